@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>Starts the game: log, engine, scenes, window; runs frames until the player quits or the time is up.</summary>
+public sealed class GameHost(CommandLine options)
+{
+    private const float HeadlessFrameTime = 1f / 60f;
+
+    public int Run()
+    {
+        UserData.SetFolder(options.profile);
+        if (!UserData.EnsureFolder()) Console.Error.WriteLine($"[warning] user data folder {UserData.Folder} cannot be made");
+        Log.OpenFile(UserData.LogFile);
+        Log.Info($"Quarry Riders starting; user data in {UserData.Folder}");
+        foreach (var p in options.problems) Log.Warning($"Command line: {p}");
+
+        var engine = new Engine(headless: options.headless);
+        Scenes.RegisterAll(engine);
+
+        WindowSystem? window = null;
+        if (!options.headless)
+        {
+            window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
+        }
+
+        int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : Scenes.Boot;
+        if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");
+        engine.Scenes.LoadSceneNow(startScene);
+
+        var wall = Stopwatch.StartNew();
+        var frameClock = Stopwatch.StartNew();
+        var allocations = new List<long>(1 << 16);
+        long frames = 0;
+        double simSeconds = 0;
+        while (true)
+        {
+            if (window != null && window.shouldClose) break;
+            if (engine.App.quitRequested) break;
+            if (options.seconds > 0 && simSeconds >= options.seconds - 1e-6) break;
+
+            float dt;
+            if (window == null) dt = HeadlessFrameTime;
+            else
+            {
+                dt = (float)frameClock.Elapsed.TotalSeconds;
+                frameClock.Restart();
+                if (frames == 0 || dt <= 0f) dt = HeadlessFrameTime;
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Frame(dt);
+            allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            frames++;
+            simSeconds += dt;
+        }
+
+        if (options.screenshot != null)
+        {
+            if (window != null) window.SaveScreenshot(options.screenshot);
+            else Log.Warning("No window, so no screenshot was taken");
+        }
+
+        if (options.summary)
+        {
+            RunStats.Set("frames", frames);
+            RunStats.Set("simSeconds", simSeconds);
+            RunStats.Set("wallSeconds", wall.Elapsed.TotalSeconds);
+            RunStats.Set("errors", Log.ErrorCount);
+            RunStats.Set("warnings", Log.WarningCount);
+            RunStats.Set("peakMemoryMB", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
+            RunStats.Set("allocatedBytesPerFrame", MedianOfLastHalf(allocations));
+            RunStats.Set("scene", engine.Scenes.activeScene?.buildIndex ?? -1);
+            Console.Out.WriteLine(RunStats.ToJson());
+        }
+        engine.Shutdown();
+        Log.Info("Quarry Riders stopped");
+        Log.CloseFile();
+        return 0;
+    }
+
+    private static long MedianOfLastHalf(List<long> values)
+    {
+        if (values.Count == 0) return 0;
+        var half = values.GetRange(values.Count / 2, values.Count - values.Count / 2);
+        half.Sort();
+        return half[half.Count / 2];
+    }
+}

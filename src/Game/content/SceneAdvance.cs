@@ -1,0 +1,21 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>Stand-in flow between scenes until each scene's own controller drives it.</summary>
+public sealed class SceneAdvance : Component
+{
+    public int nextScene;
+    public float after = 2f;
+    private float _elapsed;
+
+    protected override void Update()
+    {
+        _elapsed += Time.deltaTime;
+        if (_elapsed >= after && nextScene >= 0)
+        {
+            Engine.Scenes.LoadScene(nextScene);
+            nextScene = -1;
+        }
+    }
+}

@@ -1,0 +1,574 @@
+using System.Numerics;
+
+namespace QuarryRiders.Platform;
+
+/// <summary>
+/// One running game world: its objects and components, time, timed sequences, scenes and systems, stepped one frame
+/// at a time. Frame order: fixed steps (FixedUpdate, then each system's fixed step) as many as the scaled time asks,
+/// then Update, timed sequences, LateUpdate, the systems' late phase and rendering, then destruction and scene changes.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly ComponentList _fixed = new(0), _update = new(1), _late = new(2);
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<BuildLevel> _builds = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly List<(SceneObject obj, float at)> _timedDestroys = new();
+    private readonly List<(Component c, float at)> _timedComponentDestroys = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private float _accumulator;
+
+    private sealed class BuildLevel(bool isScene)
+    {
+        public readonly bool isScene = isScene;
+        public readonly List<Component> awake = new();
+    }
+
+    public GameTime Time { get; } = new();
+    public SequenceRunner Sequences { get; }
+    public SceneLoader Scenes { get; }
+    public AppServices App { get; }
+
+    /// <summary>Most fixed steps one frame may run; the rest of a long frame is dropped.</summary>
+    public int maxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>True while the engine is stepping a headless run with no window or device.</summary>
+    public bool headless { get; }
+
+    public int objectCount => _objects.Count;
+
+    /// <summary>True while a frame is being run.</summary>
+    public bool inFrame { get; private set; }
+    public IReadOnlyList<SceneObject> allObjects => _objects;
+
+    public Engine(bool headless = true)
+    {
+        this.headless = headless;
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneLoader(this);
+        App = new AppServices(this);
+    }
+
+    // ---------------------------------------------------------------- objects
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        _objects.Add(o);
+        o.scene = parent != null ? parent.gameObject.scene : Scenes.activeScene;
+        if (parent != null) o.transform.SetParent(parent, false);
+        return o;
+    }
+
+    public SceneObject CreateObject(string name, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var o = CreateObject(name, parent);
+        o.transform.SetPositionAndRotation(position, rotation);
+        return o;
+    }
+
+    /// <summary>Builds a template's tree at a place; its components have woken (Awake, OnEnable) when this returns.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        bool ownLevel = _builds.Count == 0 || !_builds[^1].isScene;
+        if (ownLevel) _builds.Add(new BuildLevel(false));
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent != null) root.transform.SetParent(parent, false);
+            root.transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            if (ownLevel) FlushBuild();
+        }
+        return root;
+    }
+
+    public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Destroys an object and its children at the end of this frame, or after a delay of game time.</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj == null || obj.destroyed) return;
+        if (delay > 0f) { _timedDestroys.Add((obj, Time.time + delay)); return; }
+        MarkDestroyed(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? c, float delay = 0f)
+    {
+        if (c == null || c.destroyed) return;
+        if (delay > 0f) { _timedComponentDestroys.Add((c, Time.time + delay)); return; }
+        c.destroyed = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys at once, delivering OnDisable and OnDestroy before returning.</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.removed) return;
+        MarkDestroyed(obj);
+        Teardown(obj);
+    }
+
+    /// <summary>Keeps a top-level object (and its children) across scene loads; ignored for a child object.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        if (obj.transform.parent != null)
+        {
+            Log.Warning($"DontDestroyOnLoad only works for top-level objects: {obj.name}");
+            return;
+        }
+        obj.persistent = true;
+        SetScene(obj, null);
+    }
+
+    private static void SetScene(SceneObject o, Scene? s)
+    {
+        o.scene = s;
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++) SetScene(t.GetChild(i).gameObject, s);
+    }
+
+    public bool IsPersistent(SceneObject obj) => obj.transform.root.gameObject.persistent;
+
+    /// <summary>First active object with the name.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.destroyed && o.name == name && o.activeInHierarchy) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) list.Add(o);
+        return list;
+    }
+
+    /// <summary>First component of the type on an active object.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
+            o.GetComponents(list);
+        }
+        return list;
+    }
+
+    // ---------------------------------------------------------------- systems
+
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        var sys = new T { Engine = this };
+        int i = 0;
+        while (i < _systems.Count && _systems[i].Order <= sys.Order) i++;
+        _systems.Insert(i, sys);
+        sys.Initialize();
+        return sys;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Adds a system made elsewhere (a window renderer, a device-backed mixer).</summary>
+    public T AddSystem<T>(T sys) where T : EngineSystem
+    {
+        sys.Engine = this;
+        int i = 0;
+        while (i < _systems.Count && _systems[i].Order <= sys.Order) i++;
+        _systems.Insert(i, sys);
+        sys.Initialize();
+        return sys;
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Fraction of a fixed step that the scaled time has run past the last one (for drawing poses between steps).</summary>
+    public float fixedStepAlpha => Time.fixedDeltaTime > 0f ? Mathf.Clamp01(_accumulator / Time.fixedDeltaTime) : 0f;
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaTime"/> seconds of real time.</summary>
+    public void Frame(float realDeltaTime)
+    {
+        if (!float.IsFinite(realDeltaTime) || realDeltaTime < 0f) realDeltaTime = 0f;
+        var t = Time;
+        inFrame = true;
+        for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 0);
+
+        t.unscaledDeltaTime = realDeltaTime;
+        t.unscaledTime += realDeltaTime;
+        float scaled = MathF.Min(realDeltaTime, t.maximumDeltaTime) * t.timeScale;
+        t.deltaTime = scaled;
+        t.time += scaled;
+
+        RunStarts();
+
+        _accumulator += scaled;
+        float fdt = t.fixedDeltaTime;
+        int steps = 0;
+        while (fdt > 0f && _accumulator >= fdt - 1e-6f && steps < maxFixedStepsPerFrame)
+        {
+            _accumulator -= fdt;
+            steps++;
+            t.inFixedStep = true;
+            t.fixedTime += fdt;
+            for (int i = 0; i < _fixed.Count; i++)
+            {
+                var c = _fixed[i];
+                if (c == null) continue;
+                try { c.FixedUpdate(); } catch (Exception e) { LogCallbackError(c, "FixedUpdate", e); }
+            }
+            _fixed.Compact();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                try { _systems[i].FixedStep(fdt); }
+                catch (Exception e) { Log.Error($"{_systems[i].GetType().Name}.FixedStep: {Describe(e)}"); }
+            }
+            t.inFixedStep = false;
+            RunStarts();
+        }
+        if (steps == maxFixedStepsPerFrame && _accumulator > fdt) _accumulator = fdt * 0.999f;
+        if (_accumulator < 0f) _accumulator = 0f;
+
+        RunStarts();
+        for (int i = 0; i < _update.Count; i++)
+        {
+            var c = _update[i];
+            if (c == null) continue;
+            try { c.Update(); } catch (Exception e) { LogCallbackError(c, "Update", e); }
+        }
+        _update.Compact();
+
+        Sequences.Tick();
+
+        for (int i = 0; i < _late.Count; i++)
+        {
+            var c = _late[i];
+            if (c == null) continue;
+            try { c.LateUpdate(); } catch (Exception e) { LogCallbackError(c, "LateUpdate", e); }
+        }
+        _late.Compact();
+
+        for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 1);
+        for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 2);
+
+        EndOfFrame();
+        t.frameCount++;
+        inFrame = false;
+    }
+
+    private void SafeSystem(EngineSystem s, int phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case 0: s.FrameStart(); break;
+                case 1: s.LateFrame(); break;
+                default: s.Render(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{s.GetType().Name}: {Describe(e)}");
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        // Starts may create components whose Start then runs in the next pass.
+        _startBatch.Clear();
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var c in _startBatch)
+        {
+            if (c.started || c.destroyed || !c.isEnabledInEngine) continue;
+            c.started = true;
+            if (c.callbacks.Start)
+            {
+                try { c.Start(); } catch (Exception e) { LogCallbackError(c, "Start", e); }
+            }
+            if (c.isEnabledInEngine && !c.destroyed) AddToLists(c);
+        }
+        _startBatch.Clear();
+    }
+
+    private void EndOfFrame()
+    {
+        float now = Time.time;
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroys[i].at > now) continue;
+            var o = _timedDestroys[i].obj;
+            _timedDestroys.RemoveAt(i);
+            Destroy(o);
+        }
+        for (int i = _timedComponentDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_timedComponentDestroys[i].at > now) continue;
+            var c = _timedComponentDestroys[i].c;
+            _timedComponentDestroys.RemoveAt(i);
+            Destroy(c);
+        }
+        if (_componentDestroyQueue.Count > 0)
+        {
+            var batch = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in batch) TeardownComponent(c);
+        }
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch) Teardown(o);
+        }
+        Scenes.EndOfFrame();
+    }
+
+    // ---------------------------------------------------------------- lifecycle plumbing
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (_builds.Count > 0)
+        {
+            c.pendingAwake = true;
+            _builds[^1].awake.Add(c);
+            return;
+        }
+        Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.destroyed || !c.gameObject.activeInHierarchy) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            if (c.callbacks.Awake)
+            {
+                try { c.Awake(); } catch (Exception e) { LogCallbackError(c, "Awake", e); }
+            }
+        }
+        if (c.enabled && !c.destroyed && c.gameObject.activeInHierarchy) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.isEnabledInEngine) return;
+        c.isEnabledInEngine = true;
+        if (c.callbacks.OnEnable)
+        {
+            try { c.OnEnable(); } catch (Exception e) { LogCallbackError(c, "OnEnable", e); }
+        }
+        if (!c.isEnabledInEngine) return;
+        if (!c.started) _startQueue.Add(c);
+        else AddToLists(c);
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.isEnabledInEngine) return;
+        c.isEnabledInEngine = false;
+        RemoveFromLists(c);
+        if (c.callbacks.OnDisable)
+        {
+            try { c.OnDisable(); } catch (Exception e) { LogCallbackError(c, "OnDisable", e); }
+        }
+    }
+
+    private void AddToLists(Component c)
+    {
+        if (c.callbacks.FixedUpdate) _fixed.Add(c);
+        if (c.callbacks.Update) _update.Add(c);
+        if (c.callbacks.LateUpdate) _late.Add(c);
+    }
+
+    private void RemoveFromLists(Component c)
+    {
+        _fixed.Remove(c);
+        _update.Remove(c);
+        _late.Remove(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.pendingAwake || !c.awoken || c.destroyed) return;
+        if (c.enabled && c.gameObject.activeInHierarchy) Enable(c);
+        else Disable(c);
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool nowActive)
+    {
+        if (obj.destroyed) return;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.pendingAwake || c.destroyed) continue;
+            if (nowActive) Wake(c);
+            else Disable(c);
+        }
+        var t = obj.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (child.activeSelf) OnActiveChanged(child, nowActive);
+        }
+    }
+
+    private void MarkDestroyed(SceneObject o)
+    {
+        o.destroyed = true;
+        foreach (var c in o.components) c.destroyed = true;
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++) MarkDestroyed(t.GetChild(i).gameObject);
+    }
+
+    private void Teardown(SceneObject o)
+    {
+        if (o.removed) return;
+        var t = o.transform;
+        // Children first, like an engine tearing down a hierarchy from its leaves.
+        for (int i = t.childCount - 1; i >= 0; i--) Teardown(t.GetChild(i).gameObject);
+        var comps = o.components;
+        for (int i = comps.Count - 1; i >= 0; i--) TeardownComponent(comps[i], removeFromObject: false);
+        o.removed = true;
+        Sequences.StopAllOf(o);
+        t.SetParent(null, false);
+        _objects.Remove(o);
+    }
+
+    private void TeardownComponent(Component c, bool removeFromObject = true)
+    {
+        c.destroyed = true;
+        c.pendingAwake = false;
+        if (c.isEnabledInEngine)
+        {
+            c.isEnabledInEngine = false;
+            RemoveFromLists(c);
+            if (c.callbacks.OnDisable)
+            {
+                try { c.OnDisable(); } catch (Exception e) { LogCallbackError(c, "OnDisable", e); }
+            }
+        }
+        if (c.awoken)
+        {
+            c.awoken = false;
+            if (c.callbacks.OnDestroy)
+            {
+                try { c.OnDestroy(); } catch (Exception e) { LogCallbackError(c, "OnDestroy", e); }
+            }
+        }
+        Sequences.StopAll(c);
+        if (removeFromObject) c.gameObject.RemoveComponent(c);
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    internal void NotifySceneUnloading(Scene s)
+    {
+        foreach (var sys in _systems.ToArray())
+        {
+            try { sys.SceneUnloading(s); } catch (Exception e) { Log.Error($"{sys.GetType().Name}.SceneUnloading: {Describe(e)}"); }
+        }
+    }
+
+    internal void NotifySceneLoaded(Scene s)
+    {
+        foreach (var sys in _systems.ToArray())
+        {
+            try { sys.SceneLoaded(s); } catch (Exception e) { Log.Error($"{sys.GetType().Name}.SceneLoaded: {Describe(e)}"); }
+        }
+    }
+
+    /// <summary>Destroys at once every object that belongs to a scene (everything not kept across loads).</summary>
+    internal void DestroySceneObjects()
+    {
+        var doomed = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (o.transform.parent == null && !o.persistent) doomed.Add(o);
+        foreach (var o in doomed) MarkDestroyed(o);
+        foreach (var o in doomed) Teardown(o);
+        _destroyQueue.RemoveAll(o => o.removed);
+        _timedDestroys.RemoveAll(d => d.obj.destroyed);
+    }
+
+    internal void BuildScene(Scene scene, Action<Engine> build)
+    {
+        _builds.Add(new BuildLevel(true));
+        try { build(this); }
+        catch (Exception e) { Log.Error($"Building scene {scene}: {Describe(e)}"); }
+        finally { FlushBuild(); }
+    }
+
+    private void FlushBuild()
+    {
+        var level = _builds[^1];
+        _builds.RemoveAt(_builds.Count - 1);
+        foreach (var c in level.awake) c.pendingAwake = false;
+        foreach (var c in level.awake) Wake(c);
+    }
+
+    /// <summary>Runs a builder with Awake held back until it returns, as when a scene or template is built.</summary>
+    public void Build(Action build)
+    {
+        _builds.Add(new BuildLevel(false));
+        try { build(); }
+        finally { FlushBuild(); }
+    }
+
+    // ---------------------------------------------------------------- errors
+
+    internal void LogCallbackError(Component c, string callback, Exception e)
+    {
+        string obj = c.gameObject != null ? c.gameObject.name : "?";
+        Log.Error($"{obj} ({c.GetType().Name}).{callback}: {Describe(e)}");
+    }
+
+    internal static string Describe(Exception e)
+    {
+        string where = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "";
+        return $"{e.GetType().Name}: {e.Message} {where}";
+    }
+
+    /// <summary>Shuts every system down (window, audio device) and forgets the world.</summary>
+    public void Shutdown()
+    {
+        foreach (var sys in _systems.ToArray())
+        {
+            try { sys.Shutdown(); } catch (Exception e) { Log.Error($"{sys.GetType().Name}.Shutdown: {Describe(e)}"); }
+        }
+    }
+}

@@ -1,0 +1,31 @@
+namespace QuarryRiders.Platform;
+
+/// <summary>A loaded scene: its build index and name.</summary>
+public sealed class Scene
+{
+    public int buildIndex { get; }
+    public string name { get; }
+    public bool isLoaded { get; internal set; }
+
+    internal Scene(int buildIndex, string name)
+    {
+        this.buildIndex = buildIndex;
+        this.name = name;
+    }
+
+    public override string ToString() => $"{buildIndex}:{name}";
+}
+
+/// <summary>
+/// An asynchronous scene load. Progress climbs to 0.9 and stays there while activation is held; once allowed, the
+/// scene replaces the current one at the end of a frame and the operation is done with progress 1.
+/// </summary>
+public sealed class SceneLoadOperation
+{
+    internal readonly int target;
+    public float progress { get; internal set; }
+    public bool isDone { get; internal set; }
+    public bool allowSceneActivation { get; set; } = true;
+
+    internal SceneLoadOperation(int target) => this.target = target;
+}
