@@ -8,8 +8,12 @@ public sealed class GameHost(CommandLine options)
 {
     private const float HeadlessFrameTime = 1f / 60f;
 
+    /// <summary>The options of the running game (defaults when none was started, as in tests).</summary>
+    public static CommandLine Options { get; private set; } = new();
+
     public int Run()
     {
+        Options = options;
         UserData.SetFolder(options.profile);
         if (!UserData.EnsureFolder()) Console.Error.WriteLine($"[warning] user data folder {UserData.Folder} cannot be made");
         Log.OpenFile(UserData.LogFile);
