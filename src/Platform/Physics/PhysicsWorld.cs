@@ -60,6 +60,7 @@ public sealed class PhysicsWorld : EngineSystem
     protected internal override void Initialize()
     {
         world = new World();
+        world.EnableAuxiliaryContactPoints = false;
         _tracker = new ContactTracker(Engine);
         var filter = new ContactFilter(this, _tracker);
         world.NarrowPhaseFilter = filter;
