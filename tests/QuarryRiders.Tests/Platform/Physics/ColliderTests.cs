@@ -110,3 +110,69 @@ public class ColliderTests
         Assert.True(Vector3.Distance(new Vector3(3f, 0f, 4f), ground.ClosestPoint(new Vector3(3f, 2f, 4f))) < 1e-3f);
     }
 }
+
+public class PhysicMaterialTests
+{
+    [Theory]
+    [InlineData(0f, 0.05f)]
+    [InlineData(1f, 0.6f)]
+    public void Bounciness_sends_a_dropped_ball_back_up(float bounciness, float minimumReturn)
+    {
+        using var h = new SceneHarness(0.01f);
+        var bouncy = new PhysicMaterial("Rubber") { bounciness = bounciness };
+        PhysicsScenes.BoxGround(h).sharedMaterial = bouncy;
+        var o = h.Create("Ball");
+        o.transform.position = new Vector3(0f, 3f, 0f);
+        o.AddComponent<SphereCollider>(s => s.sharedMaterial = bouncy);
+        var rb = o.AddComponent<Rigidbody>();
+        Assert.True(h.StepUntil(() => rb.velocity.Y < -1f && rb.position.Y < 0.7f, 300));
+        Assert.True(h.StepUntil(() => rb.velocity.Y >= -0.01f, 50)); // the impact
+        float peak = 0f;
+        for (int i = 0; i < 150; i++) { h.Step(); peak = MathF.Max(peak, rb.position.Y - 0.5f); }
+        if (bounciness == 0f) Assert.True(peak < minimumReturn, $"bounced to {peak}");
+        else Assert.True(peak > minimumReturn * 2.5f, $"bounced to {peak}");
+    }
+
+    [Fact]
+    public void Friction_decides_how_far_a_box_slides()
+    {
+        float Slide(float friction)
+        {
+            using var h = new SceneHarness(0.02f);
+            var ice = new PhysicMaterial("Ice") { dynamicFriction = friction, staticFriction = friction };
+            PhysicsScenes.BoxGround(h).sharedMaterial = ice;
+            var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 0.5f, 0f));
+            box.GetComponent<BoxCollider>()!.sharedMaterial = ice;
+            h.Step(10);
+            box.velocity = new Vector3(5f, 0f, 0f);
+            h.StepSeconds(3f);
+            return box.position.X;
+        }
+        float rough = Slide(0.8f), smooth = Slide(0.05f);
+        Assert.InRange(rough, 1f, 2.5f); // about v² / (2 μ g)
+        Assert.True(smooth > 10f, $"slid {smooth} m");
+    }
+}
+
+public class CallbackErrorTests
+{
+    private sealed class Thrower : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_others_still_run()
+    {
+        using var h = new SceneHarness(0.02f);
+        var zone = h.Create("Zone");
+        zone.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(3f, 3f, 3f); });
+        zone.AddComponent<Thrower>();
+        var events = zone.AddComponent<ContactRecorder>();
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 3f, 0f));
+        int errors = Log.ErrorCount;
+        h.StepSeconds(1f);
+        Assert.Equal(1, events.enters);
+        Assert.True(Log.ErrorCount > errors);
+    }
+}
