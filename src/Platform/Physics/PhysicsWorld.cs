@@ -221,6 +221,7 @@ public sealed class PhysicsWorld : EngineSystem
         _tracker.BeginStep(_step);
         world.Gravity = J(gravity);
 
+        Reattach();
         for (int i = 0; i < _moving.Count; i++) _moving[i].PreStep(dt);
         for (int i = 0; i < _static.Count; i++)
         {
@@ -243,6 +244,34 @@ public sealed class PhysicsWorld : EngineSystem
         WriteBack();
         KinematicTriggerPass(dt);
         _tracker.EndStep(this);
+    }
+
+    private readonly List<Collider> _reattach = new();
+
+    /// <summary>Colliders whose objects were moved under another parent belong to whichever body is now above them.</summary>
+    private void Reattach()
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var pb = _moving[i];
+            if (!pb.HasReparentedCollider()) continue;
+            foreach (var c in pb.colliders)
+                if (!ReferenceEquals(c.transform.parent, c.attachedParent)) _reattach.Add(c);
+        }
+        for (int i = 0; i < _static.Count; i++)
+        {
+            var c = _static[i].colliders.Count == 1 ? _static[i].colliders[0] : null;
+            if (c == null || ReferenceEquals(c.transform.parent, c.attachedParent)) continue;
+            c.attachedParent = c.transform.parent;
+            if (c.GetComponentInParent<Rigidbody>()?.pb != null) _reattach.Add(c);
+        }
+        if (_reattach.Count == 0) return;
+        foreach (var c in _reattach)
+        {
+            RemoveCollider(c);
+            AddCollider(c);
+        }
+        _reattach.Clear();
     }
 
     private void WriteBack()
