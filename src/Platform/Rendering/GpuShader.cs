@@ -11,7 +11,7 @@ internal sealed unsafe class GpuShader : IDisposable
     public Raylib_cs.Material material;
     public readonly bool valid;
     public readonly int sunDir, sunColor, ambient, eyePos, fogRange, uvScale, emission, fogColor, fogAmount,
-        lampCount, lampPos, lampDir, lampColor, diffuseColor, reflStrength, texel;
+        lampCount, lampPos, lampDir, lampColor, diffuseColor, reflStrength, texel, lit;
 
     public GpuShader(string name, string? vs, string fs)
     {
@@ -22,7 +22,7 @@ internal sealed unsafe class GpuShader : IDisposable
         sunDir = L("sunDir"); sunColor = L("sunColor"); ambient = L("ambient"); eyePos = L("eyePos"); fogRange = L("fogRange");
         uvScale = L("uvScale"); emission = L("emission"); fogColor = L("fogColor"); fogAmount = L("fogAmount");
         lampCount = L("lampCount"); lampPos = L("lampPos"); lampDir = L("lampDir"); lampColor = L("lampColor");
-        diffuseColor = L("diffuseColor"); reflStrength = L("reflStrength"); texel = L("texel");
+        diffuseColor = L("diffuseColor"); reflStrength = L("reflStrength"); texel = L("texel"); lit = L("lit");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = L("matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = L("matNormal");
         shader.Locs[(int)ShaderLocationIndex.MatrixView] = L("matView");

@@ -13,7 +13,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxLamps = 8;
 
-    private readonly GpuShader _lit, _unlit, _paint, _bare;
+    private readonly GpuShader _lit, _lean, _leanTex, _paint, _bare, _sky;
     private readonly Vector4[] _lampPos = new Vector4[MaxLamps];
     private readonly Vector4[] _lampDir = new Vector4[MaxLamps];
     private readonly Vector3[] _lampColor = new Vector3[MaxLamps];
@@ -44,8 +44,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = new GpuShader("Lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _unlit = new GpuShader("Unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment);
+        _lit = new GpuShader("Lit with lamps", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lean = new GpuShader("Lit", ShaderSources.LeanVertex, ShaderSources.LeanPlainFragment);
+        _leanTex = new GpuShader("Lit textured", ShaderSources.LeanVertex, ShaderSources.LeanTexturedFragment);
+        _sky = new GpuShader("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _paint = new GpuShader("BikePaint", ShaderSources.LitVertex, ShaderSources.PaintFragment);
         _bare = new GpuShader("Bare", ShaderSources.LitVertex, ShaderSources.BareFragment);
     }
@@ -86,9 +88,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sunScreen = new Vector2(sp.X / width, sp.Y / height);
         sunInView = sun != null && sp.Z > 0 && sunScreen.X is > 0 and < 1 && sunScreen.Y is > 0 and < 1;
 
-        if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
-            foreach (var sky in world.skies) { if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
-
         int mask = cam.cullingMask;
         // Opaque: merged static chunks, then loose renderers.
         var chunks = world.staticChunks;
@@ -98,7 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (ch.dirty) StaticBatcher.Build(ch);
             var b = ch.bounds;
             if (!InRange(b, drawDist) || !frustum.Intersects(b)) continue;
-            DrawMesh(ch.mesh, 0, ch.material, Matrix4x4.Identity);
+            DrawMesh(ch.mesh, 0, ch.material, Matrix4x4.Identity, b);
         }
         _transparent.Clear();
         var rs = world.renderers;
@@ -115,10 +114,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = r.MaterialFor(s);
                 if (mat.isTransparent) { anyTransparent = true; continue; }
-                DrawMesh(mesh, s, mat, m);
+                DrawMesh(mesh, s, mat, m, b);
             }
             if (anyTransparent) _transparent.Add((Vector3.DistanceSquared(b.center, _eye), r));
         }
+
+        if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+            foreach (var sky in world.skies) { if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -137,7 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var mat = r.MaterialFor(s);
                 if (!mat.isTransparent) continue;
                 if (mat.shader == Shader.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
-                DrawMesh(mesh, s, mat, m);
+                DrawMesh(mesh, s, mat, m, r.bounds);
                 if (mat.shader == Shader.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
             }
         }
@@ -189,19 +191,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private GpuShader[] _all = Array.Empty<GpuShader>();
     private GpuShader[] Shaders()
     {
-        if (_all.Length == 0) _all = new[] { _lit, _unlit, _paint, _bare };
+        if (_all.Length == 0) _all = new[] { _lit, _lean, _leanTex, _paint, _bare };
         return _all;
     }
 
     private void PickLamps(RenderWorld world, RenderQuality q)
     {
         int max = Math.Min(MaxLamps, q.maxLamps);
+        _pixelLamps = q.pixelLamps;
         int n = 0;
         var lights = world.lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (l.type == LightType.Directional || !l.isLighting || l.renderMode == LightRenderMode.ForceVertex && l.cullingMask == 0) continue;
+            if (l.type == LightType.Directional || !l.isLighting) continue;
             float score = Vector3.Distance(l.transform.position, _eye) - l.range;
             if (score > q.drawDistance * 0.5f) continue;
             // Keep the nearest: insertion into a short sorted list.
@@ -222,6 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float cosOuter = l.type == LightType.Spot ? MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad) : -2f;
             _lampDir[i] = new Vector4(d, cosOuter);
             _lampColor[i] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            _lampMode[i] = l.renderMode;
             _lampPick[i] = null;
         }
         _lampCount = n;
@@ -229,15 +233,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------ meshes
 
-    private void DrawMesh(Mesh mesh, int submesh, Material mat, Matrix4x4 world)
+    /// <summary>Whether any lamp of this frame reaches a box (only then is the per-pixel lamp shader worth its cost).</summary>
+    private bool LampsReach(in Bounds b)
+    {
+        // Only the lamps whose reach touches this draw are handed to the shader, so far pixels loop over none.
+        int n = 0;
+        _drawWantsPixel = false;
+        for (int i = 0; i < _lampCount; i++)
+        {
+            var p = _lampPos[i];
+            var d = Vector3.Max(Vector3.Abs(new Vector3(p.X, p.Y, p.Z) - b.center) - b.extents, Vector3.Zero);
+            if (d.LengthSquared() >= p.W * p.W) continue;
+            if (_lampMode[i] == LightRenderMode.ForcePixel || (_lampMode[i] == LightRenderMode.Auto && _pixelLamps)) _drawWantsPixel = true;
+            _drawPos[n] = p; _drawDir[n] = _lampDir[i]; _drawColor[n] = _lampColor[i];
+            n++;
+        }
+        _drawLamps = n;
+        return n > 0;
+    }
+
+    private readonly Vector4[] _drawPos = new Vector4[MaxLamps];
+    private readonly Vector4[] _drawDir = new Vector4[MaxLamps];
+    private readonly Vector3[] _drawColor = new Vector3[MaxLamps];
+    private int _drawLamps;
+    private bool _drawWantsPixel, _pixelLamps;
+    private readonly LightRenderMode[] _lampMode = new LightRenderMode[MaxLamps];
+
+    private void SetDrawLamps(GpuShader s)
+    {
+        s.Set(s.lampCount, _drawLamps);
+        fixed (Vector4* p = _drawPos) s.SetArray(s.lampPos, p, _drawLamps);
+        fixed (Vector4* p = _drawDir) s.SetArray(s.lampDir, p, _drawLamps);
+        fixed (Vector3* p = _drawColor) s.SetArray(s.lampColor, p, _drawLamps);
+    }
+
+    private void DrawMesh(Mesh mesh, int submesh, Material mat, Matrix4x4 world, in Bounds bounds)
     {
         var gm = GpuMesh.Get(mesh);
         if (gm == null) return;
         GpuShader s;
+        bool unlit = mat.shader == Shader.Unlit || mat.shader == Shader.Additive;
         if (bareShading) s = _bare;
         else if (mat.shader == Shader.BikePaint) s = _paint;
-        else if (mat.shader == Shader.Unlit || mat.shader == Shader.Additive) s = _unlit;
-        else s = _lit;
+        else
+        {
+            bool lamps = !unlit && LampsReach(bounds);
+            if (lamps && _drawWantsPixel) s = _lit;
+            else s = mat.mainTexture != null ? _leanTex : _lean;
+            if (!lamps) _drawLamps = 0;
+            SetDrawLamps(s);
+        }
+        s.Set(s.lit, unlit ? 0f : 1f);
         var rm = s.material;
         var maps = rm.Maps;
         maps[0].Texture = GpuTexture.Get(mat.mainTexture ?? _white);
@@ -279,21 +325,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float r = Math.Min(sky.radius, far * 0.9f);
         // The dome is drawn around the eye so it never shows parallax, wherever the backdrop object stands.
         var m = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(_eye);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var gm = GpuMesh.Get(_skyMesh);
         if (gm != null)
         {
-            var rm = _unlit.material;
+            var rm = _sky.material;
             rm.Maps[0].Texture = GpuTexture.Get(_white);
             rm.Maps[0].Color = new RColor(255, 255, 255, 255);
-            _unlit.Set(_unlit.emission, Vector3.Zero);
-            _unlit.Set(_unlit.uvScale, Vector2.One);
-            _unlit.Set(_unlit.fogAmount, 0f);
             foreach (var p in gm.Parts(0)) { Raylib.DrawMesh(p, rm, Matrix4x4.Transpose(m)); drawCalls++; }
         }
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -457,6 +498,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _lit.Dispose(); _unlit.Dispose(); _paint.Dispose(); _bare.Dispose();
+        _lit.Dispose(); _lean.Dispose(); _leanTex.Dispose(); _paint.Dispose(); _bare.Dispose(); _sky.Dispose();
     }
 }

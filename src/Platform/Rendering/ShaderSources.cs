@@ -2,7 +2,7 @@ namespace QuarryRiders.Platform;
 
 /// <summary>
 /// GLSL of the game's shaders. Lighting is done in world space: the sun per vertex (flat city faces need no more),
-/// lamps and fog per pixel, lamps only as many as the quality allows, so a software rasteriser keeps up.
+/// lamps and fog per pixel (a road quad hundreds of metres long must not fog by its far corners), lamps only as many as the quality allows, so a software rasteriser keeps up.
 /// </summary>
 internal static class ShaderSources
 {
@@ -25,7 +25,6 @@ out vec4 fragColor;
 out vec3 fragWorld;
 out vec3 fragNormal;
 out vec3 fragLight;
-out float fragFog;
 void main()
 {
     vec4 wp = matModel * vec4(vertexPosition, 1.0);
@@ -35,7 +34,6 @@ void main()
     fragNormal = n;
     fragUV = vertexTexCoord * uvScale;
     fragColor = vertexColor;
-    fragFog = clamp((distance(wp.xyz, eyePos) - fogRange.x) * fogRange.y, 0.0, 1.0);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 ";
@@ -46,11 +44,12 @@ in vec4 fragColor;
 in vec3 fragWorld;
 in vec3 fragNormal;
 in vec3 fragLight;
-in float fragFog;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 fogColor;
+uniform vec3 eyePos;
+uniform vec2 fogRange;
 uniform int lampCount;
 uniform vec4 lampPos[8];
 uniform vec4 lampDir[8];
@@ -63,32 +62,40 @@ void main()
     for (int i = 0; i < lampCount; i++)
     {
         vec3 L = lampPos[i].xyz - fragWorld;
-        float d = length(L);
-        float att = clamp(1.0 - d / lampPos[i].w, 0.0, 1.0);
-        L /= max(d, 0.0001);
-        float cone = lampDir[i].w < -1.5 ? 1.0 : smoothstep(lampDir[i].w, mix(lampDir[i].w, 1.0, 0.25), dot(-L, lampDir[i].xyz));
-        light += lampColor[i] * (att * att * cone * max(dot(fragNormal, L), 0.0));
+        float d2 = dot(L, L);
+        float r = lampPos[i].w;
+        // Most pixels lie outside most lamps: skip the rest of the work there.
+        if (d2 < r * r)
+        {
+            float d = sqrt(d2);
+            float att = 1.0 - d / r;
+            L /= max(d, 0.0001);
+            float cone = lampDir[i].w < -1.5 ? 1.0 : smoothstep(lampDir[i].w, mix(lampDir[i].w, 1.0, 0.25), dot(-L, lampDir[i].xyz));
+            light += lampColor[i] * (att * att * cone * max(dot(fragNormal, L), 0.0));
+        }
     }
     vec3 c = base.rgb * light + emission;
-    finalColor = vec4(mix(c, fogColor, fragFog), base.a);
+    finalColor = vec4(mix(c, fogColor, clamp((distance(fragWorld, eyePos) - fogRange.x) * fogRange.y, 0.0, 1.0)), base.a);
 }
 ";
 
     public const string UnlitFragment = @"#version 330
 in vec2 fragUV;
 in vec4 fragColor;
-in float fragFog;
+in vec3 fragWorld;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 fogColor;
+uniform vec3 eyePos;
+uniform vec2 fogRange;
 uniform float fogAmount;
 out vec4 finalColor;
 void main()
 {
     vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
     vec3 c = base.rgb + emission;
-    finalColor = vec4(mix(c, fogColor, fragFog * fogAmount), base.a);
+    finalColor = vec4(mix(c, fogColor, clamp((distance(fragWorld, eyePos) - fogRange.x) * fogRange.y, 0.0, 1.0) * fogAmount), base.a);
 }
 ";
 
@@ -98,7 +105,6 @@ in vec4 fragColor;
 in vec3 fragWorld;
 in vec3 fragNormal;
 in vec3 fragLight;
-in float fragFog;
 uniform sampler2D texture0;
 uniform sampler2D texture1;
 uniform sampler2D texture2;
@@ -106,8 +112,9 @@ uniform samplerCube cubeMap;
 uniform vec4 colDiffuse;
 uniform vec4 diffuseColor;
 uniform float reflStrength;
-uniform vec3 eyePos;
 uniform vec3 fogColor;
+uniform vec3 eyePos;
+uniform vec2 fogRange;
 uniform mat4 matView;
 out vec4 finalColor;
 void main()
@@ -121,7 +128,7 @@ void main()
     vec3 refl = texture(cubeMap, reflect(v, n)).rgb;
     vec3 lit = tint * detail * cap * 1.6 * (0.55 + 0.45 * fragLight);
     vec3 c = mix(lit, refl * (0.35 + 0.65 * tint), clamp(reflStrength, 0.0, 1.0) * 0.6);
-    finalColor = vec4(mix(c, fogColor, fragFog), colDiffuse.a);
+    finalColor = vec4(mix(c, fogColor, clamp((distance(fragWorld, eyePos) - fogRange.x) * fogRange.y, 0.0, 1.0)), colDiffuse.a);
 }
 ";
 
@@ -161,5 +168,104 @@ void main()
     vec3 a = 0.5 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
     finalColor = vec4(mix(m, a, 0.75), 1.0) * fragColor;
 }
+";
+    /// <summary>The common path: sun and vertex colour per vertex, fog by eye depth; no world-space varyings.</summary>
+    public const string LeanVertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matNormal;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 ambient;
+uniform vec2 uvScale;
+uniform float lit;
+uniform mat4 matModel;
+uniform int lampCount;
+uniform vec4 lampPos[8];
+uniform vec4 lampDir[8];
+uniform vec3 lampColor[8];
+out vec2 fragUV;
+out vec4 fragShade;
+out float fragDepth;
+void main()
+{
+    vec3 n = normalize(mat3(matNormal) * vertexNormal);
+    vec3 sum = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+    // Lamps per vertex: cheap, and fine for the small faces near a lamp; ultra lights them per pixel instead.
+    vec3 wp = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    for (int i = 0; i < lampCount; i++)
+    {
+        vec3 L = lampPos[i].xyz - wp;
+        float d = length(L);
+        float att = clamp(1.0 - d / lampPos[i].w, 0.0, 1.0);
+        L /= max(d, 0.0001);
+        float cone = lampDir[i].w < -1.5 ? 1.0 : smoothstep(lampDir[i].w, mix(lampDir[i].w, 1.0, 0.25), dot(-L, lampDir[i].xyz));
+        sum += lampColor[i] * (att * att * cone * max(dot(n, L), 0.0));
+    }
+    vec3 light = mix(vec3(1.0), sum, lit);
+    fragShade = vec4(vertexColor.rgb * light, vertexColor.a);
+    fragUV = vertexTexCoord * uvScale;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    fragDepth = gl_Position.w;
+}
+";
+
+    public const string LeanPlainFragment = @"#version 330
+in vec4 fragShade;
+in float fragDepth;
+uniform vec4 colDiffuse;
+uniform vec3 emission;
+uniform vec3 fogColor;
+uniform vec2 fogRange;
+uniform float fogAmount;
+out vec4 finalColor;
+void main()
+{
+    vec4 c = colDiffuse * fragShade;
+    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogAmount;
+    finalColor = vec4(mix(c.rgb + emission, fogColor, f), c.a);
+}
+";
+
+    public const string LeanTexturedFragment = @"#version 330
+in vec2 fragUV;
+in vec4 fragShade;
+in float fragDepth;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec3 emission;
+uniform vec3 fogColor;
+uniform vec2 fogRange;
+uniform float fogAmount;
+out vec4 finalColor;
+void main()
+{
+    vec4 c = texture(texture0, fragUV) * colDiffuse * fragShade;
+    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogAmount;
+    finalColor = vec4(mix(c.rgb + emission, fogColor, f), c.a);
+}
+";
+
+    /// <summary>The sky dome sits on the far plane and is drawn after opaque geometry, so only open sky is shaded.</summary>
+    public const string SkyVertex = @"#version 330
+in vec3 vertexPosition;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec4 fragShade;
+void main()
+{
+    fragShade = vertexColor;
+    vec4 p = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = p.xyww;
+}
+";
+
+    public const string SkyFragment = @"#version 330
+in vec4 fragShade;
+out vec4 finalColor;
+void main() { finalColor = vec4(fragShade.rgb, 1.0); }
 ";
 }

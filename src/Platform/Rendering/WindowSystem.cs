@@ -182,6 +182,8 @@ public sealed unsafe class WindowSystem : EngineSystem
         _ui.Draw(Engine.GetSystem<UISystem>(), width, height);
         if (_capturePath != null)
         {
+            // The 2D batch is still pending until the frame ends: flush it so the picture holds the UI.
+            Rlgl.DrawRenderBatchActive();
             _captureOk = Capture(_capturePath);
             _capturePath = null;
         }

@@ -118,6 +118,9 @@ internal sealed unsafe class UIRenderer
         int n = Math.Max(1, (int)MathF.Ceiling(segments * img.fillAmount));
         float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
         float dir = img.fillOrigin == 1 ? -1f : 1f;
+        Rlgl.DrawRenderBatchActive();
+        // The fan winds both ways depending on the fill direction.
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(id);
         Rlgl.Begin(4);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -130,6 +133,8 @@ internal sealed unsafe class UIRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
 
         void Edge(float a)
         {
@@ -161,7 +166,16 @@ internal sealed unsafe class UIRenderer
         int lineStart = 0;
         void EndLine()
         {
-            tl.lines.Add((lineStart, tl.pieces.Count - lineStart, lineW, lineH > 0 ? lineH : t.fontSize));
+            // Alignment ignores the spaces a line ends with.
+            float trimmed = lineW;
+            if (tl.pieces.Count > lineStart)
+            {
+                var (run, from, length, _) = tl.pieces[^1];
+                int sp = 0;
+                while (sp < length && run.text[from + length - 1 - sp] == ' ') sp++;
+                if (sp > 0) trimmed -= ui.MeasureText(run.text.AsSpan(from + length - sp, sp), run.size, run.bold);
+            }
+            tl.lines.Add((lineStart, tl.pieces.Count - lineStart, trimmed, lineH > 0 ? lineH : t.fontSize));
             lineStart = tl.pieces.Count;
             lineW = 0; lineH = 0;
         }
