@@ -272,5 +272,7 @@ public sealed class UISystem : EngineSystem
             if (!fieldInFocus.isActiveAndEnabled) _focused = null;
             else fieldInFocus.ReceiveTyped(input.typedText);
         }
+        // Scripted typing lasts one frame, as a device poll's does.
+        if (input.backend == null) input.ClearTypedText();
     }
 }
