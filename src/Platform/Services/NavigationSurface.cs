@@ -232,8 +232,10 @@ public sealed class NavigationSurface : EngineSystem
 
     private Vector3 ClosestInCell(int x, int z, Vector3 p)
     {
+        // A hair inside the cell, so the point found is itself walkable.
+        float e = _cell * 0.01f;
         float x0 = _minX + x * _cell, z0 = _minZ + z * _cell;
-        return new Vector3(Mathf.Clamp(p.X, x0, x0 + _cell), _cellHeight[z * _width + x], Mathf.Clamp(p.Z, z0, z0 + _cell));
+        return new Vector3(Mathf.Clamp(p.X, x0 + e, x0 + _cell - e), _cellHeight[z * _width + x], Mathf.Clamp(p.Z, z0 + e, z0 + _cell - e));
     }
 
     private bool LineWalkable(Vector3 a, Vector3 b, int mask)
