@@ -24,9 +24,6 @@ public sealed class AIContoller : Component
     /// <summary>Tells whether a body is on screen; without one (headless) nothing counts as seen.</summary>
     public ITrafficView? view;
 
-    private Transform? _speedOf;
-    private ITrafficPlayer? _playerVehicle;
-
     protected override void Awake() => manager = this;
 
     protected override void Start()
@@ -46,19 +43,7 @@ public sealed class AIContoller : Component
     }
 
     /// <summary>The player's speed in km/h (0 without a player controller).</summary>
-    public float playerSpeed
-    {
-        get
-        {
-            if (player == null) return 0f;
-            if (_speedOf != player)
-            {
-                _speedOf = player;
-                _playerVehicle = player.gameObject.GetComponent<ITrafficPlayer>();
-            }
-            return _playerVehicle?.speed ?? 0f;
-        }
-    }
+    public float playerSpeed => SpeedOf(player);
 
     public bool challengeRunning => ride != null && ride.TargetPoint;
 
