@@ -21,8 +21,6 @@ public sealed class AIContoller : Component
 
     /// <summary>The riding controller (challenge flag), found before the first frame when the scene has one.</summary>
     public ITrafficRide? ride;
-    /// <summary>Tells whether a body is on screen; without one (headless) nothing counts as seen.</summary>
-    public ITrafficView? view;
 
     protected override void Awake() => manager = this;
 
@@ -34,7 +32,6 @@ public sealed class AIContoller : Component
             if (vehicle is Component c) player = c.transform;
         }
         ride ??= Engine.FindObjectOfType<ITrafficRide>();
-        view ??= Engine.FindObjectOfType<ITrafficView>();
     }
 
     protected override void OnDestroy()

@@ -9,7 +9,7 @@ public sealed class DestroyRootObject : Component
     public float clearDistance = 150f;
     public SceneObject? myRoot;
     /// <summary>The visible body whose visibility is tested.</summary>
-    public SceneObject? myBody;
+    public Renderer? myBody;
     public bool human;
     public bool vehicle;
 
@@ -19,7 +19,7 @@ public sealed class DestroyRootObject : Component
         if (registry == null || !registry.playerPresent || myRoot == null) return;
         var offset = transform.position - registry.player!.position;
         if (offset.LengthSquared() <= clearDistance * clearDistance) return;
-        if (myBody != null && registry.view != null && registry.view.IsVisible(myBody)) return;
+        if (myBody != null && myBody.isVisible) return;
         Engine.Destroy(myRoot);
     }
 

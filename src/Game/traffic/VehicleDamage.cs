@@ -12,15 +12,15 @@ public sealed class VehicleDamage : Component
     public float demolutionRange = 0.5f;
     public float impactDirManipulator;
     public AudioSource? crashSound;
-    public DentMesh[] optionalMeshList = Array.Empty<DentMesh>();
-    public DentMesh[] meshfilters = Array.Empty<DentMesh>();
+    public MeshRenderer[] optionalMeshList = Array.Empty<MeshRenderer>();
+    public MeshRenderer[] meshfilters = Array.Empty<MeshRenderer>();
     public float sqrDemRange;
     public Vector3 colPointToMe;
     public float colStrength;
 
     protected override void Start()
     {
-        meshfilters = optionalMeshList.Length > 0 ? optionalMeshList : GetComponentsInChildren<DentMesh>(true).ToArray();
+        meshfilters = optionalMeshList.Length > 0 ? optionalMeshList : GetComponentsInChildren<MeshRenderer>(true).ToArray();
         sqrDemRange = demolutionRange * demolutionRange;
     }
 
@@ -53,12 +53,13 @@ public sealed class VehicleDamage : Component
         var scale = transform.localScale;
         var myPosition = transform.position;
         var toLocal = Quaternion.Inverse(transform.rotation);
-        foreach (var mesh in meshfilters)
+        foreach (var holder in meshfilters)
         {
+            var mesh = holder?.mesh;
             if (mesh == null) continue;
             var verts = mesh.vertices;
-            var meshPos = mesh.transform.position;
-            var meshRot = mesh.transform.rotation;
+            var meshPos = holder!.transform.position;
+            var meshRot = holder.transform.rotation;
             for (int i = 0; i < verts.Length; i++)
             {
                 var w = meshPos + Vector3.Transform(verts[i] * scale, meshRot);
@@ -72,6 +73,7 @@ public sealed class VehicleDamage : Component
                 var push = Vec3.Normalized(SlerpVector(d, c, impactDirManipulator)) * amount;
                 verts[i] += Vector3.Transform(push, toLocal);
             }
+            mesh.MarkVerticesChanged();
             mesh.RecalculateBounds();
         }
     }

@@ -9,15 +9,19 @@ namespace QuarryRiders;
 /// </summary>
 public static class PedestrianTemplates
 {
-    private sealed record Kind(string name, float height, float girth, float walkSpeed, float stride);
+    private sealed record Kind(string name, float height, float girth, float walkSpeed, float stride, Material shirt, Material legs);
 
     private static readonly Kind[] Kinds =
     {
-        new("Walker", 1.78f, 0.28f, 1.3f, 0.55f),
-        new("Jogger", 1.72f, 0.26f, 2.2f, 0.75f),
-        new("Shopper", 1.65f, 0.32f, 1.1f, 0.5f),
-        new("Elder", 1.6f, 0.3f, 0.8f, 0.4f),
+        new("Walker", 1.78f, 0.28f, 1.3f, 0.55f, TrafficModels.Paint("WalkerShirt", new Color(0.2f, 0.5f, 0.8f)), TrafficModels.Cloth),
+        new("Jogger", 1.72f, 0.26f, 2.2f, 0.75f, TrafficModels.Paint("JoggerShirt", new Color(0.9f, 0.3f, 0.2f)), TrafficModels.Paint("JoggerShorts", new Color(0.1f, 0.1f, 0.1f))),
+        new("Shopper", 1.65f, 0.32f, 1.1f, 0.5f, TrafficModels.Paint("ShopperCoat", new Color(0.6f, 0.2f, 0.5f)), TrafficModels.Paint("ShopperSkirt", new Color(0.3f, 0.25f, 0.2f))),
+        new("Elder", 1.6f, 0.3f, 0.8f, 0.4f, TrafficModels.Paint("ElderCoat", new Color(0.45f, 0.42f, 0.35f)), TrafficModels.Cloth),
     };
+
+    /// <summary>The visible part of a bone: a unit shape scaled to the bone, on a child so the bone's collider keeps its own size.</summary>
+    private static MeshRenderer Look(Engine e, SceneObject bone, Mesh unit, Vector3 size, Material m) =>
+        TrafficModels.Shape(e, bone.transform, "Look", unit, Vector3.Zero, size, m, TrafficLayers.Human).GetComponent<MeshRenderer>()!;
 
     public static Template[] All()
     {
@@ -58,20 +62,31 @@ public static class PedestrianTemplates
         var ragdoll = e.CreateObject("Ragdoll", root.transform);
         ragdoll.layer = TrafficLayers.Human;
         float hip = hgt * 0.52f;
+        var pelvisSize = new Vector3(r * 1.3f, hgt * 0.12f, r * 0.8f);
+        var spineSize = new Vector3(r * 1.5f, hgt * 0.22f, r * 0.8f);
         var pelvis = Bone(e, ragdoll.transform, "Pelvis", new Vector3(0, hip, 0), 12f);
-        pelvis.AddComponent<BoxCollider>(c => { c.size = new Vector3(r * 1.3f, hgt * 0.12f, r * 0.8f); c.enabled = false; });
+        pelvis.AddComponent<BoxCollider>(c => { c.size = pelvisSize; c.enabled = false; });
+        Look(e, pelvis, TrafficModels.UnitBox, pelvisSize, k.legs);
         var spine = Bone(e, ragdoll.transform, "Spine", new Vector3(0, hip + hgt * 0.17f, 0), 18f);
-        spine.AddComponent<BoxCollider>(c => { c.size = new Vector3(r * 1.5f, hgt * 0.22f, r * 0.8f); c.enabled = false; });
+        spine.AddComponent<BoxCollider>(c => { c.size = spineSize; c.enabled = false; });
+        var torso = Look(e, spine, TrafficModels.UnitBox, spineSize, k.shirt);
         var head = Bone(e, ragdoll.transform, "Head", new Vector3(0, hgt * 0.92f, 0), 5f);
         head.AddComponent<SphereCollider>(c => { c.radius = hgt * 0.065f; c.enabled = false; });
+        Look(e, head, TrafficModels.UnitSphere, new Vector3(hgt * 0.13f), TrafficModels.Skin);
         var armL = Bone(e, ragdoll.transform, "ArmL", new Vector3(-r * 1.05f, hip + hgt * 0.12f, 0), 4f);
         var armR = Bone(e, ragdoll.transform, "ArmR", new Vector3(r * 1.05f, hip + hgt * 0.12f, 0), 4f);
         var legL = Bone(e, ragdoll.transform, "LegL", new Vector3(-r * 0.4f, hip * 0.5f, 0), 9f);
         var legR = Bone(e, ragdoll.transform, "LegR", new Vector3(r * 0.4f, hip * 0.5f, 0), 9f);
         foreach (var arm in new[] { armL, armR })
+        {
             arm.AddComponent<CapsuleCollider>(c => { c.radius = 0.05f; c.height = hgt * 0.34f; c.enabled = false; });
+            Look(e, arm, TrafficModels.UnitCylinder, new Vector3(0.1f, hgt * 0.34f, 0.1f), k.shirt);
+        }
         foreach (var leg in new[] { legL, legR })
+        {
             leg.AddComponent<CapsuleCollider>(c => { c.radius = 0.07f; c.height = hip * 0.95f; c.enabled = false; });
+            Look(e, leg, TrafficModels.UnitCylinder, new Vector3(0.14f, hip * 0.95f, 0.14f), k.legs);
+        }
         Link(spine, pelvis, new Vector3(0, -hgt * 0.1f, 0));
         Link(head, spine, new Vector3(0, -hgt * 0.065f, 0));
         Link(armL, spine, new Vector3(0, hgt * 0.15f, 0));
@@ -94,7 +109,7 @@ public static class PedestrianTemplates
             t.locomotionSpeed = 2f;
         });
         root.AddComponent<AICharacterControl>(c => { c.playerRoot = ragdoll.transform; c.deathSoundClips = TrafficSounds.Cries; });
-        root.AddComponent<DestroyRootObject>(d => { d.human = true; d.myRoot = root; d.myBody = ragdoll; });
+        root.AddComponent<DestroyRootObject>(d => { d.human = true; d.myRoot = root; d.myBody = torso; });
         return root;
     }
 }

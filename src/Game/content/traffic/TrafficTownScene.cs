@@ -94,6 +94,61 @@ public static class TrafficTownScene
         var ground = engine.CreateObject("Ground");
         ground.layer = TrafficLayers.Ground;
         ground.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1200, 1, 1200); });
+        Slab(engine, ground.transform, "Grass", new Vector3(0, -0.01f, 0), new Vector3(1200, 0.02f, 1200), 0f, TrafficModels.Grass);
+    }
+
+    /// <summary>A flat static box lying on the ground (road, pavement, plaza, marking).</summary>
+    private static void Slab(Engine engine, Transform parent, string name, Vector3 center, Vector3 size, float yaw, Material m)
+    {
+        var o = engine.CreateObject(name, parent);
+        o.transform.position = center;
+        o.transform.rotation = Quat.Euler(0, yaw, 0);
+        o.transform.localScale = size;
+        MeshRenderer.Add(o, TrafficModels.UnitBox, m, isStatic: true);
+    }
+
+    /// <summary>The carriageways, junction squares and the centre lines of the two-way roads.</summary>
+    private static void DressRoads(Engine engine, TrafficTown town)
+    {
+        var surface = engine.CreateObject("RoadSurface").transform;
+        foreach (var road in town.roads.Values)
+        {
+            var first = road.first.gameObject.GetComponent<TNode>()!;
+            float w = first.widthDistance;
+            bool twoWay = road.label.Contains("avenue") || road.label.Contains("North loop") || road.label.Contains("South loop");
+            var points = RoadPoints(road);
+            for (int i = 1; i < points.Count; i++)
+            {
+                var (mid, dir, len, yaw) = Segment(points[i - 1], points[i]);
+                if (len < 0.5f) continue;
+                Slab(engine, surface, "Road", new Vector3(mid.X, 0.01f, mid.Z), new Vector3(2f * w, 0.02f, len + w), yaw, TrafficModels.Asphalt);
+                if (twoWay) Slab(engine, surface, "CentreLine", new Vector3(mid.X, 0.025f, mid.Z), new Vector3(0.15f, 0.01f, len), yaw, TrafficModels.Marking);
+            }
+        }
+        foreach (var j in town.network.junctionList)
+            Slab(engine, surface, "Junction", new Vector3(j.position.X, 0.012f, j.position.Z), new Vector3(2f * AvenueHalfWidth + 2f, 0.02f, 2f * AvenueHalfWidth + 2f), 0f, TrafficModels.Asphalt);
+    }
+
+    private static List<Vector3> RoadPoints(RoadPath road)
+    {
+        var points = new List<Vector3>();
+        var firstLink = road.first.gameObject.GetComponent<TNode>()!.previousNode;
+        var lastLink = road.last.gameObject.GetComponent<TNode>()!.nextNode;
+        if (firstLink != null) points.Add(firstLink.position);
+        foreach (var node in road.nodes) points.Add(node.position);
+        if (lastLink != null) points.Add(lastLink.position);
+        return points;
+    }
+
+    private static (Vector3 mid, Vector3 dir, float len, float yaw) Segment(Vector3 p0, Vector3 p1)
+    {
+        var d = p1 - p0;
+        d.Y = 0f;
+        float len = d.Length();
+        var dir = len > 1e-4f ? d / len : Vector3.UnitZ;
+        var mid = (p0 + p1) * 0.5f;
+        mid.Y = 0f;
+        return (mid, dir, len, MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg);
     }
 
     /// <summary>A building on each outer block and an open plaza in the middle one.</summary>
@@ -109,7 +164,12 @@ public static class TrafficTownScene
             var b = engine.CreateObject("Building-" + (++n), city.transform);
             b.transform.position = new Vector3(bx * 100f, 0, bz * 100f);
             b.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, height * 0.5f, 0); c.size = new Vector3(60, height, 60); });
+            var look = engine.CreateObject("Look", b.transform);
+            look.transform.localPosition = new Vector3(0, height * 0.5f, 0);
+            look.transform.localScale = new Vector3(60, height, 60);
+            MeshRenderer.Add(look, TrafficModels.UnitBox, TrafficModels.Building(n), isStatic: true).castShadows = false;
         }
+        Slab(engine, city.transform, "Plaza", new Vector3(0, 0.03f, 0), new Vector3(60, 0.06f, 60), 0f, TrafficModels.Plaza);
     }
 
     /// <summary>Pavements along both sides of every road (running across the junctions, which makes the crossings) and the plaza.</summary>
@@ -117,34 +177,27 @@ public static class TrafficTownScene
     {
         var nav = engine.Navigation();
         nav.Clear();
+        var walks = engine.CreateObject("Pavements").transform;
         foreach (var road in town.roads.Values)
         {
             if (road.label == "Parking lane") continue;
             var w = road.first.gameObject.GetComponent<TNode>()!.widthDistance;
-            var points = new List<Vector3>();
-            var firstLink = road.first.gameObject.GetComponent<TNode>()!.previousNode;
-            var lastLink = road.last.gameObject.GetComponent<TNode>()!.nextNode;
-            if (firstLink != null) points.Add(firstLink.position);
-            foreach (var node in road.nodes) points.Add(node.position);
-            if (lastLink != null) points.Add(lastLink.position);
+            var points = RoadPoints(road);
             for (int i = 1; i < points.Count; i++)
             {
-                var p0 = points[i - 1];
-                var p1 = points[i];
-                var d = p1 - p0;
-                d.Y = 0f;
-                float len = d.Length();
+                var (mid, dir, len, yaw) = Segment(points[i - 1], points[i]);
                 if (len < 0.5f) continue;
-                var dir = d / len;
                 var right = new Vector3(dir.Z, 0, -dir.X);
-                float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
-                var mid = (p0 + p1) * 0.5f;
-                mid.Y = 0f;
                 for (int side = -1; side <= 1; side += 2)
-                    nav.AddWalkableArea(mid + right * (side * (w + 1.5f)), new Vector2(3f, len + 2f * (w + 3f)), yaw);
+                {
+                    var centre = mid + right * (side * (w + 1.5f));
+                    nav.AddWalkableArea(centre, new Vector2(3f, len + 2f * (w + 3f)), yaw);
+                    Slab(engine, walks, "Pavement", new Vector3(centre.X, 0.02f, centre.Z), new Vector3(3f, 0.04f, len + 2f * (w + 3f)), yaw, TrafficModels.Pavement);
+                }
             }
         }
         nav.AddWalkableArea(Vector3.Zero, new Vector2(60, 60));
+        DressRoads(engine, town);
     }
 
     /// <summary>A lamp post at the kerb to the right of the traffic that approaches the junction through the node.</summary>
@@ -158,12 +211,12 @@ public static class TrafficTownScene
         var post = engine.CreateObject("TrafficLight " + node.parent!.name + "/" + node.name);
         post.transform.position = new Vector3(node.position.X, 0, node.position.Z) + right * (w + 1.5f);
         post.transform.rotation = Quat.LookRotation(-dir, Vector3.UnitY);
-        var red = engine.CreateObject("Red", post.transform);
-        red.transform.localPosition = new Vector3(0, 3.6f, 0);
-        var yellow = engine.CreateObject("Yellow", post.transform);
-        yellow.transform.localPosition = new Vector3(0, 3.2f, 0);
-        var green = engine.CreateObject("Green", post.transform);
-        green.transform.localPosition = new Vector3(0, 2.8f, 0);
+        TrafficModels.Shape(engine, post.transform, "Pole", TrafficModels.UnitCylinder, new Vector3(0, 1.6f, 0), new Vector3(0.15f, 3.2f, 0.15f), TrafficModels.Pole, 0);
+        TrafficModels.Shape(engine, post.transform, "Housing", TrafficModels.UnitBox, new Vector3(0, 3.2f, 0), new Vector3(0.4f, 1.25f, 0.3f), TrafficModels.Housing, 0);
+        var lampSize = new Vector3(0.28f, 0.28f, 0.1f);
+        var red = TrafficModels.Shape(engine, post.transform, "Red", TrafficModels.UnitSphere, new Vector3(0, 3.6f, 0.16f), lampSize, TrafficModels.SignalRed, 0);
+        var yellow = TrafficModels.Shape(engine, post.transform, "Yellow", TrafficModels.UnitSphere, new Vector3(0, 3.2f, 0.16f), lampSize, TrafficModels.SignalYellow, 0);
+        var green = TrafficModels.Shape(engine, post.transform, "Green", TrafficModels.UnitSphere, new Vector3(0, 2.8f, 0.16f), lampSize, TrafficModels.SignalGreen, 0);
         return post.AddComponent<TrafficLight>(l =>
         {
             l.currentNode = node;
