@@ -105,7 +105,9 @@ public sealed class TrafficRunMonitor : Component
         {
             track.stuck = true;
             stuckCars++;
-            Log.Info($"Traffic: a car has not moved for {stuckSeconds:0} s at ({p.X:0.0}, {p.Z:0.0}), node {driver.currentNode?.parent?.name}/{driver.currentNode?.name}");
+            Log.Info($"Traffic: a car has not moved for {stuckSeconds:0} s at ({p.X:0.0}, {p.Z:0.0}): {driver.vehicleStatus}" +
+                     $"{(driver.fallowMe ? " chasing" : "")}{(driver.RearGear ? " blocked" : "")}, node {driver.currentNode?.parent?.name}/{driver.currentNode?.name}" +
+                     $" → {driver.nextNode?.parent?.name}/{driver.nextNode?.name}, accel {driver.AIAccel:0.00} steer {driver.AISteer:0.00}");
         }
     }
 

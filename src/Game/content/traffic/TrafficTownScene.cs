@@ -226,10 +226,18 @@ public static class TrafficTownScene
         });
     }
 
-    /// <summary>The one-way circuit round the town: north street east, the east loop, south street west, the west loop.</summary>
-    public static Vector3[] RiderRoute() => new[]
+    /// <summary>
+    /// The rider's route, on the right-hand side of every road: the inner square (north street, the east avenue
+    /// southwards, south street, the west avenue northwards), then the outer one-way circuit.
+    /// </summary>
+    public static Vector3[] RiderRoute()
     {
-        P(-36, 50), P(36, 50), P(64, 50), P(140, 50), P(150, 40), P(150, -40), P(140, -50), P(64, -50),
-        P(36, -50), P(-36, -50), P(-64, -50), P(-140, -50), P(-150, -40), P(-150, 40), P(-140, 50), P(-64, 50),
-    };
+        float lane = AvenueHalfWidth * 0.5f;
+        return new[]
+        {
+            P(-36, 50), P(36, 50), P(50 - lane, 36), P(50 - lane, -36), P(36, -50), P(-36, -50), P(-50 + lane, -36), P(-50 + lane, 36),
+            P(-36, 50), P(36, 50), P(64, 50), P(140, 50), P(150, 40), P(150, -40), P(140, -50), P(64, -50),
+            P(36, -50), P(-36, -50), P(-64, -50), P(-140, -50), P(-150, -40), P(-150, 40), P(-140, 50), P(-64, 50),
+        };
+    }
 }
