@@ -90,7 +90,7 @@ public static class TrafficModels
         void Box(int sub, float y0, float y1, float z0, float z1, float width)
         {
             b.submesh = sub;
-            b.AddBox(new Vector3(0, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(width, y1 - y0, z1 - z0));
+            PanelBox(b, new Vector3(0, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(width, y1 - y0, z1 - z0), PanelCell);
         }
         float half = l * 0.5f;
         switch (shape)
@@ -123,6 +123,37 @@ public static class TrafficModels
         var mesh = b.ToMesh();
         mesh.isDynamic = true;
         return mesh;
+    }
+
+    /// <summary>Edge of the squares car panels are made of, so a dent has vertices to move wherever it lands.</summary>
+    public const float PanelCell = 0.4f;
+
+    /// <summary>A box whose faces are grids of quads no larger than <paramref name="cell"/>, faces wound as the builder's boxes.</summary>
+    public static void PanelBox(MeshBuilder b, Vector3 center, Vector3 size, float cell)
+    {
+        var h = size * 0.5f;
+        // Each face: its centre offset, and the two edge vectors (u then v) running clockwise seen from outside.
+        Face(b, center + new Vector3(0, 0, -h.Z), new Vector3(0, size.Y, 0), new Vector3(size.X, 0, 0), cell);  // back
+        Face(b, center + new Vector3(0, 0, h.Z), new Vector3(0, size.Y, 0), new Vector3(-size.X, 0, 0), cell);  // front
+        Face(b, center + new Vector3(-h.X, 0, 0), new Vector3(0, size.Y, 0), new Vector3(0, 0, -size.Z), cell); // left
+        Face(b, center + new Vector3(h.X, 0, 0), new Vector3(0, size.Y, 0), new Vector3(0, 0, size.Z), cell);   // right
+        Face(b, center + new Vector3(0, h.Y, 0), new Vector3(0, 0, size.Z), new Vector3(size.X, 0, 0), cell);   // top
+        Face(b, center + new Vector3(0, -h.Y, 0), new Vector3(0, 0, -size.Z), new Vector3(size.X, 0, 0), cell); // bottom
+    }
+
+    private static void Face(MeshBuilder b, Vector3 centre, Vector3 u, Vector3 v, float cell)
+    {
+        int nu = Math.Max(1, (int)MathF.Ceiling(u.Length() / cell));
+        int nv = Math.Max(1, (int)MathF.Ceiling(v.Length() / cell));
+        var origin = centre - (u + v) * 0.5f;
+        for (int i = 0; i < nu; i++)
+        for (int j = 0; j < nv; j++)
+        {
+            var p0 = origin + u * ((float)i / nu) + v * ((float)j / nv);
+            var du = u / nu;
+            var dv = v / nv;
+            b.AddQuad(p0, p0 + du, p0 + du + dv, p0 + dv);
+        }
     }
 
     /// <summary>A child object showing a unit shape scaled to <paramref name="size"/>.</summary>
