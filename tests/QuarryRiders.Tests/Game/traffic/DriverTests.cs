@@ -206,4 +206,36 @@ public class DriverTests
         Assert.False(car.trafficStop);
         Assert.True(car.transform.position.Z > 82f);
     }
+
+    [Fact]
+    public void A_car_queues_behind_one_held_at_a_red_light_and_both_go_on_green()
+    {
+        using var h = new SceneHarness();
+        TrafficAIVehicle leader = null!, follower = null!;
+        TVehiclePath road = null!;
+        h.Build(() =>
+        {
+            TrafficScene.World(h, new Vector3(-60, 0.5f, 0));
+            road = TrafficScene.Road(h, new Vector3(0, 0.5f, 0), 8, 20f, halfWidth: 5f, mode: TNode.ModeTwoWay);
+            var red = TrafficScene.Node(road, 5);
+            red.nodeState = TNode.StateNext;
+            red.trafficMode = TrafficMode.Stop;
+            // The leader already waits just short of the red node; the follower comes up from 50 behind.
+            leader = TrafficScene.CarOn(h, TrafficScene.Saloon, red, forward: -8f);
+            leader.transform.position += new Vector3(2.5f, 0, 0); // in its lane, as it would have driven there
+            follower = TrafficScene.CarOn(h, TrafficScene.Saloon, TrafficScene.Node(road, 2));
+            leader.forwardSpeed = follower.forwardSpeed = 10f;
+        });
+        h.StepSeconds(12f);
+        Assert.True(leader.trafficStop);
+        Assert.False(follower.trafficStop);
+        Assert.True(follower.heldBySignal, "the follower brakes for the car the light holds");
+        Assert.True(follower.vehicleSpeed < 0.5f && leader.vehicleSpeed < 0.5f);
+        float gap = leader.transform.position.Z - follower.transform.position.Z;
+        Assert.InRange(gap, 4.6f, 16f);
+        TrafficScene.Node(road, 5).trafficMode = TrafficMode.Go;
+        h.StepSeconds(4f);
+        Assert.True(leader.transform.position.Z > 102f);
+        Assert.True(follower.transform.position.Z > 90f);
+    }
 }
