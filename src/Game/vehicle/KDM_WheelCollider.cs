@@ -240,4 +240,9 @@ public sealed partial class KDM_WheelCollider : Component
     // looks; without them a wheel only drives.
     partial void WheelEffects();
     partial void WheelVisuals();
+    partial void TintSmoke(int indexOfGroundMaterial, Color color, bool randomColor);
+
+    /// <summary>Tints this wheel's smoke of one ground material, or copies its random-colour settings.</summary>
+    public void SetSmokeColor(int indexOfGroundMaterial, Color color, bool randomColor) =>
+        TintSmoke(indexOfGroundMaterial, color, randomColor);
 }
