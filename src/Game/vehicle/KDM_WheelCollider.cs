@@ -19,12 +19,8 @@ public sealed partial class KDM_WheelCollider : Component
     /// <summary>Slip above which traction control, skid marks and the skid sound act.</summary>
     public float startSlipValue = 0.25f;
 
-    /// <summary>Load at which the tyre reaches the top of its load-to-grip curve.</summary>
-    public float maximumTireLoad = 4000f;
-    /// <summary>Grip force of the tyre at full load before the speed term.</summary>
+    /// <summary>Grip force of the tyre at full load before the speed term (the load curve is the wheel's own).</summary>
     public float maximumTireGripForce = 3000f;
-    /// <summary>Grip fraction by load fraction (0..1 → 0..1).</summary>
-    public TorqueCurve loadToGrip = new((0f, 0f), (0.4f, 0.7f), (1f, 1f));
 
     private Func<WheelCollider, Vector2, Vector2>? _rule;
     private WheelHit _hit;
@@ -219,18 +215,10 @@ public sealed partial class KDM_WheelCollider : Component
     private Vector2 GripBudget(WheelCollider wc, Vector2 force)
     {
         if (!wc.GetGroundHit(out var hit)) return force;
-        float slide = MathF.Max(wc.TireSliping, 1e-3f);
+        float slide = Mathf.Clamp(wc.TireSliping, 1e-3f, 10f);
         float load = MathF.Max(hit.force, 0f);
-        float g = loadToGrip.Evaluate(Mathf.Clamp01(load / (maximumTireLoad * slide)));
-        float v = 0f;
-        if (rigid != null)
-        {
-            var rel = rigid.GetPointVelocity(hit.point);
-            var ground = hit.collider != null ? hit.collider.attachedRigidbody : null;
-            if (ground != null) rel -= ground.GetPointVelocity(hit.point);
-            v = Vector3.Dot(rel, hit.forwardDir);
-        }
-        float limit = g * (slide * maximumTireGripForce + Mathf.Clamp(300f * v, 1f, 8000f));
+        float g = wc.LoadGrip(load / (MathF.Max(1f, wc.maximumTireLoad) * slide));
+        float limit = g * (slide * maximumTireGripForce + Mathf.Clamp(300f * wc.forwardSpeed, 1f, 8000f));
         float len = force.Length();
         if (len > limit && len > 0f) force *= limit / len;
         return force;

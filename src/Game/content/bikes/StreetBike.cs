@@ -17,7 +17,11 @@ public static class StreetBike
     /// <summary>Front and rear axle positions along the bike.</summary>
     public const float FrontAxleZ = 0.72f, RearAxleZ = -0.70f;
     /// <summary>Wheel centre height (bike frame) with the suspension fully compressed.</summary>
-    public const float WheelTopY = -0.16f;
+    public const float WheelTopY = -0.18f;
+    /// <summary>Base centre of mass (bike frame): low, below the axles, so the bike sits like a keel and wheelies settle instead of flipping.</summary>
+    public static readonly Vector3 CenterOfMass = new(0f, -0.95f, 0.05f);
+    /// <summary>Height of the centre of mass above the ground when the bike stands (negative: below the tyres' contact).</summary>
+    public const float ComHeight = RideHeight - 0.95f;
 
     public static readonly Template Template = new("StreetBike", Build);
 
@@ -29,7 +33,7 @@ public static class StreetBike
         root.AddComponent<Rigidbody>(r =>
         {
             r.mass = 250f;                         // bike and rider: heavy enough that the balance torques feel planted
-            r.interpolation = RigidbodyInterpolation.Interpolate;
+            r.interpolation = RigidbodyInterpolation.None;   // wheels cast from the drawn pose while interpolating; drawn as stepped for now
         });
 
         // One box covers bike and rider, so walls and bars stop the rider too and trigger volumes see one body.
@@ -40,8 +44,7 @@ public static class StreetBike
             b.size = new Vector3(0.4f, 1.0f, 1.9f); // bottom 0.35 m above the ground: clears kerbs and a leaning bike
         });
 
-        // Base centre of mass: low, below the axles, so the bike sits like a keel and wheelies settle instead of flipping.
-        var com = root.CreateChild("COM", new Vector3(0f, -0.95f, 0.05f));
+        var com = root.CreateChild("COM", CenterOfMass);
         var ray = root.CreateChild("RaycastPoint", new Vector3(0f, -0.3f, 0f));
 
         var frontWheelObj = root.CreateChild("FrontWheel", new Vector3(0f, WheelTopY, FrontAxleZ));
@@ -135,11 +138,12 @@ public static class StreetBike
             w.sidewaysFriction = new WheelFrictionCurve
             { extremumSlip = 0.25f, extremumValue = 1f, asymptoteSlip = 0.6f, asymptoteValue = 0.7f, stiffness = 1.6f };
             w.wheelDampingRate = 0.3f;
+            w.maximumTireLoad = 3500f;             // full grip from roughly a standing bike's weight per wheel
+            w.forceAppPointDistance = ComHeight;   // tyre forces act at the centre of mass: throttle and brake do not pitch the bike
         });
         return obj.AddComponent<KDM_WheelCollider>(k =>
         {
             k.startSlipValue = 0.25f;
-            k.maximumTireLoad = 3500f;             // full grip from roughly a standing bike's weight per wheel
             k.maximumTireGripForce = front ? 3200f : 3600f;
         });
     }
