@@ -305,17 +305,17 @@ internal sealed class PhysicsBody
         if (push && !body.IsActive) body.SetActivationState(true);
         if (!push && !body.IsActive) return;
 
-        var v = V(body.Velocity);
-        var w = V(body.AngularVelocity);
         if (push)
         {
-            v += f * (dt / rb.mass);
-            w += ApplyInverseInertia(body.InverseInertia, Q(body.Orientation), t) * dt;
+            var v = V(body.Velocity) + f * (dt / rb.mass);
+            var w = V(body.AngularVelocity) + ApplyInverseInertia(body.InverseInertia, Q(body.Orientation), t) * dt;
+            body.Velocity = J(v);
+            body.AngularVelocity = J(w);
         }
-        if (rb.drag > 0f) v *= 1f / (1f + rb.drag * dt);
-        if (rb.angularDrag > 0f) w *= 1f / (1f + rb.angularDrag * dt);
-        if (push || rb.drag > 0f) body.Velocity = J(v);
-        if (push || rb.angularDrag > 0f) body.AngularVelocity = J(w);
+        // Drag scales the velocity in place: writing through the properties would keep resting bodies awake.
+        ref var data = ref body.Data;
+        if (rb.drag > 0f) data.Velocity = JVector.Multiply(in data.Velocity, 1f / (1f + rb.drag * dt));
+        if (rb.angularDrag > 0f) data.AngularVelocity = JVector.Multiply(in data.AngularVelocity, 1f / (1f + rb.angularDrag * dt));
     }
 
     /// <summary>After the step: exact kinematic placement, angular speed limit, pose to draw towards.</summary>

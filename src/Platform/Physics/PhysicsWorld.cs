@@ -54,7 +54,8 @@ public sealed class PhysicsWorld : EngineSystem
     public int stepCount => _step;
     public int bodyCount => _moving.Count;
     public int staticBodyCount => _static.Count;
-    internal int trackedPairCount => _tracker.pairCount;
+    /// <summary>Collider pairs currently touching or overlapping (diagnostics).</summary>
+    public int contactPairCount => _tracker.pairCount;
 
     protected internal override void Initialize()
     {
@@ -309,8 +310,8 @@ public sealed class PhysicsWorld : EngineSystem
         if ((mask & 0x22) != 0) sum += V(cd.Contact1.Normal) * cd.Contact1.Impulse;
         if ((mask & 0x44) != 0) sum += V(cd.Contact2.Normal) * cd.Contact2.Impulse;
         if ((mask & 0x88) != 0) sum += V(cd.Contact3.Normal) * cd.Contact3.Impulse;
-        // The contact normal pushes the arbiter's first body (smaller shape id) along itself.
-        return shapeB == lo ? sum : -sum;
+        // The normal impulse pushes the arbiter's second body (larger shape id) along the normal, the first against it.
+        return shapeB == lo ? -sum : sum;
     }
 
     // ------------------------------------------------------------------ drawing between steps

@@ -42,4 +42,32 @@ internal static class PhysicsScenes
         o.AddComponent<BoxCollider>(b => b.size = size ?? Vector3.One);
         return o.AddComponent<Rigidbody>(r => r.mass = mass);
     }
+
+    /// <summary>A 1200 kg four-wheel car (wheelbase 2.6 m, track 1.6 m) resting on its wheels at the given place.</summary>
+    public static TestCar Car(SceneHarness h, Vector3 position, string name = "Car")
+    {
+        var root = h.Create(name);
+        root.transform.position = position;
+        root.AddComponent<BoxCollider>(b => { b.center = new Vector3(0f, 0.95f, 0f); b.size = new Vector3(1.8f, 0.6f, 4.2f); });
+        var rb = root.AddComponent<Rigidbody>(r => { r.mass = 1200f; r.centerOfMass = new Vector3(0f, 0.3f, 0f); r.angularDrag = 0.05f; });
+        WheelCollider Wheel(string n, float x, float z)
+        {
+            var o = root.CreateChild(n, new Vector3(x, 0.55f, z));
+            return o.AddComponent<WheelCollider>(w => { w.radius = 0.35f; w.suspensionDistance = 0.2f; w.mass = 20f; });
+        }
+        return new TestCar(rb, Wheel("FL", -0.8f, 1.3f), Wheel("FR", 0.8f, 1.3f), Wheel("RL", -0.8f, -1.3f), Wheel("RR", 0.8f, -1.3f));
+    }
+}
+
+internal sealed record TestCar(Rigidbody body, WheelCollider fl, WheelCollider fr, WheelCollider rl, WheelCollider rr)
+{
+    public WheelCollider[] wheels => new[] { fl, fr, rl, rr };
+    public float speed => body.velocity.Length();
+
+    public void Drive(float rearTorque, float brake = 0f, float steer = 0f)
+    {
+        rl.motorTorque = rr.motorTorque = rearTorque;
+        foreach (var w in wheels) w.brakeTorque = brake;
+        fl.steerAngle = fr.steerAngle = steer;
+    }
 }
