@@ -17,11 +17,13 @@ public static class StreetBike
     /// <summary>Front and rear axle positions along the bike.</summary>
     public const float FrontAxleZ = 0.72f, RearAxleZ = -0.70f;
     /// <summary>Wheel centre height (bike frame) with the suspension fully compressed.</summary>
-    public const float WheelTopY = -0.18f;
-    /// <summary>Base centre of mass (bike frame): low, below the axles, so the bike sits like a keel and wheelies settle instead of flipping.</summary>
-    public static readonly Vector3 CenterOfMass = new(0f, -0.95f, 0.05f);
-    /// <summary>Height of the centre of mass above the ground when the bike stands (negative: below the tyres' contact).</summary>
-    public const float ComHeight = RideHeight - 0.95f;
+    public const float WheelTopY = -0.13f;
+    /// <summary>
+    /// Base centre of mass (bike frame), half a metre below the tyres' contact like a keel: the bike hangs from its
+    /// wheels, so it stands up by itself, and a wheelie or stoppie settles at the angle where its torque meets the
+    /// bike's weight instead of flipping over. Slightly behind the middle, so the rear tyre carries more of the load.
+    /// </summary>
+    public static readonly Vector3 CenterOfMass = new(0f, -1.1f, -0.1f);
 
     public static readonly Template Template = new("StreetBike", Build);
 
@@ -88,10 +90,10 @@ public static class StreetBike
 
             // Chassis.
             c._wheelTypeChoise = KDM_CarControllerV3.WheelType.RWD;
-            c.wheeliePower = 0.085f;               // wheelie torque just above what lifts the front: the nose rises slowly and holds
-            c.frontBrakePower = 0.07f;             // stoppie torque: lifts the tail under a hard front brake without tipping over
-            c.engineTorque = 620f;                 // 0–100 km/h in about 7 s through the gears
-            c.brakeTorque = 1400f;                 // about 1 g of braking from both wheels
+            c.wheeliePower = 0.07f;                // wheelie torque: lifts the front and holds the nose about 15° up
+            c.frontBrakePower = 0.08f;             // stoppie torque: the tail rises under a hard front brake and settles
+            c.engineTorque = 700f;                 // 0–100 km/h in about 7 s through the gears
+            c.brakeTorque = 1100f;                 // about 1 g of braking from both wheels
             c.downForce = 0f;
             c.maxspeed = 200f;
             c.ABS = true;                          // straight-line braking stays upright
@@ -131,19 +133,19 @@ public static class StreetBike
         {
             w.radius = WheelRadius;
             w.mass = 15f;
-            w.suspensionDistance = 0.2f;           // 20 cm of travel: soaks up the ramp landing
-            w.suspensionSpring = new JointSpring { spring = 32000f, damper = 3200f, targetPosition = 0.5f };
+            w.suspensionDistance = 0.3f;           // 30 cm of travel: soaks up landings, and the tilted ray still finds the ground in a steep wheelie
+            w.suspensionSpring = new JointSpring { spring = 32000f, damper = 0f, targetPosition = 0.5f }; // damped by the bike's wheel
             w.forwardFriction = new WheelFrictionCurve
-            { extremumSlip = 0.3f, extremumValue = 1f, asymptoteSlip = 0.8f, asymptoteValue = 0.6f, stiffness = 1.4f };
+            { extremumSlip = 0.3f, extremumValue = 1f, asymptoteSlip = 0.8f, asymptoteValue = 0.6f, stiffness = 1.7f };
             w.sidewaysFriction = new WheelFrictionCurve
             { extremumSlip = 0.25f, extremumValue = 1f, asymptoteSlip = 0.6f, asymptoteValue = 0.7f, stiffness = 1.6f };
             w.wheelDampingRate = 0.3f;
             w.maximumTireLoad = 3500f;             // full grip from roughly a standing bike's weight per wheel
-            w.forceAppPointDistance = ComHeight;   // tyre forces act at the centre of mass: throttle and brake do not pitch the bike
         });
         return obj.AddComponent<KDM_WheelCollider>(k =>
         {
             k.startSlipValue = 0.25f;
+            k.suspensionDamper = 3200f;            // settles a bump in one rebound
             k.maximumTireGripForce = front ? 3200f : 3600f;
         });
     }
