@@ -34,7 +34,7 @@ public static class StreetBike
         var root = engine.CreateObject("StreetBike");
         root.AddComponent<Rigidbody>(r =>
         {
-            r.mass = 250f;                         // bike and rider: heavy enough that the balance torques feel planted
+            r.mass = 320f;                         // bike and rider: heavy enough that the steering and balance torques feel planted
             r.interpolation = RigidbodyInterpolation.None;   // wheels cast from the drawn pose while interpolating; drawn as stepped for now
         });
 
@@ -90,10 +90,10 @@ public static class StreetBike
 
             // Chassis.
             c._wheelTypeChoise = KDM_CarControllerV3.WheelType.RWD;
-            c.wheeliePower = 0.07f;                // wheelie torque: lifts the front and holds the nose about 15° up
-            c.frontBrakePower = 0.08f;             // stoppie torque: the tail rises under a hard front brake and settles
-            c.engineTorque = 700f;                 // 0–100 km/h in about 7 s through the gears
-            c.brakeTorque = 1100f;                 // about 1 g of braking from both wheels
+            c.wheeliePower = 0.09f;                // wheelie torque: lifts the front and holds the nose about 15° up
+            c.frontBrakePower = 0.115f;            // stoppie torque: the tail rises under a hard front brake and settles
+            c.engineTorque = 900f;                 // 0–100 km/h in about 7 s through the gears
+            c.brakeTorque = 1400f;                 // about 1 g of braking from both wheels
             c.downForce = 0f;
             c.maxspeed = 200f;
             c.ABS = true;                          // straight-line braking stays upright
@@ -114,8 +114,8 @@ public static class StreetBike
             c.useClutchMarginAtFirstGear = true;
             c.clutchInertia = 0.25f;
             c.steerAngle = 32f;                    // full lock at walking pace for tight turns
-            c.highspeedsteerAngle = 5f;            // little lock at speed, where lean does the turning
-            c.highspeedsteerAngleAtspeed = 110f;
+            c.highspeedsteerAngle = 3f;            // little lock at speed, where lean does the turning
+            c.highspeedsteerAngleAtspeed = 45f;    // the lock shrinks quickly: a full-lock turn at 40 km/h carves instead of scrubbing
             c.autoGenerateGearCurves = true;
             c.autoGenerateTargetSpeedsForChangingGear = true;
 
@@ -134,19 +134,19 @@ public static class StreetBike
             w.radius = WheelRadius;
             w.mass = 15f;
             w.suspensionDistance = 0.3f;           // 30 cm of travel: soaks up landings, and the tilted ray still finds the ground in a steep wheelie
-            w.suspensionSpring = new JointSpring { spring = 32000f, damper = 0f, targetPosition = 0.5f }; // damped by the bike's wheel
+            w.suspensionSpring = new JointSpring { spring = 41000f, damper = 0f, targetPosition = 0.5f }; // damped by the bike's wheel
             w.forwardFriction = new WheelFrictionCurve
             { extremumSlip = 0.3f, extremumValue = 1f, asymptoteSlip = 0.8f, asymptoteValue = 0.6f, stiffness = 1.7f };
             w.sidewaysFriction = new WheelFrictionCurve
-            { extremumSlip = 0.25f, extremumValue = 1f, asymptoteSlip = 0.6f, asymptoteValue = 0.7f, stiffness = 1.6f };
+            { extremumSlip = 0.25f, extremumValue = 1f, asymptoteSlip = 0.6f, asymptoteValue = 0.7f, stiffness = 2f };
             w.wheelDampingRate = 0.3f;
-            w.maximumTireLoad = 3500f;             // full grip from roughly a standing bike's weight per wheel
+            w.maximumTireLoad = 4500f;             // full grip from roughly a standing bike's weight per wheel
         });
         return obj.AddComponent<KDM_WheelCollider>(k =>
         {
             k.startSlipValue = 0.25f;
-            k.suspensionDamper = 3200f;            // settles a bump in one rebound
-            k.maximumTireGripForce = front ? 3200f : 3600f;
+            k.suspensionDamper = 4100f;            // settles a bump in one rebound
+            k.maximumTireGripForce = front ? 4100f : 4600f;
         });
     }
 
