@@ -15,12 +15,14 @@ public sealed class TestGroundRun : IDisposable
     public KDM_CarControllerV3 bike { get; }
     public GameUI ride { get; }
 
-    public TestGroundRun()
+    /// <param name="throughBoot">Come through the boot scene first, so the save controller and its mixer exist.</param>
+    public TestGroundRun(bool throughBoot = false)
     {
         Log.ToConsole = false;
         KDM_Settings.Instance = new KDM_Settings();
         engine.UsePreferences(new MemoryPreferenceStore());
         Scenes.RegisterAll(engine);
+        if (throughBoot) engine.Scenes.LoadSceneNow(Scenes.Boot);
         engine.Scenes.LoadSceneNow(Scenes.Riding);
         bike = AIControl.CurrentVehicle!;
         ride = GameUI.manage!;
@@ -92,6 +94,13 @@ public sealed class TestGroundRun : IDisposable
             if (!eachFrame()) return;
             harness.Step();
         }
+    }
+
+    /// <summary>Places the bike at a point already moving along its heading at a speed (km/h).</summary>
+    public void Launch(Vector3 groundPoint, float headingDegrees, float kmh)
+    {
+        Place(groundPoint, headingDegrees, settleSeconds: 0.2f);
+        bike.rigid!.velocity = bike.transform.forward * (kmh / 3.6f);
     }
 
     /// <summary>Trigger throttle that holds a speed (km/h).</summary>
