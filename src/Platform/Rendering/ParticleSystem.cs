@@ -117,8 +117,8 @@ public class ParticleSystem : Component
         return true;
     }
 
-    /// <summary>Ages and moves particles and emits new ones; at most <paramref name="room"/> may be added.</summary>
-    internal void Simulate(float dt, int room)
+    /// <summary>Ages and moves particles and emits new ones, keeping at most <paramref name="maxTotal"/> alive.</summary>
+    internal void Simulate(float dt, int maxTotal)
     {
         if (dt <= 0f) return;
         var g = new Vector3(0f, -9.81f * gravityModifier, 0f);
@@ -137,6 +137,7 @@ public class ParticleSystem : Component
             i++;
         }
         if (!isEmitting || !isActiveAndEnabled) { _emitDebt = 0f; return; }
+        int room = maxTotal - _count;
         _emitDebt += Math.Max(0f, rateOverTime) * dt;
         while (_emitDebt >= 1f)
         {
