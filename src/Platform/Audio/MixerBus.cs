@@ -29,6 +29,14 @@ internal sealed class MixerBus
 
     public bool wantsReverb => group.hasRoomReverb;
 
+    /// <summary>Jumps to the target levels (time passed without mixing).</summary>
+    public void SnapLevels()
+    {
+        _gain = targetGain;
+        _wet = targetWet;
+        _primed = true;
+    }
+
     /// <summary>Applies the fader and the reverb to this block and adds the result into <paramref name="into"/>; false when nothing sounded.</summary>
     public bool Process(float[] into, int frames)
     {

@@ -108,6 +108,7 @@ internal sealed class SoftwareMixer
                 if (paused && v.followsListenerPause) continue;
                 v.Advance(frames);
             }
+            for (int b = 0; b < _buses.Count; b++) _buses[b].SnapLevels();
             _listenerGainNow = listenerGain;
         }
     }
