@@ -1,0 +1,7 @@
+namespace QuarryRiders.Platform;
+
+/// <summary>A preference store that keeps everything in memory only (tests, or when no file can be used).</summary>
+public sealed class MemoryPreferenceStore : PreferenceStore
+{
+    protected override void Persist(bool deleteAllFirst, Dictionary<string, PrefValue> changes) { }
+}
