@@ -21,6 +21,7 @@ public sealed class GameHost(CommandLine options)
         foreach (var p in options.problems) Log.Warning($"Command line: {p}");
 
         var engine = new Engine(headless: options.headless);
+        engine.UsePreferences(SqlitePreferenceStore.Open(UserData.PreferenceFile));
         Scenes.RegisterAll(engine);
 
         WindowSystem? window = null;

@@ -5,10 +5,24 @@ namespace QuarryRiders;
 /// <summary>Builds the boot scene (index 0).</summary>
 public static class BootScene
 {
+    /// <summary>Owned flags of the catalogue bikes on a fresh profile, in catalogue order.</summary>
+    public static readonly bool[] OwnedAtStart = { true, false, false, false, false, false };
+
     public static void Build(Engine engine)
     {
         var title = engine.CreateObject("Title");
         title.AddComponent<Text>(t => { t.text = "Quarry Riders"; t.fontSize = 64; });
+
+        var save = engine.CreateObject(PlayFabControl.ObjectName);
+        var mixer = new AudioMixer("Master");
+        var music = save.AddComponent<AudioSource>(s => s.loop = false);
+        save.AddComponent<PlayFabControl>(c =>
+        {
+            c.allCars = (bool[])OwnedAtStart.Clone();
+            c.menuMusic = music;
+            c.audioMixer = new AudioMixerGroup(mixer, "Vehicles");
+        });
+
         engine.CreateObject("Advance").AddComponent<SceneAdvance>(a => { a.nextScene = Scenes.Menu; a.after = 2f; });
     }
 }

@@ -9,5 +9,8 @@ public static class RidingScene
     {
         var title = engine.CreateObject("Title");
         title.AddComponent<Text>(t => { t.text = "Ride"; t.fontSize = 48; });
+
+        var controller = engine.CreateObject("GameUI");
+        controller.AddComponent<GameUI>(ui => RideHud.Build(engine, ui));
     }
 }

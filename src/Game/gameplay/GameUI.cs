@@ -1,0 +1,370 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The ride controller of a riding scene: the HUD, the ride's flags, its coin accounting, the start countdown,
+/// the per-frame step that drives stunts, challenges and the police, the finish, and the hand-over to the next
+/// scene. Every other component reaches it through <see cref="manage"/>.
+/// </summary>
+public sealed partial class GameUI : Component
+{
+    public GameMode gameMode = GameMode.Free;
+    /// <summary>The instance of the riding scene loaded last.</summary>
+    public static GameUI? manage;
+    public Panels panels = new();
+    public Sounds sounds = new();
+    public PoliceModeUI policeUI = new();
+    public IRideCamera? myKDM_Camera;
+    /// <summary>Sky backdrop the follow camera keeps centred on itself.</summary>
+    public Transform? SkyBackground;
+    /// <summary>The player's bike, taken from the vehicle manager before the first frame.</summary>
+    public IRideVehicle? CurrentVehicle;
+    /// <summary>Multiplier label of the running stunt combo, " X 1" to " X 5".</summary>
+    public string? driftX;
+    /// <summary>Coins from pickups and challenge rewards.</summary>
+    public int totalFSCoins;
+    /// <summary>The ride's coin total: shown on the HUD and credited at the end.</summary>
+    public int totalDriftCoins;
+    /// <summary>Banked stunt coins plus the jump-zone and speed-camera bonuses.</summary>
+    public int LasttotalDriftCoins;
+    public int earnCoins;
+    public int totalEarnCoins;
+    public bool canDrift;
+    public float driftAmount;
+    /// <summary>Riding is allowed; false during a challenge countdown.</summary>
+    public bool gameStarted;
+    public bool gamePaused;
+    /// <summary>A restart or return to the menu has been asked for; later control actions are refused.</summary>
+    public bool gameRest;
+    public bool gameFinished;
+    public bool screenshotActive;
+    public float playtime;
+    /// <summary>Build index of the scene the scene change loads.</summary>
+    public int currentLevelNumber;
+    public SceneLoadOperation? sceneLoadingOperation;
+    public PlayFabControl? PFC;
+    public SceneObject? PlayFabControlObject;
+    public float startTimer = 2f;
+    public int startCont = 3;
+    public int lightMode;
+    public float policeTime;
+    public float driftTime;
+    public bool gameModeChanged;
+    public float timer1;
+    public int Indicators;
+    /// <summary>A challenge is running.</summary>
+    public bool TargetPoint;
+    public eventpath? currentPath;
+    public int currentCheckPoint = -1;
+    public float timerChallange;
+    public float wheelbarFill;
+
+    private IPoliceRegistry? _policeRegistry;
+    private int _shownCoins = int.MinValue;
+    // Stands in for the loading bar's fill when the scene has no bar, so a scene change still completes.
+    private float _loadingFill;
+
+    public const string SfxVolume = "SFXVol", CarVolume = "carVol", MusicVolume = "musicVol";
+
+    protected override void Awake()
+    {
+        manage = this;
+        AudioListener.pause = false;
+        Time.timeScale = 1f;
+        Engine.App.sleepTimeout = -1;
+        PlayFabControlObject = PlayFabControl.LookupObject(Engine);
+        if (PlayFabControlObject != null) PFC = PlayFabControlObject.GetComponent<PlayFabControl>();
+        gameStarted = true;
+    }
+
+    protected override void Start()
+    {
+        CurrentVehicle = Engine.FindObjectOfType<IPlayerVehicleSource>()?.playerVehicle;
+        _policeRegistry = Engine.FindObjectOfType<IPoliceRegistry>();
+
+        var app = Engine.App;
+        app.sleepTimeout = -1;
+        app.vSyncCount = 0;
+        app.targetFrameRate = 60;
+
+        var pause = panels.gamePuased;
+        int q = app.qualityLevel;
+        if (q >= 0 && q <= 3)
+        {
+            SetToggle(pause.lowQ, q == 0);
+            SetToggle(pause.MedQ, q == 1);
+            SetToggle(pause.HighQ, q == 2);
+            SetToggle(pause.UltraQ, q == 3);
+        }
+
+        var store = Engine.Prefs();
+        if (pause.audioSlider != null) pause.audioSlider.value = store.ReadFloat(PrefKeys.AudioValue);
+        if (pause.engineSlider != null) pause.engineSlider.value = store.ReadFloat(PrefKeys.EngineValue);
+        if (pause.musicSlider != null) pause.musicSlider.value = store.ReadFloat(PrefKeys.MusicValue);
+        SetToggle(pause.vibrateToggle, store.ReadInt(PrefKeys.VibrateActive) == 0);
+        AudioListener.volume = store.ReadInt(PrefKeys.AudioActive) != 0 ? 0f : 1f;
+
+        var play = panels.gamePlay;
+        play.driftText?.gameObject.SetActive(true);
+        play.driftWheel?.gameObject.SetActive(true);
+        play.driftCoins?.gameObject.SetActive(true);
+
+        var mixer = sounds.MasterMixer;
+        if (mixer != null)
+        {
+            mixer.SetFloat(SfxVolume, store.ReadFloat(PrefKeys.AudioValue));
+            mixer.SetFloat(CarVolume, store.ReadFloat(PrefKeys.EngineValue));
+            mixer.SetFloat(MusicVolume, store.ReadFloat(PrefKeys.MusicValue));
+        }
+    }
+
+    private static void SetToggle(Toggle? t, bool on)
+    {
+        if (t != null) t.isOn = on;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+
+        // 1. Challenge result banner.
+        if (timerChallange != 0f)
+        {
+            timerChallange = Mathf.MoveTowards(timerChallange, 0f, dt);
+            if (timerChallange == 0f)
+            {
+                policeUI.challengeComplete?.SetActive(false);
+                policeUI.challengeFailed?.SetActive(false);
+            }
+        }
+
+        // 2. Sound settings follow the pause menu's sliders.
+        if (gamePaused) ApplyPausedSoundSettings();
+
+        // 3. Loading bar, and activation of the loaded scene once the bar has passed the load's progress.
+        if (sceneLoadingOperation != null)
+        {
+            var bar = panels.gameStart.loadingBar;
+            float progress = sceneLoadingOperation.progress;
+            float fill = Mathf.Clamp01(Mathf.MoveTowards(bar != null ? bar.fillAmount : _loadingFill, progress + 0.2f, 0.5f * dt));
+            _loadingFill = fill;
+            if (bar != null) bar.fillAmount = fill;
+            if (fill > progress) sceneLoadingOperation.allowSceneActivation = true;
+        }
+
+        // 4. After the finish nothing else runs.
+        if (gameFinished) return;
+
+        // 5. Countdown.
+        StartingGameTimer();
+
+        // 6. and 7. Challenge mode step and guide arrow.
+        ChallengeModeStep();
+        if (TargetPoint) GuideArrowStep();
+
+        // 8. and 9. Play clock and coin display.
+        playtime += dt;
+        var coinsText = panels.gamePlay.driftCoins;
+        if (coinsText != null && totalDriftCoins != _shownCoins)
+        {
+            _shownCoins = totalDriftCoins;
+            coinsText.text = totalDriftCoins.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // 10. Speed camera read-out.
+        SpeedCameraStep();
+
+        // 11. Police chase, or stunt scoring in free riding.
+        if (policeCarCount == 0)
+        {
+            policeUI.policeLights?.SetActive(false);
+            policeUI.policeArrested?.SetActive(false);
+            if (gameMode == GameMode.Free)
+            {
+                Drifting();
+                return;
+            }
+        }
+        else
+        {
+            PoliceChaseStep();
+        }
+        ResetStuntDisplay();
+    }
+
+    private int policeCarCount => _policeRegistry?.policeCarCount ?? 0;
+
+    private void ApplyPausedSoundSettings()
+    {
+        var pause = panels.gamePuased;
+        var store = Engine.Prefs();
+        var mixer = sounds.MasterMixer;
+        if (pause.audioSlider != null)
+        {
+            mixer?.SetFloat(SfxVolume, pause.audioSlider.value);
+            store.Write(PrefKeys.AudioValue, pause.audioSlider.value);
+        }
+        if (pause.engineSlider != null)
+        {
+            mixer?.SetFloat(CarVolume, pause.engineSlider.value);
+            store.Write(PrefKeys.EngineValue, pause.engineSlider.value);
+        }
+        if (pause.musicSlider != null)
+        {
+            mixer?.SetFloat(MusicVolume, pause.musicSlider.value);
+            store.Write(PrefKeys.MusicValue, pause.musicSlider.value);
+        }
+    }
+
+    /// <summary>Stunt display back to rest; the combo counters are left as they are.</summary>
+    private void ResetStuntDisplay()
+    {
+        var play = panels.gamePlay;
+        driftAmount = 0f;
+        if (play.driftUI != null) play.driftUI.alpha = 0f;
+        if (play.driftWheelBar != null) play.driftWheelBar.fillAmount = 0f;
+        if (play.driftWheel != null) play.driftWheel.transform.localRotation = Quaternion.Identity;
+        if (play.driftText != null) play.driftText.text = "";
+    }
+
+    /// <summary>
+    /// The countdown, once per frame. At scene start it only shrinks and then hides the start text; after a
+    /// challenge has set it going it shows 3, 2, 1 and "GO" one second apart, allowing riding from "GO".
+    /// </summary>
+    public void StartingGameTimer()
+    {
+        var ui = panels.gameStart.startTimeUI;
+        float dt = Time.deltaTime;
+        if (gameStarted && startTimer == 0f)
+        {
+            ui?.gameObject.SetActive(false);
+            return;
+        }
+        startTimer = Mathf.MoveTowards(startTimer, 0f, dt);
+        if (startTimer != 0f || gameStarted)
+        {
+            if (ui != null) ui.fontSize = (int)Mathf.Lerp(ui.fontSize, 1f, 2f * dt);
+            return;
+        }
+
+        startTimer = 1f;
+        if (ui != null) ui.fontSize = 150;
+        var voice = ui?.GetComponent<AudioSource>();
+        if (startCont < 0)
+        {
+            if (ui != null) ui.text = "";
+        }
+        else if (startCont == 0)
+        {
+            gameStarted = true;
+            voice?.PlayOneShot(sounds.countStart);
+            if (ui != null) ui.text = "GO";
+        }
+        else
+        {
+            if (voice != null)
+            {
+                if (startCont == 3) voice.clip = sounds.countDown3;
+                else if (startCont == 2) voice.clip = sounds.countDown2;
+                else if (startCont == 1) voice.clip = sounds.countDown1;
+                voice.Play();
+            }
+            if (ui != null) ui.text = startCont.ToString(CultureInfo.InvariantCulture);
+        }
+        startCont -= 1;
+    }
+
+    /// <summary>Clock text minutes:seconds.hundredths, truncated, each part at least two digits.</summary>
+    public string FormatSeconds(float elapsed)
+    {
+        int c = (int)(elapsed * 100f);
+        int minutes = c / 6000;
+        int seconds = c % 6000 / 100;
+        int hundredths = c % 100;
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}.{2:00}", minutes, seconds, hundredths);
+    }
+
+    /// <summary>Ends the ride: shows the finish panel with time and score and credits the coins, only once.</summary>
+    public void GameFinished()
+    {
+        var play = panels.gamePlay;
+        driftAmount = 0f;
+        if (play.driftWheelBar != null) play.driftWheelBar.fillAmount = 0f;
+        if (play.driftWheel != null) play.driftWheel.transform.localRotation = Quaternion.Identity;
+        if (play.driftText != null) play.driftText.text = "";
+        myKDM_Camera?.ChangeToCinematic();
+
+        var finishRoot = panels.gameFinish.root;
+        // Without a finish panel the finished flag is what keeps a second call from crediting again.
+        bool alreadyShown = finishRoot != null ? finishRoot.activeSelf : gameFinished;
+        if (!alreadyShown)
+        {
+            totalDriftCoins += totalEarnCoins;
+            if (totalEarnCoins > 0) totalEarnCoins = 0;
+            earnCoins = 0;
+            play.root?.SetActive(false);
+            panels.gamePuased.root?.SetActive(false);
+            finishRoot?.SetActive(true);
+            if (policeUI.playTime != null) policeUI.playTime.text = "TIME :  " + FormatSeconds(playtime);
+            if (policeUI.coins != null)
+                policeUI.coins.text = "SCORE :  <color=yellow>" + totalDriftCoins.ToString(CultureInfo.InvariantCulture) + "</color>";
+            saveCoin(totalDriftCoins);
+            PFC?.SetPlayerData();
+        }
+        gameFinished = true;
+    }
+
+    /// <summary>
+    /// Adds coins to the balance held by the save controller; the caller stores it. A ride started without the
+    /// save controller (straight into the riding scene) adds them to the stored balance instead.
+    /// </summary>
+    public void saveCoin(int value)
+    {
+        if (PFC != null)
+        {
+            PFC.PlayerCoins += value;
+            return;
+        }
+        var store = Engine.Prefs();
+        store.Write(PrefKeys.PlayerCoins, store.ReadInt(PrefKeys.PlayerCoins) + value);
+    }
+
+    /// <summary>Waits (scaled time), shows the loading indicator and starts loading <see cref="currentLevelNumber"/>.</summary>
+    public IEnumerator LoadLevelGame(float waitTime)
+    {
+        yield return new WaitForSeconds(waitTime);
+        panels.gameStart.loading?.SetActive(true);
+        StartSequence(LoadLevelAsync());
+    }
+
+    /// <summary>Starts the asynchronous load with activation held; the per-frame step releases it.</summary>
+    public IEnumerator LoadLevelAsync()
+    {
+        yield return new WaitForSeconds(0.4f);
+        var op = Engine.Scenes.LoadSceneAsync(currentLevelNumber);
+        op.allowSceneActivation = false;
+        sceneLoadingOperation = op;
+        while (!(op.isDone && op.progress >= 0.9f)) yield return null;
+    }
+
+    // Steps that hang off the per-frame step; each comes with its part of the riding gameplay.
+
+    /// <summary>Stunt scoring.</summary>
+    public void Drifting() { } // comes with the riding gameplay
+
+    /// <summary>Checkpoint counters, time-trial clock, mode HUD groups and the end of a challenge.</summary>
+    private void ChallengeModeStep() { } // comes with the riding gameplay
+
+    /// <summary>Points the guide arrow at the next checkpoint.</summary>
+    private void GuideArrowStep() { } // comes with the riding gameplay
+
+    /// <summary>Speed camera flash and read-out.</summary>
+    private void SpeedCameraStep() { } // comes with the riding gameplay
+
+    /// <summary>Police warning and arrest meter.</summary>
+    private void PoliceChaseStep() { } // comes with the riding gameplay
+}

@@ -1,0 +1,134 @@
+using System.Text;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The save controller: holds the coin balance, the owned bikes and the current bike for the whole run, on an
+/// object named "PlayFabControl" that survives every scene load. Also owns the music source and the mixer group
+/// the vehicle sounds go through.
+/// </summary>
+public sealed class PlayFabControl : Component
+{
+    public const string ObjectName = "PlayFabControl";
+
+    /// <summary>The registered live controller.</summary>
+    public static PlayFabControl? PFC;
+
+    /// <summary>Owned flag per catalogue bike, in catalogue order; configured in the scene.</summary>
+    public bool[] allCars = Array.Empty<bool>();
+    public AudioSource? menuMusic;
+    public AudioMixerGroup? audioMixer;
+
+    public int PlayerCoins { get; set; }
+    public int PlayerCar { get; set; }
+
+    /// <summary>
+    /// The controller users should talk to: the registered one while it lives in this engine, else the one on the
+    /// object named "PlayFabControl". A second copy that is about to remove itself is never returned.
+    /// </summary>
+    public static PlayFabControl? Lookup(Engine engine)
+    {
+        if (IsLive(PFC, engine)) return PFC;
+        return engine.Find(ObjectName)?.GetComponent<PlayFabControl>();
+    }
+
+    /// <summary>The scene object carrying <see cref="Lookup"/>'s controller.</summary>
+    public static SceneObject? LookupObject(Engine engine) => Lookup(engine)?.gameObject;
+
+    private static bool IsLive(PlayFabControl? c, Engine engine) => c != null && c.exists && c.Engine == engine;
+
+    protected override void Awake() => GetPlayerData();
+
+    protected override void OnEnable()
+    {
+        if (!IsLive(PFC, Engine)) PFC = this;
+        else if (PFC != this) Engine.Destroy(gameObject);
+        // Survival across loads only applies to a top-level object; the menu re-parents and marks it again.
+        if (transform.parent == null) Engine.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        if (menuMusic != null) menuMusic.Play();
+    }
+
+    protected override void Update()
+    {
+        // Restart the track at a random point whenever it has ended, but not while the game is paused.
+        if (Time.timeScale == 1f && menuMusic != null && !menuMusic.isPlaying)
+        {
+            menuMusic.time = MusicStartPosition(menuMusic.clip);
+            menuMusic.Play();
+        }
+    }
+
+    /// <summary>A random whole second from 0 to 1899, wrapped into the clip when the clip is shorter.</summary>
+    private static float MusicStartPosition(AudioClip? clip)
+    {
+        int seconds = Rand.Range(0, 1900);
+        float length = clip?.length ?? 0f;
+        if (length >= 1f && seconds >= length) seconds %= (int)length;
+        return seconds;
+    }
+
+    public void GetPlayerData()
+    {
+        var store = Engine.Prefs();
+        PlayerCoins = store.ReadInt(PrefKeys.PlayerCoins);
+        PlayerCar = store.ReadInt(PrefKeys.CurrentVehicle);
+        if (store.Has(PrefKeys.Cars)) CarsStringToData(store.ReadString(PrefKeys.Cars));
+    }
+
+    /// <summary>Writes the balance and the owned bikes; both land in the store in the same batch.</summary>
+    public void SetPlayerData()
+    {
+        var store = Engine.Prefs();
+        store.Write(PrefKeys.PlayerCoins, PlayerCoins);
+        store.Write(PrefKeys.Cars, CarsDataToString());
+    }
+
+    public string CarsDataToString()
+    {
+        Log.Info("Game save");
+        var sb = new StringBuilder(allCars.Length);
+        for (int i = 0; i < allCars.Length; i++) sb.Append(allCars[i] ? '1' : '0');
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Marks each bike owned when its digit is above 0. Bikes past the end of the text keep their configured
+    /// value; characters past the catalogue, and characters that are not digits, change nothing.
+    /// </summary>
+    public void CarsStringToData(string CarsIn)
+    {
+        Log.Info("Game load");
+        int odd = 0;
+        for (int i = 0; i < CarsIn.Length && i < allCars.Length; i++)
+        {
+            char ch = CarsIn[i];
+            if (ch < '0' || ch > '9') { odd++; continue; }
+            allCars[i] = ch > '0';
+        }
+        if (odd > 0) Log.Warning($"Owned-bikes text \"{CarsIn}\" has {odd} characters that are not digits; those bikes keep their configured state");
+        if (CarsIn.Length > allCars.Length)
+            Log.Warning($"Owned-bikes text \"{CarsIn}\" is longer than the catalogue of {allCars.Length} bikes; the rest is ignored");
+    }
+
+    public void RestVariables()
+    {
+        PlayerCoins = 0;
+        PlayerCar = 0;
+        for (int i = 0; i < allCars.Length; i++) allCars[i] = false;
+        Engine.Prefs().DeleteAll();
+    }
+
+    /// <summary>Empties the store and restarts at the boot scene; the in-memory progress is kept.</summary>
+    public void DeleteSave()
+    {
+        Engine.Prefs().DeleteAll();
+        transform.SetParent(null);
+        Engine.DontDestroyOnLoad(gameObject);
+        Engine.Scenes.LoadScene(0);
+    }
+}
