@@ -10,15 +10,12 @@ namespace QuarryRiders;
 /// </summary>
 public sealed class VehicleProperties : Component
 {
-    public const string DefaultPlate = "SILVER COMET";
-    public const float DefaultBodyRef = 0.5f, DefaultRimRef = 0.25f, DefaultLightTimer = 2f;
-
     // Paint shader properties.
     public const string DiffuseColor = "_DiffuseColor", ReflectionStrength = "_ReflectionStrength",
         MatCapLookup = "_MatCapLookup", ReflectionMap = "_ReflectionMap", DetailMap = "_DetailMap";
 
     public IShowroomBike? KDMV3;
-    public string vehicleId = "Car";
+    public string vehicleId = PrefKeys.DefaultVehicleId;
     public ITextDisplay? kmhDigital;
     public Transform? RPMNeedle;
     public Transform? KMHNeedle;
@@ -42,7 +39,7 @@ public sealed class VehicleProperties : Component
     public bool currentRandomSmokeColor;
     public int currentPattern;
     public int currentLightMode;
-    public float currentLightTimer = DefaultLightTimer;
+    public float currentLightTimer = 2f;
     public int currentBodyPaint;
     public int currentRimPaint;
     public bool currentLightFlasher;
@@ -58,29 +55,16 @@ public sealed class VehicleProperties : Component
 
     public MainMenu? mainmenu;
 
-    // Keys are prefix + vehicleId, built once per id so the per-frame setters build no strings.
-    private static readonly string[] Prefixes =
-    {
-        "BodyColor_", "BodyRef_", "BodyPaint_", "Pattern_", "RimColor_", "RimRef_", "RimPaint_", "SmokeColor_",
-        "SmokeColorRandom_", "LightColor_", "LightTimer_", "LightMode_", "LightFlasher_", "Plate_", "Skin_", "Friend_",
-    };
-    private const int KBodyColor = 0, KBodyRef = 1, KBodyPaint = 2, KPattern = 3, KRimColor = 4, KRimRef = 5,
-        KRimPaint = 6, KSmokeColor = 7, KSmokeRandom = 8, KLightColor = 9, KLightTimer = 10, KLightMode = 11,
-        KLightFlasher = 12, KPlate = 13, KSkin = 14, KFriend = 15;
-    private readonly string[] _keys = new string[Prefixes.Length];
-    private string? _keysFor;
+    private BikePrefKeys? _keys;
 
-    /// <summary>The store key of a per-bike prefix for this bike.</summary>
-    public string KeyFor(string prefix) => prefix + vehicleId;
-
-    private string Key(int k)
+    /// <summary>This bike's store keys, made once per vehicleId so the per-frame setters build no strings.</summary>
+    public BikePrefKeys Keys
     {
-        if (!ReferenceEquals(_keysFor, vehicleId))
+        get
         {
-            for (int i = 0; i < Prefixes.Length; i++) _keys[i] = Prefixes[i] + vehicleId;
-            _keysFor = vehicleId;
+            if (_keys == null || _keys.vehicleId != vehicleId) _keys = new BikePrefKeys(vehicleId);
+            return _keys;
         }
-        return _keys[k];
     }
 
     private PreferenceStore Store => Engine.Prefs();
@@ -91,22 +75,23 @@ public sealed class VehicleProperties : Component
     public void LoadVP()
     {
         var s = Store;
-        currentBodyColor = s.HasKey(Key(KBodyColor)) ? s.GetColor(Key(KBodyColor)) : Color.white;
-        currentBodyRef = s.HasKey(Key(KBodyRef)) ? s.GetFloat(Key(KBodyRef)) : DefaultBodyRef;
-        currentBodyPaint = s.GetInt(Key(KBodyPaint));
-        currentRimColor = s.HasKey(Key(KRimColor)) ? s.GetColor(Key(KRimColor)) : Color.white;
-        currentRimRef = s.HasKey(Key(KRimRef)) ? s.GetFloat(Key(KRimRef)) : DefaultRimRef;
-        currentRimPaint = s.GetInt(Key(KRimPaint));
-        currentSmokeColor = s.HasKey(Key(KSmokeColor)) ? s.GetColor(Key(KSmokeColor)) : Color.white;
-        currentLightColor = s.HasKey(Key(KLightColor)) ? s.GetColor(Key(KLightColor)) : Color.white;
-        currentLightTimer = s.HasKey(Key(KLightTimer)) ? s.GetFloat(Key(KLightTimer)) : DefaultLightTimer;
-        currentLightMode = s.GetInt(Key(KLightMode));
-        currentLightFlasher = s.GetBool(Key(KLightFlasher));
-        currentPlate = s.HasKey(Key(KPlate)) ? s.GetString(Key(KPlate)) : DefaultPlate;
-        currentPattern = s.GetInt(Key(KPattern));
-        currentSkin = s.GetInt(Key(KSkin));
-        currentFriend = s.GetInt(Key(KFriend));
-        currentRandomSmokeColor = s.GetBool(Key(KSmokeRandom));
+        var k = Keys;
+        currentBodyColor = s.ReadColor(k.BodyColor);
+        currentBodyRef = s.ReadFloat(k.BodyRef);
+        currentBodyPaint = s.ReadInt(k.BodyPaint);
+        currentRimColor = s.ReadColor(k.RimColor);
+        currentRimRef = s.ReadFloat(k.RimRef);
+        currentRimPaint = s.ReadInt(k.RimPaint);
+        currentSmokeColor = s.ReadColor(k.SmokeColor);
+        currentLightColor = s.ReadColor(k.LightColor);
+        currentLightTimer = s.ReadFloat(k.LightTimer);
+        currentLightMode = s.ReadInt(k.LightMode);
+        currentLightFlasher = s.ReadBool(k.LightFlasher);
+        currentPlate = s.ReadString(k.Plate);
+        currentPattern = s.ReadInt(k.Pattern);
+        currentSkin = s.ReadInt(k.Skin);
+        currentFriend = s.ReadInt(k.Friend);
+        currentRandomSmokeColor = s.ReadBool(k.SmokeColorRandom);
 
         if (haveBodyColor)
         {
@@ -136,9 +121,9 @@ public sealed class VehicleProperties : Component
         currentBodyRef = reflection;
         currentBodyPaint = currentPaint;
         var s = Store;
-        s.SetInt(Key(KBodyPaint), currentPaint);
-        s.SetColor(Key(KBodyColor), color);
-        s.SetFloat(Key(KBodyRef), reflection);
+        s.Write(Keys.BodyPaint, currentPaint);
+        s.Write(Keys.BodyColor, color);
+        s.Write(Keys.BodyRef, reflection);
         foreach (var m in bodyMats)
         {
             if (m == null) continue;
@@ -154,7 +139,7 @@ public sealed class VehicleProperties : Component
         currentPattern = value;
         foreach (var m in bodyMats)
             if (m != null) SetTextureFrom(m, DetailMap, VPM.manage?.patterns, value);
-        Store.SetInt(Key(KPattern), value);
+        Store.Write(Keys.Pattern, value);
     }
 
     public void SetRimColor(Color color, float reflection, int currentPaint)
@@ -163,9 +148,9 @@ public sealed class VehicleProperties : Component
         currentRimRef = reflection;
         currentRimPaint = currentPaint;
         var s = Store;
-        s.SetInt(Key(KRimPaint), currentPaint);
-        s.SetColor(Key(KRimColor), color);
-        s.SetFloat(Key(KRimRef), reflection);
+        s.Write(Keys.RimPaint, currentPaint);
+        s.Write(Keys.RimColor, color);
+        s.Write(Keys.RimRef, reflection);
         ApplyRim();
     }
 
@@ -176,8 +161,8 @@ public sealed class VehicleProperties : Component
         KDMV3?.SetSmokeColor(0, color, randomColor);
         KDMV3?.SetSmokeParticle(active);
         var s = Store;
-        s.SetColor(Key(KSmokeColor), color);
-        s.SetBool(Key(KSmokeRandom), randomColor);
+        s.Write(Keys.SmokeColor, color);
+        s.Write(Keys.SmokeColorRandom, randomColor);
     }
 
     public void SetLightColor(Color color, float timer, int mode, bool flasher)
@@ -188,10 +173,10 @@ public sealed class VehicleProperties : Component
         currentLightFlasher = flasher;
         KDMV3?.SetHeadlightsColor(color, timer, mode);
         var s = Store;
-        s.SetColor(Key(KLightColor), color);
-        s.SetFloat(Key(KLightTimer), timer);
-        s.SetInt(Key(KLightMode), mode);
-        s.SetBool(Key(KLightFlasher), flasher);
+        s.Write(Keys.LightColor, color);
+        s.Write(Keys.LightTimer, timer);
+        s.Write(Keys.LightMode, mode);
+        s.Write(Keys.LightFlasher, flasher);
         policeLights?.SetActive(flasher);
     }
 
@@ -199,7 +184,7 @@ public sealed class VehicleProperties : Component
     {
         currentPlate = text ?? "";
         if (plateTextMesh != null) plateTextMesh.text = currentPlate;
-        Store.SetString(Key(KPlate), currentPlate);
+        Store.Write(Keys.Plate, currentPlate);
     }
 
     public void SetSkin(int value, int friend)
@@ -208,8 +193,8 @@ public sealed class VehicleProperties : Component
         currentFriend = friend;
         ApplyRiders();
         var s = Store;
-        s.SetInt(Key(KSkin), value);
-        s.SetInt(Key(KFriend), friend);
+        s.Write(Keys.Skin, value);
+        s.Write(Keys.Friend, friend);
     }
 
     private void ApplyRim()
