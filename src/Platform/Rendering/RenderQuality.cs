@@ -21,6 +21,8 @@ public sealed class RenderQuality
     public int particleBudget { get; init; } = 600;
     /// <summary>Most point and spot lamps lighting a frame (nearest to the camera win).</summary>
     public int maxLamps { get; init; } = 8;
+    /// <summary>Lamps light every pixel (else every vertex, unless a lamp asks for per-pixel light).</summary>
+    public bool pixelLamps { get; init; }
     /// <summary>Ground light projectors are drawn.</summary>
     public bool projectors { get; init; } = true;
 
@@ -29,7 +31,7 @@ public sealed class RenderQuality
         new() { level = 0, name = "Low", renderScale = 0.5f, antiAliasing = false, shadowQuality = 1, drawDistance = 180f, particleBudget = 150, maxLamps = 2, projectors = false },
         new() { level = 1, name = "Medium", renderScale = 0.75f, antiAliasing = false, shadowQuality = 1, drawDistance = 260f, particleBudget = 300, maxLamps = 4, projectors = true },
         new() { level = 2, name = "High", renderScale = 1f, antiAliasing = false, shadowQuality = 2, drawDistance = 400f, particleBudget = 600, maxLamps = 8, projectors = true },
-        new() { level = 3, name = "Ultra", renderScale = 1f, antiAliasing = true, shadowQuality = 3, drawDistance = 600f, particleBudget = 1200, maxLamps = 8, projectors = true },
+        new() { level = 3, name = "Ultra", renderScale = 1f, antiAliasing = true, shadowQuality = 3, drawDistance = 600f, particleBudget = 1200, maxLamps = 8, pixelLamps = true, projectors = true },
     };
 
     public static RenderQuality For(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)];
