@@ -15,7 +15,7 @@ public sealed class AIControl : Component, IPlayerVehicleSource
     /// <summary>The scene's follow camera; it is handed the spawned bike.</summary>
     public IFollowCamera? myKDM_Camera;
     /// <summary>The scene's blob shadow; it follows the spawned bike.</summary>
-    public IFollowShadow? MobileShadow;
+    public BlobShadow? MobileShadow;
     public PhysicMaterial? crash;
     public PhysicMaterial? play;
     public Template[] CarsTemplates = Array.Empty<Template>();
@@ -43,7 +43,9 @@ public sealed class AIControl : Component, IPlayerVehicleSource
         if (myKDM_Camera != null) myKDM_Camera.playerCar = CurrentVehicle;
         for (int t = 0; t < TargetPoints.Length; t++)
             if (TargetPoints[t] != null) TargetPoints[t].gameObject.SetActive(false);
-        if (MobileShadow != null) MobileShadow.followed = bike;
+        MobileShadow?.SetTarget(bike);
+        // Development runs (--autopilot) ride the bike by script along the scene's route.
+        if (GameHost.Options.autopilot) bike.AddComponent<ScriptedRider>();
     }
 
     /// <summary>Reorders the spawn points nearest to the current bike first.</summary>

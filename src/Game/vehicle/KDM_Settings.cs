@@ -31,8 +31,8 @@ public sealed class KDM_Settings
 
     public bool overrideFixedTimeStep;
     public float fixedTimeStep = 0.02f;
-    // A spinning bike stays readable; enough for burnout spins and crashes.
-    public float maxAngularVelocity = 6f;
+    // A burnout spin stays readable (about 260° a second); still enough for a crash to tumble.
+    public float maxAngularVelocity = 4.5f;
 
     // On-screen controls without a slider ramp up and fall back at these rates (per second).
     public float UIButtonSensitivity = 3f;

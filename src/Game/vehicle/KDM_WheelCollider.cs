@@ -19,12 +19,14 @@ public sealed partial class KDM_WheelCollider : Component
     /// <summary>Slip above which traction control, skid marks and the skid sound act.</summary>
     public float startSlipValue = 0.25f;
 
-    /// <summary>Load at which the tyre reaches the top of its load-to-grip curve.</summary>
-    public float maximumTireLoad = 4000f;
-    /// <summary>Grip force of the tyre at full load before the speed term.</summary>
+    /// <summary>Grip force of the tyre at full load before the speed term (the load curve is the wheel's own).</summary>
     public float maximumTireGripForce = 3000f;
-    /// <summary>Grip fraction by load fraction (0..1 → 0..1).</summary>
-    public TorqueCurve loadToGrip = new((0f, 0f), (0.4f, 0.7f), (1f, 1f));
+    /// <summary>
+    /// Suspension damping (N per m/s of compression rate), applied by this wheel from the rate at which the ray's
+    /// length changes. Leave the ray-cast wheel's own damper at 0: it reads the rate along the tilted suspension,
+    /// so riding forward in a wheelie would look like compression and push the bike up.
+    /// </summary>
+    public float suspensionDamper;
 
     private Func<WheelCollider, Vector2, Vector2>? _rule;
     private WheelHit _hit;
@@ -70,6 +72,7 @@ public sealed partial class KDM_WheelCollider : Component
         var c = carController;
         if (c == null || wheelCollider == null || !c.isActiveAndEnabled) return;
         ReadGround();
+        Damp();
         if (c.isSleeping) return;
         float scale = rigid != null ? rigid.transform.lossyScale.Y : 1f;
         wheelRPMToSpeed = rpm * radius / 2.9f * scale;
@@ -90,6 +93,26 @@ public sealed partial class KDM_WheelCollider : Component
     private void ReadGround()
     {
         _hasHit = wheelCollider!.GetGroundHit(out _hit);
+    }
+
+    private void Damp()
+    {
+        if (suspensionDamper <= 0f || !_hasHit || rigid == null || rigid.isKinematic) return;
+        var w = wheelCollider!;
+        var up = transform.up;
+        float cos = Vector3.Dot(up, _hit.normal);
+        if (cos < 0.2f) return;
+        var origin = transform.TransformPoint(w.center);
+        var v = rigid.GetPointVelocity(origin);
+        var ground = _hit.collider != null ? _hit.collider.attachedRigidbody : null;
+        if (ground != null && ground != rigid) v -= ground.GetPointVelocity(_hit.point);
+        // The ray shortens at the origin's approach speed to the ground, seen along the ray.
+        float rate = -Vector3.Dot(v, _hit.normal) / cos;
+        float force = suspensionDamper * rate;
+        // A damper may pull, but never below what the spring carries (the tyre would leave the ground).
+        float carried = MathF.Max(0f, _hit.force);
+        if (force < -carried) force = -carried;
+        rigid.AddForceAtPosition(up * force, _hit.point);
     }
 
     private void Drive(KDM_CarControllerV3 c)
@@ -219,18 +242,10 @@ public sealed partial class KDM_WheelCollider : Component
     private Vector2 GripBudget(WheelCollider wc, Vector2 force)
     {
         if (!wc.GetGroundHit(out var hit)) return force;
-        float slide = MathF.Max(wc.TireSliping, 1e-3f);
+        float slide = Mathf.Clamp(wc.TireSliping, 1e-3f, 10f);
         float load = MathF.Max(hit.force, 0f);
-        float g = loadToGrip.Evaluate(Mathf.Clamp01(load / (maximumTireLoad * slide)));
-        float v = 0f;
-        if (rigid != null)
-        {
-            var rel = rigid.GetPointVelocity(hit.point);
-            var ground = hit.collider != null ? hit.collider.attachedRigidbody : null;
-            if (ground != null) rel -= ground.GetPointVelocity(hit.point);
-            v = Vector3.Dot(rel, hit.forwardDir);
-        }
-        float limit = g * (slide * maximumTireGripForce + Mathf.Clamp(300f * v, 1f, 8000f));
+        float g = wc.LoadGrip(load / (MathF.Max(1f, wc.maximumTireLoad) * slide));
+        float limit = g * (slide * maximumTireGripForce + Mathf.Clamp(300f * wc.forwardSpeed, 1f, 8000f));
         float len = force.Length();
         if (len > limit && len > 0f) force *= limit / len;
         return force;
