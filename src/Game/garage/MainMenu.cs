@@ -43,7 +43,7 @@ public sealed partial class MainMenu : Component
 
     private static readonly WaitForSecondsRealtime CoinStepWait = new(0.03f);
     private SceneObject? _bikeOnShow;
-    private IShowroomBike? _bike;
+    private KDM_CarControllerV3? _bike;
     private TimedSequence? _coinCount;
     private int _shownScore = int.MinValue;
     private int _shownPrice = int.MinValue;
@@ -53,7 +53,7 @@ public sealed partial class MainMenu : Component
     private PreferenceStore Store => Engine.Prefs();
 
     /// <summary>The vehicle controller of the bike on show.</summary>
-    public IShowroomBike? bikeOnShow => _bike;
+    public KDM_CarControllerV3? bikeOnShow => _bike;
 
     protected override void Awake()
     {
@@ -214,12 +214,12 @@ public sealed partial class MainMenu : Component
         _bikeOnShow = Engine.Instantiate(template, pos, rot);
         currentCarP = _bikeOnShow.GetComponentInChildren<VehicleProperties>(true);
         if (currentCarP != null) currentCarP.mainmenu = this;
-        _bike = currentCarP?.KDMV3 ?? _bikeOnShow.GetComponentInChildren<IShowroomBike>(true);
+        _bike = currentCarP?.KDMV3 ?? _bikeOnShow.GetComponentInChildren<KDM_CarControllerV3>(true);
         if (_bike != null)
         {
             _bike.lowBeamHeadLightsOn = false;
             _bike.highBeamHeadLightsOn = false;
-            _bike.indicatorState = 0;
+            _bike.indicatorsOn = KDM_CarControllerV3.IndicatorsOn.Off;
         }
     }
 
@@ -254,7 +254,12 @@ public sealed partial class MainMenu : Component
     }
 
     /// <summary>Revs the bike on show: throttle and clutch from the rev button.</summary>
-    public void GasPedal(float value) => _bike?.FeedGasPedal(value);
+    public void GasPedal(float value)
+    {
+        if (_bike == null) return;
+        _bike.gasInput = value;
+        _bike.clutchInput = value;
+    }
 
     /// <summary>
     /// Counts the coin text in 20 steps of 0.03 s real time from the balance before the change to
@@ -396,7 +401,7 @@ public sealed partial class MainMenu : Component
         if (_bike == null) return;
         _bike.lowBeamHeadLightsOn = true;
         _bike.highBeamHeadLightsOn = false;
-        _bike.indicatorState = 0;
+        _bike.indicatorsOn = KDM_CarControllerV3.IndicatorsOn.Off;
     }
 
     private void EngineSoundUp()

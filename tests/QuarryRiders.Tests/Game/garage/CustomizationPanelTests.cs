@@ -25,7 +25,7 @@ public class CustomizationPanelTests
         Assert.Equal(Color.white, rig.store.GetColor("BodyColor_Bike0", Color.black));
         Assert.Equal(0.75f, rig.store.GetFloat("BodyRef_Bike0"));
         Assert.Equal(2, rig.store.GetInt("BodyPaint_Bike0"));
-        Assert.Equal(Color.white, rig.paint.colors["_DiffuseColor"]);
+        Assert.Equal(Color.white, rig.paint.diffuseColor);
 
         ui.BodyColorPicker = new Color(0.2f, 0.4f, 0.6f);
         rig.h.Step();
@@ -95,8 +95,8 @@ public class CustomizationPanelTests
         Assert.Equal(1, rig.store.GetInt("LightMode_Bike0"));
         Assert.Equal(3.5f, rig.store.GetFloat("LightTimer_Bike0"));
         Assert.True(rig.store.GetBool("LightFlasher_Bike0"));
-        Assert.Equal(1, rig.bike.headlightMode);
-        Assert.Equal(Color.blue, rig.bike.headlightColor);
+        Assert.Equal(3.5f, rig.bike.headLightTimerSpeed);
+        Assert.Equal(Color.blue, rig.profile.currentLightColor);
         Assert.True(rig.Engine.Find("PoliceLights") != null);
     }
 
@@ -125,7 +125,7 @@ public class CustomizationPanelTests
         rig.menu.customizeUI.SmokeColorPicker = Color.green;
         rig.menu.PreviewSmoke(true);
         Assert.True(rig.bike.permanentGas);
-        Assert.Equal(Color.green, rig.bike.smokeColor);
+        Assert.Equal(Color.green, rig.profile.currentSmokeColor);
         Assert.Equal(Color.green, rig.store.GetColor("SmokeColor_Bike0", Color.black));
         rig.menu.CustomizeSelect(4);
         rig.menu.NextVehicle();
@@ -173,7 +173,7 @@ public class CustomizationPanelTests
         rig.h.Step();
         Assert.True(rig.bike.lowBeamHeadLightsOn);
         Assert.False(rig.bike.highBeamHeadLightsOn);
-        Assert.Equal(0, rig.bike.indicatorState);
+        Assert.Equal(KDM_CarControllerV3.IndicatorsOn.Off, rig.bike.indicatorsOn);
 
         rig.Panel("CustomizePanel").SetActive(true);
         rig.menu.CustomizeSelect(0);
