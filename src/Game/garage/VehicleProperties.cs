@@ -51,6 +51,8 @@ public sealed class VehicleProperties : Component
     public MainMenu? mainmenu;
 
     private BikePrefKeys? _keys;
+    private bool _smokeApplied, _appliedSmokeRandom;
+    private Color _appliedSmokeColor;
 
     /// <summary>This bike's store keys, made once per vehicleId so the per-frame setters build no strings.</summary>
     public BikePrefKeys Keys
@@ -114,7 +116,8 @@ public sealed class VehicleProperties : Component
         if (plateTextMesh != null) plateTextMesh.text = currentPlate;
         if (KDMV3 != null)
         {
-            KDM_Customization.SetSmokeColor(KDMV3, 0, currentSmokeColor, currentRandomSmokeColor);
+            _smokeApplied = false;
+            ApplySmoke(currentSmokeColor, currentRandomSmokeColor);
             KDM_Customization.SetHeadlightsColor(KDMV3, currentLightColor, currentLightTimer, currentLightMode);
         }
         policeLights?.SetActive(currentLightFlasher);
@@ -166,7 +169,7 @@ public sealed class VehicleProperties : Component
         currentRandomSmokeColor = randomColor;
         if (KDMV3 != null)
         {
-            KDM_Customization.SetSmokeColor(KDMV3, 0, color, randomColor);
+            ApplySmoke(color, randomColor);
             KDM_Customization.SetSmokeParticle(KDMV3, active);
         }
         var s = Store;
@@ -204,6 +207,16 @@ public sealed class VehicleProperties : Component
         var s = Store;
         s.Write(Keys.Skin, value);
         s.Write(Keys.Friend, friend);
+    }
+
+    // The smoke page calls this every frame; the wheels are retinted only when the smoke actually changes.
+    private void ApplySmoke(Color color, bool randomColor)
+    {
+        if (KDMV3 == null || (_smokeApplied && color == _appliedSmokeColor && randomColor == _appliedSmokeRandom)) return;
+        KDM_Customization.SetSmokeColor(KDMV3, 0, color, randomColor);
+        _smokeApplied = true;
+        _appliedSmokeColor = color;
+        _appliedSmokeRandom = randomColor;
     }
 
     private void ApplyRim()

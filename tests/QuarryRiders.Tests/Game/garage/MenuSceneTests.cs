@@ -98,6 +98,17 @@ public class MenuSceneTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         h.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Every customization page rewrites its keys each frame; unchanged values cost nothing.
+        menu.menuPanels.CustomizePanel!.SetActive(true);
+        for (int page = 0; page < 8; page++)
+        {
+            menu.CustomizeSelect(page);
+            h.Step(3);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step(30);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, $"page {page} allocates");
+        }
     }
 
     [Fact]
