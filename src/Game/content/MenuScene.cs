@@ -97,19 +97,19 @@ public static class MenuScene
 
         var paintButtons = ChoiceButtons(labels, pages[1], "Paint", PaintTextures.PaintNames);
         ui.BodyColorRef = SliderWidget(labels, pages[1], "Body Reflection", "SHINE", "براقی", 0f, 1f);
-        pages[1].CreateChild("Body Color Picker");
+        ui.BodyColorPicker = pages[1].CreateChild("Body Color Picker").AddComponent<ColorPicker>();
         var patternButtons = ChoiceButtons(labels, pages[2], "Pattern", PaintTextures.PatternNames);
         var rimButtons = ChoiceButtons(labels, pages[3], "Rim Paint", PaintTextures.PaintNames);
         ui.RimColorRef = SliderWidget(labels, pages[3], "Rim Reflection", "SHINE", "براقی", 0f, 1f);
-        pages[3].CreateChild("Rim Color Picker");
+        ui.RimColorPicker = pages[3].CreateChild("Rim Color Picker").AddComponent<ColorPicker>();
         ui.SmokeColorRandom = ToggleWidget(labels, pages[4], "Random Smoke", "RAINBOW SMOKE", "دود رنگین‌کمانی");
         var preview = ToggleWidget(labels, pages[4], "Preview Smoke", "BURNOUT", "درجا چرخاندن");
-        pages[4].CreateChild("Smoke Color Picker");
+        ui.SmokeColorPicker = pages[4].CreateChild("Smoke Color Picker").AddComponent<ColorPicker>();
         ui.LightMode = SliderWidget(labels, pages[5], "Light Mode", "FLASH PATTERN", "الگوی چشمک", 0f, 2.99f);
         ui.LightTimer = SliderWidget(labels, pages[5], "Light Timer", "FLASH SPEED", "سرعت چشمک", 0.5f, 8f);
         ui.PoliceFlasher = ToggleWidget(labels, pages[5], "Police Flasher", "POLICE LIGHTS", "چراغ پلیس");
-        pages[5].CreateChild("Light Color Picker");
-        pages[6].CreateChild("Plate Input");
+        ui.LightColorPicker = pages[5].CreateChild("Light Color Picker").AddComponent<ColorPicker>();
+        ui.plateInput = pages[6].CreateChild("Plate Input").AddComponent<InputField>(f => { f.characterLimit = 12; f.placeholder = "SILVER COMET"; });
         Label(labels, pages[6], "Plate Hint", "TYPE YOUR PLATE", "پلاک خود را بنویسید", 24);
         ui.skinT = ToggleWidget(labels, pages[7], "Outfits", "OUTFITS", "لباس‌ها");
         ui.friendT = ToggleWidget(labels, pages[7], "Passengers", "PASSENGER", "سرنشین");

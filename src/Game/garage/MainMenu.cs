@@ -78,10 +78,10 @@ public sealed partial class MainMenu : Component
         AudioListener.pause = false;
         Time.timeScale = 1f;
 
-        customizeUI.BodyColorPicker = Color.white;
-        customizeUI.LightColorPicker = Color.white;
-        customizeUI.RimColorPicker = Color.white;
-        customizeUI.SmokeColorPicker = Color.white;
+        if (customizeUI.BodyColorPicker != null) customizeUI.BodyColorPicker.color = Color.white;
+        if (customizeUI.LightColorPicker != null) customizeUI.LightColorPicker.color = Color.white;
+        if (customizeUI.RimColorPicker != null) customizeUI.RimColorPicker.color = Color.white;
+        if (customizeUI.SmokeColorPicker != null) customizeUI.SmokeColorPicker.color = Color.white;
 
         ShowQuality(app.qualityLevel);
         menuGUI.vibrateToggle?.SetIsOnWithoutNotify(store.ReadInt(PrefKeys.VibrateActive) == 0);
@@ -317,7 +317,7 @@ public sealed partial class MainMenu : Component
     public void PreviewSmoke(bool value)
     {
         priviewSmoke = value;
-        currentCarP?.SetSmokeColor(customizeUI.SmokeColorPicker, customizeUI.SmokeColorRandom?.isOn ?? false, value);
+        currentCarP?.SetSmokeColor(PickerColor(customizeUI.SmokeColorPicker), customizeUI.SmokeColorRandom?.isOn ?? false, value);
     }
 
     /// <summary>Loads the customization widgets from the profile of the bike on show (called by the bike once loaded).</summary>
@@ -336,7 +336,7 @@ public sealed partial class MainMenu : Component
         if (ui.RimColorRef != null) ui.RimColorRef.value = bike.currentRimRef;
         if (ui.LightTimer != null) ui.LightTimer.value = bike.currentLightTimer;
         if (ui.LightMode != null) ui.LightMode.value = bike.currentLightMode;
-        ui.plateInput = bike.currentPlate;
+        if (ui.plateInput != null) ui.plateInput.text = bike.currentPlate;
         if (ui.SmokeColorRandom != null) ui.SmokeColorRandom.isOn = bike.currentRandomSmokeColor;
         if (menuGUI.VehicleNumber != null)
             menuGUI.VehicleNumber.text = (currentVehicleNumber + 1).ToString(CultureInfo.InvariantCulture);
@@ -345,8 +345,7 @@ public sealed partial class MainMenu : Component
     private void CustomizeStep()
     {
         var bike = currentCarP;
-        // A toggle component that is switched off takes no input.
-        if (menuGUI.haveFriend != null && bike != null) menuGUI.haveFriend.enabled = bike.haveFriend;
+        if (menuGUI.haveFriend != null && bike != null) menuGUI.haveFriend.interactable = bike.haveFriend;
 
         var ui = customizeUI;
         if (menuPanels.CustomizePanel != null && menuPanels.CustomizePanel.activeSelf)
@@ -364,24 +363,24 @@ public sealed partial class MainMenu : Component
                     EngineSoundUp();
                     break;
                 case Customize.BodyColor:
-                    bike?.SetBodyColor(ui.BodyColorPicker, ui.BodyColorRef?.value ?? 0f, currentBodyPaint);
+                    bike?.SetBodyColor(PickerColor(ui.BodyColorPicker), ui.BodyColorRef?.value ?? 0f, currentBodyPaint);
                     break;
                 case Customize.BodyPattern:
                     bike?.SetBodyPattern(currentPattern);
                     break;
                 case Customize.WheelColor:
-                    bike?.SetRimColor(ui.RimColorPicker, ui.RimColorRef?.value ?? 0f, currentRimPaint);
+                    bike?.SetRimColor(PickerColor(ui.RimColorPicker), ui.RimColorRef?.value ?? 0f, currentRimPaint);
                     break;
                 case Customize.SmokeColor:
-                    bike?.SetSmokeColor(ui.SmokeColorPicker, ui.SmokeColorRandom?.isOn ?? false, priviewSmoke);
+                    bike?.SetSmokeColor(PickerColor(ui.SmokeColorPicker), ui.SmokeColorRandom?.isOn ?? false, priviewSmoke);
                     EngineSoundUp();
                     break;
                 case Customize.LightColor:
-                    bike?.SetLightColor(ui.LightColorPicker, ui.LightTimer?.value ?? 0f, (int)(ui.LightMode?.value ?? 0f),
+                    bike?.SetLightColor(PickerColor(ui.LightColorPicker), ui.LightTimer?.value ?? 0f, (int)(ui.LightMode?.value ?? 0f),
                         ui.PoliceFlasher?.isOn ?? false);
                     break;
                 case Customize.CarPlate:
-                    bike?.SetPlateText(ui.plateInput);
+                    if (ui.plateInput != null) bike?.SetPlateText(ui.plateInput.text);
                     break;
                 case Customize.CarSkin:
                     ui.skinPanel?.SetActive(ui.skinT?.isOn ?? false);
@@ -395,6 +394,9 @@ public sealed partial class MainMenu : Component
             EngineSoundUp();
         }
     }
+
+    // A scene without a picker paints white, the colour the pickers start from.
+    private static Color PickerColor(ColorPicker? picker) => picker != null ? picker.color : Color.white;
 
     private void LightsForShow()
     {

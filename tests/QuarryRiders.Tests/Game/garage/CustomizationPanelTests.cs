@@ -27,7 +27,7 @@ public class CustomizationPanelTests
         Assert.Equal(2, rig.store.GetInt("BodyPaint_Bike0"));
         Assert.Equal(Color.white, rig.paint.diffuseColor);
 
-        ui.BodyColorPicker = new Color(0.2f, 0.4f, 0.6f);
+        ui.BodyColorPicker!.color = new Color(0.2f, 0.4f, 0.6f);
         rig.h.Step();
         var stored = rig.store.GetColor("BodyColor_Bike0", Color.black);
         Assert.Equal(0.4f, stored.g, 2);
@@ -89,7 +89,7 @@ public class CustomizationPanelTests
         ui.LightMode!.value = 1.7f;
         ui.LightTimer!.value = 3.5f;
         ui.PoliceFlasher!.isOn = true;
-        ui.LightColorPicker = Color.blue;
+        ui.LightColorPicker!.color = Color.blue;
         rig.menu.CustomizeSelect(5);
         rig.h.Step();
         Assert.Equal(1, rig.store.GetInt("LightMode_Bike0"));
@@ -108,21 +108,21 @@ public class CustomizationPanelTests
         var seen = new List<string>();
         foreach (var text in new[] { "Q", "QR", "QR 7" })
         {
-            rig.menu.customizeUI.plateInput = text;
+            rig.menu.customizeUI.plateInput!.text = text;
             rig.h.Step();
             seen.Add(rig.store.GetString("Plate_Bike0"));
         }
         Assert.Equal(new[] { "Q", "QR", "QR 7" }, seen);
         rig.menu.CurrentVehicle(0); // shown again: the profile loads the stored plate
         rig.h.Step();
-        Assert.Equal("QR 7", rig.menu.customizeUI.plateInput);
+        Assert.Equal("QR 7", rig.menu.customizeUI.plateInput!.text);
     }
 
     [Fact]
     public void Smoke_preview_switches_the_burnout_at_once_and_keeps_its_state_across_bikes()
     {
         using var rig = OpenPanel();
-        rig.menu.customizeUI.SmokeColorPicker = Color.green;
+        rig.menu.customizeUI.SmokeColorPicker!.color = Color.green;
         rig.menu.PreviewSmoke(true);
         Assert.True(rig.bike.permanentGas);
         Assert.Equal(Color.green, rig.profile.currentSmokeColor);
@@ -140,13 +140,13 @@ public class CustomizationPanelTests
     {
         using var rig = new MenuRig(haveFriend: new[] { true, false, true, true });
         rig.h.Step();
-        Assert.True(rig.menu.menuGUI.haveFriend!.enabled);
+        Assert.True(rig.menu.menuGUI.haveFriend!.interactable);
         rig.menu.NextVehicle();
         rig.h.Step();
-        Assert.False(rig.menu.menuGUI.haveFriend.enabled);
+        Assert.False(rig.menu.menuGUI.haveFriend.interactable);
         rig.menu.NextVehicle();
         rig.h.Step();
-        Assert.True(rig.menu.menuGUI.haveFriend.enabled);
+        Assert.True(rig.menu.menuGUI.haveFriend.interactable);
     }
 
     [Fact]

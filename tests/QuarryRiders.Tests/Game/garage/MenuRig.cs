@@ -151,6 +151,11 @@ public sealed class MenuRig : IDisposable
             RimColorRef = W<Slider>("RimColorRef"),
             LightMode = Obj("LightMode").AddComponent<Slider>(s => s.maxValue = 2.99f),
             LightTimer = Obj("LightTimer").AddComponent<Slider>(s => s.maxValue = 10f),
+            BodyColorPicker = W<ColorPicker>("BodyColorPicker"),
+            RimColorPicker = W<ColorPicker>("RimColorPicker"),
+            SmokeColorPicker = W<ColorPicker>("SmokeColorPicker"),
+            LightColorPicker = W<ColorPicker>("LightColorPicker"),
+            plateInput = W<InputField>("plateInput"),
             skinPanel = Obj("skinPanel", false),
             skinFPanel = Obj("skinFPanel", false),
         };

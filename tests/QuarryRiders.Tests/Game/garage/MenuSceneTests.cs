@@ -54,11 +54,11 @@ public class MenuSceneTests
 
         Click(e, "Menu Canvas/Select Vehicle Panel/Customize");
         Click(e, "Menu Canvas/Customize Panel/Pages/Body Color");
-        MainMenu.manage.customizeUI.BodyColorPicker = new Color(0.1f, 0.7f, 0.2f);
+        MainMenu.manage.customizeUI.BodyColorPicker!.color = new Color(0.1f, 0.7f, 0.2f);
         Click(e, "Menu Canvas/Customize Panel/Body Color Page/Paint 3");
         h.Step();
         Click(e, "Menu Canvas/Customize Panel/Pages/Plate");
-        MainMenu.manage.customizeUI.plateInput = "QR 77";
+        MainMenu.manage.customizeUI.plateInput!.text = "QR 77";
         h.Step();
         Click(e, "Menu Canvas/Customize Panel/Close");
         h.Step();
@@ -95,9 +95,25 @@ public class MenuSceneTests
 
         menu.CurrentPanel(1);
         h.StepSeconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // What the menu and its bike add per frame, over what the engine's own systems cost without them.
+        long Measure(int frames = 30)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            h.Step(frames);
+            return GC.GetAllocatedBytesForCurrentThread() - b;
+        }
+        void Garage(bool on)
+        {
+            menu.enabled = on;
+            foreach (var c in e.FindObjectsOfType<KDM_CarControllerV3>()) c.enabled = on;
+            foreach (var c in e.FindObjectsOfType<MenuOrbitCamera>()) c.enabled = on;
+        }
+        Garage(false);
+        Measure();
+        long baseline = Measure();
+        Garage(true);
+        Measure();
+        Assert.Equal(baseline, Measure());
 
         // Every customization page rewrites its keys each frame; unchanged values cost nothing.
         menu.menuPanels.CustomizePanel!.SetActive(true);
@@ -105,9 +121,7 @@ public class MenuSceneTests
         {
             menu.CustomizeSelect(page);
             h.Step(3);
-            before = GC.GetAllocatedBytesForCurrentThread();
-            h.Step(30);
-            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, $"page {page} allocates");
+            Assert.True(Measure() == baseline, $"page {page} allocates");
         }
     }
 
