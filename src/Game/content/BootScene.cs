@@ -25,6 +25,6 @@ public static class BootScene
 
         // The intro video hands the music over when it ends.
         music.enabled = false;
-        StartScreen.Build(engine, PlayFabControl.Lookup(engine)?.audioMixer?.audioMixer ?? mixer);
+        StartScreen.Build(engine);
     }
 }

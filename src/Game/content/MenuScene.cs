@@ -41,10 +41,15 @@ public static class MenuScene
         Label(labels, projectTilt, "Title", "QUARRY RIDERS", "سواران معدن", 56);
 
         var menuObject = canvas.CreateChild(MenuObjectName);
-        var coinSound = menuObject.AddComponent<AudioSource>(s => { s.playOnAwake = false; s.clip = CoinClip(); });
+        var coinSound = menuObject.AddComponent<AudioSource>(s =>
+        {
+            s.playOnAwake = false;
+            s.clip = SoundLibrary.buy;
+            s.outputAudioMixerGroup = GameMixer.Of(engine).sfx;
+        });
         var gui = new MainMenu.MenuGUI
         {
-            MasterMixer = PlayFabControl.Lookup(engine)?.audioMixer?.audioMixer ?? new AudioMixer("Master"),
+            MasterMixer = GameMixer.Of(engine).mixer,
             GameScore = TextWidget(canvas.CreateChild("Coins"), "0", 32),
         };
         var panels = new MainMenu.MenuPanels();
@@ -375,19 +380,5 @@ public static class MenuScene
         for (int i = 0; i < names.Length; i++)
             list[i] = ButtonWidget(labels, parent, $"{prefix} {i + 1}", names[i].ToUpperInvariant(), names[i]);
         return list;
-    }
-
-    /// <summary>A short two-note coin chime for coin changes.</summary>
-    private static AudioClip CoinClip()
-    {
-        const int rate = 22050;
-        var s = new float[rate / 4];
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = (float)i / rate;
-            float f = t < 0.08f ? 988f : 1319f;
-            s[i] = 0.3f * MathF.Exp(-12f * t) * MathF.Sin(MathF.Tau * f * t);
-        }
-        return new AudioClip("Coin", s, 1, rate);
     }
 }

@@ -8,8 +8,10 @@ namespace QuarryRiders;
 /// </summary>
 public static class StartScreen
 {
-    public static void Build(Engine engine, AudioMixer mixer)
+    public static void Build(Engine engine)
     {
+        var gameMixer = GameMixer.Of(engine);
+        var mixer = gameMixer.mixer;
         var canvas = engine.CreateObject("Start Canvas");
         var background = canvas.CreateChild("Start Background");
         background.AddComponent<Image>(i => i.color = new Color(0.08f, 0.08f, 0.1f));
@@ -72,7 +74,7 @@ public static class StartScreen
         screen.AddComponent<KeyShortcut>(k => { k.key = KeyCode.Return; k.action = starting.StartGame; });
 
         var video = canvas.CreateChild("Intro Video");
-        var sound = video.AddComponent<AudioSource>(s => s.playOnAwake = false);
+        var sound = video.AddComponent<AudioSource>(s => { s.playOnAwake = false; s.outputAudioMixerGroup = gameMixer.sfx; });
         var player = video.AddComponent<VideoPlayer>(v => v.playOnAwake = false);
         var image = video.AddComponent<Image>(i => i.color = Color.black);
         video.AddComponent<StreamVideo>(v =>

@@ -410,7 +410,7 @@ public sealed partial class MainMenu : Component
     {
         var holder = currentCarP?.engineSound;
         if (holder == null || holder.childCount == 0) return;
-        var sound = holder.GetChild(0).gameObject.GetComponent<IEngineSoundLevel>();
+        var sound = holder.GetChild(0).gameObject.GetComponent<EngineSound>();
         if (sound != null) sound.masterVolume = 1f;
     }
 

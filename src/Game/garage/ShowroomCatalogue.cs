@@ -75,6 +75,15 @@ public static class ShowroomCatalogue
         for (int i = 0; i < friends.Length; i++)
             friends[i] = Figure(root, $"Passenger {PassengerNames[i]}", PassengerColors[i], new Vector3(0f, h * 0.88f, -l * 0.3f));
 
+        // The menu turns the engine up on the bike it shows.
+        var engineHolder = root.CreateChild("Engine Sound", new Vector3(0f, wheelR + 0.2f, 0f));
+        engineHolder.CreateChild("Engine").AddComponent<EngineSound>(s =>
+        {
+            s.masterVolume = 0f;
+            s.layout = bike.name is "Sport" or "Police" ? EngineSound.Layout.FourCylinder : EngineSound.Layout.SingleCylinder;
+            s.outputGroup = GameMixer.Of(e).vehicle;
+        });
+
         var controller = root.AddComponent<KDM_CarControllerV3>(c =>
         {
             c.maxspeed = bike.maxspeed;
@@ -87,6 +96,7 @@ public static class ShowroomCatalogue
             p.vehicleId = bike.name;
             p.plateTextMesh = plateText;
             p.policeLights = police;
+            p.engineSound = engineHolder.transform;
             p.bodyMats = new[] { body };
             p.rimMat = rim;
             p.haveBodyColor = true;

@@ -132,7 +132,7 @@ public class CustomizationPanelTests
         rig.h.Step();
         Assert.True(rig.menu.priviewSmoke);
         Assert.True(rig.bike.permanentGas);
-        Assert.Equal(1f, rig.profile.engineSound!.GetChild(0).gameObject.GetComponent<FakeEngineSound>()!.masterVolume);
+        Assert.Equal(1f, rig.profile.engineSound!.GetChild(0).gameObject.GetComponent<EngineSound>()!.masterVolume);
     }
 
     [Fact]

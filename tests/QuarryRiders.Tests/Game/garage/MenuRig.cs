@@ -74,7 +74,7 @@ public sealed class MenuRig : IDisposable
         for (int f = 0; f < friends.Length; f++) friends[f] = root.CreateChild($"Friend {f}");
         var police = root.CreateChild("PoliceLights");
         var engineHolder = root.CreateChild("EngineSound");
-        engineHolder.CreateChild("Engine").AddComponent<FakeEngineSound>();
+        engineHolder.CreateChild("Engine").AddComponent<EngineSound>(s => s.masterVolume = 0f);
         root.AddComponent<VehicleProperties>(p =>
         {
             p.KDMV3 = controller;

@@ -42,7 +42,7 @@ public class BootSequenceTests
             var video = e.CreateObject("Video");
             var sound = video.AddComponent<AudioSource>();
             var player = video.AddComponent<VideoPlayer>(v => v.playOnAwake = false);
-            var clip = new VideoClip("intro", 8, 4, 10f, clipSeconds, (_, _) => { }, new AudioClip("intro", new float[100]));
+            var clip = new VideoClip("intro", 8, 4, 10f, clipSeconds, (_, _) => { }, new AudioClip("intro", new float[22050], 1, 22050));
             video.AddComponent<StreamVideo>(s =>
             {
                 s.image = video.AddComponent<Image>(i => i.color = Color.black);
