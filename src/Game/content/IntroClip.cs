@@ -28,7 +28,7 @@ public static class IntroClip
 
     public static VideoClip Make() => new("Intro", Width, Height, 30f, Seconds, Draw, Sound());
 
-    private static void Draw(float t, VideoFrameSource frame)
+    private static void Draw(float t, Texture frame)
     {
         var px = frame.pixels;
         int w = frame.width, h = frame.height;

@@ -184,7 +184,7 @@ public class BootSequenceTests
             Assert.Contains("Done Preparing Video", lines);
             Assert.True(player.isPlaying);
             Assert.True(video.GetComponent<AudioSource>()!.isPlaying);
-            Assert.Same(player.texture, stream.imageTexture);
+            Assert.Same(player.texture, stream.image!.sprite!.texture);
             Assert.Equal(Color.white, stream.image!.color);
             Assert.True(rig.mixer.GetFloat("SFXVol", out float sfx) && sfx == -12f);
             Assert.False(rig.Obj("FadeBackground").activeSelf);
