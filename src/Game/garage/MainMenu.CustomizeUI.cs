@@ -4,10 +4,7 @@ namespace QuarryRiders;
 
 public sealed partial class MainMenu
 {
-    /// <summary>
-    /// The customization panel's widgets. The four colour pickers and the plate field hold their current colour
-    /// and text here; the drawn picker and input widgets read and write these values.
-    /// </summary>
+    /// <summary>The customization panel's widgets; any may be absent from a scene.</summary>
     public sealed class CustomizeUI
     {
         public Button? BodyColor;
@@ -23,12 +20,11 @@ public sealed partial class MainMenu
         /// <summary>Headlight pattern; its value is truncated to 0, 1 or 2.</summary>
         public Slider? LightMode;
         public Slider? LightTimer;
-        public Color BodyColorPicker = Color.white;
-        public Color RimColorPicker = Color.white;
-        public Color SmokeColorPicker = Color.white;
-        public Color LightColorPicker = Color.white;
-        /// <summary>Text of the plate input field.</summary>
-        public string plateInput = "";
+        public ColorPicker? BodyColorPicker;
+        public ColorPicker? RimColorPicker;
+        public ColorPicker? SmokeColorPicker;
+        public ColorPicker? LightColorPicker;
+        public InputField? plateInput;
         public SceneObject? skinPanel;
         public SceneObject? skinFPanel;
     }

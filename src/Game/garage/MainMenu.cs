@@ -43,7 +43,7 @@ public sealed partial class MainMenu : Component
 
     private static readonly WaitForSecondsRealtime CoinStepWait = new(0.03f);
     private SceneObject? _bikeOnShow;
-    private IShowroomBike? _bike;
+    private KDM_CarControllerV3? _bike;
     private TimedSequence? _coinCount;
     private int _shownScore = int.MinValue;
     private int _shownPrice = int.MinValue;
@@ -53,7 +53,7 @@ public sealed partial class MainMenu : Component
     private PreferenceStore Store => Engine.Prefs();
 
     /// <summary>The vehicle controller of the bike on show.</summary>
-    public IShowroomBike? bikeOnShow => _bike;
+    public KDM_CarControllerV3? bikeOnShow => _bike;
 
     protected override void Awake()
     {
@@ -78,10 +78,10 @@ public sealed partial class MainMenu : Component
         AudioListener.pause = false;
         Time.timeScale = 1f;
 
-        customizeUI.BodyColorPicker = Color.white;
-        customizeUI.LightColorPicker = Color.white;
-        customizeUI.RimColorPicker = Color.white;
-        customizeUI.SmokeColorPicker = Color.white;
+        if (customizeUI.BodyColorPicker != null) customizeUI.BodyColorPicker.color = Color.white;
+        if (customizeUI.LightColorPicker != null) customizeUI.LightColorPicker.color = Color.white;
+        if (customizeUI.RimColorPicker != null) customizeUI.RimColorPicker.color = Color.white;
+        if (customizeUI.SmokeColorPicker != null) customizeUI.SmokeColorPicker.color = Color.white;
 
         ShowQuality(app.qualityLevel);
         menuGUI.vibrateToggle?.SetIsOnWithoutNotify(store.ReadInt(PrefKeys.VibrateActive) == 0);
@@ -214,12 +214,12 @@ public sealed partial class MainMenu : Component
         _bikeOnShow = Engine.Instantiate(template, pos, rot);
         currentCarP = _bikeOnShow.GetComponentInChildren<VehicleProperties>(true);
         if (currentCarP != null) currentCarP.mainmenu = this;
-        _bike = currentCarP?.KDMV3 ?? _bikeOnShow.GetComponentInChildren<IShowroomBike>(true);
+        _bike = currentCarP?.KDMV3 ?? _bikeOnShow.GetComponentInChildren<KDM_CarControllerV3>(true);
         if (_bike != null)
         {
             _bike.lowBeamHeadLightsOn = false;
             _bike.highBeamHeadLightsOn = false;
-            _bike.indicatorState = 0;
+            _bike.indicatorsOn = KDM_CarControllerV3.IndicatorsOn.Off;
         }
     }
 
@@ -254,7 +254,12 @@ public sealed partial class MainMenu : Component
     }
 
     /// <summary>Revs the bike on show: throttle and clutch from the rev button.</summary>
-    public void GasPedal(float value) => _bike?.FeedGasPedal(value);
+    public void GasPedal(float value)
+    {
+        if (_bike == null) return;
+        _bike.gasInput = value;
+        _bike.clutchInput = value;
+    }
 
     /// <summary>
     /// Counts the coin text in 20 steps of 0.03 s real time from the balance before the change to
@@ -312,7 +317,7 @@ public sealed partial class MainMenu : Component
     public void PreviewSmoke(bool value)
     {
         priviewSmoke = value;
-        currentCarP?.SetSmokeColor(customizeUI.SmokeColorPicker, customizeUI.SmokeColorRandom?.isOn ?? false, value);
+        currentCarP?.SetSmokeColor(PickerColor(customizeUI.SmokeColorPicker), customizeUI.SmokeColorRandom?.isOn ?? false, value);
     }
 
     /// <summary>Loads the customization widgets from the profile of the bike on show (called by the bike once loaded).</summary>
@@ -331,7 +336,7 @@ public sealed partial class MainMenu : Component
         if (ui.RimColorRef != null) ui.RimColorRef.value = bike.currentRimRef;
         if (ui.LightTimer != null) ui.LightTimer.value = bike.currentLightTimer;
         if (ui.LightMode != null) ui.LightMode.value = bike.currentLightMode;
-        ui.plateInput = bike.currentPlate;
+        if (ui.plateInput != null) ui.plateInput.text = bike.currentPlate;
         if (ui.SmokeColorRandom != null) ui.SmokeColorRandom.isOn = bike.currentRandomSmokeColor;
         if (menuGUI.VehicleNumber != null)
             menuGUI.VehicleNumber.text = (currentVehicleNumber + 1).ToString(CultureInfo.InvariantCulture);
@@ -340,8 +345,7 @@ public sealed partial class MainMenu : Component
     private void CustomizeStep()
     {
         var bike = currentCarP;
-        // A toggle component that is switched off takes no input.
-        if (menuGUI.haveFriend != null && bike != null) menuGUI.haveFriend.enabled = bike.haveFriend;
+        if (menuGUI.haveFriend != null && bike != null) menuGUI.haveFriend.interactable = bike.haveFriend;
 
         var ui = customizeUI;
         if (menuPanels.CustomizePanel != null && menuPanels.CustomizePanel.activeSelf)
@@ -359,24 +363,24 @@ public sealed partial class MainMenu : Component
                     EngineSoundUp();
                     break;
                 case Customize.BodyColor:
-                    bike?.SetBodyColor(ui.BodyColorPicker, ui.BodyColorRef?.value ?? 0f, currentBodyPaint);
+                    bike?.SetBodyColor(PickerColor(ui.BodyColorPicker), ui.BodyColorRef?.value ?? 0f, currentBodyPaint);
                     break;
                 case Customize.BodyPattern:
                     bike?.SetBodyPattern(currentPattern);
                     break;
                 case Customize.WheelColor:
-                    bike?.SetRimColor(ui.RimColorPicker, ui.RimColorRef?.value ?? 0f, currentRimPaint);
+                    bike?.SetRimColor(PickerColor(ui.RimColorPicker), ui.RimColorRef?.value ?? 0f, currentRimPaint);
                     break;
                 case Customize.SmokeColor:
-                    bike?.SetSmokeColor(ui.SmokeColorPicker, ui.SmokeColorRandom?.isOn ?? false, priviewSmoke);
+                    bike?.SetSmokeColor(PickerColor(ui.SmokeColorPicker), ui.SmokeColorRandom?.isOn ?? false, priviewSmoke);
                     EngineSoundUp();
                     break;
                 case Customize.LightColor:
-                    bike?.SetLightColor(ui.LightColorPicker, ui.LightTimer?.value ?? 0f, (int)(ui.LightMode?.value ?? 0f),
+                    bike?.SetLightColor(PickerColor(ui.LightColorPicker), ui.LightTimer?.value ?? 0f, (int)(ui.LightMode?.value ?? 0f),
                         ui.PoliceFlasher?.isOn ?? false);
                     break;
                 case Customize.CarPlate:
-                    bike?.SetPlateText(ui.plateInput);
+                    if (ui.plateInput != null) bike?.SetPlateText(ui.plateInput.text);
                     break;
                 case Customize.CarSkin:
                     ui.skinPanel?.SetActive(ui.skinT?.isOn ?? false);
@@ -391,19 +395,22 @@ public sealed partial class MainMenu : Component
         }
     }
 
+    // A scene without a picker paints white, the colour the pickers start from.
+    private static Color PickerColor(ColorPicker? picker) => picker != null ? picker.color : Color.white;
+
     private void LightsForShow()
     {
         if (_bike == null) return;
         _bike.lowBeamHeadLightsOn = true;
         _bike.highBeamHeadLightsOn = false;
-        _bike.indicatorState = 0;
+        _bike.indicatorsOn = KDM_CarControllerV3.IndicatorsOn.Off;
     }
 
     private void EngineSoundUp()
     {
         var holder = currentCarP?.engineSound;
         if (holder == null || holder.childCount == 0) return;
-        var sound = holder.GetChild(0).gameObject.GetComponent<IEngineSoundLevel>();
+        var sound = holder.GetChild(0).gameObject.GetComponent<EngineSound>();
         if (sound != null) sound.masterVolume = 1f;
     }
 

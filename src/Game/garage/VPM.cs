@@ -10,9 +10,11 @@ public sealed class VPM : Component
 {
     public static VPM? manage;
 
-    public object?[] patterns = Array.Empty<object?>();
-    public object?[] CarPaints = Array.Empty<object?>();
-    public object?[] CarCubePaints = Array.Empty<object?>();
+    public Texture[] patterns = Array.Empty<Texture>();
+    /// <summary>Paint finishes, used as the paint shader's matcap.</summary>
+    public Texture[] CarPaints = Array.Empty<Texture>();
+    /// <summary>The reflection map of each paint finish.</summary>
+    public Cubemap[] CarCubePaints = Array.Empty<Cubemap>();
 
     protected override void Awake() => manage = this;
 

@@ -10,25 +10,20 @@ namespace QuarryRiders;
 /// </summary>
 public sealed class VehicleProperties : Component
 {
-    // Paint shader properties.
-    public const string DiffuseColor = "_DiffuseColor", ReflectionStrength = "_ReflectionStrength",
-        MatCapLookup = "_MatCapLookup", ReflectionMap = "_ReflectionMap", DetailMap = "_DetailMap";
-
-    public IShowroomBike? KDMV3;
+    public KDM_CarControllerV3? KDMV3;
     public string vehicleId = PrefKeys.DefaultVehicleId;
-    public ITextDisplay? kmhDigital;
+    public TextMesh? kmhDigital;
     public Transform? RPMNeedle;
     public Transform? KMHNeedle;
     public Vector2 RPMNeedleStartSpeed = new(130f, 30f);
     public Vector2 KMHNeedleStartSpeed = new(110f, 1.1f);
     public SceneObject? policeLights;
     public Transform? engineSound;
-    /// <summary>Ground light projectors, switched by the lamps.</summary>
-    public Component? RearLightPro;
-    public Component? FrontLightPro;
-    public ITextDisplay? plateTextMesh;
-    public IPaintMaterial[] bodyMats = Array.Empty<IPaintMaterial>();
-    public IPaintMaterial? rimMat;
+    public LightProjector? RearLightPro;
+    public LightProjector? FrontLightPro;
+    public TextMesh? plateTextMesh;
+    public Material[] bodyMats = Array.Empty<Material>();
+    public Material? rimMat;
     public bool haveBodyColor;
     public bool havePattern;
     public bool haveRimColor;
@@ -56,6 +51,8 @@ public sealed class VehicleProperties : Component
     public MainMenu? mainmenu;
 
     private BikePrefKeys? _keys;
+    private bool _smokeApplied, _appliedSmokeRandom;
+    private Color _appliedSmokeColor;
 
     /// <summary>This bike's store keys, made once per vehicleId so the per-frame setters build no strings.</summary>
     public BikePrefKeys Keys
@@ -68,6 +65,16 @@ public sealed class VehicleProperties : Component
     }
 
     private PreferenceStore Store => Engine.Prefs();
+
+    /// <summary>This scene's paint holder, if it has one.</summary>
+    private VPM? Paints
+    {
+        get
+        {
+            var vpm = VPM.manage;
+            return vpm != null && vpm.exists && vpm.Engine == Engine ? vpm : null;
+        }
+    }
 
     protected override void Start() => LoadVP();
 
@@ -99,17 +106,20 @@ public sealed class VehicleProperties : Component
             {
                 if (m == null) continue;
                 m.color = currentBodyColor;
-                m.SetColor(DiffuseColor, currentBodyColor);
-                m.SetFloat(ReflectionStrength, currentBodyRef);
-                SetTextureFrom(m, DetailMap, VPM.manage?.patterns, currentPattern);
-                SetTextureFrom(m, MatCapLookup, VPM.manage?.CarPaints, currentBodyPaint);
-                SetTextureFrom(m, ReflectionMap, VPM.manage?.CarCubePaints, currentBodyPaint);
+                m.SetColor(Material.DiffuseColor, currentBodyColor);
+                m.SetFloat(Material.ReflectionStrength, currentBodyRef);
+                SetDetail(m, currentPattern);
+                SetPaint(m, currentBodyPaint);
             }
         }
         if (haveRimColor) ApplyRim();
         if (plateTextMesh != null) plateTextMesh.text = currentPlate;
-        KDMV3?.SetSmokeColor(0, currentSmokeColor, currentRandomSmokeColor);
-        KDMV3?.SetHeadlightsColor(currentLightColor, currentLightTimer, currentLightMode);
+        if (KDMV3 != null)
+        {
+            _smokeApplied = false;
+            ApplySmoke(currentSmokeColor, currentRandomSmokeColor);
+            KDM_Customization.SetHeadlightsColor(KDMV3, currentLightColor, currentLightTimer, currentLightMode);
+        }
         policeLights?.SetActive(currentLightFlasher);
         ApplyRiders();
         mainmenu?.CurrentCustomizePanelSet();
@@ -127,10 +137,9 @@ public sealed class VehicleProperties : Component
         foreach (var m in bodyMats)
         {
             if (m == null) continue;
-            m.SetColor(DiffuseColor, color);
-            m.SetFloat(ReflectionStrength, reflection);
-            SetTextureFrom(m, MatCapLookup, VPM.manage?.CarPaints, currentPaint);
-            SetTextureFrom(m, ReflectionMap, VPM.manage?.CarCubePaints, currentPaint);
+            m.SetColor(Material.DiffuseColor, color);
+            m.SetFloat(Material.ReflectionStrength, reflection);
+            SetPaint(m, currentPaint);
         }
     }
 
@@ -138,7 +147,7 @@ public sealed class VehicleProperties : Component
     {
         currentPattern = value;
         foreach (var m in bodyMats)
-            if (m != null) SetTextureFrom(m, DetailMap, VPM.manage?.patterns, value);
+            if (m != null) SetDetail(m, value);
         Store.Write(Keys.Pattern, value);
     }
 
@@ -158,8 +167,11 @@ public sealed class VehicleProperties : Component
     {
         currentSmokeColor = color;
         currentRandomSmokeColor = randomColor;
-        KDMV3?.SetSmokeColor(0, color, randomColor);
-        KDMV3?.SetSmokeParticle(active);
+        if (KDMV3 != null)
+        {
+            ApplySmoke(color, randomColor);
+            KDM_Customization.SetSmokeParticle(KDMV3, active);
+        }
         var s = Store;
         s.Write(Keys.SmokeColor, color);
         s.Write(Keys.SmokeColorRandom, randomColor);
@@ -171,7 +183,7 @@ public sealed class VehicleProperties : Component
         currentLightTimer = timer;
         currentLightMode = mode;
         currentLightFlasher = flasher;
-        KDMV3?.SetHeadlightsColor(color, timer, mode);
+        if (KDMV3 != null) KDM_Customization.SetHeadlightsColor(KDMV3, color, timer, mode);
         var s = Store;
         s.Write(Keys.LightColor, color);
         s.Write(Keys.LightTimer, timer);
@@ -197,13 +209,22 @@ public sealed class VehicleProperties : Component
         s.Write(Keys.Friend, friend);
     }
 
+    // The smoke page calls this every frame; the wheels are retinted only when the smoke actually changes.
+    private void ApplySmoke(Color color, bool randomColor)
+    {
+        if (KDMV3 == null || (_smokeApplied && color == _appliedSmokeColor && randomColor == _appliedSmokeRandom)) return;
+        KDM_Customization.SetSmokeColor(KDMV3, 0, color, randomColor);
+        _smokeApplied = true;
+        _appliedSmokeColor = color;
+        _appliedSmokeRandom = randomColor;
+    }
+
     private void ApplyRim()
     {
         if (rimMat == null) return;
-        rimMat.SetColor(DiffuseColor, currentRimColor);
-        rimMat.SetFloat(ReflectionStrength, currentRimRef);
-        SetTextureFrom(rimMat, MatCapLookup, VPM.manage?.CarPaints, currentRimPaint);
-        SetTextureFrom(rimMat, ReflectionMap, VPM.manage?.CarCubePaints, currentRimPaint);
+        rimMat.SetColor(Material.DiffuseColor, currentRimColor);
+        rimMat.SetFloat(Material.ReflectionStrength, currentRimRef);
+        SetPaint(rimMat, currentRimPaint);
     }
 
     // Exactly one rider outfit, and the passenger only when one is chosen; an index beyond the lists shows none.
@@ -216,9 +237,18 @@ public sealed class VehicleProperties : Component
         if (currentFriend != 0 && friend >= 0 && friend < Friends.Length) Friends[friend]?.SetActive(true);
     }
 
-    private static void SetTextureFrom(IPaintMaterial m, string property, object?[]? textures, int index)
+    // An index outside the scene's texture lists leaves that texture as it is.
+    private void SetDetail(Material m, int pattern)
     {
-        if (textures == null || index < 0 || index >= textures.Length) return;
-        m.SetTexture(property, textures[index]);
+        var patterns = Paints?.patterns;
+        if (patterns != null && pattern >= 0 && pattern < patterns.Length) m.SetTexture(Material.DetailMap, patterns[pattern]);
+    }
+
+    private void SetPaint(Material m, int paint)
+    {
+        var vpm = Paints;
+        if (vpm == null) return;
+        if (paint >= 0 && paint < vpm.CarPaints.Length) m.SetTexture(Material.MatCapLookup, vpm.CarPaints[paint]);
+        if (paint >= 0 && paint < vpm.CarCubePaints.Length) m.SetTexture(Material.ReflectionMap, vpm.CarCubePaints[paint]);
     }
 }

@@ -16,9 +16,6 @@ public sealed class StreamVideo : Component
     public AudioSource? audioSource;
     public AudioMixer? MasterMixer;
 
-    /// <summary>The frames shown on <see cref="image"/> while the clip plays.</summary>
-    public VideoFrameSource? imageTexture;
-
     protected override void Start()
     {
         var store = Engine.Prefs();
@@ -52,7 +49,7 @@ public sealed class StreamVideo : Component
             while (!player.isPrepared) yield return null;
 
             Log.Info("Done Preparing Video");
-            imageTexture = player.texture;
+            if (image != null && player.texture != null) image.sprite = new Sprite(player.texture.name, player.texture);
             player.Play();
             audioSource?.Play();
             if (image != null) image.color = Color.white;

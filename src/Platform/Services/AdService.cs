@@ -23,6 +23,7 @@ public sealed class AdService : EngineSystem
     private VideoPlayer? _player;
     private SceneObject? _advert;
     private bool _skipRequested;
+    private Image? _screen;
 
     /// <summary>The offline clip plays on every platform.</summary>
     public bool isSupported => true;
@@ -75,6 +76,7 @@ public sealed class AdService : EngineSystem
         if (_advert == null) return;
         if (_advert.destroyed || _player == null || !_player.exists) { End(ShowResult.Failed); return; }
         if (_skipRequested) { End(ShowResult.Skipped); return; }
+        if (_screen != null && _screen.sprite == null && _player.texture != null) _screen.sprite = new Sprite("Advert", _player.texture);
         if (_player.isPrepared && !_player.isPlaying && _player.time >= _player.length) End(ShowResult.Finished);
     }
 
@@ -90,6 +92,7 @@ public sealed class AdService : EngineSystem
         if (_advert != null && !_advert.destroyed) Engine.Destroy(_advert);
         _advert = null;
         _player = null;
+        _screen = null;
         BeginPreparing();
         cb?.Invoke(result);
     }
@@ -100,7 +103,7 @@ public sealed class AdService : EngineSystem
     {
         var root = Engine.CreateObject(AdvertObjectName);
         var sound = root.AddComponent<AudioSource>(s => { s.playOnAwake = false; s.loop = false; });
-        root.AddComponent<Image>(i => i.color = Color.white);
+        _screen = root.AddComponent<Image>(i => i.color = Color.white);
         _player = root.AddComponent<VideoPlayer>(v =>
         {
             v.playOnAwake = false;

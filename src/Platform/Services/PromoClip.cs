@@ -11,7 +11,7 @@ public static class PromoClip
         return new VideoClip("promo", Width, Height, 24f, seconds, Draw, Chime(seconds));
     }
 
-    private static void Draw(float t, VideoFrameSource frame)
+    private static void Draw(float t, Texture frame)
     {
         var px = frame.pixels;
         int w = frame.width, h = frame.height;

@@ -1,8 +1,8 @@
 namespace QuarryRiders.Platform;
 
 /// <summary>
-/// A clip made by code: a length, a picture size and rate, a routine that draws the picture at a time into an
-/// RGBA buffer, and an optional sound track.
+/// A clip made by code: a length, a picture size and rate, a routine that draws the picture at a time into a
+/// texture's RGBA pixels, and an optional sound track.
 /// </summary>
 public sealed class VideoClip
 {
@@ -13,11 +13,11 @@ public sealed class VideoClip
     public float length { get; }
     public AudioClip? audioTrack { get; }
 
-    /// <summary>Draws the picture at time t (seconds) into the frame.</summary>
-    public Action<float, VideoFrameSource> drawFrame { get; }
+    /// <summary>Draws the picture at time t (seconds) into the frame's pixels.</summary>
+    public Action<float, Texture> drawFrame { get; }
 
     public VideoClip(string name, int width, int height, float frameRate, float length,
-        Action<float, VideoFrameSource> drawFrame, AudioClip? audioTrack = null)
+        Action<float, Texture> drawFrame, AudioClip? audioTrack = null)
     {
         this.name = name;
         this.width = Math.Max(1, width);

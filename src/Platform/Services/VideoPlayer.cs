@@ -1,7 +1,7 @@
 namespace QuarryRiders.Platform;
 
 /// <summary>
-/// Plays a generated clip into a frame source (<see cref="texture"/>) in real time, with its sound track sent
+/// Plays a generated clip into a texture (<see cref="texture"/>) in real time, with its sound track sent
 /// through a target audio source so the mixer levels apply. Preparing draws the first picture; it completes in
 /// the frame after <see cref="Prepare"/> is asked for.
 /// </summary>
@@ -21,7 +21,8 @@ public sealed class VideoPlayer : Component
     private VideoClip? _preparedClip;
     private long _drawnFrame = -1;
 
-    public VideoFrameSource? texture { get; private set; }
+    /// <summary>The picture, redrawn (and marked changed) whenever the clip reaches a new frame.</summary>
+    public Texture? texture { get; private set; }
     public bool isPrepared { get; private set; }
     public bool isPlaying { get; private set; }
     public bool isPaused { get; private set; }
@@ -122,7 +123,7 @@ public sealed class VideoPlayer : Component
             Log.Warning($"{name}: no clip to play; the video ends at once");
         _preparedClip = clip ?? new VideoClip("(none)", 1, 1, 30f, 0f, static (_, _) => { });
         if (texture == null || texture.width != _preparedClip.width || texture.height != _preparedClip.height)
-            texture = new VideoFrameSource(_preparedClip.width, _preparedClip.height);
+            texture = new Texture(_preparedClip.width, _preparedClip.height, _preparedClip.name) { mipmaps = false, wrap = TextureWrap.Clamp };
         time = 0f;
         _drawnFrame = -1;
         DrawCurrentFrame();
@@ -163,6 +164,6 @@ public sealed class VideoPlayer : Component
         float t = _preparedClip.frameRate > 0f ? f / _preparedClip.frameRate : 0f;
         try { _preparedClip.drawFrame(t, texture); }
         catch (Exception e) { Log.Error($"{name}: drawing frame {f} of {_preparedClip.name} failed: {e.Message}"); }
-        texture.MarkChanged();
+        texture.Apply();
     }
 }

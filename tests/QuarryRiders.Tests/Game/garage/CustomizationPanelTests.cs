@@ -25,9 +25,9 @@ public class CustomizationPanelTests
         Assert.Equal(Color.white, rig.store.GetColor("BodyColor_Bike0", Color.black));
         Assert.Equal(0.75f, rig.store.GetFloat("BodyRef_Bike0"));
         Assert.Equal(2, rig.store.GetInt("BodyPaint_Bike0"));
-        Assert.Equal(Color.white, rig.paint.colors["_DiffuseColor"]);
+        Assert.Equal(Color.white, rig.paint.diffuseColor);
 
-        ui.BodyColorPicker = new Color(0.2f, 0.4f, 0.6f);
+        ui.BodyColorPicker!.color = new Color(0.2f, 0.4f, 0.6f);
         rig.h.Step();
         var stored = rig.store.GetColor("BodyColor_Bike0", Color.black);
         Assert.Equal(0.4f, stored.g, 2);
@@ -89,14 +89,14 @@ public class CustomizationPanelTests
         ui.LightMode!.value = 1.7f;
         ui.LightTimer!.value = 3.5f;
         ui.PoliceFlasher!.isOn = true;
-        ui.LightColorPicker = Color.blue;
+        ui.LightColorPicker!.color = Color.blue;
         rig.menu.CustomizeSelect(5);
         rig.h.Step();
         Assert.Equal(1, rig.store.GetInt("LightMode_Bike0"));
         Assert.Equal(3.5f, rig.store.GetFloat("LightTimer_Bike0"));
         Assert.True(rig.store.GetBool("LightFlasher_Bike0"));
-        Assert.Equal(1, rig.bike.headlightMode);
-        Assert.Equal(Color.blue, rig.bike.headlightColor);
+        Assert.Equal(3.5f, rig.bike.headLightTimerSpeed);
+        Assert.Equal(Color.blue, rig.profile.currentLightColor);
         Assert.True(rig.Engine.Find("PoliceLights") != null);
     }
 
@@ -108,31 +108,31 @@ public class CustomizationPanelTests
         var seen = new List<string>();
         foreach (var text in new[] { "Q", "QR", "QR 7" })
         {
-            rig.menu.customizeUI.plateInput = text;
+            rig.menu.customizeUI.plateInput!.text = text;
             rig.h.Step();
             seen.Add(rig.store.GetString("Plate_Bike0"));
         }
         Assert.Equal(new[] { "Q", "QR", "QR 7" }, seen);
         rig.menu.CurrentVehicle(0); // shown again: the profile loads the stored plate
         rig.h.Step();
-        Assert.Equal("QR 7", rig.menu.customizeUI.plateInput);
+        Assert.Equal("QR 7", rig.menu.customizeUI.plateInput!.text);
     }
 
     [Fact]
     public void Smoke_preview_switches_the_burnout_at_once_and_keeps_its_state_across_bikes()
     {
         using var rig = OpenPanel();
-        rig.menu.customizeUI.SmokeColorPicker = Color.green;
+        rig.menu.customizeUI.SmokeColorPicker!.color = Color.green;
         rig.menu.PreviewSmoke(true);
         Assert.True(rig.bike.permanentGas);
-        Assert.Equal(Color.green, rig.bike.smokeColor);
+        Assert.Equal(Color.green, rig.profile.currentSmokeColor);
         Assert.Equal(Color.green, rig.store.GetColor("SmokeColor_Bike0", Color.black));
         rig.menu.CustomizeSelect(4);
         rig.menu.NextVehicle();
         rig.h.Step();
         Assert.True(rig.menu.priviewSmoke);
         Assert.True(rig.bike.permanentGas);
-        Assert.Equal(1f, rig.profile.engineSound!.GetChild(0).gameObject.GetComponent<FakeEngineSound>()!.masterVolume);
+        Assert.Equal(1f, rig.profile.engineSound!.GetChild(0).gameObject.GetComponent<EngineSound>()!.masterVolume);
     }
 
     [Fact]
@@ -140,13 +140,13 @@ public class CustomizationPanelTests
     {
         using var rig = new MenuRig(haveFriend: new[] { true, false, true, true });
         rig.h.Step();
-        Assert.True(rig.menu.menuGUI.haveFriend!.enabled);
+        Assert.True(rig.menu.menuGUI.haveFriend!.interactable);
         rig.menu.NextVehicle();
         rig.h.Step();
-        Assert.False(rig.menu.menuGUI.haveFriend.enabled);
+        Assert.False(rig.menu.menuGUI.haveFriend.interactable);
         rig.menu.NextVehicle();
         rig.h.Step();
-        Assert.True(rig.menu.menuGUI.haveFriend.enabled);
+        Assert.True(rig.menu.menuGUI.haveFriend.interactable);
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public class CustomizationPanelTests
         rig.h.Step();
         Assert.True(rig.bike.lowBeamHeadLightsOn);
         Assert.False(rig.bike.highBeamHeadLightsOn);
-        Assert.Equal(0, rig.bike.indicatorState);
+        Assert.Equal(KDM_CarControllerV3.IndicatorsOn.Off, rig.bike.indicatorsOn);
 
         rig.Panel("CustomizePanel").SetActive(true);
         rig.menu.CustomizeSelect(0);

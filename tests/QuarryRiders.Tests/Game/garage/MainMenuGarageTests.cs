@@ -156,9 +156,9 @@ public class MainMenuGarageTests
         Assert.Equal(3000f / 4000f, gui.VehicleBraking!.value, 4);
         Assert.Equal(4500f / 6000f, gui.VehicleNitro!.value, 4);
         rig.menu.GasPedal(0.7f);
-        Assert.Equal(0.7f, rig.bike.gas);
+        Assert.Equal((0.7f, 0.7f), (rig.bike.gasInput, rig.bike.clutchInput));
         Assert.False(rig.bike.lowBeamHeadLightsOn);
         Assert.False(rig.bike.highBeamHeadLightsOn);
-        Assert.Equal(0, rig.bike.indicatorState);
+        Assert.Equal(KDM_CarControllerV3.IndicatorsOn.Off, rig.bike.indicatorsOn);
     }
 }

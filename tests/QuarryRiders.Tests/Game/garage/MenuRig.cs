@@ -44,9 +44,9 @@ public sealed class MenuRig : IDisposable
     public MainMenu menu => MainMenu.manage!;
     public PlayFabControl pfc => PlayFabControl.PFC!;
     public PreferenceStore store => h.Engine.Prefs();
-    public FakeShowroomBike bike => (FakeShowroomBike)menu.bikeOnShow!;
+    public KDM_CarControllerV3 bike => menu.bikeOnShow!;
     public VehicleProperties profile => menu.currentCarP!;
-    public FakePaint paint => (FakePaint)profile.bodyMats[0];
+    public Material paint => profile.bodyMats[0];
     public SceneObject Panel(string name) => h.Engine.allObjects.First(o => o.name == name);
 
     public void Dispose() => h.Dispose();
@@ -57,10 +57,12 @@ public sealed class MenuRig : IDisposable
         save.AddComponent<PlayFabControl>(c => c.allCars = (bool[])ownedAtStart.Clone());
     }
 
+    public static readonly Color TemplateBodyColor = new(0.1f, 0.2f, 0.3f);
+
     public static Template Bike(int i, bool friend, string? vehicleId = null, bool haveBodyColor = true) => new($"bike{i}", e =>
     {
         var root = e.CreateObject($"Bike {i}");
-        var controller = root.AddComponent<FakeShowroomBike>(b =>
+        var controller = root.AddComponent<KDM_CarControllerV3>(b =>
         {
             b.maxspeed = 200f + 50f * i;
             b.brakeTorque = 1000f * (i + 1);
@@ -72,7 +74,7 @@ public sealed class MenuRig : IDisposable
         for (int f = 0; f < friends.Length; f++) friends[f] = root.CreateChild($"Friend {f}");
         var police = root.CreateChild("PoliceLights");
         var engineHolder = root.CreateChild("EngineSound");
-        engineHolder.CreateChild("Engine").AddComponent<FakeEngineSound>();
+        engineHolder.CreateChild("Engine").AddComponent<EngineSound>(s => s.masterVolume = 0f);
         root.AddComponent<VehicleProperties>(p =>
         {
             p.KDMV3 = controller;
@@ -85,8 +87,8 @@ public sealed class MenuRig : IDisposable
             p.Friends = friends;
             p.policeLights = police;
             p.engineSound = engineHolder.transform;
-            p.bodyMats = new IPaintMaterial[] { new FakePaint() };
-            p.rimMat = new FakePaint();
+            p.bodyMats = new[] { new Material(Shader.BikePaint, "body") { color = TemplateBodyColor } };
+            p.rimMat = new Material(Shader.BikePaint, "rim");
         });
         return root;
     });
@@ -149,6 +151,11 @@ public sealed class MenuRig : IDisposable
             RimColorRef = W<Slider>("RimColorRef"),
             LightMode = Obj("LightMode").AddComponent<Slider>(s => s.maxValue = 2.99f),
             LightTimer = Obj("LightTimer").AddComponent<Slider>(s => s.maxValue = 10f),
+            BodyColorPicker = W<ColorPicker>("BodyColorPicker"),
+            RimColorPicker = W<ColorPicker>("RimColorPicker"),
+            SmokeColorPicker = W<ColorPicker>("SmokeColorPicker"),
+            LightColorPicker = W<ColorPicker>("LightColorPicker"),
+            plateInput = W<InputField>("plateInput"),
             skinPanel = Obj("skinPanel", false),
             skinFPanel = Obj("skinFPanel", false),
         };

@@ -6,7 +6,7 @@ namespace QuarryRiders.Tests.Game.garage;
 
 public class VehiclePropertiesTests
 {
-    private static (SceneHarness h, VehicleProperties p, FakeShowroomBike bike) Spawn(SceneHarness? h = null, Template? template = null,
+    private static (SceneHarness h, VehicleProperties p, KDM_CarControllerV3 bike) Spawn(SceneHarness? h = null, Template? template = null,
         Action<PreferenceStore>? stored = null, PreferenceStore? store = null)
     {
         h ??= new SceneHarness();
@@ -14,7 +14,7 @@ public class VehiclePropertiesTests
         stored?.Invoke(h.Engine.Prefs());
         var root = h.Engine.Instantiate(template ?? MenuRig.Bike(0, true, "Car"));
         h.Step();
-        return (h, root.GetComponent<VehicleProperties>()!, root.GetComponent<FakeShowroomBike>()!);
+        return (h, root.GetComponent<VehicleProperties>()!, root.GetComponent<KDM_CarControllerV3>()!);
     }
 
     [Fact]
@@ -33,11 +33,12 @@ public class VehiclePropertiesTests
         Assert.Equal((0, 0, 0, 0, 0, 0), (p.currentBodyPaint, p.currentRimPaint, p.currentPattern, p.currentLightMode, p.currentSkin, p.currentFriend));
         Assert.False(p.currentLightFlasher || p.currentRandomSmokeColor);
         // Applied: paint, lamps, smoke, riders; nothing is written by loading.
-        var paint = (FakePaint)p.bodyMats[0];
+        var paint = p.bodyMats[0];
         Assert.Equal(Color.white, paint.color);
-        Assert.Equal(0.5f, paint.floats["_ReflectionStrength"]);
-        Assert.Equal(Color.white, bike.smokeColor);
-        Assert.Equal(2f, bike.headlightTimer);
+        Assert.Equal(Color.white, paint.diffuseColor);
+        Assert.Equal(0.5f, paint.reflectionStrength);
+        Assert.Equal(0.25f, p.rimMat!.reflectionStrength);
+        Assert.Equal(2f, bike.headLightTimerSpeed);
         Assert.False(p.policeLights!.activeSelf);
         Assert.Equal(new[] { true, false, false }, p.bikers.Select(b => b.activeSelf));
         Assert.All(p.Friends, f => Assert.False(f.activeSelf));
@@ -85,24 +86,25 @@ public class VehiclePropertiesTests
     }
 
     [Fact]
-    public void Smoke_and_light_setters_call_the_vehicle_before_writing_and_load_again_as_set()
+    public void Smoke_and_light_setters_drive_the_bike_and_a_new_copy_loads_them_back()
     {
         var (h, p, bike) = Spawn();
         using var _ = h;
-        var store = h.Engine.Prefs();
-        var seen = new List<string>();
-        bike.onCall = call => seen.Add($"{call}:{store.HasKey("SmokeColor_Car")}:{store.HasKey("LightColor_Car")}");
-        p.SetSmokeColor(Color.green, false, true);
+        p.SetSmokeColor(Color.green, true, true);
         p.SetLightColor(Color.red, 3f, 1, true);
-        Assert.Equal(new[] { "smoke:False:False", "smokeParticle:False:False", "headlights:True:False" }, seen);
         Assert.True(bike.permanentGas);
+        Assert.Equal(3f, bike.headLightTimerSpeed);
         Assert.True(p.policeLights!.activeSelf);
 
         var (_, again, bike2) = Spawn(h);
         Assert.True(again.policeLights!.activeSelf);
-        Assert.Equal(Color.red, bike2.headlightColor);
-        Assert.Equal(1, bike2.headlightMode);
+        Assert.Equal(Color.red, again.currentLightColor);
+        Assert.Equal(1, again.currentLightMode);
+        Assert.True(again.currentRandomSmokeColor);
+        Assert.Equal(3f, bike2.headLightTimerSpeed);
         Assert.False(bike2.permanentGas); // loading leaves the burnout preview alone
+        p.SetLightColor(Color.red, 3f, 1, false);
+        Assert.False(p.policeLights.activeSelf);
     }
 
     [Theory]
@@ -129,30 +131,33 @@ public class VehiclePropertiesTests
         var (h, p, _) = Spawn(template: MenuRig.Bike(0, true, "Car", haveBodyColor: false),
             stored: s => { s.SetColor("BodyColor_Car", Color.red); s.SetColor("RimColor_Car", Color.green); });
         using var _ = h;
-        var paint = (FakePaint)p.bodyMats[0];
-        Assert.Equal(new Color(0.1f, 0.2f, 0.3f), paint.color);
-        Assert.Empty(paint.colors);
-        Assert.Equal(Color.green, ((FakePaint)p.rimMat!).colors["_DiffuseColor"]);
+        var paint = p.bodyMats[0];
+        Assert.Equal(MenuRig.TemplateBodyColor, paint.color);
+        Assert.Equal(Color.white, paint.diffuseColor);
+        Assert.Equal(0f, paint.reflectionStrength);
+        Assert.Equal(Color.green, p.rimMat!.diffuseColor);
     }
 
     [Fact]
     public void Textures_come_from_the_scenes_paint_holder_by_index()
     {
         using var h = new SceneHarness();
-        h.Create("VPM").AddComponent<VPM>(v =>
+        Texture T(string n) => new(2, 2, n);
+        Cubemap C(string n) => new(2, n);
+        var vpm = h.Create("VPM").AddComponent<VPM>(v =>
         {
-            v.patterns = new object?[] { "p0", "p1" };
-            v.CarPaints = new object?[] { "m0", "m1" };
-            v.CarCubePaints = new object?[] { "c0", "c1" };
+            v.patterns = new[] { T("p0"), T("p1") };
+            v.CarPaints = new[] { T("m0"), T("m1") };
+            v.CarCubePaints = new[] { C("c0"), C("c1") };
         });
         var (_, p, _) = Spawn(h, stored: s => { s.SetInt("Pattern_Car", 1); s.SetInt("BodyPaint_Car", 1); });
-        var paint = (FakePaint)p.bodyMats[0];
-        Assert.Equal("p1", paint.textures["_DetailMap"]);
-        Assert.Equal("m1", paint.textures["_MatCapLookup"]);
-        Assert.Equal("c1", paint.textures["_ReflectionMap"]);
-        Assert.Equal("m0", ((FakePaint)p.rimMat!).textures["_MatCapLookup"]);
+        var paint = p.bodyMats[0];
+        Assert.Same(vpm.patterns[1], paint.detailMap);
+        Assert.Same(vpm.CarPaints[1], paint.matCapLookup);
+        Assert.Same(vpm.CarCubePaints[1], paint.reflectionMap);
+        Assert.Same(vpm.CarPaints[0], p.rimMat!.matCapLookup);
         p.SetBodyPattern(7); // outside the list: the pattern stays as it was
-        Assert.Equal("p1", paint.textures["_DetailMap"]);
+        Assert.Same(vpm.patterns[1], paint.detailMap);
     }
 
     [Theory]

@@ -23,6 +23,16 @@ internal static class AudioTestKit
         return new AudioClip(name, s, 1, Rate);
     }
 
+    /// <summary>A file in the test project's output folder (kept out of version control), made on demand.</summary>
+    public static string OutputPath(string file)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "QuarryRiders.Tests.csproj"))) dir = dir.Parent;
+        string root = dir != null ? Path.Combine(dir.FullName, "output") : Path.Combine(Path.GetTempPath(), "QuarryRiders.Tests.output");
+        Directory.CreateDirectory(root);
+        return Path.Combine(root, file);
+    }
+
     public static void ResetListener()
     {
         AudioListener.pause = false;
