@@ -18,9 +18,12 @@ internal sealed unsafe class AudioDevice
     {
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // raylib would add its own lines about a missing device; this layer says it once.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady())
+            bool ready = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (!ready)
             {
                 Log.Warning("No audio device could be opened: running without sound");
                 return null;

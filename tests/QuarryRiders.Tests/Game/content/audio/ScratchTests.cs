@@ -76,7 +76,13 @@ public class ScratchTests
     [Fact]
     public void Dump()
     {
-        Spectrogram(ReadWavMono(OutputPath("engine-rev-single.wav")), "spec-single.png");
-        Spectrogram(ReadWavMono(OutputPath("engine-rev-four.wav")), "spec-four.png");
+        var all = new List<float>();
+        foreach (var c in new[] { SoundLibrary.countDown3, SoundLibrary.countDown2, SoundLibrary.countDown1, SoundLibrary.countStart })
+        { all.AddRange(c.samples); all.AddRange(new float[Rate / 5]); }
+        Spectrogram(all.ToArray(), "spec-voices.png", 1000, 400, 6000f);
+        var all2 = new List<float>();
+        foreach (var c in SoundLibrary.sirenTones) { all2.AddRange(c.samples); }
+        foreach (var c in SoundLibrary.crashes) { all2.AddRange(c.samples); }
+        Spectrogram(all2.ToArray(), "spec-fx.png", 1000, 300, 8000f);
     }
 }
