@@ -20,8 +20,12 @@ internal sealed unsafe class AudioDevice
         {
             // raylib would add its own lines about a missing device; this layer says it once.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.InitAudioDevice();
-            bool ready = Raylib.IsAudioDeviceReady();
+            bool ready;
+            using (new QuietNativeErrors()) // the sound library prints its own complaints straight to stderr
+            {
+                Raylib.InitAudioDevice();
+                ready = Raylib.IsAudioDeviceReady();
+            }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!ready)
             {

@@ -145,15 +145,42 @@ public static class MusicInstruments
         }
     }
 
-    /// <summary>Sum of the first harmonics of a saw by the Chebyshev recurrence; harmonic h is scaled by bright^(h-1) / h.</summary>
-    private static float SawSum(double phase, int harmonics, float bright)
+    private static readonly float[] InvH = { 0f, 1f, 1f / 2, 1f / 3, 1f / 4, 1f / 5, 1f / 6, 1f / 7, 1f / 8, 1f / 9, 1f / 10 };
+
+    /// <summary>
+    /// A steady oscillator started at the right phase for its first frame and then turned frame by frame (a
+    /// rotation is far cheaper than a sine each frame and stays exact enough over one buffer).
+    /// </summary>
+    private struct Rotor
     {
-        float s1 = Sin(phase), c = Sin(phase + 0.25);
-        float twoC = 2f * c;
-        float prev = 0f, cur = s1, sum = 0f, g = 1f;
+        public float cos, sin;
+        private readonly float _c, _s;
+
+        public Rotor(double hz, double phaseCycles)
+        {
+            cos = Sin(phaseCycles + 0.25);
+            sin = Sin(phaseCycles);
+            double w = 2.0 * Math.PI * hz / Fs;
+            _c = (float)Math.Cos(w);
+            _s = (float)Math.Sin(w);
+        }
+
+        public void Step()
+        {
+            float c = cos * _c - sin * _s;
+            sin = cos * _s + sin * _c;
+            cos = c;
+        }
+    }
+
+    /// <summary>Sum of the first harmonics of a saw by the Chebyshev recurrence; harmonic h is scaled by bright^(h-1) / h.</summary>
+    private static float SawSum(float sin, float cos, int harmonics, float bright)
+    {
+        float twoC = 2f * cos;
+        float prev = 0f, cur = sin, sum = 0f, g = 1f;
         for (int h = 1; h <= harmonics; h++)
         {
-            sum += cur * g / h;
+            sum += cur * g * InvH[h];
             float next = twoC * cur - prev;
             prev = cur;
             cur = next;
@@ -166,13 +193,16 @@ public static class MusicInstruments
     {
         var (env, envK) = Decay(k0, 0.9);
         var (br, brK) = Decay(k0, 0.09);
+        double t0 = k0 / Fs;
+        var osc = new Rotor(hz, hz * t0);
+        var sub = new Rotor(hz * 0.5, hz * 0.5 * t0);
         for (int i = 0; i < n; i++)
         {
-            double t = (k0 + i) / Fs;
-            float e = env * (t < 0.004 ? (float)(t / 0.004) : 1f);
-            if (t > length) e *= (float)Math.Max(0.0, 1.0 - (t - length) / 0.04);
-            double ph = hz * t;
-            float s = e * (0.7f * SawSum(ph, 8, 0.35f + 0.45f * br) + 0.5f * Sin(ph * 0.5));
+            double t = t0 + i / Fs;
+            float e = env * (t < 0.004 ? (float)(t * 250.0) : 1f);
+            if (t > length) e *= (float)Math.Max(0.0, 1.0 - (t - length) * 25.0);
+            float s = e * (0.7f * SawSum(osc.sin, osc.cos, 8, 0.35f + 0.45f * br) + 0.5f * sub.sin);
+            osc.Step(); sub.Step();
             env *= envK; br *= brK;
             d[o] += s * gl; d[o + 1] += s * gr; o += 2;
         }
@@ -181,16 +211,22 @@ public static class MusicInstruments
     private static void Pad(Span<float> d, int o, int n, long k0, float gl, float gr, float hz, float length)
     {
         const double detune = 0.0042; // about seven cents each way
+        double t0 = k0 / Fs;
+        var a = new Rotor(hz * (1 - detune), hz * (1 - detune) * t0);
+        var b = new Rotor(hz * (1 + detune), hz * (1 + detune) * t0 + 0.37);
+        float trem = 1f;
         for (int i = 0; i < n; i++)
         {
-            double t = (k0 + i) / Fs;
-            float env = t < 0.45 ? (float)(t / 0.45) : 1f;
-            if (t > length) env *= (float)Math.Max(0.0, 1.0 - (t - length) / 0.9);
-            float a = SawSum(hz * (1 - detune) * t, 5, 0.55f);
-            float b = SawSum(hz * (1 + detune) * t + 0.37, 5, 0.55f);
-            float g = env * (0.85f + 0.15f * Sin(0.6 * t));
-            d[o] += g * (0.75f * a + 0.25f * b) * gl;
-            d[o + 1] += g * (0.25f * a + 0.75f * b) * gr;
+            double t = t0 + i / Fs;
+            if ((i & 31) == 0) trem = 0.85f + 0.15f * Sin(0.6 * t);
+            float env = t < 0.45 ? (float)(t * (1.0 / 0.45)) : 1f;
+            if (t > length) env *= (float)Math.Max(0.0, 1.0 - (t - length) * (1.0 / 0.9));
+            float sa = SawSum(a.sin, a.cos, 4, 0.55f);
+            float sb = SawSum(b.sin, b.cos, 4, 0.55f);
+            a.Step(); b.Step();
+            float g = env * trem;
+            d[o] += g * (0.75f * sa + 0.25f * sb) * gl;
+            d[o + 1] += g * (0.25f * sa + 0.75f * sb) * gr;
             o += 2;
         }
     }
@@ -200,14 +236,15 @@ public static class MusicInstruments
         var (env, envK) = Decay(k0, 0.11);
         var (h3, h3K) = Decay(k0, 0.05);
         h3 *= bright;
+        double t0 = k0 / Fs;
+        var osc = new Rotor(hz, hz * t0);
         for (int i = 0; i < n; i++)
         {
-            double t = (k0 + i) / Fs;
-            double ph = hz * t;
             // Odd harmonics fading faster than the fundamental: a soft square that darkens as it dies.
-            float s1 = Sin(ph), twoC = 2f * Sin(ph + 0.25);
+            float s1 = osc.sin, twoC = 2f * osc.cos;
             float s2 = twoC * s1, s3 = twoC * s2 - s1, s4 = twoC * s3 - s2, s5 = twoC * s4 - s3, s6 = twoC * s5 - s4, s7 = twoC * s6 - s5;
-            float e = env * (t < 0.002 ? (float)(t / 0.002) : 1f);
+            osc.Step();
+            float e = env * (k0 + i < 88 ? (k0 + i) / 88f : 1f);
             float s = e * (s1 + h3 * (0.33f * s3 + h3 * (0.2f * s5 + h3 * 0.14f * s7)));
             env *= envK; h3 *= h3K;
             d[o] += s * gl; d[o + 1] += s * gr; o += 2;
