@@ -68,6 +68,9 @@ void PcmVoices(SceneHarness h, int count)
     }
 }
 
+var made = Stopwatch.StartNew();
+int clipCount = SoundLibrary.Prepare();
+double makeMs = made.Elapsed.TotalMilliseconds;
 Console.WriteLine($"Audio mixing benchmark: {Seconds:F0} s of 44.1 kHz stereo per case, .NET {Environment.Version}, {Environment.ProcessorCount} cores");
 Console.WriteLine();
 Console.WriteLine("| case | voices | share of one core (wall) | process CPU |");
@@ -102,6 +105,7 @@ Measure("riding load: 29 clips + music + engine + wind", h =>
 });
 Console.WriteLine();
 Console.WriteLine($"32 voices cost {v32 / Math.Max(1e-9, one):F1}x one voice.");
+Console.WriteLine($"All {clipCount} library clips synthesised in {makeMs:F0} ms (one core).");
 
 // Where the music's time goes: one minute of a full movement, instrument by instrument.
 {

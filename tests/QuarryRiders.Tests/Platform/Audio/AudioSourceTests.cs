@@ -242,6 +242,39 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_busy_mix_allocates_nothing_from_frame_to_frame()
+    {
+        using var h = new SceneHarness();
+        var mixer = new AudioMixer("Master");
+        var group = mixer.CreateGroup("Vehicle");
+        mixer.ExposeRoom("Room", group);
+        h.Create("camera").AddComponent<AudioListenerTarget>();
+        var shot = Sine(300f, 0.05f);
+        var sources = new List<AudioSource>();
+        for (int i = 0; i < 32; i++)
+        {
+            var s = Source(h, Sine(200f + 10f * i, 0.5f), $"s{i}");
+            s.loop = true;
+            s.spatialBlend = 1f;
+            s.outputAudioMixerGroup = group;
+            s.Play();
+            sources.Add(s);
+        }
+        void Frame(int k)
+        {
+            var s = sources[k % sources.Count];
+            s.pitch = 0.8f + 0.01f * (k % 40);
+            s.transform.position = new Vector3(k % 7, 0, k % 5);
+            if (k % 10 == 0) s.PlayOneShot(shot);
+            h.Step();
+        }
+        for (int k = 0; k < 120; k++) Frame(k); // warm: pools and lists reach their size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 120; k < 240; k++) Frame(k);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_streamed_clip_is_read_from_where_playback_stands()
     {
         using var h = new SceneHarness();
