@@ -2,18 +2,21 @@ using QuarryRiders.Platform;
 
 namespace QuarryRiders;
 
-/// <summary>Builds the riding scene (index 2).</summary>
+/// <summary>Builds the riding scene (index 2): the city map and everything placed on it.</summary>
 public static class RidingScene
 {
+    /// <summary>The map of the riding scene built last (for tests and benchmarks).</summary>
+    public static City? lastCity { get; private set; }
+
     public static void Build(Engine engine)
     {
-        var title = engine.CreateObject("Title");
-        title.AddComponent<Text>(t => { t.text = "Ride"; t.fontSize = 48; });
+        var city = CityBuilder.Build(engine);
+        lastCity = city;
+        RunStats.Set("cityTriangles", city.triangleCount);
 
-        // The bike's test ground stands in for the city until the city is built.
-        TestGround.Build(engine);
-
+        CityScenery.Sun(engine);
         var controller = engine.CreateObject("GameUI");
-        controller.AddComponent<GameUI>(ui => RideHud.Build(engine, ui));
+        var ride = controller.AddComponent<GameUI>(ui => RideHud.Build(engine, ui));
+        CityScenery.Sky(engine, ride.SkyBackground);
     }
 }
