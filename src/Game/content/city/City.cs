@@ -16,6 +16,8 @@ public sealed class City
     public readonly List<SceneObject> waterVolumes = new();
     public readonly List<SceneObject> roomVolumes = new();
     public readonly List<SceneObject> jumpZones = new();
+    public CityTraffic.Network network = null!;
+    public CityGameplay.Placed placed = null!;
     /// <summary>Milliseconds spent on each part of the build.</summary>
     public readonly List<(string part, double ms)> timings = new();
 

@@ -7,7 +7,8 @@ namespace QuarryRiders;
 /// <summary>
 /// Builds the riding map of <see cref="CityMap"/>: the ground and its colliders, roads, blocks of buildings, the
 /// park and its water, the quarry pit with its ramps and half-pipe, the tunnel, the bridge, and the trigger volumes
-/// (Reset, Water, Room, JumpZone). Static geometry is merged per material and 128 m cell as it is made.
+/// (Reset, Water, Room, JumpZone); then the road network for traffic and the gameplay objects. Static geometry is
+/// merged per material and 128 m cell as it is made.
 /// </summary>
 public static class CityBuilder
 {
@@ -45,6 +46,11 @@ public static class CityBuilder
         Mark("tunnel and bridge");
         Edges(city, batch, colliders, volumes);
         Mark("edges");
+        city.network = CityTraffic.Build(engine, batch, engine.CreateObject("Traffic", city.root.transform).transform);
+        CityTraffic.Walkways(engine, city);
+        Mark("road network");
+        city.placed = CityGameplay.Build(engine, batch, engine.CreateObject("Gameplay", city.root.transform).transform);
+        Mark("gameplay objects");
         var chunkRoot = engine.CreateObject("Geometry", city.root.transform).transform;
         city.chunks.AddRange(batch.Emit(engine, chunkRoot, CityLayers.Ground));
         Mark("merge");

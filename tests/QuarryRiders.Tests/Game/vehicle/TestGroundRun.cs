@@ -23,7 +23,7 @@ public sealed class TestGroundRun : IDisposable
         engine.UsePreferences(new MemoryPreferenceStore());
         Scenes.RegisterAll(engine);
         if (throughBoot) engine.Scenes.LoadSceneNow(Scenes.Boot);
-        engine.Scenes.LoadSceneNow(Scenes.Riding);
+        engine.Scenes.LoadSceneNow(Scenes.BikeTestGround);
         bike = AIControl.CurrentVehicle!;
         ride = GameUI.manage!;
         harness.Step();

@@ -21,7 +21,7 @@ public class CityGroundTests
     public void A_body_dropped_on_every_road_ramp_deck_and_track_comes_to_rest_on_it()
     {
         var (h, city) = BuildCity();
-        using var _ = h;
+        using var harness = h;
         Assert.True(city.surfaceSamples.Count > 200, $"only {city.surfaceSamples.Count} sample points");
         var bodies = new List<(Rigidbody body, Vector3 sample, string what)>();
         foreach (var (point, what) in city.surfaceSamples)
@@ -56,7 +56,7 @@ public class CityGroundTests
     public void Ground_meshes_face_up_and_the_half_pipe_faces_its_rider()
     {
         var (h, city) = BuildCity();
-        using var _ = h;
+        using var harness = h;
         var meshes = city.root.GetComponentsInChildren<MeshCollider>();
         Assert.Contains(meshes, m => m.name == "Quarry Terrain");
         Assert.Contains(meshes, m => m.name == "Bridge Deck");
@@ -86,7 +86,7 @@ public class CityGroundTests
     public void Merged_pieces_fit_sixteen_bit_indices_and_keep_to_one_material_each()
     {
         var (h, city) = BuildCity();
-        using var _ = h;
+        using var harness = h;
         Assert.NotEmpty(city.chunks);
         foreach (var c in city.chunks)
         {
@@ -106,7 +106,7 @@ public class CityGroundTests
     public void Water_reset_room_and_jump_volumes_are_in_place()
     {
         var (h, city) = BuildCity();
-        using var _ = h;
+        using var harness = h;
         Assert.All(city.waterVolumes, w => { Assert.Equal("Water", w.tag); Assert.False(w.GetComponent<Collider>()!.isTrigger); });
         Assert.True(city.waterVolumes.Count >= 3);
         Assert.All(city.resetVolumes, r => { Assert.Equal("Reset", r.tag); Assert.True(r.GetComponent<Collider>()!.isTrigger); });
