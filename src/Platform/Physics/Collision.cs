@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace QuarryRiders.Platform;
 
-public struct ContactPoint
-{
-    public Vector3 point;
-    public Vector3 normal;
-    public Collider thisCollider;
-    public Collider otherCollider;
-    public float separation;
-}
-
 /// <summary>One contact between two colliders as delivered to OnCollisionEnter.</summary>
 public sealed class Collision
 {
@@ -24,18 +15,6 @@ public sealed class Collision
     public ContactPoint[] contacts { get; init; } = Array.Empty<ContactPoint>();
     public int contactCount => contacts.Length;
     public ContactPoint GetContact(int i) => contacts[i];
+    /// <summary>Impulse the contact solver applied to this collider's body in the step the contact began.</summary>
     public Vector3 impulse { get; init; }
 }
-
-/// <summary>What a ray or sphere cast hit.</summary>
-public struct RaycastHit
-{
-    public Vector3 point;
-    public Vector3 normal;
-    public float distance;
-    public Collider collider;
-    public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
-    public readonly Transform transform => collider.transform;
-}
-
-public enum QueryTriggerInteraction { UseGlobal, Ignore, Collide }

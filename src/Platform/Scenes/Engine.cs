@@ -260,6 +260,7 @@ public sealed class Engine
         }
         if (steps == maxFixedStepsPerFrame && _accumulator > fdt) _accumulator = fdt * 0.999f;
         if (_accumulator < 0f) _accumulator = 0f;
+        for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 3);
 
         RunStarts();
         for (int i = 0; i < _update.Count; i++)
@@ -296,6 +297,7 @@ public sealed class Engine
             {
                 case 0: s.FrameStart(); break;
                 case 1: s.LateFrame(); break;
+                case 3: s.FixedStepsDone(); break;
                 default: s.Render(); break;
             }
         }

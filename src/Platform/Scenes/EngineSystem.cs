@@ -16,6 +16,8 @@ public abstract class EngineSystem
     protected internal virtual void FrameStart() { }
     /// <summary>Once per fixed step, after the components' FixedUpdate (the physics step and its events).</summary>
     protected internal virtual void FixedStep(float dt) { }
+    /// <summary>Once per frame after the fixed steps (even when none ran), before Update: poses drawn between steps.</summary>
+    protected internal virtual void FixedStepsDone() { }
     /// <summary>Once per frame after LateUpdate (listener placement, mixing, pose interpolation).</summary>
     protected internal virtual void LateFrame() { }
     /// <summary>Once per frame, last: drawing.</summary>

@@ -1,0 +1,10 @@
+namespace QuarryRiders.Platform;
+
+/// <summary>Friction and bounciness of a surface.</summary>
+public sealed class PhysicMaterial(string name = "Default")
+{
+    public string name = name;
+    public float dynamicFriction = 0.6f;
+    public float staticFriction = 0.6f;
+    public float bounciness;
+}

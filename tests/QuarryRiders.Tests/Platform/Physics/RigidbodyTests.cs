@@ -1,0 +1,161 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+using Xunit;
+
+namespace QuarryRiders.Tests.Platform.Physics;
+
+public class RigidbodyTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.3f, 0.1f)]
+    [InlineData(1.1f, 0.7f)]
+    public void A_box_dropped_on_a_triangle_mesh_ground_comes_to_rest_on_it_within_a_centimetre(float x, float z)
+    {
+        using var h = new SceneHarness();
+        PhysicsScenes.MeshGround(h);
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(x, 3f, z), mass: 2f);
+        h.StepSeconds(4f);
+        Assert.InRange(box.transform.position.Y, 0.49f, 0.51f);
+        Assert.True(box.velocity.Length() < 0.05f);
+        Assert.InRange(MathF.Abs(box.transform.up.Y), 0.999f, 1.001f);
+    }
+}
+
+public class RigidbodyMotionTests
+{
+    [Fact]
+    public void A_body_switched_kinematic_and_back_keeps_its_place_then_falls()
+    {
+        using var h = new SceneHarness(0.02f);
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 10f, 0f));
+        h.Step(5);
+        box.isKinematic = true;
+        var held = box.transform.position;
+        h.Step(50);
+        Assert.Equal(held, box.transform.position);
+        Assert.Equal(held, box.position);
+        box.isKinematic = false;
+        Assert.Equal(held, box.position);
+        h.Step(25); // half a second: 1.2 m of free fall from rest
+        Assert.InRange(held.Y - box.transform.position.Y, 1.1f, 1.35f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    public void Drag_reduces_velocity_by_the_stated_factor_each_step(float drag)
+    {
+        using var h = new SceneHarness(0.02f);
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 50f, 0f));
+        box.useGravity = false;
+        box.drag = drag;
+        box.velocity = new Vector3(10f, 0f, 0f);
+        float expected = 10f;
+        for (int i = 0; i < 10; i++)
+        {
+            h.Step();
+            expected *= 1f / (1f + drag * 0.02f);
+            Assert.Equal(expected, box.velocity.X, 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.04f)]          // 4 N on 2 kg over 0.02 s
+    [InlineData(ForceMode.Acceleration, 0.08f)]   // 4 m/s² over 0.02 s
+    [InlineData(ForceMode.Impulse, 2f)]           // 4 N·s on 2 kg
+    [InlineData(ForceMode.VelocityChange, 4f)]
+    public void Force_modes_change_velocity_as_their_names_say(ForceMode mode, float expectedSpeed)
+    {
+        using var h = new SceneHarness(0.02f);
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 50f, 0f), mass: 2f);
+        box.useGravity = false;
+        box.angularDrag = 0f;
+        box.AddForce(new Vector3(4f, 0f, 0f), mode);
+        h.Step();
+        Assert.Equal(expectedSpeed, box.velocity.X, 4);
+    }
+
+    [Fact]
+    public void Force_at_an_offset_point_also_turns_the_body_and_point_velocity_follows()
+    {
+        using var h = new SceneHarness(0.02f);
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 50f, 0f));
+        box.useGravity = false;
+        box.angularDrag = 0f;
+        box.AddForceAtPosition(new Vector3(0f, 0f, 1f), box.position + new Vector3(0.5f, 0f, 0f), ForceMode.Impulse);
+        // A push forward on the right side turns the nose left (negative about y).
+        Assert.True(box.angularVelocity.Y < -0.5f);
+        var tip = box.position + new Vector3(0.5f, 0f, 0f);
+        Assert.True(box.GetPointVelocity(tip).Z > box.velocity.Z);
+    }
+
+    [Fact]
+    public void Objects_moved_by_code_move_their_bodies_and_kinematic_bodies_follow_and_push()
+    {
+        using var h = new SceneHarness(0.02f);
+        PhysicsScenes.BoxGround(h);
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 0.5f, 0f));
+        h.Step(10);
+        box.transform.position = new Vector3(20f, 5f, 0f);
+        h.Step();
+        Assert.True(Vector3.Distance(new Vector3(20f, 5f, 0f), box.position) < 0.1f);
+
+        var pusher = PhysicsScenes.DynamicBox(h, new Vector3(-3f, 0.6f, 30f), name: "Pusher");
+        pusher.isKinematic = true;
+        var target = PhysicsScenes.DynamicBox(h, new Vector3(0f, 0.5f, 30f), name: "Target");
+        h.Step(20);
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.transform.position += new Vector3(0.04f, 0f, 0f); // 2 m/s
+            h.Step();
+        }
+        Assert.Equal(1f, pusher.transform.position.X, 3);
+        Assert.True(target.position.X > 1.4f, $"pushed to {target.position.X}");
+    }
+
+    [Fact]
+    public void Frozen_axes_stay_put()
+    {
+        using var h = new SceneHarness(0.02f);
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 5f, 0f));
+        box.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        box.AddForceAtPosition(new Vector3(1f, 0f, 0f), box.position + Vector3.UnitY, ForceMode.Impulse);
+        h.Step(20);
+        Assert.Equal(5f, box.position.Y, 3);
+        Assert.True(box.position.X > 0.3f);
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(Quaternion.Identity, box.rotation)), 4);
+    }
+
+    [Fact]
+    public void Centre_of_mass_moves_without_moving_the_object()
+    {
+        using var h = new SceneHarness(0.02f);
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 5f, 0f));
+        box.useGravity = false;
+        h.Step();
+        var before = box.transform.position;
+        box.centerOfMass = new Vector3(0f, -0.4f, 0.2f);
+        h.Step(3);
+        Assert.True(Vector3.Distance(before, box.transform.position) < 1e-4f);
+        Assert.True(Vector3.Distance(before + new Vector3(0f, -0.4f, 0.2f), box.worldCenterOfMass) < 1e-4f);
+    }
+
+    [Fact]
+    public void Interpolated_bodies_are_drawn_between_the_last_two_steps()
+    {
+        using var h = new SceneHarness(0.01f); // two frames per 0.02 s step
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 50f, 0f));
+        box.useGravity = false;
+        box.interpolation = RigidbodyInterpolation.Interpolate;
+        box.velocity = new Vector3(10f, 0f, 0f);
+        h.Step(4);
+        float sim = box.position.X;
+        h.Step(); // half a step on: drawn half way from the previous step's pose
+        Assert.Equal(sim, box.position.X, 4);
+        Assert.Equal(sim - 0.1f, box.transform.position.X, 2);
+        h.Step();
+        Assert.Equal(box.position.X - 0.2f, box.transform.position.X, 2);
+    }
+}
