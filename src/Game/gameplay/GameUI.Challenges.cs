@@ -258,7 +258,7 @@ public sealed partial class GameUI
     }
 
     /// <summary>The same text as <see cref="FormatSeconds"/> for a count of hundredths, built without boxing.</summary>
-    internal static string ClockText(int hundredths)
+    public static string ClockText(int hundredths)
     {
         if (hundredths < 0) return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}.{2:00}", hundredths / 6000, hundredths % 6000 / 100, hundredths % 100);
         int minutes = hundredths / 6000;
