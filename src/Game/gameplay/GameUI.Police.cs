@@ -39,14 +39,14 @@ public sealed partial class GameUI
         else p.TrafficCameraUI?.SetActive(false);
     }
 
-    /// <summary>Speed with no decimals, rounded to the nearest whole number; rebuilt only when that number changes.</summary>
+    /// <summary>Speed with no decimals, rounded to the nearest whole number (halves up); rebuilt only when that number changes.</summary>
     private void ShowSpeed(Text? text, float speed)
     {
         if (text == null) return;
         int rounded = (int)MathF.Round(speed, MidpointRounding.AwayFromZero);
         if (rounded == _speedShown && ReferenceEquals(text.text, _speedText)) return;
         _speedShown = rounded;
-        _speedText = speed.ToString("F0", CultureInfo.InvariantCulture);
+        _speedText = rounded.ToString(CultureInfo.InvariantCulture);
         text.text = _speedText;
     }
 

@@ -52,5 +52,8 @@ public sealed class RideFixture : IDisposable
         return car;
     }
 
+    /// <summary>Sets the balance held by the save controller.</summary>
+    public void PlayerCoins(int coins) => ui.PFC!.PlayerCoins = coins;
+
     public void Dispose() => h.Dispose();
 }
