@@ -32,7 +32,7 @@ internal sealed class ContactFilter(PhysicsWorld world, ContactTracker tracker) 
         var ca = ba.ColliderOf(shapeA);
         var cb = bb.ColliderOf(shapeB);
         if (ca == null || cb == null) return true;
-        if (world.LayersIgnore(ca.gameObject.layer, cb.gameObject.layer)) return false;
+        if (world.anyLayerIgnored && world.LayersIgnore(ca.gameObject.layer, cb.gameObject.layer)) return false;
         if (ca.isTrigger || cb.isTrigger)
         {
             tracker.TouchTrigger(ca, cb, ba, bb);

@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<WheelCollider> _wheels = new();
     private bool _wheelsDirty;
     private ContactTracker _tracker = null!;
+    private ContactFilter _filter = null!;
     private int _step;
 
     // Query state read by the cached filter delegates (queries run on the engine thread only).
@@ -60,10 +61,10 @@ public sealed class PhysicsWorld : EngineSystem
     protected internal override void Initialize()
     {
         world = new World();
+        world.EnableAuxiliaryContactPoints = false;
         _tracker = new ContactTracker(Engine);
-        var filter = new ContactFilter(this, _tracker);
-        world.NarrowPhaseFilter = filter;
-        world.BroadPhaseFilter = filter;
+        _filter = new ContactFilter(this, _tracker);
+        world.NarrowPhaseFilter = _filter;
         _rayPre = QueryPre;
         _rayPost = r => r.Normal.LengthSquared() > 0f; // a ray that starts inside a shape does not hit it
         _rayAllPost = RecordRayHit;
@@ -84,7 +85,13 @@ public sealed class PhysicsWorld : EngineSystem
         if ((uint)a > 31 || (uint)b > 31) return;
         if (ignore) { _ignore[a] |= 1u << b; _ignore[b] |= 1u << a; }
         else { _ignore[a] &= ~(1u << b); _ignore[b] &= ~(1u << a); }
+        // The pair filter costs a call for every new pair of boxes; it is only needed once some layers ignore others.
+        anyLayerIgnored = false;
+        for (int i = 0; i < 32; i++) anyLayerIgnored |= _ignore[i] != 0;
+        world.BroadPhaseFilter = anyLayerIgnored ? _filter : null;
     }
+
+    internal bool anyLayerIgnored { get; private set; }
 
     public bool GetIgnoreLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && (_ignore[a] & (1u << b)) != 0;
 

@@ -52,6 +52,9 @@ public sealed class WheelCollider : Component
     private float _sprungMass;
     private float _forwardSpeed;
     private float _load;
+    // This step's mount: the suspension top and the wheel object's rotation.
+    private Vector3 _top;
+    private Quaternion _rotation = Quaternion.Identity;
 
     public bool isGrounded => _grounded;
     /// <summary>Same as <see cref="isGrounded"/>.</summary>
@@ -106,7 +109,12 @@ public sealed class WheelCollider : Component
         var wheels = pb.wheels;
         if (rb.isKinematic)
         {
-            for (int i = 0; i < wheels.Count; i++) if (wheels[i].isActiveAndEnabled) wheels[i].Cast(pb, out _);
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                if (!wheels[i].isActiveAndEnabled) continue;
+                wheels[i].Mount();
+                wheels[i].Cast(pb, out _);
+            }
             return;
         }
         if (!pb.body.IsActive)
@@ -117,6 +125,7 @@ public sealed class WheelCollider : Component
             if (!driven) return;
             pb.body.SetActivationState(true);
         }
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Mount();
         ShareSprungMass(pb);
         for (int i = 0; i < wheels.Count; i++)
             if (wheels[i].isActiveAndEnabled) wheels[i].Simulate(pb, dt);
@@ -139,7 +148,7 @@ public sealed class WheelCollider : Component
         for (int i = 0; i < n; i++)
         {
             var w = wheels[i];
-            var local = Vector3.Transform(w.transform.TransformPoint(w.center) - com, inv);
+            var local = Vector3.Transform(w._top - com, inv);
             xs[i] = local.X; zs[i] = local.Z;
             sx += local.X; sz += local.Z; sxx += local.X * local.X; szz += local.Z * local.Z; sxz += local.X * local.Z;
         }
@@ -165,15 +174,21 @@ public sealed class WheelCollider : Component
         for (int i = 0; i < n; i++) wheels[i]._sprungMass = total > 1e-6f ? share[i] * m / total : m / n;
     }
 
+    private void Mount()
+    {
+        var t = transform;
+        _top = t.TransformPoint(center);
+        _rotation = t.rotation;
+    }
+
     /// <summary>Casts the suspension ray; false when the wheel hangs free.</summary>
     private bool Cast(PhysicsBody pb, out RaycastHit rh)
     {
-        var t = transform;
         float travel = MathF.Max(0f, suspensionDistance);
         float r = MathF.Max(0.01f, radius);
-        var top = t.TransformPoint(center);
         var world = pb.world;
-        bool hit = world.RaycastExcluding(top, -t.up, out rh, travel + r, world.CollisionMask(gameObject.layer), false, pb);
+        var down = Vector3.Transform(-Vector3.UnitY, _rotation);
+        bool hit = world.RaycastExcluding(_top, down, out rh, travel + r, world.CollisionMask(gameObject.layer), false, pb);
         _grounded = hit;
         if (!hit)
         {
@@ -205,15 +220,14 @@ public sealed class WheelCollider : Component
             return;
         }
 
-        var t = transform;
-        var up = t.up;
+        var up = Vector3.Transform(Vector3.UnitY, _rotation);
         float travel = MathF.Max(0f, suspensionDistance);
         var point = rh.point;
         var n = rh.normal;
 
-        var vBody = rb.GetPointVelocity(point);
+        var vBody = PointVelocity(pb, point);
         var groundRb = rh.collider.owner?.rigidbody;
-        var vGround = groundRb != null && groundRb.pb != null ? groundRb.GetPointVelocity(point) : Vector3.Zero;
+        var vGround = groundRb != null && groundRb.pb != null ? PointVelocity(groundRb.pb, point) : Vector3.Zero;
         var vRel = vBody - vGround;
 
         // Suspension: carries the sprung mass at the target position, spring and damper about it.
@@ -230,9 +244,9 @@ public sealed class WheelCollider : Component
 
         // Tyre frame on the ground plane.
         var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * Mathf.Deg2Rad);
-        var fwd = Vector3.Transform(t.forward, steer);
+        var fwd = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, _rotation), steer);
         fwd -= n * Vector3.Dot(fwd, n);
-        if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(t.right, n);
+        if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(Vector3.Transform(Vector3.UnitX, _rotation), n);
         fwd = Vector3.Normalize(fwd);
         var side = Vector3.Normalize(Vector3.Cross(n, fwd));
         float vLong = Vector3.Dot(vRel, fwd);
@@ -307,6 +321,12 @@ public sealed class WheelCollider : Component
             force = force,
             collider = rh.collider,
         };
+    }
+
+    private static Vector3 PointVelocity(PhysicsBody pb, Vector3 point)
+    {
+        ref var d = ref pb.body.Data;
+        return V(d.Velocity) + Vector3.Cross(V(d.AngularVelocity), point - V(d.Position));
     }
 
     private static float BrakeTowardsZero(float w, float amount)

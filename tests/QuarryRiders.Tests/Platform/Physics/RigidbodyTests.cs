@@ -25,6 +25,21 @@ public class RigidbodyTests
 public class RigidbodyMotionTests
 {
     [Fact]
+    public void A_stack_of_boxes_stands_still_and_falls_asleep()
+    {
+        using var h = new SceneHarness(0.02f);
+        PhysicsScenes.BoxGround(h);
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++) boxes.Add(PhysicsScenes.DynamicBox(h, new Vector3(0.05f * i, 0.5f + i * 1.0f, 0f), mass: 5f));
+        Assert.True(h.StepUntil(() => boxes.TrueForAll(b => b.IsSleeping()), 500));
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.InRange(boxes[i].position.Y, 0.49f + i - 0.01f * i, 0.51f + i);
+            Assert.InRange(boxes[i].position.X, 0.05f * i - 0.05f, 0.05f * i + 0.05f);
+        }
+    }
+
+    [Fact]
     public void A_body_switched_kinematic_and_back_keeps_its_place_then_falls()
     {
         using var h = new SceneHarness(0.02f);
