@@ -24,6 +24,9 @@ public sealed partial class GameUI
     /// <summary>The last picture written in photo mode.</summary>
     public string? lastSavedPicture { get; private set; }
 
+    /// <summary>Coins this ride has credited to the profile; the run summary reports them as "rideCoins".</summary>
+    public int creditedCoins { get; private set; }
+
     private InputSystem? _input;
     private bool _pictureInProgress;
 
@@ -143,6 +146,12 @@ public sealed partial class GameUI
         panels.gamePuased.root?.SetActive(true);
         panels.gameStart.root?.SetActive(false);
         panels.gamePlay.root?.SetActive(false);
+    }
+
+    private void NoteCredited(int value)
+    {
+        creditedCoins += value;
+        RunStats.Set("rideCoins", creditedCoins);
     }
 
     /// <summary>Quality toggles 1 low … 4 ultra; applied at once and not stored.</summary>

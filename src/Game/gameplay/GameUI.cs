@@ -324,6 +324,7 @@ public sealed partial class GameUI : Component
     /// </summary>
     public void saveCoin(int value)
     {
+        NoteCredited(value);
         if (PFC != null)
         {
             PFC.PlayerCoins += value;

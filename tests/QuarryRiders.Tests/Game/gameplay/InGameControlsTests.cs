@@ -85,6 +85,8 @@ public sealed class InGameControlsTests : IDisposable
         Assert.True(p.gameStart.FadeBackGround!.GetBool("FadeOut"));
         Assert.Equal(scene, ui.currentLevelNumber);
         Assert.Equal(balance, ui.PFC!.PlayerCoins);
+        Assert.Equal(balance - 1000, ui.creditedCoins);
+        if (balance > 1000) Assert.Equal(balance - 1000, RunStats.Get("rideCoins"));
         _r.Step();
         Assert.Equal(balance, _r.Engine.Prefs().GetInt("PlayerCoins", 1000));
 
