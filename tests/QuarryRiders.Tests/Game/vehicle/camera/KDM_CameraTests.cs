@@ -181,6 +181,12 @@ public sealed class KDM_CameraTests
         f.Seconds(5f);
         Assert.Equal(85f, f.cam.orbitY);
         Assert.True(f.camAt.Y > 4f); // looking down from above the bike
+
+        // The photo overlay's distance control moves the orbiting camera out.
+        float near = Vector3.Distance(f.camAt, f.bike.transform.position);
+        f.ui.ScreenDistance(3f);
+        f.Step();
+        Assert.InRange(Vector3.Distance(f.camAt, f.bike.transform.position) - near, 2.5f, 3.5f);
     }
 
     [Fact]
