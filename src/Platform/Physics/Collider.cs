@@ -29,6 +29,8 @@ public abstract class Collider : Component
     /// <summary>Per shape: offset in the body frame before the centre of mass is taken off (moving bodies only).</summary>
     internal readonly List<Vector3> shapeOffsets = new();
     internal readonly int id = Interlocked.Increment(ref s_nextId);
+    /// <summary>The parent the collider's object had when its shapes were built (a move elsewhere rebuilds them).</summary>
+    internal Transform? attachedParent;
 
     /// <summary>The body this collider moves with (on this object or a parent), if any.</summary>
     public Rigidbody? attachedRigidbody => owner != null ? owner.rigidbody : GetComponentInParent<Rigidbody>();

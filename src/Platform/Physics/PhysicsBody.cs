@@ -119,6 +119,8 @@ internal sealed class PhysicsBody
             c.shapes.Add(shape);
             c.shapeOffsets.Add(finalPos);
         }
+        c.attachedParent = ct.parent;
+        if (isKinematic && colliders.Count == 1 && transform.version != syncedVersion) PlaceFromTransform();
         massDirty = true;
         ApplyMaterial();
     }
@@ -238,6 +240,13 @@ internal sealed class PhysicsBody
 
         if (rb.isKinematic)
         {
+            // Without shapes a kinematic body touches nothing (a ragdoll bone at rest): it is placed when it gets one.
+            if (colliders.Count == 0)
+            {
+                tested = false;
+                hasPose = false;
+                return;
+            }
             if (transform.version != syncedVersion)
             {
                 var rot = transform.rotation;
@@ -352,6 +361,17 @@ internal sealed class PhysicsBody
             hasPose = true;
         }
         transform.SetPositionAndRotation(pos, rot);
+    }
+
+    /// <summary>True when a collider on a child object has been moved under another parent since it was attached.</summary>
+    public bool HasReparentedCollider()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!ReferenceEquals(c.transform.parent, c.attachedParent)) return true;
+        }
+        return false;
     }
 
     public int ComputeDepth()

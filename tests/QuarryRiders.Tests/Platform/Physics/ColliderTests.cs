@@ -73,6 +73,28 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_child_collider_moved_out_from_under_its_body_stays_behind_as_a_static_collider()
+    {
+        using var h = new SceneHarness(0.02f);
+        var o = h.Create("Bike");
+        o.transform.position = new Vector3(0f, 20f, 0f);
+        o.AddComponent<BoxCollider>();
+        var rider = o.CreateChild("Rider", new Vector3(0f, 1f, 0f));
+        var riderBox = rider.AddComponent<BoxCollider>();
+        var rb = o.AddComponent<Rigidbody>(r => r.useGravity = false);
+        h.Step();
+        Assert.Same(rb, riderBox.attachedRigidbody);
+        rider.transform.SetParent(null);
+        rb.velocity = new Vector3(0f, 0f, 5f);
+        h.StepSeconds(1f);
+        Assert.Null(riderBox.attachedRigidbody);
+        var physics = h.Engine.Physics();
+        Assert.True(physics.Raycast(new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(riderBox, hit.collider);
+        Assert.Equal(1, physics.staticBodyCount);
+    }
+
+    [Fact]
     public void A_disabled_collider_is_gone_from_queries_and_contacts_until_enabled_again()
     {
         using var h = new SceneHarness(0.02f);

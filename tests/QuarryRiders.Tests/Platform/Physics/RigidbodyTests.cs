@@ -174,3 +174,40 @@ public class RigidbodyMotionTests
         Assert.Equal(box.position.X - 0.2f, box.transform.position.X, 2);
     }
 }
+
+public class RagdollTests
+{
+    [Fact]
+    public void A_ragdoll_of_kinematic_bones_rides_along_then_falls_when_switched_on()
+    {
+        using var h = new SceneHarness(0.02f);
+        PhysicsScenes.BoxGround(h);
+        var walker = h.Create("Pedestrian");
+        walker.transform.position = new Vector3(0f, 0.02f, 0f);
+        var capsule = walker.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0f, 0.9f, 0f); c.radius = 0.3f; c.height = 1.8f; });
+        var body = walker.AddComponent<Rigidbody>(r => { r.mass = 70f; r.constraints = RigidbodyConstraints.FreezeRotation; r.centerOfMass = new Vector3(0f, 0.9f, 0f); });
+        var bones = new List<Rigidbody>();
+        foreach (var (name, y) in new[] { ("Hips", 1.0f), ("Chest", 1.35f), ("Head", 1.7f) })
+        {
+            var bone = walker.CreateChild(name, new Vector3(0f, y, 0f));
+            bone.AddComponent<SphereCollider>(s => { s.radius = 0.15f; s.enabled = false; });
+            bones.Add(bone.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.mass = 10f; }));
+        }
+        h.Step(10);
+        for (int i = 0; i < 50; i++) { body.velocity = new Vector3(1.3f, body.velocity.Y, 0f); h.Step(); }
+        Assert.InRange(walker.transform.position.X, 1.1f, 1.5f);
+        Assert.Equal(walker.transform.position.X, bones[2].transform.position.X, 3);
+
+        // Struck: the walker's own body stops and turns into a trigger, the bones take over.
+        body.isKinematic = true;
+        capsule.isTrigger = true;
+        foreach (var b in bones)
+        {
+            b.isKinematic = false;
+            b.GetComponent<SphereCollider>()!.enabled = true;
+        }
+        Assert.True(Vector3.Distance(bones[2].position, walker.transform.position + new Vector3(0f, 1.7f, 0f)) < 0.01f);
+        h.StepSeconds(3f);
+        foreach (var b in bones) Assert.InRange(b.transform.position.Y, 0.1f, 0.3f);
+    }
+}
