@@ -175,7 +175,7 @@ public sealed class InGameControlsTests : IDisposable
     public void The_music_button_plays_the_track_from_a_whole_second_below_1900()
     {
         var music = ui.PFC!.menuMusic!;
-        music.clip = new AudioClip("long", new float[10], 1, 1) ;
+        music.clip = new AudioClip("long", new float[2000], 1, 1); // 2,000 s at one sample a second
         var seen = new HashSet<float>();
         for (int i = 0; i < 20; i++)
         {
