@@ -136,7 +136,7 @@ public sealed class TestCity
         bike.AddComponent<BlobShadow>(s => s.size = new Vector2(0.7f, 2f));
         // 3D text reads from its −z side: facing backwards off the tail means no turn at all.
         var plate = bike.CreateChild("Plate", new Vector3(0, 0.6f, -0.92f));
-        plate.AddComponent<TextMesh>(t => { t.text = "SILVER COMET"; t.characterSize = 0.08f; t.color = Color.black; });
+        plate.AddComponent<TextMesh>(t => { t.text = "SILVER COMET"; t.characterSize = 0.06f; t.color = Color.black; });
         var plateBack = bike.CreateChild("Plate back", new Vector3(0, 0.6f, -0.91f));
         MeshRenderer.Add(plateBack, MeshBuilder.Quad(new Vector2(0.62f, 0.12f), Color.yellow), new Material(Shader.Unlit, "Plate") { color = new Color(1f, 0.85f, 0.2f), doubleSided = true });
         var lamp = bike.CreateChild("Headlamp", new Vector3(0, 0.95f, 0.85f));
@@ -149,7 +149,7 @@ public sealed class TestCity
             last = marks.AddSkidMark(new Vector3(-91f + MathF.Sin(i * 0.25f) * 1.5f, 0f, -262f + i * 0.35f), Vector3.UnitY, 0.8f, last);
         var smoke = bike.CreateChild("Tyre smoke", new Vector3(0, 0.2f, -0.8f));
         smoke.transform.localRotation = Quat.Euler(-60, 180, 0);
-        smoke.AddComponent<ParticleSystem>(p => { p.rateOverTime = 30; p.startColor = new Color(0.9f, 0.9f, 0.95f, 0.6f); p.startSize = 0.6f; p.startSpeed = 1f; p.sizeOverLifetime = 3f; p.startLifetime = 2f; p.gravityModifier = -0.03f; });
+        smoke.AddComponent<ParticleSystem>(p => { p.rateOverTime = 15; p.startColor = new Color(0.9f, 0.9f, 0.95f, 0.5f); p.startSize = 0.3f; p.startSpeed = 1f; p.sizeOverLifetime = 3f; p.startLifetime = 2f; p.gravityModifier = -0.03f; });
     }
 
     private static Mesh CarMesh()
