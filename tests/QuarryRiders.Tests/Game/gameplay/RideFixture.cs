@@ -21,6 +21,9 @@ public sealed class RideFixture : IDisposable
         Log.ToConsole = false;
         Rand.Seed(7);
         Scenes.RegisterAll(h.Engine);
+        // The ride controller and its HUD alone: the test bike, registry and camera below stand in for the rest.
+        h.Engine.Scenes.Register(Scenes.Riding, "Riding",
+            e => e.CreateObject("GameUI").AddComponent<GameUI>(u => RideHud.Build(e, u)));
         h.Engine.Scenes.LoadSceneNow(Scenes.Boot);
         h.Engine.Scenes.LoadSceneNow(Scenes.Riding);
         ui = GameUI.manage!;
