@@ -399,7 +399,7 @@ public static class MenuScene
         place(TextWidget(en, english, size));
         en.GetComponent<Text>()!.alignment = alignment;
         var fa = o.CreateChild("FA");
-        place(TextWidget(fa, persian, size));
+        place(TextWidget(fa, PersianText.Shape(persian), size));
         fa.GetComponent<Text>()!.alignment = alignment;
         fa.SetActive(false);
         labels.english.Add(en);
