@@ -243,13 +243,7 @@ public sealed class Engine
             steps++;
             t.inFixedStep = true;
             t.fixedTime += fdt;
-            for (int i = 0; i < _fixed.Count; i++)
-            {
-                var c = _fixed[i];
-                if (c == null) continue;
-                try { c.FixedUpdate(); } catch (Exception e) { LogCallbackError(c, "FixedUpdate", e); }
-            }
-            _fixed.Compact();
+            RunFixedUpdates();
             for (int i = 0; i < _systems.Count; i++)
             {
                 try { _systems[i].FixedStep(fdt); }
@@ -262,23 +256,11 @@ public sealed class Engine
         if (_accumulator < 0f) _accumulator = 0f;
 
         RunStarts();
-        for (int i = 0; i < _update.Count; i++)
-        {
-            var c = _update[i];
-            if (c == null) continue;
-            try { c.Update(); } catch (Exception e) { LogCallbackError(c, "Update", e); }
-        }
-        _update.Compact();
+        RunUpdates();
 
         Sequences.Tick();
 
-        for (int i = 0; i < _late.Count; i++)
-        {
-            var c = _late[i];
-            if (c == null) continue;
-            try { c.LateUpdate(); } catch (Exception e) { LogCallbackError(c, "LateUpdate", e); }
-        }
-        _late.Compact();
+        RunLateUpdates();
 
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 1);
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 2);
@@ -286,6 +268,65 @@ public sealed class Engine
         EndOfFrame();
         t.frameCount++;
         inFrame = false;
+    }
+
+    // The per-frame passes keep their exception guard outside the inner loop, so the loop itself stays tight;
+    // a throwing callback is logged and the pass goes on with the next component.
+    private void RunUpdates()
+    {
+        var list = _update;
+        int i = 0;
+        while (i < list.Count)
+        {
+            try
+            {
+                for (; i < list.Count; i++) list[i]?.Update();
+            }
+            catch (Exception e)
+            {
+                LogPassError(list[i], "Update", e);
+                i++;
+            }
+        }
+        list.Compact();
+    }
+
+    private void RunLateUpdates()
+    {
+        var list = _late;
+        int i = 0;
+        while (i < list.Count)
+        {
+            try
+            {
+                for (; i < list.Count; i++) list[i]?.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                LogPassError(list[i], "LateUpdate", e);
+                i++;
+            }
+        }
+        list.Compact();
+    }
+
+    private void RunFixedUpdates()
+    {
+        var list = _fixed;
+        int i = 0;
+        while (i < list.Count)
+        {
+            try
+            {
+                for (; i < list.Count; i++) list[i]?.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                LogPassError(list[i], "FixedUpdate", e);
+                i++;
+            }
+        }
+        list.Compact();
     }
 
     private void SafeSystem(EngineSystem s, int phase)
@@ -550,6 +591,13 @@ public sealed class Engine
     }
 
     // ---------------------------------------------------------------- errors
+
+    // A component that removed itself before throwing has left a hole in the pass list: log without its name.
+    private void LogPassError(Component? c, string callback, Exception e)
+    {
+        if (c != null) LogCallbackError(c, callback, e);
+        else Log.Error($"(removed component).{callback}: {Describe(e)}");
+    }
 
     internal void LogCallbackError(Component c, string callback, Exception e)
     {

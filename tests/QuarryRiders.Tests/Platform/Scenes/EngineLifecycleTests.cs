@@ -24,6 +24,15 @@ public class EngineLifecycleTests
         protected override void Update() => throw new InvalidOperationException("boom");
     }
 
+    private sealed class SelfRemovingThrower : Component
+    {
+        protected override void Update()
+        {
+            enabled = false; // leaves a hole in the update pass before throwing
+            throw new InvalidOperationException("gone");
+        }
+    }
+
     private sealed class Sequencer : Component
     {
         public bool gameDone, realDone;
@@ -131,9 +140,11 @@ public class EngineLifecycleTests
         try
         {
             h.Create("bad").AddComponent<Thrower>();
+            h.Create("worse").AddComponent<SelfRemovingThrower>();
             var r = h.Create("good").AddComponent<Recorder>();
             h.Step(2);
             Assert.Equal(2, r.updates);
+            Assert.Single(lines, l => l.Contains("gone"));
             Assert.Contains(lines, l => l.Contains("bad (Thrower).Update") && l.Contains("boom"));
         }
         finally { Log.MessageLogged -= Capture; }
