@@ -175,6 +175,7 @@ public sealed class InGameControlsTests : IDisposable
     public void The_music_button_plays_the_track_from_a_whole_second_below_1900()
     {
         var music = ui.PFC!.menuMusic!;
+        music.enabled = true; // the intro hands the music over when it ends; this ride skipped it
         music.clip = new AudioClip("long", new float[2000], 1, 1); // 2,000 s at one sample a second
         var seen = new HashSet<float>();
         for (int i = 0; i < 20; i++)
