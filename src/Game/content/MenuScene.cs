@@ -139,7 +139,7 @@ public static class MenuScene
         var passengerNames = new string[ShowroomCatalogue.PassengerNames.Length + 1];
         passengerNames[0] = "Nobody";
         ShowroomCatalogue.PassengerNames.CopyTo(passengerNames, 1);
-        var passengerButtons = ChoiceButtons(labels, ui.skinFPanel, "Passenger", passengerNames);
+        var passengerButtons = ChoiceButtons(labels, ui.skinFPanel, "Passenger", passengerNames, top: 40f);
         // The passenger option is usable only on bikes that can carry one.
         gui.haveFriend = ui.friendT;
         var customizeClose = ButtonWidget(labels, customize, "Close", "DONE", "تمام", (Widget.BottomRight, new Vector2(-40f, 40f), new Vector2(200f, 56f)));
@@ -331,7 +331,7 @@ public static class MenuScene
     {
         var cam = engine.CreateObject("Menu Camera");
         cam.AddComponent<Camera>(c => { c.fieldOfView = 45f; c.backgroundColor = new Color(0.08f, 0.08f, 0.1f); });
-        var orbit = cam.AddComponent<MenuOrbitCamera>(o => { o.target = target; o.distance = 5.5f; o.x = 140f; o.y = 12f; });
+        var orbit = cam.AddComponent<MenuOrbitCamera>(o => { o.target = target; o.distance = 5.2f; o.x = 225f; o.y = 14f; });
         OrbitViewPreset View(string name, Vector3 rotation, float distance, Vector2 pan) =>
             cam.CreateChild(name).AddComponent<OrbitViewPreset>(v =>
             {
@@ -342,10 +342,10 @@ public static class MenuScene
             });
         var views = new[]
         {
-            View("View Default", new Vector3(12f, 140f, 0f), 5.5f, new Vector2(0f, 0.6f)),
-            View("View Wheel", new Vector3(5f, 100f, 0f), 2.6f, new Vector2(0.5f, 0.3f)),
-            View("View Plate", new Vector3(10f, 180f, 0f), 2.8f, new Vector2(0f, 0.5f)),
-            View("View Rider", new Vector3(8f, 60f, 0f), 3.5f, new Vector2(0f, 1f)),
+            View("View Default", new Vector3(14f, 225f, 0f), 5.2f, new Vector2(0f, 0.55f)),
+            View("View Wheel", new Vector3(6f, 245f, 0f), 3.4f, new Vector2(0f, 0.3f)),
+            View("View Plate", new Vector3(10f, 330f, 0f), 3.2f, new Vector2(0f, 0.45f)),
+            View("View Rider", new Vector3(10f, 190f, 0f), 3.8f, new Vector2(0f, 0.9f)),
         };
         return (orbit, views);
     }
@@ -399,7 +399,7 @@ public static class MenuScene
         place(TextWidget(en, english, size));
         en.GetComponent<Text>()!.alignment = alignment;
         var fa = o.CreateChild("FA");
-        place(TextWidget(fa, persian, size));
+        place(TextWidget(fa, PersianText.Shape(persian), size));
         fa.GetComponent<Text>()!.alignment = alignment;
         fa.SetActive(false);
         labels.english.Add(en);
@@ -478,12 +478,12 @@ public static class MenuScene
     }
 
     /// <summary>A column of choice buttons, on the right of the screen (or the left).</summary>
-    private static Button[] ChoiceButtons(Labels labels, SceneObject parent, string prefix, string[] names, bool left = false)
+    private static Button[] ChoiceButtons(Labels labels, SceneObject parent, string prefix, string[] names, bool left = false, float top = 170f)
     {
         var list = new Button[names.Length];
         var column = left
             ? new Column(Widget.Left, 160f, 40f, 60f, new Vector2(220f, 50f))
-            : new Column(Widget.Right, -150f, 170f, 60f, new Vector2(220f, 50f));
+            : new Column(Widget.Right, -150f, top, 60f, new Vector2(220f, 50f));
         for (int i = 0; i < names.Length; i++)
             list[i] = ButtonWidget(labels, parent, $"{prefix} {i + 1}", names[i].ToUpperInvariant(), names[i], column.Next());
         return list;

@@ -8,4 +8,5 @@ public sealed class TestGroundTraffic : Platform.Component, IPoliceRegistry
 {
     public int chasingPoliceCars;
     public int policeCarCount => chasingPoliceCars;
+    public IReadOnlyList<Platform.Transform> PoliceCars => Array.Empty<Platform.Transform>();
 }

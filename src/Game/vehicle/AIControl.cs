@@ -6,7 +6,7 @@ namespace QuarryRiders;
 /// The riding scene's vehicle manager: spawns the player's chosen bike at a random spawn point at creation and
 /// publishes it; owns the spawn points the resets use and the two body materials of the crash routine.
 /// </summary>
-public sealed class AIControl : Component, IPlayerVehicleSource
+public sealed partial class AIControl : Component, IPlayerVehicleSource
 {
     public static AIControl? manage;
     public static KDM_CarControllerV3? CurrentVehicle;

@@ -12,7 +12,12 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     /// <summary>Raised for every collision that counts as a hit (the follow camera shakes on it).</summary>
     public event Action<Collision>? onCollisionAnnounced;
 
-    /// <summary>Times this bike has crashed since it was created.</summary>
+    /// <summary>Where the checkpoint and water hooks report; the ride controller of the scene when unset.</summary>
+    public IRideCheckpoints? checkpoints;
+
+    private IRideCheckpoints? Checkpoints => checkpoints ?? Ride ?? Engine.FindObjectOfType<IRideCheckpoints>();
+
+    /// <summary>Crashes of this bike since it was created (hits while already down do not count again).</summary>
     public int crashCount { get; private set; }
 
     float IRideVehicle.speed => speed;
@@ -73,7 +78,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
                 }
                 return;
             case "CheckPoint":
-                Engine.FindObjectOfType<IRideCheckpoints>()?.GoNextPoint();
+                Checkpoints?.GoNextPoint();
                 return;
         }
         if (ui == null || ui.TargetPoint) return;
@@ -160,7 +165,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     {
         var other = collision.collider;
         if (other == null) return;
-        if (other.CompareTag("Water")) Engine.FindObjectOfType<IRideCheckpoints>()?.ResetChackPointWater();
+        if (other.CompareTag("Water")) Checkpoints?.ResetChackPointWater();
 
         if (collision.contactCount == 0) return;
         var rel = collision.relativeVelocity;
@@ -229,8 +234,9 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         var bodyCollider = BikeCollider != null ? BikeCollider.GetComponent<Collider>() : null;
         if (value)
         {
+            // A tumbling bike may be hit again while down; that is still the same crash.
+            if (!crashing) crashCount++;
             crashing = true;
-            crashCount++;
             if (biker != null)
             {
                 if (biker.animator != null) biker.animator.enabled = false;

@@ -15,6 +15,7 @@ public sealed class BikeHookTests : IDisposable
     public BikeHookTests()
     {
         _probe = _run.engine.CreateObject("CheckpointProbe").AddComponent<CheckpointProbe>();
+        Bike.checkpoints = _probe;
         Ui.sounds.WinEvent = new AudioClip("win", new float[64]);
         Ui.sounds.StartEvent = new AudioClip("start", new float[64]);
     }
@@ -118,7 +119,7 @@ public sealed class BikeHookTests : IDisposable
         int paid = Ui.LasttotalDriftCoins - before;
         Assert.InRange(paid, 121, 140);
         Assert.True(Ui.policeUI.CameraTrafficTimer > 0f);
-        Ui.policeUI.CameraTrafficTimer = 0.5f; // still flashing: a second pass pays nothing
+        Ui.policeUI.CameraTrafficTimer = 30f; // still flashing (the ride counts it down): a second pass pays nothing
         RideOut("CameraTraffic", kmh);
         RideInto("CameraTraffic", kmh);
         Assert.Equal(before + paid, Ui.LasttotalDriftCoins);
