@@ -137,4 +137,29 @@ public class PedestrianTests
         Assert.Equal(6, heard.Count);
         for (int i = 1; i < heard.Count; i++) Assert.NotSame(heard[i - 1], heard[i]);
     }
+
+    [Fact]
+    public void A_car_that_cannot_stop_in_time_fells_a_pedestrian_stepping_out()
+    {
+        using var h = new SceneHarness();
+        TrafficAIVehicle car = null!;
+        TVehiclePath road = null!;
+        AIContoller registry = null!;
+        h.Build(() =>
+        {
+            (registry, _) = TrafficScene.World(h, new Vector3(-60, 0.5f, 0));
+            road = TrafficScene.Road(h, new Vector3(0, 0.5f, 0), 8, 20f, mode: TNode.ModeTwoWay);
+            car = TrafficScene.CarOn(h, TrafficScene.Saloon, TrafficScene.Node(road, 0));
+            car.forwardSpeed = 10f;
+        });
+        Assert.True(h.StepUntil(() => car.vehicleSpeed > 20f, 600));
+        var at = car.raycastPoint!.position + car.transform.forward * 1.2f;
+        at.Y = 0f;
+        SceneObject walker = null!;
+        h.Build(() => walker = h.Engine.Instantiate(Walker, at, Quat.LookRotation(car.transform.right, Vector3.UnitY)));
+        registry.currentHumans = 1;
+        h.StepSeconds(2f);
+        Assert.Null(walker.GetComponent<AICharacterControl>());
+        Assert.False(walker.GetComponent<ThirdPersonCharacter>()!.enabled);
+    }
 }
