@@ -40,7 +40,8 @@ public sealed class TrafficSpectator : Component
         {
             var path = $"{shotPrefix}-{_kind.ToString().ToLowerInvariant()}.png";
             Engine.FindSystem<WindowSystem>()?.SaveScreenshot(path);
-            Log.Info($"Traffic town: saved {path}");
+            var sp = _subject!.position;
+            Log.Info($"Traffic town: saved {path} ({_kind} at {sp.X:0.0}, {sp.Y:0.0}, {sp.Z:0.0}; camera at {_eye.X:0.0}, {_eye.Y:0.0}, {_eye.Z:0.0})");
         }
     }
 
@@ -81,10 +82,11 @@ public sealed class TrafficSpectator : Component
         _placed = false;
     }
 
-    private static bool StillShows(Kind kind, Transform t) => kind switch
+    private bool StillShows(Kind kind, Transform t) => kind switch
     {
         Kind.Ragdoll => t.gameObject.GetComponent<AICharacterControl>() == null,
-        Kind.Chase => t.gameObject.GetComponent<TrafficAIVehicle>() is { fallowMe: true },
+        Kind.Chase => t.gameObject.GetComponent<TrafficAIVehicle>() is { fallowMe: true } && rider != null &&
+                      Vector3.Distance(rider.position, t.position) < 60f,
         Kind.Queue => t.gameObject.GetComponent<TrafficAIVehicle>() is { trafficStop: true },
         _ => true,
     };
@@ -107,7 +109,8 @@ public sealed class TrafficSpectator : Component
             if (o.name != CreateAI.VehicleName) continue;
             var d = o.GetComponent<TrafficAIVehicle>();
             if (d == null || !d.enabled) continue;
-            if (kind == Kind.Chase && d.fallowMe) return o.transform;
+            // A chase is worth showing while the pursued rider is in the same picture.
+            if (kind == Kind.Chase && d.fallowMe && rider != null && Vector3.Distance(rider.position, o.transform.position) < 60f) return o.transform;
             if (kind == Kind.Queue && d.trafficStop && d.vehicleSpeed < 1f)
             {
                 best ??= o.transform;
@@ -149,7 +152,8 @@ public sealed class TrafficSpectator : Component
         {
             case Kind.Ragdoll:
                 var body = _subject.Find("Ragdoll/Pelvis")?.position ?? p;
-                eye = body + new Vector3(5f, 3f, 5f);
+                // From high up, so the car that struck it and the lamp posts do not stand in the way.
+                eye = body + new Vector3(2.5f, 5.5f, 2.5f);
                 look = body;
                 break;
             case Kind.Chase:
