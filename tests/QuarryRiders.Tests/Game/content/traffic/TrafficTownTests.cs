@@ -78,6 +78,7 @@ public class TrafficTownTests
         Assert.True(m.redLightStops > 0, "cars stop at red lights");
         Assert.True(m.queuedCars > 0, "cars queue behind a car held at a red light");
         Assert.True(m.chases > 0, "a police car chases the rider");
+        Assert.True(m.parkedCars > 0, "cars are parked on the parking lane");
         Assert.Equal(0, Log.ErrorCount);
     }
 }
