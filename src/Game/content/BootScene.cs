@@ -23,6 +23,8 @@ public static class BootScene
             c.audioMixer = new AudioMixerGroup(mixer, "Vehicles");
         });
 
-        engine.CreateObject("Advance").AddComponent<SceneAdvance>(a => { a.nextScene = Scenes.Menu; a.after = 2f; });
+        // The intro video hands the music over when it ends.
+        music.enabled = false;
+        StartScreen.Build(engine);
     }
 }

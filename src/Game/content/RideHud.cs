@@ -51,8 +51,11 @@ public static class RideHud
 
         var pause = ui.panels.gamePuased;
         pause.root = canvas.CreateChild("GamePuased");
-        pause.takeScreenShotPanel = pause.root.CreateChild("TakeScreenShotPanel");
+        // The photo overlay stands beside the pause menu: photo mode hides the menu and shows the overlay.
+        pause.takeScreenShotPanel = canvas.CreateChild("TakeScreenShotPanel");
+        pause.savedPictureText = AddText(pause.takeScreenShotPanel, "SavedPictureText", "", 22);
         pause.takeScreenShotPanel.SetActive(false);
+        pause.shortcutsText = AddText(pause.root, "ShortcutsText", "", 20);
         // Sound levels are mixer decibels.
         pause.audioSlider = AddSlider(pause.root, "AudioSlider");
         pause.musicSlider = AddSlider(pause.root, "MusicSlider");

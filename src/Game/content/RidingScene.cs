@@ -10,6 +10,9 @@ public static class RidingScene
         var title = engine.CreateObject("Title");
         title.AddComponent<Text>(t => { t.text = "Ride"; t.fontSize = 48; });
 
+        // The bike's test ground stands in for the city until the city is built.
+        TestGround.Build(engine);
+
         var controller = engine.CreateObject("GameUI");
         controller.AddComponent<GameUI>(ui => RideHud.Build(engine, ui));
     }

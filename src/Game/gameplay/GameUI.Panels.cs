@@ -54,6 +54,10 @@ public sealed partial class GameUI
             public Slider? audioSlider, musicSlider, engineSlider;
             public Toggle? vibrateToggle;
             public Toggle? lowQ, MedQ, HighQ, UltraQ;
+            /// <summary>The keyboard shortcuts of the HUD buttons.</summary>
+            public Text? shortcutsText;
+            /// <summary>On the photo overlay: where the last picture was saved.</summary>
+            public Text? savedPictureText;
         }
 
         /// <summary>The finish panel.</summary>

@@ -324,6 +324,7 @@ public sealed partial class GameUI : Component
     /// </summary>
     public void saveCoin(int value)
     {
+        NoteCredited(value);
         if (PFC != null)
         {
             PFC.PlayerCoins += value;
@@ -350,21 +351,4 @@ public sealed partial class GameUI : Component
         sceneLoadingOperation = op;
         while (!(op.isDone && op.progress >= 0.9f)) yield return null;
     }
-
-    // Steps that hang off the per-frame step; each comes with its part of the riding gameplay.
-
-    /// <summary>Stunt scoring.</summary>
-    public void Drifting() { } // comes with the riding gameplay
-
-    /// <summary>Checkpoint counters, time-trial clock, mode HUD groups and the end of a challenge.</summary>
-    private void ChallengeModeStep() { } // comes with the riding gameplay
-
-    /// <summary>Points the guide arrow at the next checkpoint.</summary>
-    private void GuideArrowStep() { } // comes with the riding gameplay
-
-    /// <summary>Speed camera flash and read-out.</summary>
-    private void SpeedCameraStep() { } // comes with the riding gameplay
-
-    /// <summary>Police warning and arrest meter.</summary>
-    private void PoliceChaseStep() { } // comes with the riding gameplay
 }

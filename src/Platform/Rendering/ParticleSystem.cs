@@ -52,18 +52,21 @@ public class ParticleSystem : Component
     protected internal override void Awake()
     {
         _rng = new Random(HashCode.Combine(name, GetHashCode()));
-        if (playOnAwake) _playing = true;
+        if (playOnAwake && !_toldByCode) _playing = true;
     }
+
+    private bool _toldByCode;
 
     protected internal override void OnEnable() => RenderWorld.Of(Engine).Register(this);
     protected internal override void OnDisable() => RenderWorld.Of(Engine).Unregister(this);
 
-    public void Play() => _playing = true;
+    public void Play() { _playing = true; _toldByCode = true; }
 
     /// <summary>Stops emitting; live particles finish their lives (or vanish with <paramref name="clear"/>).</summary>
     public void Stop(bool clear = false)
     {
         _playing = false;
+        _toldByCode = true;
         if (clear) Clear();
     }
 

@@ -100,7 +100,7 @@ public sealed class TrafficRunMonitor : Component
         }
         bool atRest = driver.vehicleSpeed < 1f;
         if (driver.trafficStop && atRest && !track.stoppedAtRed) { track.stoppedAtRed = true; redLightStops++; }
-        if (driver.heldBySignal && !driver.trafficStop && atRest && !track.queued) { track.queued = true; queuedCars++; }
+        if (driver.heldBySignal && atRest && !track.queued && WaitsBehindHeldCar(driver)) { track.queued = true; queuedCars++; }
         bool held = driver.heldBySignal ||
                     (driver.fallowMe && player != null && Vector3.Distance(player.position, p) < TrafficAIVehicle.ChaseHoldDistance);
         if (held || Vector3.Distance(p, track.anchor) > stuckRadius)
@@ -117,6 +117,20 @@ public sealed class TrafficRunMonitor : Component
                      $"{(driver.fallowMe ? " chasing" : "")}{(driver.RearGear ? " blocked" : "")}, node {driver.currentNode?.parent?.name}/{driver.currentNode?.name}" +
                      $" → {driver.nextNode?.parent?.name}/{driver.nextNode?.name}, accel {driver.AIAccel:0.00} steer {driver.AISteer:0.00}");
         }
+    }
+
+    /// <summary>Whether a car held at rest for a signal stands close behind another held car heading the same way.</summary>
+    private bool WaitsBehindHeldCar(TrafficAIVehicle me)
+    {
+        var t = me.transform;
+        foreach (var pair in _tracks)
+        {
+            var other = pair.Key;
+            if (other == me || !other.exists || !other.heldBySignal || other.vehicleSpeed >= 1f) continue;
+            var gap = other.transform.position - t.position;
+            if (gap.Length() < 15f && Vector3.Dot(gap, t.forward) > 3f && Vector3.Dot(other.transform.forward, t.forward) > 0.8f) return true;
+        }
+        return false;
     }
 
     private void Publish()

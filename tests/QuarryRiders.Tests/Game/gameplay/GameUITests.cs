@@ -200,12 +200,20 @@ public sealed class GameUITests : IDisposable
         var ui = Ride();
         _h.Step();
         var play = ui.panels.gamePlay;
-        play.driftText!.text = "+120 X 2";
+        // A combo in its ending half second: the stunt step keeps showing it.
         play.driftUI!.alpha = 1f;
+        ui.driftTime = 0.5f;
         ui.driftAmount = 3f;
         _h.Step();
-        Assert.Equal("+120 X 2", play.driftText.text);
+        Assert.Equal("3<color=black><size=30></size></color>", play.driftText!.text);
+        Assert.Equal(1f, play.driftUI.alpha);
 
+        // A time trial under way.
+        var path = _h.Create("Path").AddComponent<eventpath>();
+        path.checkPoints.Add(_h.Create("1").transform);
+        ui.currentPath = path;
+        ui.currentCheckPoint = 0;
+        ui.timer1 = 10f;
         ui.gameMode = GameMode.TimeTrial;
         play.driftWheel!.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0, 0, 1);
         ui.earnCoins = 40;

@@ -57,22 +57,23 @@ public class PedestrianTests
         h.Step(10);
         var brain = walker.GetComponent<AICharacterControl>()!;
         h.Build(() => Mover(h, tag, speed));
-        h.StepSeconds(3.5f);
-        Assert.Equal(falls, brain.struck);
+        Assert.Equal(falls, h.StepUntil(() => brain.struck, 210));
+        // The cry starts as the pedestrian falls.
+        var voice = walker.GetComponent<AudioSource>()!;
+        Assert.Equal(falls, voice.isPlaying);
+        h.StepSeconds(0.5f);
         Assert.Equal(!falls, walker.GetComponent<AICharacterControl>() != null);
         if (!falls) return;
         Assert.True(walker.GetComponent<Rigidbody>()!.isKinematic);
         Assert.True(walker.GetComponent<CapsuleCollider>()!.isTrigger);
         Assert.Null(walker.GetComponent<NavigationAgent>());
         Assert.False(walker.GetComponent<ThirdPersonCharacter>()!.enabled);
-        var voice = walker.GetComponent<AudioSource>()!;
-        Assert.True(voice.isPlaying);
         Assert.Contains(voice.clip!, brain.deathSoundClips);
         var bones = brain.playerRoot!.gameObject.GetComponentsInChildren<Rigidbody>();
         Assert.Equal(7, bones.Count);
         Assert.All(bones, b => Assert.False(b.isKinematic));
         Assert.All(brain.playerRoot.gameObject.GetComponentsInChildren<Collider>(), c => Assert.True(c.enabled));
-        h.StepSeconds(6.5f);
+        h.StepSeconds(9f);
         Assert.False(walker.destroyed);
         h.StepSeconds(0.6f);
         Assert.True(walker.destroyed);

@@ -55,7 +55,8 @@ public class VehicleControlRulesTests
     {
         using var h = new SceneHarness(0.1f);
         Rand.Seed(5);
-        var tones = Enumerable.Range(0, 6).Select(i => new AudioClip("Tone" + i, new float[4])).ToArray();
+        // Tones of 20 s (200 samples at 10 Hz), so one still sounds when it is looked at.
+        var tones = Enumerable.Range(0, 6).Select(i => new AudioClip("Tone" + i, new float[200], 1, 10)).ToArray();
         var siren = h.Create("Siren");
         var horn = siren.AddComponent<AudioSource>();
         var tons = siren.AddComponent<PoliceTons>(p => { p.horn = horn; p.tons = tones; });

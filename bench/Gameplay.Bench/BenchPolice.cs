@@ -1,0 +1,10 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders.Bench;
+
+public sealed class BenchPolice : Component, IPoliceRegistry
+{
+    public readonly List<Transform> cars = new();
+    public int policeCarCount => cars.Count;
+    public IReadOnlyList<Transform> PoliceCars => cars;
+}

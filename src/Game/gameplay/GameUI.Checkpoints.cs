@@ -1,0 +1,6 @@
+namespace QuarryRiders;
+
+// The bike's checkpoint and water hooks reach the ride controller through this.
+public sealed partial class GameUI : IRideCheckpoints
+{
+}

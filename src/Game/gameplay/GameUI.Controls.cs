@@ -1,0 +1,255 @@
+using System.Globalization;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+// The in-game controls: pause and resume, restart, back to the menu, photo mode and its saved pictures, quality,
+// vibration, headlights, hazard lights, the music button, and the keyboard shortcuts of the HUD buttons.
+public sealed partial class GameUI
+{
+    /// <summary>Photo-mode distance value; kept within 5 … 10 before each change is added.</summary>
+    public float screenDistance = 6f;
+
+    // Keyboard shortcuts of the HUD buttons; the bike's own lamp and indicator keys are separate.
+    public KeyCode pauseKey = KeyCode.Escape;
+    public KeyCode cameraKey = KeyCode.C;
+    public KeyCode headlightsKey = KeyCode.H;
+    public KeyCode hazardsKey = KeyCode.X;
+    public KeyCode savePictureKey = KeyCode.Return;
+
+    /// <summary>The renderer's capture of the view without the HUD; looked up in the scene when not configured.</summary>
+    public IFrameCapture? frameCapture;
+    /// <summary>Where saved pictures go; <see cref="PictureFolder.Choose"/> when unset.</summary>
+    public string? pictureFolder;
+    /// <summary>The last picture written in photo mode.</summary>
+    public string? lastSavedPicture { get; private set; }
+
+    /// <summary>Coins this ride has credited to the profile; the run summary reports them as "rideCoins".</summary>
+    public int creditedCoins { get; private set; }
+
+    private InputSystem? _input;
+    private bool _pictureInProgress;
+
+    protected override void OnEnable()
+    {
+        var legend = panels.gamePuased.shortcutsText;
+        if (legend != null) legend.text = ShortcutLegend();
+    }
+
+    /// <summary>The shortcut lines shown in the pause menu.</summary>
+    public string ShortcutLegend() =>
+        KeyName(pauseKey) + "  pause / resume\n" +
+        KeyName(cameraKey) + "  camera\n" +
+        KeyName(headlightsKey) + "  headlights\n" +
+        KeyName(hazardsKey) + "  hazard lights\n" +
+        KeyName(savePictureKey) + "  save picture (photo mode)";
+
+    private static string KeyName(KeyCode k) => k switch
+    {
+        KeyCode.Escape => "ESC",
+        KeyCode.Return => "ENTER",
+        _ => k.ToString().ToUpperInvariant(),
+    };
+
+    protected override void LateUpdate()
+    {
+        _input ??= Engine.Input();
+        var input = _input;
+        if (input.GetKeyDown(pauseKey))
+        {
+            if (screenshotActive) BackToMenu();
+            else if (gamePaused) ResumeGame();
+            else if (!gameFinished) PauseGame();
+            return;
+        }
+        if (screenshotActive)
+        {
+            if (input.GetKeyDown(savePictureKey)) SavePicture();
+            return;
+        }
+        // The riding buttons are only there while riding.
+        if (gamePaused || gameFinished || gameRest) return;
+        if (input.GetKeyDown(cameraKey)) myKDM_Camera?.ChangeCamera();
+        if (input.GetKeyDown(headlightsKey)) SetHeadLights();
+        if (input.GetKeyDown(hazardsKey)) SetIndicators();
+    }
+
+    /// <summary>Opens the pause menu: time and every sound stop, the riding HUD and the rating banner are hidden.</summary>
+    public void PauseGame()
+    {
+        if (gameRest) return;
+        gamePaused = true;
+        AudioListener.pause = true;
+        panels.gamePuased.root?.SetActive(true);
+        panels.gameStart.root?.SetActive(false);
+        panels.gamePlay.root?.SetActive(false);
+        panels.gamePlay.drift360?.gameObject.SetActive(false);
+        Time.timeScale = 0f;
+    }
+
+    public void ResumeGame()
+    {
+        if (gameRest) return;
+        gamePaused = false;
+        AudioListener.pause = false;
+        AudioListener.volume = Engine.Prefs().ReadInt(PrefKeys.AudioActive) != 0 ? 0f : 1f;
+        panels.gamePuased.root?.SetActive(false);
+        panels.gameStart.root?.SetActive(true);
+        panels.gamePlay.root?.SetActive(true);
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>Rides the same scene again; the ride's coins are given up.</summary>
+    public void RestartGame()
+    {
+        if (gameRest) return;
+        AudioListener.pause = true;
+        Time.timeScale = 1f;
+        panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
+        StartSequence(LoadLevelGame(1.5f));
+        currentLevelNumber = Engine.Scenes.activeScene?.buildIndex ?? currentLevelNumber;
+        gameRest = true;
+    }
+
+    /// <summary>Back to the menu scene, crediting the ride's coins unless the finish already did.</summary>
+    public void MainMenu()
+    {
+        if (gameRest) return;
+        if (!gameFinished)
+        {
+            saveCoin(totalDriftCoins);
+            PFC?.SetPlayerData();
+        }
+        AudioListener.pause = true;
+        Time.timeScale = 1f;
+        panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
+        currentLevelNumber = Scenes.Menu;
+        StartSequence(LoadLevelGame(1.5f));
+        gameRest = true;
+    }
+
+    /// <summary>Photo mode, from the pause menu: the game stays paused and only the photo overlay is shown.</summary>
+    public void TakeScreenShot()
+    {
+        screenshotActive = true;
+        panels.gamePuased.takeScreenShotPanel?.SetActive(true);
+        panels.gamePuased.root?.SetActive(false);
+        panels.gameStart.root?.SetActive(false);
+        panels.gamePlay.root?.SetActive(false);
+    }
+
+    /// <summary>Leaves photo mode, back to the pause menu.</summary>
+    public void BackToMenu()
+    {
+        screenshotActive = false;
+        panels.gamePuased.takeScreenShotPanel?.SetActive(false);
+        panels.gamePuased.root?.SetActive(true);
+        panels.gameStart.root?.SetActive(false);
+        panels.gamePlay.root?.SetActive(false);
+    }
+
+    private void NoteCredited(int value)
+    {
+        creditedCoins += value;
+        RunStats.Set("rideCoins", creditedCoins);
+    }
+
+    /// <summary>Quality toggles 1 low … 4 ultra; applied at once and not stored.</summary>
+    public void QualitySetting(int quality) => Engine.App.SetQualityLevel(quality - 1, applyExpensiveChanges: true);
+
+    /// <summary>The vibration toggle: on stores 0 (crashes vibrate), off stores 1.</summary>
+    public void DisableVibrate(Toggle? toggle)
+    {
+        if (toggle == null) return;
+        Engine.Prefs().Write(PrefKeys.VibrateActive, toggle.isOn ? 0 : 1);
+    }
+
+    /// <summary>Headlight button: low beam, high beam, off, and round again.</summary>
+    public void SetHeadLights()
+    {
+        if (lightMode == 3) lightMode = 0;
+        var bike = CurrentVehicle;
+        if (bike != null)
+        {
+            switch (lightMode)
+            {
+                case 0: bike.lowBeamHeadLightsOn = true; bike.highBeamHeadLightsOn = false; break;
+                case 1: bike.lowBeamHeadLightsOn = false; bike.highBeamHeadLightsOn = true; break;
+                case 2: bike.lowBeamHeadLightsOn = false; bike.highBeamHeadLightsOn = false; break;
+            }
+        }
+        lightMode += 1;
+    }
+
+    /// <summary>Hazard button: hazard lights on, off, on …</summary>
+    public void SetIndicators()
+    {
+        Indicators += 1;
+        if (Indicators == 2) Indicators = 0;
+        var bike = CurrentVehicle;
+        if (bike == null) return;
+        if (Indicators == 1) bike.indicatorsOn = IRideVehicle.IndicatorsAll;
+        else if (Indicators == 0) bike.indicatorsOn = IRideVehicle.IndicatorsOff;
+    }
+
+    /// <summary>Music button: the track jumps to a random whole second from 0 to 1899.</summary>
+    public void ChangeMusic()
+    {
+        var music = PFC?.menuMusic;
+        if (music == null) return;
+        float position = Rand.Range(0, 1900);
+        music.time = position;
+        music.Play();
+        if (music.time != position) music.time = position; // for a source that rewinds on Play
+    }
+
+    /// <summary>Photo-mode distance control: the stored value is first kept within 5 … 10, then the change is added.</summary>
+    public void ScreenDistance(float value)
+    {
+        screenDistance = Mathf.Clamp(screenDistance, 5f, 10f) + value;
+    }
+
+    /// <summary>
+    /// Photo mode's "save picture": the current view without the HUD goes into the pictures folder as a PNG, and the
+    /// overlay says where it went.
+    /// </summary>
+    public void SavePicture()
+    {
+        if (!screenshotActive || _pictureInProgress) return;
+        var capture = frameCapture ?? Engine.FindObjectOfType<IFrameCapture>();
+        if (capture == null)
+        {
+            ShowPictureResult("This view cannot be saved as a picture here");
+            Log.Info("No frame capture in this scene: the picture was not saved");
+            return;
+        }
+        string folder = pictureFolder ?? PictureFolder.Choose();
+        string path = PictureFolder.NewPictureFile(folder, DateTime.Now);
+        _pictureInProgress = true;
+        capture.CaptureView(path, OnPictureSaved);
+    }
+
+    private void OnPictureSaved(string path, bool written)
+    {
+        _pictureInProgress = false;
+        if (written)
+        {
+            lastSavedPicture = path;
+            ShowPictureResult("Picture saved to " + path);
+            Log.Info($"Photo saved: {path}");
+        }
+        else
+        {
+            ShowPictureResult("The picture could not be saved");
+            Log.Warning($"Photo could not be written to {path}");
+        }
+    }
+
+    private void ShowPictureResult(string message)
+    {
+        var text = panels.gamePuased.savedPictureText;
+        if (text == null) return;
+        text.text = message;
+        text.gameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+// The speed camera read-out and the police chase: the warning, and the arrest meter that fills while a chasing
+// car is close and ends the ride when full.
+public sealed partial class GameUI
+{
+    public const float ArrestDistance = 20f;
+    /// <summary>Seconds one close police car needs to fill the arrest meter.</summary>
+    public const float ArrestSeconds = 25f;
+    /// <summary>Meter drained per second while no police car is close.</summary>
+    public const float ArrestDrainPerSecond = 0.125f;
+
+    private int _speedShown = int.MinValue;
+    private string? _speedText;
+
+    /// <summary>Step 10: a 0.5 s flash whose text follows the speed, then a 5 s read-out of the flash's last speed.</summary>
+    private void SpeedCameraStep()
+    {
+        var p = policeUI;
+        float dt = Time.deltaTime;
+        if (p.CameraTrafficTimer != 0f)
+        {
+            p.CameraTraffic?.SetActive(true);
+            ShowSpeed(p.TrafficCameraTopSpeed, CurrentVehicle?.speed ?? 0f);
+            p.CameraTrafficUITimer = 5f;
+            p.CameraTrafficTimer = Mathf.MoveTowards(p.CameraTrafficTimer, 0f, dt);
+            return;
+        }
+        p.CameraTraffic?.SetActive(false);
+        if (p.CameraTrafficUITimer != 0f)
+        {
+            p.TrafficCameraUI?.SetActive(true);
+            p.CameraTrafficUITimer = Mathf.MoveTowards(p.CameraTrafficUITimer, 0f, dt);
+        }
+        else p.TrafficCameraUI?.SetActive(false);
+    }
+
+    /// <summary>Speed with no decimals, rounded to the nearest whole number (halves up); rebuilt only when that number changes.</summary>
+    private void ShowSpeed(Text? text, float speed)
+    {
+        if (text == null) return;
+        int rounded = (int)MathF.Round(speed, MidpointRounding.AwayFromZero);
+        if (rounded == _speedShown && ReferenceEquals(text.text, _speedText)) return;
+        _speedShown = rounded;
+        _speedText = rounded.ToString(CultureInfo.InvariantCulture);
+        text.text = _speedText;
+    }
+
+    /// <summary>Step 11 with police chasing: the warning, and the meter filled by every close car or drained.</summary>
+    private void PoliceChaseStep()
+    {
+        var p = policeUI;
+        float dt = Time.deltaTime;
+        p.policeLights?.SetActive(true);
+        var cars = _policeRegistry?.PoliceCars;
+        var bike = CurrentVehicle;
+        bool anyClose = false;
+        if (cars != null && bike != null)
+        {
+            var here = bike.transform.position;
+            for (int i = 0; i < cars.Count; i++)
+            {
+                var car = cars[i];
+                if (car == null || car.gameObject.destroyed) continue;
+                if (Vector3.Distance(here, car.position) >= ArrestDistance) continue;
+                anyClose = true;
+                p.policeArrested?.SetActive(true);
+                policeTime = Mathf.MoveTowards(policeTime, 1f, dt / ArrestSeconds);
+                ScaleArrestMeter();
+                if (policeTime == 1f) GameFinished();
+            }
+        }
+        if (anyClose) return;
+        if (policeTime != 0f)
+        {
+            policeTime = Mathf.MoveTowards(policeTime, 0f, dt * ArrestDrainPerSecond);
+            ScaleArrestMeter();
+        }
+        if (policeTime == 0f) p.policeArrested?.SetActive(false);
+    }
+
+    private void ScaleArrestMeter()
+    {
+        var fill = policeUI.arrestedFill;
+        if (fill != null) fill.transform.localScale = new Vector3(policeTime, 1f, 1f);
+    }
+}

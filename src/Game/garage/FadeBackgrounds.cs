@@ -1,0 +1,16 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>Shows one of its backgrounds, picked at random, on the image it sits on.</summary>
+public sealed class FadeBackgrounds : Component
+{
+    public Sprite[] backgrounds = Array.Empty<Sprite>();
+
+    protected override void Awake()
+    {
+        var image = GetComponent<Image>();
+        if (image == null || backgrounds.Length == 0) return;
+        image.sprite = backgrounds[Rand.Range(0, backgrounds.Length)];
+    }
+}

@@ -1,0 +1,15 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+public sealed partial class MainMenu
+{
+    /// <summary>One catalogue entry: the bike's template, its price and whether it is owned.</summary>
+    public sealed class VehicleSetting
+    {
+        public Template? vehicle;
+        public int price;
+        /// <summary>Raised to true from the save controller's owned flags every frame, never back.</summary>
+        public bool Bought;
+    }
+}

@@ -1,0 +1,514 @@
+using System.Collections;
+using System.Globalization;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The menu and garage controller: the bike catalogue on its display spot, paging, buying and the coin display,
+/// the customization pages, the panels and settings, and the start of a ride. Every other menu component reaches
+/// it through <see cref="manage"/>.
+/// </summary>
+public sealed partial class MainMenu : Component
+{
+    public const int WelcomeGift = 100000;
+    public const string FadeOutParameter = "FadeOut";
+
+    public static MainMenu? manage;
+    public OrbitViewPreset? OrbitViewchanger;
+    public Animator? FadeBackGround;
+    public MenuOrbitCamera? orbitCamera;
+    public AudioSource? buySound;
+    public Transform? vehicleRoot;
+    public MenuPanels menuPanels = new();
+    public MenuGUI menuGUI = new();
+    public Customize carCustomize;
+    public VehicleSetting[] vehicleSetting = Array.Empty<VehicleSetting>();
+    public CustomizeUI customizeUI = new();
+    public SceneObject? projectTilt;
+    public VehicleProperties? currentCarP;
+    public Panels activePanel;
+    public int currentVehicleNumber;
+    public bool startingGame;
+    public SceneLoadOperation? sceneLoadingOperation;
+    public bool dataClear;
+    public int currentPattern;
+    public int currentSkin;
+    public int currentFSkin;
+    public int currentRimPaint;
+    public bool priviewSmoke;
+    public int currentBodyPaint;
+    public PlayFabControl? PFC;
+    public SceneObject? PlayFabControlObject;
+
+    private static readonly WaitForSecondsRealtime CoinStepWait = new(0.03f);
+    private SceneObject? _bikeOnShow;
+    private KDM_CarControllerV3? _bike;
+    private TimedSequence? _coinCount;
+    private int _shownScore = int.MinValue;
+    private int _shownPrice = int.MinValue;
+    // Stands in for the loading bar's fill when the scene has no bar, so the ride still starts.
+    private float _loadingFill;
+
+    private PreferenceStore Store => Engine.Prefs();
+
+    /// <summary>The vehicle controller of the bike on show.</summary>
+    public KDM_CarControllerV3? bikeOnShow => _bike;
+
+    protected override void Awake()
+    {
+        manage = this;
+        var store = Store;
+        menuGUI.audioSlider?.SetValueWithoutNotify(store.ReadFloat(PrefKeys.AudioValue));
+        menuGUI.engineSlider?.SetValueWithoutNotify(store.ReadFloat(PrefKeys.EngineValue));
+        menuGUI.musicSlider?.SetValueWithoutNotify(store.ReadFloat(PrefKeys.MusicValue));
+
+        var app = Engine.App;
+        app.sleepTimeout = -1;
+        app.vSyncCount = 0;
+        app.targetFrameRate = 60;
+
+        OrbitViewchanger?.Select();
+        carCustomize = Customize.Outside;
+
+        PlayFabControlObject = PlayFabControl.LookupObject(Engine);
+        PFC = PlayFabControlObject?.GetComponent<PlayFabControl>();
+        currentVehicleNumber = store.ReadInt(PrefKeys.CurrentVehicle);
+
+        AudioListener.pause = false;
+        Time.timeScale = 1f;
+
+        if (customizeUI.BodyColorPicker != null) customizeUI.BodyColorPicker.color = Color.white;
+        if (customizeUI.LightColorPicker != null) customizeUI.LightColorPicker.color = Color.white;
+        if (customizeUI.RimColorPicker != null) customizeUI.RimColorPicker.color = Color.white;
+        if (customizeUI.SmokeColorPicker != null) customizeUI.SmokeColorPicker.color = Color.white;
+
+        ShowQuality(app.qualityLevel);
+        menuGUI.vibrateToggle?.SetIsOnWithoutNotify(store.ReadInt(PrefKeys.VibrateActive) == 0);
+
+        InstantiateCar(currentVehicleNumber);
+    }
+
+    protected override void Start()
+    {
+        var store = Store;
+        if (!store.ReadBool(PrefKeys.FreeGiftCoin))
+        {
+            saveCoin(WelcomeGift);
+            store.Write(PrefKeys.FreeGiftCoin, true);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (manage == this) manage = null;
+    }
+
+    protected override void Update()
+    {
+        var gui = menuGUI;
+        var store = Store;
+
+        // 1. Sound levels reach the mixer at once.
+        var mixer = gui.MasterMixer;
+        if (mixer != null)
+        {
+            if (gui.audioSlider != null) mixer.SetFloat(GameUI.SfxVolume, gui.audioSlider.value);
+            if (gui.engineSlider != null) mixer.SetFloat(GameUI.CarVolume, gui.engineSlider.value);
+            if (gui.musicSlider != null) mixer.SetFloat(GameUI.MusicVolume, gui.musicSlider.value);
+        }
+
+        // 2. Stat bars of the bike on show.
+        if (_bike != null)
+        {
+            if (gui.VehicleSpeed != null) gui.VehicleSpeed.value = _bike.maxspeed / 500f;
+            if (gui.VehicleBraking != null) gui.VehicleBraking.value = _bike.brakeTorque / 4000f;
+            if (gui.VehicleNitro != null) gui.VehicleNitro.value = _bike.engineTorque / 6000f;
+        }
+
+        // 3. The stored levels follow the sliders only while the settings are open and the profile is not erased.
+        if (menuPanels.Settings != null && menuPanels.Settings.activeSelf && !dataClear)
+        {
+            if (gui.audioSlider != null) store.Write(PrefKeys.AudioValue, gui.audioSlider.value);
+            if (gui.engineSlider != null) store.Write(PrefKeys.EngineValue, gui.engineSlider.value);
+            if (gui.musicSlider != null) store.Write(PrefKeys.MusicValue, gui.musicSlider.value);
+        }
+
+        // 4. Loading bar, running ahead of the reported progress.
+        var op = sceneLoadingOperation;
+        if (op != null)
+        {
+            float fill = gui.loadingBar != null ? gui.loadingBar.fillAmount : _loadingFill;
+            float ahead = op.progress + 0.2f;
+            if (fill < ahead) fill = Mathf.MoveTowards(fill, ahead, Time.deltaTime * 0.5f);
+            if (gui.loadingBar != null) gui.loadingBar.fillAmount = fill;
+            _loadingFill = fill;
+            if (fill > op.progress) op.allowSceneActivation = true;
+        }
+
+        // 5. Ownership and the buttons of the bike on show.
+        if (PFC != null)
+        {
+            var owned = PFC.allCars;
+            int n = Math.Min(owned.Length, vehicleSetting.Length);
+            for (int i = 0; i < n; i++)
+                if (owned[i] && vehicleSetting[i] != null) vehicleSetting[i].Bought = true;
+        }
+        var entry = SettingAt(currentVehicleNumber);
+        if (entry != null)
+        {
+            bool bought = entry.Bought;
+            Show(gui.customizeVehicle, bought);
+            Show(gui.nextLevel, bought);
+            Show(gui.buyNewVehicle, !bought);
+            Show(gui.lockedCar, !bought);
+            Show(gui.VehiclePrice, !bought);
+            // Nothing is written back between an erase and the boot scene taking over.
+            if (bought && !dataClear) store.Write(PrefKeys.CurrentVehicle, currentVehicleNumber);
+            else if (gui.VehiclePrice != null && _shownPrice != entry.price)
+            {
+                gui.VehiclePrice.text = entry.price.ToString(CultureInfo.InvariantCulture);
+                _shownPrice = entry.price;
+            }
+        }
+
+        // 6. Customization page, or the bike-select lighting.
+        CustomizeStep();
+
+        // 7. Coin balance, unless a count-up is showing it.
+        if (PFC != null && (_coinCount == null || _coinCount.finished)) ShowScore(PFC.PlayerCoins);
+    }
+
+    // ------------------------------------------------------------------ catalogue, purchase and coins
+
+    public void NextVehicle() => StepVehicle(1);
+
+    public void PreviousVehicle() => StepVehicle(-1);
+
+    private void StepVehicle(int delta)
+    {
+        int n = vehicleSetting.Length;
+        if (n == 0) return;
+        currentVehicleNumber = (int)Mathf.Repeat(currentVehicleNumber + delta, n);
+        InstantiateCar(currentVehicleNumber);
+    }
+
+    public void CurrentVehicle(int current)
+    {
+        currentVehicleNumber = current;
+        InstantiateCar(current);
+    }
+
+    /// <summary>Replaces the bike on show by a new copy of catalogue entry <paramref name="current"/>.</summary>
+    public void InstantiateCar(int current)
+    {
+        if (_bikeOnShow != null) Engine.Destroy(_bikeOnShow);
+        _bikeOnShow = null;
+        _bike = null;
+        currentCarP = null;
+        _shownPrice = int.MinValue;
+        var template = SettingAt(current)?.vehicle;
+        if (template == null) return;
+        var pos = vehicleRoot != null ? vehicleRoot.position : System.Numerics.Vector3.Zero;
+        var rot = vehicleRoot != null ? vehicleRoot.rotation : System.Numerics.Quaternion.Identity;
+        _bikeOnShow = Engine.Instantiate(template, pos, rot);
+        currentCarP = _bikeOnShow.GetComponentInChildren<VehicleProperties>(true);
+        if (currentCarP != null) currentCarP.mainmenu = this;
+        _bike = currentCarP?.KDMV3 ?? _bikeOnShow.GetComponentInChildren<KDM_CarControllerV3>(true);
+        if (_bike != null)
+        {
+            _bike.lowBeamHeadLightsOn = false;
+            _bike.highBeamHeadLightsOn = false;
+            _bike.indicatorsOn = KDM_CarControllerV3.IndicatorsOn.Off;
+        }
+    }
+
+    /// <summary>Buys the bike on show when the balance covers its price, else opens the not-enough-money notice.</summary>
+    public void BuyVehicle()
+    {
+        var entry = SettingAt(currentVehicleNumber);
+        if (PFC != null && entry != null && PFC.PlayerCoins >= entry.price && !entry.Bought)
+        {
+            if (currentVehicleNumber < PFC.allCars.Length) PFC.allCars[currentVehicleNumber] = true;
+            entry.Bought = true;
+            saveCoin(-entry.price);
+            InstantiateCar(currentVehicleNumber);
+            return;
+        }
+        menuPanels.EnoughMoney?.SetActive(true);
+    }
+
+    /// <summary>A reward: adds coins, saves them and counts the coin text up.</summary>
+    public void GiftScore(int value) => saveCoin(value);
+
+    /// <summary>Adds <paramref name="value"/> (negative to spend) to the balance, saves it with the owned bikes, animates it.</summary>
+    public void saveCoin(int value)
+    {
+        if (PFC == null) return;
+        PFC.PlayerCoins += value;
+        PFC.PlayerCar = currentVehicleNumber;
+        // A newer change takes over the coin text from a count still running.
+        StopSequence(_coinCount);
+        _coinCount = StartSequence(animateCoinsText(PFC.PlayerCoins, value));
+        PFC.SetPlayerData();
+    }
+
+    /// <summary>Revs the bike on show: throttle and clutch from the rev button.</summary>
+    public void GasPedal(float value)
+    {
+        if (_bike == null) return;
+        _bike.gasInput = value;
+        _bike.clutchInput = value;
+    }
+
+    /// <summary>
+    /// Counts the coin text in 20 steps of 0.03 s real time from the balance before the change to
+    /// <paramref name="coin"/>, the balance after it, playing the coin sound when anything changed.
+    /// </summary>
+    public IEnumerator animateCoinsText(int coin, int value)
+    {
+        float step = 0f;
+        if (value != 0)
+        {
+            if (buySound != null) buySound.PlayOneShot(buySound.clip);
+            step = value / 20f;
+        }
+        int from = coin - value;
+        for (int k = 1; k <= 20; k++)
+        {
+            ShowScore(from + (int)(step * k));
+            yield return CoinStepWait;
+        }
+    }
+
+    private void ShowScore(int coins)
+    {
+        var text = menuGUI.GameScore;
+        if (text == null || coins == _shownScore) return;
+        text.text = coins.ToString(CultureInfo.InvariantCulture);
+        _shownScore = coins;
+    }
+
+    private VehicleSetting? SettingAt(int index) =>
+        index >= 0 && index < vehicleSetting.Length ? vehicleSetting[index] : null;
+
+    // ------------------------------------------------------------------ customization
+
+    public void CustomizeSelect(int current) => carCustomize = (Customize)current;
+
+    public void CurrentPattern(int value) => currentPattern = value;
+
+    public void SetCurrentBodyPaint(int value) => currentBodyPaint = value;
+
+    public void SetCurrentRimPaint(int value) => currentRimPaint = value;
+
+    public void SetCurrentSkin(int value)
+    {
+        currentSkin = value;
+        currentCarP?.SetSkin(value, currentFSkin);
+    }
+
+    public void SetCurrentFSkin(int value)
+    {
+        currentFSkin = value;
+        currentCarP?.SetSkin(currentSkin, value);
+    }
+
+    public void PreviewSmoke(bool value)
+    {
+        priviewSmoke = value;
+        currentCarP?.SetSmokeColor(PickerColor(customizeUI.SmokeColorPicker), customizeUI.SmokeColorRandom?.isOn ?? false, value);
+    }
+
+    /// <summary>Loads the customization widgets from the profile of the bike on show (called by the bike once loaded).</summary>
+    public void CurrentCustomizePanelSet()
+    {
+        var bike = currentCarP;
+        if (bike == null) return;
+        var ui = customizeUI;
+        if (ui.BodyColor != null) ui.BodyColor.interactable = bike.haveBodyColor;
+        if (ui.WheelColor != null) ui.WheelColor.interactable = bike.haveRimColor;
+        if (ui.BodyPattern != null) ui.BodyPattern.interactable = bike.havePattern;
+        if (ui.BodyColorRef != null) ui.BodyColorRef.value = bike.currentBodyRef;
+        currentPattern = bike.currentPattern;
+        currentSkin = bike.currentSkin;
+        currentFSkin = bike.currentFriend;
+        if (ui.RimColorRef != null) ui.RimColorRef.value = bike.currentRimRef;
+        if (ui.LightTimer != null) ui.LightTimer.value = bike.currentLightTimer;
+        if (ui.LightMode != null) ui.LightMode.value = bike.currentLightMode;
+        if (ui.plateInput != null) ui.plateInput.text = bike.currentPlate;
+        if (ui.SmokeColorRandom != null) ui.SmokeColorRandom.isOn = bike.currentRandomSmokeColor;
+        if (menuGUI.VehicleNumber != null)
+            menuGUI.VehicleNumber.text = (currentVehicleNumber + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void CustomizeStep()
+    {
+        var bike = currentCarP;
+        if (menuGUI.haveFriend != null && bike != null) menuGUI.haveFriend.interactable = bike.haveFriend;
+
+        var ui = customizeUI;
+        if (menuPanels.CustomizePanel != null && menuPanels.CustomizePanel.activeSelf)
+        {
+            switch (carCustomize)
+            {
+                case Customize.Outside:
+                    LightsForShow();
+                    if (orbitCamera != null)
+                    {
+                        orbitCamera.yMaxLimit = 20f;
+                        orbitCamera.xPanVelocity = 0f;
+                        orbitCamera.yPanVelocity = 0f;
+                    }
+                    EngineSoundUp();
+                    break;
+                case Customize.BodyColor:
+                    bike?.SetBodyColor(PickerColor(ui.BodyColorPicker), ui.BodyColorRef?.value ?? 0f, currentBodyPaint);
+                    break;
+                case Customize.BodyPattern:
+                    bike?.SetBodyPattern(currentPattern);
+                    break;
+                case Customize.WheelColor:
+                    bike?.SetRimColor(PickerColor(ui.RimColorPicker), ui.RimColorRef?.value ?? 0f, currentRimPaint);
+                    break;
+                case Customize.SmokeColor:
+                    bike?.SetSmokeColor(PickerColor(ui.SmokeColorPicker), ui.SmokeColorRandom?.isOn ?? false, priviewSmoke);
+                    EngineSoundUp();
+                    break;
+                case Customize.LightColor:
+                    bike?.SetLightColor(PickerColor(ui.LightColorPicker), ui.LightTimer?.value ?? 0f, (int)(ui.LightMode?.value ?? 0f),
+                        ui.PoliceFlasher?.isOn ?? false);
+                    break;
+                case Customize.CarPlate:
+                    if (ui.plateInput != null) bike?.SetPlateText(ui.plateInput.text);
+                    break;
+                case Customize.CarSkin:
+                    ui.skinPanel?.SetActive(ui.skinT?.isOn ?? false);
+                    ui.skinFPanel?.SetActive(ui.friendT?.isOn ?? false);
+                    break;
+            }
+        }
+        else if (activePanel == Panels.SelectVehicle)
+        {
+            LightsForShow();
+            EngineSoundUp();
+        }
+    }
+
+    // A scene without a picker paints white, the colour the pickers start from.
+    private static Color PickerColor(ColorPicker? picker) => picker != null ? picker.color : Color.white;
+
+    private void LightsForShow()
+    {
+        if (_bike == null) return;
+        _bike.lowBeamHeadLightsOn = true;
+        _bike.highBeamHeadLightsOn = false;
+        _bike.indicatorsOn = KDM_CarControllerV3.IndicatorsOn.Off;
+    }
+
+    private void EngineSoundUp()
+    {
+        var holder = currentCarP?.engineSound;
+        if (holder == null || holder.childCount == 0) return;
+        var sound = holder.GetChild(0).gameObject.GetComponent<EngineSound>();
+        if (sound != null) sound.masterVolume = 1f;
+    }
+
+    // ------------------------------------------------------------------ panels and settings
+
+    public void CurrentPanel(int current)
+    {
+        activePanel = (Panels)current;
+        var p = menuPanels;
+        switch (current)
+        {
+            case 3:
+                p.MainMenu?.SetActive(false);
+                p.SelectVehicle?.SetActive(false);
+                p.Settings?.SetActive(false);
+                p.SelectLevel?.SetActive(true);
+                projectTilt?.SetActive(false);
+                break;
+            case 1:
+                p.MainMenu?.SetActive(false);
+                p.SelectVehicle?.SetActive(true);
+                p.SelectLevel?.SetActive(false);
+                p.Settings?.SetActive(false);
+                projectTilt?.SetActive(true);
+                CurrentVehicle(Store.ReadInt(PrefKeys.CurrentVehicle));
+                break;
+            case 0:
+                p.MainMenu?.SetActive(true);
+                p.SelectVehicle?.SetActive(false);
+                p.SelectLevel?.SetActive(false);
+                p.Settings?.SetActive(false);
+                projectTilt?.SetActive(true);
+                CurrentVehicle(Store.ReadInt(PrefKeys.CurrentVehicle));
+                break;
+        }
+    }
+
+    public void SettingActive(bool activePanel) => menuPanels.Settings?.SetActive(activePanel);
+
+    /// <summary>Applies quality level <paramref name="quality"/> − 1 for this run; the boot scene's choice is what is stored.</summary>
+    public void QualitySetting(int quality) => Engine.App.SetQualityLevel(quality - 1, true);
+
+    public void DisableVibrateButton(Toggle toggle)
+    {
+        if (toggle == null) return;
+        Store.Write(PrefKeys.VibrateActive, toggle.isOn ? 0 : 1);
+    }
+
+    /// <summary>Erases the whole profile and restarts at the boot scene.</summary>
+    public void EraseSave()
+    {
+        dataClear = true;
+        Store.DeleteAll();
+        currentVehicleNumber = 0;
+        PFC?.RestVariables();
+        Engine.Scenes.LoadScene(Scenes.Boot);
+    }
+
+    /// <summary>Fades out and loads the riding scene; later presses are ignored.</summary>
+    public void StartGame()
+    {
+        if (startingGame) return;
+        FadeBackGround?.SetBool(FadeOutParameter, true);
+        StartSequence(LoadLevelGame(1.5f));
+        startingGame = true;
+        if (PlayFabControlObject != null)
+        {
+            PlayFabControlObject.transform.SetParent(null);
+            Engine.DontDestroyOnLoad(PlayFabControlObject);
+        }
+    }
+
+    public void ClickExitButton() => Engine.App.Quit();
+
+    public IEnumerator LoadLevelGame(float waitTime)
+    {
+        yield return new WaitForSeconds(waitTime);
+        menuGUI.loading?.SetActive(true);
+        StartSequence(LoadLevelAsync());
+    }
+
+    public IEnumerator LoadLevelAsync()
+    {
+        yield return new WaitForSeconds(0.4f);
+        var op = Engine.Scenes.LoadSceneAsync(Scenes.Riding);
+        op.allowSceneActivation = false;
+        sceneLoadingOperation = op;
+        while (!(op.isDone && op.progress >= 0.9f)) yield return null;
+    }
+
+    private void ShowQuality(int level)
+    {
+        if (level < 0 || level > 3) return;
+        menuGUI.lowQ?.SetIsOnWithoutNotify(level == 0);
+        menuGUI.MedQ?.SetIsOnWithoutNotify(level == 1);
+        menuGUI.HighQ?.SetIsOnWithoutNotify(level == 2);
+        menuGUI.UltraQ?.SetIsOnWithoutNotify(level == 3);
+    }
+
+    private static void Show(Component? widget, bool on) => widget?.gameObject.SetActive(on);
+}

@@ -1,0 +1,25 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The scene's holder of the shared bike textures: body patterns, paint finishes (matcaps) and the reflection
+/// maps that belong to each finish, indexed together.
+/// </summary>
+public sealed class VPM : Component
+{
+    public static VPM? manage;
+
+    public Texture[] patterns = Array.Empty<Texture>();
+    /// <summary>Paint finishes, used as the paint shader's matcap.</summary>
+    public Texture[] CarPaints = Array.Empty<Texture>();
+    /// <summary>The reflection map of each paint finish.</summary>
+    public Cubemap[] CarCubePaints = Array.Empty<Cubemap>();
+
+    protected override void Awake() => manage = this;
+
+    protected override void OnDestroy()
+    {
+        if (manage == this) manage = null;
+    }
+}

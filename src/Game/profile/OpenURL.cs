@@ -1,0 +1,9 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>A scene button's "open this link" action.</summary>
+public sealed class OpenURL : Component
+{
+    public void OpenTab(string URL) => Engine.App.OpenURL(URL);
+}

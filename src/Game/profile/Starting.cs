@@ -1,0 +1,108 @@
+using System.Collections;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The boot scene's start screen: applies frame rate, quality and the first-launch sound levels, offers the
+/// quality choice, start and exit, checks the game's data on start and loads the menu behind a loading bar.
+/// </summary>
+public sealed class Starting : Component
+{
+    public Toggle? lowQ, MedQ, HighQ, UltraQ;
+    public Image? loadingBar;
+    public SceneObject? loading;
+    public SceneLoadOperation? sceneLoadingOperation;
+    public Animator? FadeBackGround;
+    public AudioMixer? MasterMixer;
+    public ExpansionDataService? m_obbDownloader;
+
+    private bool _starting;
+    // Stands in for the bar's fill when the scene has no bar, so the menu still loads.
+    private float _fill;
+
+    protected override void Start()
+    {
+        var app = Engine.App;
+        app.sleepTimeout = -1;
+        app.vSyncCount = 0;
+        app.targetFrameRate = 60;
+
+        var store = Engine.Prefs();
+        if (store.Has(PrefKeys.QualitySettings)) QualitySetting(store.ReadInt(PrefKeys.QualitySettings));
+        else QualitySetting(3);
+
+        ApplyLevel(store, PrefKeys.AudioValue, GameUI.SfxVolume);
+        ApplyLevel(store, PrefKeys.EngineValue, GameUI.CarVolume);
+        ApplyLevel(store, PrefKeys.MusicValue, GameUI.MusicVolume);
+
+        int level = app.qualityLevel;
+        if (level is >= 0 and <= 3)
+        {
+            lowQ?.SetIsOnWithoutNotify(level == 0);
+            MedQ?.SetIsOnWithoutNotify(level == 1);
+            HighQ?.SetIsOnWithoutNotify(level == 2);
+            UltraQ?.SetIsOnWithoutNotify(level == 3);
+        }
+    }
+
+    // A stored level is applied as it is; an absent one gets the first-launch default, stored as well.
+    private void ApplyLevel(PreferenceStore store, PrefKey key, string parameter)
+    {
+        store.WriteBootValueIfAbsent(key);
+        MasterMixer?.SetFloat(parameter, store.ReadFloat(key));
+    }
+
+    protected override void Update()
+    {
+        var op = sceneLoadingOperation;
+        if (op == null) return;
+        float fill = loadingBar != null ? loadingBar.fillAmount : _fill;
+        float ahead = op.progress + 0.2f;
+        if (fill < ahead) fill = Mathf.MoveTowards(fill, ahead, 0.5f * Time.deltaTime);
+        if (loadingBar != null) loadingBar.fillAmount = fill;
+        _fill = fill;
+        if (fill > op.progress) op.allowSceneActivation = true;
+    }
+
+    /// <summary>Applies engine quality level <paramref name="quality"/> − 1 at once and stores the choice.</summary>
+    public void QualitySetting(int quality)
+    {
+        Engine.App.SetQualityLevel(quality - 1, true);
+        Engine.Prefs().Write(PrefKeys.QualitySettings, quality);
+    }
+
+    /// <summary>The start button: checks the game's data, then fades out and loads the menu.</summary>
+    public void StartGame()
+    {
+        // A second press while the menu is already on its way would load it twice.
+        if (_starting) return;
+        m_obbDownloader = Engine.GetSystem<ExpansionDataService>();
+        string? mainPath = m_obbDownloader.GetMainFilePath();
+        string? storagePath = m_obbDownloader.GetExpansionFilePath();
+        var panels = GetComponent<DownloadObbExample>();
+        if (storagePath == null) { panels?.NoexpPath(); return; }
+        if (mainPath == null) { panels?.NomainPath(); return; }
+        _starting = true;
+        FadeBackGround?.SetBool(MainMenu.FadeOutParameter, true);
+        StartSequence(LoadLevelGame(1.5f));
+    }
+
+    public void ExitGame() => Engine.App.Quit();
+
+    public IEnumerator LoadLevelGame(float waitTime)
+    {
+        yield return new WaitForSeconds(waitTime);
+        loading?.SetActive(true);
+        StartSequence(LoadLevelAsync());
+    }
+
+    public IEnumerator LoadLevelAsync()
+    {
+        yield return new WaitForSeconds(0.4f);
+        var op = Engine.Scenes.LoadSceneAsync(Scenes.Menu);
+        op.allowSceneActivation = false;
+        sceneLoadingOperation = op;
+        while (!(op.isDone && op.progress >= 0.9f)) yield return null;
+    }
+}

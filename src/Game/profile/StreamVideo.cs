@@ -1,0 +1,64 @@
+using System.Collections;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// Plays the intro clip on the boot screen with its sound through the mixer, then shows the start screen and
+/// hands the music over to the save controller.
+/// </summary>
+public sealed class StreamVideo : Component
+{
+    public Image? image;
+    public VideoClip? videoToPlay;
+    public SceneObject? fadeBackground;
+    public VideoPlayer? videoPlayer;
+    public AudioSource? audioSource;
+    public AudioMixer? MasterMixer;
+
+    protected override void Start()
+    {
+        var store = Engine.Prefs();
+        if (MasterMixer != null)
+        {
+            MasterMixer.SetFloat(GameUI.SfxVolume, store.ReadFloat(PrefKeys.AudioValue));
+            MasterMixer.SetFloat(GameUI.CarVolume, store.ReadFloat(PrefKeys.EngineValue));
+            MasterMixer.SetFloat(GameUI.MusicVolume, store.ReadFloat(PrefKeys.MusicValue));
+        }
+        Engine.App.runInBackground = true;
+        StartSequence(playVideo());
+    }
+
+    private IEnumerator playVideo()
+    {
+        var player = videoPlayer;
+        if (player != null)
+        {
+            player.playOnAwake = false;
+            if (audioSource != null)
+            {
+                audioSource.playOnAwake = false;
+                audioSource.Pause();
+            }
+            player.source = VideoSource.VideoClip;
+            player.audioOutputMode = VideoAudioOutputMode.AudioSource;
+            player.EnableAudioTrack(0, true);
+            player.SetTargetAudioSource(0, audioSource);
+            player.clip = videoToPlay;
+            player.Prepare();
+            while (!player.isPrepared) yield return null;
+
+            Log.Info("Done Preparing Video");
+            if (image != null && player.texture != null) image.sprite = new Sprite(player.texture.name, player.texture);
+            player.Play();
+            audioSource?.Play();
+            if (image != null) image.color = Color.white;
+            while (player.isPlaying) yield return null;
+        }
+
+        fadeBackground?.SetActive(true);
+        player?.gameObject.SetActive(false);
+        var save = PlayFabControl.Lookup(Engine);
+        if (save?.menuMusic != null) save.menuMusic.enabled = true;
+    }
+}

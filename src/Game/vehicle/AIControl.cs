@@ -1,0 +1,65 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The riding scene's vehicle manager: spawns the player's chosen bike at a random spawn point at creation and
+/// publishes it; owns the spawn points the resets use and the two body materials of the crash routine.
+/// </summary>
+public sealed partial class AIControl : Component, IPlayerVehicleSource
+{
+    public static AIControl? manage;
+    public static KDM_CarControllerV3? CurrentVehicle;
+
+    public List<Transform> spawnPoints = new();
+    /// <summary>The scene's follow camera; it is handed the spawned bike.</summary>
+    public IFollowCamera? myKDM_Camera;
+    /// <summary>The scene's blob shadow; it follows the spawned bike.</summary>
+    public BlobShadow? MobileShadow;
+    public PhysicMaterial? crash;
+    public PhysicMaterial? play;
+    public Template[] CarsTemplates = Array.Empty<Template>();
+    public Transform[] TargetPoints = Array.Empty<Transform>();
+    public int currentCar;
+
+    private static readonly Comparison<Transform> NearestFirst = CompareDistance;
+    private static System.Numerics.Vector3 _sortOrigin;
+
+    IRideVehicle? IPlayerVehicleSource.playerVehicle => CurrentVehicle;
+
+    protected override void Awake()
+    {
+        manage = this;
+        currentCar = Engine.Prefs().ReadInt(PrefKeys.CurrentVehicle);
+        if (spawnPoints.Count == 0 || currentCar < 0 || currentCar >= CarsTemplates.Length)
+        {
+            Log.Error($"AIControl cannot spawn bike {currentCar}: {CarsTemplates.Length} templates, {spawnPoints.Count} spawn points");
+            return;
+        }
+        int i = Rand.Range(0, spawnPoints.Count);
+        var point = spawnPoints[i];
+        var bike = Engine.Instantiate(CarsTemplates[currentCar], point.position, point.rotation);
+        CurrentVehicle = bike.GetComponent<KDM_CarControllerV3>();
+        if (myKDM_Camera != null) myKDM_Camera.playerCar = CurrentVehicle;
+        for (int t = 0; t < TargetPoints.Length; t++)
+            if (TargetPoints[t] != null) TargetPoints[t].gameObject.SetActive(false);
+        MobileShadow?.SetTarget(bike);
+        // Development runs (--autopilot) ride the bike by script along the scene's route.
+        if (GameHost.Options.autopilot) bike.AddComponent<ScriptedRider>();
+    }
+
+    /// <summary>Reorders the spawn points nearest to the current bike first.</summary>
+    public void Sort()
+    {
+        if (CurrentVehicle == null) return;
+        _sortOrigin = CurrentVehicle.transform.position;
+        spawnPoints.Sort(NearestFirst);
+    }
+
+    private static int CompareDistance(Transform a, Transform b)
+    {
+        float da = System.Numerics.Vector3.Distance(a.position, _sortOrigin);
+        float db = System.Numerics.Vector3.Distance(b.position, _sortOrigin);
+        return da.CompareTo(db);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+// The two-wheeler half of the physics step: balance torques, wheelie and stoppie, burnout spin, tip-over,
+// centre of mass, and the stability helpers.
+public sealed partial class KDM_CarControllerV3
+{
+    private static readonly Vector3 CrashCenterOfMass = new(0f, -0.25f, 0f);
+    private readonly RaycastHit[] _groundHits = new RaycastHit[8];
+
+    /// <summary>One physics step of the bike, in the order the drivetrain and the balance need.</summary>
+    public void PhysicsStep(float dt)
+    {
+        if (rigid == null) return;
+        var rot = rigid.rotation;
+        var inverse = Quaternion.Inverse(rot);
+        var velocity = rigid.velocity;
+        var localVelocity = Vector3.Transform(velocity, inverse);
+        float rearSpeed = RearWheelCollider != null ? RearWheelCollider.wheelRPMToSpeed : 0f;
+        float frontRpm = FrontWheelCollider != null ? FrontWheelCollider.rpm : 0f;
+
+        if (!PlayerinGarage)
+        {
+            isSleeping = velocity.Length() < 0.01f && MathF.Abs(_steerInput) < 0.01f && MathF.Abs(_gasInput) < 0.01f &&
+                         rigid.angularVelocity.Length() < 0.01f;
+        }
+        DrivetrainStep(dt, localVelocity, rearSpeed, frontRpm);
+        if (!PlayerinGarage)
+        {
+            if (steeringHelper) SteerHelper(dt, rot, localVelocity);
+            if (ESP) ESPCheck();
+        }
+        if (crashing)
+        {
+            rigid.centerOfMass = CrashCenterOfMass;
+            return;
+        }
+        Balancing(dt, rot);
+    }
+
+    private void Balancing(float dt, Quaternion rot)
+    {
+        bool frontDown = FrontWheelCollider != null && FrontWheelCollider.isGrounded;
+        bool rearDown = RearWheelCollider != null && RearWheelCollider.isGrounded;
+
+        if (!PlayerinGarage)
+        {
+            if (MathF.Abs(steerInput) > 0.5f && MathF.Abs(gasInput) > 0.5f && MathF.Abs(frontBrakeInput) > 0.5f && frontDown && rearDown)
+            {
+                rotate360 = Mathf.Lerp(rotate360, steerInput, dt);
+                reverseSteer = Mathf.Lerp(reverseSteer, -1f, dt);
+            }
+            else
+            {
+                rotate360 = Mathf.Lerp(rotate360, 0f, dt * 3f);
+                reverseSteer = Mathf.Lerp(reverseSteer, 1f, dt * 3f);
+            }
+        }
+
+        if (downForce != 0f) rigid!.AddRelativeForce(new Vector3(0f, -downForce, 0f));
+
+        grounded = frontDown || rearDown;
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        dotTitle2 = -forward.Y;
+        dotTitle = grounded ? dotTitle2 : 0f;
+        distanceFromGround = grounded ? 0f : GroundDistance();
+        standSide = frontDown && rearDown && speed < 2f ? 0.05f : 0f;
+
+        if (grounded)
+        {
+            if (speed > 5f && rearDown && direction == 1 && MathF.Abs(wheelieInput) > 0.1f)
+                wheelie = Mathf.Lerp(wheelie, wheelieInput, dt * 5f);
+            else if (dotTitle > -0.7f && dotTitle < -0.3f && biker != null && biker.canWheelie)
+                wheelie = Mathf.Lerp(wheelie, wheelieInput + gasInput / 3f, dt * 5f);
+            else
+                wheelie = Mathf.Lerp(wheelie, wheelieInput, dt * 2f);
+
+            if (speed > 10f && frontDown && direction == 1 && gasInput < 0.1f)
+                brakelie = Mathf.Lerp(brakelie, frontBrakeInput, dt * 5f);
+            else
+                brakelie = 0f;
+        }
+        else
+        {
+            wheelie = Mathf.Lerp(wheelie, 0f, dt * 3f);
+            brakelie = 0f;
+        }
+
+        float s = steerInput, r = rotate360;
+        var torque = new Vector3(
+            wheelie * -25000f * wheeliePower + brakelie * frontBrakePower * 40000f,
+            (r * 5f + s * _gasInput * direction) * 2000f,
+            (-right.Y + standSide) * 20000f + r * -10000f + Mathf.Clamp(speed, 0f, 80f) * -100f * s);
+        rigid!.AddRelativeTorque(torque);
+
+        if (dotTitle < -0.1f && !frontDown && speed < 30f)
+        {
+            rigid.AddTorque(new Vector3(0f, MathF.Abs(dotTitle) * 30000f * s, 0f));
+            if (speed > 20f)
+            {
+                brakeInput = 1f;
+                wheelie360 = true;
+            }
+            else wheelie360 = false;
+        }
+        else wheelie360 = false;
+
+        if (MathF.Abs(dotTitle) > 0.9f && grounded) BikeCrash(true);
+
+        var com = COM != null ? COM.localPosition : Vector3.Zero;
+        rigid.centerOfMass = com + new Vector3(0f,
+            -wheelie * wheeliePower / 3f,
+            brakelie * frontBrakePower * 3f - MathF.Abs(rotate360 * 0.5f));
+    }
+
+    /// <summary>Length of a straight-down ray from the ray point to the first thing that is not the bike.</summary>
+    private float GroundDistance()
+    {
+        var origin = raycastPoint != null ? raycastPoint.position : transform.position;
+        var physics = Engine.Physics();
+        int n = physics.RaycastAll(origin, -Vector3.UnitY, _groundHits, 1000f);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _groundHits[i].collider;
+            if (c == null || IsOwnCollider(c)) continue;
+            return _groundHits[i].distance;
+        }
+        return 0f;
+    }
+
+    private bool IsOwnCollider(Collider c) => c.transform == transform || c.transform.IsChildOf(transform);
+
+    // ------------------------------------------------------------------ helpers
+
+    private void SteerHelper(float dt, Quaternion rot, Vector3 localVelocity)
+    {
+        if (steeringDirection == null || velocityDirection == null)
+        {
+            if (steeringDirection == null)
+            {
+                var o = gameObject.CreateChild("Steering Direction", new Vector3(1f, 2f, 0f));
+                o.transform.localScale = new Vector3(0.1f, 0.1f, 3f);
+                steeringDirection = o.transform;
+            }
+            if (velocityDirection == null)
+            {
+                var o = gameObject.CreateChild("Velocity Direction", new Vector3(-1f, 2f, 0f));
+                o.transform.localScale = new Vector3(0.1f, 0.1f, 3f);
+                velocityDirection = o.transform;
+            }
+            return;
+        }
+        var body = rigid!;
+        float fwd = localVelocity.Z;
+        velocityAngle = body.angularVelocity.Y * Mathf.Clamp(fwd, -1f, 1f) * Mathf.Rad2Deg;
+        var velTarget = Quat.Euler(0f, Mathf.Clamp(velocityAngle / 3f, -45f, 45f), 0f);
+        velocityDirection.localRotation = Quat.Lerp(velocityDirection.localRotation, velTarget, dt * 20f);
+        float frontSteer = FrontWheelCollider != null ? FrontWheelCollider.steerAngle : 0f;
+        steeringDirection.localRotation = Quat.Euler(0f, frontSteer, 0f);
+
+        var sq = steeringDirection.localRotation;
+        var vq = velocityDirection.localRotation;
+        float n = sq.Y > vq.Y ? 1f : -1f;
+        float a = n * Quat.Angle(sq, vq);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        body.AddTorque(up * (a * Mathf.Clamp(fwd, -10f, 10f) / 600f * steerHelperAngularVelStrength),
+            ForceMode.VelocityChange);
+
+        float yaw = Quat.ToEuler(rot).Y;
+        if (MathF.Abs(oldRotation - yaw) < 10f)
+        {
+            var turn = Quat.AngleAxis((yaw - oldRotation) * steerHelperLinearVelStrength / 2f, Vector3.UnitY);
+            body.velocity = Vector3.Transform(body.velocity, turn);
+        }
+        oldRotation = yaw;
+    }
+
+    private void ESPCheck()
+    {
+        frontSlip = FrontWheelCollider != null ? FrontWheelCollider.sidewaysSlip : 0f;
+        rearSlip = RearWheelCollider != null ? RearWheelCollider.sidewaysSlip : 0f;
+        underSteering = MathF.Abs(frontSlip) >= ESPThreshold;
+        overSteering = MathF.Abs(rearSlip) >= ESPThreshold;
+        ESPAct = underSteering || overSteering;
+    }
+}

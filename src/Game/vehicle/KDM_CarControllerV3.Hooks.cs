@@ -1,0 +1,335 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+// The game's hooks on the bike: trigger volumes, collisions and the impact test, crash and recovery, the three
+// resets and the routing of the bike's sounds into the game's mixer.
+public sealed partial class KDM_CarControllerV3 : IRideVehicle
+{
+    public const string CrashSoundName = "Crash Sound AudioSource";
+
+    /// <summary>Raised for every collision that counts as a hit (the follow camera shakes on it).</summary>
+    public event Action<Collision>? onCollisionAnnounced;
+
+    /// <summary>Where the checkpoint and water hooks report; the ride controller of the scene when unset.</summary>
+    public IRideCheckpoints? checkpoints;
+
+    private IRideCheckpoints? Checkpoints => checkpoints ?? Ride ?? Engine.FindObjectOfType<IRideCheckpoints>();
+
+    /// <summary>Crashes of this bike since it was created (hits while already down do not count again).</summary>
+    public int crashCount { get; private set; }
+
+    float IRideVehicle.speed => speed;
+    bool IRideVehicle.crashing => crashing;
+    bool IRideVehicle.grounded => grounded;
+    float IRideVehicle.dotTitle => dotTitle;
+    float IRideVehicle.rotate360 => rotate360;
+    float IRideVehicle.distanceFromGround => distanceFromGround;
+    bool IRideVehicle.frontWheelGrounded => FrontWheelCollider != null && FrontWheelCollider.isGrounded;
+    bool IRideVehicle.rearWheelGrounded => RearWheelCollider != null && RearWheelCollider.isGrounded;
+    Transform IRideVehicle.transform => transform;
+
+    /// <summary>The ride controller of this bike's scene, if it has one.</summary>
+    private GameUI? Ride
+    {
+        get
+        {
+            var ui = GameUI.manage;
+            return ui != null && ui.exists && ui.Engine == Engine ? ui : null;
+        }
+    }
+
+    private bool RideStarted()
+    {
+        var ui = Ride;
+        return ui == null || ui.gameStarted;
+    }
+
+    // ------------------------------------------------------------------ trigger volumes
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var zone = other.gameObject;
+        if (Engine.FindObjectOfType<IPoliceRegistry>() == null) return;
+        var ui = Ride;
+        switch (zone.tag)
+        {
+            case "Room":
+                SetRoomLevel(0f);
+                return;
+            case "Coin":
+                Engine.Destroy(zone);
+                if (ui == null) return;
+                ui.totalFSCoins += 1000;
+                PlayEventSound(ui, ui.sounds.WinEvent);
+                return;
+            case "Rigidbody":
+                BreakProp(zone);
+                return;
+            case "Reset":
+                ResetCarFreeMode();
+                return;
+            case "CameraTraffic":
+                if (ui != null && speed > 120f && ui.policeUI.CameraTrafficTimer == 0f)
+                {
+                    ui.policeUI.CameraTrafficTimer = 0.5f;
+                    ui.LasttotalDriftCoins += (int)speed;
+                }
+                return;
+            case "CheckPoint":
+                Checkpoints?.GoNextPoint();
+                return;
+        }
+        if (ui == null || ui.TargetPoint) return;
+        var police = Engine.FindObjectOfType<IPoliceRegistry>();
+        if (police != null && police.policeCarCount > 0) return;
+        switch (zone.tag)
+        {
+            case "TimeTrial":
+                OfferChallenge(ui, zone, ui.panels.gamePlay.coinReward, ui.policeUI.TimeTrialPanel);
+                break;
+            case "ParkourTrial":
+                OfferChallenge(ui, zone, ui.panels.gamePlay.coinReward2, ui.policeUI.ParkourTrialPanel);
+                break;
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag("JumpZone")) return;
+        var ui = Ride;
+        if (ui != null) ui.LasttotalDriftCoins += 1;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var ui = Ride;
+        switch (other.tag)
+        {
+            case "Room":
+                SetRoomLevel(-1000f);
+                break;
+            case "TimeTrial":
+                ui?.policeUI.TimeTrialPanel?.SetActive(false);
+                break;
+            case "ParkourTrial":
+                ui?.policeUI.ParkourTrialPanel?.SetActive(false);
+                break;
+        }
+    }
+
+    private void OfferChallenge(GameUI ui, SceneObject zone, Text? rewardText, SceneObject? panel)
+    {
+        var path = zone.GetComponent<eventpath>();
+        if (rewardText != null && path != null) rewardText.text = path.rewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ui.currentPath = path;
+        panel?.SetActive(true);
+        PlayEventSound(ui, ui.sounds.StartEvent);
+    }
+
+    private static void PlayEventSound(GameUI ui, AudioClip? clip)
+    {
+        var source = ui.panels.gamePlay.driftWheel?.GetComponent<AudioSource>();
+        source?.PlayOneShot(clip);
+    }
+
+    private void SetRoomLevel(float level)
+    {
+        PlayFabControl.Lookup(Engine)?.audioMixer?.audioMixer.SetFloat("Room", level);
+    }
+
+    /// <summary>A breakable prop: its pieces (or itself) turn into loose solid bodies and vanish later.</summary>
+    private void BreakProp(SceneObject prop)
+    {
+        var t = prop.transform;
+        if (t.childCount > 0)
+        {
+            for (int i = 0; i < t.childCount; i++) Loosen(t.GetChild(i).gameObject);
+        }
+        else Loosen(prop);
+        Engine.Destroy(prop, 20f);
+    }
+
+    private static void Loosen(SceneObject piece)
+    {
+        var body = piece.GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = false;
+        var col = piece.GetComponent<Collider>();
+        if (col != null) col.isTrigger = false;
+    }
+
+    // ------------------------------------------------------------------ collisions
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.collider;
+        if (other == null) return;
+        if (other.CompareTag("Water")) Checkpoints?.ResetChackPointWater();
+
+        if (collision.contactCount == 0) return;
+        var rel = collision.relativeVelocity;
+        if (rel.Length() < minimumCollisionForce) return;
+        if (other.CompareTag("Human") || other.CompareTag("Rigidbody")) return;
+        if (other.CompareTag("Reset")) ResetCarFreeMode();
+
+        if (!externalController) onCollisionAnnounced?.Invoke(collision);
+        if (!useDamage || (damageFilter & (1 << other.gameObject.layer)) == 0) return;
+
+        var contact = collision.GetContact(0);
+        CollisionParticles(contact.point);
+
+        var up = transform.up;
+        var n = contact.normal;
+        var v = rel * (1f - MathF.Abs(Vector3.Dot(up, n)));
+        float vLen = v.Length();
+        float c = vLen > 1e-6f ? MathF.Abs(Vector3.Dot(n, v / vLen)) : 0f;
+        if (vLen * c >= minimumCollisionForce)
+        {
+            repaired = false;
+            localVector = transform.InverseTransformDirection(v) * (damageMultiplier / 50f);
+            BikeCrash(true);
+            if (!externalController && Engine.Prefs().ReadInt(PrefKeys.VibrateActive) == 0) Engine.App.Vibrate();
+            DeformMeshes(collision, c);
+        }
+        PlayCrashSound(contact);
+    }
+
+    private void PlayCrashSound(ContactPoint contact)
+    {
+        var clips = Settings.crashClips;
+        if (clips.Length == 0) return;
+        var parent = transform.parent;
+        if (parent != null && contact.thisCollider != null && contact.thisCollider.transform.IsChildOf(parent)) return;
+        var clip = clips[Rand.Range(0, clips.Length)];
+        var holder = gameObject.CreateChild(CrashSoundName);
+        var source = holder.AddComponent<AudioSource>(a =>
+        {
+            a.minDistance = 5f;
+            a.maxDistance = 20f;
+            a.volume = Settings.maxCrashSoundVolume;
+            a.clip = clip;
+            a.loop = false;
+            a.spatialBlend = 1f;
+        });
+        RouteToMixer(source);
+        if (!source.isPlaying) source.Play();
+        Engine.Destroy(holder, clip != null ? MathF.Max(clip.length, 0.05f) : 0.05f);
+    }
+
+    /// <summary>Sends a vehicle sound through the game's mixer group held by the save controller.</summary>
+    public void RouteToMixer(AudioSource? source)
+    {
+        if (source == null) return;
+        var group = PlayFabControl.Lookup(Engine)?.audioMixer;
+        if (group != null) source.outputAudioMixerGroup = group;
+    }
+
+    // ------------------------------------------------------------------ crash and recovery
+
+    /// <summary>True: the rider falls off and control is lost. False: the rider is put back and control returns.</summary>
+    public void BikeCrash(bool value)
+    {
+        var manager = AIControl.manage != null && AIControl.manage.exists && AIControl.manage.Engine == Engine ? AIControl.manage : null;
+        var bodyCollider = BikeCollider != null ? BikeCollider.GetComponent<Collider>() : null;
+        if (value)
+        {
+            // A tumbling bike may be hit again while down; that is still the same crash.
+            if (!crashing) crashCount++;
+            crashing = true;
+            if (biker != null)
+            {
+                if (biker.animator != null) biker.animator.enabled = false;
+                biker.transform.SetParent(null, true);
+                biker.DisableRagdoll(true);
+            }
+            if (friend != null)
+            {
+                if (friend.animator != null) friend.animator.enabled = false;
+                friend.transform.SetParent(null, true);
+                friend.DisableRagdoll(true);
+            }
+            canControl = false;
+            if (bodyCollider != null && manager != null) bodyCollider.sharedMaterial = manager.crash;
+            PublishRideStats();
+            return;
+        }
+
+        repairNow = true;
+        Damage();
+        if (biker != null)
+        {
+            biker.DisableRagdoll(false);
+            biker.transform.SetParent(biker.bikerRoot, false);
+            biker.transform.localPosition = bikerPos;
+            biker.transform.localRotation = biker.restRotation;
+            if (biker.animator != null) biker.animator.enabled = true;
+        }
+        if (friend != null)
+        {
+            friend.DisableRagdoll(false);
+            friend.transform.SetParent(friend.friendRoot, false);
+            if (friendSeatChosen) friend.transform.localPosition = friendPos;
+            friend.transform.localRotation = friend.restRotation;
+            if (friend.animator != null) friend.animator.enabled = true;
+        }
+        if (bodyCollider != null && manager != null) bodyCollider.sharedMaterial = manager.play;
+        canControl = true;
+        crashing = false;
+    }
+
+    /// <summary>Automatic recovery, every frame: after more than 3 s crashed and slow the bike is stood up again.</summary>
+    public void ResetCar()
+    {
+        if (rigid == null) return;
+        if (speed < 20f && !rigid.isKinematic && Settings.autoReset && crashing)
+        {
+            resetTime += Time.deltaTime;
+            if (resetTime > 3f)
+            {
+                StandUpright();
+                resetTime = 0f;
+                BikeCrash(false);
+            }
+        }
+    }
+
+    /// <summary>Stands the bike upright where it is, keeping its heading, and lifts it by 1.</summary>
+    public void ResetCarManual() => StandUpright();
+
+    private void StandUpright()
+    {
+        float yaw = Quat.ToEuler(transform.rotation).Y;
+        transform.SetPositionAndRotation(transform.position + Vector3.UnitY, Quat.Euler(0f, yaw, 0f));
+    }
+
+    /// <summary>Moves the bike to a random spawn point of the scene's vehicle manager; its velocity is kept.</summary>
+    public void ResetCarFreeMode()
+    {
+        var manager = AIControl.manage;
+        if (manager == null || !manager.exists || manager.Engine != Engine || manager.spawnPoints.Count == 0) return;
+        int i = Rand.Range(0, manager.spawnPoints.Count);
+        if (rigid != null && rigid.isKinematic) return;
+        var point = manager.spawnPoints[i];
+        if (point == null) return;
+        transform.SetPositionAndRotation(point.position, point.rotation);
+    }
+
+    // The bike's looks add sounds, sparks, dents and their repair; without them these do nothing.
+    partial void CreateSounds();
+    partial void VehicleSounds();
+    partial void SteeringWheelVisual();
+    partial void CollisionParticles(Vector3 point);
+    partial void DeformMeshes(Collision collision, float impact);
+    partial void RepairStep();
+    partial void GearShiftSound();
+    partial void EngineStartSound();
+    partial void ReversingSound();
+    partial void LampsLook(Color color, int mode);
+
+    /// <summary>Sets the flash pattern of every lamp on the bike and the colour of its low beams.</summary>
+    public void SetLampsLook(Color color, int mode) => LampsLook(color, mode);
+
+    /// <summary>Dent repair step, per frame while damage is on and once when a crash ends.</summary>
+    public void Damage() => RepairStep();
+}

@@ -1,0 +1,84 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// Feeds the on-screen riding controls into the bike, and holds the bike while riding is not allowed (before a
+/// challenge's "GO", after the finish, while crashed). With the keyboard scheme on the desktop the bike's own input
+/// step reads these values beside the keys, so the on-screen controls work with the mouse too.
+/// </summary>
+public sealed class KDM_MobileButtons : Component
+{
+    public static KDM_MobileButtons? manage;
+
+    public KDM_CarControllerV3? carController;
+    public KDM_UIController? gasButton, brakeButton, leftButton, rightButton, frontBrakeButton, wheelieButton, rearSmokeButton;
+    /// <summary>Manual gear lever, shown only while automatic gears are off.</summary>
+    public SceneObject? handGearJoystick;
+    public float gasInput, brakeInput, leftInput, rightInput, frontBrakeInput, wheelieInput, rearSmokeInput;
+
+    protected override void Awake()
+    {
+        manage = this;
+        KDM_Settings.Instance.useAutomaticGear = true;
+    }
+
+    protected override void Start()
+    {
+        carController ??= Engine.FindObjectOfType<KDM_CarControllerV3>();
+    }
+
+    protected override void Update()
+    {
+        float lastSmoke = rearSmokeInput;
+        gasInput = Read(gasButton) + lastSmoke;
+        brakeInput = Read(brakeButton);
+        leftInput = Read(leftButton);
+        rightInput = Read(rightButton);
+        var car = carController;
+        if (car != null && car.direction == 1)
+        {
+            wheelieInput = Read(wheelieButton);
+            frontBrakeInput = Read(frontBrakeButton) + lastSmoke;
+            rearSmokeInput = Read(rearSmokeButton);
+        }
+        else
+        {
+            wheelieInput = 0f;
+            frontBrakeInput = 0f;
+            rearSmokeInput = 0f;
+        }
+        if (car == null || KDM_Settings.Instance.controllerType != KDM_Settings.ControllerType.Mobile) return;
+
+        var ui = GameUI.manage;
+        bool live = ui != null && ui.exists && ui.Engine == Engine;
+        if (live && (!ui!.gameStarted || ui.gameFinished) || car.crashing)
+        {
+            car.gasInput = 0f;
+            car.brakeInput = 0f;
+            car.steerInput = 0f;
+            car.frontBrakeInput = 1f;
+            car.wheelieInput = 0f;
+            car.rearSmokeInput = 0f;
+            return;
+        }
+        car.gasInput = Mathf.Clamp(gasInput + wheelieInput / 5f, 0f, 1f);
+        if (!car.wheelie360) car.brakeInput = brakeInput;
+        car.steerInput = rightInput - leftInput;
+        car.frontBrakeInput = frontBrakeInput;
+        car.wheelieInput = wheelieInput;
+        car.rearSmokeInput = rearSmokeInput;
+    }
+
+    private static float Read(KDM_UIController? c) => c != null ? c.input : 0f;
+
+    /// <summary>Automatic gears on or off; the hand lever shows only with them off.</summary>
+    public void AutoGear(Toggle toggle)
+    {
+        KDM_Settings.Instance.useAutomaticGear = toggle.isOn;
+        handGearJoystick?.SetActive(!toggle.isOn);
+    }
+
+    /// <summary>Asks the scene's follow camera for its next mode.</summary>
+    public void ChangeCamera() => Engine.FindObjectOfType<IFollowCamera>()?.ChangeCamera();
+}

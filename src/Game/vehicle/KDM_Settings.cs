@@ -1,0 +1,65 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The vehicle settings shared by every bike of the game: control scheme, gearbox and reset behaviour, physics
+/// step, crash sounds and key bindings. One shared instance, like an asset every bike points at.
+/// </summary>
+public sealed class KDM_Settings
+{
+    public enum BehaviorType { Simulator = 0, Racing = 1, SemiArcade = 2, Drift = 3, Fun = 4, Custom = 5 }
+    public enum ControllerType { Keyboard = 0, Mobile = 1 }
+
+    private static KDM_Settings _instance = new();
+
+    /// <summary>The settings every bike reads; tests may swap in a fresh copy.</summary>
+    public static KDM_Settings Instance
+    {
+        get => _instance;
+        set => _instance = value ?? new KDM_Settings();
+    }
+
+    public ControllerType controllerType = ControllerType.Keyboard;
+    public BehaviorType behaviorType = BehaviorType.Custom;
+
+    public bool useAutomaticGear = true;
+    // Off: reverse needs the brake released and pressed again at a standstill, so braking never backs up by itself.
+    public bool autoReverse;
+    public bool runEngineAtAwake = true;
+    public bool autoReset = true;
+
+    public bool overrideFixedTimeStep;
+    public float fixedTimeStep = 0.02f;
+    // A burnout spin stays readable (about 260° a second); still enough for a crash to tumble.
+    public float maxAngularVelocity = 4.5f;
+
+    // On-screen controls without a slider ramp up and fall back at these rates (per second).
+    public float UIButtonSensitivity = 3f;
+    public float UIButtonGravity = 5f;
+
+    public AudioClip[] crashClips = Array.Empty<AudioClip>();
+    public float maxCrashSoundVolume = 1f;
+
+    // Keyboard.
+    public KeyCode handbrakeKB = KeyCode.Space;
+    public KeyCode boostKB = KeyCode.LeftShift;
+    public KeyCode lowBeamHeadlightsKB = KeyCode.L;
+    public KeyCode highBeamHeadlightsKB = KeyCode.K;
+    public KeyCode startEngineKB = KeyCode.I;
+    public KeyCode rightIndicatorKB = KeyCode.E;
+    public KeyCode leftIndicatorKB = KeyCode.Q;
+    public KeyCode hazardIndicatorKB = KeyCode.Z;
+    public KeyCode NGear = KeyCode.N;
+    public KeyCode shiftGearUp = KeyCode.Period;
+    public KeyCode shiftGearDown = KeyCode.Comma;
+
+    // Gamepad: left stick steers, right trigger is throttle, left trigger the brake.
+    public GamepadButton frontBrakePad = GamepadButton.West;
+    public GamepadButton wheeliePad = GamepadButton.South;
+    public GamepadButton shiftGearUpPad = GamepadButton.RightShoulder;
+    public GamepadButton shiftGearDownPad = GamepadButton.LeftShoulder;
+    public GamepadButton startEnginePad = GamepadButton.North;
+    /// <summary>Stick travel below this reads as centred, so a worn stick does not steer on its own.</summary>
+    public float padDeadZone = 0.12f;
+}

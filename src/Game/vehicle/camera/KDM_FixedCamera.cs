@@ -1,0 +1,62 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The roadside camera: it stands beside the followed bike's path, turns to keep the bike in view with a field of view
+/// that narrows with distance, and moves to a new spot ahead once the bike is too far away.
+/// </summary>
+public sealed class KDM_FixedCamera : Component
+{
+    public Vector3 targetPosition;
+    public Vector3 smoothedPosition;
+    public float maxDistance = 60f;
+    public float distance;
+    public float minimumFOV = 20f;
+    public float maximumFOV = 60f;
+    /// <summary>Set by the follow camera while the roadside mode is on.</summary>
+    public bool canTrackNow;
+    /// <summary>The follow camera whose bike is followed and whose field of view is steered; the scene's one when unset.</summary>
+    public KDM_Camera? followCamera;
+
+    protected override void Start() => followCamera ??= Engine.FindObjectOfType<KDM_Camera>();
+
+    protected override void LateUpdate()
+    {
+        if (!canTrackNow) return;
+        var cam = followCamera;
+        var subject = cam?.CameraTarget;
+        if (cam == null || subject == null) return;
+        float dt = Time.deltaTime;
+        float speed = cam.playerCar?.speed ?? 0f;
+        var forward = subject.forward;
+        var bikeAt = subject.position;
+
+        targetPosition = bikeAt + forward * speed * 0.05f;
+        smoothedPosition = Vector3.Lerp(smoothedPosition, targetPosition, MathF.Min(dt * 5f, 1f));
+        float far = distance <= maxDistance / 10f ? 70f : maximumFOV;
+        cam.targetFieldOfView = Mathf.Lerp(minimumFOV, far, distance * 1.5f / maxDistance);
+        transform.LookAt(smoothedPosition);
+        transform.Translate(forward * (dt * speed / -50f), Space.World);
+        distance = Vector3.Distance(transform.position, bikeAt);
+        if (distance > maxDistance) ChangePosition();
+    }
+
+    /// <summary>A new roadside spot ahead of the bike, to one side and a little above its path.</summary>
+    public void ChangePosition()
+    {
+        var subject = followCamera?.CameraTarget;
+        if (subject == null) return;
+        var bikeAt = subject.position;
+        var forward = subject.forward with { Y = 0f };
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var side = Vector3.Cross(Vector3.UnitY, forward);
+        float sign = Rand.value < 0.5f ? -1f : 1f;
+        transform.position = bikeAt + forward * (maxDistance * Rand.Range(0.3f, 0.6f)) +
+                             side * (sign * Rand.Range(4f, 9f)) + Vector3.UnitY * Rand.Range(1.2f, 3.5f);
+        smoothedPosition = bikeAt;
+        distance = Vector3.Distance(transform.position, bikeAt);
+        transform.LookAt(bikeAt);
+    }
+}

@@ -1,0 +1,9 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>The wheel mount on a bike: the follow camera takes this object's place and view in the wheel mode.</summary>
+public sealed class KDM_WheelCamera : Component
+{
+    public float fieldOfView = 60f;
+}

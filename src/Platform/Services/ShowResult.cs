@@ -1,0 +1,4 @@
+namespace QuarryRiders.Platform;
+
+/// <summary>How a shown advert ended.</summary>
+public enum ShowResult { Failed = 0, Skipped = 1, Finished = 2 }

@@ -1,0 +1,4 @@
+namespace QuarryRiders.Platform;
+
+/// <summary>Where a video player takes its pictures from.</summary>
+public enum VideoSource { VideoClip = 0, Url = 1 }

@@ -1,0 +1,16 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders.Tests.Game.gameplay;
+
+/// <summary>An audio source that remembers the clips played through it.</summary>
+public sealed class RecordingAudioSource : AudioSource
+{
+    public readonly List<AudioClip?> oneShots = new();
+    public AudioClip? lastOneShot => oneShots.Count > 0 ? oneShots[^1] : null;
+
+    public override void PlayOneShot(AudioClip? c, float volumeScale = 1f)
+    {
+        oneShots.Add(c);
+        base.PlayOneShot(c, volumeScale);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders.Tests.Game.gameplay;
+
+/// <summary>
+/// The riding scene reached through the boot scene (so the save controller exists), with a test bike published by
+/// a vehicle manager, a police registry and a camera in place before the first frame.
+/// </summary>
+public sealed class RideFixture : IDisposable
+{
+    public readonly SceneHarness h = new();
+    public readonly GameUI ui;
+    public readonly TestBike bike;
+    public readonly TestVehicleSource source;
+    public readonly TestPoliceRegistry police;
+    public readonly TestRideCamera camera;
+
+    public RideFixture()
+    {
+        Log.ToConsole = false;
+        Rand.Seed(7);
+        Scenes.RegisterAll(h.Engine);
+        // The ride controller and its HUD alone: the test bike, registry and camera below stand in for the rest.
+        h.Engine.Scenes.Register(Scenes.Riding, "Riding",
+            e => e.CreateObject("GameUI").AddComponent<GameUI>(u => RideHud.Build(e, u)));
+        h.Engine.Scenes.LoadSceneNow(Scenes.Boot);
+        h.Engine.Scenes.LoadSceneNow(Scenes.Riding);
+        ui = GameUI.manage!;
+        bike = h.Create("Bike").AddComponent<TestBike>();
+        source = h.Create("AIControl").AddComponent<TestVehicleSource>();
+        source.bike = bike;
+        police = h.Create("AIContoller").AddComponent<TestPoliceRegistry>();
+        camera = h.Create("Camera").AddComponent<TestRideCamera>();
+        ui.myKDM_Camera = camera;
+        // The ride's event sounds go through a source that remembers them.
+        var icon = ui.panels.gamePlay.driftWheel!.gameObject;
+        h.Engine.Destroy(icon.GetComponent<AudioSource>());
+        eventSource = icon.AddComponent<RecordingAudioSource>();
+        h.Step();
+    }
+
+    public Engine Engine => h.Engine;
+    public GameUI.Panels.GamePlay play => ui.panels.gamePlay;
+    public readonly RecordingAudioSource eventSource;
+
+    public void Step(int frames = 1) => h.Step(frames);
+    public void Seconds(float s) => h.StepSeconds(s);
+
+    public Transform AddPoliceCar(Vector3 at)
+    {
+        var car = h.Create("Police").transform;
+        car.position = at;
+        police.cars.Add(car);
+        return car;
+    }
+
+    /// <summary>Sets the balance held by the save controller.</summary>
+    public void PlayerCoins(int coins) => ui.PFC!.PlayerCoins = coins;
+
+    public void Dispose() => h.Dispose();
+}

@@ -1,0 +1,143 @@
+using QuarryRiders.Platform;
+using Xunit;
+
+namespace QuarryRiders.Tests.Game.garage;
+
+/// <summary>The real boot and menu scenes, driven through their buttons.</summary>
+public class MenuSceneTests
+{
+    private static void Click(Engine e, string path)
+    {
+        var o = Find(e, path);
+        var button = o.GetComponent<Button>();
+        Assert.True(button != null && button.isActiveAndEnabled && button.interactable, $"{path} is not a usable button");
+        button!.Click();
+    }
+
+    // A path of object names from a top-level object, like "Menu Canvas/Main Panel/Play".
+    private static SceneObject Find(Engine e, string path)
+    {
+        var parts = path.Split('/');
+        var root = e.allObjects.First(o => o.transform.parent == null && o.name == parts[0] && !o.destroyed);
+        var t = root.transform;
+        for (int i = 1; i < parts.Length; i++) t = t.Find(parts[i]) ?? throw new InvalidOperationException($"no {parts[i]} under {t.name}");
+        return t.gameObject;
+    }
+
+    [Fact]
+    public void Boot_to_ride_buying_and_dressing_a_bike_through_the_menu_buttons()
+    {
+        using var h = new SceneHarness();
+        var e = h.Engine;
+        Scenes.RegisterAll(e);
+        e.Scenes.LoadSceneNow(Scenes.Boot);
+        Assert.True(h.StepUntil(() => Find(e, "Start Canvas/Start Background").activeSelf, 400), "the intro ends");
+        Assert.Equal(3, e.Prefs().GetInt("KVT_QualitySettings"));
+
+        Click(e, "Start Canvas/Start Screen/Start");
+        Assert.True(h.StepUntil(() => e.Scenes.activeScene?.buildIndex == Scenes.Menu, 600), "the menu loads");
+        h.Step();
+        var save = PlayFabControl.Lookup(e)!;
+        Assert.Equal(MainMenu.WelcomeGift, save.PlayerCoins);
+        Assert.True(save.menuMusic!.enabled);
+
+        Click(e, "Menu Canvas/Main Panel/Play");
+        h.Step();
+        Click(e, "Menu Canvas/Select Vehicle Panel/Next");
+        h.Step();
+        var naked = ShowroomCatalogue.Bikes[1];
+        Assert.Equal(naked.price.ToString(), MainMenu.manage!.menuGUI.VehiclePrice!.text);
+        Click(e, "Menu Canvas/Select Vehicle Panel/Buy");
+        h.Step();
+        Assert.Equal(MainMenu.WelcomeGift - naked.price, save.PlayerCoins);
+        Assert.Equal("110000", e.Prefs().GetString("Cars"));
+
+        Click(e, "Menu Canvas/Select Vehicle Panel/Customize");
+        Click(e, "Menu Canvas/Customize Panel/Pages/Body Color");
+        MainMenu.manage.customizeUI.BodyColorPicker!.color = new Color(0.1f, 0.7f, 0.2f);
+        Click(e, "Menu Canvas/Customize Panel/Body Color Page/Paint 3");
+        h.Step();
+        Click(e, "Menu Canvas/Customize Panel/Pages/Plate");
+        MainMenu.manage.customizeUI.plateInput!.text = "QR 77";
+        h.Step();
+        Click(e, "Menu Canvas/Customize Panel/Close");
+        h.Step();
+        Click(e, "Menu Canvas/Select Vehicle Panel/Next Level");
+        h.Step();
+        Click(e, "Menu Canvas/Select Level Panel/Free Ride");
+        Assert.True(h.StepUntil(() => e.Scenes.activeScene?.buildIndex == Scenes.Riding, 600), "the ride loads");
+
+        var store = e.Prefs();
+        Assert.Equal(1, store.GetInt("KVT_CurrentVehicle"));
+        Assert.Equal(2, store.GetInt("BodyPaint_Naked"));
+        Assert.Equal(0.7f, store.GetColor("BodyColor_Naked", Color.black).g, 2);
+        Assert.Equal("QR 77", store.GetString("Plate_Naked"));
+        Assert.Same(save, PlayFabControl.Lookup(e));
+        Assert.Equal(MainMenu.WelcomeGift - naked.price, save.PlayerCoins);
+    }
+
+    [Fact]
+    public void The_menu_scene_holds_a_catalogue_matching_the_owned_flags_and_allocates_nothing_per_frame_once_settled()
+    {
+        using var h = new SceneHarness();
+        var e = h.Engine;
+        Scenes.RegisterAll(e);
+        e.Scenes.LoadSceneNow(Scenes.Boot);
+        e.Scenes.LoadSceneNow(Scenes.Menu);
+        h.StepSeconds(2f);
+        var menu = MainMenu.manage!;
+        Assert.Equal(BootScene.OwnedAtStart.Length, menu.vehicleSetting.Length);
+        Assert.Equal(0, menu.vehicleSetting[0].price);
+        Assert.True(menu.vehicleSetting[0].Bought);
+        Assert.NotNull(menu.currentCarP);
+        Assert.Equal(6, VPM.manage!.patterns.Length);
+        Assert.Equal(VPM.manage.CarPaints.Length, VPM.manage.CarCubePaints.Length);
+
+        menu.CurrentPanel(1);
+        h.StepSeconds(1f);
+        // What the menu and its bike add per frame, over what the engine's own systems cost without them.
+        long Measure(int frames = 30)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            h.Step(frames);
+            return GC.GetAllocatedBytesForCurrentThread() - b;
+        }
+        void Garage(bool on)
+        {
+            menu.enabled = on;
+            foreach (var c in e.FindObjectsOfType<KDM_CarControllerV3>()) c.enabled = on;
+            foreach (var c in e.FindObjectsOfType<MenuOrbitCamera>()) c.enabled = on;
+        }
+        Garage(false);
+        Measure();
+        long baseline = Measure();
+        Garage(true);
+        Measure();
+        Assert.Equal(baseline, Measure());
+
+        // Every customization page rewrites its keys each frame; unchanged values cost nothing.
+        menu.menuPanels.CustomizePanel!.SetActive(true);
+        for (int page = 0; page < 8; page++)
+        {
+            menu.CustomizeSelect(page);
+            h.Step(3);
+            Assert.True(Measure() == baseline, $"page {page} allocates");
+        }
+    }
+
+    [Fact]
+    public void Persian_labels_replace_the_english_ones_when_picked()
+    {
+        using var h = new SceneHarness();
+        var e = h.Engine;
+        Scenes.RegisterAll(e);
+        e.Scenes.LoadSceneNow(Scenes.Menu);
+        h.Step();
+        var play = Find(e, "Menu Canvas/Main Panel/Play");
+        Assert.True(play.transform.Find("EN")!.gameObject.activeSelf);
+        Assert.False(play.transform.Find("FA")!.gameObject.activeSelf);
+        e.FindObjectOfType<ChangeLanguage>()!.Current(ChangeLanguage.Persian);
+        Assert.False(play.transform.Find("EN")!.gameObject.activeSelf);
+        Assert.Equal(PersianText.Shape("بازی"), play.transform.Find("FA")!.gameObject.GetComponent<Text>()!.text);
+    }
+}

@@ -1,0 +1,11 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders.Tests.Game.vehicle;
+
+/// <summary>Counts the checkpoint and water calls the bike's hooks make.</summary>
+public sealed class CheckpointProbe : Component, IRideCheckpoints
+{
+    public int nextPoints, waterResets;
+    public void GoNextPoint() => nextPoints++;
+    public void ResetChackPointWater() => waterResets++;
+}
