@@ -88,8 +88,11 @@ public class AICharacterControl : Component
         if (capsule != null) capsule.isTrigger = true;
         var animator = GetComponent<Animator>();
         if (animator != null) animator.enabled = false;
-        if (agent != null) Engine.Destroy(agent);
-        if (character != null) character.enabled = false;
+        // Found afresh: a car may strike before this brain's first frame has found them.
+        var walker = agent ?? GetComponentInChildren<NavigationAgent>();
+        if (walker != null) Engine.Destroy(walker);
+        var legs = character ?? GetComponent<ThirdPersonCharacter>();
+        if (legs != null) legs.enabled = false;
         DisableRagdoll(true);
         var voice = GetComponent<AudioSource>();
         if (voice != null && deathSoundClips.Length > 0)

@@ -4,9 +4,9 @@ namespace QuarryRiders;
 
 /// <summary>
 /// The riding scene's traffic registry: the player, the caps and live counts, the templates and the police cars
-/// chasing the player.
+/// chasing the player (which the ride controller and the bike read through <see cref="IPoliceRegistry"/>).
 /// </summary>
-public sealed class AIContoller : Component
+public sealed class AIContoller : Component, IPoliceRegistry
 {
     public static AIContoller? manager;
 
@@ -19,8 +19,11 @@ public sealed class AIContoller : Component
     public int currentHumans;
     public readonly List<Transform> PoliceCars = new();
 
-    /// <summary>The riding controller (challenge flag), found before the first frame when the scene has one.</summary>
+    /// <summary>Another source of the challenge flag than the riding controller (a test's stand-in), found before the first frame.</summary>
     public ITrafficRide? ride;
+
+    public int policeCarCount => PoliceCars.Count;
+    IReadOnlyList<Transform> IPoliceRegistry.PoliceCars => PoliceCars;
 
     protected override void Awake() => manager = this;
 
@@ -28,8 +31,10 @@ public sealed class AIContoller : Component
     {
         if (player == null)
         {
-            var vehicle = Engine.FindObjectOfType<ITrafficPlayer>();
-            if (vehicle is Component c) player = c.transform;
+            // The bike the scene's vehicle manager spawned, else any player controller in the scene.
+            var bike = AIControl.CurrentVehicle;
+            if (bike != null && bike.exists && bike.Engine == Engine) player = bike.transform;
+            else if (Engine.FindObjectOfType<ITrafficPlayer>() is Component c) player = c.transform;
         }
         ride ??= Engine.FindObjectOfType<ITrafficRide>();
     }
@@ -42,7 +47,16 @@ public sealed class AIContoller : Component
     /// <summary>The player's speed in km/h (0 without a player controller).</summary>
     public float playerSpeed => SpeedOf(player);
 
-    public bool challengeRunning => ride != null && ride.TargetPoint;
+    /// <summary>A challenge runs (the riding controller's TargetPoint).</summary>
+    public bool challengeRunning
+    {
+        get
+        {
+            if (ride != null) return ride.TargetPoint;
+            var ui = GameUI.manage;
+            return ui != null && ui.exists && ui.Engine == Engine && ui.TargetPoint;
+        }
+    }
 
     public bool playerPresent => player != null && player.gameObject.exists;
 
@@ -50,6 +64,9 @@ public sealed class AIContoller : Component
     public static float SpeedOf(Transform? target)
     {
         if (target == null) return 0f;
-        return target.gameObject.GetComponent<ITrafficPlayer>()?.speed ?? 0f;
+        var o = target.gameObject;
+        var player = o.GetComponent<ITrafficPlayer>();
+        if (player != null) return player.speed;
+        return o.GetComponent<KDM_CarControllerV3>()?.speed ?? 0f;
     }
 }

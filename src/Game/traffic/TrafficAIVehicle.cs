@@ -127,6 +127,8 @@ public sealed class TrafficAIVehicle : Component
         AIBrake = false;
         trafficStop = false;
         heldBySignal = false;
+        // A car made before the registry found the player takes it once it is known.
+        if (player == null) player = AIContoller.manager?.player;
 
         currentFwdSpeed = Mathf.Lerp(currentFwdSpeed, forwardSpeed, 10f * dt);
         if (raycastSteer != 0f) raycastSteer = Mathf.SmoothStep(raycastSteer, 0f, 10f * dt);

@@ -22,12 +22,13 @@ public sealed class TrafficRunMonitor : Component
     public float stuckRadius = 2f;
 
     public int trafficPeak, pedestriansPeak, liveVehiclesPeak, liveHumansPeak, chases, stuckCars, nanCount;
-    public int redLightStops, queuedCars, pedestriansStruck;
+    public int redLightStops, queuedCars, pedestriansStruck, parkedCars;
 
     private readonly Dictionary<TrafficAIVehicle, Track> _tracks = new();
     private readonly List<TrafficAIVehicle> _gone = new();
     private readonly HashSet<Transform> _chasers = new();
     private readonly HashSet<SceneObject> _struck = new();
+    private readonly HashSet<TrafficAIVehicle> _parked = new();
     private float _timer;
     private int _published = -1;
 
@@ -78,13 +79,20 @@ public sealed class TrafficRunMonitor : Component
         _gone.Clear();
         foreach (var pair in _tracks) if (!pair.Key.exists) _gone.Add(pair.Key);
         foreach (var d in _gone) _tracks.Remove(d);
+        _parked.RemoveWhere(IsGone);
     }
+
+    private static readonly Predicate<TrafficAIVehicle> IsGone = d => !d.exists;
 
     private void Watch(TrafficAIVehicle driver, Transform t, Transform? player, float now)
     {
         var p = t.position;
         if (!Vec3.IsFinite(p) || !float.IsFinite(driver.vehicleSpeed) || !float.IsFinite(driver.AISteer)) nanCount++;
-        if (driver.vehicleStatus == VehicleStatus.Empty || !driver.enabled) return;
+        if (driver.vehicleStatus == VehicleStatus.Empty || !driver.enabled)
+        {
+            if (driver.vehicleStatus == VehicleStatus.Empty && _parked.Add(driver)) parkedCars++;
+            return;
+        }
         if (!_tracks.TryGetValue(driver, out var track))
         {
             track = new Track { anchor = p, since = now };
@@ -92,7 +100,7 @@ public sealed class TrafficRunMonitor : Component
         }
         bool atRest = driver.vehicleSpeed < 1f;
         if (driver.trafficStop && atRest && !track.stoppedAtRed) { track.stoppedAtRed = true; redLightStops++; }
-        if (driver.heldBySignal && !driver.trafficStop && atRest && !track.queued) { track.queued = true; queuedCars++; }
+        if (driver.heldBySignal && atRest && !track.queued && WaitsBehindHeldCar(driver)) { track.queued = true; queuedCars++; }
         bool held = driver.heldBySignal ||
                     (driver.fallowMe && player != null && Vector3.Distance(player.position, p) < TrafficAIVehicle.ChaseHoldDistance);
         if (held || Vector3.Distance(p, track.anchor) > stuckRadius)
@@ -111,10 +119,24 @@ public sealed class TrafficRunMonitor : Component
         }
     }
 
+    /// <summary>Whether a car held at rest for a signal stands close behind another held car heading the same way.</summary>
+    private bool WaitsBehindHeldCar(TrafficAIVehicle me)
+    {
+        var t = me.transform;
+        foreach (var pair in _tracks)
+        {
+            var other = pair.Key;
+            if (other == me || !other.exists || !other.heldBySignal || other.vehicleSpeed >= 1f) continue;
+            var gap = other.transform.position - t.position;
+            if (gap.Length() < 15f && Vector3.Dot(gap, t.forward) > 3f && Vector3.Dot(other.transform.forward, t.forward) > 0.8f) return true;
+        }
+        return false;
+    }
+
     private void Publish()
     {
         int signature = HashCode.Combine(trafficPeak, pedestriansPeak, chases, stuckCars, nanCount, redLightStops, queuedCars,
-            HashCode.Combine(pedestriansStruck, liveVehiclesPeak, liveHumansPeak));
+            HashCode.Combine(pedestriansStruck, liveVehiclesPeak, liveHumansPeak, parkedCars));
         if (signature == _published) return;
         _published = signature;
         RunStats.Set("trafficPeak", trafficPeak);
@@ -127,5 +149,6 @@ public sealed class TrafficRunMonitor : Component
         RunStats.Set("pedestriansStruck", pedestriansStruck);
         RunStats.Set("liveVehiclesPeak", liveVehiclesPeak);
         RunStats.Set("liveHumansPeak", liveHumansPeak);
+        RunStats.Set("parkedCars", parkedCars);
     }
 }

@@ -86,7 +86,41 @@ public static class TrafficTownScene
             c.createHumans = options.spawner && options.humans;
         });
         if (options.monitor) town.monitor = manager.AddComponent<TrafficRunMonitor>();
+        if (!engine.headless) BuildView(engine, town);
         return town;
+    }
+
+    /// <summary>Sun, sky and the spectator camera of a windowed run.</summary>
+    private static void BuildView(Engine engine, TrafficTown town)
+    {
+        var sun = engine.CreateObject("Sun");
+        sun.transform.rotation = Quat.Euler(50f, -35f, 0f);
+        sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 0.9f; l.color = new Color(1f, 0.96f, 0.88f); });
+        engine.CreateObject("Sky").AddComponent<SkyBackdrop>();
+        var eye = engine.CreateObject("Camera");
+        eye.tag = "MainCamera";
+        eye.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 600f; c.clearFlags = CameraClearFlags.Skybox; });
+        string shot = GameHost.Options.screenshot ?? "";
+        eye.AddComponent<TrafficSpectator>(s =>
+        {
+            s.rider = town.player;
+            s.shotPrefix = shot.Length > 0 ? Path.Combine(Path.GetDirectoryName(shot) ?? "", Path.GetFileNameWithoutExtension(shot)) : "";
+        });
+        // The stand-in rider is drawn as a small bike and rider, so a chase shows whom it follows.
+        var look = engine.CreateObject("RiderLook", town.player);
+        MeshRenderer.Add(look, RiderMesh(), new[] { TrafficModels.Paint("RiderBike", new Color(0.9f, 0.45f, 0.05f)), TrafficModels.Cloth });
+    }
+
+    private static Mesh RiderMesh()
+    {
+        var b = new MeshBuilder("StandInRider");
+        b.AddBox(new Vector3(0, 0.2f, 0), new Vector3(0.35f, 0.45f, 1.5f));
+        b.AddCylinder(new Vector3(-0.08f, -0.15f, 0.65f), new Vector3(0.08f, -0.15f, 0.65f), 0.33f, 10);
+        b.AddCylinder(new Vector3(-0.08f, -0.15f, -0.65f), new Vector3(0.08f, -0.15f, -0.65f), 0.33f, 10);
+        b.submesh = 1;
+        b.AddBox(new Vector3(0, 0.8f, -0.1f), new Vector3(0.4f, 0.7f, 0.3f));
+        b.AddSphere(new Vector3(0, 1.3f, 0), 0.16f, 10, 6);
+        return b.ToMesh();
     }
 
     private static void BuildGround(Engine engine)

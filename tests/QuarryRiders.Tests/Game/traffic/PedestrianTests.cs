@@ -57,22 +57,23 @@ public class PedestrianTests
         h.Step(10);
         var brain = walker.GetComponent<AICharacterControl>()!;
         h.Build(() => Mover(h, tag, speed));
-        h.StepSeconds(3.5f);
-        Assert.Equal(falls, brain.struck);
+        Assert.Equal(falls, h.StepUntil(() => brain.struck, 210));
+        // The cry starts as the pedestrian falls.
+        var voice = walker.GetComponent<AudioSource>()!;
+        Assert.Equal(falls, voice.isPlaying);
+        h.StepSeconds(0.5f);
         Assert.Equal(!falls, walker.GetComponent<AICharacterControl>() != null);
         if (!falls) return;
         Assert.True(walker.GetComponent<Rigidbody>()!.isKinematic);
         Assert.True(walker.GetComponent<CapsuleCollider>()!.isTrigger);
         Assert.Null(walker.GetComponent<NavigationAgent>());
         Assert.False(walker.GetComponent<ThirdPersonCharacter>()!.enabled);
-        var voice = walker.GetComponent<AudioSource>()!;
-        Assert.True(voice.isPlaying);
         Assert.Contains(voice.clip!, brain.deathSoundClips);
         var bones = brain.playerRoot!.gameObject.GetComponentsInChildren<Rigidbody>();
         Assert.Equal(7, bones.Count);
         Assert.All(bones, b => Assert.False(b.isKinematic));
         Assert.All(brain.playerRoot.gameObject.GetComponentsInChildren<Collider>(), c => Assert.True(c.enabled));
-        h.StepSeconds(6.5f);
+        h.StepSeconds(9f);
         Assert.False(walker.destroyed);
         h.StepSeconds(0.6f);
         Assert.True(walker.destroyed);
@@ -136,5 +137,30 @@ public class PedestrianTests
         }
         Assert.Equal(6, heard.Count);
         for (int i = 1; i < heard.Count; i++) Assert.NotSame(heard[i - 1], heard[i]);
+    }
+
+    [Fact]
+    public void A_car_that_cannot_stop_in_time_fells_a_pedestrian_stepping_out()
+    {
+        using var h = new SceneHarness();
+        TrafficAIVehicle car = null!;
+        TVehiclePath road = null!;
+        AIContoller registry = null!;
+        h.Build(() =>
+        {
+            (registry, _) = TrafficScene.World(h, new Vector3(-60, 0.5f, 0));
+            road = TrafficScene.Road(h, new Vector3(0, 0.5f, 0), 8, 20f, mode: TNode.ModeTwoWay);
+            car = TrafficScene.CarOn(h, TrafficScene.Saloon, TrafficScene.Node(road, 0));
+            car.forwardSpeed = 10f;
+        });
+        Assert.True(h.StepUntil(() => car.vehicleSpeed > 20f, 600));
+        var at = car.raycastPoint!.position + car.transform.forward * 1.2f;
+        at.Y = 0f;
+        SceneObject walker = null!;
+        h.Build(() => walker = h.Engine.Instantiate(Walker, at, Quat.LookRotation(car.transform.right, Vector3.UnitY)));
+        registry.currentHumans = 1;
+        h.StepSeconds(2f);
+        Assert.Null(walker.GetComponent<AICharacterControl>());
+        Assert.False(walker.GetComponent<ThirdPersonCharacter>()!.enabled);
     }
 }

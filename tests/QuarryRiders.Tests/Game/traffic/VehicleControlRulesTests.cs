@@ -49,4 +49,29 @@ public class VehicleControlRulesTests
     {
         Assert.Equal(0.475f, VehicleControl.IdlePitch(0f, new VehicleControl.CarSetting()), 4);
     }
+
+    [Fact]
+    public void The_stand_alone_siren_starts_at_once_and_changes_tone_every_ten_seconds()
+    {
+        using var h = new SceneHarness(0.1f);
+        Rand.Seed(5);
+        // Tones of 20 s (200 samples at 10 Hz), so one still sounds when it is looked at.
+        var tones = Enumerable.Range(0, 6).Select(i => new AudioClip("Tone" + i, new float[200], 1, 10)).ToArray();
+        var siren = h.Create("Siren");
+        var horn = siren.AddComponent<AudioSource>();
+        var tons = siren.AddComponent<PoliceTons>(p => { p.horn = horn; p.tons = tones; });
+        h.Step();
+        Assert.True(horn.isPlaying);
+        Assert.Contains(horn.clip!, tones.Take(4));
+        Assert.Equal(10f, tons.policeToneChangeTimer);
+        var changes = 0;
+        var last = horn.clip;
+        for (int i = 0; i < 600; i++)
+        {
+            h.Step();
+            if (tons.policeToneChangeTimer == 10f) changes++;
+            Assert.Contains(horn.clip!, tones.Take(4));
+        }
+        Assert.InRange(changes, 5, 6); // 60 s at a change every 10 s
+    }
 }

@@ -58,6 +58,7 @@ public class TrafficTownTests
     public void Ten_minutes_of_town_traffic_stay_sound()
     {
         using var h = new SceneHarness();
+        int errorsBefore = Log.ErrorCount;
         TrafficTown town = null!;
         h.Build(() => town = TrafficTownScene.Create(h.Engine, new TrafficTownOptions()));
         var registry = town.registry;
@@ -78,6 +79,7 @@ public class TrafficTownTests
         Assert.True(m.redLightStops > 0, "cars stop at red lights");
         Assert.True(m.queuedCars > 0, "cars queue behind a car held at a red light");
         Assert.True(m.chases > 0, "a police car chases the rider");
-        Assert.Equal(0, Log.ErrorCount);
+        Assert.True(m.parkedCars > 0, "cars are parked on the parking lane");
+        Assert.Equal(errorsBefore, Log.ErrorCount);
     }
 }
