@@ -89,7 +89,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sunInView = sun != null && sp.Z > 0 && sunScreen.X is > 0 and < 1 && sunScreen.Y is > 0 and < 1;
 
         int mask = cam.cullingMask;
-        // Opaque: merged static chunks, then loose renderers.
+        // Opaque: merged static chunks and loose renderers, nearest first so hidden pixels fail the depth test
+        // before they are shaded.
+        _opaque.Clear();
         var chunks = world.staticChunks;
         for (int i = 0; i < chunks.Count; i++)
         {
@@ -97,7 +99,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (ch.dirty) StaticBatcher.Build(ch);
             var b = ch.bounds;
             if (!InRange(b, drawDist) || !frustum.Intersects(b)) continue;
-            DrawMesh(ch.mesh, 0, ch.material, Matrix4x4.Identity, b);
+            _opaque.Add(new OpaqueDraw(NearDistance(b), ch.mesh, 0, ch.material, Matrix4x4.Identity, b));
         }
         _transparent.Clear();
         var rs = world.renderers;
@@ -110,14 +112,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.mesh;
             bool anyTransparent = false;
             var m = r.drawMatrix;
+            float near = NearDistance(b);
             for (int s = 0; s < mesh.subMeshCount; s++)
             {
                 var mat = r.MaterialFor(s);
                 if (mat.isTransparent) { anyTransparent = true; continue; }
-                DrawMesh(mesh, s, mat, m, b);
+                _opaque.Add(new OpaqueDraw(near, mesh, s, mat, m, b));
             }
             if (anyTransparent) _transparent.Add((Vector3.DistanceSquared(b.center, _eye), r));
         }
+        _opaque.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var d = _opaque[i];
+            DrawMesh(d.mesh, d.submesh, d.material, d.world, d.bounds);
+        }
+        _opaque.Clear();
 
         if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
             foreach (var sky in world.skies) { if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
@@ -151,6 +161,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetCull(true);
         Raylib.EndMode3D();
     }
+
+    private readonly record struct OpaqueDraw(float distance, Mesh mesh, int submesh, Material material, Matrix4x4 world, Bounds bounds);
+    private readonly List<OpaqueDraw> _opaque = new();
+
+    private float NearDistance(in Bounds b) => Vector3.Max(Vector3.Abs(b.center - _eye) - b.extents, Vector3.Zero).LengthSquared();
 
     private bool InRange(in Bounds b, float dist)
     {
@@ -226,6 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lampDir[i] = new Vector4(d, cosOuter);
             _lampColor[i] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             _lampMode[i] = l.renderMode;
+            _lampIsSpot[i] = l.type == LightType.Spot;
             _lampPick[i] = null;
         }
         _lampCount = n;
@@ -244,7 +260,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = _lampPos[i];
             var d = Vector3.Max(Vector3.Abs(new Vector3(p.X, p.Y, p.Z) - b.center) - b.extents, Vector3.Zero);
             if (d.LengthSquared() >= p.W * p.W) continue;
-            if (_lampMode[i] == LightRenderMode.ForcePixel || (_lampMode[i] == LightRenderMode.Auto && _pixelLamps)) _drawWantsPixel = true;
+            // Spot cones (headlights) need per-pixel light to show their edge; soft point lamps look right per vertex.
+            if (_lampMode[i] == LightRenderMode.ForcePixel || (_lampMode[i] == LightRenderMode.Auto && _pixelLamps && _lampIsSpot[i])) _drawWantsPixel = true;
             _drawPos[n] = p; _drawDir[n] = _lampDir[i]; _drawColor[n] = _lampColor[i];
             n++;
         }
@@ -258,6 +275,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _drawLamps;
     private bool _drawWantsPixel, _pixelLamps;
     private readonly LightRenderMode[] _lampMode = new LightRenderMode[MaxLamps];
+    private readonly bool[] _lampIsSpot = new bool[MaxLamps];
 
     private void SetDrawLamps(GpuShader s)
     {

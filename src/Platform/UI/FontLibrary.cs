@@ -66,7 +66,8 @@ internal sealed unsafe class FontLibrary : IDisposable
                     var f = Raylib.LoadFontEx(p, BaseSize, codepoints, codepoints.Length);
                     if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
                     Raylib.GenTextureMipmaps(ref f.Texture);
-                    Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                    // Bilinear over mipmaps picks one level per pixel: half the taps of trilinear, still crisp at small sizes.
+                    Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
                     used = p;
                     return f;
                 }
