@@ -13,7 +13,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxLamps = 8;
 
-    private readonly GpuShader _lit, _lean, _leanTex, _paint, _bare, _sky;
+    private readonly GpuShader _lit, _lean, _leanTex, _paint, _sky;
     private readonly Vector4[] _lampPos = new Vector4[MaxLamps];
     private readonly Vector4[] _lampDir = new Vector4[MaxLamps];
     private readonly Vector3[] _lampColor = new Vector3[MaxLamps];
@@ -36,9 +36,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye;
     private Matrix4x4 _view, _proj;
 
-    /// <summary>Set to draw everything with the one-line shader (the benchmark's bare comparison).</summary>
-    public bool bareShading;
-
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
 
@@ -49,7 +46,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _leanTex = new GpuShader("Lit textured", ShaderSources.LeanVertex, ShaderSources.LeanTexturedFragment);
         _sky = new GpuShader("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _paint = new GpuShader("BikePaint", ShaderSources.LitVertex, ShaderSources.PaintFragment);
-        _bare = new GpuShader("Bare", ShaderSources.LitVertex, ShaderSources.BareFragment);
     }
 
     public Vector2 sunScreen { get; private set; }
@@ -206,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private GpuShader[] _all = Array.Empty<GpuShader>();
     private GpuShader[] Shaders()
     {
-        if (_all.Length == 0) _all = new[] { _lit, _lean, _leanTex, _paint, _bare };
+        if (_all.Length == 0) _all = new[] { _lit, _lean, _leanTex, _paint };
         return _all;
     }
 
@@ -291,8 +287,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (gm == null) return;
         GpuShader s;
         bool unlit = mat.shader == Shader.Unlit || mat.shader == Shader.Additive;
-        if (bareShading) s = _bare;
-        else if (mat.shader == Shader.BikePaint) s = _paint;
+        if (mat.shader == Shader.BikePaint) s = _paint;
         else
         {
             bool lamps = !unlit && LampsReach(bounds);
@@ -526,6 +521,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _lit.Dispose(); _lean.Dispose(); _leanTex.Dispose(); _paint.Dispose(); _bare.Dispose(); _sky.Dispose();
+        _lit.Dispose(); _lean.Dispose(); _leanTex.Dispose(); _paint.Dispose(); _sky.Dispose();
     }
 }

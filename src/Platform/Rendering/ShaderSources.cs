@@ -79,26 +79,6 @@ void main()
 }
 ";
 
-    public const string UnlitFragment = @"#version 330
-in vec2 fragUV;
-in vec4 fragColor;
-in vec3 fragWorld;
-uniform sampler2D texture0;
-uniform vec4 colDiffuse;
-uniform vec3 emission;
-uniform vec3 fogColor;
-uniform vec3 eyePos;
-uniform vec2 fogRange;
-uniform float fogAmount;
-out vec4 finalColor;
-void main()
-{
-    vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
-    vec3 c = base.rgb + emission;
-    finalColor = vec4(mix(c, fogColor, clamp((distance(fragWorld, eyePos) - fogRange.x) * fogRange.y, 0.0, 1.0) * fogAmount), base.a);
-}
-";
-
     public const string PaintFragment = @"#version 330
 in vec2 fragUV;
 in vec4 fragColor;
@@ -130,15 +110,6 @@ void main()
     vec3 c = mix(lit, refl * (0.35 + 0.65 * tint), clamp(reflStrength, 0.0, 1.0) * 0.6);
     finalColor = vec4(mix(c, fogColor, clamp((distance(fragWorld, eyePos) - fogRange.x) * fogRange.y, 0.0, 1.0)), colDiffuse.a);
 }
-";
-
-    /// <summary>The one-line shader the benchmark compares against: sun and ambient per vertex, nothing else.</summary>
-    public const string BareFragment = @"#version 330
-in vec4 fragColor;
-in vec3 fragLight;
-uniform vec4 colDiffuse;
-out vec4 finalColor;
-void main() { finalColor = vec4(colDiffuse.rgb * fragColor.rgb * fragLight, 1.0); }
 ";
 
     /// <summary>
