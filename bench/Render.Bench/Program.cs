@@ -7,7 +7,7 @@ namespace QuarryRiders.Bench;
 /// <summary>
 /// Frame time of the test city at each quality level against a bare raylib draw of the same merged meshes at the
 /// same render size, in one run at 1280×720. Options: --frames N (measured frames per case), --rounds N (rounds
-/// over all cases; medians are reported), --no-hud (leave the HUD out), --shots DIR (write
+/// over all cases; medians are reported), --levels 0,2 (only those quality levels), --no-hud (leave the HUD out), --shots DIR (write
 /// the city at low and ultra quality as PNGs instead of measuring).
 /// </summary>
 public static class Program
@@ -18,12 +18,14 @@ public static class Program
         string? shots = null;
         bool noHud = false;
         int repeats = 3;
+        int[] levels = { 0, 1, 2, 3 };
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out int f) && f > 0) frames = f;
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
             else if (args[i] == "--no-hud") noHud = true;
             else if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], out int r) && r > 0) repeats = r;
+            else if (args[i] == "--levels" && i + 1 < args.Length) levels = args[++i].Split(',').Select(int.Parse).Where(l => l is >= 0 and < 4).ToArray();
         }
         Log.ToConsole = false;
         var engine = new Engine(headless: false);
@@ -66,7 +68,7 @@ public static class Program
         for (int l = 0; l < 4; l++) { cityMed[l] = new(); cityP95[l] = new(); bareMed[l] = new(); ratio[l] = new(); }
         for (int round = 0; round < repeats; round++)
         {
-            for (int level = 0; level < 4; level++)
+            foreach (int level in levels)
             {
                 engine.App.SetQualityLevel(level);
                 for (int i = 0; i < 30; i++) CityFrame();
@@ -103,7 +105,7 @@ public static class Program
         Console.WriteLine($"Allocated per city frame (median of 60): {Percentile(allocs, 0.5):0} bytes");
         Console.WriteLine("| quality | render size | city median ms | city p95 ms | bare median ms | city / bare | draw calls | triangles |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
-        for (int level = 0; level < 4; level++)
+        foreach (int level in levels)
         {
             var (rw, rh, calls, tris) = sizes[level];
             Console.WriteLine($"| {level} {RenderQuality.For(level).name} | {rw}×{rh} | {Percentile(cityMed[level], 0.5):0.0} | {Percentile(cityP95[level], 0.5):0.0} | {Percentile(bareMed[level], 0.5):0.0} | {Percentile(ratio[level], 0.5):0.00} | {calls} | {tris} |");
