@@ -32,7 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Mesh? _skyMesh;
     private int _skyVersion = -1;
     private Vector3 _skySun;
-    private Vector3 _sunDir = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+    private Vector3 _sunDir = DefaultSunDirection;
     private Vector3 _eye;
     private Matrix4x4 _view, _proj;
 
@@ -180,7 +181,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _sunDir = sun.transform.forward;
             sunColor = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
         }
-        else sunColor = Vector3.Zero;
+        else
+        {
+            // A scene without a sun still gets daylight from above, rather than drawing nearly black.
+            _sunDir = DefaultSunDirection;
+            sunColor = new Vector3(0.8f, 0.77f, 0.72f);
+        }
         var amb = world.ambientColor;
         var fogRange = world.fog ? new Vector2(world.fogStart, 1f / Math.Max(1f, world.fogEnd - world.fogStart)) : new Vector2(1e9f, 0f);
         PickLamps(world, q);

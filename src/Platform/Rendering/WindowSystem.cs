@@ -262,8 +262,6 @@ public sealed unsafe class WindowSystem : EngineSystem
 
     protected internal override void Shutdown()
     {
-        RunStats.Set("drawCalls", drawCalls);
-        RunStats.Set("trianglesDrawn", triangles);
         if (!Raylib.IsWindowReady()) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _scene.Dispose();
