@@ -456,11 +456,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (world.projectors.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(GpuTexture.Get(_spot).Id);
+        uint current = GpuTexture.Get(_spot).Id;
+        Rlgl.SetTexture(current);
         Rlgl.Begin(7);
         foreach (var pr in world.projectors)
         {
             if (!pr.isActiveAndEnabled || !pr.TryGroundPoint(out var hit, out float dist)) continue;
+            // A projector may carry its own light pattern (its material's main texture).
+            uint want = GpuTexture.Get(pr.material.mainTexture ?? _spot).Id;
+            if (want != current)
+            {
+                Rlgl.End();
+                Rlgl.SetTexture(want);
+                Rlgl.Begin(7);
+                current = want;
+            }
             float half = MathF.Tan(pr.fieldOfView * 0.5f * Mathf.Deg2Rad) * Math.Max(dist, 0.5f);
             var fwd = pr.transform.forward;
             float grazing = Math.Max(0.2f, -fwd.Y);
