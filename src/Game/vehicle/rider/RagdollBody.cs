@@ -56,10 +56,11 @@ public sealed class RagdollBody : Component
         if (!loose) return;
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
+        // Limits first: they only turn bones, and the joint passes then pull the sockets back together.
+        for (int i = 0; i < joints.Length; i++) SolveSwing(joints[i], dt);
         for (int i = 0; i < joints.Length; i++) _inverseK[i] = EffectiveMassInverse(joints[i]);
         for (int pass = 0; pass < iterations; pass++)
             for (int i = 0; i < joints.Length; i++) SolvePoint(joints[i], _inverseK[i], dt);
-        for (int i = 0; i < joints.Length; i++) SolveSwing(joints[i], dt);
     }
 
     // How the velocity at the joint answers an impulse there, for both bones together; inverted once per step.
@@ -109,20 +110,27 @@ public sealed class RagdollBody : Component
         var a = j?.body;
         var b = j?.connectedBody;
         if (a == null || b == null || a.isKinematic) return;
+        float share = b.isKinematic ? 1f : b.mass / (a.mass + b.mass);
         var relSpin = a.angularVelocity - b.angularVelocity;
-        a.AddTorque(-relSpin * (jointDamping * 0.5f), ForceMode.VelocityChange);
-        if (!b.isKinematic) b.AddTorque(relSpin * (jointDamping * 0.5f), ForceMode.VelocityChange);
+        var damp = relSpin * jointDamping;
+        a.AddTorque(-damp * share, ForceMode.VelocityChange);
+        if (!b.isKinematic) b.AddTorque(damp * (1f - share), ForceMode.VelocityChange);
 
         var rest = b.transform.rotation * j!.restRelative;
         var axisNow = Vector3.Transform(Vector3.UnitZ, a.transform.rotation);
         var axisRest = Vector3.Transform(Vector3.UnitZ, rest);
-        float angle = Vec3.Angle(axisRest, axisNow);
-        if (angle <= j.swingLimit) return;
+        float excess = Vec3.Angle(axisRest, axisNow) - j.swingLimit;
+        if (excess <= 0f) return;
         var turn = Vector3.Cross(axisNow, axisRest);
         if (turn.LengthSquared() < 1e-10f) return;
-        turn = Vector3.Normalize(turn) * ((angle - j.swingLimit) * Mathf.Deg2Rad * 0.5f / dt);
-        a.AddTorque(turn, ForceMode.VelocityChange);
-        if (!b.isKinematic) b.AddTorque(-turn * 0.3f, ForceMode.VelocityChange);
+        turn = Vector3.Normalize(turn);
+        // Turn back towards the limit at a bounded rate, counting the spin the bones already have that way.
+        float want = MathF.Min(excess * Mathf.Deg2Rad * 0.25f / dt, 4f);
+        float have = Vector3.Dot(a.angularVelocity - b.angularVelocity, turn);
+        if (have >= want) return;
+        var dw = turn * (want - have);
+        a.AddTorque(dw * share, ForceMode.VelocityChange);
+        if (!b.isKinematic) b.AddTorque(-dw * (1f - share), ForceMode.VelocityChange);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -78,6 +78,13 @@ public static class BikeLooks
             for (int i = 0; i < friends.Length; i++) friends[i] = Passenger(e, bike, model, d, RiderOutfits.Passengers[i], friendsRoot);
         }
 
+        var arms = RiderFigureBuilder.BuildArms(e, RiderOutfits.All[Math.Clamp(d.outfits[0], 0, RiderOutfits.All.Length - 1)], model.root,
+            model.rightGrip, model.leftGrip);
+        arms.transform.position = model.riderSeat.position;
+        arms.transform.localRotation = Quat.Euler(RidePoses.SeatedLean(d.style), 0f, 0f);
+        arms.SetActive(false);
+        model.arms = arms.transform;
+
         var maxDial = MathF.Ceiling(d.tuning.maxspeed / 20f) * 20f;
         bike.AddComponent<VehicleProperties>(p =>
         {
@@ -113,6 +120,7 @@ public static class BikeLooks
         c.FrontWheelTransform = m.frontWheel;
         c.RearWheelTransform = m.rearWheel;
         c.deformableMeshFilters = m.deformable.ToArray();
+        c.arms = m.arms;
         m.design.tuning.ApplyTo(c);
     }
 

@@ -40,6 +40,8 @@ public static class CatalogueBike
     {
         var root = StreetBike.Build(e);
         root.name = d.name;
+        // The rider's ragdoll must not catch on its own bike's body.
+        root.layer = RiderLayers.Bike;
         var g = d.geometry;
         var t = root.transform;
 

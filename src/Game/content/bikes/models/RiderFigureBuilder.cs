@@ -90,6 +90,34 @@ public static class RiderFigureBuilder
         return root;
     }
 
+    /// <summary>
+    /// The first-person arms: sleeves and gloves on a rig of just the arm bones, hands held on the bike's grips by
+    /// a <see cref="PlayerAnimation"/>; shown only by the first-person camera.
+    /// </summary>
+    public static SceneObject BuildArms(Engine e, RiderOutfit outfit, Transform parent, Transform rightGrip, Transform leftGrip)
+    {
+        var look = LookFor(outfit);
+        var root = e.CreateObject("First Person Arms", parent);
+        var animator = root.AddComponent<Animator>();
+        var rig = root.AddComponent<HumanoidRig>(r => { r.upperArm = UpperArm; r.forearm = Forearm; });
+        rig.animator = animator;
+        void Bone(HumanoidRig.Bone b, Transform under, Mesh mesh, Material[] mats)
+        {
+            var o = e.CreateObject(b.ToString(), under);
+            o.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.sharedMaterials = mats; });
+            rig.bones[(int)b] = o.transform;
+        }
+        var rt = root.transform;
+        Bone(HumanoidRig.Bone.UpperArmL, rt, look.upperArm, new[] { look.jacket });
+        Bone(HumanoidRig.Bone.ForearmL, rt, look.forearm, new[] { look.jacket, look.gloves });
+        Bone(HumanoidRig.Bone.HandL, rig.bones[(int)HumanoidRig.Bone.ForearmL]!, look.hand, new[] { look.gloves });
+        Bone(HumanoidRig.Bone.UpperArmR, rt, look.upperArm, new[] { look.jacket });
+        Bone(HumanoidRig.Bone.ForearmR, rt, look.forearm, new[] { look.jacket, look.gloves });
+        Bone(HumanoidRig.Bone.HandR, rig.bones[(int)HumanoidRig.Bone.ForearmR]!, look.hand, new[] { look.gloves });
+        root.AddComponent<PlayerAnimation>(p => { p.player = root; p.rightHandObj = rightGrip; p.leftHandObj = leftGrip; });
+        return root;
+    }
+
     private static Rigidbody Body(SceneObject o, float mass, Action<CapsuleCollider> shape)
     {
         o.AddComponent<CapsuleCollider>(c => { shape(c); c.enabled = false; });
