@@ -78,6 +78,9 @@ public sealed partial class KDM_CarControllerV3
         return list.ToArray();
     }
 
+    /// <summary>Sparks at a contact point (the collision hook fires them at a hit's first contact).</summary>
+    public void ContactSparks(Vector3 point) => CollisionParticles(point);
+
     /// <summary>Sparks at a contact: every idle emitter from the start of the list up to the first busy one.</summary>
     partial void CollisionParticles(Vector3 point)
     {
