@@ -47,6 +47,9 @@ public static class Program
                 for (int i = 0; i < 30; i++) CityFrame();
                 window.SaveScreenshot(Path.Combine(shots, $"test-city-{name}.png"));
             }
+            city.closeUp = true;
+            for (int i = 0; i < 30; i++) CityFrame();
+            window.SaveScreenshot(Path.Combine(shots, "test-city-ultra-close.png"));
             engine.Shutdown();
             return 0;
         }

@@ -12,6 +12,8 @@ public sealed class TestCity
 {
     public readonly List<MeshRenderer> cars = new();
     public Camera camera = null!;
+    /// <summary>Frame the show bike from close by instead of following the first car.</summary>
+    public bool closeUp;
 
     public static TestCity Build(Engine engine)
     {
@@ -95,7 +97,59 @@ public sealed class TestCity
         camObj.tag = "MainCamera";
         camera = camObj.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 600f; c.clearFlags = CameraClearFlags.Skybox; });
 
+        BuildShowcase(engine);
         BuildHud(engine);
+    }
+
+    /// <summary>A painted show bike with plate, lamp and skid marks beside the first car's path, so pictures show every effect.</summary>
+    private static void BuildShowcase(Engine engine)
+    {
+        var matcap = Texture.Generate(64, 64, (u, v) =>
+        {
+            float x = u * 2 - 1, y = v * 2 - 1, r = MathF.Min(1f, MathF.Sqrt(x * x + y * y));
+            float shade = 0.35f + 0.65f * MathF.Sqrt(1f - r * r) + MathF.Pow(MathF.Max(0, 1f - Vector2.Distance(new Vector2(x, y), new Vector2(-0.35f, -0.4f)) * 2.2f), 3) * 0.8f;
+            return new Color(shade * 0.62f, shade * 0.62f, shade * 0.62f);
+        }, "Gloss matcap");
+        var stripes = Texture.Generate(64, 64, (u, v) => ((int)(u * 8) % 2 == 0) ? Color.white : new Color(0.75f, 0.75f, 0.8f), "Stripes");
+        var sky = Cubemap.Generate(16, d => d.Y > 0 ? Color.Lerp(new Color(0.7f, 0.8f, 0.9f), new Color(0.25f, 0.45f, 0.8f), d.Y) : new Color(0.3f, 0.3f, 0.3f), "Sky reflection");
+        var paint = new Material(Shader.BikePaint, "Bike paint") { color = Color.white };
+        paint.SetColor(Material.DiffuseColor, new Color(0.1f, 0.45f, 0.95f));
+        paint.SetFloat(Material.ReflectionStrength, 0.6f);
+        paint.SetTexture(Material.MatCapLookup, matcap);
+        paint.SetTexture(Material.ReflectionMap, sky);
+        paint.SetTexture(Material.DetailMap, stripes);
+        var black = new Material(Shader.Lit, "Rubber") { color = new Color(0.08f, 0.08f, 0.08f) };
+        var glass = new Material(Shader.Unlit, "Lamp glass") { color = new Color(1f, 0.95f, 0.8f), emissionColor = new Color(0.4f, 0.4f, 0.3f) };
+
+        var bike = engine.CreateObject("Show bike");
+        bike.transform.SetPositionAndRotation(new Vector3(-90f, 0f, -252f), Quat.Euler(0, -60, 0));
+        var b = new MeshBuilder("Bike");
+        b.AddExtrusion(new[] { new Vector2(-0.7f, 0.55f), new Vector2(0.6f, 0.6f), new Vector2(0.8f, 0.95f), new Vector2(0.2f, 1.15f), new Vector2(-0.9f, 0.95f) }, new Vector3(-0.18f, 0, 0), 0.36f, ExtrudeAxis.X);
+        b.AddEllipsoid(new Vector3(0, 1.05f, 0.25f), new Vector3(0.22f, 0.14f, 0.35f));
+        b.submesh = 1;
+        b.AddCylinder(new Vector3(-0.06f, 0.33f, 0.75f), new Vector3(0.06f, 0.33f, 0.75f), 0.33f, 16);
+        b.AddCylinder(new Vector3(-0.06f, 0.33f, -0.75f), new Vector3(0.06f, 0.33f, -0.75f), 0.33f, 16);
+        b.AddTube(new[] { new Vector3(0, 0.33f, 0.75f), new Vector3(0, 1.0f, 0.55f), new Vector3(-0.3f, 1.15f, 0.5f) }, 0.03f);
+        b.submesh = 2;
+        b.AddSphere(new Vector3(0, 0.95f, 0.82f), 0.09f);
+        MeshRenderer.Add(bike, b.ToMesh(), new[] { paint, black, glass }).castShadows = true;
+        bike.AddComponent<BlobShadow>(s => s.size = new Vector2(0.7f, 2f));
+        // 3D text reads from its −z side: facing backwards off the tail means no turn at all.
+        var plate = bike.CreateChild("Plate", new Vector3(0, 0.6f, -0.92f));
+        plate.AddComponent<TextMesh>(t => { t.text = "SILVER COMET"; t.characterSize = 0.06f; t.color = Color.black; });
+        var plateBack = bike.CreateChild("Plate back", new Vector3(0, 0.6f, -0.91f));
+        MeshRenderer.Add(plateBack, MeshBuilder.Quad(new Vector2(0.62f, 0.12f), Color.yellow), new Material(Shader.Unlit, "Plate") { color = new Color(1f, 0.85f, 0.2f), doubleSided = true });
+        var lamp = bike.CreateChild("Headlamp", new Vector3(0, 0.95f, 0.85f));
+        lamp.transform.localRotation = Quat.Euler(18, 0, 0);
+        lamp.AddComponent<Light>(l => { l.type = LightType.Spot; l.range = 14f; l.spotAngle = 50f; l.intensity = 1.6f; l.color = new Color(1f, 0.95f, 0.8f); });
+        lamp.AddComponent<LightProjector>(p => { p.fieldOfView = 45f; p.farClipPlane = 14f; });
+        var marks = engine.CreateObject("Skid marks").AddComponent<SkidMarks>();
+        int last = -1;
+        for (int i = 0; i < 30; i++)
+            last = marks.AddSkidMark(new Vector3(-91f + MathF.Sin(i * 0.25f) * 1.5f, 0f, -262f + i * 0.35f), Vector3.UnitY, 0.8f, last);
+        var smoke = bike.CreateChild("Tyre smoke", new Vector3(0, 0.2f, -0.8f));
+        smoke.transform.localRotation = Quat.Euler(-60, 180, 0);
+        smoke.AddComponent<ParticleSystem>(p => { p.rateOverTime = 15; p.startColor = new Color(0.9f, 0.9f, 0.95f, 0.5f); p.startSize = 0.3f; p.startSpeed = 1f; p.sizeOverLifetime = 3f; p.startLifetime = 2f; p.gravityModifier = -0.03f; });
     }
 
     private static Mesh CarMesh()
@@ -176,8 +230,14 @@ public sealed class TestCity
             if (i < 8) tr.SetPositionAndRotation(new Vector3(lane, 0f, z), Quaternion.Identity);
             else tr.SetPositionAndRotation(new Vector3(z, 0f, lane), Quat.Euler(0, 90, 0));
         }
-        var lead = cars[0].transform.position;
         var ct = camera.transform;
+        if (closeUp)
+        {
+            ct.position = new Vector3(-87.9f, 1.3f, -254.6f);
+            ct.rotation = Quat.LookRotation(new Vector3(-90f, 0.7f, -252f) - ct.position, Vector3.UnitY);
+            return;
+        }
+        var lead = cars[0].transform.position;
         ct.position = lead + new Vector3(1.5f, 3.2f, -9f);
         ct.rotation = Quat.LookRotation(lead + new Vector3(0, 1.2f, 12f) - ct.position, Vector3.UnitY);
     }

@@ -6,9 +6,9 @@ namespace QuarryRiders;
 /// <summary>A plain chase camera for the test ground: behind and above the player's bike, looking ahead of it.</summary>
 public sealed class TestGroundCamera : Component
 {
-    public float distance = 6f;
-    public float height = 2.2f;
-    public float stiffness = 4f;
+    public float distance = 4.5f;
+    public float height = 1.7f;
+    public float stiffness = 10f;
 
     protected override void LateUpdate()
     {

@@ -12,7 +12,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     /// <summary>Raised for every collision that counts as a hit (the follow camera shakes on it).</summary>
     public event Action<Collision>? onCollisionAnnounced;
 
-    /// <summary>Times this bike has crashed since it was created.</summary>
+    /// <summary>Crashes of this bike since it was created (hits while already down do not count again).</summary>
     public int crashCount { get; private set; }
 
     float IRideVehicle.speed => speed;
@@ -229,8 +229,9 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         var bodyCollider = BikeCollider != null ? BikeCollider.GetComponent<Collider>() : null;
         if (value)
         {
+            // A tumbling bike may be hit again while down; that is still the same crash.
+            if (!crashing) crashCount++;
             crashing = true;
-            crashCount++;
             if (biker != null)
             {
                 if (biker.animator != null) biker.animator.enabled = false;

@@ -37,6 +37,16 @@ public sealed partial class KDM_CarControllerV3
             boost |= input.GetGamepadButton(pad, s.wheeliePad);
         }
 
+        // The on-screen controls, clicked with the mouse, count like keys.
+        var onScreen = KDM_MobileButtons.manage;
+        if (onScreen != null && onScreen.exists && onScreen.Engine == Engine && onScreen.carController == this)
+        {
+            horizontal = Mathf.Clamp(horizontal + onScreen.rightInput - onScreen.leftInput, -1f, 1f);
+            vertical = Mathf.Clamp(vertical + onScreen.gasInput - onScreen.brakeInput, -1f, 1f);
+            frontBrake |= onScreen.frontBrakeInput > 0.5f;
+            boost |= onScreen.wheelieInput > 0.5f;
+        }
+
         if (RideStarted())
         {
             steerInput = horizontal;

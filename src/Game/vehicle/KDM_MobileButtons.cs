@@ -4,7 +4,8 @@ namespace QuarryRiders;
 
 /// <summary>
 /// Feeds the on-screen riding controls into the bike, and holds the bike while riding is not allowed (before a
-/// challenge's "GO", after the finish, while crashed).
+/// challenge's "GO", after the finish, while crashed). With the keyboard scheme on the desktop the bike's own input
+/// step reads these values beside the keys, so the on-screen controls work with the mouse too.
 /// </summary>
 public sealed class KDM_MobileButtons : Component
 {
@@ -47,7 +48,7 @@ public sealed class KDM_MobileButtons : Component
             frontBrakeInput = 0f;
             rearSmokeInput = 0f;
         }
-        if (car == null) return;
+        if (car == null || KDM_Settings.Instance.controllerType != KDM_Settings.ControllerType.Mobile) return;
 
         var ui = GameUI.manage;
         bool live = ui != null && ui.exists && ui.Engine == Engine;

@@ -67,7 +67,10 @@ public sealed partial class KDM_WheelCollider : Component
         }
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => WheelStep(Time.deltaTime);
+
+    /// <summary>One physics step of the wheel: drive, steering, brakes and grip, damping, rolling resistance.</summary>
+    public void WheelStep(float dt)
     {
         var c = carController;
         if (c == null || wheelCollider == null || !c.isActiveAndEnabled) return;
@@ -80,7 +83,7 @@ public sealed partial class KDM_WheelCollider : Component
         Drive(c);
         bool front = c.FrontWheelCollider == this;
         if (front) ApplySteering();
-        BrakesAndGrip(c, front, Time.deltaTime);
+        BrakesAndGrip(c, front, dt);
         StabilityBraking(c, front);
         WheelEffects();
         if (MathF.Abs(c.gasInput) < 0.2f && MathF.Abs(c.boostInput) < 1.2f && MathF.Abs(c.brakeInput) < 0.2f &&

@@ -10,8 +10,6 @@ namespace QuarryRiders;
 /// </summary>
 public sealed class ScriptedRider : Component
 {
-    public const int Pad = 0;
-
     public KDM_CarControllerV3? bike;
     public List<Vector3> route = new();
     public bool loop = true;
@@ -46,22 +44,15 @@ public sealed class ScriptedRider : Component
         if (route.Count == 0 && AIControl.manage != null)
             foreach (var p in AIControl.manage.spawnPoints) route.Add(p.position);
         if (bike != null && route.Count > 0) nextPoint = NearestAhead(bike.transform.position);
-        Engine.Input().SetGamepadConnected(Pad, true);
+        Engine.GetSystem<ScriptedPad>().active = true;
     }
 
     protected override void OnDisable() => Release();
 
-    private void Release()
-    {
-        var input = Engine.Input();
-        input.SetGamepadAxis(Pad, GamepadAxis.LeftX, 0f);
-        input.SetGamepadAxis(Pad, GamepadAxis.RightTrigger, 0f);
-        input.SetGamepadAxis(Pad, GamepadAxis.LeftTrigger, 0f);
-    }
+    private void Release() => Engine.GetSystem<ScriptedPad>().Release();
 
     protected override void Update()
     {
-        var input = Engine.Input();
         var b = bike;
         if (b == null || route.Count == 0 || b.crashing)
         {
@@ -113,10 +104,12 @@ public sealed class ScriptedRider : Component
             }
         }
         _steer = Mathf.MoveTowards(_steer, steerTarget, dt * 4f);
-        input.SetGamepadConnected(Pad, true);
-        input.SetGamepadAxis(Pad, GamepadAxis.LeftX, _steer);
-        input.SetGamepadAxis(Pad, GamepadAxis.RightTrigger, throttle);
-        input.SetGamepadAxis(Pad, GamepadAxis.LeftTrigger, brake);
+        var pad = Engine.GetSystem<ScriptedPad>();
+        pad.active = true;
+        pad.steer = _steer;
+        pad.throttle = throttle;
+        pad.brake = brake;
+        pad.Apply();
     }
 
     private void Advance()

@@ -104,7 +104,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void AddRigidbody(Rigidbody rb)
     {
-        if (rb.pb != null) return;
+        if (rb.pb != null || world.IsDisposed) return;
         var pb = new PhysicsBody(this, rb, rb.transform);
         rb.pb = pb;
         pb.comBody = rb.centerOfMass * rb.transform.lossyScale;
@@ -127,6 +127,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var pb = rb.pb;
         if (pb == null) return;
+        if (world.IsDisposed) { rb.pb = null; return; }
         rb.StoreState();
         var colliders = pb.colliders.ToArray();
         foreach (var c in colliders)
@@ -145,7 +146,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void AddCollider(Collider c)
     {
-        if (c.owner != null) return;
+        if (c.owner != null || world.IsDisposed) return;
         var rb = c.GetComponentInParent<Rigidbody>();
         if (rb != null && rb.pb == null && rb.enabled && !rb.destroyed && rb.gameObject.activeInHierarchy)
             AddRigidbody(rb); // its OnEnable has not run yet: the body is made now and takes this collider
@@ -166,6 +167,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var pb = c.owner;
         if (pb == null) return;
+        if (world.IsDisposed) { c.owner = null; c.shapes.Clear(); c.shapeOffsets.Clear(); return; }
         _tracker.Remove(c);
         if (pb.isStatic)
         {
@@ -196,12 +198,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void ResolveWheels()
     {
-        if (!_wheelsDirty)
-        {
-            for (int i = 0; i < _wheels.Count; i++)
-                if (_wheels[i].body == null || _wheels[i].body!.rigidbody!.pb != _wheels[i].body) { _wheelsDirty = true; break; }
-            if (!_wheelsDirty) return;
-        }
+        if (!_wheelsDirty) return;
         _wheelsDirty = false;
         foreach (var pb in _moving) pb.wheels.Clear();
         foreach (var w in _wheels)

@@ -43,6 +43,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         m.gpu?.Dispose();
         var made = new GpuMesh(m);
         m.gpu = made;
+        GpuResources.Track(m, made);
         return made;
     }
 

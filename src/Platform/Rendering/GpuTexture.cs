@@ -32,6 +32,7 @@ internal sealed unsafe class GpuTexture : IDisposable
         Raylib.SetTextureFilter(made.texture, !t.filter ? TextureFilter.Point : t.mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(made.texture, t.wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         t.gpu = made;
+        GpuResources.Track(t, made);
         return made.texture;
     }
 
@@ -49,6 +50,7 @@ internal sealed unsafe class GpuTexture : IDisposable
             made.texture = Raylib.LoadTextureCubemap(img, CubemapLayout.LineVertical);
         }
         c.gpu = made;
+        GpuResources.Track(c, made);
         return made.texture;
     }
 

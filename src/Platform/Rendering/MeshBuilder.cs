@@ -50,7 +50,14 @@ public sealed class MeshBuilder
         return _v.Count - 1;
     }
 
+    /// <summary>A triangle wound in the shape's own axes; a mirroring placement flips it so it still faces out.</summary>
     private void Tri(int a, int b, int c)
+    {
+        if (transform.GetDeterminant() < 0) TriRaw(a, c, b);
+        else TriRaw(a, b, c);
+    }
+
+    private void TriRaw(int a, int b, int c)
     {
         var t = _tris[_submesh];
         t.Add(a); t.Add(b); t.Add(c);
@@ -278,8 +285,8 @@ public sealed class MeshBuilder
             var tris = mesh.GetTriangles(s);
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
-                if (mirrored) Tri(baseIndex + tris[i], baseIndex + tris[i + 2], baseIndex + tris[i + 1]);
-                else Tri(baseIndex + tris[i], baseIndex + tris[i + 1], baseIndex + tris[i + 2]);
+                if (mirrored) TriRaw(baseIndex + tris[i], baseIndex + tris[i + 2], baseIndex + tris[i + 1]);
+                else TriRaw(baseIndex + tris[i], baseIndex + tris[i + 1], baseIndex + tris[i + 2]);
             }
         }
         transform = saved;
@@ -343,8 +350,8 @@ public sealed class MeshBuilder
     private void OrientedTriWorld(int a, int b, int c, Vector3 wantedNormal)
     {
         var f = Vector3.Cross(_v[b] - _v[a], _v[c] - _v[a]);
-        if (Vector3.Dot(f, wantedNormal) >= 0) Tri(a, b, c);
-        else Tri(a, c, b);
+        if (Vector3.Dot(f, wantedNormal) >= 0) TriRaw(a, b, c);
+        else TriRaw(a, c, b);
     }
 
     private static void Perpendiculars(Vector3 w, out Vector3 u, out Vector3 v)

@@ -52,18 +52,21 @@ public class ParticleSystem : Component
     protected internal override void Awake()
     {
         _rng = new Random(HashCode.Combine(name, GetHashCode()));
-        if (playOnAwake) _playing = true;
+        if (playOnAwake && !_toldByCode) _playing = true;
     }
+
+    private bool _toldByCode;
 
     protected internal override void OnEnable() => RenderWorld.Of(Engine).Register(this);
     protected internal override void OnDisable() => RenderWorld.Of(Engine).Unregister(this);
 
-    public void Play() => _playing = true;
+    public void Play() { _playing = true; _toldByCode = true; }
 
     /// <summary>Stops emitting; live particles finish their lives (or vanish with <paramref name="clear"/>).</summary>
     public void Stop(bool clear = false)
     {
         _playing = false;
+        _toldByCode = true;
         if (clear) Clear();
     }
 
@@ -117,8 +120,8 @@ public class ParticleSystem : Component
         return true;
     }
 
-    /// <summary>Ages and moves particles and emits new ones; at most <paramref name="room"/> may be added.</summary>
-    internal void Simulate(float dt, int room)
+    /// <summary>Ages and moves particles and emits new ones, keeping at most <paramref name="maxTotal"/> alive.</summary>
+    internal void Simulate(float dt, int maxTotal)
     {
         if (dt <= 0f) return;
         var g = new Vector3(0f, -9.81f * gravityModifier, 0f);
@@ -137,6 +140,7 @@ public class ParticleSystem : Component
             i++;
         }
         if (!isEmitting || !isActiveAndEnabled) { _emitDebt = 0f; return; }
+        int room = maxTotal - _count;
         _emitDebt += Math.Max(0f, rateOverTime) * dt;
         while (_emitDebt >= 1f)
         {

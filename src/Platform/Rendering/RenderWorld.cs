@@ -197,9 +197,10 @@ public sealed class RenderWorld : EngineSystem
         for (int i = 0; i < _particles.Count; i++)
         {
             var p = _particles[i];
-            int room = Math.Max(0, budget - live + p.particleCount);
+            // This system may hold what the budget leaves after the others.
+            int cap = Math.Max(0, budget - (live - p.particleCount));
             int before = p.particleCount;
-            p.Simulate(dt, room);
+            p.Simulate(dt, cap);
             live += p.particleCount - before;
         }
         liveParticles = live;

@@ -35,7 +35,9 @@ public abstract class Renderer : Component
     /// <summary>Never moves: merged into the static chunks of its material when the scene is built.</summary>
     public bool isStatic;
 
-    /// <summary>Drawn after opaque objects, without writing depth (set for glass and effects).</summary>
+    /// <summary>True once merged into a static chunk (the chunk draws it from then on).</summary>
+    public bool isBatched => batched;
+
     internal bool batched;
     internal StaticChunk? batchChunk;
     internal int worldIndex = -1;

@@ -77,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
         Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        SetCull(true);
         // The mirrored view keeps the game's clockwise front faces clockwise on screen, which GL calls back faces.
         Rlgl.SetCullFace(0);
 
@@ -124,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        SetCull(false);
         DrawShadows(world, q, frustum);
         if (q.projectors) DrawProjectors(world, frustum);
 
@@ -148,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawTextMeshes(world, frustum, drawDist, mask);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
-        Rlgl.EnableBackfaceCulling();
+        SetCull(true);
         Raylib.EndMode3D();
     }
 
@@ -301,7 +301,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         s.Set(s.uvScale, mat.mainTextureScale);
         s.Set(s.emission, mat.emissionColor);
         s.Set(s.fogAmount, 1f);
-        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        bool restoreCull = mat.doubleSided && _cull;
+        if (restoreCull) SetCull(false);
         var parts = gm.Parts(submesh);
         var t = Matrix4x4.Transpose(world);
         for (int i = 0; i < parts.Count; i++)
@@ -310,7 +311,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             drawCalls++;
             triangles += parts[i].TriangleCount;
         }
-        if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+        if (restoreCull) SetCull(true);
+    }
+
+    private bool _cull;
+
+    private void SetCull(bool on)
+    {
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+        _cull = on;
     }
 
     private void DrawSky(SkyBackdrop sky, float far)
@@ -326,7 +336,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The dome is drawn around the eye so it never shows parallax, wherever the backdrop object stands.
         var m = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(_eye);
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        SetCull(false);
         var gm = GpuMesh.Get(_skyMesh);
         if (gm != null)
         {
@@ -336,7 +346,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var p in gm.Parts(0)) { Raylib.DrawMesh(p, rm, Matrix4x4.Transpose(m)); drawCalls++; }
         }
         Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        SetCull(true);
     }
 
     private static Mesh BuildSky(SkyBackdrop sky, Vector3 towardsSun)

@@ -32,8 +32,12 @@ public class SkidMarks : MeshRenderer
     /// <summary>Segments written so far (for tests and statistics).</summary>
     public int segmentsWritten { get; private set; }
 
-    protected internal override void Awake()
+    protected internal override void Awake() => EnsureBuffers();
+
+    // Marks may be added before Awake (while a scene is still being built); the buffers are made once.
+    private void EnsureBuffers()
     {
+        if (_segments.Length > 0) return;
         maxMarks = Math.Max(2, maxMarks);
         _segments = new Segment[maxMarks];
         _v = new Vector3[maxMarks * 4];
@@ -57,7 +61,7 @@ public class SkidMarks : MeshRenderer
     /// <summary>Adds a segment at a ground point; returns its index (pass it back as <paramref name="lastIndex"/>, or −1 to start a trail).</summary>
     public int AddSkidMark(Vector3 point, Vector3 normal, float intensity, int lastIndex)
     {
-        if (_segments.Length == 0) Awake();
+        EnsureBuffers();
         if (!float.IsFinite(point.X + point.Y + point.Z)) return -1;
         if (normal.LengthSquared() < 1e-8f || !float.IsFinite(normal.X + normal.Y + normal.Z)) normal = Vector3.UnitY;
         normal = Vector3.Normalize(normal);

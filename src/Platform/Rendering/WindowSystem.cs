@@ -111,6 +111,12 @@ public sealed unsafe class WindowSystem : EngineSystem
         }
     }
 
+    protected internal override void SceneLoaded(Scene scene)
+    {
+        int released = GpuResources.ReleaseOrphans();
+        if (released > 0) Log.Info($"Released {released} GPU copies of the scene left behind");
+    }
+
     /// <summary>Switches between the window and borderless fullscreen on the current monitor.</summary>
     public void ToggleFullscreen()
     {
@@ -264,6 +270,7 @@ public sealed unsafe class WindowSystem : EngineSystem
         if (!Raylib.IsWindowReady()) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _scene.Dispose();
+        GpuResources.ReleaseAll();
         _fonts.Dispose();
         Raylib.CloseWindow();
     }

@@ -27,6 +27,25 @@ public class WheelColliderTests
         Assert.True(car.speed < 0.05f);
     }
 
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(-0.35f, 0.75f)]
+    [InlineData(0.7f, 0f)]
+    public void Two_inline_wheels_share_the_mass_by_where_the_centre_of_mass_sits(float comZ, float rearShare)
+    {
+        using var h = new SceneHarness(0.02f);
+        PhysicsScenes.BoxGround(h);
+        var bike = h.Create("Bike");
+        bike.transform.position = new Vector3(0f, 0.1f, 0f);
+        bike.AddComponent<BoxCollider>(b => { b.center = new Vector3(0f, 0.9f, 0f); b.size = new Vector3(0.3f, 0.4f, 1.4f); });
+        var rb = bike.AddComponent<Rigidbody>(r => { r.mass = 200f; r.centerOfMass = new Vector3(0f, 0.5f, comZ); r.constraints = RigidbodyConstraints.FreezeRotationZ; });
+        var front = bike.CreateChild("Front", new Vector3(0f, 0.5f, 0.7f)).AddComponent<WheelCollider>();
+        var rear = bike.CreateChild("Rear", new Vector3(0f, 0.5f, -0.7f)).AddComponent<WheelCollider>();
+        h.Step(5);
+        Assert.Equal(200f * rearShare, rear.sprungMass, 0);
+        Assert.Equal(200f * (1f - rearShare), front.sprungMass, 0);
+    }
+
     [Fact]
     public void A_car_accelerates_to_50_kmh_on_flat_ground_then_brakes_to_a_stop()
     {
