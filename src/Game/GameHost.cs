@@ -29,6 +29,7 @@ public sealed class GameHost(CommandLine options)
         {
             window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
         }
+        engine.GetSystem<AudioSystem>(); // opens the sound device now (never in a headless run)
 
         int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : Scenes.Boot;
         if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");

@@ -31,14 +31,13 @@ public static class MenuScene
         });
 
         var canvas = engine.CreateObject("Menu Canvas");
+        canvas.AddComponent<Canvas>();
         var background = canvas.CreateChild("Background");
-        background.AddComponent<Image>();
+        background.AddComponent<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.08f, 0.55f); i.raycastTarget = false; })
+            .Place(Widget.Left, Vector2.Zero, new Vector2(440f, 2000f));
         background.AddComponent<FadeBackgrounds>(f => f.backgrounds = new[] { new Sprite("Garage Dusk"), new Sprite("Garage Neon"), new Sprite("Quarry Road") });
-        var fade = canvas.CreateChild("FadeBackGround");
-        fade.AddComponent<Image>(i => i.color = Color.black);
-        var fadeAnimator = fade.AddComponent<Animator>();
         var projectTilt = canvas.CreateChild("Project Tilt");
-        Label(labels, projectTilt, "Title", "QUARRY RIDERS", "سواران معدن", 56);
+        Label(labels, projectTilt, "Title", "QUARRY RIDERS", "سواران معدن", 52, Widget.Top, new Vector2(0f, -24f), new Vector2(760f, 70f));
 
         var menuObject = canvas.CreateChild(MenuObjectName);
         var coinSound = menuObject.AddComponent<AudioSource>(s =>
@@ -47,44 +46,58 @@ public static class MenuScene
             s.clip = SoundLibrary.buy;
             s.outputAudioMixerGroup = GameMixer.Of(engine).sfx;
         });
+        var coins = canvas.CreateChild("Coins");
         var gui = new MainMenu.MenuGUI
         {
             MasterMixer = GameMixer.Of(engine).mixer,
-            GameScore = TextWidget(canvas.CreateChild("Coins"), "0", 32),
+            GameScore = coins.AddComponent<Text>(t =>
+            {
+                t.text = "0";
+                t.fontSize = 34;
+                t.bold = true;
+                t.color = new Color(1f, 0.82f, 0.25f);
+                t.alignment = TextAnchor.MiddleRight;
+            }),
         };
+        gui.GameScore.Place(Widget.TopRight, new Vector2(-30f, -28f), new Vector2(320f, 50f));
         var panels = new MainMenu.MenuPanels();
         var ui = new MainMenu.CustomizeUI();
 
-        // ---------------------------------------------------------------- main panel
-        var main = panels.MainMenu = canvas.CreateChild("Main Panel");
-        var play = ButtonWidget(labels, main, "Play", "PLAY", "بازی");
-        var settingsButton = ButtonWidget(labels, main, "Settings", "SETTINGS", "تنظیمات");
-        var watch = ButtonWidget(labels, main, "Watch Video", "WATCH A VIDEO: +2000", "تماشای ویدیو: ۲۰۰۰+");
-        var rate = ButtonWidget(labels, main, "Rate", "RATE US", "امتیاز دهید");
-        var feedback = ButtonWidget(labels, main, "Feedback", "FEEDBACK", "ارسال نظر");
-        var insta = ButtonWidget(labels, main, "Instagram", "FOLLOW US: +2000", "دنبال کنید: ۲۰۰۰+");
-        var youtube = ButtonWidget(labels, main, "YouTube", "SUBSCRIBE: +2000", "عضو شوید: ۲۰۰۰+");
-        var quit = ButtonWidget(labels, main, "Quit", "QUIT", "خروج");
+        // ---------------------------------------------------------------- main panel: a column of buttons on the left
+        var main = panels.MainMenu = Panel(canvas, "Main Panel", true);
+        var column = new Column(Widget.Left, 60f, 190f, 64f, new Vector2(340f, 54f));
+        var play = ButtonWidget(labels, main, "Play", "PLAY", "بازی", column.Next());
+        var settingsButton = ButtonWidget(labels, main, "Settings", "SETTINGS", "تنظیمات", column.Next());
+        var watch = ButtonWidget(labels, main, "Watch Video", "WATCH A VIDEO: +2000", "تماشای ویدیو: ۲۰۰۰+", column.Next());
+        var rate = ButtonWidget(labels, main, "Rate", "RATE US", "امتیاز دهید", column.Next());
+        var feedback = ButtonWidget(labels, main, "Feedback", "FEEDBACK", "ارسال نظر", column.Next());
+        var insta = ButtonWidget(labels, main, "Instagram", "FOLLOW US: +2000", "دنبال کنید: ۲۰۰۰+", column.Next());
+        var youtube = ButtonWidget(labels, main, "YouTube", "SUBSCRIBE: +2000", "عضو شوید: ۲۰۰۰+", column.Next());
+        var quit = ButtonWidget(labels, main, "Quit", "QUIT", "خروج", column.Next());
 
-        // ---------------------------------------------------------------- bike select
-        var select = panels.SelectVehicle = Hidden(canvas, "Select Vehicle Panel");
-        var previous = ButtonWidget(labels, select, "Previous", "<", "<");
-        var next = ButtonWidget(labels, select, "Next", ">", ">");
-        gui.VehicleNumber = TextWidget(select.CreateChild("Vehicle Number"), "1", 28);
-        gui.VehiclePrice = TextWidget(select.CreateChild("Vehicle Price"), "0", 32);
-        gui.lockedCar = select.CreateChild("Locked").AddComponent<Image>();
-        gui.VehicleSpeed = StatBar(labels, select, "Speed", "SPEED", "سرعت");
-        gui.VehicleBraking = StatBar(labels, select, "Braking", "BRAKES", "ترمز");
-        gui.VehicleNitro = StatBar(labels, select, "Torque", "TORQUE", "گشتاور");
-        gui.buyNewVehicle = ButtonWidget(labels, select, "Buy", "BUY", "خرید");
-        gui.customizeVehicle = ButtonWidget(labels, select, "Customize", "CUSTOMIZE", "سفارشی‌سازی");
-        gui.nextLevel = ButtonWidget(labels, select, "Next Level", "RIDE", "حرکت");
-        var rev = ButtonWidget(labels, select, "Rev", "REV", "گاز");
-        var selectBack = ButtonWidget(labels, select, "Back", "BACK", "بازگشت");
+        // ---------------------------------------------------------------- bike select: arrows at the sides, stats top left, actions below
+        var select = panels.SelectVehicle = Panel(canvas, "Select Vehicle Panel", false);
+        var selectBack = ButtonWidget(labels, select, "Back", "BACK", "بازگشت", (Widget.TopLeft, new Vector2(30f, -30f), new Vector2(160f, 50f)));
+        var previous = ButtonWidget(labels, select, "Previous", "<", "<", (Widget.Left, new Vector2(40f, 0f), new Vector2(90f, 90f)));
+        var next = ButtonWidget(labels, select, "Next", ">", ">", (Widget.Right, new Vector2(-40f, 0f), new Vector2(90f, 90f)));
+        gui.VehicleNumber = TextWidget(select.CreateChild("Vehicle Number"), "1", 30);
+        gui.VehicleNumber.Place(Widget.Top, new Vector2(0f, -104f), new Vector2(200f, 40f));
+        gui.VehicleSpeed = StatBar(labels, select, "Speed", "SPEED", "سرعت", -130f);
+        gui.VehicleBraking = StatBar(labels, select, "Braking", "BRAKES", "ترمز", -180f);
+        gui.VehicleNitro = StatBar(labels, select, "Torque", "TORQUE", "گشتاور", -230f);
+        gui.lockedCar = select.CreateChild("Locked").AddComponent<Image>(i => { i.color = new Color(0.85f, 0.2f, 0.2f, 0.9f); i.cornerRadius = 8f; });
+        gui.lockedCar.Place(Widget.Bottom, new Vector2(-120f, 140f), new Vector2(44f, 44f));
+        gui.VehiclePrice = TextWidget(select.CreateChild("Vehicle Price"), "0", 34);
+        gui.VehiclePrice.color = new Color(1f, 0.82f, 0.25f);
+        gui.VehiclePrice.Place(Widget.Bottom, new Vector2(20f, 140f), new Vector2(220f, 44f));
+        gui.customizeVehicle = ButtonWidget(labels, select, "Customize", "CUSTOMIZE", "سفارشی‌سازی", (Widget.Bottom, new Vector2(-290f, 50f), new Vector2(260f, 60f)));
+        gui.buyNewVehicle = ButtonWidget(labels, select, "Buy", "BUY", "خرید", (Widget.Bottom, new Vector2(0f, 50f), new Vector2(260f, 60f)));
+        gui.nextLevel = ButtonWidget(labels, select, "Next Level", "RIDE", "حرکت", (Widget.Bottom, new Vector2(290f, 50f), new Vector2(260f, 60f)));
+        var rev = ButtonWidget(labels, select, "Rev", "REV", "گاز", (Widget.BottomRight, new Vector2(-40f, 50f), new Vector2(140f, 60f)));
 
-        // ---------------------------------------------------------------- customization
-        var customize = panels.CustomizePanel = Hidden(canvas, "Customize Panel");
-        var pageBar = customize.CreateChild("Pages");
+        // ---------------------------------------------------------------- customization: pages along the top, controls left and right
+        var customize = panels.CustomizePanel = Panel(canvas, "Customize Panel", false);
+        var pageBar = Panel(customize, "Pages", true);
         string[] pageNames = { "Outside", "Body Color", "Pattern", "Wheel Color", "Smoke", "Lights", "Plate", "Rider" };
         string[] pageEnglish = { "VIEW", "PAINT", "PATTERN", "WHEELS", "SMOKE", "LIGHTS", "PLATE", "RIDER" };
         string[] pagePersian = { "نما", "رنگ", "طرح", "رینگ", "دود", "چراغ", "پلاک", "راکب" };
@@ -92,75 +105,86 @@ public static class MenuScene
         var pages = new SceneObject[pageNames.Length];
         for (int i = 0; i < pageNames.Length; i++)
         {
-            pageButtons[i] = ButtonWidget(labels, pageBar, pageNames[i], pageEnglish[i], pagePersian[i]);
-            pages[i] = Hidden(customize, pageNames[i] + " Page");
+            float x = (i - (pageNames.Length - 1) * 0.5f) * 150f;
+            pageButtons[i] = ButtonWidget(labels, pageBar, pageNames[i], pageEnglish[i], pagePersian[i], (Widget.Top, new Vector2(x, -100f), new Vector2(140f, 46f)));
+            pages[i] = Panel(customize, pageNames[i] + " Page", false);
         }
         pages[0].SetActive(true);
         ui.BodyColor = pageButtons[1];
         ui.BodyPattern = pageButtons[2];
         ui.WheelColor = pageButtons[3];
 
+        ui.BodyColorPicker = Picker(pages[1], "Body Color Picker");
+        ui.BodyColorRef = SliderWidget(labels, pages[1], "Body Reflection", "SHINE", "براقی", 0f, 1f, (Widget.Left, new Vector2(40f, -190f)));
         var paintButtons = ChoiceButtons(labels, pages[1], "Paint", PaintTextures.PaintNames);
-        ui.BodyColorRef = SliderWidget(labels, pages[1], "Body Reflection", "SHINE", "براقی", 0f, 1f);
-        ui.BodyColorPicker = pages[1].CreateChild("Body Color Picker").AddComponent<ColorPicker>();
         var patternButtons = ChoiceButtons(labels, pages[2], "Pattern", PaintTextures.PatternNames);
+        ui.RimColorPicker = Picker(pages[3], "Rim Color Picker");
+        ui.RimColorRef = SliderWidget(labels, pages[3], "Rim Reflection", "SHINE", "براقی", 0f, 1f, (Widget.Left, new Vector2(40f, -190f)));
         var rimButtons = ChoiceButtons(labels, pages[3], "Rim Paint", PaintTextures.PaintNames);
-        ui.RimColorRef = SliderWidget(labels, pages[3], "Rim Reflection", "SHINE", "براقی", 0f, 1f);
-        ui.RimColorPicker = pages[3].CreateChild("Rim Color Picker").AddComponent<ColorPicker>();
-        ui.SmokeColorRandom = ToggleWidget(labels, pages[4], "Random Smoke", "RAINBOW SMOKE", "دود رنگین‌کمانی");
-        var preview = ToggleWidget(labels, pages[4], "Preview Smoke", "BURNOUT", "درجا چرخاندن");
-        ui.SmokeColorPicker = pages[4].CreateChild("Smoke Color Picker").AddComponent<ColorPicker>();
-        ui.LightMode = SliderWidget(labels, pages[5], "Light Mode", "FLASH PATTERN", "الگوی چشمک", 0f, 2.99f);
-        ui.LightTimer = SliderWidget(labels, pages[5], "Light Timer", "FLASH SPEED", "سرعت چشمک", 0.5f, 8f);
-        ui.PoliceFlasher = ToggleWidget(labels, pages[5], "Police Flasher", "POLICE LIGHTS", "چراغ پلیس");
-        ui.LightColorPicker = pages[5].CreateChild("Light Color Picker").AddComponent<ColorPicker>();
+        ui.SmokeColorPicker = Picker(pages[4], "Smoke Color Picker");
+        ui.SmokeColorRandom = ToggleWidget(labels, pages[4], "Random Smoke", "RAINBOW SMOKE", "دود رنگین‌کمانی", (Widget.Right, new Vector2(-300f, 60f)));
+        var preview = ToggleWidget(labels, pages[4], "Preview Smoke", "BURNOUT", "درجا چرخاندن", (Widget.Right, new Vector2(-300f, 0f)));
+        ui.LightColorPicker = Picker(pages[5], "Light Color Picker");
+        ui.LightMode = SliderWidget(labels, pages[5], "Light Mode", "FLASH PATTERN", "الگوی چشمک", 0f, 2.99f, (Widget.Right, new Vector2(-300f, 80f)));
+        ui.LightTimer = SliderWidget(labels, pages[5], "Light Timer", "FLASH SPEED", "سرعت چشمک", 0.5f, 8f, (Widget.Right, new Vector2(-300f, 10f)));
+        ui.PoliceFlasher = ToggleWidget(labels, pages[5], "Police Flasher", "POLICE LIGHTS", "چراغ پلیس", (Widget.Right, new Vector2(-300f, -60f)));
         ui.plateInput = pages[6].CreateChild("Plate Input").AddComponent<InputField>(f => { f.characterLimit = 12; f.placeholder = "SILVER COMET"; });
-        Label(labels, pages[6], "Plate Hint", "TYPE YOUR PLATE", "پلاک خود را بنویسید", 24);
-        ui.skinT = ToggleWidget(labels, pages[7], "Outfits", "OUTFITS", "لباس‌ها");
-        ui.friendT = ToggleWidget(labels, pages[7], "Passengers", "PASSENGER", "سرنشین");
-        ui.skinPanel = Hidden(pages[7], "Outfit Choices");
-        var outfitButtons = ChoiceButtons(labels, ui.skinPanel, "Outfit", ShowroomCatalogue.OutfitNames);
-        ui.skinFPanel = Hidden(pages[7], "Passenger Choices");
+        ui.plateInput.Place(Widget.Bottom, new Vector2(0f, 130f), new Vector2(360f, 56f));
+        Label(labels, pages[6], "Plate Hint", "TYPE YOUR PLATE", "پلاک خود را بنویسید", 24, Widget.Bottom, new Vector2(0f, 190f), new Vector2(400f, 36f));
+        ui.skinT = ToggleWidget(labels, pages[7], "Outfits", "OUTFITS", "لباس‌ها", (Widget.Left, new Vector2(40f, 120f)));
+        ui.friendT = ToggleWidget(labels, pages[7], "Passengers", "PASSENGER", "سرنشین", (Widget.Right, new Vector2(-300f, 120f)));
+        ui.skinPanel = Panel(pages[7], "Outfit Choices", false);
+        var outfitButtons = ChoiceButtons(labels, ui.skinPanel, "Outfit", ShowroomCatalogue.OutfitNames, left: true);
+        ui.skinFPanel = Panel(pages[7], "Passenger Choices", false);
         var passengerNames = new string[ShowroomCatalogue.PassengerNames.Length + 1];
         passengerNames[0] = "Nobody";
         ShowroomCatalogue.PassengerNames.CopyTo(passengerNames, 1);
-        var passengerButtons = ChoiceButtons(labels, ui.skinFPanel, "Passenger", passengerNames);
+        var passengerButtons = ChoiceButtons(labels, ui.skinFPanel, "Passenger", passengerNames, top: 40f);
         // The passenger option is usable only on bikes that can carry one.
         gui.haveFriend = ui.friendT;
-        var customizeClose = ButtonWidget(labels, customize, "Close", "DONE", "تمام");
+        var customizeClose = ButtonWidget(labels, customize, "Close", "DONE", "تمام", (Widget.BottomRight, new Vector2(-40f, 40f), new Vector2(200f, 56f)));
 
         // ---------------------------------------------------------------- level select, notice, settings, loading
-        var level = panels.SelectLevel = Hidden(canvas, "Select Level Panel");
-        Label(labels, level, "Heading", "CHOOSE A RIDE", "انتخاب مسیر", 40);
-        var freeRide = ButtonWidget(labels, level, "Free Ride", "FREE RIDE", "رانندگی آزاد");
-        var levelBack = ButtonWidget(labels, level, "Back", "BACK", "بازگشت");
+        var level = panels.SelectLevel = Panel(canvas, "Select Level Panel", false);
+        Label(labels, level, "Heading", "CHOOSE A RIDE", "انتخاب مسیر", 40, Widget.Center, new Vector2(0f, 130f), new Vector2(600f, 60f));
+        var freeRide = ButtonWidget(labels, level, "Free Ride", "FREE RIDE", "رانندگی آزاد", (Widget.Center, new Vector2(0f, 30f), new Vector2(340f, 70f)));
+        var levelBack = ButtonWidget(labels, level, "Back", "BACK", "بازگشت", (Widget.Center, new Vector2(0f, -60f), new Vector2(200f, 54f)));
 
-        var notice = panels.EnoughMoney = Hidden(canvas, "Enough Money Panel");
-        Label(labels, notice, "Message", "NOT ENOUGH COINS", "سکه کافی نیست", 36);
-        var noticeOk = ButtonWidget(labels, notice, "OK", "OK", "باشه");
+        var notice = panels.EnoughMoney = Box(canvas, "Enough Money Panel", new Vector2(520f, 220f));
+        Label(labels, notice, "Message", "NOT ENOUGH COINS", "سکه کافی نیست", 36, Widget.Center, new Vector2(0f, 40f), new Vector2(480f, 60f));
+        var noticeOk = ButtonWidget(labels, notice, "OK", "OK", "باشه", (Widget.Center, new Vector2(0f, -50f), new Vector2(180f, 56f)));
 
-        var settings = panels.Settings = Hidden(canvas, "Settings Panel");
-        gui.audioSlider = SliderWidget(labels, settings, "Effects Volume", "EFFECTS", "جلوه‌های صوتی", -80f, 20f);
-        gui.musicSlider = SliderWidget(labels, settings, "Music Volume", "MUSIC", "موسیقی", -80f, 20f);
-        gui.engineSlider = SliderWidget(labels, settings, "Engine Volume", "ENGINE", "صدای موتور", -80f, 20f);
-        gui.lowQ = ToggleWidget(labels, settings, "Low Quality", "LOW", "پایین");
-        gui.MedQ = ToggleWidget(labels, settings, "Medium Quality", "MEDIUM", "متوسط");
-        gui.HighQ = ToggleWidget(labels, settings, "High Quality", "HIGH", "بالا");
-        gui.UltraQ = ToggleWidget(labels, settings, "Ultra Quality", "ULTRA", "فوق‌العاده");
-        gui.vibrateToggle = ToggleWidget(labels, settings, "Vibration", "VIBRATION", "لرزش");
-        var english = ButtonWidget(labels, settings, "English", "ENGLISH", "ENGLISH");
-        var persian = ButtonWidget(labels, settings, "Persian", "فارسی", "فارسی");
-        var erase = ButtonWidget(labels, settings, "Erase Profile", "ERASE PROFILE", "پاک کردن پروفایل");
-        var confirm = Hidden(settings, "Erase Confirm");
-        Label(labels, confirm, "Question", "ERASE ALL PROGRESS?", "همه پیشرفت پاک شود؟", 32);
-        var eraseYes = ButtonWidget(labels, confirm, "Yes", "YES", "بله");
-        var eraseNo = ButtonWidget(labels, confirm, "No", "NO", "خیر");
-        var settingsQuit = ButtonWidget(labels, settings, "Quit", "QUIT", "خروج");
-        var settingsClose = ButtonWidget(labels, settings, "Close", "CLOSE", "بستن");
+        var settings = panels.Settings = Box(canvas, "Settings Panel", new Vector2(820f, 600f));
+        Label(labels, settings, "Heading", "SETTINGS", "تنظیمات", 36, Widget.Top, new Vector2(0f, -20f), new Vector2(400f, 50f));
+        gui.audioSlider = SliderWidget(labels, settings, "Effects Volume", "EFFECTS", "جلوه‌های صوتی", -80f, 20f, (Widget.TopLeft, new Vector2(60f, -120f)));
+        gui.musicSlider = SliderWidget(labels, settings, "Music Volume", "MUSIC", "موسیقی", -80f, 20f, (Widget.TopLeft, new Vector2(60f, -190f)));
+        gui.engineSlider = SliderWidget(labels, settings, "Engine Volume", "ENGINE", "صدای موتور", -80f, 20f, (Widget.TopLeft, new Vector2(60f, -260f)));
+        gui.lowQ = ToggleWidget(labels, settings, "Low Quality", "LOW", "پایین", (Widget.TopLeft, new Vector2(440f, -100f)), 170f);
+        gui.MedQ = ToggleWidget(labels, settings, "Medium Quality", "MEDIUM", "متوسط", (Widget.TopLeft, new Vector2(620f, -100f)), 170f);
+        gui.HighQ = ToggleWidget(labels, settings, "High Quality", "HIGH", "بالا", (Widget.TopLeft, new Vector2(440f, -160f)), 170f);
+        gui.UltraQ = ToggleWidget(labels, settings, "Ultra Quality", "ULTRA", "فوق‌العاده", (Widget.TopLeft, new Vector2(620f, -160f)), 170f);
+        gui.vibrateToggle = ToggleWidget(labels, settings, "Vibration", "VIBRATION", "لرزش", (Widget.TopLeft, new Vector2(440f, -230f)));
+        var english = ButtonWidget(labels, settings, "English", "ENGLISH", "ENGLISH", (Widget.Bottom, new Vector2(-210f, 150f), new Vector2(190f, 54f)));
+        var persian = ButtonWidget(labels, settings, "Persian", "فارسی", "فارسی", (Widget.Bottom, new Vector2(0f, 150f), new Vector2(190f, 54f)));
+        var erase = ButtonWidget(labels, settings, "Erase Profile", "ERASE PROFILE", "پاک کردن پروفایل", (Widget.Bottom, new Vector2(210f, 150f), new Vector2(190f, 54f)));
+        var settingsQuit = ButtonWidget(labels, settings, "Quit", "QUIT", "خروج", (Widget.Bottom, new Vector2(-110f, 50f), new Vector2(190f, 54f)));
+        var settingsClose = ButtonWidget(labels, settings, "Close", "CLOSE", "بستن", (Widget.Bottom, new Vector2(110f, 50f), new Vector2(190f, 54f)));
+        var confirm = Box(settings, "Erase Confirm", new Vector2(560f, 240f));
+        Label(labels, confirm, "Question", "ERASE ALL PROGRESS?", "همه پیشرفت پاک شود؟", 32, Widget.Center, new Vector2(0f, 50f), new Vector2(520f, 60f));
+        var eraseYes = ButtonWidget(labels, confirm, "Yes", "YES", "بله", (Widget.Center, new Vector2(-110f, -50f), new Vector2(180f, 56f)));
+        var eraseNo = ButtonWidget(labels, confirm, "No", "NO", "خیر", (Widget.Center, new Vector2(110f, -50f), new Vector2(180f, 56f)));
 
-        gui.loading = Hidden(canvas, "Loading");
-        Label(labels, gui.loading, "Text", "LOADING...", "در حال بارگذاری...", 32);
-        gui.loadingBar = gui.loading.CreateChild("Loading Bar").AddComponent<Image>(i => i.fillAmount = 0f);
+        gui.loading = Box(canvas, "Loading", new Vector2(2400f, 2400f));
+        Label(labels, gui.loading, "Text", "LOADING...", "در حال بارگذاری...", 32, Widget.Center, new Vector2(0f, 40f), new Vector2(500f, 50f));
+        gui.loadingBar = gui.loading.CreateChild("Loading Bar").AddComponent<Image>(i => { i.fillAmount = 0f; i.color = new Color(0.95f, 0.55f, 0.1f); });
+        gui.loadingBar.Place(Widget.Center, new Vector2(0f, -20f), new Vector2(600f, 18f));
+
+        // Drawn last, over everything: the fade to black when a ride starts.
+        var fade = canvas.CreateChild("FadeBackGround");
+        var fadeImage = fade.AddComponent<Image>(i => { i.color = new Color(0f, 0f, 0f, 0f); i.raycastTarget = false; });
+        fadeImage.Stretch();
+        var fadeAnimator = fade.AddComponent<Animator>();
+        fade.AddComponent<FadeOverlay>(f => { f.fade = fadeAnimator; f.image = fadeImage; });
 
         // ---------------------------------------------------------------- the controller and its wiring
         var menu = menuObject.AddComponent<MainMenu>(m =>
@@ -307,7 +331,7 @@ public static class MenuScene
     {
         var cam = engine.CreateObject("Menu Camera");
         cam.AddComponent<Camera>(c => { c.fieldOfView = 45f; c.backgroundColor = new Color(0.08f, 0.08f, 0.1f); });
-        var orbit = cam.AddComponent<MenuOrbitCamera>(o => { o.target = target; o.distance = 5.5f; o.x = 140f; o.y = 12f; });
+        var orbit = cam.AddComponent<MenuOrbitCamera>(o => { o.target = target; o.distance = 5.2f; o.x = 225f; o.y = 14f; });
         OrbitViewPreset View(string name, Vector3 rotation, float distance, Vector2 pan) =>
             cam.CreateChild(name).AddComponent<OrbitViewPreset>(v =>
             {
@@ -318,10 +342,10 @@ public static class MenuScene
             });
         var views = new[]
         {
-            View("View Default", new Vector3(12f, 140f, 0f), 5.5f, new Vector2(0f, 0.6f)),
-            View("View Wheel", new Vector3(5f, 100f, 0f), 2.6f, new Vector2(0.5f, 0.3f)),
-            View("View Plate", new Vector3(10f, 180f, 0f), 2.8f, new Vector2(0f, 0.5f)),
-            View("View Rider", new Vector3(8f, 60f, 0f), 3.5f, new Vector2(0f, 1f)),
+            View("View Default", new Vector3(14f, 225f, 0f), 5.2f, new Vector2(0f, 0.55f)),
+            View("View Wheel", new Vector3(6f, 245f, 0f), 3.4f, new Vector2(0f, 0.3f)),
+            View("View Plate", new Vector3(10f, 330f, 0f), 3.2f, new Vector2(0f, 0.45f)),
+            View("View Rider", new Vector3(10f, 190f, 0f), 3.8f, new Vector2(0f, 0.9f)),
         };
         return (orbit, views);
     }
@@ -334,9 +358,33 @@ public static class MenuScene
 
     // ------------------------------------------------------------------ widgets
 
-    private static SceneObject Hidden(SceneObject parent, string name)
+    /// <summary>Successive places down a column: anchor, x, the first y, the step and the size.</summary>
+    private sealed class Column(Vector2 anchor, float x, float y, float step, Vector2 size)
+    {
+        private float _y = y;
+
+        public (Vector2 anchor, Vector2 position, Vector2 size) Next()
+        {
+            var place = (anchor, new Vector2(x, _y), size);
+            _y -= step;
+            return place;
+        }
+    }
+
+    /// <summary>A plain widget over the whole canvas that groups a panel's widgets.</summary>
+    private static SceneObject Panel(SceneObject parent, string name, bool active)
     {
         var o = parent.CreateChild(name);
+        o.AddComponent<Widget>(w => w.raycastTarget = false).Stretch();
+        o.SetActive(active);
+        return o;
+    }
+
+    /// <summary>A centred dark box that takes the pointer, hidden at first.</summary>
+    private static SceneObject Box(SceneObject parent, string name, Vector2 size)
+    {
+        var o = parent.CreateChild(name);
+        o.AddComponent<Image>(i => { i.color = new Color(0.06f, 0.07f, 0.1f, 0.94f); i.cornerRadius = 14f; }).Place(Widget.Center, Vector2.Zero, size);
         o.SetActive(false);
         return o;
     }
@@ -344,41 +392,100 @@ public static class MenuScene
     private static Text TextWidget(SceneObject o, string text, int size) =>
         o.AddComponent<Text>(t => { t.text = text; t.fontSize = size; });
 
-    /// <summary>A label in both languages: an English child shown and a Persian child hidden.</summary>
-    private static SceneObject Label(Labels labels, SceneObject parent, string name, string english, string persian, int size)
+    /// <summary>The English text (shown) and the Persian text (hidden) of a widget, laid out by <paramref name="place"/>.</summary>
+    private static void Texts(Labels labels, SceneObject o, string english, string persian, int size, TextAnchor alignment, Action<Text> place)
     {
-        var o = parent.CreateChild(name);
         var en = o.CreateChild("EN");
-        TextWidget(en, english, size);
+        place(TextWidget(en, english, size));
+        en.GetComponent<Text>()!.alignment = alignment;
         var fa = o.CreateChild("FA");
-        TextWidget(fa, persian, size);
+        place(TextWidget(fa, PersianText.Shape(persian), size));
+        fa.GetComponent<Text>()!.alignment = alignment;
         fa.SetActive(false);
         labels.english.Add(en);
         labels.persian.Add(fa);
+    }
+
+    private static SceneObject Label(Labels labels, SceneObject parent, string name, string english, string persian, int size,
+        Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var o = parent.CreateChild(name);
+        o.AddComponent<Widget>(w => w.raycastTarget = false).Place(anchor, position, box);
+        Texts(labels, o, english, persian, size, TextAnchor.MiddleCenter, t => t.Stretch());
         return o;
     }
 
-    private static Button ButtonWidget(Labels labels, SceneObject parent, string name, string english, string persian)
+    private static Button ButtonWidget(Labels labels, SceneObject parent, string name, string english, string persian,
+        (Vector2 anchor, Vector2 position, Vector2 size) place)
     {
-        var o = Label(labels, parent, name, english, persian, 28);
-        o.AddComponent<Image>();
-        return o.AddComponent<Button>();
+        var o = parent.CreateChild(name);
+        var button = o.AddComponent<Button>();
+        button.Place(place.anchor, place.position, place.size);
+        Texts(labels, o, english, persian, 26, TextAnchor.MiddleCenter, t => t.Stretch(8f, 0f, 8f, 0f));
+        return button;
     }
 
-    private static Toggle ToggleWidget(Labels labels, SceneObject parent, string name, string english, string persian) =>
-        Label(labels, parent, name, english, persian, 24).AddComponent<Toggle>();
+    /// <summary>A check box with its label to its right.</summary>
+    private static Toggle ToggleWidget(Labels labels, SceneObject parent, string name, string english, string persian,
+        (Vector2 anchor, Vector2 position) place, float width = 260f)
+    {
+        var o = parent.CreateChild(name);
+        var toggle = o.AddComponent<Toggle>();
+        toggle.Place(place.anchor, place.position, new Vector2(width, 44f));
+        toggle.pivot = new Vector2(0f, 0.5f);
+        Texts(labels, o, english, persian, 24, TextAnchor.MiddleLeft, t =>
+        {
+            t.anchorMin = t.anchorMax = t.pivot = new Vector2(0f, 0.5f);
+            t.anchoredPosition = new Vector2(52f, 0f);
+            t.sizeDelta = new Vector2(width - 52f, 40f);
+        });
+        return toggle;
+    }
 
-    private static Slider SliderWidget(Labels labels, SceneObject parent, string name, string english, string persian, float min, float max) =>
-        Label(labels, parent, name, english, persian, 24).AddComponent<Slider>(s => { s.minValue = min; s.maxValue = max; });
+    /// <summary>A slider with its label above it.</summary>
+    private static Slider SliderWidget(Labels labels, SceneObject parent, string name, string english, string persian, float min, float max,
+        (Vector2 anchor, Vector2 position) place, float width = 260f)
+    {
+        var o = parent.CreateChild(name);
+        var slider = o.AddComponent<Slider>(s => { s.minValue = min; s.maxValue = max; });
+        slider.Place(place.anchor, place.position, new Vector2(width, 26f));
+        slider.pivot = new Vector2(0f, 0.5f);
+        Texts(labels, o, english, persian, 22, TextAnchor.LowerLeft, t =>
+        {
+            t.anchorMin = t.anchorMax = new Vector2(0f, 1f);
+            t.pivot = new Vector2(0f, 0f);
+            t.anchoredPosition = new Vector2(0f, 4f);
+            t.sizeDelta = new Vector2(width, 30f);
+        });
+        return slider;
+    }
 
-    private static Slider StatBar(Labels labels, SceneObject parent, string name, string english, string persian) =>
-        SliderWidget(labels, parent, name, english, persian, 0f, 1f);
+    /// <summary>A stat bar of the bike on show, top left, read-only.</summary>
+    private static Slider StatBar(Labels labels, SceneObject parent, string name, string english, string persian, float y)
+    {
+        var bar = SliderWidget(labels, parent, name, english, persian, 0f, 1f, (Widget.TopLeft, new Vector2(40f, y)));
+        bar.interactable = false;
+        bar.handleColor = new Color(0f, 0f, 0f, 0f);
+        return bar;
+    }
 
-    private static Button[] ChoiceButtons(Labels labels, SceneObject parent, string prefix, string[] names)
+    private static ColorPicker Picker(SceneObject page, string name)
+    {
+        var picker = page.CreateChild(name).AddComponent<ColorPicker>();
+        picker.Place(Widget.Left, new Vector2(40f, 20f), new Vector2(320f, 260f));
+        picker.pivot = new Vector2(0f, 0.5f);
+        return picker;
+    }
+
+    /// <summary>A column of choice buttons, on the right of the screen (or the left).</summary>
+    private static Button[] ChoiceButtons(Labels labels, SceneObject parent, string prefix, string[] names, bool left = false, float top = 170f)
     {
         var list = new Button[names.Length];
+        var column = left
+            ? new Column(Widget.Left, 160f, 40f, 60f, new Vector2(220f, 50f))
+            : new Column(Widget.Right, -150f, top, 60f, new Vector2(220f, 50f));
         for (int i = 0; i < names.Length; i++)
-            list[i] = ButtonWidget(labels, parent, $"{prefix} {i + 1}", names[i].ToUpperInvariant(), names[i]);
+            list[i] = ButtonWidget(labels, parent, $"{prefix} {i + 1}", names[i].ToUpperInvariant(), names[i], column.Next());
         return list;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuarryRiders.Platform;
 
 namespace QuarryRiders;
@@ -13,36 +14,54 @@ public static class StartScreen
         var gameMixer = GameMixer.Of(engine);
         var mixer = gameMixer.mixer;
         var canvas = engine.CreateObject("Start Canvas");
+        canvas.AddComponent<Canvas>();
         var background = canvas.CreateChild("Start Background");
-        background.AddComponent<Image>(i => i.color = new Color(0.08f, 0.08f, 0.1f));
+        background.AddComponent<Image>(i => { i.color = new Color(0.07f, 0.08f, 0.11f); i.raycastTarget = false; }).Stretch();
+        Text(background, "Title", "QUARRY RIDERS", 64, Widget.Top, new Vector2(0f, -90f), new Vector2(900f, 90f)).bold = true;
         background.SetActive(false);
-        var fade = canvas.CreateChild("FadeBackGround");
-        fade.AddComponent<Image>(i => i.color = Color.black);
-        var fadeAnimator = fade.AddComponent<Animator>();
 
         var screen = canvas.CreateChild("Start Screen");
-        Toggle Quality(string name, string label) => Labelled(screen, name, label).AddComponent<Toggle>();
-        var low = Quality("Low Quality", "LOW");
-        var med = Quality("Medium Quality", "MEDIUM");
-        var high = Quality("High Quality", "HIGH");
-        var ultra = Quality("Ultra Quality", "ULTRA");
-        var start = Labelled(screen, "Start", "START").AddComponent<Button>();
-        var exit = Labelled(screen, "Exit", "EXIT").AddComponent<Button>();
+        screen.AddComponent<Widget>(w => w.raycastTarget = false).Stretch();
+        Toggle Quality(string name, string label, float x)
+        {
+            var o = screen.CreateChild(name);
+            var t = o.AddComponent<Toggle>();
+            t.Place(Widget.Center, new Vector2(x, 10f), new Vector2(170f, 44f));
+            Text(o, "Label", label, 24, new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(118f, 40f)).alignment = TextAnchor.MiddleLeft;
+            return t;
+        }
+        var low = Quality("Low Quality", "LOW", -270f);
+        var med = Quality("Medium Quality", "MEDIUM", -90f);
+        var high = Quality("High Quality", "HIGH", 90f);
+        var ultra = Quality("Ultra Quality", "ULTRA", 270f);
+        var start = ButtonAt(screen, "Start", "START", new Vector2(0f, -90f), new Vector2(300f, 70f));
+        var exit = ButtonAt(screen, "Exit", "EXIT", new Vector2(0f, -180f), new Vector2(200f, 54f));
 
         var loading = screen.CreateChild("Loading");
-        Labelled(loading, "Loading Text", "LOADING...");
-        var bar = loading.CreateChild("Loading Bar").AddComponent<Image>(i => i.fillAmount = 0f);
+        loading.AddComponent<Image>(i => i.color = new Color(0.07f, 0.08f, 0.11f)).Stretch();
+        Text(loading, "Loading Text", "LOADING...", 32, Widget.Center, new Vector2(0f, 40f), new Vector2(500f, 50f));
+        var bar = loading.CreateChild("Loading Bar").AddComponent<Image>(i => { i.fillAmount = 0f; i.color = new Color(0.95f, 0.55f, 0.1f); });
+        bar.Place(Widget.Center, new Vector2(0f, -20f), new Vector2(600f, 18f));
         loading.SetActive(false);
 
         var obb = screen.CreateChild("Data Panel");
+        obb.AddComponent<Image>(i => { i.color = new Color(0.06f, 0.07f, 0.1f, 0.96f); i.cornerRadius = 14f; }).Place(Widget.Center, Vector2.Zero, new Vector2(760f, 300f));
         var panel1 = obb.CreateChild("Main File Missing");
-        Labelled(panel1, "Message", "THE GAME'S DATA FILE IS MISSING. REINSTALL THE GAME.");
-        var download = Labelled(panel1, "Download", "CHECK AGAIN").AddComponent<Button>();
+        panel1.AddComponent<Widget>(w => w.raycastTarget = false).Stretch();
+        Text(panel1, "Message", "THE GAME'S DATA FILE IS MISSING.\nREINSTALL THE GAME TO RESTORE IT.", 28, Widget.Center, new Vector2(0f, 50f), new Vector2(700f, 100f));
+        var download = ButtonAt(panel1, "Download", "CHECK AGAIN", new Vector2(0f, -80f), new Vector2(260f, 60f));
         var panel2 = obb.CreateChild("Data Folder Missing");
-        Labelled(panel2, "Message", "THE GAME'S DATA FOLDER IS MISSING. REINSTALL THE GAME.");
+        panel2.AddComponent<Widget>(w => w.raycastTarget = false).Stretch();
+        Text(panel2, "Message", "THE GAME'S DATA FOLDER IS MISSING.\nREINSTALL THE GAME TO RESTORE IT.", 28, Widget.Center, new Vector2(0f, 50f), new Vector2(700f, 100f));
         panel1.SetActive(false);
         panel2.SetActive(false);
         obb.SetActive(false);
+
+        var fade = canvas.CreateChild("FadeBackGround");
+        var fadeImage = fade.AddComponent<Image>(i => { i.color = new Color(0f, 0f, 0f, 0f); i.raycastTarget = false; });
+        fadeImage.Stretch();
+        var fadeAnimator = fade.AddComponent<Animator>();
+        fade.AddComponent<FadeOverlay>(f => { f.fade = fadeAnimator; f.image = fadeImage; });
 
         var starting = screen.AddComponent<Starting>(s =>
         {
@@ -73,10 +92,12 @@ public static class StartScreen
         download.onClick += panels.DownloadData;
         screen.AddComponent<KeyShortcut>(k => { k.key = KeyCode.Return; k.action = starting.StartGame; });
 
+        // Over the start screen until the clip ends.
         var video = canvas.CreateChild("Intro Video");
         var sound = video.AddComponent<AudioSource>(s => { s.playOnAwake = false; s.outputAudioMixerGroup = gameMixer.sfx; });
         var player = video.AddComponent<VideoPlayer>(v => v.playOnAwake = false);
-        var image = video.AddComponent<Image>(i => i.color = Color.black);
+        var image = video.AddComponent<Image>(i => { i.color = Color.black; i.preserveAspect = true; });
+        image.Stretch();
         video.AddComponent<StreamVideo>(v =>
         {
             v.image = image;
@@ -88,10 +109,19 @@ public static class StartScreen
         });
     }
 
-    private static SceneObject Labelled(SceneObject parent, string name, string text)
+    private static Text Text(SceneObject parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var t = parent.CreateChild(name).AddComponent<Text>(x => { x.text = text; x.fontSize = size; });
+        t.Place(anchor, position, box);
+        return t;
+    }
+
+    private static Button ButtonAt(SceneObject parent, string name, string label, Vector2 position, Vector2 size)
     {
         var o = parent.CreateChild(name);
-        o.AddComponent<Text>(t => { t.text = text; t.fontSize = 28; });
-        return o;
+        var b = o.AddComponent<Button>();
+        b.Place(Widget.Center, position, size);
+        o.CreateChild("Label").AddComponent<Text>(t => { t.text = label; t.fontSize = 28; t.bold = true; }).Stretch();
+        return b;
     }
 }

@@ -39,7 +39,7 @@ public static class PaintTextures
     public static Texture[] Paints()
     {
         // diffuse strength, highlight size (power), highlight strength, rim tint, metal flake
-        (float diffuse, float power, float spec, float rim, float flake)[] finishes =
+        (float diffuse, float power, float gloss, float rim, float flake)[] finishes =
         {
             (0.85f, 40f, 0.9f, 0.15f, 0f),
             (0.9f, 4f, 0.08f, 0.05f, 0f),
@@ -61,11 +61,11 @@ public static class PaintTextures
                 var n = new Vector3(x, y, MathF.Sqrt(1f - r2));
                 float lambert = MathF.Max(0f, Vector3.Dot(n, light));
                 var h = Vector3.Normalize(light + Vector3.UnitZ);
-                float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), f.power) * f.spec;
+                float highlight = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), f.power) * f.gloss;
                 float rim = MathF.Pow(1f - n.Z, 3f) * f.rim;
                 float flake = f.flake * Hash((int)(u * 64) + seed, (int)(v * 64));
                 float k = 0.12f + f.diffuse * lambert + rim + flake;
-                return new Color(Math.Min(1f, k + spec), Math.Min(1f, k + spec), Math.Min(1f, k + spec * 0.95f), 1f);
+                return new Color(Math.Min(1f, k + highlight), Math.Min(1f, k + highlight), Math.Min(1f, k + highlight * 0.95f), 1f);
             }, $"Paint {PaintNames[i]}");
         }
         return list;

@@ -18,9 +18,16 @@ internal sealed unsafe class AudioDevice
     {
         try
         {
+            // raylib would add its own lines about a missing device; this layer says it once.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            bool ready;
+            using (new QuietNativeErrors()) // the sound library prints its own complaints straight to stderr
+            {
+                Raylib.InitAudioDevice();
+                ready = Raylib.IsAudioDeviceReady();
+            }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady())
+            if (!ready)
             {
                 Log.Warning("No audio device could be opened: running without sound");
                 return null;

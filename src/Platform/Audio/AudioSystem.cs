@@ -217,17 +217,19 @@ public sealed class AudioSystem : EngineSystem
         v.bus = g != null ? mixer.BusFor(g) : null;
     }
 
-    /// <summary>Gain of a placed sound at a distance: 1 up to <paramref name="min"/>, 0 from <paramref name="max"/> on.</summary>
+    /// <summary>
+    /// Gain of a placed sound at a distance: 1 up to <paramref name="min"/>; then logarithmic roll-off falls as
+    /// min / distance and holds its level from <paramref name="max"/> on, linear roll-off fades to 0 at max.
+    /// </summary>
     public static float Rolloff(float distance, float min, float max, AudioRolloffMode mode)
     {
         if (!float.IsFinite(distance)) return 0f;
         min = Math.Max(0.01f, float.IsFinite(min) ? min : 1f);
         if (!float.IsFinite(max)) max = 500f;
         if (distance <= min) return 1f;
-        if (max <= min || distance >= max) return 0f;
-        if (mode == AudioRolloffMode.Linear) return 1f - (distance - min) / (max - min);
-        float atMax = min / max;
-        return (min / distance - atMax) / (1f - atMax);
+        if (mode == AudioRolloffMode.Linear)
+            return max <= min || distance >= max ? 0f : 1f - (distance - min) / (max - min);
+        return min / Math.Min(distance, Math.Max(min, max));
     }
 
     internal bool StartOneShot(AudioSource s, AudioClip c, float scale)

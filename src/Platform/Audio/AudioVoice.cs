@@ -239,9 +239,19 @@ internal sealed class AudioVoice
     {
         int ch = _channels;
         var dest = _window.AsSpan(windowOffset * ch, count * ch);
-        if (_stream!.sequential) { _stream.Read(clipFrame, dest); return; }
-        long valid = Math.Clamp(_frames - clipFrame, 0, count);
-        if (valid > 0) _stream.Read(clipFrame, dest[..(int)(valid * ch)]);
-        if (valid < count) dest[(int)(valid * ch)..].Clear();
+        try
+        {
+            if (_stream!.sequential) { _stream.Read(clipFrame, dest); return; }
+            long valid = Math.Clamp(_frames - clipFrame, 0, count);
+            if (valid > 0) _stream.Read(clipFrame, dest[..(int)(valid * ch)]);
+            if (valid < count) dest[(int)(valid * ch)..].Clear();
+        }
+        catch (Exception e)
+        {
+            // A generator that fails goes quiet instead of taking the whole mix down with it.
+            dest.Clear();
+            state = Idle;
+            Log.Error($"Streamed clip {clip?.name} failed and was stopped: {e.GetType().Name}: {e.Message}");
+        }
     }
 }

@@ -93,7 +93,7 @@ public sealed class EngineSynth : StreamingAudioClip
             if (firing != _lastFiring && r > 60f)
             {
                 _lastFiring = firing;
-                x = Fire(firing % n, norm, load);
+                x = Fire(((firing % n) + n) % n, norm, load);
                 _jitterNext = _noise.Next() * 0.02f * c.roughness;
             }
 

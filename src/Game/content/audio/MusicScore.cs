@@ -44,14 +44,12 @@ public sealed class MusicScore
             var mv = new MusicMovement { index = m, startSeconds = at, seed = Hash(seed, (uint)m, 1) };
             uint h = mv.seed;
             mv.bpm = Tempos[(m + (int)(h % 3)) % Tempos.Length];
-            int root;
-            do root = 28 + (int)(Hash(h, 2, (uint)lastRoot) % 8); while (root == lastRoot);
+            // Key, mode and progression each differ from the movement before.
+            int root = 28 + Differ((int)(Hash(h, 2, 0) % 8), lastRoot - 28, 8);
             mv.root = root;
-            int mode;
-            do mode = (int)(Hash(h, 3, (uint)(lastMode + 7)) % Modes.Length); while (mode == lastMode);
+            int mode = Differ((int)(Hash(h, 3, 0) % Modes.Length), lastMode, Modes.Length);
             (mv.modeName, mv.scale) = Modes[mode];
-            int prog;
-            do prog = (int)(Hash(h, 4, (uint)(lastProg + 11)) % Progressions.Length); while (prog == lastProg);
+            int prog = Differ((int)(Hash(h, 4, 0) % Progressions.Length), lastProg, Progressions.Length);
             mv.progression = Progressions[prog];
             mv.chordBars = 1 + (int)(Hash(h, 5, 0) % 2);
             mv.drumStyle = (int)(Hash(h, 6, 0) % 4);
@@ -79,22 +77,33 @@ public sealed class MusicScore
         lengthSeconds = at;
     }
 
-    // Sparse intro, build, verses and choruses, a breakdown, a climax, and a gentle way out.
+    private static int Differ(int pick, int previous, int count) => pick == previous ? (pick + 1) % count : pick;
+
+    // A sparse intro and a build, verses and choruses in a pattern of the movement's own, a breakdown, a climax,
+    // and a way out that the next movement's intro takes over from.
     private static int[] Arrange(int sections, uint h)
     {
         var a = new int[sections];
+        int pattern = (int)(Hash(h, 21, 0) % 3);
+        int breakAt = (int)(sections * (0.35f + 0.15f * U(h, 22)));
+        int breakLength = 1 + (int)(Hash(h, 23, 0) % 2);
+        int climaxAt = Math.Min(sections - 3, breakAt + breakLength + 1 + (int)(Hash(h, 24, 0) % 2));
         for (int s = 0; s < sections; s++)
         {
-            float u = (float)s / (sections - 1);
-            int v = (s % 4) < 2 ? 3 : 4;
-            if (u > 0.4f && u < 0.52f) v = 1 + (int)(Hash(h, 20, (uint)s) % 2);
-            if (u > 0.62f && u < 0.85f) v = (s % 2 == 0) ? 5 : 4;
+            int v = pattern switch
+            {
+                0 => (s % 4) < 2 ? 3 : 4,
+                1 => (s % 3) == 2 ? 4 : 3,
+                _ => (s % 4) == 0 ? 3 : 4,
+            };
+            if (s >= breakAt && s < breakAt + breakLength) v = 1 + (int)(Hash(h, 25, (uint)s) % 2);
+            if (s >= climaxAt && s < sections - 2) v = (s - climaxAt) % 3 == 2 ? 4 : 5;
             a[s] = v;
         }
         a[0] = 1;
         if (sections > 1) a[1] = 2;
-        a[sections - 1] = 1;
         if (sections > 2) a[sections - 2] = Math.Min(a[sections - 2], 3);
+        a[sections - 1] = 2;
         return a;
     }
 
@@ -194,7 +203,7 @@ public sealed class MusicScore
         bool edge = t0 < 2.0 || t0 + frames / fs > end - 6.0;
         for (int i = 0; i < frames; i++)
         {
-            float g = 0.8f;
+            float g = 0.7f;
             if (edge)
             {
                 double t = t0 + i / fs;
@@ -288,7 +297,7 @@ public sealed class MusicScore
                     for (int f = 12; f < 16; f++) Add(MusicInstrument.Snare, f, 1, 0, 0.2f + 0.08f * (f - 12), 0.05f);
             }
         }
-        if (intensity >= 1 && !(intensity == 1 && lastSection))
+        if (intensity >= 1)
         {
             int every = intensity >= 4 ? 1 : 2;
             for (int s = 0; s < 16; s += every)
@@ -335,7 +344,7 @@ public sealed class MusicScore
         }
 
         // Arpeggio of the chord in sixteenths, with two echoes.
-        bool arpHere = intensity == 4 ? U(Hash(mv.seed, 41, (uint)section), 40) < 0.4f : intensity >= 2;
+        bool arpHere = intensity == 4 ? U(Hash(mv.seed, 41, (uint)section), 40) < 0.4f : true;
         if (arpHere)
         {
             for (int s = 0; s < 16; s++)
@@ -343,7 +352,7 @@ public sealed class MusicScore
                 int idx = ArpIndex(mv.arpStyle, s, tones);
                 int note = Degree(mv, chord + 2 * idx, mv.root + 36);
                 while (note > 84) note -= 12;
-                float v = intensity == 2 ? 0.07f : 0.09f;
+                float v = intensity <= 2 ? 0.06f : 0.09f;
                 float pan = s % 2 == 0 ? -0.25f : 0.25f;
                 Add(MusicInstrument.Pluck, s, 1, Hz(note), v, pan, mv.pluckBright);
                 Add(MusicInstrument.Pluck, s, 1, Hz(note), v * 0.35f, -pan * 2f, mv.pluckBright * 0.7f, six * 3);

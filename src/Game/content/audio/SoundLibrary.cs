@@ -44,6 +44,34 @@ public static class SoundLibrary
     private static readonly Lazy<MusicTrack> _music = new(() => new MusicTrack(), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip[]> _menuMusic = new(() => MusicClips.IntroLoopEnding(music), LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>Makes every clip now (for example on a worker during the boot scene) so none is made mid-ride.</summary>
+    public static int Prepare()
+    {
+        int n = 0;
+        foreach (var c in All()) n += c.sampleCount > 0 || c.isStreaming ? 1 : 0;
+        return n;
+    }
+
+    /// <summary>Every clip of the library.</summary>
+    public static IEnumerable<AudioClip> All()
+    {
+        yield return skidAsphalt; yield return skidDirt; yield return brake; yield return reversingBeeper;
+        foreach (var c in gearShifts) yield return c;
+        yield return engineStart;
+        foreach (var c in crashes) yield return c;
+        yield return indicatorTick;
+        foreach (var c in exhaustPops) yield return c;
+        yield return wind; yield return horn;
+        foreach (var c in sirenTones) yield return c;
+        yield return chaseStart; yield return carIdle;
+        foreach (var c in footsteps) yield return c;
+        foreach (var c in pedestrianCries) yield return c;
+        yield return countDown3; yield return countDown2; yield return countDown1; yield return countStart;
+        foreach (var c in ratingSounds) yield return c;
+        yield return checkpoint; yield return win; yield return lose; yield return challengeOffered; yield return coin; yield return buy;
+        yield return music; yield return musicIntro; yield return musicLoop; yield return musicEnding;
+    }
+
     // Tyres, brakes and drivetrain.
     public static AudioClip skidAsphalt => _skidAsphalt.Value;
     public static AudioClip skidDirt => _skidDirt.Value;

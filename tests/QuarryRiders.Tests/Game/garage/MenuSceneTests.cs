@@ -138,6 +138,6 @@ public class MenuSceneTests
         Assert.False(play.transform.Find("FA")!.gameObject.activeSelf);
         e.FindObjectOfType<ChangeLanguage>()!.Current(ChangeLanguage.Persian);
         Assert.False(play.transform.Find("EN")!.gameObject.activeSelf);
-        Assert.Equal("بازی", play.transform.Find("FA")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal(PersianText.Shape("بازی"), play.transform.Find("FA")!.gameObject.GetComponent<Text>()!.text);
     }
 }

@@ -176,14 +176,17 @@ public class AudioSourceTests
     }
 
     [Theory]
-    [InlineData(0.5f, 1f)]
-    [InlineData(2f, 1f)]
-    [InlineData(10f, 0f)]
-    [InlineData(50f, 0f)]
-    public void Roll_off_is_full_inside_the_minimum_distance_and_silent_from_the_maximum(float distance, float expected)
+    // distance, logarithmic, linear (minimum 2, maximum 10)
+    [InlineData(0.5f, 1f, 1f)]
+    [InlineData(2f, 1f, 1f)]
+    [InlineData(4f, 0.5f, 0.75f)]
+    [InlineData(8f, 0.25f, 0.25f)]
+    [InlineData(10f, 0.2f, 0f)]
+    [InlineData(50f, 0.2f, 0f)] // logarithmic roll-off stops falling at the maximum distance
+    public void Roll_off_is_full_inside_the_minimum_distance_and_falls_until_the_maximum(float distance, float log, float linear)
     {
-        foreach (var mode in new[] { AudioRolloffMode.Logarithmic, AudioRolloffMode.Linear })
-            Assert.Equal(expected, AudioSystem.Rolloff(distance, 2f, 10f, mode), 4);
+        Assert.Equal(log, AudioSystem.Rolloff(distance, 2f, 10f, AudioRolloffMode.Logarithmic), 4);
+        Assert.Equal(linear, AudioSystem.Rolloff(distance, 2f, 10f, AudioRolloffMode.Linear), 4);
     }
 
     [Fact]
@@ -199,9 +202,6 @@ public class AudioSourceTests
                 last = g;
             }
         }
-        // Inverse distance near the source: twice the minimum distance is a bit under half as loud.
-        Assert.InRange(AudioSystem.Rolloff(4f, 2f, 10f, AudioRolloffMode.Logarithmic), 0.3f, 0.5f);
-        Assert.Equal(0.75f, AudioSystem.Rolloff(4f, 2f, 10f, AudioRolloffMode.Linear), 4);
     }
 
     [Fact]
@@ -239,6 +239,39 @@ public class AudioSourceTests
         other.transform.position = new Vector3(1.5f, 0, 20);
         AudioListener.Follow(other.transform);
         Assert.Equal(0f, Level(), 4);
+    }
+
+    [Fact]
+    public void A_busy_mix_allocates_nothing_from_frame_to_frame()
+    {
+        using var h = new SceneHarness();
+        var mixer = new AudioMixer("Master");
+        var group = mixer.CreateGroup("Vehicle");
+        mixer.ExposeRoom("Room", group);
+        h.Create("camera").AddComponent<AudioListenerTarget>();
+        var shot = Sine(300f, 0.05f);
+        var sources = new List<AudioSource>();
+        for (int i = 0; i < 32; i++)
+        {
+            var s = Source(h, Sine(200f + 10f * i, 0.5f), $"s{i}");
+            s.loop = true;
+            s.spatialBlend = 1f;
+            s.outputAudioMixerGroup = group;
+            s.Play();
+            sources.Add(s);
+        }
+        void Frame(int k)
+        {
+            var s = sources[k % sources.Count];
+            s.pitch = 0.8f + 0.01f * (k % 40);
+            s.transform.position = new Vector3(k % 7, 0, k % 5);
+            if (k % 10 == 0) s.PlayOneShot(shot);
+            h.Step();
+        }
+        for (int k = 0; k < 120; k++) Frame(k); // warm: pools and lists reach their size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 120; k < 240; k++) Frame(k);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -112,6 +112,37 @@ internal static class AudioTestKit
         return (float)best * rate / n;
     }
 
+    /// <summary>Magnitude spectrum of the first power-of-two stretch of a mono signal (Hann window); bin k is k·rate/n Hz.</summary>
+    public static double[] Magnitudes(ReadOnlySpan<float> x, out int n)
+    {
+        n = 1;
+        while (n * 2 <= x.Length) n *= 2;
+        var re = new double[n];
+        var im = new double[n];
+        for (int i = 0; i < n; i++) re[i] = x[i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (n - 1)));
+        Fft(re, im);
+        var m = new double[n / 2];
+        for (int k = 0; k < m.Length; k++) m[k] = Math.Sqrt(re[k] * re[k] + im[k] * im[k]);
+        return m;
+    }
+
+    /// <summary>Fundamental of a voiced sound by autocorrelation between the given pitches.</summary>
+    public static float Pitch(ReadOnlySpan<float> x, float lo, float hi, int rate = Rate)
+    {
+        int minLag = (int)(rate / hi), maxLag = (int)(rate / lo);
+        int n = x.Length - maxLag;
+        double best = double.MinValue;
+        int bestLag = minLag;
+        for (int lag = minLag; lag <= maxLag; lag++)
+        {
+            double c = 0, e0 = 0, e1 = 0;
+            for (int i = 0; i < n; i++) { c += x[i] * x[i + lag]; e0 += x[i] * x[i]; e1 += x[i + lag] * x[i + lag]; }
+            double r = c / Math.Sqrt(e0 * e1 + 1e-12);
+            if (r > best) { best = r; bestLag = lag; }
+        }
+        return (float)rate / bestLag;
+    }
+
     private static void Fft(double[] re, double[] im)
     {
         int n = re.Length;

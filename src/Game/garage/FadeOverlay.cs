@@ -1,0 +1,24 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// Plays a fade controller's "FadeOut" flag on its full-screen image: the image darkens to opaque while the flag
+/// is on and clears while it is off.
+/// </summary>
+public sealed class FadeOverlay : Component
+{
+    public Animator? fade;
+    public Image? image;
+    public float seconds = 1f;
+
+    protected override void Update()
+    {
+        if (fade == null || image == null) return;
+        float target = fade.GetBool(MainMenu.FadeOutParameter) ? 1f : 0f;
+        var c = image.color;
+        if (c.a == target) return;
+        c.a = Mathf.MoveTowards(c.a, target, Time.unscaledDeltaTime / MathF.Max(0.01f, seconds));
+        image.color = c;
+    }
+}
