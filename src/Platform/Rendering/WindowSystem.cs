@@ -40,9 +40,6 @@ public sealed unsafe class WindowSystem : EngineSystem
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
 
-    /// <summary>Draws every 3D view with the one-line shader (the benchmark's bare comparison).</summary>
-    public bool bareShading { get => _scene.bareShading; set => _scene.bareShading = value; }
-
     public static WindowSystem? TryOpen(Engine engine, int width, int height, string title)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -265,8 +262,6 @@ public sealed unsafe class WindowSystem : EngineSystem
 
     protected internal override void Shutdown()
     {
-        RunStats.Set("drawCalls", drawCalls);
-        RunStats.Set("trianglesDrawn", triangles);
         if (!Raylib.IsWindowReady()) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _scene.Dispose();

@@ -56,6 +56,14 @@ public class WindowSmokeTests
             engine.Frame(1f / 60f);
             Assert.Equal(1280, window.renderWidth);
             Assert.True(RedCentroid(window.ReadFrame(out _, out _), w).x > w / 2f);
+
+            window.ToggleFullscreen();
+            engine.Frame(1f / 60f);
+            Assert.True(window.isFullscreen);
+            window.ToggleFullscreen();
+            engine.Frame(1f / 60f);
+            Assert.False(window.isFullscreen);
+            Assert.True(WindowTestHelper.DistinctColours(window.ReadFrame(out _, out _)) > 2);
         }
         finally
         {
