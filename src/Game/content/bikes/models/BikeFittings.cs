@@ -116,7 +116,7 @@ public sealed class BikeFittings
         if (d.style == BikeStyle.Scooter) rightPassengerPeg = new Vector3(0.16f, g.pegHeight + 0.06f, g.seatBack + 0.2f);
         riderSeat = new Vector3(0f, sh + 0.04f, g.seatFront - 0.15f);
         passengerSeat = new Vector3(0f, sh + 0.06f + g.tailLift * 0.45f, g.seatBack + 0.12f);
-        mirrorRight = L.Grip(1) + new Vector3(-0.06f, 0.22f, 0.03f);
+        mirrorRight = L.Grip(1) + new Vector3(-0.04f, 0.15f, 0.02f);
     }
 
     private static (Vector3[], Vector3[]) Exhausts(BikeDesign d, BikeLayout L)

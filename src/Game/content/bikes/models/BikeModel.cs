@@ -52,6 +52,9 @@ public sealed class BikeModel
     /// <summary>Where a passenger's hands hold on (grab rail or the rider's waist).</summary>
     public Transform leftGrab = null!, rightGrab = null!;
 
+    /// <summary>First-person arms on the grips, shown only by the first-person camera.</summary>
+    public Transform? arms;
+
     /// <summary>Renderers whose meshes dent on a hard hit (each holds its own mesh).</summary>
     public List<MeshRenderer> deformable = new();
     /// <summary>Suggested centre of mass and ground-ray point for the bike's body.</summary>

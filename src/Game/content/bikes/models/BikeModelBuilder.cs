@@ -40,7 +40,7 @@ public static partial class BikeModelBuilder
         var rootObj = engine.CreateObject("Model", bike.transform);
         var root = rootObj.transform;
         model.root = root;
-        model.deformable.Add(Renderer(rootObj, meshes.body.Clone(), mats.bodySlots));
+        model.deformable.Add(Renderer(rootObj, meshes.body.Clone(), mats.bodySlots, shadow: true));
 
         var steerObj = engine.CreateObject("Steer", root);
         steerObj.transform.localPosition = L.top;
@@ -76,8 +76,8 @@ public static partial class BikeModelBuilder
         return model;
     }
 
-    private static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material[] materials) =>
-        o.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterials = materials; r.castShadows = true; });
+    private static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material[] materials, bool shadow = false) =>
+        o.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterials = materials; r.castShadows = shadow; });
 
     /// <summary>An empty mount placed in the bike's frame and then hung under <paramref name="parent"/>.</summary>
     private static Transform Mount(BikeModel m, string name, Transform parent, Vector3 bikePosition, Quaternion bikeRotation)

@@ -133,8 +133,8 @@ public static class BikeTextures
 
     private static readonly Finish[] Finishes =
     {
-        new(0.75f, 0.28f, 0.9f, 60f, 0.15f, Color.white, Color.white),                       // gloss
-        new(0.85f, 0.3f, 0.08f, 6f, 0.05f, Color.white, Color.white),                        // matte
+        new(0.62f, 0.22f, 0.9f, 60f, 0.15f, Color.white, Color.white),                       // gloss
+        new(0.6f, 0.25f, 0.07f, 6f, 0.05f, Color.white, Color.white),                         // matte
         new(0.6f, 0.32f, 0.7f, 18f, 0.35f, Color.white, new Color(1f, 0.97f, 0.9f)),         // metallic
         new(0.7f, 0.32f, 0.6f, 30f, 0.5f, new Color(1f, 0.96f, 1f), new Color(0.85f, 0.95f, 1f)), // pearl
         new(0.25f, 0.5f, 1.1f, 90f, 0.6f, Color.white, Color.white),                         // chrome

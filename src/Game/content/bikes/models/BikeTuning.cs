@@ -46,7 +46,8 @@ public sealed class BikeTuning
         controller.minEngineRPM = minEngineRPM;
         controller.maxEngineRPM = maxEngineRPM;
         controller.gearShiftingDelay = gearShiftingDelay;
-        var body = controller.rigid ?? controller.GetComponent<Rigidbody>();
+        var body = controller.rigid;
+        if (body == null && controller.gameObject is not null) body = controller.GetComponent<Rigidbody>();
         if (body != null) body.mass = mass;
     }
 }

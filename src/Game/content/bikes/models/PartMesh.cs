@@ -104,15 +104,50 @@ public sealed class PartMesh
         }
     }
 
-    /// <summary>A solid of revolution round the x axis through <paramref name="center"/>: (radius, x) pairs in order.</summary>
+    /// <summary>
+    /// A surface of revolution round the x axis through <paramref name="center"/>, from (radius, x) pairs in order;
+    /// its outside is on the left of the profile's direction, so list a tyre from the inner left edge over the tread
+    /// to the inner right edge.
+    /// </summary>
     public void Lathe(Vector3 center, IReadOnlyList<Vector2> radiusAndX, int segments = 20)
     {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var tris = new List<int>();
         for (int i = 0; i + 1 < radiusAndX.Count; i++)
         {
             var a = radiusAndX[i]; var b = radiusAndX[i + 1];
-            if (MathF.Abs(a.Y - b.Y) < 1e-5f) Ring(center + new Vector3(a.Y, 0, 0), MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), 1e-4f, segments);
-            else _b.AddCone(center + new Vector3(a.Y, 0, 0), center + new Vector3(b.Y, 0, 0), a.X, b.X, segments, caps: false);
+            float dx = b.Y - a.Y, dr = b.X - a.X;
+            float len = MathF.Sqrt(dx * dx + dr * dr);
+            if (len < 1e-6f) continue;
+            float nx = -dr / len, nr = dx / len;
+            int first = verts.Count;
+            for (int k = 0; k <= segments; k++)
+            {
+                float ang = k * MathF.PI * 2f / segments;
+                float sn = MathF.Sin(ang), cs = MathF.Cos(ang);
+                var n = new Vector3(nx, nr * sn, nr * cs);
+                verts.Add(center + new Vector3(a.Y, a.X * sn, a.X * cs)); norms.Add(n); uvs.Add(new Vector2(k / (float)segments, 0f));
+                verts.Add(center + new Vector3(b.Y, b.X * sn, b.X * cs)); norms.Add(n); uvs.Add(new Vector2(k / (float)segments, 1f));
+            }
+            for (int k = 0; k < segments; k++)
+            {
+                int p0 = first + k * 2, p1 = p0 + 1, p2 = p0 + 2, p3 = p0 + 3;
+                Oriented(tris, verts, norms, p0, p1, p3);
+                Oriented(tris, verts, norms, p0, p3, p2);
+            }
         }
+        var mesh = new Mesh("Lathe") { vertices = verts.ToArray(), normals = norms.ToArray(), uv = uvs.ToArray(), triangles = tris.ToArray() };
+        _b.AddMesh(mesh, Matrix4x4.Identity);
+    }
+
+    private static void Oriented(List<int> tris, List<Vector3> v, List<Vector3> n, int a, int b, int c)
+    {
+        var f = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+        if (f.LengthSquared() < 1e-16f) return;
+        if (Vector3.Dot(f, n[a] + n[b] + n[c]) >= 0f) { tris.Add(a); tris.Add(b); tris.Add(c); }
+        else { tris.Add(a); tris.Add(c); tris.Add(b); }
     }
 
     /// <summary>A quad turned to face <paramref name="outward"/>, whatever order its corners came in.</summary>
