@@ -29,36 +29,60 @@ public static class Program
         return 0;
     }
 
-    /// <summary>The eight places of the contact sheet: where the camera stands and what it looks at.</summary>
-    public static readonly (string name, Vector3 eye, Vector3 target)[] Places =
+    /// <summary>The eight places of the contact sheet: where the bike is put, where the camera stands, what it looks at.</summary>
+    public static readonly (string name, Vector3 bike, float heading, Vector3 eye, Vector3 target)[] Places =
     {
-        ("avenue", new Vector3(226f, 3.2f, -70f), new Vector3(214f, 1.5f, 40f)),
-        ("junction", new Vector3(244f, 7f, -34f), new Vector3(218f, 1.5f, 2f)),
-        ("quarry", new Vector3(-135f, -5.5f, -212f), new Vector3(-200f, -9f, -196f)),
-        ("tunnel", new Vector3(-32f, 3f, -446f), new Vector3(-90f, 2.5f, -440f)),
-        ("lake", new Vector3(-120f, 7f, 225f), new Vector3(-240f, 0f, 300f)),
-        ("park", new Vector3(-40f, 3.5f, 150f), new Vector3(-140f, 1f, 235f)),
-        ("bridge", new Vector3(-190f, 3f, -48f), new Vector3(-250f, 6f, 2f)),
-        ("challenge", new Vector3(6f, 4f, 6f), new Vector3(45f, 1f, 45f)),
+        ("avenue", new Vector3(223.5f, 0f, -95f), 0f, new Vector3(217f, 4.5f, -122f), new Vector3(223f, 1.5f, -50f)),
+        ("junction", new Vector3(216.5f, 0f, -102f), 180f, new Vector3(229.5f, 6.5f, -110f), new Vector3(216f, 1.5f, -150f)),
+        ("quarry", new Vector3(-158f, -10f, -204f), 250f, new Vector3(-138f, -4f, -182f), new Vector3(-230f, -9f, -245f)),
+        ("tunnel", new Vector3(-48f, 0f, -443.5f), 270f, new Vector3(-24f, 3.2f, -447f), new Vector3(-90f, 2f, -441f)),
+        ("lake", new Vector3(-128f, 0f, 226f), 300f, new Vector3(-112f, 9f, 212f), new Vector3(-240f, 0f, 300f)),
+        ("park", new Vector3(-45f, 0f, 290f), 270f, new Vector3(-18f, 3f, 286f), new Vector3(-100f, 1f, 292f)),
+        ("bridge", new Vector3(-262f, 7f, 3.5f), 270f, new Vector3(-186f, 13f, -40f), new Vector3(-250f, 6f, 2f)),
+        ("challenge", new Vector3(20f, 0.11f, 22f), 52f, new Vector3(14f, 2.6f, 12f), new Vector3(36f, 1f, 40f)),
     };
 
+    /// <summary>For each place: a fresh ride with the bike put there before the first frame (traffic fills in round it), then the picture.</summary>
     private static void Shots(Engine engine, WindowSystem window, string dir)
     {
         Directory.CreateDirectory(dir);
         engine.App.SetQualityLevel(2);
-        var cam = engine.CreateObject("Shot Camera");
-        cam.tag = "MainCamera";
-        var c = cam.AddComponent<Camera>(k => { k.fieldOfView = 62f; k.farClipPlane = 900f; k.depth = 10f; });
-        foreach (var (name, eye, target) in Places)
+        foreach (var (name, bikeAt, heading, eye, target) in Places)
         {
-            for (int i = 0; i < 20; i++)
+            Rand.Seed(5);
+            engine.Scenes.LoadSceneNow(Scenes.Riding);
+            var bike = AIControl.CurrentVehicle;
+            if (bike != null)
+            {
+                bike.transform.SetPositionAndRotation(bikeAt + new Vector3(0f, StreetBike.RideHeight, 0f), Quat.Euler(0f, heading, 0f));
+                if (bike.rigid != null) { bike.rigid.velocity = Vector3.Zero; bike.rigid.angularVelocity = Vector3.Zero; }
+            }
+            if (name == "challenge")
+            {
+                // The plaza parkour taken from its offer: the countdown runs and the first checkpoint shows.
+                var ride = GameUI.manage;
+                var path = RidingScene.lastCity?.placed.challenges[3];
+                for (int i = 0; i < 240; i++) engine.Frame(1f / 60f);
+                if (ride != null && path != null)
+                {
+                    ride.currentPath = path;
+                    ride.GoTargetPoint((int)GameMode.ParkourTrial);
+                }
+                for (int i = 0; i < 40; i++) engine.Frame(1f / 60f);
+                window.SaveScreenshot(Path.Combine(dir, name + ".png"));
+                Console.WriteLine($"{name}: {window.drawCalls} draw calls, {window.triangles} triangles, {AIContoller.manager?.currentVehicles ?? 0} cars");
+                continue;
+            }
+            var cam = engine.CreateObject("Shot Camera");
+            var c = cam.AddComponent<Camera>(k => { k.fieldOfView = 62f; k.farClipPlane = 900f; k.depth = 10f; k.cullingMask = ~(1 << CityLayers.Minimap); });
+            for (int i = 0; i < 300; i++)
             {
                 foreach (var other in engine.FindObjectsOfType<Camera>()) if (other != c) other.enabled = false;
                 cam.transform.SetPositionAndRotation(eye, Quat.LookRotation(target - eye, Vector3.UnitY));
                 engine.Frame(1f / 60f);
             }
             window.SaveScreenshot(Path.Combine(dir, name + ".png"));
-            Console.WriteLine($"{name}: {window.drawCalls} draw calls, {window.triangles} triangles");
+            Console.WriteLine($"{name}: {window.drawCalls} draw calls, {window.triangles} triangles, {AIContoller.manager?.currentVehicles ?? 0} cars");
         }
     }
 

@@ -80,7 +80,8 @@ public static class RidingScene
         var rig = engine.CreateObject("FollowCamera", start.position + new Vector3(0, 2.5f, -6f), start.rotation);
         var pivot = rig.CreateChild("Pivot");
         pivot.tag = "MainCamera";
-        pivot.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; });
+        // The minimap's icons high over the map are for the minimap's own view.
+        pivot.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; c.cullingMask = ~(1 << CityLayers.Minimap); });
         var cam = rig.AddComponent<KDM_Camera>(k => k.pivot = pivot);
         engine.CreateObject("RoadsideCamera").AddComponent<KDM_FixedCamera>(f => f.followCamera = cam);
         var cinematic = engine.CreateObject("CinematicCamera");

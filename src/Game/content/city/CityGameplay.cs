@@ -220,7 +220,15 @@ public static class CityGameplay
         b.AddBox(new Vector3(0, h, 0), new Vector3(2f * w + 0.5f, 1f, 0.4f));
         return b.ToMesh();
     });
-    private static readonly Lazy<Mesh> OfferMesh = new(() => MeshBuilder.Cylinder(OfferSize.X * 0.5f, OfferSize.Y, 20));
+    // A glowing ring on the ground with a beam of light rising from it, seen from afar.
+    private static readonly Lazy<Mesh> OfferMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        float r = OfferSize.X * 0.5f, y = -OfferSize.Y * 0.5f;
+        b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + 0.25f, 0), r, 20);
+        b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + 14f, 0), 0.5f, 8);
+        return b.ToMesh();
+    });
 
     /// <summary>
     /// Each challenge: the offer zone carrying its <see cref="eventpath"/>, and its path object whose children are the

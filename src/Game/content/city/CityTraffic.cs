@@ -13,6 +13,8 @@ public static class CityTraffic
     public const float NodeHeight = 0.5f;
     public const float NodeSpacing = 20f;
     public const float ParkingSpacing = 26f;
+    /// <summary>How far along a bridge's deck its nodes stand past the deck's own points.</summary>
+    public const float DeckNodeShift = 2.5f;
 
     public sealed class Network
     {
@@ -36,7 +38,13 @@ public static class CityTraffic
             float s0 = CityMap.NodeSetback, s1 = line.length - CityMap.NodeSetback;
             points.Add(line.PointAt(s0));
             for (int i = 0; i < line.distance.Count; i++)
-                if (line.distance[i] > s0 + 1f && line.distance[i] < s1 - 1f) points.Add(line.points[i]);
+            {
+                float s = line.distance[i];
+                if (s <= s0 + 1f || s >= s1 - 1f) continue;
+                // On the deck a node keeps off the triangle edges (the spawner's ray straight down could slip between two).
+                bool onDeck = line.hasBridge && s > line.bridgeFrom - 2f && s < line.bridgeTo + 2f;
+                points.Add(onDeck ? line.PointAt(s + DeckNodeShift) : line.points[i]);
+            }
             points.Add(line.PointAt(s1));
             for (int i = 0; i < points.Count; i++) points[i] += new Vector3(0, NodeHeight, 0);
             var road = net.builder.Road(line.road.name, line.road.halfWidth, points, NodeSpacing);

@@ -129,6 +129,13 @@ public static class ParkGeometry
             float len = Vector3.Distance(a, b);
             for (float s = 20f; s < len - 10f; s += 40f)
                 StreetFurniture.Lamp(batch, colliders, a + dir * s + side * (PathWidth * 0.5f + 0.6f), RoadGeometry.HeadingOf(-side));
+            // An avenue of trees along the path, clear of its lamps.
+            for (float s = 12f; s < len - 8f; s += 16f)
+                for (int k = -1; k <= 1; k += 2)
+                {
+                    if (k > 0 && MathF.Abs((s - 20f) % 40f) < 4f) continue;
+                    StreetFurniture.Tree(batch, colliders, a + dir * s + side * (k * (PathWidth * 0.5f + 3f)), 0.9f + 0.25f * MathF.Sin(s), 0.5f + 0.5f * MathF.Sin(s * 0.37f));
+                }
         }
     }
 

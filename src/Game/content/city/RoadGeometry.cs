@@ -121,7 +121,52 @@ public static class RoadGeometry
     {
         var rand = new Random(7);
         foreach (var line in CityRoads.Lines) BuildRoad(city, batch, colliders, line, rand);
-        foreach (var j in CityMap.Junctions) BuildJunction(batch, j);
+        foreach (var j in CityMap.Junctions)
+        {
+            BuildJunction(batch, j);
+            Corners(city, batch, j);
+        }
+    }
+
+    /// <summary>
+    /// Paving where the pavements of two roads meet at a junction's corner; where no road leaves on one side (a
+    /// T-junction), the other road's pavement runs on across it.
+    /// </summary>
+    private static void Corners(City city, GeometryBatch batch, MapJunction j)
+    {
+        float reach = CityMap.JunctionHalf + CityMap.PavementWidth;
+        for (int sx = -1; sx <= 1; sx += 2)
+        for (int sz = -1; sz <= 1; sz += 2)
+        {
+            float? kNS = KerbToward(j, new Vector3(0, 0, sz), new Vector3(sx, 0, 0));
+            float? kEW = KerbToward(j, new Vector3(sx, 0, 0), new Vector3(0, 0, sz));
+            float x0, x1, z0, z1;
+            if (kNS != null && kEW != null) { x0 = kNS.Value; x1 = reach; z0 = kEW.Value; z1 = reach; }
+            else if (kEW != null) { x0 = 0f; x1 = reach; z0 = kEW.Value; z1 = kEW.Value + CityMap.PavementWidth; }
+            else if (kNS != null) { x0 = kNS.Value; x1 = kNS.Value + CityMap.PavementWidth; z0 = 0f; z1 = reach; }
+            else continue;
+            float ax = j.position.X + sx * x0, bx = j.position.X + sx * x1, az = j.position.Y + sz * z0, bz = j.position.Y + sz * z1;
+            float minX = MathF.Min(ax, bx), maxX = MathF.Max(ax, bx), minZ = MathF.Min(az, bz), maxZ = MathF.Max(az, bz);
+            var c = new Vector3((minX + maxX) * 0.5f, KerbHeight, (minZ + maxZ) * 0.5f);
+            batch.At(CityMaterials.Paving, c).Ground(minX, minZ, maxX, maxZ, KerbHeight, 2f, Color.white);
+            city.walkways.Add((c, new Vector2(maxX - minX, maxZ - minZ), 0f));
+        }
+    }
+
+    /// <summary>The kerb offset, on the given side, of the road leaving a junction in a direction; null when none does.</summary>
+    private static float? KerbToward(MapJunction j, Vector3 leaving, Vector3 side)
+    {
+        foreach (var line in CityRoads.Lines)
+        {
+            bool atStart = line.start == j, atEnd = line.end == j;
+            if (!atStart && !atEnd) continue;
+            var away = atStart ? line.DirectionAt(0f) : -line.DirectionAt(line.length);
+            if (Vector3.Dot(away, leaving) < 0.9f) continue;
+            var travel = atStart ? line.DirectionAt(0f) : line.DirectionAt(line.length);
+            float sideSign = Vector3.Dot(RoadLine.Right(travel), side) > 0f ? 1f : -1f;
+            return Kerb(line, sideSign);
+        }
+        return null;
     }
 
     private static float Kerb(RoadLine line, float side) =>

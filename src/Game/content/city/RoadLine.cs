@@ -44,6 +44,9 @@ public sealed class RoadLine
         bridgeTo = Project(bridge.end);
         if (bridgeTo < bridgeFrom) (bridgeFrom, bridgeTo) = (bridgeTo, bridgeFrom);
         Densify(bridgeFrom, bridgeTo, 8f);
+        // The ramps' feet are points of their own, so the line leaves the ground exactly where the ramp begins.
+        Insert(bridgeFrom);
+        Insert(bridgeTo);
         for (int i = 0; i < points.Count; i++)
         {
             var p = points[i];
@@ -100,6 +103,19 @@ public sealed class RoadLine
         }
         points.Clear(); points.AddRange(np);
         distance.Clear(); distance.AddRange(nd);
+    }
+
+    private void Insert(float s)
+    {
+        for (int i = 1; i < points.Count; i++)
+        {
+            if (s <= distance[i - 1] + 0.01f || s >= distance[i] - 0.01f) continue;
+            if (s >= distance[i]) continue;
+            var p = Vector3.Lerp(points[i - 1], points[i], (s - distance[i - 1]) / (distance[i] - distance[i - 1]));
+            points.Insert(i, p);
+            distance.Insert(i, s);
+            return;
+        }
     }
 
     /// <summary>Distance along the line of the point nearest to a plan position.</summary>

@@ -71,6 +71,13 @@ public class CityPlacementTests
                 Assert.Equal(TrafficLayers.Node, road.nodes[i].gameObject.layer);
             }
             Assert.NotNull(road.last.gameObject.GetComponent<TNode>()!.nextNode);
+            // The spawner's own ray, straight down from the node, must meet the road right below it (on the bridge too).
+            var physicsWorld = h.Engine.Physics();
+            foreach (var node in road.nodes)
+            {
+                Assert.True(physicsWorld.Raycast(node.position, -Vector3.UnitY, out var below), $"{road.label} node {node.name} finds no ground");
+                Assert.True(MathF.Abs(below.distance - CityTraffic.NodeHeight) < 0.05f, $"{road.label} node {node.name} at {node.position}: ground {below.distance:0.000} below ({below.collider.name})");
+            }
         }
         Assert.NotEmpty(net.parkingLanes);
         var physics = h.Engine.Physics();
