@@ -154,7 +154,7 @@ public static class BlockGeometry
         }
         Solids.Hull(colliders, "Fountain", ring, CityLayers.Structure);
 
-        foreach (var p in new[] { new Vector3(30, 0, 130), new Vector3(200, 0, 20), new Vector3(70, 0, 15), new Vector3(150, 0, 80), new Vector3(20, 0, 80) })
+        foreach (var p in new[] { new Vector3(30, 0, 130), new Vector3(200, 0, 20), new Vector3(70, 0, 15), new Vector3(195, 0, 70), new Vector3(20, 0, 80) })
             StreetFurniture.Tree(batch, colliders, p + new Vector3(0, BaseHeight, 0), 1f, (float)rand.NextDouble());
         foreach (var (p, h) in new[] { (new Vector3(110, BaseHeight, 30), 0f), (new Vector3(98, BaseHeight, 40), 90f), (new Vector3(122, BaseHeight, 40), 270f) })
             StreetFurniture.Bench(batch, colliders, p, h);

@@ -169,7 +169,7 @@ public static class CityMap
     public static readonly (Vector2 at, float heading, float length, float height)[] PlazaKickers =
     {
         (new Vector2(48, 40), 90f, 6f, 0.9f),
-        (new Vector2(172, 52), 0f, 6f, 1.0f),
+        (new Vector2(161, 67), 166f, 6f, 1.0f),
         (new Vector2(110, 82), 0f, 10f, 1.2f),      // the ramp up onto the terrace
     };
 
@@ -199,7 +199,7 @@ public static class CityMap
         // Quarry: over the jumps and in the half-pipe.
         new(-190, -200), new(-228, -282), new(-178, -290), new(-305, -225), new(-305, -275), new(-140, -250), new(-100, -60),
         // Plaza and terrace.
-        new(48, 40), new(110, 110), new(172, 52), new(150, 120),
+        new(48, 40), new(110, 110), new(163, 60), new(150, 120),
         // Park paths and the footbridge.
         new(-230, FootbridgeZ), new(-110, 300), new(-350, 250), new(-230, 370), new(-60, 120),
         // Streets.
@@ -212,7 +212,7 @@ public static class CityMap
         (new Vector2(-150, -230), 0f, 0), (new Vector2(-270, -200), 30f, 2), (new Vector2(-260, -330), 0f, 0),
         (new Vector2(-200, -340), 0f, 2), (new Vector2(-330, -180), 45f, 1), (new Vector2(-120, -300), 0f, 0),
         (new Vector2(-90, -90), 0f, 2), (new Vector2(-360, -120), 0f, 0),
-        (new Vector2(30, 70), 0f, 1), (new Vector2(190, 100), 90f, 0), (new Vector2(70, 120), 0f, 2), (new Vector2(150, 20), 0f, 1),
+        (new Vector2(30, 70), 0f, 1), (new Vector2(190, 100), 90f, 0), (new Vector2(70, 120), 0f, 2), (new Vector2(140, 48), 0f, 1),
         (new Vector2(-20, -220), 0f, 1), (new Vector2(240, -80), 90f, 1), (new Vector2(330, -220), 90f, 1), (new Vector2(-120, 60), 0f, 0),
         (new Vector2(-400, 120), 0f, 2), (new Vector2(-380, -20), 0f, 0), (new Vector2(-30, 400), 0f, 2), (new Vector2(400, 420), 0f, 0),
     };
@@ -220,30 +220,43 @@ public static class CityMap
     /// <summary>The four challenges: two time trials on the roads, two parkour runs (the quarry and the plaza).</summary>
     public static readonly MapChallenge[] Challenges =
     {
-        new("Downtown Sprint", GameMode.TimeTrial, offer: new Vector3(223.5f, 0, 12 + 14), start: new Vector3(223.5f, 0, 30),
-            checkpoints: new Vector3[] { new(223.5f, 0, 120), new(223.5f, 0, 262), new(300, 0, 300), new(400, 0, 300), new(436.5f, 0, 220), new(436.5f, 0, 80), new(380, 0, 3.5f), new(280, 0, 3.5f) },
+        // Checkpoints stand where the run turns, so every leg between two of them follows a road.
+        new("Downtown Sprint", GameMode.TimeTrial, offer: new Vector3(223.5f, 0, 26), start: new Vector3(223.5f, 0, 30),
+            checkpoints: new Vector3[] { new(223.5f, 0, 120), new(223.5f, 0, 262), new(222, 0, 298), new(300, 0, 300), new(400, 0, 300), new(436.5f, 0, 292), new(436.5f, 0, 200), new(436.5f, 0, 80), new(436.5f, 0, 8), new(380, 0, 3.5f), new(280, 0, 3.5f) },
             reward: 3000),
         new("Ring and Tunnel", GameMode.TimeTrial, offer: new Vector3(-443.5f, 0, -24), start: new Vector3(-443.5f, 0, -40),
-            checkpoints: new Vector3[] { new(-443.5f, 0, -200), new(-443.5f, 0, -380), new(-380, 0, -443.5f), new(-280, 0, -443.5f), new(-160, 0, -443.5f), new(-40, 0, -443.5f), new(3.5f, 0, -360), new(3.5f, 0, -60), new(-100, 0, 3.5f), new(-230, 0, 3.5f), new(-360, 0, 3.5f) },
+            checkpoints: new Vector3[] { new(-443.5f, 0, -200), new(-437, 0, -437), new(-380, 0, -443.5f), new(-160, 0, -443.5f), new(-40, 0, -443.5f), new(3.5f, 0, -436), new(3.5f, 0, -300), new(3.5f, 0, -60), new(-3, 0, 3), new(-100, 0, 3.5f), new(-230, 0, 3.5f), new(-360, 0, 3.5f) },
             reward: 5000),
         new("Quarry Run", GameMode.ParkourTrial, offer: new Vector3(-100, 0, -24), start: new Vector3(-100, 0, -40),
             checkpoints: new Vector3[] { new(-128, 0, -166), new(-150, 0, -200), new(-225, 0, -200), new(-290, 0, -175), new(-305, 0, -230), new(-305, 0, -300), new(-260, 0, -282), new(-200, 0, -282), new(-178, 0, -330), new(-178, 0, -280) },
             reward: 4000),
         new("Plaza Parkour", GameMode.ParkourTrial, offer: new Vector3(16, 0, 40), start: new Vector3(20, 0, 22),
-            checkpoints: new Vector3[] { new(40, 0, 40), new(80, 0, 28), new(110, 0, 72), new(110, 0, 108), new(152, 0, 120), new(172, 0, 44), new(190, 0, 24), new(120, 0, 16) },
+            checkpoints: new Vector3[] { new(40, 0, 40), new(80, 0, 40), new(110, 0, 70), new(110, 0, 108), new(152, 0, 118), new(156, 0, 88), new(170, 0, 30), new(120, 0, 16) },
             reward: 3500),
     };
 
-    /// <summary>The scripted rider's loop (development autopilot): the avenues, the ring with its tunnel, the bridge.</summary>
+    /// <summary>
+    /// The scripted rider's loop (development autopilot), on the right-hand lanes of the avenues and down the middle
+    /// of the one-way streets (clear of their parked cars):
+    /// Central Avenue, North Street, the Ring Road's east side, Market Street, Main Street over the bridge, round the
+    /// Ring Road's north, East Avenue, Mill Street, the Ring Road's south through the tunnel, Main Street back over the
+    /// bridge and down Central Avenue.
+    /// </summary>
     public static readonly Vector2[] AutopilotRoute =
     {
-        new(3.5f, -420), new(3.5f, -300), new(3.5f, -150), new(3.5f, 0), new(3.5f, 150), new(3.5f, 300), new(3.5f, 420),
-        new(-20, 443.5f), new(-200, 443.5f), new(-410, 443.5f), new(-430, 438), new(-443.5f, 410), new(-443.5f, 200), new(-443.5f, 0),
-        new(-443.5f, -200), new(-443.5f, -410), new(-438, -430), new(-410, -443.5f), new(-250, -443.5f), new(-70, -443.5f),
-        new(100, -443.5f), new(220, -443.5f), new(410, -443.5f), new(430, -438), new(443.5f, -410), new(443.5f, -150), new(443.5f, -20),
-        new(420, 3.5f), new(220, 3.5f), new(0, 3.5f), new(-80, 3.5f), new(-230, 3.5f), new(-390, 3.5f), new(-420, 3.5f),
-        new(-436.5f, 20), new(-436.5f, 200), new(-436.5f, 410), new(-430, 430), new(-410, 436.5f), new(-200, 436.5f), new(-20, 436.5f),
-        new(-3.5f, 420), new(-3.5f, 300), new(-3.5f, 150), new(-3.5f, 0), new(-3.5f, -150), new(-3.5f, -300), new(-3.5f, -430),
+        new(3.5f, -420), new(3.5f, -300), new(3.5f, -150), new(3.5f, 0), new(3.5f, 150), new(3.5f, 288),
+        new(9, 296), new(18, 300), new(220, 300), new(420, 300),
+        new(436.5f, 286), new(436.5f, 162),
+        new(431, 156), new(420, 150), new(220, 150), new(18, 150),
+        new(-3.5f, 140), new(-3.5f, 12),
+        new(-14, 3.5f), new(-80, 3.5f), new(-230, 3.5f), new(-390, 3.5f), new(-428, 3.5f),
+        new(-436.5f, 14), new(-436.5f, 200), new(-436.5f, 410), new(-430, 430), new(-410, 436.5f), new(-200, 436.5f), new(-14, 436.5f), new(208, 436.5f),
+        new(216.5f, 426), new(216.5f, 300), new(216.5f, 150), new(216.5f, 0), new(216.5f, -138),
+        new(222, -144), new(232, -150), new(420, -150),
+        new(436.5f, -162), new(436.5f, -300), new(436.5f, -410), new(430, -430), new(410, -436.5f), new(220, -436.5f), new(0, -436.5f),
+        new(-70, -436.5f), new(-250, -436.5f), new(-410, -436.5f), new(-430, -430), new(-436.5f, -410), new(-436.5f, -200), new(-436.5f, -14),
+        new(-428, -3.5f), new(-390, -3.5f), new(-230, -3.5f), new(-80, -3.5f), new(-14, -3.5f),
+        new(-3.5f, -14), new(-3.5f, -150), new(-3.5f, -300), new(-3.5f, -430),
     };
 
     public static MapJunction? FindJunction(string name)
