@@ -8,7 +8,8 @@ namespace QuarryRiders.Bench;
 /// <summary>
 /// The riding scene's figures: how long building scene 2 takes (the map and everything placed on it, components
 /// woken), and with --fps, frames per second of the full scene with traffic at each quality level in a
-/// 1280×720 window (run under Xvfb). --shots DIR writes the screenshots of the map's eight places.
+/// 1280×720 window (run under Xvfb), with CITY_BENCH_DETAIL=1 also what the view holds. --shots DIR writes the
+/// screenshots of the map's eight places.
 /// </summary>
 public static class Program
 {
@@ -18,13 +19,14 @@ public static class Program
         bool fps = args.Contains("--fps");
         string? shots = null;
         for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--shots") shots = args[i + 1];
-        if (shots == null && !fps) return BuildTimes();
+        if (shots == null && !fps) return BuildTimes(args);
         var engine = new Engine(headless: false);
         var window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders — riding scene benchmark");
         if (window == null) { Console.Error.WriteLine("needs a display (run under Xvfb)"); return 1; }
         Scenes.RegisterAll(engine);
         engine.Scenes.LoadSceneNow(Scenes.Riding);
         if (shots != null) Shots(engine, window, shots);
+        if (fps) Fps(engine, window);
         engine.Shutdown();
         return 0;
     }
@@ -87,7 +89,7 @@ public static class Program
     }
 
     /// <summary>Builds the riding scene eight times over in one process: the first build pays for the shared textures and the JIT.</summary>
-    private static int BuildTimes()
+    private static int BuildTimes(string[] args)
     {
         var times = new List<double>();
         City? last = null;
@@ -108,7 +110,65 @@ public static class Program
         {
             Console.WriteLine($"map: {last.chunks.Count} merged pieces, {last.vertexCount} vertices, {last.triangleCount} triangles");
             foreach (var (part, ms) in last.timings) Console.WriteLine($"  {part,-20} {ms,7:0.0} ms");
+            if (args.Contains("--materials"))
+                foreach (var g in last.chunks.GroupBy(c => c.sharedMaterial.name).OrderByDescending(g => g.Sum(c => c.mesh!.triangleCount)))
+                    Console.WriteLine($"  {g.Key,-16} {g.Count(),4} pieces {g.Sum(c => c.mesh!.triangleCount),7} triangles");
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Each quality level rides the same stretch: the scene built afresh with the same seed, the bike put at the
+    /// start of the autopilot's loop and ridden by script, 5 s to let traffic fill in, then 600 frames timed.
+    /// </summary>
+    private static void Fps(Engine engine, WindowSystem window)
+    {
+        const int Warm = 300, Frames = 600;
+        Console.WriteLine($"| quality | render size | median ms | p95 ms | fps (median) | draw calls | triangles | cars |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        for (int level = 0; level < 4; level++)
+        {
+            Rand.Seed(5);
+            engine.App.SetQualityLevel(level);
+            engine.Scenes.LoadSceneNow(Scenes.Riding);
+            var bike = AIControl.CurrentVehicle!;
+            var route = RidingScene.lastCity!.placed.route!.points;
+            var dir = route[1] - route[0];
+            bike.transform.SetPositionAndRotation(route[0] + new Vector3(0, StreetBike.RideHeight, 0), Quat.LookRotation(new Vector3(dir.X, 0, dir.Z), Vector3.UnitY));
+            bike.gameObject.AddComponent<ScriptedRider>(r => { r.bike = bike; r.route = new List<Vector3>(route); r.cruiseSpeed = 50f; });
+            for (int i = 0; i < Warm; i++) engine.Frame(1f / 60f);
+            var ms = new List<double>(Frames);
+            long calls = 0, tris = 0;
+            for (int i = 0; i < Frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                engine.Frame(1f / 60f);
+                ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                calls += window.drawCalls;
+                tris += window.triangles;
+            }
+            ms.Sort();
+            if (Environment.GetEnvironmentVariable("CITY_BENCH_DETAIL") == "1")
+            {
+                var world = RenderWorld.Of(engine);
+                int staticSeen = 0, otherSeen = 0;
+                var byName = new Dictionary<string, int>();
+                foreach (var r in world.renderers)
+                {
+                    if (r is not MeshRenderer mr || !mr.isVisible) continue;
+                    if (RidingScene.lastCity!.chunks.Contains(mr)) staticSeen++;
+                    else
+                    {
+                        otherSeen++;
+                        var root = mr.transform.root.gameObject.name;
+                        byName[root] = byName.GetValueOrDefault(root) + 1;
+                    }
+                }
+                Console.WriteLine($"  seen: {staticSeen} map pieces, {otherSeen} other renderers: " + string.Join(", ", byName.OrderByDescending(k => k.Value).Take(12).Select(k => $"{k.Key} {k.Value}")));
+            }
+            double median = ms[Frames / 2], p95 = ms[(int)(Frames * 0.95)];
+            var q = RenderWorld.Of(engine).quality;
+            Console.WriteLine($"| {level} {q.name} | {window.renderWidth}×{window.renderHeight} | {median:0.0} | {p95:0.0} | {1000.0 / median:0} | {calls / Frames} | {tris / Frames} | {AIContoller.manager?.currentVehicles ?? 0} |");
+        }
     }
 }

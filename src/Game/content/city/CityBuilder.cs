@@ -29,6 +29,13 @@ public static class CityBuilder
         var colliders = engine.CreateObject("Colliders", city.root.transform).transform;
         var volumes = engine.CreateObject("Volumes", city.root.transform).transform;
         var batch = new GeometryBatch();
+        foreach (var m in new[]
+        {
+            CityMaterials.LampGlass, CityMaterials.CameraFlash, CityMaterials.TunnelLight, CityMaterials.Wood, CityMaterials.Crossing,
+            CityMaterials.Asphalt, CityMaterials.ParkingLane, CityMaterials.StreetRoad, CityMaterials.AvenueRoad, CityMaterials.Water,
+            CityMaterials.Sand, CityMaterials.Roof, CityMaterials.Grass, CityMaterials.Paving, CityMaterials.DirtTrack, CityMaterials.Rock,
+            CityMaterials.Window(0), CityMaterials.Window(1), CityMaterials.Window(2),
+        }) batch.coarse.Add(m);
         Mark("setup");
 
         Ground(batch, colliders);

@@ -17,13 +17,16 @@ public sealed class GeometryBatch
     private readonly Dictionary<(Material, int, int), List<ChunkBuilder>> _pieces = new();
     private readonly List<(Material material, ChunkBuilder builder)> _order = new();
     public readonly float cellSize;
+    /// <summary>Materials with few triangles per cell: they go into cells twice as wide, saving draw calls.</summary>
+    public readonly HashSet<Material> coarse = new();
 
     public GeometryBatch(float cellSize = 128f) => this.cellSize = cellSize;
 
     /// <summary>The piece that takes geometry of a material standing at a point.</summary>
     public ChunkBuilder At(Material material, Vector3 point)
     {
-        var key = (material, (int)MathF.Floor(point.X / cellSize), (int)MathF.Floor(point.Z / cellSize));
+        float cell = coarse.Contains(material) ? cellSize * 2f : cellSize;
+        var key = (material, (int)MathF.Floor(point.X / cell), (int)MathF.Floor(point.Z / cell));
         if (!_pieces.TryGetValue(key, out var list))
         {
             list = new List<ChunkBuilder>();

@@ -19,29 +19,34 @@ public static class StreetFurniture
     }
 
     // Lamp post along +z from its foot: the arm reaches over the road in front of it.
+    // Few triangles: hundreds of these stand along the roads. A square post, the arm, the head.
     private static readonly Lazy<Mesh> _lampMetal = new(() => Make(b =>
     {
-        b.AddCylinder(Vector3.Zero, new Vector3(0, LampHeight, 0), 0.09f, 6, caps: false);
+        b.AddCylinder(Vector3.Zero, new Vector3(0, LampHeight, 0), 0.11f, 4, caps: false);
         b.AddBox(new Vector3(0, LampHeight - 0.1f, 0.9f), new Vector3(0.1f, 0.1f, 1.9f));
         b.AddBox(new Vector3(0, LampHeight - 0.2f, 1.75f), new Vector3(0.36f, 0.16f, 0.7f));
-        b.AddBox(new Vector3(0, 0.4f, 0), new Vector3(0.3f, 0.8f, 0.3f));
     }));
-    private static readonly Lazy<Mesh> _lampGlass = new(() => Make(b => b.AddBox(new Vector3(0, LampHeight - 0.3f, 1.75f), new Vector3(0.3f, 0.05f, 0.62f))));
+    // The glass is seen from below only: one face, looking down.
+    private static readonly Lazy<Mesh> _lampGlass = new(() => Make(b =>
+    {
+        float y = LampHeight - 0.285f;
+        b.AddQuad(new Vector3(-0.15f, y, 1.44f), new Vector3(0.15f, y, 1.44f), new Vector3(0.15f, y, 2.06f), new Vector3(-0.15f, y, 2.06f));
+    }));
 
     private static readonly Lazy<Mesh> _trunk = new(() => Make(b =>
     {
         b.color = new Color(0.38f, 0.27f, 0.18f);
-        b.AddCone(Vector3.Zero, new Vector3(0, 2.6f, 0), 0.22f, 0.14f, 5, caps: false);
+        b.AddCone(Vector3.Zero, new Vector3(0, 2.6f, 0), 0.22f, 0.14f, 4, caps: false);
     }));
     private static readonly Lazy<Mesh> _crown = new(() => Make(b =>
     {
         b.color = new Color(0.32f, 0.52f, 0.24f);
-        b.AddEllipsoid(new Vector3(0, 4.2f, 0), new Vector3(2.1f, 2.3f, 2.1f), 7, 4);
+        b.AddEllipsoid(new Vector3(0, 4.2f, 0), new Vector3(2.1f, 2.3f, 2.1f), 6, 3);
     }));
     private static readonly Lazy<Mesh> _pine = new(() => Make(b =>
     {
         b.color = new Color(0.2f, 0.4f, 0.22f);
-        b.AddCone(new Vector3(0, 1.6f, 0), new Vector3(0, 7.5f, 0), 2f, 0f, 7, caps: true);
+        b.AddCone(new Vector3(0, 1.6f, 0), new Vector3(0, 7.5f, 0), 2f, 0f, 6, caps: false);
     }));
 
     // Bench facing −z (its back to +z), 1.8 m long.

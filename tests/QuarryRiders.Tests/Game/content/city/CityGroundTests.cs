@@ -94,11 +94,11 @@ public class CityGroundTests
             Assert.Single(c.sharedMaterials);
             Assert.Equal(1, c.mesh.subMeshCount);
         }
-        // Pieces are per cell: no piece spreads over much more than its cell (a shape may reach past the edge).
+        // Pieces are per cell (128 m, or 256 m for the sparse materials): none spreads much past its cell.
         foreach (var c in city.chunks)
         {
             var size = c.mesh!.bounds.size;
-            Assert.True(size.X < 200f && size.Z < 200f, $"{c.name} spans {size}");
+            Assert.True(size.X < 300f && size.Z < 300f, $"{c.name} spans {size}");
         }
     }
 
