@@ -12,5 +12,7 @@ public static class RidingScene
 
         var controller = engine.CreateObject("GameUI");
         controller.AddComponent<GameUI>(ui => RideHud.Build(engine, ui));
+        controller.AddComponent<ChallengeRecords>();
+        controller.AddComponent<RideControls>();
     }
 }

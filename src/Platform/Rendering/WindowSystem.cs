@@ -126,6 +126,48 @@ public sealed unsafe class WindowSystem : EngineSystem
         Log.Info(isFullscreen ? "Fullscreen on" : "Fullscreen off");
     }
 
+    /// <summary>The window's current mode (F11 switches between windowed and borderless).</summary>
+    public WindowMode windowMode => Raylib.IsWindowFullscreen() ? WindowMode.Exclusive : isFullscreen ? WindowMode.Borderless : WindowMode.Windowed;
+
+    public int monitorWidth => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+    public int monitorHeight => Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+    /// <summary>Refresh rate of the window's monitor in Hz; 0 when the system does not say.</summary>
+    public int monitorRefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    /// <summary>
+    /// Puts the window in a mode: windowed at a size (kept within the monitor, centred), borderless over the
+    /// monitor, or exclusive fullscreen at a size (the monitor switches to it).
+    /// </summary>
+    public void SetWindowMode(WindowMode mode, int w, int h)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (isFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            isFullscreen = false;
+        }
+        int mw = Math.Max(320, monitorWidth), mh = Math.Max(180, monitorHeight);
+        w = Math.Clamp(w, 320, mw);
+        h = Math.Clamp(h, 180, mh);
+        switch (mode)
+        {
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                isFullscreen = true;
+                break;
+            case WindowMode.Exclusive:
+                Raylib.SetWindowSize(w, h);
+                Raylib.ToggleFullscreen();
+                break;
+            default:
+                Raylib.SetWindowSize(w, h);
+                Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+                break;
+        }
+        _targetDirty = true;
+        Log.Info($"Window mode {mode} at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
+    }
+
     private bool UsesTarget()
     {
         var q = _world.quality;
