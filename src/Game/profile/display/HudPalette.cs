@@ -27,8 +27,8 @@ public static class HudPalette
     {
         new(0.902f, 0.624f, 0f),     // orange E69F00
         new(0.835f, 0.369f, 0f),     // vermillion D55E00
-        new(0f, 0.447f, 0.698f),     // blue 0072B2
-        new(0.337f, 0.706f, 0.914f), // sky blue 56B4E9
+        new(0.337f, 0.706f, 0.914f), // sky blue 56B4E9: lighter than vermillion as well as bluer
+        new(0.337f, 0.706f, 0.914f), // sky blue
         new(0f, 0f, 0f),             // black
         new(0.337f, 0.706f, 0.914f), // sky blue
         new(0.835f, 0.369f, 0f),     // vermillion
