@@ -63,7 +63,7 @@ public sealed class ChallengeRecordsTests : IDisposable
             _r.bike.transform.position = new Vector3(0f, 0f, speed * i * _r.h.frameTime);
             _r.Step();
         }
-        ui.GoNextPoint(); // the last checkpoint, as the bike's trigger hook calls it
+        if (ui.TargetPoint) ui.GoNextPoint(); // the last checkpoint, as the bike's trigger hook calls it
         _r.Step();
         Assert.False(ui.TargetPoint);
     }
