@@ -84,7 +84,8 @@ public sealed class ChallengeRecords : Component
         runClock = 0f;
         lastRunWasRecord = false;
         if (_mode != GameMode.TimeTrial) return;
-        _recorder = new GhostRecorder(ghostRate);
+        // A time trial cannot outlast its allowance, so that is the room the recording needs.
+        _recorder = new GhostRecorder(ghostRate, path.time);
         if (!showGhost) return;
         var best = GhostLibrary.Load(store, challengeId, ghostFolder);
         if (best != null) _ghost = GhostBike.Create(Engine, ride.CurrentVehicle?.transform, best, ghostColour);

@@ -19,7 +19,14 @@ public sealed class GhostRecorder
     /// <summary>A long run is cut here (an hour at 20 samples a second) so a forgotten recording cannot grow without end.</summary>
     public const int MaxSamples = 72000;
 
-    public GhostRecorder(int rate = GhostRun.DefaultRate) => run.rate = Math.Clamp(rate, 1, 120);
+    /// <summary>A recorder for a run expected to last up to <paramref name="expectedSeconds"/> (its room is taken up front, so recording allocates nothing).</summary>
+    public GhostRecorder(int rate = GhostRun.DefaultRate, float expectedSeconds = 0f)
+    {
+        run.rate = Math.Clamp(rate, 1, 120);
+        int room = float.IsFinite(expectedSeconds) && expectedSeconds > 0f ? (int)Math.Min(MaxSamples, (expectedSeconds + 2f) * run.rate) : 0;
+        run.positions.Capacity = room;
+        run.rotations.Capacity = room;
+    }
 
     /// <summary>The pose <paramref name="time"/> seconds after "GO".</summary>
     public void Add(float time, Vector3 position, Quaternion rotation)
