@@ -266,4 +266,27 @@ public sealed class ChallengeRecordsTests : IDisposable
         Assert.False(GhostLibrary.IsGhostName("../" + id + "-0123456789abcdef.qrghost", id));
         Assert.True(GhostLibrary.IsGhostName(id + "-0123456789abcdef.qrghost", id));
     }
+
+    [Fact]
+    public void A_record_and_its_ghost_survive_a_restart()
+    {
+        string dir = Path.Combine(_ghosts, "profile");
+        Directory.CreateDirectory(dir);
+        string db = Path.Combine(dir, "profile.db");
+        var run = new GhostRun { hundredths = 4321 };
+        run.Add(Vector3.Zero, Quaternion.Identity);
+        run.Add(Vector3.UnitZ, Quaternion.Identity);
+        using (var s = SqlitePreferenceStore.Open(db))
+        {
+            Assert.True(RecordBook.TryImprove(s, GameMode.TimeTrial, "Zone_1", 4321));
+            Assert.True(GhostLibrary.Save(s, "Zone_1", run, _ghosts));
+        }
+        using (var s = SqlitePreferenceStore.Open(db))
+        {
+            Assert.Equal(4321, RecordBook.Best(s, GameMode.TimeTrial, "Zone_1"));
+            var back = GhostLibrary.Load(s, "Zone_1", _ghosts);
+            Assert.Equal(2, back!.count);
+            Assert.Equal(0, GhostLibrary.Sweep(s, _ghosts));
+        }
+    }
 }

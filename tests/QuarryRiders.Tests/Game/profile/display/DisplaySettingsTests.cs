@@ -129,4 +129,33 @@ public sealed class DisplaySettingsTests
         foreach (var (a, b) in pairs)
             Assert.True(MathF.Abs(Luma(HudPalette.Get(a, true)) - Luma(HudPalette.Get(b, true))) > 0.1f, $"{a} / {b}");
     }
+
+    [Fact]
+    public void The_display_page_steps_through_each_choice_and_every_change_is_stored()
+    {
+        using var h = new SceneHarness();
+        var page = DisplayPage.Build(h.Engine);
+        h.Step();
+        var d = DisplaySettings.Of(h.Engine);
+        var rates = new List<FrameRateCap>();
+        for (int i = 0; i < 6; i++)
+        {
+            page.frameRateButton!.Click();
+            rates.Add(d.options.frameRateCap);
+        }
+        Assert.Equal(new[] { FrameRateCap.Fps120, FrameRateCap.Fps144, FrameRateCap.Display, FrameRateCap.Off, FrameRateCap.Fps30, FrameRateCap.Fps60 }, rates);
+        page.windowModeButton!.Click();
+        page.resolutionButton!.Click();
+        page.vSyncToggle!.isOn = true;
+        page.cameraShakeToggle!.isOn = false;
+        h.Step();
+        Assert.Equal(WindowMode.Borderless, d.options.windowMode);
+        Assert.Equal((1280, 800), (d.options.width, d.options.height)); // the next listed size after 1280×720
+        Assert.Equal("Window:  Borderless fullscreen", page.windowModeButton.GetComponentInChildren<Text>()!.text);
+        var stored = DisplayOptions.Load(h.Engine.Prefs());
+        Assert.Equal(d.options, stored);
+        Assert.True(stored.vSync);
+        Assert.False(stored.cameraShake);
+        Assert.Equal(1, h.Engine.App.vSyncCount);
+    }
 }
