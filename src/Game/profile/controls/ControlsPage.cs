@@ -20,6 +20,7 @@ public sealed class ControlsPage : Component
     public Color listeningColour = new(0.32f, 0.55f, 0.95f, 1f);
 
     private GameControls _controls = null!;
+    private DisplaySettings _display = null!;
     private readonly List<Row> _rows = new();
     private readonly List<GameAction> _found = new();
     private int _shownVersion = -1;
@@ -70,6 +71,7 @@ public sealed class ControlsPage : Component
     protected override void Awake()
     {
         _controls = GameControls.Of(Engine);
+        _display = DisplaySettings.Of(Engine);
         var root = gameObject;
         title = Label(root, "Title", "CONTROLS", 32, TextAnchor.MiddleCenter, Widget.Top, new Vector2(0f, -26f), new Vector2(600f, 40f), bold: true);
         padInfo = Label(root, "PadInfo", "", 16, TextAnchor.MiddleCenter, Widget.Top, new Vector2(0f, -58f), new Vector2(600f, 22f));
@@ -160,7 +162,7 @@ public sealed class ControlsPage : Component
     protected override void Update()
     {
         var map = _controls.map;
-        bool palette = DisplaySettings.Of(Engine).colourBlindPalette;
+        bool palette = _display.colourBlindPalette;
         if (map.version == _shownVersion && ReferenceEquals(map.captureAction, _shownCapture) && map.captureState == _shownState &&
             ReferenceEquals(map.activePreset, _shownPreset) && palette == _shownPalette) return;
         _shownVersion = map.version;
@@ -176,7 +178,7 @@ public sealed class ControlsPage : Component
     {
         var map = _controls.map;
         var preset = map.activePreset;
-        var warn = HudPalette.Get(HudColour.Warning, DisplaySettings.Of(Engine).colourBlindPalette);
+        var warn = HudPalette.Get(HudColour.Warning, _display.colourBlindPalette);
         foreach (var row in _rows)
         {
             string? note = null;

@@ -17,6 +17,7 @@ public sealed class DisplaySettings : EngineSystem
     private bool _windowDirty;
     private WindowSystem? _window;
     private KDM_Camera? _camera;
+    private int _cameraSearchFrame = -1000;
     private GameUI? _paletteUi;
     private bool _paletteOn;
     private readonly List<(Widget widget, Color original)> _recoloured = new();
@@ -79,8 +80,15 @@ public sealed class DisplaySettings : EngineSystem
     protected override void FixedStepsDone()
     {
         if (_options.cameraShake) return;
-        if (_camera == null || !_camera.exists) _camera = Engine.FindObjectOfType<KDM_Camera>();
-        if (_camera == null) return;
+        if (_camera == null || !_camera.exists)
+        {
+            // Looked for once a second at most: a scene without a follow camera costs no search every frame.
+            int frame = Engine.Time.frameCount;
+            if (frame - _cameraSearchFrame < 60) return;
+            _cameraSearchFrame = frame;
+            _camera = Engine.FindObjectOfType<KDM_Camera>();
+            if (_camera == null) return;
+        }
         _camera.collisionPos = Vector3.Zero;
         _camera.collisionRot = Quaternion.Identity;
         _camera.index = 0f;
@@ -155,5 +163,6 @@ public sealed class DisplaySettings : EngineSystem
         if (o.windowMode != _options.windowMode || o.width != _options.width || o.height != _options.height) _windowDirty = true;
         _options = o;
         _camera = null;
+        _cameraSearchFrame = -1000;
     }
 }
