@@ -285,9 +285,10 @@ public sealed class ActionMap : EngineSystem
         captureState = state;
         capturedBinding = binding;
         SetBinding(a.id, _capturePad, _captureSlot, binding);
-        // The input that was just bound must not also act this frame.
+        // The input that was just bound must not also act: the action stays quiet until it is let go.
         a.pressedFrame = -1;
         a.latched = false;
+        a.suppressed = true;
     }
 
     // ------------------------------------------------------------ the frame
@@ -363,7 +364,7 @@ public sealed class ActionMap : EngineSystem
         if (p < 0) return 0f;
         return b.source switch
         {
-            BindingSource.PadButton => _input.GetGamepadButton(p, b.button) ? 1f : 0f,
+            BindingSource.PadButton => _input.GetGamepadButton(p, b.button) && !_input.IsGamepadButtonConsumed(p, b.button) ? 1f : 0f,
             BindingSource.PadAxisPositive => _axisHalves[b.code * 2],
             BindingSource.PadAxisNegative => _axisHalves[b.code * 2 + 1],
             _ => 0f,
@@ -376,13 +377,18 @@ public sealed class ActionMap : EngineSystem
         for (int s = 0; s < InputAction.KeySlots; s++)
         {
             var b = a.GetBinding(false, s);
-            if (b.isKeyboard && _input.GetKey(b.key)) { key = true; break; }
+            if (b.isKeyboard && _input.GetKey(b.key) && !_input.IsKeyConsumed(b.key)) { key = true; break; }
         }
         float pad = 0f;
         for (int s = 0; s < InputAction.PadSlots; s++)
         {
             float v = PadValue(a.GetBinding(true, s));
             if (v > pad) pad = v;
+        }
+        if (a.suppressed)
+        {
+            if (key || pad > 0f) { key = false; pad = 0f; }
+            else a.suppressed = false;
         }
         a.keyHeld = key;
         a.padValue = pad;

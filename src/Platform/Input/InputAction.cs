@@ -27,6 +27,8 @@ public sealed class InputAction
     internal float latchedAt = float.NegativeInfinity;
     internal bool latched;
     internal bool keyHeld;
+    /// <summary>Just bound by a prompt: reads as nothing until its inputs are let go.</summary>
+    internal bool suppressed;
     internal float padValue;
     /// <summary>Index of the axis pair this action is one half of, or −1.</summary>
     internal int pair = -1;

@@ -25,6 +25,10 @@ public sealed class InputSystem : EngineSystem
     private readonly float[,] _padAxes = new float[MaxGamepads, (int)GamepadAxis.Count];
     private readonly bool[] _padConnected = new bool[MaxGamepads];
     private readonly string[] _padNames = { "", "", "", "" };
+    // Inputs taken by a rebinding prompt stay hidden from press edges and actions until they are let go.
+    private readonly bool[] _keysConsumed = new bool[(int)KeyCode.Count];
+    private readonly bool[,] _padConsumed = new bool[MaxGamepads, (int)GamepadButton.Count];
+    private bool _anyConsumed;
     private readonly Dictionary<string, VirtualAxis> _axes = new();
     private readonly System.Text.StringBuilder _typed = new();
 
@@ -47,8 +51,8 @@ public sealed class InputSystem : EngineSystem
 
     protected internal override void FrameStart()
     {
-        // "Previous" is the state seen at the last frame start, so a script that sets a key between frames
-        // still gives one frame of key-down, just as a device poll does.
+        // "Previous" is the state at the end of the last frame, so a key a script sets between frames or during
+        // a frame gives exactly one frame of key-down, just as a device poll does.
         Array.Copy(_keysSeen, _keysPrev, _keys.Length);
         Array.Copy(_mouseSeen, _mousePrev, _mouse.Length);
         Array.Copy(_padSeen, _padPrev, _pad.Length);
@@ -59,11 +63,16 @@ public sealed class InputSystem : EngineSystem
             mouseWheel = 0f;
             backend.Poll(this);
         }
+        if (_anyConsumed) HoldConsumed();
+        float dt = Engine.Time.unscaledDeltaTime;
+        foreach (var axis in _axes.Values) axis.Step(this, dt);
+    }
+
+    protected internal override void Render()
+    {
         Array.Copy(_keys, _keysSeen, _keys.Length);
         Array.Copy(_mouse, _mouseSeen, _mouse.Length);
         Array.Copy(_pad, _padSeen, _pad.Length);
-        float dt = Engine.Time.unscaledDeltaTime;
-        foreach (var axis in _axes.Values) axis.Step(this, dt);
     }
 
     // ------------------------------------------------------------ reading
@@ -110,14 +119,16 @@ public sealed class InputSystem : EngineSystem
     }
 
     /// <summary>
-    /// Hides a key from every later reader this frame, and keeps it from reading as newly pressed while it stays
-    /// held, so a key taken by a rebinding prompt does not also act in the game.
+    /// Hides a key from every later reader this frame, and keeps it from reading as newly pressed until it is let
+    /// go, so a key taken by a rebinding prompt does not also act in the game.
     /// </summary>
     public void ConsumeKey(KeyCode k)
     {
         if (k <= KeyCode.None || k >= KeyCode.Count) return;
         _keys[(int)k] = false;
         _keysPrev[(int)k] = false;
+        _keysConsumed[(int)k] = true;
+        _anyConsumed = true;
     }
 
     /// <summary>As <see cref="ConsumeKey"/>, for a gamepad button.</summary>
@@ -126,6 +137,31 @@ public sealed class InputSystem : EngineSystem
         if (pad is < 0 or >= MaxGamepads || b >= GamepadButton.Count) return;
         _pad[pad, (int)b] = false;
         _padPrev[pad, (int)b] = false;
+        _padConsumed[pad, (int)b] = true;
+        _anyConsumed = true;
+    }
+
+    /// <summary>Taken by a rebinding prompt and not let go since.</summary>
+    public bool IsKeyConsumed(KeyCode k) => k > KeyCode.None && k < KeyCode.Count && _keysConsumed[(int)k];
+    public bool IsGamepadButtonConsumed(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && b < GamepadButton.Count && _padConsumed[pad, (int)b];
+
+    private void HoldConsumed()
+    {
+        bool any = false;
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            if (!_keysConsumed[i]) continue;
+            if (_keys[i]) { _keysPrev[i] = true; any = true; }
+            else _keysConsumed[i] = false;
+        }
+        for (int p = 0; p < MaxGamepads; p++)
+            for (int b = 0; b < (int)GamepadButton.Count; b++)
+            {
+                if (!_padConsumed[p, b]) continue;
+                if (_pad[p, b]) { _padPrev[p, b] = true; any = true; }
+                else _padConsumed[p, b] = false;
+            }
+        _anyConsumed = any;
     }
 
     /// <summary>Smoothed axis value −1 … 1; 0 for an unknown name.</summary>

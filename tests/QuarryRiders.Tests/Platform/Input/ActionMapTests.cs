@@ -234,8 +234,16 @@ public sealed class ActionMapTests : IDisposable
         Assert.Equal(CaptureState.Captured, _map.captureState);
         Assert.Equal(InputBinding.Key(KeyCode.G), _map.Get(Gas)!.GetBinding(false, 1));
         Assert.False(input.GetKeyDown(KeyCode.G));
+        // Held on, the key that was just bound does nothing until it is let go; pressed again, it drives the action.
+        _h.Step(3);
+        Assert.False(input.GetKeyDown(KeyCode.G));
+        Assert.Equal(0f, _map.Value(Gas));
+        _dev.Release(KeyCode.G);
         _h.Step();
-        Assert.Equal(1f, _map.Value(Gas)); // held on, it now drives the action
+        _dev.Hold(KeyCode.G);
+        _h.Step();
+        Assert.True(_map.Pressed(Gas));
+        Assert.Equal(1f, _map.Value(Gas));
 
         // A trigger resting half pressed is not taken for a push; pulling it all the way is.
         _dev.Axis(0, GamepadAxis.LeftTrigger, 0.45f);
@@ -246,6 +254,8 @@ public sealed class ActionMapTests : IDisposable
         _dev.Axis(0, GamepadAxis.LeftTrigger, 1f);
         _h.Step();
         Assert.Equal(InputBinding.Axis(GamepadAxis.LeftTrigger), _map.Get(Jump)!.GetBinding(true, 1));
+        _h.Step();
+        Assert.False(_map.Held(Jump)); // the pull that bound it is not a jump
 
         _map.BeginCapture(Jump, true, 0);
         _dev.Hold(KeyCode.Backspace);
