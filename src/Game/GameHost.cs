@@ -30,6 +30,10 @@ public sealed class GameHost(CommandLine options)
             window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
         }
         engine.GetSystem<AudioSystem>(); // opens the sound device now (never in a headless run)
+        // The player's controls, display options and records, read from the profile before the first scene.
+        GameControls.Of(engine);
+        DisplaySettings.Of(engine);
+        RecordsSystem.Of(engine);
 
         int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : Scenes.Boot;
         if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");
@@ -85,6 +89,12 @@ public sealed class GameHost(CommandLine options)
             var steady = frameMs.Count > 10 ? frameMs.GetRange(5, frameMs.Count - 5) : frameMs;
             RunStats.Set("frameMsMedian", FramePacer.Percentile(steady, 0.5));
             RunStats.Set("frameMsP95", FramePacer.Percentile(steady, 0.95));
+            if (window != null)
+            {
+                RunStats.Set("renderSize", $"{window.renderWidth}x{window.renderHeight}");
+                RunStats.Set("drawCalls", window.drawCalls);
+                RunStats.Set("trianglesDrawn", window.triangles);
+            }
             RunStats.Set("scene", engine.Scenes.activeScene?.buildIndex ?? -1);
             Console.Out.WriteLine(RunStats.ToJson());
         }

@@ -13,7 +13,16 @@ public static class RidingScene
         // The bike's test ground stands in for the city until the city is built.
         TestGround.Build(engine);
 
+        BuildRideController(engine);
+    }
+
+    /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>
+    public static GameUI BuildRideController(Engine engine)
+    {
         var controller = engine.CreateObject("GameUI");
-        controller.AddComponent<GameUI>(ui => RideHud.Build(engine, ui));
+        var ui = controller.AddComponent<GameUI>(u => RideHud.Build(engine, u));
+        controller.AddComponent<ChallengeRecords>();
+        controller.AddComponent<RideControls>();
+        return ui;
     }
 }

@@ -13,7 +13,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxLamps = 8;
 
-    private readonly GpuShader _lit, _lean, _leanTex, _paint, _bare, _sky;
+    private readonly GpuShader _lit, _lean, _leanTex, _paint, _sky;
     private readonly Vector4[] _lampPos = new Vector4[MaxLamps];
     private readonly Vector4[] _lampDir = new Vector4[MaxLamps];
     private readonly Vector3[] _lampColor = new Vector3[MaxLamps];
@@ -32,12 +32,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Mesh? _skyMesh;
     private int _skyVersion = -1;
     private Vector3 _skySun;
-    private Vector3 _sunDir = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+    private Vector3 _sunDir = DefaultSunDirection;
     private Vector3 _eye;
     private Matrix4x4 _view, _proj;
-
-    /// <summary>Set to draw everything with the one-line shader (the benchmark's bare comparison).</summary>
-    public bool bareShading;
 
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
@@ -49,7 +47,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _leanTex = new GpuShader("Lit textured", ShaderSources.LeanVertex, ShaderSources.LeanTexturedFragment);
         _sky = new GpuShader("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _paint = new GpuShader("BikePaint", ShaderSources.LitVertex, ShaderSources.PaintFragment);
-        _bare = new GpuShader("Bare", ShaderSources.LitVertex, ShaderSources.BareFragment);
     }
 
     public Vector2 sunScreen { get; private set; }
@@ -89,7 +86,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sunInView = sun != null && sp.Z > 0 && sunScreen.X is > 0 and < 1 && sunScreen.Y is > 0 and < 1;
 
         int mask = cam.cullingMask;
-        // Opaque: merged static chunks, then loose renderers.
+        // Opaque: merged static chunks and loose renderers, nearest first so hidden pixels fail the depth test
+        // before they are shaded.
+        _opaque.Clear();
         var chunks = world.staticChunks;
         for (int i = 0; i < chunks.Count; i++)
         {
@@ -97,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (ch.dirty) StaticBatcher.Build(ch);
             var b = ch.bounds;
             if (!InRange(b, drawDist) || !frustum.Intersects(b)) continue;
-            DrawMesh(ch.mesh, 0, ch.material, Matrix4x4.Identity, b);
+            _opaque.Add(new OpaqueDraw(NearDistance(b), ch.mesh, 0, ch.material, Matrix4x4.Identity, b));
         }
         _transparent.Clear();
         var rs = world.renderers;
@@ -110,14 +109,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.mesh;
             bool anyTransparent = false;
             var m = r.drawMatrix;
+            float near = NearDistance(b);
             for (int s = 0; s < mesh.subMeshCount; s++)
             {
                 var mat = r.MaterialFor(s);
                 if (mat.isTransparent) { anyTransparent = true; continue; }
-                DrawMesh(mesh, s, mat, m, b);
+                _opaque.Add(new OpaqueDraw(near, mesh, s, mat, m, b));
             }
             if (anyTransparent) _transparent.Add((Vector3.DistanceSquared(b.center, _eye), r));
         }
+        _opaque.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var d = _opaque[i];
+            DrawMesh(d.mesh, d.submesh, d.material, d.world, d.bounds);
+        }
+        _opaque.Clear();
 
         if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
             foreach (var sky in world.skies) { if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
@@ -152,6 +159,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    private readonly record struct OpaqueDraw(float distance, Mesh mesh, int submesh, Material material, Matrix4x4 world, Bounds bounds);
+    private readonly List<OpaqueDraw> _opaque = new();
+
+    private float NearDistance(in Bounds b) => Vector3.Max(Vector3.Abs(b.center - _eye) - b.extents, Vector3.Zero).LengthSquared();
+
     private bool InRange(in Bounds b, float dist)
     {
         var d = Vector3.Max(Vector3.Abs(b.center - _eye) - b.extents, Vector3.Zero);
@@ -169,7 +181,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _sunDir = sun.transform.forward;
             sunColor = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
         }
-        else sunColor = Vector3.Zero;
+        else
+        {
+            // A scene without a sun still gets daylight from above, rather than drawing nearly black.
+            _sunDir = DefaultSunDirection;
+            sunColor = new Vector3(0.8f, 0.77f, 0.72f);
+        }
         var amb = world.ambientColor;
         var fogRange = world.fog ? new Vector2(world.fogStart, 1f / Math.Max(1f, world.fogEnd - world.fogStart)) : new Vector2(1e9f, 0f);
         PickLamps(world, q);
@@ -191,7 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private GpuShader[] _all = Array.Empty<GpuShader>();
     private GpuShader[] Shaders()
     {
-        if (_all.Length == 0) _all = new[] { _lit, _lean, _leanTex, _paint, _bare };
+        if (_all.Length == 0) _all = new[] { _lit, _lean, _leanTex, _paint };
         return _all;
     }
 
@@ -226,6 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lampDir[i] = new Vector4(d, cosOuter);
             _lampColor[i] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             _lampMode[i] = l.renderMode;
+            _lampIsSpot[i] = l.type == LightType.Spot;
             _lampPick[i] = null;
         }
         _lampCount = n;
@@ -244,7 +262,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = _lampPos[i];
             var d = Vector3.Max(Vector3.Abs(new Vector3(p.X, p.Y, p.Z) - b.center) - b.extents, Vector3.Zero);
             if (d.LengthSquared() >= p.W * p.W) continue;
-            if (_lampMode[i] == LightRenderMode.ForcePixel || (_lampMode[i] == LightRenderMode.Auto && _pixelLamps)) _drawWantsPixel = true;
+            // Spot cones (headlights) need per-pixel light to show their edge; soft point lamps look right per vertex.
+            if (_lampMode[i] == LightRenderMode.ForcePixel || (_lampMode[i] == LightRenderMode.Auto && _pixelLamps && _lampIsSpot[i])) _drawWantsPixel = true;
             _drawPos[n] = p; _drawDir[n] = _lampDir[i]; _drawColor[n] = _lampColor[i];
             n++;
         }
@@ -258,6 +277,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _drawLamps;
     private bool _drawWantsPixel, _pixelLamps;
     private readonly LightRenderMode[] _lampMode = new LightRenderMode[MaxLamps];
+    private readonly bool[] _lampIsSpot = new bool[MaxLamps];
 
     private void SetDrawLamps(GpuShader s)
     {
@@ -273,8 +293,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (gm == null) return;
         GpuShader s;
         bool unlit = mat.shader == Shader.Unlit || mat.shader == Shader.Additive;
-        if (bareShading) s = _bare;
-        else if (mat.shader == Shader.BikePaint) s = _paint;
+        if (mat.shader == Shader.BikePaint) s = _paint;
         else
         {
             bool lamps = !unlit && LampsReach(bounds);
@@ -437,11 +456,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (world.projectors.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(GpuTexture.Get(_spot).Id);
+        uint current = GpuTexture.Get(_spot).Id;
+        Rlgl.SetTexture(current);
         Rlgl.Begin(7);
         foreach (var pr in world.projectors)
         {
             if (!pr.isActiveAndEnabled || !pr.TryGroundPoint(out var hit, out float dist)) continue;
+            // A projector may carry its own light pattern (its material's main texture).
+            uint want = GpuTexture.Get(pr.material.mainTexture ?? _spot).Id;
+            if (want != current)
+            {
+                Rlgl.End();
+                Rlgl.SetTexture(want);
+                Rlgl.Begin(7);
+                current = want;
+            }
             float half = MathF.Tan(pr.fieldOfView * 0.5f * Mathf.Deg2Rad) * Math.Max(dist, 0.5f);
             var fwd = pr.transform.forward;
             float grazing = Math.Max(0.2f, -fwd.Y);
@@ -508,6 +537,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _lit.Dispose(); _lean.Dispose(); _leanTex.Dispose(); _paint.Dispose(); _bare.Dispose(); _sky.Dispose();
+        _lit.Dispose(); _lean.Dispose(); _leanTex.Dispose(); _paint.Dispose(); _sky.Dispose();
     }
 }

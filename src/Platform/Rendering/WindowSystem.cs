@@ -26,6 +26,8 @@ public sealed unsafe class WindowSystem : EngineSystem
     private string? _capturePath;
     private bool _captureOk;
     private readonly List<Camera> _cameraOrder = new();
+    private Vector2 _sunScreen;
+    private bool _sunInView;
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
@@ -39,9 +41,6 @@ public sealed unsafe class WindowSystem : EngineSystem
     /// <summary>Draw calls and triangles of the last frame's 3D views.</summary>
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
-
-    /// <summary>Draws every 3D view with the one-line shader (the benchmark's bare comparison).</summary>
-    public bool bareShading { get => _scene.bareShading; set => _scene.bareShading = value; }
 
     public static WindowSystem? TryOpen(Engine engine, int width, int height, string title)
     {
@@ -126,6 +125,48 @@ public sealed unsafe class WindowSystem : EngineSystem
         Log.Info(isFullscreen ? "Fullscreen on" : "Fullscreen off");
     }
 
+    /// <summary>The window's current mode (F11 switches between windowed and borderless).</summary>
+    public WindowMode windowMode => Raylib.IsWindowFullscreen() ? WindowMode.Exclusive : isFullscreen ? WindowMode.Borderless : WindowMode.Windowed;
+
+    public int monitorWidth => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+    public int monitorHeight => Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+    /// <summary>Refresh rate of the window's monitor in Hz; 0 when the system does not say.</summary>
+    public int monitorRefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    /// <summary>
+    /// Puts the window in a mode: windowed at a size (kept within the monitor, centred), borderless over the
+    /// monitor, or exclusive fullscreen at a size (the monitor switches to it).
+    /// </summary>
+    public void SetWindowMode(WindowMode mode, int w, int h)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (isFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            isFullscreen = false;
+        }
+        int mw = Math.Max(320, monitorWidth), mh = Math.Max(180, monitorHeight);
+        w = Math.Clamp(w, 320, mw);
+        h = Math.Clamp(h, 180, mh);
+        switch (mode)
+        {
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                isFullscreen = true;
+                break;
+            case WindowMode.Exclusive:
+                Raylib.SetWindowSize(w, h);
+                Raylib.ToggleFullscreen();
+                break;
+            default:
+                Raylib.SetWindowSize(w, h);
+                Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+                break;
+        }
+        _targetDirty = true;
+        Log.Info($"Window mode {mode} at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
+    }
+
     private bool UsesTarget()
     {
         var q = _world.quality;
@@ -149,11 +190,24 @@ public sealed unsafe class WindowSystem : EngineSystem
     {
         EnsureTarget();
         Raylib.BeginDrawing();
-        _cameraOrder.Clear();
-        foreach (var c in _world.cameras) if (c.isActiveAndEnabled) _cameraOrder.Add(c);
-        _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         drawCalls = 0;
         triangles = 0;
+        // Cameras that draw into pictures go first, so the screen's cameras and the UI can show them this frame.
+        foreach (var c in _world.cameras)
+        {
+            if (!c.isActiveAndEnabled || c.targetTexture == null) continue;
+            var rt = GpuRenderTarget.Get(c.targetTexture);
+            Raylib.BeginTextureMode(rt);
+            var tc = c.backgroundColor;
+            Raylib.ClearBackground(new RColor(Color.ToByte(tc.r), Color.ToByte(tc.g), Color.ToByte(tc.b), Color.ToByte(tc.a)));
+            _scene.Draw(_world, c, c.targetTexture.width, c.targetTexture.height);
+            drawCalls += _scene.drawCalls;
+            triangles += _scene.triangles;
+            Raylib.EndTextureMode();
+        }
+        _cameraOrder.Clear();
+        foreach (var c in _world.cameras) if (c.isActiveAndEnabled && c.targetTexture == null) _cameraOrder.Add(c);
+        _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         bool useTarget = UsesTarget() && _target.Id != 0;
         int w = useTarget ? _targetW : width, h = useTarget ? _targetH : height;
         if (useTarget) Raylib.BeginTextureMode(_target);
@@ -169,6 +223,7 @@ public sealed unsafe class WindowSystem : EngineSystem
             _scene.Draw(_world, cam, w, h);
             drawCalls += _scene.drawCalls;
             triangles += _scene.triangles;
+            if (i == 0) { _sunScreen = _scene.sunScreen; _sunInView = _scene.sunInView; }
         }
         if (useTarget)
         {
@@ -198,13 +253,13 @@ public sealed unsafe class WindowSystem : EngineSystem
 
     private void DrawLensFlare()
     {
-        if (!_scene.sunInView || _world.lensFlareStrength <= 0f) return;
+        if (!_sunInView || _world.lensFlareStrength <= 0f) return;
         LensFlare? flare = null;
         var sun = _world.activeSun;
         if (sun != null) flare = sun.GetComponent<LensFlare>();
         float strength = _world.lensFlareStrength * (flare?.brightness ?? 1f);
         var col = flare?.color ?? new Color(1f, 0.95f, 0.85f);
-        var p = new Vector2(_scene.sunScreen.X * width, _scene.sunScreen.Y * height);
+        var p = new Vector2(_sunScreen.X * width, _sunScreen.Y * height);
         var centre = new Vector2(width * 0.5f, height * 0.5f);
         Raylib.BeginBlendMode(BlendMode.Additive);
         ReadOnlySpan<float> at = stackalloc float[] { 0f, 0.35f, 0.7f, 1.2f, 1.6f };
@@ -265,8 +320,6 @@ public sealed unsafe class WindowSystem : EngineSystem
 
     protected internal override void Shutdown()
     {
-        RunStats.Set("drawCalls", drawCalls);
-        RunStats.Set("trianglesDrawn", triangles);
         if (!Raylib.IsWindowReady()) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _scene.Dispose();

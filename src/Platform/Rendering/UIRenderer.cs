@@ -89,6 +89,14 @@ internal sealed unsafe class UIRenderer
         if (x1 <= x0 || y1 <= y0) return;
         // Fill fractions are y up; screen rows grow downwards.
         var dst = new Rectangle(r.X + r.Width * x0, r.Y + r.Height * (1f - y1), r.Width * (x1 - x0), r.Height * (y1 - y0));
+        if (img.renderTexture != null)
+        {
+            // Render targets are stored bottom row first: flip while drawing.
+            var rt = GpuRenderTarget.Get(img.renderTexture).Texture;
+            var srcRt = new Rectangle(rt.Width * x0, rt.Height * y0, rt.Width * (x1 - x0), -rt.Height * (y1 - y0));
+            Raylib.DrawTexturePro(rt, srcRt, new Rectangle(dst.X + dst.Width / 2, dst.Y + dst.Height / 2, dst.Width, dst.Height), new Vector2(dst.Width / 2, dst.Height / 2), -rotDeg, col);
+            return;
+        }
         var tex = img.sprite?.texture;
         if (tex == null)
         {
