@@ -12,5 +12,6 @@ public static class Scenes
         engine.Scenes.Register(Boot, "Boot", BootScene.Build);
         engine.Scenes.Register(Menu, "Menu", MenuScene.Build);
         engine.Scenes.Register(Riding, "Riding", RidingScene.Build);
+        engine.Scenes.Register(TrafficTownScene.BuildIndex, "TrafficTown", TrafficTownScene.Build);
     }
 }

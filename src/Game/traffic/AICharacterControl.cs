@@ -1,0 +1,105 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The pedestrian's brain: wanders the walkable surface, choosing a new goal within 50 whenever it has come to rest,
+/// and collapses as a ragdoll when a moving vehicle strikes it.
+/// </summary>
+public class AICharacterControl : Component
+{
+    public const float GoalRange = 50f;
+    public const float GoalSnap = 10f;
+    public const float StrikeSpeed = 1f;
+    public const float CorpseLifetime = 10f;
+
+    public NavigationAgent? agent { get; set; }
+    public ThirdPersonCharacter? character { get; set; }
+    public Transform? playerRoot;
+    public AudioClip[] deathSoundClips = Array.Empty<AudioClip>();
+
+    /// <summary>True once a vehicle has struck this pedestrian.</summary>
+    public bool struck { get; private set; }
+
+    protected override void Start()
+    {
+        agent = GetComponentInChildren<NavigationAgent>();
+        character = GetComponent<ThirdPersonCharacter>();
+        if (agent != null)
+        {
+            agent.updateRotation = false;
+            agent.updatePosition = true;
+        }
+        DisableRagdoll(false);
+    }
+
+    protected override void Update()
+    {
+        if (agent == null || character == null) return;
+        if (agent.remainingDistance > agent.stoppingDistance)
+            character.Move(agent.desiredVelocity * 0.5f, false, false);
+        else
+        {
+            character.Move(Vector3.Zero, false, false);
+            MuckAbout();
+        }
+    }
+
+    /// <summary>At rest: walk somewhere new.</summary>
+    public virtual void MuckAbout()
+    {
+        if (agent != null && agent.desiredVelocity.Length() < 0.1f) agent.SetDestination(GetRandomTargetPoint());
+    }
+
+    public Vector3 GetRandomTargetPoint()
+    {
+        var from = agent != null ? agent.position : transform.position;
+        var candidate = from + Rand.insideUnitSphere * GoalRange;
+        // No walkable point near the candidate: stay, and draw again when next at rest.
+        return Engine.Navigation().SamplePosition(candidate, out var hit, GoalSnap) ? hit.position : from;
+    }
+
+    /// <summary>Switches the ragdoll on (physical bones, colliders on) or off (bones carried by the body, colliders off).</summary>
+    public void DisableRagdoll(bool active)
+    {
+        if (playerRoot == null) return;
+        foreach (var body in playerRoot.gameObject.GetComponentsInChildren<Rigidbody>(true)) body.isKinematic = !active;
+        foreach (var col in playerRoot.gameObject.GetComponentsInChildren<Collider>(true)) col.enabled = active;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (struck || collision.collider == null) return;
+        if (!collision.transform.root.gameObject.CompareTag("Vehicle")) return;
+        var body = collision.rigidbody;
+        if (body == null || body.velocity.Length() <= StrikeSpeed) return;
+        Collapse();
+    }
+
+    /// <summary>Falls as a ragdoll, cries out and is gone ten seconds later.</summary>
+    public void Collapse()
+    {
+        struck = true;
+        Engine.Destroy(this);
+        var own = GetComponent<Rigidbody>();
+        if (own != null) own.isKinematic = true;
+        var capsule = GetComponent<Collider>();
+        if (capsule != null) capsule.isTrigger = true;
+        var animator = GetComponent<Animator>();
+        if (animator != null) animator.enabled = false;
+        // Found afresh: a car may strike before this brain's first frame has found them.
+        var walker = agent ?? GetComponentInChildren<NavigationAgent>();
+        if (walker != null) Engine.Destroy(walker);
+        var legs = character ?? GetComponent<ThirdPersonCharacter>();
+        if (legs != null) legs.enabled = false;
+        DisableRagdoll(true);
+        var voice = GetComponent<AudioSource>();
+        if (voice != null && deathSoundClips.Length > 0)
+        {
+            voice.clip = deathSoundClips[Rand.Range(0, deathSoundClips.Length)];
+            voice.Play();
+        }
+        Engine.Destroy(gameObject, CorpseLifetime);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The traffic spawner: every few seconds places vehicles on free road nodes in a ring around the player (close in
+/// on the first pass, beyond the near view afterwards) and drops pedestrians on the walkable surface nearby.
+/// </summary>
+public sealed class CreateAI : Component
+{
+    public const float SearchRadius = 200f;
+    public const float HumanRange = 150f;
+    public const float HumanSpacing = 25f;
+    public const string VehicleTag = "Vehicle";
+    public const string HumanTag = "Human";
+    public const string VehicleName = "AIVehicle";
+
+    public int nodeMask = ~0;
+    public float InstantiateTime = 2f;
+    public float offsetDistance = 25f;
+    public bool createVehicles = true;
+    public bool createHumans = true;
+    public SceneObject? AiVehicleCreated;
+    public Template? AIVehicle;
+    public float vehicleTimer;
+    public float humanTimer;
+    public bool firstCeateVehicles;
+    public float minDist;
+    public float maxDist;
+    public int randomWay;
+    public int policeCars;
+
+    private readonly Collider[] _nodes = new Collider[2048];
+    private readonly Collider[] _near = new Collider[1024];
+
+    protected override void Awake()
+    {
+        minDist = 5f;
+        maxDist = 100f;
+    }
+
+    protected override void Update()
+    {
+        var registry = AIContoller.manager;
+        if (registry == null) return;
+        float dt = Time.deltaTime;
+        if (createHumans && registry.humanTemplates.Length > 0)
+        {
+            if (humanTimer == 0f)
+            {
+                CeateAIHuman(registry.humanTemplates[Rand.Range(0, registry.humanTemplates.Length)]);
+                humanTimer = InstantiateTime;
+            }
+            else humanTimer = Mathf.MoveTowards(humanTimer, 0f, dt);
+        }
+        if (createVehicles)
+        {
+            if (vehicleTimer == 0f)
+            {
+                VehiclePass();
+                vehicleTimer = InstantiateTime;
+            }
+            else vehicleTimer = Mathf.MoveTowards(vehicleTimer, 0f, dt);
+        }
+    }
+
+    /// <summary>Places vehicles on the free nodes of the spawn ring; the first pass narrows the ring to beyond the near view.</summary>
+    public void VehiclePass()
+    {
+        var registry = AIContoller.manager;
+        if (registry == null || !registry.playerPresent) return;
+        var centre = registry.player!.position;
+        int count = Engine.Physics().OverlapSphere(centre, SearchRadius, _nodes, nodeMask, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < count; i++)
+        {
+            var col = _nodes[i];
+            if (col == null) continue;
+            float d = Vector3.Distance(col.transform.position, centre);
+            if (!(d > minDist && d < maxDist)) continue;
+            var node = col.gameObject.GetComponent<TNode>();
+            if (node == null || registry.vehicleTemplates.Length == 0) continue;
+            InstantiateVehicle(node);
+        }
+        if (!firstCeateVehicles)
+        {
+            firstCeateVehicles = true;
+            minDist = 140f;
+            maxDist = 190f;
+        }
+    }
+
+    /// <summary>Tries to place one vehicle at the node, set up to drive its road (or parked on a parking lane).</summary>
+    public void InstantiateVehicle(TNode CurrentNode)
+    {
+        var registry = AIContoller.manager;
+        if (registry == null || CurrentNode == null) return;
+        var nodeT = CurrentNode.transform;
+        var nodePos = nodeT.position;
+        bool free = !VehicleNear(nodePos, offsetDistance);
+
+        policeCars = registry.PoliceCars.Count > 3 ? 2 : 0;
+        int choices = registry.vehicleTemplates.Length - policeCars;
+        AIVehicle = choices > 0 ? registry.vehicleTemplates[Rand.Range(0, choices)] : null;
+
+        if (!free || AIVehicle == null || registry.currentVehicles >= registry.maxVehicles) return;
+        if (!Engine.Physics().Raycast(nodePos, -Vector3.UnitY, out var ground, float.PositiveInfinity, ~0)) return;
+
+        registry.currentVehicles += 1;
+        var car = Engine.Instantiate(AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
+        car.name = VehicleName;
+        AiVehicleCreated = car;
+
+        var driver = car.GetComponent<TrafficAIVehicle>();
+        if (driver == null) return;
+        var t = car.transform;
+        float w = CurrentNode.widthDistance;
+        switch (CurrentNode.mode)
+        {
+            case TNode.ModePark:
+                driver.vehicleStatus = VehicleStatus.Empty;
+                driver.driverSkin?.gameObject.SetActive(false);
+                driver.enabled = false;
+                t.SetPositionAndRotation(nodePos, nodeT.rotation);
+                break;
+            case TNode.ModeTwoWay:
+                randomWay = Rand.Range(1, 3);
+                if (randomWay == 1)
+                {
+                    driver.wayMove = WayMove.Left;
+                    driver.myStatue = TNode.StateNext;
+                    Face(t, CurrentNode.previousNode);
+                    driver.currentNode = nodeT;
+                    driver.nextNode = CurrentNode.previousNode;
+                }
+                else
+                {
+                    driver.wayMove = WayMove.Right;
+                    driver.myStatue = TNode.StatePrevious;
+                    Face(t, CurrentNode.nextNode);
+                    driver.currentNode = nodeT;
+                    driver.nextNode = CurrentNode.nextNode;
+                }
+                t.position = t.TransformPoint(new Vector3(w - 1f, 0f, 0f));
+                break;
+            default:
+                driver.wayMove = WayMove.Right;
+                driver.myStatue = TNode.StatePrevious;
+                Face(t, CurrentNode.nextNode);
+                driver.currentNode = nodeT;
+                driver.nextNode = CurrentNode.nextNode;
+                t.position = t.TransformPoint(new Vector3(Rand.Range(-w, w) * 0.5f, 0f, 0f));
+                break;
+        }
+    }
+
+    private static void Face(Transform car, Transform? target)
+    {
+        if (target == null) return;
+        var dir = target.position - car.position;
+        dir.Y = 0f;
+        if (dir.LengthSquared() < 1e-8f) return;
+        car.rotation = Quat.LookRotation(dir, Vector3.UnitY);
+    }
+
+    private bool VehicleNear(Vector3 p, float radius)
+    {
+        int n = Engine.Physics().OverlapSphere(p, radius, _near, ~0, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++)
+            if (_near[i] != null && _near[i].CompareTag(VehicleTag)) return true;
+        return false;
+    }
+
+    private bool HumanNear(Vector3 p, float radius)
+    {
+        int n = Engine.Physics().OverlapSphere(p, radius, _near, ~0, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++)
+            if (_near[i] != null && _near[i].CompareTag(HumanTag)) return true;
+        return false;
+    }
+
+    /// <summary>Tries to place one pedestrian on the walkable surface within 150 of the player.</summary>
+    public void CeateAIHuman(Template template)
+    {
+        var registry = AIContoller.manager;
+        if (registry == null || !registry.playerPresent || template == null) return;
+        var candidate = registry.player!.position + Rand.insideUnitSphere * HumanRange;
+        if (!Engine.Navigation().SamplePosition(candidate, out var hit, HumanRange)) return;
+        if (HumanNear(hit.position, HumanSpacing) || registry.currentHumans >= registry.maxHumans) return;
+        registry.currentHumans += 1;
+        Engine.Instantiate(template, hit.position, Quaternion.Identity);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>Three lamps showing a road node's signal state while the player is near.</summary>
+public sealed class TrafficLight : Component
+{
+    public const float ShowRange = 200f;
+
+    public Transform? currentNode;
+    public SceneObject? redLight;
+    public SceneObject? yellowLight;
+    public SceneObject? greenLight;
+    public TNode? nodeComponent;
+
+    protected override void Start()
+    {
+        if (currentNode != null) nodeComponent = currentNode.gameObject.GetComponent<TNode>();
+    }
+
+    protected override void Update()
+    {
+        var player = AIContoller.manager?.player;
+        if (currentNode == null || player == null || !player.gameObject.exists ||
+            Vector3.Distance(player.position, currentNode.position) > ShowRange)
+        {
+            Show(false, false, false);
+            return;
+        }
+        if (nodeComponent == null) return;
+        switch (nodeComponent.trafficMode)
+        {
+            case TrafficMode.Stop: Show(true, false, false); break;
+            case TrafficMode.Wait: Show(false, true, false); break;
+            case TrafficMode.Go: Show(false, false, true); break;
+        }
+    }
+
+    private void Show(bool red, bool yellow, bool green)
+    {
+        redLight?.SetActive(red);
+        yellowLight?.SetActive(yellow);
+        greenLight?.SetActive(green);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+using Xunit;
+
+namespace QuarryRiders.Tests.Game.traffic;
+
+/// <summary>The registry as the rest of the ride meets it: the player's bike and the police list others read.</summary>
+public class RegistryTests
+{
+    [Fact]
+    public void The_registry_takes_the_spawned_bike_and_a_police_car_chases_it_at_speed()
+    {
+        using var h = new SceneHarness();
+        AIContoller registry = null!;
+        TrafficAIVehicle police = null!;
+        KDM_CarControllerV3 bike = null!;
+        h.Build(() =>
+        {
+            AIContoller.manager = null;
+            var ground = h.Create("Ground");
+            ground.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1000, 1, 1000); });
+            bike = h.Engine.Instantiate(StreetBike.Template, new Vector3(10f, StreetBike.RideHeight, -60f), Quaternion.Identity)
+                .GetComponent<KDM_CarControllerV3>()!;
+            AIControl.CurrentVehicle = bike;
+            registry = h.Create("TrafficManager").AddComponent<AIContoller>();
+            police = h.Engine.Instantiate(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<TrafficAIVehicle>()!;
+            police.GetComponent<Rigidbody>()!.isKinematic = true;
+        });
+        h.Step();
+        Assert.Same(bike.transform, registry.player);
+        Assert.Same(registry, h.Engine.FindObjectOfType<IPoliceRegistry>());
+        // The bike's own step measures its speed; here it is held still and given one.
+        bike.enabled = false;
+        bike.speed = 119f;
+        bike.transform.position = new Vector3(10f, StreetBike.RideHeight, 0f);
+        h.Step(3);
+        Assert.False(police.fallowMe);
+        bike.speed = 121f;
+        h.Step();
+        Assert.Equal(121f, registry.playerSpeed);
+        Assert.True(police.fallowMe);
+        var seen = (IPoliceRegistry)registry;
+        Assert.Equal(1, seen.policeCarCount);
+        Assert.Same(police.transform, seen.PoliceCars[0]);
+        AIControl.CurrentVehicle = null;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders.Tests.Game.traffic;
+
+/// <summary>Small traffic worlds for tests: flat ground, a registry with a stand-in player, roads and cars.</summary>
+public static class TrafficScene
+{
+    public static Template Saloon => TrafficVehicleTemplates.All()[0];
+    public static Template PoliceSaloon => TrafficVehicleTemplates.All()[6];
+
+    /// <summary>Ground, the registry and the player (at <paramref name="playerAt"/>); call inside a build.</summary>
+    public static (AIContoller registry, StandInPlayer player) World(SceneHarness h, Vector3 playerAt, Template[]? vehicles = null)
+    {
+        AIContoller.manager = null;
+        Rand.Seed(11);
+        var ground = h.Create("Ground");
+        ground.layer = TrafficLayers.Ground;
+        ground.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1000, 1, 1000); });
+        var player = h.Create("Player").AddComponent<StandInPlayer>();
+        player.gameObject.layer = TrafficLayers.Player;
+        player.transform.position = playerAt;
+        var registry = h.Create("TrafficManager").AddComponent<AIContoller>(r =>
+        {
+            r.player = player.transform;
+            r.vehicleTemplates = vehicles ?? Array.Empty<Template>();
+        });
+        return (registry, player);
+    }
+
+    /// <summary>A straight road of nodes along +z from <paramref name="start"/>, linked and oriented.</summary>
+    public static TVehiclePath Road(SceneHarness h, Vector3 start, int nodes, float spacing, float halfWidth = 5f, string mode = TNode.ModeDefault)
+    {
+        var path = h.Create("Road").AddComponent<TVehiclePath>();
+        for (int i = 0; i < nodes; i++)
+        {
+            var n = h.Create((i + 1).ToString(), path.transform);
+            n.transform.position = start + new Vector3(0, 0, i * spacing);
+            n.layer = TrafficLayers.Node;
+            n.AddComponent<TNode>(x => { x.widthDistance = halfWidth; x.mode = mode; });
+            n.AddComponent<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
+        }
+        path.LinkNodes();
+        path.OrientNodes();
+        return path;
+    }
+
+    public static TNode Node(TVehiclePath p, int i) => p.transform.GetChild(i).gameObject.GetComponent<TNode>()!;
+
+    /// <summary>A static wall (a box on the default layer).</summary>
+    public static SceneObject Wall(SceneHarness h, Vector3 center, Vector3 size, Quaternion? rotation = null)
+    {
+        var w = h.Create("Wall");
+        w.transform.SetPositionAndRotation(center, rotation ?? Quaternion.Identity);
+        w.AddComponent<BoxCollider>(c => c.size = size);
+        return w;
+    }
+
+    /// <summary>A car placed on a road node as the spawner would, heading along the road.</summary>
+    public static TrafficAIVehicle CarOn(SceneHarness h, Template template, TNode node, float forward = 0f)
+    {
+        var car = h.Engine.Instantiate(template, node.transform.position + new Vector3(0, 0, forward), Quaternion.Identity);
+        var d = car.GetComponent<TrafficAIVehicle>()!;
+        d.currentNode = node.transform;
+        d.nextNode = node.nextNode;
+        d.wayMove = WayMove.Right;
+        d.myStatue = TNode.StatePrevious;
+        return d;
+    }
+
+    public static Rigidbody Body(TrafficAIVehicle d) => d.GetComponent<Rigidbody>()!;
+}
