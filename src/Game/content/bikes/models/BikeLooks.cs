@@ -140,7 +140,7 @@ public static class BikeLooks
         {
             p.fieldOfView = fov;
             p.farClipPlane = far;
-            p.material = new Material(Shader.Additive, name) { color = name.StartsWith("Rear") ? new Color(1f, 0.1f, 0.05f, 0.22f) : new Color(1f, 0.96f, 0.85f, 0.55f) };
+            p.material = new Material(Shader.Additive, name) { color = name.StartsWith("Rear") ? new Color(1f, 0.1f, 0.05f, 0.13f) : new Color(1f, 0.96f, 0.85f, 0.55f) };
             p.enabled = false;
         });
     }
