@@ -26,6 +26,8 @@ public sealed unsafe class WindowSystem : EngineSystem
     private string? _capturePath;
     private bool _captureOk;
     private readonly List<Camera> _cameraOrder = new();
+    private Vector2 _sunScreen;
+    private bool _sunInView;
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
@@ -146,11 +148,24 @@ public sealed unsafe class WindowSystem : EngineSystem
     {
         EnsureTarget();
         Raylib.BeginDrawing();
-        _cameraOrder.Clear();
-        foreach (var c in _world.cameras) if (c.isActiveAndEnabled) _cameraOrder.Add(c);
-        _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         drawCalls = 0;
         triangles = 0;
+        // Cameras that draw into pictures go first, so the screen's cameras and the UI can show them this frame.
+        foreach (var c in _world.cameras)
+        {
+            if (!c.isActiveAndEnabled || c.targetTexture == null) continue;
+            var rt = GpuRenderTarget.Get(c.targetTexture);
+            Raylib.BeginTextureMode(rt);
+            var tc = c.backgroundColor;
+            Raylib.ClearBackground(new RColor(Color.ToByte(tc.r), Color.ToByte(tc.g), Color.ToByte(tc.b), Color.ToByte(tc.a)));
+            _scene.Draw(_world, c, c.targetTexture.width, c.targetTexture.height);
+            drawCalls += _scene.drawCalls;
+            triangles += _scene.triangles;
+            Raylib.EndTextureMode();
+        }
+        _cameraOrder.Clear();
+        foreach (var c in _world.cameras) if (c.isActiveAndEnabled && c.targetTexture == null) _cameraOrder.Add(c);
+        _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         bool useTarget = UsesTarget() && _target.Id != 0;
         int w = useTarget ? _targetW : width, h = useTarget ? _targetH : height;
         if (useTarget) Raylib.BeginTextureMode(_target);
@@ -166,6 +181,7 @@ public sealed unsafe class WindowSystem : EngineSystem
             _scene.Draw(_world, cam, w, h);
             drawCalls += _scene.drawCalls;
             triangles += _scene.triangles;
+            if (i == 0) { _sunScreen = _scene.sunScreen; _sunInView = _scene.sunInView; }
         }
         if (useTarget)
         {
@@ -195,13 +211,13 @@ public sealed unsafe class WindowSystem : EngineSystem
 
     private void DrawLensFlare()
     {
-        if (!_scene.sunInView || _world.lensFlareStrength <= 0f) return;
+        if (!_sunInView || _world.lensFlareStrength <= 0f) return;
         LensFlare? flare = null;
         var sun = _world.activeSun;
         if (sun != null) flare = sun.GetComponent<LensFlare>();
         float strength = _world.lensFlareStrength * (flare?.brightness ?? 1f);
         var col = flare?.color ?? new Color(1f, 0.95f, 0.85f);
-        var p = new Vector2(_scene.sunScreen.X * width, _scene.sunScreen.Y * height);
+        var p = new Vector2(_sunScreen.X * width, _sunScreen.Y * height);
         var centre = new Vector2(width * 0.5f, height * 0.5f);
         Raylib.BeginBlendMode(BlendMode.Additive);
         ReadOnlySpan<float> at = stackalloc float[] { 0f, 0.35f, 0.7f, 1.2f, 1.6f };
