@@ -6,7 +6,7 @@ namespace QuarryRiders;
 /// The vehicle settings shared by every bike of the game: control scheme, gearbox and reset behaviour, physics
 /// step, crash sounds and key bindings. One shared instance, like an asset every bike points at.
 /// </summary>
-public sealed class KDM_Settings
+public sealed partial class KDM_Settings
 {
     public enum BehaviorType { Simulator = 0, Racing = 1, SemiArcade = 2, Drift = 3, Fun = 4, Custom = 5 }
     public enum ControllerType { Keyboard = 0, Mobile = 1 }

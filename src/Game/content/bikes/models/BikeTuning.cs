@@ -1,0 +1,53 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// How a catalogue bike rides: body mass and the controller's tuning values. The bike template copies these onto
+/// its vehicle controller and body; the garage's stat bars read the controller's <c>maxspeed</c>, <c>brakeTorque</c>
+/// and <c>engineTorque</c>.
+/// </summary>
+public sealed class BikeTuning
+{
+    /// <summary>Mass of the bike's body in kilograms.</summary>
+    public float mass = 200f;
+    public float engineTorque = 1500f;
+    public float brakeTorque = 2200f;
+    /// <summary>Top speed in km/h.</summary>
+    public float maxspeed = 180f;
+    /// <summary>Steering lock at low speed and at <see cref="highspeedsteerAngleAtspeed"/>, in degrees.</summary>
+    public float steerAngle = 30f;
+    public float highspeedsteerAngle = 8f;
+    public float highspeedsteerAngleAtspeed = 120f;
+    public float wheeliePower = 1f;
+    public float frontBrakePower = 1f;
+    public int totalGears = 6;
+    public float minEngineRPM = 1000f;
+    public float maxEngineRPM = 9000f;
+    public float gearShiftingDelay = 0.25f;
+
+    /// <summary>
+    /// Handling figure 0..1 for menus: quick steering and a light body score high.
+    /// </summary>
+    public float handling => Mathf.Clamp01((steerAngle - 20f) / 30f * 0.6f + (1f - Mathf.InverseLerp(110f, 330f, mass)) * 0.4f);
+
+    /// <summary>Writes the tuning onto a vehicle controller (and its body, when it has one).</summary>
+    public void ApplyTo(KDM_CarControllerV3 controller)
+    {
+        controller.engineTorque = engineTorque;
+        controller.brakeTorque = brakeTorque;
+        controller.maxspeed = maxspeed;
+        controller.steerAngle = steerAngle;
+        controller.highspeedsteerAngle = highspeedsteerAngle;
+        controller.highspeedsteerAngleAtspeed = highspeedsteerAngleAtspeed;
+        controller.wheeliePower = wheeliePower;
+        controller.frontBrakePower = frontBrakePower;
+        controller.totalGears = totalGears;
+        controller.minEngineRPM = minEngineRPM;
+        controller.maxEngineRPM = maxEngineRPM;
+        controller.gearShiftingDelay = gearShiftingDelay;
+        var body = controller.rigid;
+        if (body == null && controller.gameObject is not null) body = controller.GetComponent<Rigidbody>();
+        if (body != null) body.mass = mass;
+    }
+}

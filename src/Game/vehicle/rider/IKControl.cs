@@ -1,0 +1,11 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>Looks up its figure's animation controller before the first frame; nothing more.</summary>
+public sealed class IKControl : Component
+{
+    public Animator? animator;
+
+    protected override void Start() => animator = GetComponent<Animator>();
+}
