@@ -57,6 +57,7 @@ public class TrafficTownTests
     [Fact]
     public void Ten_minutes_of_town_traffic_stay_sound()
     {
+        Rand.Seed(int.TryParse(Environment.GetEnvironmentVariable("QR_TOWN_SEED"), out int seed) ? seed : 11);
         using var h = new SceneHarness();
         int errorsBefore = Log.ErrorCount;
         TrafficTown town = null!;
