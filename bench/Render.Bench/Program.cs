@@ -32,6 +32,7 @@ public static class Program
         var window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders — drawing benchmark");
         if (window == null) { Console.Error.WriteLine("needs a display (run under Xvfb)"); return 1; }
         var city = TestCity.Build(engine);
+        window.PreloadStatic();
         var world = RenderWorld.Of(engine);
         if (noHud) engine.Find("HUD")?.SetActive(false);
         float t = 0f;

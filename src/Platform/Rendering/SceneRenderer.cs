@@ -128,7 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
 
         if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
-            foreach (var sky in world.skies) { if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
+            for (int i = 0; i < world.skies.Count; i++) { var sky = world.skies[i]; if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
 
         Rlgl.DisableDepthMask();
         SetCull(false);
@@ -419,8 +419,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tex = GpuTexture.Get(_spot);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(7);
-        foreach (var s in world.blobShadows)
+        var shadows = world.blobShadows;
+        for (int si = 0; si < shadows.Count; si++)
         {
+            var s = shadows[si];
             if (!s.isActiveAndEnabled) continue;
             var t = s.followed;
             var p = t.position;
@@ -461,8 +463,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uint current = GpuTexture.Get(_spot).Id;
         Rlgl.SetTexture(current);
         Rlgl.Begin(7);
-        foreach (var pr in world.projectors)
+        var projectors = world.projectors;
+        for (int pi = 0; pi < projectors.Count; pi++)
         {
+            var pr = projectors[pi];
             if (!pr.isActiveAndEnabled || !pr.TryGroundPoint(out var hit, out float dist)) continue;
             // A projector may carry its own light pattern (its material's main texture).
             uint want = GpuTexture.Get(pr.material.mainTexture ?? _spot).Id;
@@ -494,8 +498,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var right = cam.transform.right;
         var up = cam.transform.up;
-        foreach (var ps in world.particleSystems)
+        var systems = world.particleSystems;
+        for (int pi = 0; pi < systems.Count; pi++)
         {
+            var ps = systems[pi];
             if (ps.particleCount == 0) continue;
             Rlgl.SetTexture(GpuTexture.Get(ps.texture ?? _spot).Id);
             Rlgl.Begin(7);

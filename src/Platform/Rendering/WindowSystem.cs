@@ -110,8 +110,19 @@ public sealed unsafe class WindowSystem : EngineSystem
         }
     }
 
+    /// <summary>Uploads the merged chunks and every renderer's mesh now, so nothing is uploaded (a hitch) when it first comes into view.</summary>
+    public void PreloadStatic()
+    {
+        var chunks = _world.staticChunks;
+        for (int i = 0; i < chunks.Count; i++) GpuMesh.Get(chunks[i].mesh);
+        var rs = _world.renderers;
+        for (int i = 0; i < rs.Count; i++)
+            if (rs[i] is MeshRenderer { batched: false, mesh: { } m }) GpuMesh.Get(m);
+    }
+
     protected internal override void SceneLoaded(Scene scene)
     {
+        PreloadStatic();
         int released = GpuResources.ReleaseOrphans();
         if (released > 0) Log.Info($"Released {released} GPU copies of the scene left behind");
     }
@@ -193,8 +204,10 @@ public sealed unsafe class WindowSystem : EngineSystem
         drawCalls = 0;
         triangles = 0;
         // Cameras that draw into pictures go first, so the screen's cameras and the UI can show them this frame.
-        foreach (var c in _world.cameras)
+        var cameras = _world.cameras;
+        for (int ci = 0; ci < cameras.Count; ci++)
         {
+            var c = cameras[ci];
             if (!c.isActiveAndEnabled || c.targetTexture == null) continue;
             var rt = GpuRenderTarget.Get(c.targetTexture);
             Raylib.BeginTextureMode(rt);
@@ -206,7 +219,7 @@ public sealed unsafe class WindowSystem : EngineSystem
             Raylib.EndTextureMode();
         }
         _cameraOrder.Clear();
-        foreach (var c in _world.cameras) if (c.isActiveAndEnabled && c.targetTexture == null) _cameraOrder.Add(c);
+        for (int ci = 0; ci < cameras.Count; ci++) if (cameras[ci].isActiveAndEnabled && cameras[ci].targetTexture == null) _cameraOrder.Add(cameras[ci]);
         _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         bool useTarget = UsesTarget() && _target.Id != 0;
         int w = useTarget ? _targetW : width, h = useTarget ? _targetH : height;
