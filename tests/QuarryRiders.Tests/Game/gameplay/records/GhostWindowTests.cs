@@ -21,6 +21,8 @@ public sealed class GhostWindowTests
         {
             engine.UsePreferences(new MemoryPreferenceStore());
             Scenes.RegisterAll(engine);
+            // The ride controller alone: the test bike below is the one the records follow.
+            engine.Scenes.Register(Scenes.Riding, "Riding", e => RidingScene.BuildRideController(e));
             engine.Scenes.LoadSceneNow(Scenes.Riding);
             var ui = GameUI.manage!;
             var records = ui.GetComponent<ChallengeRecords>()!;
