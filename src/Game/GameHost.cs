@@ -38,6 +38,8 @@ public sealed class GameHost(CommandLine options)
         var wall = Stopwatch.StartNew();
         var frameClock = Stopwatch.StartNew();
         var allocations = new List<long>(1 << 16);
+        var frameMs = new List<double>(1 << 16);
+        long nextFrameAt = Stopwatch.GetTimestamp();
         long frames = 0;
         double simSeconds = 0;
         while (true)
@@ -55,10 +57,13 @@ public sealed class GameHost(CommandLine options)
                 if (frames == 0 || dt <= 0f) dt = HeadlessFrameTime;
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long started = Stopwatch.GetTimestamp();
             engine.Frame(dt);
+            frameMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             frames++;
             simSeconds += dt;
+            if (window != null) nextFrameAt = FramePacer.Wait(nextFrameAt, engine.App.targetFrameRate, engine.App.vSyncCount);
         }
 
         if (options.screenshot != null)
@@ -76,6 +81,10 @@ public sealed class GameHost(CommandLine options)
             RunStats.Set("warnings", Log.WarningCount);
             RunStats.Set("peakMemoryMB", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
             RunStats.Set("allocatedBytesPerFrame", MedianOfLastHalf(allocations));
+            // The first frames pay for JIT compilation and first uploads; they say nothing about steady drawing.
+            var steady = frameMs.Count > 10 ? frameMs.GetRange(5, frameMs.Count - 5) : frameMs;
+            RunStats.Set("frameMsMedian", FramePacer.Percentile(steady, 0.5));
+            RunStats.Set("frameMsP95", FramePacer.Percentile(steady, 0.95));
             RunStats.Set("scene", engine.Scenes.activeScene?.buildIndex ?? -1);
             Console.Out.WriteLine(RunStats.ToJson());
         }

@@ -15,6 +15,9 @@ public sealed class InputSystem : EngineSystem
 
     private readonly bool[] _keys = new bool[(int)KeyCode.Count];
     private readonly bool[] _keysPrev = new bool[(int)KeyCode.Count];
+    private readonly bool[] _keysSeen = new bool[(int)KeyCode.Count];
+    private readonly bool[] _mouseSeen = new bool[3];
+    private readonly bool[,] _padSeen = new bool[MaxGamepads, (int)GamepadButton.Count];
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _mousePrev = new bool[3];
     private readonly bool[,] _pad = new bool[MaxGamepads, (int)GamepadButton.Count];
@@ -43,9 +46,11 @@ public sealed class InputSystem : EngineSystem
 
     protected internal override void FrameStart()
     {
-        Array.Copy(_keys, _keysPrev, _keys.Length);
-        Array.Copy(_mouse, _mousePrev, _mouse.Length);
-        Array.Copy(_pad, _padPrev, _pad.Length);
+        // "Previous" is the state seen at the last frame start, so a script that sets a key between frames
+        // still gives one frame of key-down, just as a device poll does.
+        Array.Copy(_keysSeen, _keysPrev, _keys.Length);
+        Array.Copy(_mouseSeen, _mousePrev, _mouse.Length);
+        Array.Copy(_padSeen, _padPrev, _pad.Length);
         if (backend != null)
         {
             _typed.Clear();
@@ -53,6 +58,9 @@ public sealed class InputSystem : EngineSystem
             mouseWheel = 0f;
             backend.Poll(this);
         }
+        Array.Copy(_keys, _keysSeen, _keys.Length);
+        Array.Copy(_mouse, _mouseSeen, _mouse.Length);
+        Array.Copy(_pad, _padSeen, _pad.Length);
         float dt = Engine.Time.unscaledDeltaTime;
         foreach (var axis in _axes.Values) axis.Step(this, dt);
     }
@@ -82,6 +90,8 @@ public sealed class InputSystem : EngineSystem
     public void SetMousePosition(Vector2 p) { mouseDelta += p - mousePosition; mousePosition = p; }
     public void AddMouseWheel(float d) => mouseWheel += d;
     public void AddTypedChar(char c) => _typed.Append(c);
+    /// <summary>Forgets typed characters once a text field took them (scripted input keeps them until then).</summary>
+    public void ClearTypedText() => _typed.Clear();
     public void SetGamepadConnected(int pad, bool connected) { if (pad is >= 0 and < MaxGamepads) _padConnected[pad] = connected; }
     public void SetGamepadButton(int pad, GamepadButton b, bool down) { if (pad is >= 0 and < MaxGamepads) _pad[pad, (int)b] = down; }
     public void SetGamepadAxis(int pad, GamepadAxis a, float v) { if (pad is >= 0 and < MaxGamepads) _padAxes[pad, (int)a] = Mathf.Clamp(float.IsFinite(v) ? v : 0f, -1f, 1f); }

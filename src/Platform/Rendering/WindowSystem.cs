@@ -5,18 +5,43 @@ using RColor = Raylib_cs.Color;
 namespace QuarryRiders.Platform;
 
 /// <summary>
-/// The desktop window on raylib. Opens at 1280×720, resizable, and draws the active scene each frame.
-/// When no display can be opened, <see cref="TryOpen"/> logs why and returns null so the game runs headless.
+/// The desktop window on raylib: opens at 1280×720, resizable, toggles fullscreen on F11 or Alt+Enter, follows the
+/// application's vertical sync, and draws each frame: the cameras' 3D views at the quality's render scale (with
+/// edge smoothing at ultra), the lens flare, then the UI at full window size. When no display can be opened,
+/// <see cref="TryOpen"/> logs why and returns null so the game runs headless.
 /// </summary>
-public sealed class WindowSystem : EngineSystem
+public sealed unsafe class WindowSystem : EngineSystem
 {
     public override int Order => 1000;
+
+    private RenderWorld _world = null!;
+    private SceneRenderer _scene = null!;
+    private UIRenderer _ui = null!;
+    private FontLibrary _fonts = null!;
+    private GpuShader? _fxaa;
+    private RenderTexture2D _target;
+    private bool _targetDirty = true;
+    private int _targetW, _targetH;
+    private int _vsyncApplied = -1;
+    private string? _capturePath;
+    private bool _captureOk;
+    private readonly List<Camera> _cameraOrder = new();
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
     public bool shouldClose => Raylib.WindowShouldClose();
+    public bool isFullscreen { get; private set; }
 
-    private readonly List<Text> _texts = new();
+    /// <summary>Size the 3D scene is drawn at (the window size × the quality's render scale).</summary>
+    public int renderWidth => _target.Id != 0 && UsesTarget() ? _targetW : width;
+    public int renderHeight => _target.Id != 0 && UsesTarget() ? _targetH : height;
+
+    /// <summary>Draw calls and triangles of the last frame's 3D views.</summary>
+    public int drawCalls { get; private set; }
+    public int triangles { get; private set; }
+
+    /// <summary>Draws every 3D view with the one-line shader (the benchmark's bare comparison).</summary>
+    public bool bareShading { get => _scene.bareShading; set => _scene.bareShading = value; }
 
     public static WindowSystem? TryOpen(Engine engine, int width, int height, string title)
     {
@@ -29,48 +54,172 @@ public sealed class WindowSystem : EngineSystem
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(width, height, title);
+            var flags = ConfigFlags.ResizableWindow;
+            if (engine.App.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(320, width), Math.Max(180, height), title);
             if (!Raylib.IsWindowReady())
             {
                 Log.Warning("The window could not be opened: running without a window");
                 return null;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
         }
         catch (Exception e)
         {
             Log.Warning($"The window could not be opened ({e.GetType().Name}: {e.Message}): running without a window");
             return null;
         }
-        return engine.AddSystem(new WindowSystem());
+        var sys = engine.AddSystem(new WindowSystem());
+        engine.Input().backend = new RaylibInputBackend();
+        Log.Info($"Window open at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
+        return sys;
+    }
+
+    protected internal override void Initialize()
+    {
+        _world = RenderWorld.Of(Engine);
+        _world.mergeStaticOnLoad = true;
+        _world.screenSize = new Vector2(width, height);
+        _world.qualityApplied += _ => _targetDirty = true;
+        _fonts = FontLibrary.Load();
+        _scene = new SceneRenderer();
+        _ui = new UIRenderer(_fonts);
+        _fxaa = new GpuShader("Edge smoothing", null, ShaderSources.FxaaFragment);
+        Engine.GetSystem<UISystem>().measure = _fonts.Measure;
+    }
+
+    protected internal override void FrameStart()
+    {
+        var input = Engine.Input();
+        bool alt = input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt);
+        if (input.GetKeyDown(KeyCode.F11) || (alt && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))))
+            ToggleFullscreen();
+        var size = new Vector2(width, height);
+        if (size != _world.screenSize)
+        {
+            _world.screenSize = size;
+            _targetDirty = true;
+        }
+        int vsync = Engine.App.vSyncCount > 0 ? 1 : 0;
+        if (vsync != _vsyncApplied)
+        {
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else if (_vsyncApplied == 1) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _vsyncApplied = vsync;
+        }
+    }
+
+    protected internal override void SceneLoaded(Scene scene)
+    {
+        int released = GpuResources.ReleaseOrphans();
+        if (released > 0) Log.Info($"Released {released} GPU copies of the scene left behind");
+    }
+
+    /// <summary>Switches between the window and borderless fullscreen on the current monitor.</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        isFullscreen = !isFullscreen;
+        _targetDirty = true;
+        Log.Info(isFullscreen ? "Fullscreen on" : "Fullscreen off");
+    }
+
+    private bool UsesTarget()
+    {
+        var q = _world.quality;
+        return q.renderScale < 0.999f || q.antiAliasing;
+    }
+
+    private void EnsureTarget()
+    {
+        if (!_targetDirty && (_target.Id != 0 || !UsesTarget())) return;
+        _targetDirty = false;
+        if (_target.Id != 0) { Raylib.UnloadRenderTexture(_target); _target = default; }
+        if (!UsesTarget()) return;
+        float s = _world.quality.renderScale;
+        _targetW = Math.Max(64, (int)MathF.Round(width * s));
+        _targetH = Math.Max(36, (int)MathF.Round(height * s));
+        _target = Raylib.LoadRenderTexture(_targetW, _targetH);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
     protected internal override void Render()
     {
+        EnsureTarget();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RColor(24, 28, 36, 255));
-        var scene = Engine.Scenes.activeScene;
-        Raylib.DrawText(scene?.name ?? "(no scene)", 20, 20, 32, RColor.RayWhite);
-        _texts.Clear();
-        foreach (var o in Engine.allObjects)
+        _cameraOrder.Clear();
+        foreach (var c in _world.cameras) if (c.isActiveAndEnabled) _cameraOrder.Add(c);
+        _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        drawCalls = 0;
+        triangles = 0;
+        bool useTarget = UsesTarget() && _target.Id != 0;
+        int w = useTarget ? _targetW : width, h = useTarget ? _targetH : height;
+        if (useTarget) Raylib.BeginTextureMode(_target);
+        if (_cameraOrder.Count == 0) Raylib.ClearBackground(new RColor(24, 28, 36, 255));
+        for (int i = 0; i < _cameraOrder.Count; i++)
         {
-            if (!o.activeInHierarchy) continue;
-            o.GetComponents(_texts);
+            var cam = _cameraOrder[i];
+            if (i == 0 || cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+            {
+                var bc = cam.backgroundColor;
+                Raylib.ClearBackground(new RColor(Color.ToByte(bc.r), Color.ToByte(bc.g), Color.ToByte(bc.b), (byte)255));
+            }
+            _scene.Draw(_world, cam, w, h);
+            drawCalls += _scene.drawCalls;
+            triangles += _scene.triangles;
         }
-        int y = 70;
-        foreach (var t in _texts)
+        if (useTarget)
         {
-            if (string.IsNullOrEmpty(t.text)) continue;
-            int size = Math.Clamp(t.fontSize, 10, 72);
-            Raylib.DrawText(t.text, 20, y, size, RColor.White);
-            y += size + 8;
+            Raylib.EndTextureMode();
+            var src = new Rectangle(0, 0, _targetW, -_targetH);
+            var dst = new Rectangle(0, 0, width, height);
+            bool aa = _world.quality.antiAliasing && _fxaa is { valid: true };
+            if (aa)
+            {
+                _fxaa!.Set(_fxaa.texel, new Vector2(1f / _targetW, 1f / _targetH));
+                Raylib.BeginShaderMode(_fxaa.shader);
+            }
+            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
+            if (aa) Raylib.EndShaderMode();
+        }
+        if (_cameraOrder.Count > 0) DrawLensFlare();
+        _ui.Draw(Engine.GetSystem<UISystem>(), width, height);
+        if (_capturePath != null)
+        {
+            // The 2D batch is still pending until the frame ends: flush it so the picture holds the UI.
+            Rlgl.DrawRenderBatchActive();
+            _captureOk = Capture(_capturePath);
+            _capturePath = null;
         }
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the last drawn frame as a PNG.</summary>
-    public bool SaveScreenshot(string path)
+    private void DrawLensFlare()
+    {
+        if (!_scene.sunInView || _world.lensFlareStrength <= 0f) return;
+        LensFlare? flare = null;
+        var sun = _world.activeSun;
+        if (sun != null) flare = sun.GetComponent<LensFlare>();
+        float strength = _world.lensFlareStrength * (flare?.brightness ?? 1f);
+        var col = flare?.color ?? new Color(1f, 0.95f, 0.85f);
+        var p = new Vector2(_scene.sunScreen.X * width, _scene.sunScreen.Y * height);
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        ReadOnlySpan<float> at = stackalloc float[] { 0f, 0.35f, 0.7f, 1.2f, 1.6f };
+        ReadOnlySpan<float> size = stackalloc float[] { 0.16f, 0.04f, 0.07f, 0.03f, 0.1f };
+        for (int i = 0; i < at.Length; i++)
+        {
+            var q = Vector2.Lerp(p, centre + (centre - p), at[i] * 0.5f);
+            float r = size[i] * height;
+            byte a = (byte)Math.Clamp(255f * strength * (i == 0 ? 1.2f : 0.6f), 0f, 255f);
+            Raylib.DrawCircleGradient((int)q.X, (int)q.Y, r, new RColor(Color.ToByte(col.r), Color.ToByte(col.g), Color.ToByte(col.b), a), new RColor(0, 0, 0, 0));
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private static bool Capture(string path)
     {
         try
         {
@@ -80,6 +229,7 @@ public sealed class WindowSystem : EngineSystem
             bool ok = Raylib.ExportImage(img, path);
             Raylib.UnloadImage(img);
             if (!ok) Log.Warning($"Screenshot could not be written to {path}");
+            else Log.Info($"Screenshot written to {path}");
             return ok;
         }
         catch (Exception e)
@@ -89,9 +239,40 @@ public sealed class WindowSystem : EngineSystem
         }
     }
 
+    /// <summary>Draws the current state once more and writes that frame as a PNG (the last frame of a run).</summary>
+    public bool SaveScreenshot(string path)
+    {
+        _capturePath = path;
+        _captureOk = false;
+        Render();
+        return _captureOk;
+    }
+
+    /// <summary>Reads the pixels of the last drawn frame (RGBA, top row first) — for window tests.</summary>
+    public byte[] ReadFrame(out int w, out int h)
+    {
+        string tmp = Path.Combine(Path.GetTempPath(), $"qr-frame-{Environment.ProcessId}.png");
+        SaveScreenshot(tmp);
+        var img = Raylib.LoadImage(tmp);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        w = img.Width; h = img.Height;
+        var bytes = new byte[w * h * 4];
+        new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+        Raylib.UnloadImage(img);
+        try { File.Delete(tmp); } catch (IOException) { }
+        return bytes;
+    }
+
     protected internal override void Shutdown()
     {
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        RunStats.Set("drawCalls", drawCalls);
+        RunStats.Set("trianglesDrawn", triangles);
+        if (!Raylib.IsWindowReady()) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _scene.Dispose();
+        GpuResources.ReleaseAll();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
     }
 
     public static Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -1,8 +1,15 @@
 namespace QuarryRiders.Platform;
 
-/// <summary>Fades a group of widgets together.</summary>
+/// <summary>Fades a group of widgets together, and can make them ignore or not block the pointer.</summary>
 public class CanvasGroup : Component
 {
     private float _alpha = 1f;
     public float alpha { get => _alpha; set => _alpha = Mathf.Clamp01(float.IsFinite(value) ? value : 0f); }
+    /// <summary>Widgets below take clicks.</summary>
+    public bool interactable = true;
+    /// <summary>Widgets below count for the pointer test (off: the pointer passes through).</summary>
+    public bool blocksRaycasts = true;
+
+    protected internal override void OnEnable() => Engine.GetSystem<UISystem>().MarkOrderDirty();
+    protected internal override void OnDisable() => Engine.GetSystem<UISystem>().MarkOrderDirty();
 }

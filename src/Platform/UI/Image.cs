@@ -1,18 +1,57 @@
 namespace QuarryRiders.Platform;
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
+public enum ImageType { Simple, Filled }
 
-/// <summary>A UI picture: sprite, tint and fill amount.</summary>
-public class Image : Component
+/// <summary>
+/// A UI picture: sprite (or a plain rectangle), tint and fill amount. A filled image shows the part given by
+/// <see cref="fillAmount"/>: from the left (or right with <see cref="fillOrigin"/> 1), from the bottom (or top), or
+/// a clockwise sweep from twelve o'clock.
+/// </summary>
+public class Image : Widget
 {
     public Sprite? sprite;
     public Color color = Color.white;
     public FillMethod fillMethod = FillMethod.Horizontal;
+    /// <summary>Filled by default, so setting a fill amount always shows; Simple ignores it.</summary>
+    public ImageType type = ImageType.Filled;
+    /// <summary>0 fills from the left / bottom / clockwise; 1 from the right / top / counter-clockwise.</summary>
+    public int fillOrigin;
+    public bool preserveAspect;
+    /// <summary>Corner rounding in canvas units (plain rectangles only).</summary>
+    public float cornerRadius;
     private float _fillAmount = 1f;
 
     public float fillAmount
     {
         get => _fillAmount;
         set => _fillAmount = Mathf.Clamp01(float.IsFinite(value) ? value : 0f);
+    }
+
+    /// <summary>The part of the rectangle the fill shows, as fractions (x0, y0, x1, y1 with y up); whole for radial fills.</summary>
+    public (float x0, float y0, float x1, float y1) FillBox()
+    {
+        if (type != ImageType.Filled || fillMethod == FillMethod.Radial360) return (0, 0, 1, 1);
+        float f = _fillAmount;
+        if (fillMethod == FillMethod.Horizontal) return fillOrigin == 1 ? (1 - f, 0, 1, 1) : (0, 0, f, 1);
+        return fillOrigin == 1 ? (0, 1 - f, 1, 1) : (0, 0, 1, f);
+    }
+
+    /// <summary>Whether a point (fractions of the rectangle, y up) is shown by the current fill.</summary>
+    public bool IsFilledAt(float fx, float fy)
+    {
+        if (type != ImageType.Filled) return true;
+        if (fillMethod != FillMethod.Radial360)
+        {
+            var (x0, y0, x1, y1) = FillBox();
+            return fx >= x0 && fx <= x1 && fy >= y0 && fy <= y1 && _fillAmount > 0f;
+        }
+        if (_fillAmount <= 0f) return false;
+        if (_fillAmount >= 1f) return true;
+        // Angle clockwise from twelve o'clock, 0..1.
+        float a = MathF.Atan2(fx - 0.5f, fy - 0.5f) / (MathF.PI * 2f);
+        if (a < 0) a += 1f;
+        if (fillOrigin == 1) a = 1f - a;
+        return a <= _fillAmount;
     }
 }

@@ -1,25 +1,76 @@
+using System.Numerics;
+
 namespace QuarryRiders.Platform;
 
-/// <summary>A UI slider between a minimum and a maximum.</summary>
-public class Slider : Component
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+
+/// <summary>
+/// A UI slider between a minimum and a maximum. Pressing on it jumps the value to the pointer and dragging moves
+/// it; with <see cref="wholeNumbers"/> it snaps to integers. The change event fires only when the value changes.
+/// </summary>
+public class Slider : Widget
 {
-    public float minValue;
-    public float maxValue = 1f;
+    private float _minValue, _maxValue = 1f;
     private float _value;
     public event Action<float>? onValueChanged;
+    public bool wholeNumbers;
+    public bool interactable = true;
+    public SliderDirection direction = SliderDirection.LeftToRight;
+    public Color backgroundColor = new(0.1f, 0.11f, 0.15f, 0.9f);
+    public Color fillColor = new(0.3f, 0.6f, 1f, 1f);
+    public Color handleColor = Color.white;
+
+    public Slider() { sizeDelta = new Vector2(300, 28); }
+
+    public float minValue { get => _minValue; set { _minValue = float.IsFinite(value) ? value : 0f; Reclamp(); } }
+    public float maxValue { get => _maxValue; set { _maxValue = float.IsFinite(value) ? value : 1f; Reclamp(); } }
 
     public float value
     {
         get => _value;
         set
         {
-            float v = Mathf.Clamp(float.IsFinite(value) ? value : minValue, minValue, maxValue);
+            float v = Constrain(value);
             if (v == _value) return;
             _value = v;
             onValueChanged?.Invoke(v);
         }
     }
 
+    /// <summary>The value as a fraction of the range, 0..1.</summary>
+    public float normalizedValue
+    {
+        get => _maxValue > _minValue ? (_value - _minValue) / (_maxValue - _minValue) : 0f;
+        set => this.value = Mathf.Lerp(_minValue, _maxValue, value);
+    }
+
     /// <summary>Sets the value without raising the change event.</summary>
-    public void SetValueWithoutNotify(float v) => _value = Mathf.Clamp(float.IsFinite(v) ? v : minValue, minValue, maxValue);
+    public void SetValueWithoutNotify(float v) => _value = Constrain(v);
+
+    private float Constrain(float v)
+    {
+        float lo = Math.Min(_minValue, _maxValue), hi = Math.Max(_minValue, _maxValue);
+        v = Mathf.Clamp(float.IsFinite(v) ? v : _minValue, lo, hi);
+        return wholeNumbers ? MathF.Round(v) : v;
+    }
+
+    private void Reclamp() => _value = Constrain(_value);
+
+    internal override bool handlesPointer => true;
+    internal override bool isInteractable => interactable;
+    internal override void OnPointerDown(Vector2 p) => SetFromPoint(p);
+    internal override void OnPointerDrag(Vector2 p, Vector2 d) => SetFromPoint(p);
+
+    private void SetFromPoint(Vector2 p)
+    {
+        var r = rect;
+        float t = direction switch
+        {
+            SliderDirection.LeftToRight => r.width > 0 ? (p.X - r.x) / r.width : 0f,
+            SliderDirection.RightToLeft => r.width > 0 ? 1f - (p.X - r.x) / r.width : 0f,
+            SliderDirection.BottomToTop => r.height > 0 ? (p.Y - r.y) / r.height : 0f,
+            _ => r.height > 0 ? 1f - (p.Y - r.y) / r.height : 0f,
+        };
+        normalizedValue = Mathf.Clamp01(t);
+    }
 }

@@ -1,10 +1,33 @@
+using System.Numerics;
+
 namespace QuarryRiders.Platform;
 
-/// <summary>A UI check box; toggles in a group allow only one on.</summary>
-public class Toggle : Component
+/// <summary>
+/// A UI check box; toggles in a <see cref="ToggleGroup"/> allow only one on. A click flips it (a group member that is
+/// on stays on unless the group allows all off). Draws a box with a check at its left; the label is a child Text.
+/// </summary>
+public class Toggle : Widget
 {
     private bool _isOn;
+    private ToggleGroup? _group;
     public event Action<bool>? onValueChanged;
+    public bool interactable = true;
+    public Color boxColor = new(0.12f, 0.14f, 0.19f, 0.95f);
+    public Color checkColor = new(0.35f, 0.8f, 0.45f, 1f);
+
+    public Toggle() { sizeDelta = new Vector2(200, 44); }
+
+    public ToggleGroup? group
+    {
+        get => _group;
+        set
+        {
+            _group?.Remove(this);
+            _group = value;
+            _group?.Add(this);
+            if (_isOn) _group?.NotifyOn(this);
+        }
+    }
 
     public bool isOn
     {
@@ -13,9 +36,22 @@ public class Toggle : Component
         {
             if (_isOn == value) return;
             _isOn = value;
+            if (value) _group?.NotifyOn(this);
             onValueChanged?.Invoke(value);
         }
     }
 
     public void SetIsOnWithoutNotify(bool v) => _isOn = v;
+
+    protected internal override void OnDestroy() => _group?.Remove(this);
+
+    internal override bool handlesPointer => true;
+    internal override bool isInteractable => interactable;
+
+    internal override void OnPointerUp(Vector2 canvasPoint, bool inside)
+    {
+        if (!inside || !interactable) return;
+        if (_isOn && _group != null && !_group.allowSwitchOff) return;
+        isOn = !_isOn;
+    }
 }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+using RGamepadAxis = Raylib_cs.GamepadAxis;
+using RGamepadButton = Raylib_cs.GamepadButton;
+
+namespace QuarryRiders.Platform;
+
+/// <summary>
+/// Reads raylib's keyboard, mouse, typed characters and gamepads into the input system once per frame. Mouse
+/// positions are window pixels, origin top-left, y down. Text editing keys reach text fields as typed characters:
+/// backspace as '\b' (repeating while held) and Enter as '\n'. Everything is released when the window loses focus.
+/// </summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    private static readonly (KeyCode code, KeyboardKey key)[] Keys = BuildKeys();
+    private bool _hadFocus = true;
+
+    private static (KeyCode, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(new (KeyCode, KeyboardKey)[]
+        {
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down), (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.LeftBracket, KeyboardKey.LeftBracket),
+            (KeyCode.RightBracket, KeyboardKey.RightBracket), (KeyCode.Semicolon, KeyboardKey.Semicolon), (KeyCode.Quote, KeyboardKey.Apostrophe),
+            (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash),
+            (KeyCode.Backslash, KeyboardKey.Backslash), (KeyCode.BackQuote, KeyboardKey.Grave),
+            (KeyCode.KeypadPlus, KeyboardKey.KpAdd), (KeyCode.KeypadMinus, KeyboardKey.KpSubtract), (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+        });
+        return list.ToArray();
+    }
+
+    private static readonly (GamepadButton ours, RGamepadButton theirs)[] Buttons =
+    {
+        (GamepadButton.South, RGamepadButton.RightFaceDown), (GamepadButton.East, RGamepadButton.RightFaceRight),
+        (GamepadButton.West, RGamepadButton.RightFaceLeft), (GamepadButton.North, RGamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, RGamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, RGamepadButton.RightTrigger1),
+        (GamepadButton.Back, RGamepadButton.MiddleLeft), (GamepadButton.Start, RGamepadButton.MiddleRight), (GamepadButton.Guide, RGamepadButton.Middle),
+        (GamepadButton.LeftStick, RGamepadButton.LeftThumb), (GamepadButton.RightStick, RGamepadButton.RightThumb),
+        (GamepadButton.DpadUp, RGamepadButton.LeftFaceUp), (GamepadButton.DpadDown, RGamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, RGamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, RGamepadButton.LeftFaceRight),
+    };
+
+    public void Poll(InputSystem input)
+    {
+        bool focus = Raylib.IsWindowFocused();
+        if (!focus)
+        {
+            if (_hadFocus) input.ReleaseAll();
+            _hadFocus = false;
+            return;
+        }
+        _hadFocus = true;
+        foreach (var (code, key) in Keys) input.SetKey(code, Raylib.IsKeyDown(key));
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.SetMousePosition(Raylib.GetMousePosition());
+        input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int cp = Raylib.GetCharPressed();
+            if (cp == 0) break;
+            if (cp <= 0xFFFF) input.AddTypedChar((char)cp);
+            else
+            {
+                var s = char.ConvertFromUtf32(cp);
+                foreach (char c in s) input.AddTypedChar(c);
+            }
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddTypedChar('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.AddTypedChar('\n');
+        for (int pad = 0; pad < InputSystem.MaxGamepads; pad++)
+        {
+            bool on = Raylib.IsGamepadAvailable(pad);
+            input.SetGamepadConnected(pad, on);
+            if (!on) continue;
+            foreach (var (ours, theirs) in Buttons) input.SetGamepadButton(pad, ours, Raylib.IsGamepadButtonDown(pad, theirs));
+            input.SetGamepadAxis(pad, GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(pad, RGamepadAxis.LeftX));
+            input.SetGamepadAxis(pad, GamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(pad, RGamepadAxis.LeftY));
+            input.SetGamepadAxis(pad, GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(pad, RGamepadAxis.RightX));
+            input.SetGamepadAxis(pad, GamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(pad, RGamepadAxis.RightY));
+            // raylib reports triggers −1 released … 1 pressed.
+            input.SetGamepadAxis(pad, GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(pad, RGamepadAxis.LeftTrigger) + 1f) * 0.5f);
+            input.SetGamepadAxis(pad, GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(pad, RGamepadAxis.RightTrigger) + 1f) * 0.5f);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Raylib_cs;
+using RShader = Raylib_cs.Shader;
+
+namespace QuarryRiders.Platform;
+
+/// <summary>One compiled shader with the uniform locations the renderer sets, and the raylib material it draws with.</summary>
+internal sealed unsafe class GpuShader : IDisposable
+{
+    public RShader shader;
+    public Raylib_cs.Material material;
+    public readonly bool valid;
+    public readonly int sunDir, sunColor, ambient, eyePos, fogRange, uvScale, emission, fogColor, fogAmount,
+        lampCount, lampPos, lampDir, lampColor, diffuseColor, reflStrength, texel, lit;
+
+    public GpuShader(string name, string? vs, string fs)
+    {
+        shader = Raylib.LoadShaderFromMemory(vs!, fs);
+        valid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!valid) Log.Warning($"Shader {name} did not compile; drawing with the default shader");
+        int L(string u) => Raylib.GetShaderLocation(shader, u);
+        sunDir = L("sunDir"); sunColor = L("sunColor"); ambient = L("ambient"); eyePos = L("eyePos"); fogRange = L("fogRange");
+        uvScale = L("uvScale"); emission = L("emission"); fogColor = L("fogColor"); fogAmount = L("fogAmount");
+        lampCount = L("lampCount"); lampPos = L("lampPos"); lampDir = L("lampDir"); lampColor = L("lampColor");
+        diffuseColor = L("diffuseColor"); reflStrength = L("reflStrength"); texel = L("texel"); lit = L("lit");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = L("matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = L("matNormal");
+        shader.Locs[(int)ShaderLocationIndex.MatrixView] = L("matView");
+        shader.Locs[(int)ShaderLocationIndex.MapCubemap] = L("cubeMap");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Float); }
+    public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Int); }
+    public void Set(int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec2); }
+    public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3); }
+    public void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec4); }
+    public void Set(int loc, Color c) => Set(loc, new Vector3(c.r, c.g, c.b));
+
+    public void SetArray(int loc, Vector4* v, int count) { if (loc >= 0 && count > 0) Raylib.SetShaderValueV(shader, loc, v, ShaderUniformDataType.Vec4, count); }
+    public void SetArray(int loc, Vector3* v, int count) { if (loc >= 0 && count > 0) Raylib.SetShaderValueV(shader, loc, v, ShaderUniformDataType.Vec3, count); }
+
+    public void Dispose()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        if (valid) Raylib.UnloadShader(shader);
+    }
+}

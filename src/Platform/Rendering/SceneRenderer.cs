@@ -1,0 +1,513 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace QuarryRiders.Platform;
+
+/// <summary>
+/// Draws one camera's view of a <see cref="RenderWorld"/> with raylib: sky, merged static chunks and renderers
+/// culled by frustum, layer and draw distance, blob shadows and light pools, transparent meshes, particles and
+/// 3D text. Counts what it drew for the figures of a run.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int MaxLamps = 8;
+
+    private readonly GpuShader _lit, _lean, _leanTex, _paint, _bare, _sky;
+    private readonly Vector4[] _lampPos = new Vector4[MaxLamps];
+    private readonly Vector4[] _lampDir = new Vector4[MaxLamps];
+    private readonly Vector3[] _lampColor = new Vector3[MaxLamps];
+    private readonly Light?[] _lampPick = new Light?[MaxLamps];
+    private readonly float[] _lampScore = new float[MaxLamps];
+    private int _lampCount;
+    private readonly List<(float d, MeshRenderer r)> _transparent = new();
+    private readonly Texture _white = Texture.Solid(Color.white, "White");
+    private readonly Texture _spot = Texture.Generate(64, 64, (u, v) =>
+    {
+        float d = MathF.Min(1f, MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f);
+        float a = (1f - d) * (1f - d);
+        return new Color(1, 1, 1, a);
+    }, "Soft spot");
+    private readonly Cubemap _greyCube = Cubemap.Generate(4, d => new Color(0.55f + 0.3f * d.Y, 0.6f + 0.3f * d.Y, 0.65f + 0.3f * d.Y), "Default reflection");
+    private Mesh? _skyMesh;
+    private int _skyVersion = -1;
+    private Vector3 _skySun;
+    private Vector3 _sunDir = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+    private Vector3 _eye;
+    private Matrix4x4 _view, _proj;
+
+    /// <summary>Set to draw everything with the one-line shader (the benchmark's bare comparison).</summary>
+    public bool bareShading;
+
+    public int drawCalls { get; private set; }
+    public int triangles { get; private set; }
+
+    public SceneRenderer()
+    {
+        _lit = new GpuShader("Lit with lamps", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lean = new GpuShader("Lit", ShaderSources.LeanVertex, ShaderSources.LeanPlainFragment);
+        _leanTex = new GpuShader("Lit textured", ShaderSources.LeanVertex, ShaderSources.LeanTexturedFragment);
+        _sky = new GpuShader("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _paint = new GpuShader("BikePaint", ShaderSources.LitVertex, ShaderSources.PaintFragment);
+        _bare = new GpuShader("Bare", ShaderSources.LitVertex, ShaderSources.BareFragment);
+    }
+
+    public Vector2 sunScreen { get; private set; }
+    public bool sunInView { get; private set; }
+
+    public void Draw(RenderWorld world, Camera cam, int width, int height)
+    {
+        drawCalls = 0;
+        triangles = 0;
+        var q = world.quality;
+        float aspect = height > 0 ? width / (float)height : 1f;
+        _eye = cam.transform.position;
+        _view = RenderMath.ViewMatrix(_eye, cam.transform.rotation);
+        float far = cam.farClipPlane;
+        _proj = RenderMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, far);
+        var vp = _view * _proj;
+        var frustum = Frustum.FromViewProjection(vp);
+        float drawDist = Math.Min(q.drawDistance, far);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        Rlgl.EnableDepthTest();
+        SetCull(true);
+        // The mirrored view keeps the game's clockwise front faces clockwise on screen, which GL calls back faces.
+        Rlgl.SetCullFace(0);
+
+        SetFrameUniforms(world, cam, q);
+        var sun = world.activeSun;
+        var sunTowards = -_sunDir;
+        var sp = RenderMath.WorldToScreen(vp, _eye + sunTowards * 100f, new Vector2(width, height));
+        sunScreen = new Vector2(sp.X / width, sp.Y / height);
+        sunInView = sun != null && sp.Z > 0 && sunScreen.X is > 0 and < 1 && sunScreen.Y is > 0 and < 1;
+
+        int mask = cam.cullingMask;
+        // Opaque: merged static chunks, then loose renderers.
+        var chunks = world.staticChunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var ch = chunks[i];
+            if (ch.dirty) StaticBatcher.Build(ch);
+            var b = ch.bounds;
+            if (!InRange(b, drawDist) || !frustum.Intersects(b)) continue;
+            DrawMesh(ch.mesh, 0, ch.material, Matrix4x4.Identity, b);
+        }
+        _transparent.Clear();
+        var rs = world.renderers;
+        for (int i = 0; i < rs.Count; i++)
+        {
+            if (rs[i] is not MeshRenderer r || r.batched || r.mesh == null) continue;
+            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            var b = r.bounds;
+            if (!InRange(b, drawDist) || !frustum.Intersects(b)) continue;
+            var mesh = r.mesh;
+            bool anyTransparent = false;
+            var m = r.drawMatrix;
+            for (int s = 0; s < mesh.subMeshCount; s++)
+            {
+                var mat = r.MaterialFor(s);
+                if (mat.isTransparent) { anyTransparent = true; continue; }
+                DrawMesh(mesh, s, mat, m, b);
+            }
+            if (anyTransparent) _transparent.Add((Vector3.DistanceSquared(b.center, _eye), r));
+        }
+
+        if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+            foreach (var sky in world.skies) { if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        SetCull(false);
+        DrawShadows(world, q, frustum);
+        if (q.projectors) DrawProjectors(world, frustum);
+
+        // Transparent meshes back to front.
+        _transparent.Sort(static (a, b) => b.d.CompareTo(a.d));
+        foreach (var (_, r) in _transparent)
+        {
+            var mesh = r.mesh!;
+            var m = r.drawMatrix;
+            for (int s = 0; s < mesh.subMeshCount; s++)
+            {
+                var mat = r.MaterialFor(s);
+                if (!mat.isTransparent) continue;
+                if (mat.shader == Shader.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+                DrawMesh(mesh, s, mat, m, r.bounds);
+                if (mat.shader == Shader.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+            }
+        }
+        DrawParticles(world, cam, frustum);
+        Rlgl.EnableDepthMask();
+        DrawTextMeshes(world, frustum, drawDist, mask);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        SetCull(true);
+        Raylib.EndMode3D();
+    }
+
+    private bool InRange(in Bounds b, float dist)
+    {
+        var d = Vector3.Max(Vector3.Abs(b.center - _eye) - b.extents, Vector3.Zero);
+        return d.LengthSquared() <= dist * dist;
+    }
+
+    // ------------------------------------------------------------ uniforms
+
+    private void SetFrameUniforms(RenderWorld world, Camera cam, RenderQuality q)
+    {
+        var sun = world.activeSun;
+        Vector3 sunColor;
+        if (sun != null)
+        {
+            _sunDir = sun.transform.forward;
+            sunColor = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+        }
+        else sunColor = Vector3.Zero;
+        var amb = world.ambientColor;
+        var fogRange = world.fog ? new Vector2(world.fogStart, 1f / Math.Max(1f, world.fogEnd - world.fogStart)) : new Vector2(1e9f, 0f);
+        PickLamps(world, q);
+        foreach (var s in Shaders())
+        {
+            s.Set(s.sunDir, _sunDir);
+            s.Set(s.sunColor, sunColor);
+            s.Set(s.ambient, amb);
+            s.Set(s.eyePos, _eye);
+            s.Set(s.fogRange, fogRange);
+            s.Set(s.fogColor, world.fogColor);
+            s.Set(s.lampCount, _lampCount);
+            fixed (Vector4* p = _lampPos) s.SetArray(s.lampPos, p, _lampCount);
+            fixed (Vector4* p = _lampDir) s.SetArray(s.lampDir, p, _lampCount);
+            fixed (Vector3* p = _lampColor) s.SetArray(s.lampColor, p, _lampCount);
+        }
+    }
+
+    private GpuShader[] _all = Array.Empty<GpuShader>();
+    private GpuShader[] Shaders()
+    {
+        if (_all.Length == 0) _all = new[] { _lit, _lean, _leanTex, _paint, _bare };
+        return _all;
+    }
+
+    private void PickLamps(RenderWorld world, RenderQuality q)
+    {
+        int max = Math.Min(MaxLamps, q.maxLamps);
+        _pixelLamps = q.pixelLamps;
+        int n = 0;
+        var lights = world.lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type == LightType.Directional || !l.isLighting) continue;
+            float score = Vector3.Distance(l.transform.position, _eye) - l.range;
+            if (score > q.drawDistance * 0.5f) continue;
+            // Keep the nearest: insertion into a short sorted list.
+            int at = n;
+            while (at > 0 && _lampScore[at - 1] > score) at--;
+            if (at >= max) continue;
+            for (int k = Math.Min(n, max - 1); k > at; k--) { _lampScore[k] = _lampScore[k - 1]; _lampPick[k] = _lampPick[k - 1]; }
+            _lampScore[at] = score;
+            _lampPick[at] = l;
+            if (n < max) n++;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var l = _lampPick[i]!;
+            var p = l.transform.position;
+            _lampPos[i] = new Vector4(p, l.range);
+            var d = l.transform.forward;
+            float cosOuter = l.type == LightType.Spot ? MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad) : -2f;
+            _lampDir[i] = new Vector4(d, cosOuter);
+            _lampColor[i] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            _lampMode[i] = l.renderMode;
+            _lampPick[i] = null;
+        }
+        _lampCount = n;
+    }
+
+    // ------------------------------------------------------------ meshes
+
+    /// <summary>Whether any lamp of this frame reaches a box (only then is the per-pixel lamp shader worth its cost).</summary>
+    private bool LampsReach(in Bounds b)
+    {
+        // Only the lamps whose reach touches this draw are handed to the shader, so far pixels loop over none.
+        int n = 0;
+        _drawWantsPixel = false;
+        for (int i = 0; i < _lampCount; i++)
+        {
+            var p = _lampPos[i];
+            var d = Vector3.Max(Vector3.Abs(new Vector3(p.X, p.Y, p.Z) - b.center) - b.extents, Vector3.Zero);
+            if (d.LengthSquared() >= p.W * p.W) continue;
+            if (_lampMode[i] == LightRenderMode.ForcePixel || (_lampMode[i] == LightRenderMode.Auto && _pixelLamps)) _drawWantsPixel = true;
+            _drawPos[n] = p; _drawDir[n] = _lampDir[i]; _drawColor[n] = _lampColor[i];
+            n++;
+        }
+        _drawLamps = n;
+        return n > 0;
+    }
+
+    private readonly Vector4[] _drawPos = new Vector4[MaxLamps];
+    private readonly Vector4[] _drawDir = new Vector4[MaxLamps];
+    private readonly Vector3[] _drawColor = new Vector3[MaxLamps];
+    private int _drawLamps;
+    private bool _drawWantsPixel, _pixelLamps;
+    private readonly LightRenderMode[] _lampMode = new LightRenderMode[MaxLamps];
+
+    private void SetDrawLamps(GpuShader s)
+    {
+        s.Set(s.lampCount, _drawLamps);
+        fixed (Vector4* p = _drawPos) s.SetArray(s.lampPos, p, _drawLamps);
+        fixed (Vector4* p = _drawDir) s.SetArray(s.lampDir, p, _drawLamps);
+        fixed (Vector3* p = _drawColor) s.SetArray(s.lampColor, p, _drawLamps);
+    }
+
+    private void DrawMesh(Mesh mesh, int submesh, Material mat, Matrix4x4 world, in Bounds bounds)
+    {
+        var gm = GpuMesh.Get(mesh);
+        if (gm == null) return;
+        GpuShader s;
+        bool unlit = mat.shader == Shader.Unlit || mat.shader == Shader.Additive;
+        if (bareShading) s = _bare;
+        else if (mat.shader == Shader.BikePaint) s = _paint;
+        else
+        {
+            bool lamps = !unlit && LampsReach(bounds);
+            if (lamps && _drawWantsPixel) s = _lit;
+            else s = mat.mainTexture != null ? _leanTex : _lean;
+            if (!lamps) _drawLamps = 0;
+            SetDrawLamps(s);
+        }
+        s.Set(s.lit, unlit ? 0f : 1f);
+        var rm = s.material;
+        var maps = rm.Maps;
+        maps[0].Texture = GpuTexture.Get(mat.mainTexture ?? _white);
+        var c = mat.color;
+        maps[0].Color = new RColor(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
+        if (s == _paint)
+        {
+            maps[1].Texture = GpuTexture.Get(mat.detailMap ?? _white);
+            maps[2].Texture = GpuTexture.Get(mat.matCapLookup ?? _white);
+            maps[(int)MaterialMapIndex.Cubemap].Texture = GpuTexture.Get(mat.reflectionMap ?? _greyCube);
+            var dc = mat.diffuseColor;
+            s.Set(s.diffuseColor, new Vector4(dc.r, dc.g, dc.b, dc.a));
+            s.Set(s.reflStrength, mat.reflectionStrength);
+        }
+        s.Set(s.uvScale, mat.mainTextureScale);
+        s.Set(s.emission, mat.emissionColor);
+        s.Set(s.fogAmount, 1f);
+        bool restoreCull = mat.doubleSided && _cull;
+        if (restoreCull) SetCull(false);
+        var parts = gm.Parts(submesh);
+        var t = Matrix4x4.Transpose(world);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            Raylib.DrawMesh(parts[i], rm, t);
+            drawCalls++;
+            triangles += parts[i].TriangleCount;
+        }
+        if (restoreCull) SetCull(true);
+    }
+
+    private bool _cull;
+
+    private void SetCull(bool on)
+    {
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+        _cull = on;
+    }
+
+    private void DrawSky(SkyBackdrop sky, float far)
+    {
+        if (_skyMesh == null || _skyVersion != sky.version || Vector3.DistanceSquared(_skySun, _sunDir) > 1e-4f)
+        {
+            _skyMesh?.gpu?.Dispose();
+            _skyMesh = BuildSky(sky, -_sunDir);
+            _skyVersion = sky.version;
+            _skySun = _sunDir;
+        }
+        float r = Math.Min(sky.radius, far * 0.9f);
+        // The dome is drawn around the eye so it never shows parallax, wherever the backdrop object stands.
+        var m = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(_eye);
+        Rlgl.DisableDepthMask();
+        SetCull(false);
+        var gm = GpuMesh.Get(_skyMesh);
+        if (gm != null)
+        {
+            var rm = _sky.material;
+            rm.Maps[0].Texture = GpuTexture.Get(_white);
+            rm.Maps[0].Color = new RColor(255, 255, 255, 255);
+            foreach (var p in gm.Parts(0)) { Raylib.DrawMesh(p, rm, Matrix4x4.Transpose(m)); drawCalls++; }
+        }
+        Rlgl.EnableDepthMask();
+        SetCull(true);
+    }
+
+    private static Mesh BuildSky(SkyBackdrop sky, Vector3 towardsSun)
+    {
+        var b = new MeshBuilder("Sky");
+        b.AddSphere(Vector3.Zero, 1f, 24, 12);
+        var mesh = b.ToMesh();
+        var vs = mesh.vertices;
+        var cs = new Color[vs.Length];
+        for (int i = 0; i < vs.Length; i++)
+        {
+            var d = Vector3.Normalize(vs[i]);
+            float h = d.Y;
+            Color c = h >= 0 ? Color.Lerp(sky.horizonColor, sky.zenithColor, MathF.Pow(h, 0.6f)) : Color.Lerp(sky.horizonColor, sky.groundColor, MathF.Min(1f, -h * 4f));
+            float glow = MathF.Pow(MathF.Max(0f, Vector3.Dot(d, towardsSun)), 8f) * 0.6f;
+            c = Color.Lerp(c, sky.sunGlowColor, glow);
+            c.a = 1f;
+            cs[i] = c;
+        }
+        mesh.colors = cs;
+        return mesh;
+    }
+
+    // ------------------------------------------------------------ ground effects and billboards
+
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RColor col)
+    {
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    private static RColor ToR(Color c) => new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
+
+    private void GroundQuad(Vector3 centre, Vector3 along, Vector3 across, RColor col)
+    {
+        Quad(centre - across - along, centre - across + along, centre + across + along, centre + across - along, col);
+    }
+
+    private void DrawShadows(RenderWorld world, RenderQuality q, in Frustum frustum)
+    {
+        if (q.shadowQuality <= 0) return;
+        var tex = GpuTexture.Get(_spot);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(7);
+        foreach (var s in world.blobShadows)
+        {
+            if (!s.isActiveAndEnabled) continue;
+            var t = s.followed;
+            var p = t.position;
+            float ground = world.GroundHeight(p);
+            float h = p.Y - ground;
+            if (h > s.maxHeight) continue;
+            float fade = 1f - Math.Clamp(h / Math.Max(0.01f, s.maxHeight), 0f, 1f);
+            var fwd = t.forward; fwd.Y = 0;
+            fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+            var right = new Vector3(fwd.Z, 0, -fwd.X);
+            float soft = q.shadowQuality >= 3 ? 1.25f : 1f;
+            var centre = new Vector3(p.X, ground + 0.03f, p.Z);
+            if (!frustum.Intersects(new Bounds(centre, new Vector3(s.size.Y * 2, 0.2f, s.size.Y * 2)))) continue;
+            GroundQuad(centre, fwd * (s.size.Y * 0.5f * soft), right * (s.size.X * 0.5f * soft), new RColor(0, 0, 0, (int)(255 * Mathf.Clamp01(s.opacity * fade))));
+        }
+        if (q.shadowQuality >= 2)
+        {
+            var rs = world.renderers;
+            for (int i = 0; i < rs.Count; i++)
+            {
+                var r = rs[i];
+                if (!r.castShadows || r.batched) continue;
+                var b = r.bounds;
+                if (!frustum.Intersects(b) || !InRange(b, 120f)) continue;
+                float ground = world.GroundHeight(b.center);
+                if (b.min.Y - ground > 4f) continue;
+                var centre = new Vector3(b.center.X, ground + 0.025f, b.center.Z);
+                float soft = q.shadowQuality >= 3 ? 1.3f : 1.1f;
+                GroundQuad(centre, Vector3.UnitZ * (b.extents.Z * soft), Vector3.UnitX * (b.extents.X * soft), new RColor(0, 0, 0, 120));
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawProjectors(RenderWorld world, in Frustum frustum)
+    {
+        if (world.projectors.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(GpuTexture.Get(_spot).Id);
+        Rlgl.Begin(7);
+        foreach (var pr in world.projectors)
+        {
+            if (!pr.isActiveAndEnabled || !pr.TryGroundPoint(out var hit, out float dist)) continue;
+            float half = MathF.Tan(pr.fieldOfView * 0.5f * Mathf.Deg2Rad) * Math.Max(dist, 0.5f);
+            var fwd = pr.transform.forward;
+            float grazing = Math.Max(0.2f, -fwd.Y);
+            fwd.Y = 0;
+            fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+            var right = new Vector3(fwd.Z, 0, -fwd.X);
+            var centre = hit + Vector3.UnitY * 0.04f;
+            float along = Math.Min(half / grazing, pr.farClipPlane * 0.5f);
+            if (!frustum.Intersects(new Bounds(centre, new Vector3(along * 2, 0.2f, along * 2)))) continue;
+            var c = pr.material.color;
+            float fade = 1f - Math.Clamp(dist / pr.farClipPlane, 0f, 1f) * 0.6f;
+            GroundQuad(centre, fwd * along, right * half, ToR(new Color(c.r, c.g, c.b, c.a * fade)));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void DrawParticles(RenderWorld world, Camera cam, in Frustum frustum)
+    {
+        var right = cam.transform.right;
+        var up = cam.transform.up;
+        foreach (var ps in world.particleSystems)
+        {
+            if (ps.particleCount == 0) continue;
+            if (ps.additive) Rlgl.SetBlendMode(BlendMode.Additive);
+            Rlgl.SetTexture(GpuTexture.Get(ps.texture ?? _spot).Id);
+            Rlgl.Begin(7);
+            var live = ps.liveParticles;
+            for (int i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                float t = p.age / p.life;
+                float size = p.size * (1f + (ps.sizeOverLifetime - 1f) * t) * 0.5f;
+                if (!frustum.Intersects(new Bounds(p.position, new Vector3(size * 2f)))) continue;
+                var c = p.color;
+                c.a *= 1f - t;
+                var rx = right * size; var uy = up * size;
+                var pos = p.position;
+                Quad(pos - rx - uy, pos - rx + uy, pos + rx + uy, pos + rx - uy, ToR(c));
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            if (ps.additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    private void DrawTextMeshes(RenderWorld world, in Frustum frustum, float drawDist, int mask)
+    {
+        var font = FontLibrary.current;
+        if (font == null) return;
+        var rs = world.renderers;
+        for (int i = 0; i < rs.Count; i++)
+        {
+            if (rs[i] is not TextMesh tm || string.IsNullOrEmpty(tm.text)) continue;
+            if ((mask & (1 << tm.gameObject.layer)) == 0) continue;
+            var b = tm.bounds;
+            if (!InRange(b, Math.Min(drawDist, 80f)) || !frustum.Intersects(b)) continue;
+            font.Draw3D(tm.text, tm.transform.localToWorldMatrix, tm.characterSize, tm.anchor, ToR(tm.color));
+        }
+    }
+
+    public void Dispose()
+    {
+        _lit.Dispose(); _lean.Dispose(); _leanTex.Dispose(); _paint.Dispose(); _bare.Dispose(); _sky.Dispose();
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace QuarryRiders.Platform;
+
+/// <summary>
+/// The window's fonts: a TrueType font found on the system (DejaVu Sans and its bold face when present), else
+/// raylib's built-in font; the choice is logged once. Measures and draws UI text and 3D text.
+/// </summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    public const int BaseSize = 48;
+
+    public static FontLibrary? current { get; private set; }
+
+    private static readonly string[] RegularCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    };
+
+    private static readonly string[] BoldCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    };
+
+    public Font regular { get; }
+    public Font bold { get; }
+    public bool isTrueType { get; }
+    public string description { get; }
+
+    private FontLibrary(Font regular, Font bold, bool trueType, string description)
+    {
+        this.regular = regular;
+        this.bold = bold;
+        isTrueType = trueType;
+        this.description = description;
+    }
+
+    /// <summary>Loads the fonts (once per window) and logs which one the game uses.</summary>
+    public static FontLibrary Load()
+    {
+        if (current != null) return current;
+        var codepoints = Codepoints();
+        Font? Try(string[] paths, out string? used)
+        {
+            used = null;
+            foreach (var p in paths)
+            {
+                if (!File.Exists(p)) continue;
+                try
+                {
+                    var f = Raylib.LoadFontEx(p, BaseSize, codepoints, codepoints.Length);
+                    if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
+                    Raylib.GenTextureMipmaps(ref f.Texture);
+                    Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                    used = p;
+                    return f;
+                }
+                catch (Exception e)
+                {
+                    Log.Warning($"Font {p} could not be loaded: {e.Message}");
+                }
+            }
+            return null;
+        }
+        var reg = Try(RegularCandidates, out var regPath);
+        if (reg == null)
+        {
+            var def = Raylib.GetFontDefault();
+            Log.Info("UI font: no TrueType font found on this system; using the built-in font");
+            current = new FontLibrary(def, def, false, "built-in");
+            return current;
+        }
+        var b = Try(BoldCandidates, out var boldPath) ?? reg.Value;
+        Log.Info($"UI font: {regPath}{(boldPath != null ? $" (bold {Path.GetFileName(boldPath)})" : "")}");
+        current = new FontLibrary(reg.Value, b, true, regPath!);
+        return current;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        foreach (int c in "–—‘’“”•…€←↑→↓×✓★▶■●") list.Add(c);
+        return list.ToArray();
+    }
+
+    public Font For(bool isBold) => isBold ? bold : regular;
+
+    /// <summary>Advance width of text at a pixel size.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size, bool isBold)
+    {
+        var f = For(isBold);
+        float scale = size / f.BaseSize;
+        float w = 0f;
+        float spacing = SpacingFor(f, size);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int gi = Raylib.GetGlyphIndex(f, text[i]);
+            var g = f.Glyphs[gi];
+            w += (g.AdvanceX != 0 ? g.AdvanceX : f.Recs[gi].Width) * scale + spacing;
+        }
+        return w;
+    }
+
+    private float SpacingFor(Font f, float size) => isTrueType ? 0f : size / 10f;
+
+    /// <summary>Draws one run of text at a pixel position (top-left of the line).</summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 pos, float size, RColor color, bool isBold)
+    {
+        var f = For(isBold);
+        float scale = size / f.BaseSize;
+        float spacing = SpacingFor(f, size);
+        float x = pos.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            int gi = Raylib.GetGlyphIndex(f, cp);
+            var g = f.Glyphs[gi];
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(f, cp, new Vector2(x, pos.Y), size, color);
+            x += (g.AdvanceX != 0 ? g.AdvanceX : f.Recs[gi].Width) * scale + spacing;
+        }
+        return x - pos.X;
+    }
+
+    /// <summary>Draws text in a transform's x–y plane (y up), line height in metres, read from the −z side.</summary>
+    public void Draw3D(string text, Matrix4x4 world, float lineHeight, TextAnchor anchor, RColor color)
+    {
+        var f = regular;
+        float scale = lineHeight / f.BaseSize;
+        float width = Measure(text, f.BaseSize, false) * scale;
+        float x0 = anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => -width,
+            _ => -width * 0.5f,
+        };
+        float top = anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => lineHeight,
+            _ => lineHeight * 0.5f,
+        };
+        float tw = f.Texture.Width, th = f.Texture.Height;
+        Rlgl.SetTexture(f.Texture.Id);
+        Rlgl.Begin(7);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float x = x0;
+        foreach (char ch in text)
+        {
+            int gi = Raylib.GetGlyphIndex(f, ch);
+            var g = f.Glyphs[gi];
+            var rec = f.Recs[gi];
+            float pad = f.GlyphPadding;
+            if (ch != ' ')
+            {
+                float gx = x + (g.OffsetX - pad) * scale, gy = top - (g.OffsetY - pad) * scale;
+                float gw = (rec.Width + 2 * pad) * scale, gh = (rec.Height + 2 * pad) * scale;
+                float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                var a = Vector3.Transform(new Vector3(gx, gy, 0), world);
+                var b = Vector3.Transform(new Vector3(gx, gy - gh, 0), world);
+                var c = Vector3.Transform(new Vector3(gx + gw, gy - gh, 0), world);
+                var d = Vector3.Transform(new Vector3(gx + gw, gy, 0), world);
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+            }
+            x += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        if (current == this) current = null;
+        if (!isTrueType || !Raylib.IsWindowReady()) return;
+        Raylib.UnloadFont(regular);
+        if (bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);
+    }
+}

@@ -1,0 +1,4 @@
+namespace QuarryRiders.Platform;
+
+/// <summary>A stretch of text in one colour, size and weight, the result of parsing markup.</summary>
+public readonly record struct TextRun(string text, Color color, float size, bool bold);

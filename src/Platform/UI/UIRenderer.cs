@@ -1,0 +1,347 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace QuarryRiders.Platform;
+
+/// <summary>Draws the laid-out widgets with raylib in window pixels, in hierarchy order.</summary>
+internal sealed unsafe class UIRenderer
+{
+    private readonly FontLibrary _fonts;
+    private readonly Dictionary<Text, TextLines> _textCache = new();
+    private readonly List<Text> _stale = new();
+    private int _frame;
+
+    private sealed class TextLines
+    {
+        public int version = -1;
+        public float width = -1;
+        public readonly List<(int start, int count, float width, float height)> lines = new();
+        public readonly List<(TextRun run, int from, int length, float width)> pieces = new();
+        public int usedFrame;
+    }
+
+    public UIRenderer(FontLibrary fonts) => _fonts = fonts;
+
+    private static RColor C(Color c, float alpha) =>
+        new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a * alpha));
+
+    public void Draw(UISystem ui, int screenW, int screenH)
+    {
+        _frame++;
+        ui.LayoutAll(force: true);
+        var order = ui.drawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var w = order[i];
+            if (!w.isActiveAndEnabled) continue;
+            float alpha = w.layoutAlpha;
+            if (alpha <= 0.002f) continue;
+            float s = ui.ScaleOf(w);
+            var r = w.layoutRect;
+            var sc = w.layoutScale;
+            float pw = r.width * s * sc.X, ph = r.height * s * sc.Y;
+            // Scale about the pivot, so pops grow from where the widget is anchored.
+            float pivotX = (r.x + r.width * w.pivot.X) * s, pivotYUp = (r.y + r.height * w.pivot.Y) * s;
+            float left = pivotX - pw * w.pivot.X;
+            float top = screenH - (pivotYUp + ph * (1f - w.pivot.Y));
+            var px = new Rectangle(left, top, pw, ph);
+            if (pw <= 0.5f || ph <= 0.5f) continue;
+            float rot = w.transform.localEulerAngles.Z;
+            switch (w)
+            {
+                case Image img: DrawImage(img, px, alpha, s, rot); break;
+                case Text t: DrawText(ui, t, px, alpha, s * sc.Y); break;
+                case Button b: DrawButton(ui, b, px, alpha, s); break;
+                case Toggle tg: DrawToggle(tg, px, alpha); break;
+                case Slider sl: DrawSlider(sl, px, alpha); break;
+                case InputField f: DrawField(ui, f, px, alpha, s); break;
+                case ColorPicker cp: DrawPicker(cp, px, alpha); break;
+            }
+        }
+        if (_textCache.Count > 64 && (_frame & 63) == 0)
+        {
+            _stale.Clear();
+            foreach (var kv in _textCache) if (_frame - kv.Value.usedFrame > 120) _stale.Add(kv.Key);
+            foreach (var t in _stale) _textCache.Remove(t);
+        }
+    }
+
+    // ------------------------------------------------------------ images
+
+    private static void DrawImage(Image img, Rectangle r, float alpha, float scale, float rotDeg)
+    {
+        var col = C(img.color, alpha);
+        if (col.A == 0) return;
+        if (img.preserveAspect && img.sprite?.texture is { } at)
+        {
+            float aspect = at.width * (img.sprite.uvRect.Z - img.sprite.uvRect.X) / Math.Max(1f, at.height * (img.sprite.uvRect.W - img.sprite.uvRect.Y));
+            float w = r.Width, h = r.Height;
+            if (w / h > aspect) { float nw = h * aspect; r.X += (w - nw) * 0.5f; r.Width = nw; }
+            else { float nh = w / aspect; r.Y += (h - nh) * 0.5f; r.Height = nh; }
+        }
+        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360 && img.fillAmount < 1f)
+        {
+            DrawRadial(img, r, col);
+            return;
+        }
+        var (x0, y0, x1, y1) = img.FillBox();
+        if (x1 <= x0 || y1 <= y0) return;
+        // Fill fractions are y up; screen rows grow downwards.
+        var dst = new Rectangle(r.X + r.Width * x0, r.Y + r.Height * (1f - y1), r.Width * (x1 - x0), r.Height * (y1 - y0));
+        var tex = img.sprite?.texture;
+        if (tex == null)
+        {
+            if (MathF.Abs(rotDeg) > 0.01f && MathF.Abs(rotDeg - 360f) > 0.01f)
+                Raylib.DrawRectanglePro(new Rectangle(dst.X + dst.Width / 2, dst.Y + dst.Height / 2, dst.Width, dst.Height), new Vector2(dst.Width / 2, dst.Height / 2), -rotDeg, col);
+            else if (img.cornerRadius > 0f)
+                Raylib.DrawRectangleRounded(dst, Math.Clamp(img.cornerRadius * scale * 2f / Math.Max(1f, Math.Min(dst.Width, dst.Height)), 0f, 1f), 8, col);
+            else Raylib.DrawRectangleRec(dst, col);
+            return;
+        }
+        var t = GpuTexture.Get(tex);
+        var uv = img.sprite!.uvRect;
+        float u0 = uv.X + (uv.Z - uv.X) * x0, u1 = uv.X + (uv.Z - uv.X) * x1;
+        float v0 = uv.Y + (uv.W - uv.Y) * (1f - y1), v1 = uv.Y + (uv.W - uv.Y) * (1f - y0);
+        var src = new Rectangle(u0 * t.Width, v0 * t.Height, (u1 - u0) * t.Width, (v1 - v0) * t.Height);
+        var centre = new Rectangle(dst.X + dst.Width / 2, dst.Y + dst.Height / 2, dst.Width, dst.Height);
+        Raylib.DrawTexturePro(t, src, centre, new Vector2(dst.Width / 2, dst.Height / 2), -rotDeg, col);
+    }
+
+    private static void DrawRadial(Image img, Rectangle r, RColor col)
+    {
+        if (img.fillAmount <= 0f) return;
+        var tex = img.sprite?.texture;
+        uint id = tex != null ? GpuTexture.Get(tex).Id : Rlgl.GetTextureIdDefault();
+        var uv = img.sprite?.uvRect ?? new Vector4(0, 0, 1, 1);
+        const int segments = 48;
+        int n = Math.Max(1, (int)MathF.Ceiling(segments * img.fillAmount));
+        float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
+        float dir = img.fillOrigin == 1 ? -1f : 1f;
+        Rlgl.DrawRenderBatchActive();
+        // The fan winds both ways depending on the fill direction.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(4);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = dir * img.fillAmount * i / n * MathF.PI * 2f, a1 = dir * img.fillAmount * (i + 1) / n * MathF.PI * 2f;
+            Vertex(0.5f, 0.5f);
+            // Square outline mapped by angle, so a square sprite fills to its corners.
+            Edge(a1); Edge(a0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        void Edge(float a)
+        {
+            float sx = MathF.Sin(a), sy = -MathF.Cos(a);
+            float m = MathF.Max(MathF.Abs(sx), MathF.Abs(sy));
+            Vertex(0.5f + sx / m * 0.5f, 0.5f + sy / m * 0.5f);
+        }
+
+        void Vertex(float fx, float fy)
+        {
+            Rlgl.TexCoord2f(uv.X + (uv.Z - uv.X) * fx, uv.Y + (uv.W - uv.Y) * fy);
+            Rlgl.Vertex2f(r.X + r.Width * fx, r.Y + r.Height * fy);
+        }
+    }
+
+    // ------------------------------------------------------------ text
+
+    private TextLines LayoutText(UISystem ui, Text t, float widthUnits)
+    {
+        var runs = t.runs;
+        if (!_textCache.TryGetValue(t, out var tl)) { tl = new TextLines(); _textCache[t] = tl; }
+        tl.usedFrame = _frame;
+        if (tl.version == t.layoutVersion && MathF.Abs(tl.width - widthUnits) < 0.5f) return tl;
+        tl.version = t.layoutVersion;
+        tl.width = widthUnits;
+        tl.lines.Clear();
+        tl.pieces.Clear();
+        float lineW = 0, lineH = 0;
+        int lineStart = 0;
+        void EndLine()
+        {
+            // Alignment ignores the spaces a line ends with.
+            float trimmed = lineW;
+            if (tl.pieces.Count > lineStart)
+            {
+                var (run, from, length, _) = tl.pieces[^1];
+                int sp = 0;
+                while (sp < length && run.text[from + length - 1 - sp] == ' ') sp++;
+                if (sp > 0) trimmed -= ui.MeasureText(run.text.AsSpan(from + length - sp, sp), run.size, run.bold);
+            }
+            tl.lines.Add((lineStart, tl.pieces.Count - lineStart, trimmed, lineH > 0 ? lineH : t.fontSize));
+            lineStart = tl.pieces.Count;
+            lineW = 0; lineH = 0;
+        }
+        foreach (var run in runs)
+        {
+            string s = run.text;
+            int i = 0;
+            while (i < s.Length)
+            {
+                if (s[i] == '\n') { EndLine(); i++; continue; }
+                // Next word (with its trailing spaces) up to a newline.
+                int j = i;
+                while (j < s.Length && s[j] != '\n' && s[j] != ' ') j++;
+                while (j < s.Length && s[j] == ' ') j++;
+                float ww = ui.MeasureText(s.AsSpan(i, j - i), run.size, run.bold);
+                if (t.wrap && lineW > 0 && lineW + ww > widthUnits + 0.5f) EndLine();
+                tl.pieces.Add((run, i, j - i, ww));
+                lineW += ww;
+                lineH = Math.Max(lineH, run.size);
+                i = j;
+            }
+        }
+        EndLine();
+        return tl;
+    }
+
+    private void DrawText(UISystem ui, Text t, Rectangle r, float alpha, float scale)
+    {
+        if (string.IsNullOrEmpty(t.text)) return;
+        var tl = LayoutText(ui, t, r.Width / Math.Max(0.01f, scale));
+        float total = 0;
+        foreach (var l in tl.lines) total += l.height * t.lineSpacing * 1.15f;
+        total *= scale;
+        int vert = (int)t.alignment / 3, horiz = (int)t.alignment % 3;
+        float y = vert == 0 ? r.Y : vert == 1 ? r.Y + (r.Height - total) / 2 : r.Y + r.Height - total;
+        foreach (var (start, count, width, height) in tl.lines)
+        {
+            float lw = width * scale;
+            float x = horiz == 0 ? r.X : horiz == 1 ? r.X + (r.Width - lw) / 2 : r.X + r.Width - lw;
+            float lh = height * scale;
+            for (int k = start; k < start + count; k++)
+            {
+                var (run, from, length, pieceW) = tl.pieces[k];
+                float size = run.size * scale;
+                // Smaller runs sit on the line's baseline.
+                float py = y + (lh - size) * 0.8f;
+                var span = run.text.AsSpan(from, length);
+                if (t.shadow)
+                {
+                    float o = Math.Max(1f, size * 0.06f);
+                    _fonts.Draw(span, new Vector2(x + o, py + o), size, new RColor(0, 0, 0, (int)(150 * alpha * run.color.a)), run.bold);
+                }
+                _fonts.Draw(span, new Vector2(x, py), size, C(run.color, alpha), run.bold);
+                x += pieceW * scale;
+            }
+            y += lh * t.lineSpacing * 1.15f;
+        }
+    }
+
+    // ------------------------------------------------------------ controls
+
+    private static Color Lighter(Color c, float f) => new(c.r + (1 - c.r) * f, c.g + (1 - c.g) * f, c.b + (1 - c.b) * f, c.a);
+
+    private static void DrawButton(UISystem ui, Button b, Rectangle r, float alpha, float scale)
+    {
+        Color c = !b.interactable ? b.disabledColor : b.isPressed ? b.pressedColor : ui.hovered != null && IsUnder(ui.hovered, b) ? Lighter(b.color, 0.12f) : b.color;
+        if (b.sprite?.texture != null)
+        {
+            var t = GpuTexture.Get(b.sprite.texture);
+            var uv = b.sprite.uvRect;
+            var src = new Rectangle(uv.X * t.Width, uv.Y * t.Height, (uv.Z - uv.X) * t.Width, (uv.W - uv.Y) * t.Height);
+            Raylib.DrawTexturePro(t, src, r, Vector2.Zero, 0, C(c, alpha));
+            return;
+        }
+        float round = Math.Clamp(b.cornerRadius * scale * 2f / Math.Max(1f, Math.Min(r.Width, r.Height)), 0f, 1f);
+        Raylib.DrawRectangleRounded(r, round, 8, C(c, alpha));
+        Raylib.DrawRectangleRoundedLinesEx(r, round, 8, Math.Max(1f, 1.5f * scale), C(new Color(1, 1, 1, 0.18f), alpha));
+    }
+
+    private static bool IsUnder(Widget hovered, Widget w)
+    {
+        for (var t = hovered.transform; t != null; t = t.parent) if (t == w.transform) return true;
+        return false;
+    }
+
+    private static void DrawToggle(Toggle t, Rectangle r, float alpha)
+    {
+        float box = Math.Min(r.Height, r.Width) * 0.8f;
+        var b = new Rectangle(r.X + (r.Height - box) / 2, r.Y + (r.Height - box) / 2, box, box);
+        Raylib.DrawRectangleRounded(b, 0.25f, 6, C(t.boxColor, alpha));
+        Raylib.DrawRectangleRoundedLinesEx(b, 0.25f, 6, 2f, C(new Color(1, 1, 1, 0.5f), alpha));
+        if (!t.isOn) return;
+        var c = C(t.checkColor, alpha);
+        float th = Math.Max(2f, box * 0.12f);
+        var p0 = new Vector2(b.X + box * 0.2f, b.Y + box * 0.52f);
+        var p1 = new Vector2(b.X + box * 0.42f, b.Y + box * 0.75f);
+        var p2 = new Vector2(b.X + box * 0.8f, b.Y + box * 0.25f);
+        Raylib.DrawLineEx(p0, p1, th, c);
+        Raylib.DrawLineEx(p1, p2, th, c);
+    }
+
+    private static void DrawSlider(Slider s, Rectangle r, float alpha)
+    {
+        bool horizontal = s.direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        float t = Mathf.Clamp01(s.normalizedValue);
+        float thick = horizontal ? r.Height * 0.4f : r.Width * 0.4f;
+        Rectangle track = horizontal ? new Rectangle(r.X, r.Y + (r.Height - thick) / 2, r.Width, thick) : new Rectangle(r.X + (r.Width - thick) / 2, r.Y, thick, r.Height);
+        Raylib.DrawRectangleRounded(track, 1f, 6, C(s.backgroundColor, alpha));
+        Rectangle fill;
+        Vector2 handle;
+        switch (s.direction)
+        {
+            case SliderDirection.LeftToRight: fill = new Rectangle(track.X, track.Y, track.Width * t, track.Height); handle = new Vector2(track.X + track.Width * t, r.Y + r.Height / 2); break;
+            case SliderDirection.RightToLeft: fill = new Rectangle(track.X + track.Width * (1 - t), track.Y, track.Width * t, track.Height); handle = new Vector2(track.X + track.Width * (1 - t), r.Y + r.Height / 2); break;
+            case SliderDirection.BottomToTop: fill = new Rectangle(track.X, track.Y + track.Height * (1 - t), track.Width, track.Height * t); handle = new Vector2(r.X + r.Width / 2, track.Y + track.Height * (1 - t)); break;
+            default: fill = new Rectangle(track.X, track.Y, track.Width, track.Height * t); handle = new Vector2(r.X + r.Width / 2, track.Y + track.Height * t); break;
+        }
+        if (fill.Width > 0.5f && fill.Height > 0.5f) Raylib.DrawRectangleRounded(fill, 1f, 6, C(s.fillColor, alpha));
+        float hr = (horizontal ? r.Height : r.Width) * 0.45f;
+        Raylib.DrawCircleV(handle, hr, C(s.handleColor, alpha));
+        Raylib.DrawCircleLinesV(handle, hr, C(new Color(0, 0, 0, 0.35f), alpha));
+    }
+
+    private void DrawField(UISystem ui, InputField f, Rectangle r, float alpha, float scale)
+    {
+        Raylib.DrawRectangleRounded(r, 0.2f, 6, C(f.backgroundColor, alpha));
+        bool focus = ui.focused == f;
+        Raylib.DrawRectangleRoundedLinesEx(r, 0.2f, 6, focus ? 2.5f : 1.5f, C(focus ? new Color(0.4f, 0.7f, 1f) : new Color(1, 1, 1, 0.3f), alpha));
+        float size = f.fontSize * scale;
+        float pad = 10f * scale;
+        string shown = f.text.Length > 0 ? f.text : f.placeholder;
+        var col = f.text.Length > 0 ? f.textColor : new Color(f.textColor.r, f.textColor.g, f.textColor.b, 0.45f);
+        float tw = _fonts.Measure(shown, size, false);
+        float avail = r.Width - pad * 2;
+        float x = r.X + pad + Math.Min(0f, avail - tw - size * 0.3f);
+        float y = r.Y + (r.Height - size) / 2;
+        Raylib.BeginScissorMode((int)(r.X + pad * 0.5f), (int)r.Y, (int)(r.Width - pad), (int)r.Height);
+        _fonts.Draw(shown, new Vector2(x, y), size, C(col, alpha), false);
+        if (focus && (int)(Raylib.GetTime() * 2) % 2 == 0)
+        {
+            float cx = f.text.Length > 0 ? x + tw + 2 : r.X + pad;
+            Raylib.DrawRectangleRec(new Rectangle(cx, y, Math.Max(2f, size * 0.07f), size), C(f.textColor, alpha));
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static void DrawPicker(ColorPicker p, Rectangle r, float alpha)
+    {
+        float sqW = r.Width * (1f - p.hueStripWidth) - 8f * (r.Width / Math.Max(1f, p.rect.width));
+        var sq = new Rectangle(r.X, r.Y, Math.Max(1, sqW), r.Height);
+        var pure = ColorPicker.FromHsv(p.hue, 1, 1);
+        Raylib.DrawRectangleGradientH((int)sq.X, (int)sq.Y, (int)sq.Width, (int)sq.Height, C(Color.white, alpha), C(pure, alpha));
+        Raylib.DrawRectangleGradientV((int)sq.X, (int)sq.Y, (int)sq.Width, (int)sq.Height, new RColor(0, 0, 0, 0), C(Color.black, alpha));
+        float hw = r.Width * p.hueStripWidth;
+        var strip = new Rectangle(r.X + r.Width - hw, r.Y, hw, r.Height);
+        for (int i = 0; i < 6; i++)
+        {
+            float y0 = strip.Y + strip.Height * i / 6f, y1 = strip.Y + strip.Height * (i + 1) / 6f;
+            var top = ColorPicker.FromHsv(1f - i / 6f, 1, 1);
+            var bottom = ColorPicker.FromHsv(1f - (i + 1) / 6f, 1, 1);
+            Raylib.DrawRectangleGradientV((int)strip.X, (int)y0, (int)strip.Width, (int)MathF.Ceiling(y1 - y0), C(top, alpha), C(bottom, alpha));
+        }
+        var marker = new Vector2(sq.X + sq.Width * p.saturation, sq.Y + sq.Height * (1f - p.brightness));
+        Raylib.DrawCircleLinesV(marker, 7, C(Color.white, alpha));
+        Raylib.DrawCircleLinesV(marker, 8, C(Color.black, alpha));
+        float hy = strip.Y + strip.Height * (1f - p.hue);
+        Raylib.DrawRectangleLinesEx(new Rectangle(strip.X - 2, hy - 3, strip.Width + 4, 6), 2, C(Color.white, alpha));
+    }
+}
