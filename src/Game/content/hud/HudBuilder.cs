@@ -38,6 +38,15 @@ public static class HudBuilder
         return img;
     }
 
+    /// <summary>A card: a plate inside a thin coloured border; its content goes on the returned inner plate.</summary>
+    public static Image Card(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color border, float radius = 24f)
+    {
+        const float edge = 3f;
+        var outer = Plate(parent, name, anchor, position, size, border, radius);
+        var inner = Plate(outer.gameObject, "Inner", Widget.Center, Vector2.Zero, size - new Vector2(edge * 2f), HudStyle.PanelSolid, radius - edge);
+        return inner;
+    }
+
     /// <summary>A full-screen tint that does not take the pointer.</summary>
     public static Image Overlay(SceneObject parent, string name, Color color, bool blocks = false)
     {

@@ -5,15 +5,13 @@ using QuarryRiders.Platform;
 namespace QuarryRiders;
 
 /// <summary>
-/// The challenge bar while a challenge runs: the reward chip beside the time trial's counter (centred in a
-/// parkour run), the distance to the next checkpoint, the reset button usable once a checkpoint is passed, and a
-/// time-trial clock that turns red for its last ten seconds. Also writes the reward on the completion banner.
+/// The challenge bar, shown while a challenge runs: the distance to the next checkpoint, the reset button usable
+/// once a checkpoint is passed, and a time-trial clock that turns red for its last ten seconds. Also writes the reward on the completion banner.
 /// </summary>
 public sealed class HudChallengeBar : Component
 {
     public GameUI? ui;
     public SceneObject? bar;
-    public Widget? rewardChip;
     public Text? distanceText;
     public Button? resetButton;
     public Text? wonText;
@@ -45,11 +43,6 @@ public sealed class HudChallengeBar : Component
         }
         if (!running) return;
 
-        if (rewardChip != null)
-        {
-            float x = ride.gameMode == GameMode.TimeTrial ? 84f : 0f;
-            if (rewardChip.anchoredPosition.X != x) rewardChip.anchoredPosition = new Vector2(x, rewardChip.anchoredPosition.Y);
-        }
         if (resetButton != null) resetButton.interactable = ride.currentCheckPoint > 0;
 
         var target = ride.policeUI.topArrowTarget;

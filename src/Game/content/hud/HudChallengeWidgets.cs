@@ -6,7 +6,7 @@ namespace QuarryRiders;
 
 /// <summary>
 /// Everything of the challenges on the HUD: the time-trial clock and checkpoint counter, the parkour counter, the
-/// bar with the reward, the distance to the next checkpoint and the abandon and reset buttons, the two offer
+/// reward, the distance to the next checkpoint and the abandon and reset buttons, the two offer
 /// panels with their start buttons, and the result banners.
 /// </summary>
 public static class HudChallengeWidgets
@@ -18,37 +18,39 @@ public static class HudChallengeWidgets
 
         // The time trial's group: the clock, then its checkpoint chip.
         p.timePanel = Group(play, "TimePanel");
-        var clock = Plate(p.timePanel, "ClockPlate", Widget.Top, new Vector2(0f, -16f), new Vector2(320f, 76f), HudStyle.Panel, 20f);
-        Icon(clock.gameObject, "Stopwatch", HudIcons.stopwatch, Widget.Left, new Vector2(18f, 0f), new Vector2(44f, 44f), HudStyle.AmberLight);
-        p.timeTrialTime = Label(clock.gameObject, "TimeTrialTime", "00:00.00", HudStyle.Big, Widget.Left, new Vector2(70f, 0f), new Vector2(240f, 76f),
+        var clock = Plate(p.timePanel, "ClockPlate", Widget.Top, new Vector2(0f, -14f), new Vector2(300f, 70f), HudStyle.Panel, 20f);
+        Icon(clock.gameObject, "Stopwatch", HudIcons.stopwatch, Widget.Left, new Vector2(16f, 0f), new Vector2(42f, 42f), HudStyle.AmberLight);
+        p.timeTrialTime = Label(clock.gameObject, "TimeTrialTime", "00:00.00", 44, Widget.Left, new Vector2(64f, 0f), new Vector2(226f, 70f),
             TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
-        var cp = Plate(p.timePanel, "CheckPointChip", Widget.Top, new Vector2(-84f, -100f), new Vector2(156f, 44f), HudStyle.Panel, 22f);
-        Icon(cp.gameObject, "Flag", HudIcons.flag, Widget.Left, new Vector2(12f, 0f), new Vector2(30f, 30f));
-        p.timeTrialCPoint = Label(cp.gameObject, "TimeTrialCPoint", "0/0", 26, Widget.Left, new Vector2(48f, 0f), new Vector2(100f, 44f),
+        // The chips stand either side of the middle, which stays clear for the guide arrow above the rider.
+        var cp = Plate(p.timePanel, "CheckPointChip", Widget.Top, new Vector2(-165f, -92f), new Vector2(150f, 40f), HudStyle.Panel, 20f);
+        Icon(cp.gameObject, "Flag", HudIcons.flag, Widget.Left, new Vector2(12f, 0f), new Vector2(28f, 28f));
+        p.timeTrialCPoint = Label(cp.gameObject, "TimeTrialCPoint", "0/0", 24, Widget.Left, new Vector2(46f, 0f), new Vector2(96f, 40f),
             TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
         p.timePanel.SetActive(false);
 
         // The parkour trial's group: the checkpoint counter in the clock's place.
         p.ParkourPanel = Group(play, "ParkourPanel");
-        var count = Plate(p.ParkourPanel, "CounterPlate", Widget.Top, new Vector2(0f, -16f), new Vector2(320f, 76f), HudStyle.Panel, 20f);
-        Icon(count.gameObject, "Flag", HudIcons.flag, Widget.Left, new Vector2(18f, 0f), new Vector2(44f, 44f));
-        Label(count.gameObject, "Title", "PARKOUR  CHECKPOINTS", 14, Widget.Left, new Vector2(74f, 20f), new Vector2(236f, 18f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
-        p.ParkourCheckPoint = Label(count.gameObject, "ParkourCheckPoint", "0/0", 40, Widget.Left, new Vector2(74f, -9f), new Vector2(236f, 50f),
+        var count = Plate(p.ParkourPanel, "CounterPlate", Widget.Top, new Vector2(0f, -14f), new Vector2(300f, 70f), HudStyle.Panel, 20f);
+        Icon(count.gameObject, "Flag", HudIcons.flag, Widget.Left, new Vector2(16f, 0f), new Vector2(42f, 42f));
+        Label(count.gameObject, "Title", "PARKOUR  CHECKPOINTS", 13, Widget.Left, new Vector2(66f, 20f), new Vector2(224f, 16f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
+        p.ParkourCheckPoint = Label(count.gameObject, "ParkourCheckPoint", "0/0", 38, Widget.Left, new Vector2(66f, -8f), new Vector2(224f, 46f),
             TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
         p.ParkourPanel.SetActive(false);
 
         // Shared by both challenges while one runs.
         var bar = Group(play, "ChallengeBar");
-        var reward = Plate(bar, "RewardChip", Widget.Top, new Vector2(84f, -100f), new Vector2(156f, 44f), HudStyle.Panel, 22f);
-        Icon(reward.gameObject, "Coin", HudIcons.coin, Widget.Left, new Vector2(8f, 0f), new Vector2(32f, 32f));
-        p.coinRewardFinish = Label(reward.gameObject, "CoinRewardFinish", "", 26, Widget.Left, new Vector2(44f, 0f), new Vector2(106f, 44f),
-            TextAnchor.MiddleCenter, HudStyle.Gold, bold: true);
-        var next = Plate(bar, "NextChip", Widget.Top, new Vector2(0f, -152f), new Vector2(200f, 38f), new Color(0f, 0f, 0f, 0.45f), 19f);
-        Label(next.gameObject, "Label", "NEXT", 15, Widget.Left, new Vector2(14f, 0f), new Vector2(50f, 38f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
-        var distance = Label(next.gameObject, "Distance", "0", 24, Widget.Left, new Vector2(64f, 0f), new Vector2(90f, 38f), TextAnchor.MiddleRight, HudStyle.Text, bold: true);
-        Label(next.gameObject, "Unit", "m", 18, Widget.Left, new Vector2(158f, -1f), new Vector2(30f, 38f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
-        var abandon = Button(bar, "AbandonButton", Widget.TopLeft, new Vector2(20f, -20f), new Vector2(176f, 56f), HudIcons.close, "ABANDON", 20, iconLeft: true);
-        var reset = Button(bar, "ResetButton", Widget.TopLeft, new Vector2(206f, -20f), new Vector2(150f, 56f), HudIcons.reset, "RESET", 20, iconLeft: true);
+        var reward = Plate(bar, "RewardChip", Widget.TopLeft, new Vector2(20f, -88f), new Vector2(200f, 40f), HudStyle.Panel, 20f);
+        Label(reward.gameObject, "Label", "REWARD", 13, Widget.Left, new Vector2(14f, 0f), new Vector2(60f, 40f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        Icon(reward.gameObject, "Coin", HudIcons.coin, Widget.Left, new Vector2(76f, 0f), new Vector2(28f, 28f));
+        p.coinRewardFinish = Label(reward.gameObject, "CoinRewardFinish", "", 22, Widget.Left, new Vector2(108f, 0f), new Vector2(86f, 40f),
+            TextAnchor.MiddleLeft, HudStyle.Gold, bold: true);
+        var next = Plate(bar, "NextChip", Widget.Top, new Vector2(165f, -92f), new Vector2(150f, 40f), HudStyle.Panel, 20f);
+        Label(next.gameObject, "Label", "NEXT", 14, Widget.Left, new Vector2(14f, 0f), new Vector2(44f, 40f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        var distance = Label(next.gameObject, "Distance", "0", 24, Widget.Left, new Vector2(56f, 0f), new Vector2(62f, 40f), TextAnchor.MiddleRight, HudStyle.Text, bold: true);
+        Label(next.gameObject, "Unit", "m", 18, Widget.Left, new Vector2(122f, -1f), new Vector2(24f, 40f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        var abandon = Button(bar, "AbandonButton", Widget.TopLeft, new Vector2(20f, -20f), new Vector2(164f, 56f), HudIcons.close, "ABANDON", 19, iconLeft: true);
+        var reset = Button(bar, "ResetButton", Widget.TopLeft, new Vector2(192f, -20f), new Vector2(136f, 56f), HudIcons.reset, "RESET", 19, iconLeft: true);
         abandon.onClick += ui.LeaveChallenge;
         reset.onClick += ui.ResetChackPoint;
         bar.SetActive(false);
@@ -72,7 +74,6 @@ public static class HudChallengeWidgets
         {
             c.ui = ui;
             c.bar = bar;
-            c.rewardChip = reward;
             c.distanceText = distance;
             c.resetButton = reset;
             c.wonText = won;
@@ -90,19 +91,20 @@ public static class HudChallengeWidgets
 
     private static SceneObject Offer(SceneObject play, string name, Sprite icon, string title, string line, Color accent, out Text reward, out Button start)
     {
-        var card = Plate(play, name, Widget.Left, new Vector2(24f, 40f), new Vector2(360f, 236f), HudStyle.PanelSolid, 18f);
+        var card = Card(play, name, Widget.Left, new Vector2(24f, 20f), new Vector2(340f, 256f), new Color(accent.r, accent.g, accent.b, 0.75f), 18f);
         var o = card.gameObject;
-        Plate(o, "Accent", Widget.Top, new Vector2(0f, 0f), new Vector2(324f, 6f), accent, 3f);
         Icon(o, "Icon", icon, Widget.TopLeft, new Vector2(20f, -22f), new Vector2(44f, 44f), accent);
-        Label(o, "Title", title, 30, Widget.TopLeft, new Vector2(76f, -18f), new Vector2(270f, 34f), TextAnchor.MiddleLeft, HudStyle.Text, bold: true);
-        var about = Label(o, "Line", line, 16, Widget.TopLeft, new Vector2(76f, -52f), new Vector2(266f, 44f), TextAnchor.UpperLeft, HudStyle.TextDim);
+        Label(o, "Title", title, 30, Widget.TopLeft, new Vector2(76f, -18f), new Vector2(250f, 34f), TextAnchor.MiddleLeft, HudStyle.Text, bold: true);
+        var about = Label(o, "Line", line, 16, Widget.TopLeft, new Vector2(76f, -52f), new Vector2(246f, 44f), TextAnchor.UpperLeft, HudStyle.TextDim);
         about.wrap = true;
         Label(o, "RewardLabel", "REWARD", 15, Widget.TopLeft, new Vector2(20f, -104f), new Vector2(120f, 20f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
         Icon(o, "Coin", HudIcons.coin, Widget.TopLeft, new Vector2(20f, -128f), new Vector2(36f, 36f));
         reward = Label(o, "Reward", "", 32, Widget.TopLeft, new Vector2(64f, -124f), new Vector2(200f, 44f), TextAnchor.MiddleLeft, HudStyle.Gold, bold: true);
-        start = Button(o, "StartButton", Widget.Bottom, new Vector2(0f, 16f), new Vector2(324f, 56f), HudIcons.play, "START", 24, iconLeft: true, primary: true);
-        o.SetActive(false);
-        return o;
+        start = Button(o, "StartButton", Widget.Bottom, new Vector2(0f, 14f), new Vector2(304f, 56f), HudIcons.play, "START", 24, iconLeft: true, primary: true);
+        var outer = card.transform.parent!.gameObject;
+        Animate(outer, UIAnimationKind.Pop, 0.3f, true);
+        outer.SetActive(false);
+        return outer;
     }
 
     private static SceneObject Banner(SceneObject play, string name, Color color, Sprite icon, string title, out Text line)

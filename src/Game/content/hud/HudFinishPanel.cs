@@ -12,9 +12,8 @@ public static class HudFinishPanel
         var root = Group(hud, "GameFinish");
         ui.panels.gameFinish.root = root;
         Overlay(root, "Dim", HudStyle.Dim, blocks: true);
-        var card = Plate(root, "Card", Widget.Center, new Vector2(0f, 10f), new Vector2(620f, 420f), HudStyle.PanelSolid, 26f);
+        var card = Card(root, "Card", Widget.Center, new Vector2(0f, 10f), new Vector2(620f, 420f), new Color(1f, 0.16f, 0.2f, 0.8f), 26f);
         var c = card.gameObject;
-        Plate(c, "Accent", Widget.Top, Vector2.Zero, new Vector2(560f, 6f), HudStyle.PoliceRed, 3f);
         Icon(c, "Siren", HudIcons.siren, Widget.Top, new Vector2(0f, -26f), new Vector2(70f, 70f), HudStyle.PoliceRed);
         Label(c, "Title", "BUSTED!", 58, Widget.Top, new Vector2(0f, -98f), new Vector2(580f, 66f), TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
         Label(c, "Line", "The police caught up with you. Your coins are banked.", 18, Widget.Top, new Vector2(0f, -162f), new Vector2(580f, 26f),
@@ -28,7 +27,7 @@ public static class HudFinishPanel
         var garage = Button(c, "GarageButton", Widget.BottomRight, new Vector2(-40f, 34f), new Vector2(255f, 62f), HudIcons.home, "GARAGE", 24, iconLeft: true);
         again.onClick += ui.RestartGame;
         garage.onClick += ui.MainMenu;
-        Animate(c, UIAnimationKind.Pop, 0.4f, true);
+        Animate(card.transform.parent!.gameObject, UIAnimationKind.Pop, 0.4f, true);
         root.SetActive(false);
     }
 }

@@ -11,8 +11,8 @@ public sealed class HudGuideArrow : Component
 {
     public GameUI? ui;
     public Transform? arrow;
-    public float height = 1.9f;
-    public float ahead = 2.6f;
+    public float height = 2.15f;
+    public float ahead = 3.2f;
 
     /// <summary>The arrow's object with its mesh, pointing along +z.</summary>
     public static SceneObject Make(Engine engine)
@@ -24,9 +24,13 @@ public sealed class HudGuideArrow : Component
             new(0f, 0.62f), new(-0.42f, 0.02f), new(-0.16f, 0.02f),
         };
         var mb = new MeshBuilder("Guide arrow");
-        mb.AddExtrusion(outline, new Vector3(0f, -0.06f, 0f), 0.12f, ExtrudeAxis.Y);
-        var look = new Material(Shader.Unlit, "Guide arrow") { color = new Color(1f, 0.72f, 0.12f), emissionColor = new Color(0.5f, 0.3f, 0f) };
-        MeshRenderer.Add(o, mb.ToMesh(), look);
+        mb.AddExtrusion(outline, new Vector3(0f, -0.12f, 0f), 0.24f, ExtrudeAxis.Y);
+        var look = new Material(Shader.Lit, "Guide arrow") { color = new Color(1f, 0.7f, 0.1f), emissionColor = new Color(0.55f, 0.32f, 0f) };
+        // Nose raised, so the chase view behind the bike sees its face rather than its edge.
+        var mesh = o.CreateChild("Mesh");
+        mesh.transform.localRotation = Quat.Euler(-32f, 0f, 0f);
+        mesh.transform.localScale = new Vector3(1.3f, 1f, 1.3f);
+        MeshRenderer.Add(mesh, mb.ToMesh(), look);
         o.SetActive(false);
         return o;
     }

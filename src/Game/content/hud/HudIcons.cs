@@ -50,7 +50,6 @@ public static class HudIcons
     private static readonly Lazy<Sprite> _dot = Make(PaintDot);
     private static readonly Lazy<Sprite> _corner = Make(PaintCorner);
     private static readonly Lazy<Sprite> _glow = Make(PaintGlow);
-    private static readonly Lazy<Sprite> _gaugeRing = Make(PaintGaugeRing);
 
     public static Sprite coin => _coin.Value;
     public static Sprite flag => _flag.Value;
@@ -90,7 +89,6 @@ public static class HudIcons
     /// <summary>The top-left corner of a viewfinder; turned for the other corners.</summary>
     public static Sprite corner => _corner.Value;
     public static Sprite glow => _glow.Value;
-    public static Sprite gaugeRing => _gaugeRing.Value;
 
     private static Vector2 V(float x, float y) => new(x, y);
     private static readonly Color White = Color.white;
@@ -153,40 +151,67 @@ public static class HudIcons
 
     private enum BikePose { Wheelie, Stoppie, Burnout, Jump }
 
-    /// <summary>A side view of a rider on a bike, facing right, pitched about the wheel that stays down.</summary>
-    private static void DrawBike(HudPainter p, BikePose pose, Color col, Vector2 origin, float scale)
+    /// <summary>
+    /// A side view of a rider on a motorbike facing right, pitched about the wheel that stays down, scaled by
+    /// <paramref name="scale"/> (picture fractions per wheelbase) and centred on <paramref name="centre"/>.
+    /// </summary>
+    private static void DrawBike(HudPainter p, BikePose pose, Color col, Vector2 centre, float scale)
     {
-        float pitch = pose switch { BikePose.Wheelie => -28f, BikePose.Stoppie => 26f, _ => 0f };
-        // Bike points relative to the rear wheel's centre, x forward, y down, in units of the wheelbase.
-        Vector2 rear = V(0, 0), front = V(1f, 0), pivotArm = V(0.36f, -0.16f), seat = V(0.24f, -0.5f), tank = V(0.62f, -0.5f);
-        Vector2 head = V(0.8f, -0.56f), bar = V(0.74f, -0.76f);
-        Vector2 hip = V(0.36f, -0.6f), shoulder = V(0.54f, -0.98f), riderHead = V(0.5f, -1.2f), hand = V(0.74f, -0.78f), knee = V(0.6f, -0.42f);
+        float pitch = pose switch { BikePose.Wheelie => -30f, BikePose.Stoppie => 28f, _ => 0f };
+        // Points in wheelbases from the rear wheel's centre, x forward, y down.
+        Vector2 rear = V(0f, 0f), front = V(1f, 0f);
+        const float wheelR = 0.3f;
+        var body = new[] { V(-0.12f, -0.52f), V(0.28f, -0.5f), V(0.42f, -0.62f), V(0.7f, -0.64f), V(0.82f, -0.56f), V(0.62f, -0.34f), V(0.3f, -0.3f) };
+        var engine = new[] { V(0.3f, -0.34f), V(0.64f, -0.36f), V(0.58f, -0.08f), V(0.38f, -0.08f) };
+        Vector2 armPivot = V(0.36f, -0.2f), forkTop = V(0.8f, -0.62f), bar = V(0.74f, -0.8f);
+        Vector2 hip = V(0.3f, -0.64f), shoulder = V(0.56f, -0.96f), hand = V(0.76f, -0.8f), knee = V(0.54f, -0.5f), foot = V(0.44f, -0.24f), helmet = V(0.6f, -1.12f);
+
         var about = pose == BikePose.Stoppie ? front : rear;
         float a = pitch * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        Vector2 T(Vector2 q)
+        Vector2 Turn(Vector2 q)
         {
             var d = q - about;
-            var r = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) + about;
-            return origin + r * scale;
+            return new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) + about;
         }
-        float wheelR = 0.3f * scale;
-        p.Fill(Ring(T(rear), wheelR, 0.09f * scale), col);
-        p.Fill(Ring(T(front), wheelR, 0.09f * scale), col);
-        p.Fill(Line(T(rear), T(pivotArm), 0.1f * scale), col);
-        p.Fill(Line(T(head), T(front), 0.09f * scale), col);
-        p.Fill(Line(T(pivotArm), T(tank), 0.12f * scale), col);
-        p.Fill(Line(T(seat), T(head), 0.16f * scale), col);
-        p.Fill(Line(T(head), T(bar), 0.08f * scale), col);
-        p.Fill(Line(T(hip), T(shoulder), 0.17f * scale), col);
+        // Centre the whole figure: the box around the turned wheels, body and helmet.
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        void Grow(Vector2 q, float r) { lo = Vector2.Min(lo, q - new Vector2(r)); hi = Vector2.Max(hi, q + new Vector2(r)); }
+        Grow(Turn(rear), wheelR);
+        Grow(Turn(front), wheelR);
+        Grow(Turn(helmet), 0.14f);
+        foreach (var q in body) Grow(Turn(q), 0f);
+        var mid = (lo + hi) * 0.5f;
+        Vector2 T(Vector2 q) => centre + (Turn(q) - mid) * scale;
+        Vector2[] Poly(Vector2[] pts)
+        {
+            var r = new Vector2[pts.Length];
+            for (int i = 0; i < pts.Length; i++) r[i] = T(pts[i]);
+            return r;
+        }
+
+        foreach (var w in new[] { rear, front })
+        {
+            p.Fill(Ring(T(w), wheelR * scale * 0.8f, wheelR * scale * 0.4f), col);
+            p.Fill(Circle(T(w), wheelR * scale * 0.18f), col);
+        }
+        p.Fill(Line(T(rear), T(armPivot), 0.1f * scale), col);
+        p.Fill(Line(T(forkTop), T(front), 0.09f * scale), col);
+        p.Fill(Line(T(forkTop), T(bar), 0.07f * scale), col);
+        p.Fill(Polygon(Poly(engine)), col);
+        var shell = Polygon(Poly(body));
+        p.Fill(q => shell(q) - 0.02f * scale, col);
+        p.Fill(Line(T(hip), T(knee), 0.15f * scale), col);
+        p.Fill(Line(T(knee), T(foot), 0.11f * scale), col);
+        p.Fill(Line(T(hip), T(shoulder), 0.2f * scale), col);
         p.Fill(Line(T(shoulder), T(hand), 0.09f * scale), col);
-        p.Fill(Line(T(hip), T(knee), 0.13f * scale), col);
-        p.Fill(Circle(T(riderHead), 0.14f * scale), col);
+        p.Fill(Circle(T(helmet), 0.15f * scale), col);
     }
 
     private static Sprite BikeGlyph(string name, BikePose pose)
     {
         var p = new HudPainter(Size);
-        DrawBike(p, pose, White, pose == BikePose.Wheelie ? V(0.26f, 0.74f) : V(0.2f, 0.7f), 0.5f);
+        DrawBike(p, pose, White, V(0.5f, 0.5f), 0.56f);
         return p.ToSprite(name);
     }
 
@@ -199,21 +224,18 @@ public static class HudIcons
         p.Fill(Ring(c, 0.4f, 0.02f), new Color(1f, 1f, 1f, 0.4f));
         switch (pose)
         {
-            case BikePose.Wheelie:
-                DrawBike(p, pose, White, V(0.27f, 0.68f), 0.4f);
-                break;
-            case BikePose.Stoppie:
-                DrawBike(p, pose, White, V(0.33f, 0.68f), 0.4f);
-                break;
             case BikePose.Burnout:
-                DrawBike(p, pose, White, V(0.36f, 0.66f), 0.36f);
-                p.Fill(Union(Circle(V(0.22f, 0.68f), 0.09f), Circle(V(0.14f, 0.58f), 0.07f), Circle(V(0.27f, 0.56f), 0.06f)), new Color(1f, 1f, 1f, 0.8f));
+                DrawBike(p, pose, White, V(0.56f, 0.52f), 0.4f);
+                p.Fill(Union(Circle(V(0.22f, 0.62f), 0.085f), Circle(V(0.16f, 0.52f), 0.06f), Circle(V(0.28f, 0.52f), 0.05f)), new Color(1f, 1f, 1f, 0.85f));
+                break;
+            case BikePose.Jump:
+                DrawBike(p, pose, White, V(0.52f, 0.44f), 0.4f);
+                p.Fill(Arc(V(0.5f, 1.12f), 0.42f, 0.035f, -42f, 42f), new Color(1f, 1f, 1f, 0.75f));
+                p.Fill(Line(V(0.14f, 0.36f), V(0.22f, 0.36f), 0.03f), new Color(1f, 1f, 1f, 0.7f));
+                p.Fill(Line(V(0.12f, 0.46f), V(0.2f, 0.46f), 0.03f), new Color(1f, 1f, 1f, 0.7f));
                 break;
             default:
-                DrawBike(p, pose, White, V(0.3f, 0.56f), 0.38f);
-                p.Fill(Arc(V(0.5f, 1.05f), 0.38f, 0.035f, -50f, 50f), new Color(1f, 1f, 1f, 0.75f));
-                p.Fill(Line(V(0.12f, 0.4f), V(0.22f, 0.4f), 0.03f), new Color(1f, 1f, 1f, 0.7f));
-                p.Fill(Line(V(0.1f, 0.48f), V(0.2f, 0.48f), 0.03f), new Color(1f, 1f, 1f, 0.7f));
+                DrawBike(p, pose, White, V(0.5f, 0.52f), 0.42f);
                 break;
         }
         return p.ToSprite(name);
@@ -474,12 +496,5 @@ public static class HudIcons
         var p = new HudPainter(Size);
         p.Glow(V(0.5f, 0.5f), 0.5f, White);
         return p.ToSprite("glow");
-    }
-
-    private static Sprite PaintGaugeRing()
-    {
-        var p = new HudPainter(256);
-        p.Fill(Ring(V(0.5f, 0.5f), 0.44f, 0.07f), White);
-        return p.ToSprite("gauge ring");
     }
 }

@@ -16,7 +16,7 @@ public sealed class HudMinimap : Component
     /// <summary>The object the map is centred on; the ride's bike when unset.</summary>
     public Transform? target;
     /// <summary>Metres from the centre to the rim.</summary>
-    public float range = 160f;
+    public float range = 120f;
     /// <summary>Canvas units from the centre to where rim markers sit.</summary>
     public float radius = 76f;
     public Text? north;

@@ -19,10 +19,10 @@ public static class HudPauseMenu
         var root = Group(hud, "GamePuased");
         pause.root = root;
         Overlay(root, "Dim", HudStyle.Dim, blocks: true);
-        var card = Plate(root, "Card", Widget.Center, Vector2.Zero, new Vector2(900f, 560f), HudStyle.PanelSolid, 26f);
+        var card = Card(root, "Card", Widget.Center, Vector2.Zero, new Vector2(900f, 560f), new Color(0.22f, 0.72f, 1f, 0.55f), 26f);
         var c = card.gameObject;
-        Plate(c, "Accent", Widget.Top, Vector2.Zero, new Vector2(840f, 6f), HudStyle.Accent, 3f);
         Label(c, "Title", "PAUSED", 42, Widget.Top, new Vector2(0f, -20f), new Vector2(400f, 52f), TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
+        Plate(c, "Rule", Widget.Top, new Vector2(0f, -76f), new Vector2(820f, 2f), new Color(1f, 1f, 1f, 0.08f), 1f).raycastTarget = false;
 
         var gate = hud.AddComponent<HudSettingsGate>();
 

@@ -20,7 +20,8 @@ public static class HudPoliceWidgets
     {
         var police = ui.policeUI;
 
-        var warning = Plate(play, "PoliceLights", Widget.Top, new Vector2(0f, -112f), new Vector2(460f, 66f), HudStyle.PanelSolid, 18f);
+        // Low in the middle, where the stunt combo shows in free riding: stunts do not score during a chase.
+        var warning = Plate(play, "PoliceLights", Widget.Bottom, new Vector2(0f, 232f), new Vector2(460f, 66f), HudStyle.PanelSolid, 18f);
         var w = warning.gameObject;
         var red = Plate(w, "RedLight", Widget.Left, new Vector2(10f, 0f), new Vector2(64f, 46f), HudStyle.PoliceRed, 12f);
         var blue = Plate(w, "BlueLight", Widget.Right, new Vector2(-10f, 0f), new Vector2(64f, 46f), HudStyle.PoliceBlue, 12f);
@@ -32,7 +33,7 @@ public static class HudPoliceWidgets
         w.SetActive(false);
         police.policeLights = w;
 
-        var meter = Box(play, "PoliceArrested", Widget.Top, new Vector2(0f, -186f), new Vector2(420f, 40f));
+        var meter = Box(play, "PoliceArrested", Widget.Bottom, new Vector2(0f, 178f), new Vector2(420f, 40f));
         var m = meter.gameObject;
         Label(m, "Label", "ARREST", 20, Widget.Left, new Vector2(0f, 0f), new Vector2(96f, 40f), TextAnchor.MiddleLeft, HudStyle.PoliceRed, bold: true);
         var track = Plate(m, "Track", Widget.Left, new Vector2(100f, 0f), new Vector2(320f, 22f), new Color(0f, 0f, 0f, 0.6f), 11f);
@@ -50,7 +51,7 @@ public static class HudPoliceWidgets
         police.policeArrested = m;
         police.arrestedFill = fill;
 
-        var readout = Plate(play, "TrafficCameraUI", Widget.TopLeft, new Vector2(20f, -100f), new Vector2(264f, 92f), HudStyle.PanelSolid, 18f);
+        var readout = Plate(play, "TrafficCameraUI", Widget.TopRight, new Vector2(-20f, -300f), new Vector2(264f, 92f), HudStyle.PanelSolid, 18f);
         var r = readout.gameObject;
         Icon(r, "Icon", HudIcons.speedCamera, Widget.Left, new Vector2(12f, 0f), new Vector2(58f, 58f), HudStyle.AmberLight);
         Label(r, "Title", "SPEED CAMERA", 15, Widget.Left, new Vector2(80f, 24f), new Vector2(176f, 22f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);

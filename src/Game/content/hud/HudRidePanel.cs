@@ -33,7 +33,8 @@ public static class HudRidePanel
 
     private static void Combo(SceneObject play, GameUI.Panels.GamePlay p)
     {
-        var box = Box(play, "DriftUI", Widget.Top, new Vector2(0f, -112f), new Vector2(430f, 104f));
+        // Low in the middle, over the road ahead, where the follow camera leaves the view open.
+        var box = Box(play, "DriftUI", Widget.Bottom, new Vector2(0f, 172f), new Vector2(430f, 104f));
         var o = box.gameObject;
         p.driftUI = o.AddComponent<CanvasGroup>(g => g.alpha = 0f);
 
@@ -74,10 +75,10 @@ public static class HudRidePanel
 
     private static void Rating(SceneObject hud, SceneObject play, GameUI.Panels.GamePlay p)
     {
-        var glow = Icon(play, "Drift360Glow", HudIcons.glow, Widget.Center, new Vector2(0f, 150f), new Vector2(560f, 170f), new Color(1f, 0.55f, 0.1f, 0.6f));
+        var glow = Icon(play, "Drift360Glow", HudIcons.glow, Widget.Bottom, new Vector2(0f, 278f), new Vector2(560f, 150f), new Color(1f, 0.55f, 0.1f, 0.6f));
         glow.preserveAspect = false;
         var glowPop = Animate(glow.gameObject, UIAnimationKind.PopThenFade, 0.9f, false);
-        var banner = Label(play, "Drift360", "", HudStyle.Huge, Widget.Center, new Vector2(0f, 150f), new Vector2(640f, 110f),
+        var banner = Label(play, "Drift360", "", HudStyle.Huge, Widget.Bottom, new Vector2(0f, 300f), new Vector2(640f, 104f),
             TextAnchor.MiddleCenter, HudStyle.AmberLight, bold: true);
         banner.gameObject.AddComponent<Animator>();
         var pop = Animate(banner.gameObject, UIAnimationKind.PopThenFade, 0.9f, false);
@@ -100,11 +101,12 @@ public static class HudRidePanel
         var disc = Icon(o, "Disc", HudIcons.minimapDisc, Widget.Center, Vector2.Zero, new Vector2(180f, 180f));
         disc.raycastTarget = true;
         var north = Label(o, "North", "N", 18, Widget.Center, new Vector2(0f, 72f), new Vector2(24f, 22f), TextAnchor.MiddleCenter, HudStyle.Gold, bold: true);
+        Icon(o, "Player", HudIcons.playerArrow, Widget.Center, Vector2.Zero, new Vector2(26f, 26f), HudStyle.Accent);
+        // Markers over the player's arrow, so a car right behind still shows.
         var target = Icon(o, "Target", HudIcons.dot, Widget.Center, Vector2.Zero, new Vector2(20f, 20f), new Color(HudStyle.Gold.r, HudStyle.Gold.g, HudStyle.Gold.b, 0f));
         var police = new Image[HudMinimap.PoliceMarkers];
         for (int i = 0; i < police.Length; i++)
             police[i] = Icon(o, "Police" + i, HudIcons.dot, Widget.Center, Vector2.Zero, new Vector2(16f, 16f), new Color(HudStyle.PoliceRed.r, HudStyle.PoliceRed.g, HudStyle.PoliceRed.b, 0f));
-        Icon(o, "Player", HudIcons.playerArrow, Widget.Center, Vector2.Zero, new Vector2(26f, 26f), HudStyle.Accent);
         Icon(o, "Frame", HudIcons.minimapFrame, Widget.Center, Vector2.Zero, new Vector2(184f, 184f), new Color(1f, 1f, 1f, 0.85f));
         hud.AddComponent<HudMinimap>(m =>
         {
@@ -151,29 +153,34 @@ public static class HudRidePanel
     {
         var box = Box(play, "Speedometer", Widget.Bottom, new Vector2(0f, 16f), new Vector2(220f, 136f));
         var o = box.gameObject;
-        Icon(o, "Back", HudIcons.glow, Widget.Center, new Vector2(0f, 0f), new Vector2(170f, 170f), new Color(0f, 0f, 0.02f, 0.55f)).preserveAspect = false;
-        Icon(o, "Track", HudIcons.gaugeRing, Widget.Center, Vector2.Zero, new Vector2(128f, 128f), new Color(1f, 1f, 1f, 0.16f));
-        var fill = o.CreateChild("Gauge").AddComponent<Image>(i =>
+        Icon(o, "Back", HudIcons.glow, Widget.Center, Vector2.Zero, new Vector2(176f, 176f), new Color(0f, 0f, 0.02f, 0.7f)).preserveAspect = false;
+        // A ring of lamps over three quarters of a turn, lit with the speed.
+        var lamps = new Image[HudSpeedometer.Lamps];
+        for (int i = 0; i < lamps.Length; i++)
         {
-            i.sprite = HudIcons.gaugeRing;
-            i.color = HudStyle.Accent;
-            i.type = ImageType.Filled;
-            i.fillMethod = FillMethod.Radial360;
-            i.fillAmount = 0f;
-            i.raycastTarget = false;
-        });
-        fill.Place(Widget.Center, Vector2.Zero, new Vector2(128f, 128f));
-        var speed = Label(o, "Speed", "0", 46, Widget.Center, new Vector2(0f, 10f), new Vector2(110f, 50f), TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
-        Label(o, "Unit", "KM/H", 14, Widget.Center, new Vector2(0f, -22f), new Vector2(80f, 18f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
-        var gearPlate = Plate(o, "GearPlate", Widget.Center, new Vector2(74f, -42f), new Vector2(46f, 46f), HudStyle.PanelSolid, 23f);
-        Label(gearPlate.gameObject, "GearLabel", "GEAR", 10, Widget.Top, new Vector2(0f, -4f), new Vector2(46f, 12f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
-        var gear = Label(gearPlate.gameObject, "Gear", "N", 24, Widget.Center, new Vector2(0f, -5f), new Vector2(46f, 30f), TextAnchor.MiddleCenter, HudStyle.Gold, bold: true);
+            float turn = -135f + 270f * i / (lamps.Length - 1);
+            float a = turn * MathF.PI / 180f;
+            var lamp = o.CreateChild("Lamp" + i).AddComponent<Image>(img =>
+            {
+                img.type = ImageType.Simple;
+                img.color = HudSpeedometer.LampOff;
+                img.raycastTarget = false;
+            });
+            lamp.Place(Widget.Center, new Vector2(MathF.Sin(a), MathF.Cos(a)) * 58f, new Vector2(6f, 15f));
+            lamp.transform.localEulerAngles = new Vector3(0f, 0f, -turn);
+            lamps[i] = lamp;
+        }
+        var speed = Label(o, "Speed", "0", 46, Widget.Center, new Vector2(0f, 8f), new Vector2(110f, 50f), TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
+        Label(o, "Unit", "KM/H", 14, Widget.Center, new Vector2(0f, -24f), new Vector2(80f, 18f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
+        var gearPlate = Plate(o, "GearPlate", Widget.Center, new Vector2(0f, -54f), new Vector2(64f, 30f), HudStyle.PanelSolid, 15f);
+        Label(gearPlate.gameObject, "GearLabel", "GEAR", 11, Widget.Left, new Vector2(7f, 0f), new Vector2(32f, 30f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        var gear = Label(gearPlate.gameObject, "Gear", "N", 22, Widget.Right, new Vector2(-8f, 0f), new Vector2(20f, 30f), TextAnchor.MiddleCenter, HudStyle.Gold, bold: true);
         hud.AddComponent<HudSpeedometer>(s =>
         {
             s.ui = ui;
             s.speedText = speed;
             s.gearText = gear;
-            s.gauge = fill;
+            s.lamps = lamps;
         });
     }
 

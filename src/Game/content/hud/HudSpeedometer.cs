@@ -2,18 +2,31 @@ using QuarryRiders.Platform;
 
 namespace QuarryRiders;
 
-/// <summary>The speed dial: the bike's speed in km/h, a ring that fills with it, and the gear (N in neutral, R in reverse).</summary>
+/// <summary>The speed dial: the bike's speed in km/h, a ring of lamps lit with it, and the gear (N in neutral, R in reverse).</summary>
 public sealed class HudSpeedometer : Component
 {
     public GameUI? ui;
     public Text? speedText, gearText;
-    public Image? gauge;
-    /// <summary>Speed at which the ring is full.</summary>
+    public Image[] lamps = Array.Empty<Image>();
+    /// <summary>Speed at which every lamp is lit.</summary>
     public float fullScale = 220f;
+
+    public const int Lamps = 25;
+    public static readonly Color LampOff = new(1f, 1f, 1f, 0.14f);
 
     private static readonly string[] Gears = { "N", "R", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
     private int _shownSpeed = -1;
     private int _shownGear = -1;
+    private int _lit = -1;
+
+    /// <summary>Cool at the bottom of the ring, amber past two thirds, red at the top.</summary>
+    public static Color LampColor(int index, int count)
+    {
+        float t = count > 1 ? index / (float)(count - 1) : 0f;
+        if (t < 0.66f) return HudStyle.Accent;
+        if (t < 0.88f) return HudStyle.Amber;
+        return HudStyle.Stop;
+    }
 
     protected override void LateUpdate()
     {
@@ -26,7 +39,12 @@ public sealed class HudSpeedometer : Component
             _shownSpeed = whole;
             speedText.text = HudNumbers.Of(whole);
         }
-        if (gauge != null) gauge.fillAmount = fullScale > 0f ? kmh / fullScale : 0f;
+        int lit = fullScale > 0f ? (int)MathF.Ceiling(Math.Clamp(kmh / fullScale, 0f, 1f) * lamps.Length) : 0;
+        if (lit != _lit)
+        {
+            _lit = lit;
+            for (int i = 0; i < lamps.Length; i++) lamps[i].color = i < lit ? LampColor(i, lamps.Length) : LampOff;
+        }
 
         int gear = 0;
         if (bike is IFollowedVehicle drive)
