@@ -36,7 +36,8 @@ public static class HudRidePanel
         // Low in the middle, over the road ahead, where the follow camera leaves the view open.
         var box = Box(play, "DriftUI", Widget.Bottom, new Vector2(0f, 172f), new Vector2(430f, 104f));
         var o = box.gameObject;
-        p.driftUI = o.AddComponent<CanvasGroup>(g => g.alpha = 0f);
+        // The combo only shows; it never takes the pointer, so a drag across it still turns the camera.
+        p.driftUI = o.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.blocksRaycasts = false; });
 
         var badge = o.CreateChild("DriftWheel").AddComponent<Image>(i =>
         {
@@ -153,7 +154,7 @@ public static class HudRidePanel
     {
         var box = Box(play, "Speedometer", Widget.Bottom, new Vector2(0f, 16f), new Vector2(220f, 136f));
         var o = box.gameObject;
-        Icon(o, "Back", HudIcons.glow, Widget.Center, Vector2.Zero, new Vector2(176f, 176f), new Color(0f, 0f, 0.02f, 0.7f)).preserveAspect = false;
+        Icon(o, "Back", HudIcons.glow, Widget.Center, Vector2.Zero, new Vector2(164f, 164f), new Color(0f, 0f, 0.02f, 0.7f)).preserveAspect = false;
         // A ring of lamps over three quarters of a turn, lit with the speed.
         var lamps = new Image[HudSpeedometer.Lamps];
         for (int i = 0; i < lamps.Length; i++)
