@@ -23,7 +23,8 @@ if (shots != null) return HudShots.Run(shots, width, height);
 
 Console.WriteLine("HUD presentation step (headless)");
 double baseNs = 0;
-foreach (var scenario in new[] { "HUD steps off", "free riding", "time trial", "police chase" })
+// The first scenario warms the code up and is not reported.
+foreach (var scenario in new[] { "warm-up", "HUD steps off", "free riding", "time trial", "police chase" })
 {
     var engine = new Engine(headless: true);
     var scene = ShowcaseScene.Load(engine);
@@ -31,6 +32,7 @@ foreach (var scenario in new[] { "HUD steps off", "free riding", "time trial", "
     scene.Step(10f);
     double ns = HudBench.Measure(() => engine.Frame(1f / 60f), 3000, out double bytes);
     engine.Shutdown();
+    if (scenario == "warm-up") continue;
     if (baseNs == 0) baseNs = ns;
     Console.WriteLine($"  {scenario,-16} {ns / 1000.0,7:0.00} us  x{ns / baseNs,5:0.00}  +{(ns - baseNs) / 1000.0,6:0.00} us  {bytes,6:0.0} B/frame");
 }
