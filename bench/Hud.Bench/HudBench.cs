@@ -14,10 +14,6 @@ public static class HudBench
         ui.SetHeadLights();
         switch (scenario)
         {
-            case "HUD steps off":
-                foreach (var c in s.engine.Find(RideHud.ObjectName)!.components)
-                    if (c is not (Widget or Canvas or CanvasGroup)) c.enabled = false;
-                break;
             case "time trial":
                 ui.currentPath = s.trial;
                 s.trial.time = 3600f;
@@ -29,6 +25,13 @@ public static class HudBench
                 ui.policeTime = -1e9f; // the meter never fills during the run
                 break;
         }
+    }
+
+    /// <summary>The HUD's own steps (speed dial, minimap, pop, fade, bars …) switched off; its widgets stay.</summary>
+    public static void StepsOff(ShowcaseScene s)
+    {
+        foreach (var c in s.engine.Find(RideHud.ObjectName)!.components)
+            if (c is not (Widget or Canvas or CanvasGroup)) c.enabled = false;
     }
 
     // Best of five rounds: the machine is shared, and the quickest round is the one least disturbed.

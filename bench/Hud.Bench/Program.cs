@@ -21,20 +21,26 @@ for (int i = 0; i < args.Length; i++)
 }
 if (shots != null) return HudShots.Run(shots, width, height);
 
-Console.WriteLine("HUD presentation step (headless)");
-double baseNs = 0;
-// The first scenario warms the code up and is not reported.
-foreach (var scenario in new[] { "warm-up", "HUD steps off", "free riding", "time trial", "police chase" })
+Console.WriteLine("HUD presentation steps (headless): the same ride with them off and on");
+// The first round warms the code up and is not reported.
+foreach (var scenario in new[] { "warm-up", "free riding", "time trial", "police chase" })
+{
+    double off = Run(scenario, false, out double offBytes), on = Run(scenario, true, out double onBytes);
+    if (scenario == "warm-up") continue;
+    Console.WriteLine($"  {scenario,-14} off {off / 1000.0,6:0.00} us  on {on / 1000.0,6:0.00} us  HUD +{(on - off) / 1000.0,5:0.00} us  x{on / off,4:0.00}  " +
+                      $"{offBytes,5:0.0} / {onBytes,5:0.0} B/frame");
+}
+
+static double Run(string scenario, bool hudSteps, out double bytes)
 {
     var engine = new Engine(headless: true);
     var scene = ShowcaseScene.Load(engine);
-    HudBench.Prepare(scene, scenario);
+    HudBench.Prepare(scene, scenario == "warm-up" ? "free riding" : scenario);
+    if (!hudSteps) HudBench.StepsOff(scene);
     scene.Step(10f);
-    double ns = HudBench.Measure(() => engine.Frame(1f / 60f), 3000, out double bytes);
+    double ns = HudBench.Measure(() => engine.Frame(1f / 60f), 3000, out bytes);
     engine.Shutdown();
-    if (scenario == "warm-up") continue;
-    if (baseNs == 0) baseNs = ns;
-    Console.WriteLine($"  {scenario,-16} {ns / 1000.0,7:0.00} us  x{ns / baseNs,5:0.00}  +{(ns - baseNs) / 1000.0,6:0.00} us  {bytes,6:0.0} B/frame");
+    return ns;
 }
 
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -42,7 +48,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     Console.WriteLine("No display: the drawing figures need one (run under a virtual X screen)");
     return 0;
 }
-Console.WriteLine("Drawing at 1280x720 (software GL), median of 600 frames");
+Console.WriteLine("Drawing at 1280x720 (software GL): medians of 300 frames, six rounds each way, alternating");
 var drawEngine = new Engine(headless: false);
 var window = WindowSystem.TryOpen(drawEngine, 1280, 720, "Quarry Riders HUD bench");
 if (window == null) return 1;
@@ -51,14 +57,23 @@ var view = ShowcaseScene.Load(drawEngine);
 HudBench.Prepare(view, "free riding");
 view.Step(3f);
 var group = drawEngine.Find(RideHud.ObjectName)!.GetComponent<CanvasGroup>()!;
-double hidden = 0;
-foreach (var shown in new[] { false, true, false, true })
+var hiddenMs = new List<double>();
+var shownMs = new List<double>();
+double hiddenBytes = 0, shownBytes = 0;
+for (int round = 0; round < 12; round++)
 {
+    bool shown = round % 2 == 1;
     group.alpha = shown ? 1f : 0f;
-    view.Step(1f);
-    double ms = HudBench.Median(() => drawEngine.Frame(1f / 60f), 600, out double bytes);
-    if (!shown) hidden = ms;
-    Console.WriteLine($"  {(shown ? "HUD shown" : "HUD hidden"),-16} {ms,6:0.00} ms  {(shown ? $"+{ms - hidden:0.00} ms" : ""),-10} {bytes,6:0.0} B/frame");
+    view.Step(0.5f);
+    double ms = HudBench.Median(() => drawEngine.Frame(1f / 60f), 300, out double bytes);
+    (shown ? shownMs : hiddenMs).Add(ms);
+    if (shown) shownBytes = Math.Max(shownBytes, bytes);
+    else hiddenBytes = Math.Max(hiddenBytes, bytes);
 }
+hiddenMs.Sort();
+shownMs.Sort();
+double hid = hiddenMs[hiddenMs.Count / 2], sho = shownMs[shownMs.Count / 2];
+Console.WriteLine($"  HUD hidden {hid,6:0.00} ms   HUD shown {sho,6:0.00} ms   HUD +{sho - hid:0.00} ms  x{sho / hid:0.00}   {hiddenBytes:0} / {shownBytes:0} B/frame");
+Console.WriteLine($"  (rounds hidden {string.Join(", ", hiddenMs.ConvertAll(m => m.ToString("0.00")))}; shown {string.Join(", ", shownMs.ConvertAll(m => m.ToString("0.00")))})");
 drawEngine.Shutdown();
 return 0;
