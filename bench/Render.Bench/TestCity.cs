@@ -193,7 +193,7 @@ public sealed class TestCity
         Label("Gear", Widget.BottomRight, new Vector2(-40, 24), new Vector2(180, 30), "GEAR 3", 20);
         var bar = Panel("Charge bar", Widget.Top, new Vector2(0, -30), new Vector2(400, 22), new Color(1f, 0.6f, 0.1f));
         bar.fillAmount = 0.6f;
-        Label("Combo", Widget.Top, new Vector2(0, -70), new Vector2(600, 50), "WHEELIE <color=#ffcc00>+350</color> <size=40>X 3</size>", 30);
+        Label("Combo", Widget.Top, new Vector2(0, -70), new Vector2(600, 50), "WHEELIE <color=#ffcc00>+350</color> <size=40>X 3</size>", 30).shadow = true;
         var radial = Panel("Arrest meter", Widget.Right, new Vector2(-40, 120), new Vector2(90, 90), new Color(0.9f, 0.2f, 0.2f));
         radial.fillMethod = FillMethod.Radial360;
         radial.fillAmount = 0.4f;
@@ -215,7 +215,11 @@ public sealed class TestCity
             so.AddComponent<Slider>(s => s.SetValueWithoutNotify(0.3f + i * 0.2f)).Place(Widget.TopRight, new Vector2(-20, -30 - i * 40), new Vector2(260, 26));
         }
         for (int i = 0; count < 40; i++)
-            Label($"Info {i}", Widget.Left, new Vector2(20, 120 - i * 26), new Vector2(360, 24), $"Checkpoint {i + 1} / 12   <color=#88ddff>00:{i:00}.50</color>", 18).alignment = TextAnchor.MiddleLeft;
+        {
+            var info = Label($"Info {i}", Widget.Left, new Vector2(20, 120 - i * 26), new Vector2(360, 24), $"Checkpoint {i + 1} / 12   <color=#88ddff>00:{i:00}.50</color>", 18);
+            info.alignment = TextAnchor.MiddleLeft;
+            info.shadow = true;
+        }
     }
 
     /// <summary>Moves the cars round their blocks and the camera along the avenue behind car 0.</summary>

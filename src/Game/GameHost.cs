@@ -85,6 +85,12 @@ public sealed class GameHost(CommandLine options)
             var steady = frameMs.Count > 10 ? frameMs.GetRange(5, frameMs.Count - 5) : frameMs;
             RunStats.Set("frameMsMedian", FramePacer.Percentile(steady, 0.5));
             RunStats.Set("frameMsP95", FramePacer.Percentile(steady, 0.95));
+            if (window != null)
+            {
+                RunStats.Set("renderSize", $"{window.renderWidth}x{window.renderHeight}");
+                RunStats.Set("drawCalls", window.drawCalls);
+                RunStats.Set("trianglesDrawn", window.triangles);
+            }
             RunStats.Set("scene", engine.Scenes.activeScene?.buildIndex ?? -1);
             Console.Out.WriteLine(RunStats.ToJson());
         }

@@ -46,8 +46,8 @@ public sealed class InputSystem : EngineSystem
 
     protected internal override void FrameStart()
     {
-        // "Previous" is the state seen at the last frame start, so a script that sets a key between frames
-        // still gives one frame of key-down, just as a device poll does.
+        // "Previous" is the state at the end of the last frame, so a key a script sets between frames or during
+        // a frame gives exactly one frame of key-down, just as a device poll does.
         Array.Copy(_keysSeen, _keysPrev, _keys.Length);
         Array.Copy(_mouseSeen, _mousePrev, _mouse.Length);
         Array.Copy(_padSeen, _padPrev, _pad.Length);
@@ -58,11 +58,15 @@ public sealed class InputSystem : EngineSystem
             mouseWheel = 0f;
             backend.Poll(this);
         }
+        float dt = Engine.Time.unscaledDeltaTime;
+        foreach (var axis in _axes.Values) axis.Step(this, dt);
+    }
+
+    protected internal override void Render()
+    {
         Array.Copy(_keys, _keysSeen, _keys.Length);
         Array.Copy(_mouse, _mouseSeen, _mouse.Length);
         Array.Copy(_pad, _padSeen, _pad.Length);
-        float dt = Engine.Time.unscaledDeltaTime;
-        foreach (var axis in _axes.Values) axis.Step(this, dt);
     }
 
     // ------------------------------------------------------------ reading

@@ -22,6 +22,8 @@ public class Camera : Component
     public float depth;
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int cullingMask = -1;
+    /// <summary>Draw into this picture instead of the screen (drawn before the screen's cameras each frame).</summary>
+    public RenderTexture? targetTexture;
 
     /// <summary>The main camera of the most recently started engine with one; null when none is enabled.</summary>
     public static Camera? main => _lastWorld?.mainCamera;
@@ -33,6 +35,7 @@ public class Camera : Component
     {
         get
         {
+            if (targetTexture != null) return targetTexture.width / (float)targetTexture.height;
             var s = RenderWorld.Of(Engine).screenSize;
             return s.Y > 0 ? s.X / s.Y : 16f / 9f;
         }

@@ -3,8 +3,8 @@ namespace QuarryRiders.Platform;
 public enum CubeFace { PositiveX, NegativeX, PositiveY, NegativeY, PositiveZ, NegativeZ }
 
 /// <summary>
-/// Six square faces for reflections, in the game's axes (+z forward). The renderer flips z once when it
-/// looks a direction up, so content code paints faces as the world looks.
+/// Six square faces for reflections. Faces are painted by world direction (see <see cref="Generate"/>) and the
+/// paint shader looks them up by the same world directions, so content code never thinks about face layouts.
 /// </summary>
 public sealed class Cubemap
 {

@@ -8,7 +8,7 @@ namespace QuarryRiders.Platform;
 /// </summary>
 public class LightProjector : Component
 {
-    /// <summary>Tint and strength of the pool (its own copy per projector, see <see cref="Awake"/>).</summary>
+    /// <summary>Tint and strength of the pool, and its light pattern as the main texture (a soft spot when unset); each projector has its own copy.</summary>
     public Material material = new(Shader.Additive, "Projector") { color = new Color(1f, 0.95f, 0.8f, 0.6f) };
     /// <summary>Full cone angle in degrees.</summary>
     public float fieldOfView = 50f;

@@ -21,7 +21,7 @@ public sealed class RenderQuality
     public int particleBudget { get; init; } = 600;
     /// <summary>Most point and spot lamps lighting a frame (nearest to the camera win).</summary>
     public int maxLamps { get; init; } = 8;
-    /// <summary>Lamps light every pixel (else every vertex, unless a lamp asks for per-pixel light).</summary>
+    /// <summary>Spot lamps light every pixel (else every vertex); a lamp set to per-pixel light always does.</summary>
     public bool pixelLamps { get; init; }
     /// <summary>Ground light projectors are drawn.</summary>
     public bool projectors { get; init; } = true;

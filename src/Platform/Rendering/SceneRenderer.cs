@@ -13,7 +13,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxLamps = 8;
 
-    private readonly GpuShader _lit, _lean, _leanTex, _paint, _bare, _sky;
+    private readonly GpuShader _lit, _lean, _leanTex, _paint, _sky;
     private readonly Vector4[] _lampPos = new Vector4[MaxLamps];
     private readonly Vector4[] _lampDir = new Vector4[MaxLamps];
     private readonly Vector3[] _lampColor = new Vector3[MaxLamps];
@@ -26,18 +26,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         float d = MathF.Min(1f, MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f);
         float a = (1f - d) * (1f - d);
-        return new Color(1, 1, 1, a);
+        // Premultiplied, as the effect batch blends.
+        return new Color(a, a, a, a);
     }, "Soft spot");
     private readonly Cubemap _greyCube = Cubemap.Generate(4, d => new Color(0.55f + 0.3f * d.Y, 0.6f + 0.3f * d.Y, 0.65f + 0.3f * d.Y), "Default reflection");
     private Mesh? _skyMesh;
     private int _skyVersion = -1;
     private Vector3 _skySun;
-    private Vector3 _sunDir = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+    private Vector3 _sunDir = DefaultSunDirection;
     private Vector3 _eye;
     private Matrix4x4 _view, _proj;
-
-    /// <summary>Set to draw everything with the one-line shader (the benchmark's bare comparison).</summary>
-    public bool bareShading;
 
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
@@ -49,7 +48,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _leanTex = new GpuShader("Lit textured", ShaderSources.LeanVertex, ShaderSources.LeanTexturedFragment);
         _sky = new GpuShader("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _paint = new GpuShader("BikePaint", ShaderSources.LitVertex, ShaderSources.PaintFragment);
-        _bare = new GpuShader("Bare", ShaderSources.LitVertex, ShaderSources.BareFragment);
     }
 
     public Vector2 sunScreen { get; private set; }
@@ -89,7 +87,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sunInView = sun != null && sp.Z > 0 && sunScreen.X is > 0 and < 1 && sunScreen.Y is > 0 and < 1;
 
         int mask = cam.cullingMask;
-        // Opaque: merged static chunks, then loose renderers.
+        // Opaque: merged static chunks and loose renderers, nearest first so hidden pixels fail the depth test
+        // before they are shaded.
+        _opaque.Clear();
         var chunks = world.staticChunks;
         for (int i = 0; i < chunks.Count; i++)
         {
@@ -97,7 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (ch.dirty) StaticBatcher.Build(ch);
             var b = ch.bounds;
             if (!InRange(b, drawDist) || !frustum.Intersects(b)) continue;
-            DrawMesh(ch.mesh, 0, ch.material, Matrix4x4.Identity, b);
+            _opaque.Add(new OpaqueDraw(NearDistance(b), ch.mesh, 0, ch.material, Matrix4x4.Identity, b));
         }
         _transparent.Clear();
         var rs = world.renderers;
@@ -110,23 +110,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.mesh;
             bool anyTransparent = false;
             var m = r.drawMatrix;
+            float near = NearDistance(b);
             for (int s = 0; s < mesh.subMeshCount; s++)
             {
                 var mat = r.MaterialFor(s);
                 if (mat.isTransparent) { anyTransparent = true; continue; }
-                DrawMesh(mesh, s, mat, m, b);
+                _opaque.Add(new OpaqueDraw(near, mesh, s, mat, m, b));
             }
             if (anyTransparent) _transparent.Add((Vector3.DistanceSquared(b.center, _eye), r));
         }
+        _opaque.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var d = _opaque[i];
+            DrawMesh(d.mesh, d.submesh, d.material, d.world, d.bounds);
+        }
+        _opaque.Clear();
 
         if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
-            foreach (var sky in world.skies) { if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
+            for (int i = 0; i < world.skies.Count; i++) { var sky = world.skies[i]; if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         SetCull(false);
-        DrawShadows(world, q, frustum);
-        if (q.projectors) DrawProjectors(world, frustum);
 
         // Transparent meshes back to front.
         _transparent.Sort(static (a, b) => b.d.CompareTo(a.d));
@@ -143,14 +148,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (mat.shader == Shader.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
             }
         }
+
+        // Ground shadows, light pools and particles share one batch drawn with premultiplied blending (additive
+        // ones carry zero alpha): one flush, because every flush in mid-frame makes the software rasteriser
+        // store and reload the whole picture.
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        DrawShadows(world, q, frustum);
+        if (q.projectors) DrawProjectors(world, frustum);
         DrawParticles(world, cam, frustum);
-        Rlgl.EnableDepthMask();
-        DrawTextMeshes(world, frustum, drawDist, mask);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (DrawTextMeshes(world, frustum, drawDist, mask)) Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         SetCull(true);
         Raylib.EndMode3D();
     }
+
+    private readonly record struct OpaqueDraw(float distance, Mesh mesh, int submesh, Material material, Matrix4x4 world, Bounds bounds);
+    private readonly List<OpaqueDraw> _opaque = new();
+
+    private float NearDistance(in Bounds b) => Vector3.Max(Vector3.Abs(b.center - _eye) - b.extents, Vector3.Zero).LengthSquared();
 
     private bool InRange(in Bounds b, float dist)
     {
@@ -169,7 +187,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _sunDir = sun.transform.forward;
             sunColor = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
         }
-        else sunColor = Vector3.Zero;
+        else
+        {
+            // A scene without a sun still gets daylight from above, rather than drawing nearly black.
+            _sunDir = DefaultSunDirection;
+            sunColor = new Vector3(0.8f, 0.77f, 0.72f);
+        }
         var amb = world.ambientColor;
         var fogRange = world.fog ? new Vector2(world.fogStart, 1f / Math.Max(1f, world.fogEnd - world.fogStart)) : new Vector2(1e9f, 0f);
         PickLamps(world, q);
@@ -181,17 +204,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             s.Set(s.eyePos, _eye);
             s.Set(s.fogRange, fogRange);
             s.Set(s.fogColor, world.fogColor);
-            s.Set(s.lampCount, _lampCount);
-            fixed (Vector4* p = _lampPos) s.SetArray(s.lampPos, p, _lampCount);
-            fixed (Vector4* p = _lampDir) s.SetArray(s.lampDir, p, _lampCount);
-            fixed (Vector3* p = _lampColor) s.SetArray(s.lampColor, p, _lampCount);
+            s.Set(s.lampCount, 0);
+            s.lastLampCount = 0;
         }
     }
 
     private GpuShader[] _all = Array.Empty<GpuShader>();
     private GpuShader[] Shaders()
     {
-        if (_all.Length == 0) _all = new[] { _lit, _lean, _leanTex, _paint, _bare };
+        if (_all.Length == 0) _all = new[] { _lit, _lean, _leanTex, _paint };
         return _all;
     }
 
@@ -226,6 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lampDir[i] = new Vector4(d, cosOuter);
             _lampColor[i] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             _lampMode[i] = l.renderMode;
+            _lampIsSpot[i] = l.type == LightType.Spot;
             _lampPick[i] = null;
         }
         _lampCount = n;
@@ -244,7 +266,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = _lampPos[i];
             var d = Vector3.Max(Vector3.Abs(new Vector3(p.X, p.Y, p.Z) - b.center) - b.extents, Vector3.Zero);
             if (d.LengthSquared() >= p.W * p.W) continue;
-            if (_lampMode[i] == LightRenderMode.ForcePixel || (_lampMode[i] == LightRenderMode.Auto && _pixelLamps)) _drawWantsPixel = true;
+            // Spot cones (headlights) need per-pixel light to show their edge; soft point lamps look right per vertex.
+            if (_lampMode[i] == LightRenderMode.ForcePixel || (_lampMode[i] == LightRenderMode.Auto && _pixelLamps && _lampIsSpot[i])) _drawWantsPixel = true;
             _drawPos[n] = p; _drawDir[n] = _lampDir[i]; _drawColor[n] = _lampColor[i];
             n++;
         }
@@ -258,10 +281,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _drawLamps;
     private bool _drawWantsPixel, _pixelLamps;
     private readonly LightRenderMode[] _lampMode = new LightRenderMode[MaxLamps];
+    private readonly bool[] _lampIsSpot = new bool[MaxLamps];
 
     private void SetDrawLamps(GpuShader s)
     {
+        if (_drawLamps == 0 && s.lastLampCount == 0) return;
+        s.lastLampCount = _drawLamps;
         s.Set(s.lampCount, _drawLamps);
+        if (_drawLamps == 0) return;
         fixed (Vector4* p = _drawPos) s.SetArray(s.lampPos, p, _drawLamps);
         fixed (Vector4* p = _drawDir) s.SetArray(s.lampDir, p, _drawLamps);
         fixed (Vector3* p = _drawColor) s.SetArray(s.lampColor, p, _drawLamps);
@@ -273,8 +300,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (gm == null) return;
         GpuShader s;
         bool unlit = mat.shader == Shader.Unlit || mat.shader == Shader.Additive;
-        if (bareShading) s = _bare;
-        else if (mat.shader == Shader.BikePaint) s = _paint;
+        if (mat.shader == Shader.BikePaint) s = _paint;
         else
         {
             bool lamps = !unlit && LampsReach(bounds);
@@ -283,7 +309,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!lamps) _drawLamps = 0;
             SetDrawLamps(s);
         }
-        s.Set(s.lit, unlit ? 0f : 1f);
+        s.SetLit(unlit ? 0f : 1f);
         var rm = s.material;
         var maps = rm.Maps;
         maps[0].Texture = GpuTexture.Get(mat.mainTexture ?? _white);
@@ -295,12 +321,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             maps[2].Texture = GpuTexture.Get(mat.matCapLookup ?? _white);
             maps[(int)MaterialMapIndex.Cubemap].Texture = GpuTexture.Get(mat.reflectionMap ?? _greyCube);
             var dc = mat.diffuseColor;
-            s.Set(s.diffuseColor, new Vector4(dc.r, dc.g, dc.b, dc.a));
-            s.Set(s.reflStrength, mat.reflectionStrength);
+            s.SetDiffuse(new Vector4(dc.r, dc.g, dc.b, dc.a));
+            s.SetReflection(mat.reflectionStrength);
         }
-        s.Set(s.uvScale, mat.mainTextureScale);
-        s.Set(s.emission, mat.emissionColor);
-        s.Set(s.fogAmount, 1f);
+        s.SetUvScale(mat.mainTextureScale);
+        s.SetEmission(mat.emissionColor);
         bool restoreCull = mat.doubleSided && _cull;
         if (restoreCull) SetCull(false);
         var parts = gm.Parts(submesh);
@@ -394,8 +419,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tex = GpuTexture.Get(_spot);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(7);
-        foreach (var s in world.blobShadows)
+        var shadows = world.blobShadows;
+        for (int si = 0; si < shadows.Count; si++)
         {
+            var s = shadows[si];
             if (!s.isActiveAndEnabled) continue;
             var t = s.followed;
             var p = t.position;
@@ -428,20 +455,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawProjectors(RenderWorld world, in Frustum frustum)
     {
         if (world.projectors.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(GpuTexture.Get(_spot).Id);
+        uint current = GpuTexture.Get(_spot).Id;
+        Rlgl.SetTexture(current);
         Rlgl.Begin(7);
-        foreach (var pr in world.projectors)
+        var projectors = world.projectors;
+        for (int pi = 0; pi < projectors.Count; pi++)
         {
+            var pr = projectors[pi];
             if (!pr.isActiveAndEnabled || !pr.TryGroundPoint(out var hit, out float dist)) continue;
+            // A projector may carry its own light pattern (its material's main texture).
+            uint want = GpuTexture.Get(pr.material.mainTexture ?? _spot).Id;
+            if (want != current)
+            {
+                Rlgl.End();
+                Rlgl.SetTexture(want);
+                Rlgl.Begin(7);
+                current = want;
+            }
             float half = MathF.Tan(pr.fieldOfView * 0.5f * Mathf.Deg2Rad) * Math.Max(dist, 0.5f);
             var fwd = pr.transform.forward;
             float grazing = Math.Max(0.2f, -fwd.Y);
@@ -452,23 +487,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float along = Math.Min(half / grazing, pr.farClipPlane * 0.5f);
             if (!frustum.Intersects(new Bounds(centre, new Vector3(along * 2, 0.2f, along * 2)))) continue;
             var c = pr.material.color;
-            float fade = 1f - Math.Clamp(dist / pr.farClipPlane, 0f, 1f) * 0.6f;
-            GroundQuad(centre, fwd * along, right * half, ToR(new Color(c.r, c.g, c.b, c.a * fade)));
+            float k = c.a * (1f - Math.Clamp(dist / pr.farClipPlane, 0f, 1f) * 0.6f);
+            // Light adds: premultiplied colour with no coverage.
+            GroundQuad(centre, fwd * along, right * half, ToR(new Color(c.r * k, c.g * k, c.b * k, 0f)));
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private void DrawParticles(RenderWorld world, Camera cam, in Frustum frustum)
     {
         var right = cam.transform.right;
         var up = cam.transform.up;
-        foreach (var ps in world.particleSystems)
+        var systems = world.particleSystems;
+        for (int pi = 0; pi < systems.Count; pi++)
         {
+            var ps = systems[pi];
             if (ps.particleCount == 0) continue;
-            if (ps.additive) Rlgl.SetBlendMode(BlendMode.Additive);
             Rlgl.SetTexture(GpuTexture.Get(ps.texture ?? _spot).Id);
             Rlgl.Begin(7);
             var live = ps.liveParticles;
@@ -479,22 +513,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float size = p.size * (1f + (ps.sizeOverLifetime - 1f) * t) * 0.5f;
                 if (!frustum.Intersects(new Bounds(p.position, new Vector3(size * 2f)))) continue;
                 var c = p.color;
-                c.a *= 1f - t;
+                float a = c.a * (1f - t);
+                // Premultiplied: blended particles cover by their alpha, additive ones cover nothing.
+                c = new Color(c.r * a, c.g * a, c.b * a, ps.additive ? 0f : a);
                 var rx = right * size; var uy = up * size;
                 var pos = p.position;
                 Quad(pos - rx - uy, pos - rx + uy, pos + rx + uy, pos + rx - uy, ToR(c));
             }
             Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            if (ps.additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         }
     }
 
-    private void DrawTextMeshes(RenderWorld world, in Frustum frustum, float drawDist, int mask)
+    /// <summary>Queues the visible 3D texts; true when any was queued.</summary>
+    private bool DrawTextMeshes(RenderWorld world, in Frustum frustum, float drawDist, int mask)
     {
         var font = FontLibrary.current;
-        if (font == null) return;
+        if (font == null) return false;
+        bool any = false;
         var rs = world.renderers;
         for (int i = 0; i < rs.Count; i++)
         {
@@ -503,11 +538,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = tm.bounds;
             if (!InRange(b, Math.Min(drawDist, 80f)) || !frustum.Intersects(b)) continue;
             font.Draw3D(tm.text, tm.transform.localToWorldMatrix, tm.characterSize, tm.anchor, ToR(tm.color));
+            any = true;
         }
+        return any;
     }
 
     public void Dispose()
     {
-        _lit.Dispose(); _lean.Dispose(); _leanTex.Dispose(); _paint.Dispose(); _bare.Dispose(); _sky.Dispose();
+        _lit.Dispose(); _lean.Dispose(); _leanTex.Dispose(); _paint.Dispose(); _sky.Dispose();
     }
 }

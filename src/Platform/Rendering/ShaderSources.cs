@@ -79,26 +79,6 @@ void main()
 }
 ";
 
-    public const string UnlitFragment = @"#version 330
-in vec2 fragUV;
-in vec4 fragColor;
-in vec3 fragWorld;
-uniform sampler2D texture0;
-uniform vec4 colDiffuse;
-uniform vec3 emission;
-uniform vec3 fogColor;
-uniform vec3 eyePos;
-uniform vec2 fogRange;
-uniform float fogAmount;
-out vec4 finalColor;
-void main()
-{
-    vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
-    vec3 c = base.rgb + emission;
-    finalColor = vec4(mix(c, fogColor, clamp((distance(fragWorld, eyePos) - fogRange.x) * fogRange.y, 0.0, 1.0) * fogAmount), base.a);
-}
-";
-
     public const string PaintFragment = @"#version 330
 in vec2 fragUV;
 in vec4 fragColor;
@@ -132,43 +112,33 @@ void main()
 }
 ";
 
-    /// <summary>The one-line shader the benchmark compares against: sun and ambient per vertex, nothing else.</summary>
-    public const string BareFragment = @"#version 330
-in vec4 fragColor;
-in vec3 fragLight;
-uniform vec4 colDiffuse;
-out vec4 finalColor;
-void main() { finalColor = vec4(colDiffuse.rgb * fragColor.rgb * fragLight, 1.0); }
-";
-
-    /// <summary>Edge smoothing of the finished 3D picture (a compact FXAA).</summary>
+    /// <summary>
+    /// Edge smoothing of the finished 3D picture: three taps find an edge (most pixels stop there), two more blur
+    /// along it — a reduced FXAA that a software rasteriser can afford at full size.
+    /// </summary>
     public const string FxaaFragment = @"#version 330
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D texture0;
 uniform vec2 texel;
 out vec4 finalColor;
-float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 void main()
 {
     vec2 uv = fragTexCoord;
     vec3 m = texture(texture0, uv).rgb;
-    float lN = luma(texture(texture0, uv + vec2(0.0, -texel.y)).rgb);
-    float lS = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
-    float lE = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
-    float lW = luma(texture(texture0, uv + vec2(-texel.x, 0.0)).rgb);
-    float lM = luma(m);
-    float lo = min(lM, min(min(lN, lS), min(lE, lW)));
-    float hi = max(lM, max(max(lN, lS), max(lE, lW)));
-    if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(m, 1.0) * fragColor; return; }
-    // Blur along the edge: perpendicular to the luma gradient.
-    vec2 dir = vec2(lN - lS, lE - lW);
-    float len = max(abs(dir.x), abs(dir.y));
-    dir = clamp(dir / max(len, 1e-4), -1.0, 1.0) * texel;
-    vec3 a = 0.5 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-    finalColor = vec4(mix(m, a, 0.75), 1.0) * fragColor;
+    vec3 w = vec3(0.299, 0.587, 0.114);
+    float lM = dot(m, w);
+    float lE = dot(texture(texture0, uv + vec2(texel.x, 0.0)).rgb, w);
+    float lS = dot(texture(texture0, uv + vec2(0.0, texel.y)).rgb, w);
+    vec2 g = vec2(lE - lM, lS - lM);
+    float contrast = max(abs(g.x), abs(g.y));
+    if (contrast < max(0.06, lM * 0.15)) { finalColor = vec4(m, 1.0) * fragColor; return; }
+    vec2 dir = normalize(vec2(-g.y, g.x) + 1e-5) * texel;
+    vec3 a = texture(texture0, uv - dir).rgb + texture(texture0, uv + dir).rgb;
+    finalColor = vec4(mix(m, a * 0.5, 0.6), 1.0) * fragColor;
 }
 ";
+
     /// <summary>The common path: sun and vertex colour per vertex, fog by eye depth; no world-space varyings.</summary>
     public const string LeanVertex = @"#version 330
 in vec3 vertexPosition;
@@ -220,12 +190,11 @@ uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 fogColor;
 uniform vec2 fogRange;
-uniform float fogAmount;
 out vec4 finalColor;
 void main()
 {
     vec4 c = colDiffuse * fragShade;
-    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogAmount;
+    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0);
     finalColor = vec4(mix(c.rgb + emission, fogColor, f), c.a);
 }
 ";
@@ -239,12 +208,11 @@ uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 fogColor;
 uniform vec2 fogRange;
-uniform float fogAmount;
 out vec4 finalColor;
 void main()
 {
     vec4 c = texture(texture0, fragUV) * colDiffuse * fragShade;
-    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogAmount;
+    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0);
     finalColor = vec4(mix(c.rgb + emission, fogColor, f), c.a);
 }
 ";

@@ -26,6 +26,8 @@ public sealed unsafe class WindowSystem : EngineSystem
     private string? _capturePath;
     private bool _captureOk;
     private readonly List<Camera> _cameraOrder = new();
+    private Vector2 _sunScreen;
+    private bool _sunInView;
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
@@ -39,9 +41,6 @@ public sealed unsafe class WindowSystem : EngineSystem
     /// <summary>Draw calls and triangles of the last frame's 3D views.</summary>
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
-
-    /// <summary>Draws every 3D view with the one-line shader (the benchmark's bare comparison).</summary>
-    public bool bareShading { get => _scene.bareShading; set => _scene.bareShading = value; }
 
     public static WindowSystem? TryOpen(Engine engine, int width, int height, string title)
     {
@@ -111,8 +110,19 @@ public sealed unsafe class WindowSystem : EngineSystem
         }
     }
 
+    /// <summary>Uploads the merged chunks and every renderer's mesh now, so nothing is uploaded (a hitch) when it first comes into view.</summary>
+    public void PreloadStatic()
+    {
+        var chunks = _world.staticChunks;
+        for (int i = 0; i < chunks.Count; i++) GpuMesh.Get(chunks[i].mesh);
+        var rs = _world.renderers;
+        for (int i = 0; i < rs.Count; i++)
+            if (rs[i] is MeshRenderer { batched: false, mesh: { } m }) GpuMesh.Get(m);
+    }
+
     protected internal override void SceneLoaded(Scene scene)
     {
+        PreloadStatic();
         int released = GpuResources.ReleaseOrphans();
         if (released > 0) Log.Info($"Released {released} GPU copies of the scene left behind");
     }
@@ -149,11 +159,26 @@ public sealed unsafe class WindowSystem : EngineSystem
     {
         EnsureTarget();
         Raylib.BeginDrawing();
-        _cameraOrder.Clear();
-        foreach (var c in _world.cameras) if (c.isActiveAndEnabled) _cameraOrder.Add(c);
-        _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         drawCalls = 0;
         triangles = 0;
+        // Cameras that draw into pictures go first, so the screen's cameras and the UI can show them this frame.
+        var cameras = _world.cameras;
+        for (int ci = 0; ci < cameras.Count; ci++)
+        {
+            var c = cameras[ci];
+            if (!c.isActiveAndEnabled || c.targetTexture == null) continue;
+            var rt = GpuRenderTarget.Get(c.targetTexture);
+            Raylib.BeginTextureMode(rt);
+            var tc = c.backgroundColor;
+            Raylib.ClearBackground(new RColor(Color.ToByte(tc.r), Color.ToByte(tc.g), Color.ToByte(tc.b), Color.ToByte(tc.a)));
+            _scene.Draw(_world, c, c.targetTexture.width, c.targetTexture.height);
+            drawCalls += _scene.drawCalls;
+            triangles += _scene.triangles;
+            Raylib.EndTextureMode();
+        }
+        _cameraOrder.Clear();
+        for (int ci = 0; ci < cameras.Count; ci++) if (cameras[ci].isActiveAndEnabled && cameras[ci].targetTexture == null) _cameraOrder.Add(cameras[ci]);
+        _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         bool useTarget = UsesTarget() && _target.Id != 0;
         int w = useTarget ? _targetW : width, h = useTarget ? _targetH : height;
         if (useTarget) Raylib.BeginTextureMode(_target);
@@ -169,6 +194,7 @@ public sealed unsafe class WindowSystem : EngineSystem
             _scene.Draw(_world, cam, w, h);
             drawCalls += _scene.drawCalls;
             triangles += _scene.triangles;
+            if (i == 0) { _sunScreen = _scene.sunScreen; _sunInView = _scene.sunInView; }
         }
         if (useTarget)
         {
@@ -198,13 +224,13 @@ public sealed unsafe class WindowSystem : EngineSystem
 
     private void DrawLensFlare()
     {
-        if (!_scene.sunInView || _world.lensFlareStrength <= 0f) return;
+        if (!_sunInView || _world.lensFlareStrength <= 0f) return;
         LensFlare? flare = null;
         var sun = _world.activeSun;
         if (sun != null) flare = sun.GetComponent<LensFlare>();
         float strength = _world.lensFlareStrength * (flare?.brightness ?? 1f);
         var col = flare?.color ?? new Color(1f, 0.95f, 0.85f);
-        var p = new Vector2(_scene.sunScreen.X * width, _scene.sunScreen.Y * height);
+        var p = new Vector2(_sunScreen.X * width, _sunScreen.Y * height);
         var centre = new Vector2(width * 0.5f, height * 0.5f);
         Raylib.BeginBlendMode(BlendMode.Additive);
         ReadOnlySpan<float> at = stackalloc float[] { 0f, 0.35f, 0.7f, 1.2f, 1.6f };
@@ -265,8 +291,6 @@ public sealed unsafe class WindowSystem : EngineSystem
 
     protected internal override void Shutdown()
     {
-        RunStats.Set("drawCalls", drawCalls);
-        RunStats.Set("trianglesDrawn", triangles);
         if (!Raylib.IsWindowReady()) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _scene.Dispose();

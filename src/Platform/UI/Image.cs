@@ -11,6 +11,8 @@ public enum ImageType { Simple, Filled }
 public class Image : Widget
 {
     public Sprite? sprite;
+    /// <summary>Shows what a camera drew into this picture (takes the place of the sprite).</summary>
+    public RenderTexture? renderTexture;
     public Color color = Color.white;
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>Filled by default, so setting a fill amount always shows; Simple ignores it.</summary>

@@ -14,8 +14,8 @@ public class Text : Widget
     public bool richText = true;
     public bool bold;
     public bool wrap = true;
-    /// <summary>Draws a soft dark copy behind the text so it reads over the scene.</summary>
-    public bool shadow = true;
+    /// <summary>Draws a dark copy behind the text so it reads over a busy scene (off by default: it doubles the cost).</summary>
+    public bool shadow;
     public float lineSpacing = 1f;
 
     private string? _parsedText;

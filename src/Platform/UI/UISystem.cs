@@ -13,7 +13,7 @@ public sealed class UISystem : EngineSystem
 
     private readonly List<Widget> _widgets = new();
     private readonly List<Widget> _ordered = new();
-    private readonly Dictionary<Widget, (Widget? parent, Component[] modifiers)> _links = new();
+    private readonly Dictionary<Widget, (Widget? parent, Component[] modifiers, Transform? holder)> _links = new();
     private bool _orderDirty = true;
     private int _layoutFrame = -1;
     private Widget? _pressed;
@@ -120,7 +120,7 @@ public sealed class UISystem : EngineSystem
             path.Insert(0, canvas?.sortingOrder ?? 0);
             keys[w] = path.ToArray();
             w.layoutCanvas = canvas;
-            _links[w] = (parentWidget, mods.ToArray());
+            _links[w] = (parentWidget, mods.ToArray(), w.transform.parent);
         }
         _ordered.Clear();
         _ordered.AddRange(_widgets);
@@ -149,9 +149,13 @@ public sealed class UISystem : EngineSystem
         if (!force && frame == _layoutFrame) return;
         _layoutFrame = frame;
         var screen = screenSize;
+        // A widget moved under another parent since the order was built: rebuild it first.
+        foreach (var w in _ordered)
+            if (_links[w].holder != w.transform.parent) { _orderDirty = true; break; }
+        RefreshOrder();
         foreach (var w in _ordered)
         {
-            var (parent, mods) = _links[w];
+            var (parent, mods, _) = _links[w];
             UIRect parentRect;
             float alpha = 1f;
             bool interactable = true, blocks = true;

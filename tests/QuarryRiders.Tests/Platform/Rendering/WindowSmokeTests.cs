@@ -56,6 +56,31 @@ public class WindowSmokeTests
             engine.Frame(1f / 60f);
             Assert.Equal(1280, window.renderWidth);
             Assert.True(RedCentroid(window.ReadFrame(out _, out _), w).x > w / 2f);
+
+            // A camera drawing into a picture, shown by an image in the left third (a minimap).
+            var picture = new RenderTexture(256, 256, "Minimap");
+            engine.Build(() =>
+            {
+                var mini = engine.CreateObject("Minimap camera");
+                mini.transform.position = new Vector3(3f, 0f, 6f);
+                mini.AddComponent<Camera>(c => { c.targetTexture = picture; c.backgroundColor = new Color(0, 0, 0.3f); });
+                var view = engine.CreateObject("Minimap view");
+                view.AddComponent<Image>(i => i.renderTexture = picture).Place(Widget.BottomLeft, new Vector2(20, 20), new Vector2(300, 300));
+            });
+            engine.Frame(1f / 60f);
+            var withMap = window.ReadFrame(out _, out _);
+            int redLeft = 0;
+            for (int i = 0; i + 3 < withMap.Length; i += 4)
+                if ((i / 4) % w < 400 && withMap[i] > 180 && withMap[i + 1] < 70 && withMap[i + 2] < 70) redLeft++;
+            Assert.True(redLeft > 1000, $"minimap marker pixels {redLeft}");
+
+            window.ToggleFullscreen();
+            engine.Frame(1f / 60f);
+            Assert.True(window.isFullscreen);
+            window.ToggleFullscreen();
+            engine.Frame(1f / 60f);
+            Assert.False(window.isFullscreen);
+            Assert.True(WindowTestHelper.DistinctColours(window.ReadFrame(out _, out _)) > 2);
         }
         finally
         {

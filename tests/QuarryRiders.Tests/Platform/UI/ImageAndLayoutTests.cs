@@ -77,6 +77,13 @@ public class ImageAndLayoutTests
         s.harness.Step();
         Assert.Equal(640 + 200 - 10, child.rect.x + child.rect.width, 2);
         Assert.Equal(360 + 100 - 10, child.rect.y + child.rect.height, 2);
+
+        // Moved under another panel, it lays out there from the next frame.
+        var other = s.Add<Image>("Other", new Vector2(200, 200), new Vector2(100, 100));
+        s.harness.Step();
+        child.transform.SetParent(other.transform, false);
+        s.harness.Step();
+        Assert.Equal(200 + 50 - 10, child.rect.x + child.rect.width, 2);
     }
 
     [Fact]

@@ -89,6 +89,14 @@ internal sealed unsafe class UIRenderer
         if (x1 <= x0 || y1 <= y0) return;
         // Fill fractions are y up; screen rows grow downwards.
         var dst = new Rectangle(r.X + r.Width * x0, r.Y + r.Height * (1f - y1), r.Width * (x1 - x0), r.Height * (y1 - y0));
+        if (img.renderTexture != null)
+        {
+            // Render targets are stored bottom row first: flip while drawing.
+            var rt = GpuRenderTarget.Get(img.renderTexture).Texture;
+            var srcRt = new Rectangle(rt.Width * x0, rt.Height * y0, rt.Width * (x1 - x0), -rt.Height * (y1 - y0));
+            Raylib.DrawTexturePro(rt, srcRt, new Rectangle(dst.X + dst.Width / 2, dst.Y + dst.Height / 2, dst.Width, dst.Height), new Vector2(dst.Width / 2, dst.Height / 2), -rotDeg, col);
+            return;
+        }
         var tex = img.sprite?.texture;
         if (tex == null)
         {
@@ -118,23 +126,18 @@ internal sealed unsafe class UIRenderer
         int n = Math.Max(1, (int)MathF.Ceiling(segments * img.fillAmount));
         float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
         float dir = img.fillOrigin == 1 ? -1f : 1f;
-        Rlgl.DrawRenderBatchActive();
-        // The fan winds both ways depending on the fill direction.
-        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(id);
         Rlgl.Begin(4);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 0; i < n; i++)
         {
             float a0 = dir * img.fillAmount * i / n * MathF.PI * 2f, a1 = dir * img.fillAmount * (i + 1) / n * MathF.PI * 2f;
-            Vertex(0.5f, 0.5f);
+            // Both windings, so the fan shows whichever way it turns, without switching culling (a flush).
             // Square outline mapped by angle, so a square sprite fills to its corners.
-            Edge(a1); Edge(a0);
+            Vertex(0.5f, 0.5f); Edge(a1); Edge(a0);
+            Vertex(0.5f, 0.5f); Edge(a0); Edge(a1);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
 
         void Edge(float a)
         {

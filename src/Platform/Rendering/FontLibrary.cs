@@ -55,41 +55,80 @@ internal sealed unsafe class FontLibrary : IDisposable
     {
         if (current != null) return current;
         var codepoints = Codepoints();
-        Font? Try(string[] paths, out string? used)
+        string? regPath = FirstExisting(RegularCandidates), boldPath = FirstExisting(BoldCandidates);
+        if (regPath != null)
         {
-            used = null;
-            foreach (var p in paths)
+            try
             {
-                if (!File.Exists(p)) continue;
-                try
+                var lib = LoadShared(regPath, boldPath ?? regPath, codepoints);
+                if (lib != null)
                 {
-                    var f = Raylib.LoadFontEx(p, BaseSize, codepoints, codepoints.Length);
-                    if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
-                    Raylib.GenTextureMipmaps(ref f.Texture);
-                    Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                    used = p;
-                    return f;
-                }
-                catch (Exception e)
-                {
-                    Log.Warning($"Font {p} could not be loaded: {e.Message}");
+                    Log.Info($"UI font: {regPath}{(boldPath != null ? $" (bold {Path.GetFileName(boldPath)})" : "")}");
+                    current = lib;
+                    return lib;
                 }
             }
-            return null;
+            catch (Exception e)
+            {
+                Log.Warning($"Font {regPath} could not be loaded: {e.Message}");
+            }
         }
-        var reg = Try(RegularCandidates, out var regPath);
-        if (reg == null)
-        {
-            var def = Raylib.GetFontDefault();
-            Log.Info("UI font: no TrueType font found on this system; using the built-in font");
-            current = new FontLibrary(def, def, false, "built-in");
-            return current;
-        }
-        var b = Try(BoldCandidates, out var boldPath) ?? reg.Value;
-        Log.Info($"UI font: {regPath}{(boldPath != null ? $" (bold {Path.GetFileName(boldPath)})" : "")}");
-        current = new FontLibrary(reg.Value, b, true, regPath!);
+        var def = Raylib.GetFontDefault();
+        Log.Info(regPath == null ? "UI font: no TrueType font found on this system; using the built-in font"
+            : "UI font: the system font could not be used; using the built-in font");
+        current = new FontLibrary(def, def, false, "built-in");
         return current;
     }
+
+    private static string? FirstExisting(string[] paths)
+    {
+        foreach (var p in paths) if (File.Exists(p)) return p;
+        return null;
+    }
+
+    /// <summary>
+    /// Regular and bold glyphs packed into one atlas that also holds a white patch for shapes, so the whole UI
+    /// (panels, bars and both weights of text) draws from one texture without flushing between widgets.
+    /// </summary>
+    private static FontLibrary? LoadShared(string regularPath, string boldPath, int[] codepoints)
+    {
+        int n = codepoints.Length;
+        var regBytes = File.ReadAllBytes(regularPath);
+        var boldBytes = File.ReadAllBytes(boldPath);
+        GlyphInfo* gr, gb;
+        fixed (byte* d = regBytes) fixed (int* cp = codepoints) gr = Raylib.LoadFontData(d, regBytes.Length, BaseSize, cp, n, FontType.Default);
+        fixed (byte* d = boldBytes) fixed (int* cp = codepoints) gb = Raylib.LoadFontData(d, boldBytes.Length, BaseSize, cp, n, FontType.Default);
+        if (gr == null || gb == null) return null;
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(2 * n * sizeof(GlyphInfo)));
+        for (int i = 0; i < n; i++) { all[i] = gr[i]; all[n + i] = gb[i]; }
+        Raylib.MemFree(gr);
+        Raylib.MemFree(gb);
+        Rectangle* recs = null;
+        const int padding = 4;
+        var atlas = Raylib.GenImageFontAtlas(all, &recs, 2 * n, BaseSize, padding, 0);
+        if (atlas.Data == null || recs == null) return null;
+        // The packer leaves a 3×3 white patch in the lower-right corner for shapes; make sure it is there.
+        int wx = atlas.Width - 3, wy = atlas.Height - 3;
+        bool free = true;
+        for (int y = 0; y < 3 && free; y++)
+            for (int x = 0; x < 3 && free; x++)
+            {
+                var c = Raylib.GetImageColor(atlas, wx + x, wy + y);
+                free = c.A == 0 || (c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255);
+            }
+        if (free) Raylib.ImageDrawRectangle(&atlas, wx, wy, 3, 3, RColor.White);
+        var tex = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(&tex);
+        // Bilinear over mipmaps picks one level per pixel: half the taps of trilinear, still crisp at small sizes.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        var regular = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = tex, Recs = recs, Glyphs = all };
+        var bold = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = tex, Recs = recs + n, Glyphs = all + n };
+        if (free) Raylib.SetShapesTexture(tex, new Rectangle(wx + 1, wy + 1, 1, 1));
+        return new FontLibrary(regular, bold, true, regularPath) { _sharesShapes = free };
+    }
+
+    private bool _sharesShapes;
 
     private static int[] Codepoints()
     {
@@ -191,7 +230,10 @@ internal sealed unsafe class FontLibrary : IDisposable
     {
         if (current == this) current = null;
         if (!isTrueType || !Raylib.IsWindowReady()) return;
-        Raylib.UnloadFont(regular);
-        if (bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);
+        if (_sharesShapes) Raylib.SetShapesTexture(default, default);
+        // Both weights share the atlas and the glyph arrays: release them once.
+        Raylib.UnloadTexture(regular.Texture);
+        Raylib.UnloadFontData(regular.Glyphs, regular.GlyphCount * 2);
+        Raylib.MemFree(regular.Recs);
     }
 }
