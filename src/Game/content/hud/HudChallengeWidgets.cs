@@ -68,7 +68,6 @@ public static class HudChallengeWidgets
         police.challengeFailed = Banner(play, "ChallengeFailed", new Color(0.62f, 0.12f, 0.14f, 0.96f), HudIcons.close, "CHALLENGE FAILED", out _);
         var failedLine = Label(police.challengeFailed, "Line", "The clock ran out", 24, Widget.Left, new Vector2(104f, -24f), new Vector2(430f, 36f),
             TextAnchor.MiddleLeft, new Color(1f, 0.85f, 0.85f), bold: true);
-        failedLine.shadow = false;
 
         hud.AddComponent<HudChallengeBar>(c =>
         {

@@ -57,7 +57,6 @@ public static class HudRidePanel
         Plate(plate.gameObject, "Shine", Widget.Top, new Vector2(0f, -4f), new Vector2(300f, 20f), new Color(1f, 1f, 1f, 0.22f), 10f).raycastTarget = false;
         p.driftText = Label(plate.gameObject, "DriftText", "", 40, Widget.Center, new Vector2(0f, -1f), new Vector2(310f, 62f),
             TextAnchor.MiddleCenter, HudStyle.Ink, bold: true, rich: true);
-        p.driftText.shadow = false;
 
         var track = Plate(o, "ChargeTrack", Widget.Left, new Vector2(120f, -34f), new Vector2(294f, 14f), new Color(0f, 0f, 0f, 0.5f), 7f);
         // The charge never passes 70 %, so the bar is drawn wide enough for 70 % to fill the track.
@@ -81,6 +80,7 @@ public static class HudRidePanel
         var glowPop = Animate(glow.gameObject, UIAnimationKind.PopThenFade, 0.9f, false);
         var banner = Label(play, "Drift360", "", HudStyle.Huge, Widget.Bottom, new Vector2(0f, 300f), new Vector2(640f, 104f),
             TextAnchor.MiddleCenter, HudStyle.AmberLight, bold: true);
+        banner.shadow = true;
         banner.gameObject.AddComponent<Animator>();
         var pop = Animate(banner.gameObject, UIAnimationKind.PopThenFade, 0.9f, false);
         banner.gameObject.SetActive(false);

@@ -21,6 +21,7 @@ public static class HudStartOverlay
 
         var count = Label(root, "StartTimeUI", "RIDE!", 150, Widget.Center, new Vector2(0f, 60f), new Vector2(900f, 260f), TextAnchor.MiddleCenter,
             HudStyle.AmberLight, bold: true);
+        count.shadow = true;
         count.gameObject.AddComponent<AudioSource>(s => s.playOnAwake = false);
         start.startTimeUI = count;
 
