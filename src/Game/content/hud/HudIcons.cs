@@ -442,27 +442,31 @@ public static class HudIcons
 
     // ------------------------------------------------------------ minimap, markers, frames
 
+    /// <summary>The map's backing when no map picture is drawn: a dark rounded square with range rings.</summary>
     private static Sprite PaintMinimapDisc()
     {
         var p = new HudPainter(256);
         var c = V(0.5f, 0.5f);
-        p.FillGradient(Circle(c, 0.49f), new Color(0.1f, 0.16f, 0.26f, 0.9f), new Color(0.04f, 0.07f, 0.12f, 0.9f), 0f, 1f);
-        p.Fill(Ring(c, 0.165f, 0.006f), new Color(1f, 1f, 1f, 0.16f));
-        p.Fill(Ring(c, 0.33f, 0.006f), new Color(1f, 1f, 1f, 0.16f));
-        p.Fill(Intersect(Circle(c, 0.48f), Union(Line(V(0.5f, 0f), V(0.5f, 1f), 0.005f), Line(V(0f, 0.5f), V(1f, 0.5f), 0.005f))), new Color(1f, 1f, 1f, 0.1f));
+        var square = Box(c, V(0.47f, 0.47f), 0.1f);
+        p.FillGradient(square, new Color(0.1f, 0.16f, 0.26f, 0.9f), new Color(0.04f, 0.07f, 0.12f, 0.9f), 0f, 1f);
+        p.Fill(Intersect(square, Ring(c, 0.165f, 0.006f)), new Color(1f, 1f, 1f, 0.16f));
+        p.Fill(Intersect(square, Ring(c, 0.33f, 0.006f)), new Color(1f, 1f, 1f, 0.16f));
+        p.Fill(Intersect(square, Union(Line(V(0.5f, 0f), V(0.5f, 1f), 0.005f), Line(V(0f, 0.5f), V(1f, 0.5f), 0.005f))), new Color(1f, 1f, 1f, 0.1f));
         return p.ToSprite("minimap disc");
     }
 
+    /// <summary>A rounded-square frame whose solid band covers the corners of the square map picture inside it.</summary>
     private static Sprite PaintMinimapFrame()
     {
         var p = new HudPainter(256);
         var c = V(0.5f, 0.5f);
-        p.Fill(Ring(c, 0.478f, 0.03f), White);
-        for (int i = 0; i < 12; i++)
+        var window = Box(c, V(0.435f, 0.435f), 0.08f);
+        p.Fill(Minus(Box(c, V(0.5f, 0.5f), 0.13f), window), new Color(0.05f, 0.07f, 0.12f, 0.95f));
+        p.Fill(q => MathF.Abs(window(q)) - 0.007f, new Color(1f, 1f, 1f, 0.85f));
+        for (int i = 0; i < 4; i++)
         {
-            float a = i * MathF.PI / 6f;
-            var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
-            p.Fill(Line(c + dir * 0.43f, c + dir * 0.455f, i % 3 == 0 ? 0.014f : 0.008f), new Color(1f, 1f, 1f, 0.7f));
+            var dir = i switch { 0 => V(0f, -1f), 1 => V(1f, 0f), 2 => V(0f, 1f), _ => V(-1f, 0f) };
+            p.Fill(Line(c + dir * 0.445f, c + dir * 0.49f, 0.014f), new Color(1f, 1f, 1f, 0.7f));
         }
         return p.ToSprite("minimap frame");
     }

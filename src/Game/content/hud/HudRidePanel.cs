@@ -101,6 +101,14 @@ public static class HudRidePanel
         var o = box.gameObject;
         var disc = Icon(o, "Disc", HudIcons.minimapDisc, Widget.Center, Vector2.Zero, new Vector2(180f, 180f));
         disc.raycastTarget = true;
+        // The top-down picture, shown once there is a window to draw it; the frame's band covers its corners.
+        var picture = o.CreateChild("Map").AddComponent<Image>(i =>
+        {
+            i.type = ImageType.Simple;
+            i.raycastTarget = false;
+        });
+        picture.Place(Widget.Center, Vector2.Zero, new Vector2(164f, 164f));
+        picture.gameObject.SetActive(false);
         var north = Label(o, "North", "N", 18, Widget.Center, new Vector2(0f, 72f), new Vector2(24f, 22f), TextAnchor.MiddleCenter, HudStyle.Gold, bold: true);
         Icon(o, "Player", HudIcons.playerArrow, Widget.Center, Vector2.Zero, new Vector2(26f, 26f), HudStyle.Accent);
         // Markers over the player's arrow, so a car right behind still shows.
@@ -109,12 +117,18 @@ public static class HudRidePanel
         for (int i = 0; i < police.Length; i++)
             police[i] = Icon(o, "Police" + i, HudIcons.dot, Widget.Center, Vector2.Zero, new Vector2(16f, 16f), new Color(HudStyle.PoliceRed.r, HudStyle.PoliceRed.g, HudStyle.PoliceRed.b, 0f));
         Icon(o, "Frame", HudIcons.minimapFrame, Widget.Center, Vector2.Zero, new Vector2(184f, 184f), new Color(1f, 1f, 1f, 0.85f));
-        hud.AddComponent<HudMinimap>(m =>
+        var minimap = hud.AddComponent<HudMinimap>(m =>
         {
             m.ui = ui;
             m.north = north;
             m.targetMarker = target;
             m.policeMarkers = police;
+        });
+        hud.AddComponent<HudMinimapView>(v =>
+        {
+            v.ui = ui;
+            v.map = minimap;
+            v.picture = picture;
         });
     }
 
