@@ -48,7 +48,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     Console.WriteLine("No display: the drawing figures need one (run under a virtual X screen)");
     return 0;
 }
-Console.WriteLine("Drawing at 1280x720 (software GL): medians of 300 frames, six rounds each way, alternating");
+Console.WriteLine("Drawing at 1280x720 (software GL): medians of 300 frames, six rounds of each state in turn");
 var drawEngine = new Engine(headless: false);
 var window = WindowSystem.TryOpen(drawEngine, 1280, 720, "Quarry Riders HUD bench");
 if (window == null) return 1;
@@ -56,24 +56,29 @@ drawEngine.App.SetQualityLevel(2);
 var view = ShowcaseScene.Load(drawEngine);
 HudBench.Prepare(view, "free riding");
 view.Step(3f);
-var group = drawEngine.Find(RideHud.ObjectName)!.GetComponent<CanvasGroup>()!;
-var hiddenMs = new List<double>();
-var shownMs = new List<double>();
-double hiddenBytes = 0, shownBytes = 0;
-for (int round = 0; round < 12; round++)
+var hudObject = drawEngine.Find(RideHud.ObjectName)!;
+var group = hudObject.GetComponent<CanvasGroup>()!;
+var mapView = hudObject.GetComponent<HudMinimapView>()!;
+string[] states = { "HUD hidden, no map picture", "HUD shown, no map picture", "HUD shown with its map picture" };
+var ms = new List<double>[3] { new(), new(), new() };
+var garbage = new double[3];
+for (int round = 0; round < 18; round++)
 {
-    bool shown = round % 2 == 1;
-    group.alpha = shown ? 1f : 0f;
+    int state = round % 3;
+    group.alpha = state == 0 ? 0f : 1f;
+    mapView.enabled = state == 2;
+    if (state != 2 && mapView.view != null) mapView.view.enabled = false;
     view.Step(0.5f);
-    double ms = HudBench.Median(() => drawEngine.Frame(1f / 60f), 300, out double bytes);
-    (shown ? shownMs : hiddenMs).Add(ms);
-    if (shown) shownBytes = Math.Max(shownBytes, bytes);
-    else hiddenBytes = Math.Max(hiddenBytes, bytes);
+    ms[state].Add(HudBench.Median(() => drawEngine.Frame(1f / 60f), 300, out double bytes));
+    garbage[state] = Math.Max(garbage[state], bytes);
 }
-hiddenMs.Sort();
-shownMs.Sort();
-double hid = hiddenMs[hiddenMs.Count / 2], sho = shownMs[shownMs.Count / 2];
-Console.WriteLine($"  HUD hidden {hid,6:0.00} ms   HUD shown {sho,6:0.00} ms   HUD +{sho - hid:0.00} ms  x{sho / hid:0.00}   {hiddenBytes:0} / {shownBytes:0} B/frame");
-Console.WriteLine($"  (rounds hidden {string.Join(", ", hiddenMs.ConvertAll(m => m.ToString("0.00")))}; shown {string.Join(", ", shownMs.ConvertAll(m => m.ToString("0.00")))})");
+double bare = 0;
+for (int k = 0; k < 3; k++)
+{
+    ms[k].Sort();
+    double m = ms[k][ms[k].Count / 2];
+    if (k == 0) bare = m;
+    Console.WriteLine($"  {states[k],-32} {m,6:0.00} ms  +{m - bare,5:0.00} ms  {garbage[k],4:0} B/frame   (rounds {string.Join(", ", ms[k].ConvertAll(x => x.ToString("0.00")))})");
+}
 drawEngine.Shutdown();
 return 0;

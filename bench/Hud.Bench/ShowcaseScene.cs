@@ -31,6 +31,7 @@ public sealed class ShowcaseScene
         });
         engine.Scenes.LoadSceneNow(Scenes.Riding);
         s.ui = GameUI.manage!;
+        s.ui.myKDM_Camera = s.camera;
         // The scene's plain title is not part of the ride.
         engine.Find("Title")?.SetActive(false);
         return s;

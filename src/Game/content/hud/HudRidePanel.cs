@@ -147,7 +147,8 @@ public static class HudRidePanel
         pause.onClick += ui.PauseGame;
         hazards.onClick += ui.SetIndicators;
         lights.onClick += ui.SetHeadLights;
-        camera.onClick += () => ui.myKDM_Camera?.ChangeCamera();
+        // The scene names its follow camera on the ride controller; the scene's one serves when it does not.
+        camera.onClick += () => (ui.myKDM_Camera ?? ui.Engine.FindObjectOfType<IRideCamera>())?.ChangeCamera();
         hud.AddComponent<HudLampButtons>(l =>
         {
             l.ui = ui;

@@ -37,6 +37,14 @@ public sealed class HudControlsTests : IDisposable
     }
 
     [Fact]
+    public void The_camera_button_finds_the_scene_s_follow_camera_when_the_ride_names_none()
+    {
+        ui.myKDM_Camera = null;
+        _f.Click(_f.Find<Button>("CameraButton"));
+        Assert.Equal(1, _f.ride.camera.changes);
+    }
+
+    [Fact]
     public void The_pause_menu_settings_reach_the_mixer_the_store_the_quality_and_the_music()
     {
         var store = _f.Engine.Prefs();
