@@ -5,8 +5,9 @@ namespace QuarryRiders;
 
 /// <summary>
 /// The minimap's picture: a camera high above the bike looks straight down, heading up, and draws into a small
-/// picture that the map shows under its markers, ten times a second (four at the lowest quality) to spare the
-/// renderer. Without a window there is nothing to draw and the map keeps its plain backing.
+/// picture that the map shows under its markers, ten times a second (four at the lowest quality) and only while
+/// the map is on screen, to spare the renderer. Without a window there is nothing to draw and the map keeps its
+/// plain backing.
 /// </summary>
 public sealed class HudMinimapView : Component
 {
@@ -49,7 +50,8 @@ public sealed class HudMinimapView : Component
         var cam = view;
         var centre = map?.target ?? ui?.CurrentVehicle?.transform;
         if (cam == null || picture == null || centre == null) return;
-        bool due = Time.unscaledTime >= _due;
+        // Nothing is drawn while the map is not on screen (pause menu, photo mode, finish).
+        bool due = picture.isActiveAndEnabled && Time.unscaledTime >= _due;
         if (due)
         {
             float rate = Engine.App.qualityLevel <= 0 ? lowQualityRefreshRate : refreshRate;
