@@ -63,7 +63,12 @@ public sealed class ChallengeRecords : Component
     {
         if (panel == null) return null;
         var t = panel.CreateChild(name).AddComponent<Text>(x => { x.text = ""; x.fontSize = size; x.bold = true; });
-        t.Place(anchor, at, new Vector2(800f, size + 16f));
+        // As wide as the panel it sits on (less a margin), so it never reaches past a narrow offer card.
+        t.anchorMin = new Vector2(0f, anchor.Y);
+        t.anchorMax = new Vector2(1f, anchor.Y);
+        t.pivot = anchor;
+        t.anchoredPosition = at;
+        t.sizeDelta = new Vector2(-20f, size + 16f);
         return t;
     }
 
