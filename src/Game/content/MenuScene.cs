@@ -23,12 +23,7 @@ public static class MenuScene
         var vehicleRoot = BuildGarage(engine);
         var (orbit, views) = BuildCamera(engine, vehicleRoot);
 
-        engine.CreateObject("VPM").AddComponent<VPM>(v =>
-        {
-            v.patterns = PaintTextures.Patterns();
-            v.CarPaints = PaintTextures.Paints();
-            v.CarCubePaints = PaintTextures.CubePaints();
-        });
+        Catalogue.AddPaintHolder(engine);
 
         var canvas = engine.CreateObject("Menu Canvas");
         canvas.AddComponent<Canvas>();
@@ -116,11 +111,11 @@ public static class MenuScene
 
         ui.BodyColorPicker = Picker(pages[1], "Body Color Picker");
         ui.BodyColorRef = SliderWidget(labels, pages[1], "Body Reflection", "SHINE", "براقی", 0f, 1f, (Widget.Left, new Vector2(40f, -190f)));
-        var paintButtons = ChoiceButtons(labels, pages[1], "Paint", PaintTextures.PaintNames);
-        var patternButtons = ChoiceButtons(labels, pages[2], "Pattern", PaintTextures.PatternNames);
+        var paintButtons = ChoiceButtons(labels, pages[1], "Paint", Catalogue.PaintNames);
+        var patternButtons = ChoiceButtons(labels, pages[2], "Pattern", Catalogue.PatternNames);
         ui.RimColorPicker = Picker(pages[3], "Rim Color Picker");
         ui.RimColorRef = SliderWidget(labels, pages[3], "Rim Reflection", "SHINE", "براقی", 0f, 1f, (Widget.Left, new Vector2(40f, -190f)));
-        var rimButtons = ChoiceButtons(labels, pages[3], "Rim Paint", PaintTextures.PaintNames);
+        var rimButtons = ChoiceButtons(labels, pages[3], "Rim Paint", Catalogue.PaintNames);
         ui.SmokeColorPicker = Picker(pages[4], "Smoke Color Picker");
         ui.SmokeColorRandom = ToggleWidget(labels, pages[4], "Random Smoke", "RAINBOW SMOKE", "دود رنگین‌کمانی", (Widget.Right, new Vector2(-300f, 60f)));
         var preview = ToggleWidget(labels, pages[4], "Preview Smoke", "BURNOUT", "درجا چرخاندن", (Widget.Right, new Vector2(-300f, 0f)));
@@ -134,11 +129,12 @@ public static class MenuScene
         ui.skinT = ToggleWidget(labels, pages[7], "Outfits", "OUTFITS", "لباس‌ها", (Widget.Left, new Vector2(40f, 120f)));
         ui.friendT = ToggleWidget(labels, pages[7], "Passengers", "PASSENGER", "سرنشین", (Widget.Right, new Vector2(-300f, 120f)));
         ui.skinPanel = Panel(pages[7], "Outfit Choices", false);
-        var outfitButtons = ChoiceButtons(labels, ui.skinPanel, "Outfit", ShowroomCatalogue.OutfitNames, left: true);
+        var outfitButtons = ChoiceButtons(labels, ui.skinPanel, "Outfit", Catalogue.OutfitNames(), left: true);
         ui.skinFPanel = Panel(pages[7], "Passenger Choices", false);
-        var passengerNames = new string[ShowroomCatalogue.PassengerNames.Length + 1];
+        var riders = Catalogue.PassengerNames();
+        var passengerNames = new string[riders.Length + 1];
         passengerNames[0] = "Nobody";
-        ShowroomCatalogue.PassengerNames.CopyTo(passengerNames, 1);
+        riders.CopyTo(passengerNames, 1);
         var passengerButtons = ChoiceButtons(labels, ui.skinFPanel, "Passenger", passengerNames, top: 40f);
         // The passenger option is usable only on bikes that can carry one.
         gui.haveFriend = ui.friendT;
@@ -196,7 +192,7 @@ public static class MenuScene
             m.vehicleRoot = vehicleRoot;
             m.menuPanels = panels;
             m.menuGUI = gui;
-            m.vehicleSetting = ShowroomCatalogue.Settings();
+            m.vehicleSetting = Catalogue.Settings();
             m.customizeUI = ui;
             m.projectTilt = projectTilt;
         });

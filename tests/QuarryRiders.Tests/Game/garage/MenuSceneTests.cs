@@ -45,11 +45,11 @@ public class MenuSceneTests
         h.Step();
         Click(e, "Menu Canvas/Select Vehicle Panel/Next");
         h.Step();
-        var naked = ShowroomCatalogue.Bikes[1];
-        Assert.Equal(naked.price.ToString(), MainMenu.manage!.menuGUI.VehiclePrice!.text);
+        var second = BikeCatalogue.All[1];
+        Assert.Equal(second.price.ToString(), MainMenu.manage!.menuGUI.VehiclePrice!.text);
         Click(e, "Menu Canvas/Select Vehicle Panel/Buy");
         h.Step();
-        Assert.Equal(MainMenu.WelcomeGift - naked.price, save.PlayerCoins);
+        Assert.Equal(MainMenu.WelcomeGift - second.price, save.PlayerCoins);
         Assert.Equal("110000", e.Prefs().GetString("Cars"));
 
         Click(e, "Menu Canvas/Select Vehicle Panel/Customize");
@@ -69,11 +69,19 @@ public class MenuSceneTests
 
         var store = e.Prefs();
         Assert.Equal(1, store.GetInt("KVT_CurrentVehicle"));
-        Assert.Equal(2, store.GetInt("BodyPaint_Naked"));
-        Assert.Equal(0.7f, store.GetColor("BodyColor_Naked", Color.black).g, 2);
-        Assert.Equal("QR 77", store.GetString("Plate_Naked"));
+        string id = second.vehicleId;
+        Assert.Equal(2, store.GetInt("BodyPaint_" + id));
+        Assert.Equal(0.7f, store.GetColor("BodyColor_" + id, Color.black).g, 2);
+        Assert.Equal("QR 77", store.GetString("Plate_" + id));
+        // The ride spawns that catalogue bike wearing the look given in the garage.
+        h.Step();
+        var ridden = AIControl.CurrentVehicle!.GetComponent<VehicleProperties>()!;
+        Assert.Equal(id, ridden.vehicleId);
+        Assert.Equal(0.7f, ridden.currentBodyColor.g, 2);
+        Assert.Equal("QR 77", ridden.plateTextMesh!.text);
+        Assert.Same(BikeTextures.MatCaps[2], ridden.bodyMats[0].GetTexture("_MatCapLookup"));
         Assert.Same(save, PlayFabControl.Lookup(e));
-        Assert.Equal(MainMenu.WelcomeGift - naked.price, save.PlayerCoins);
+        Assert.Equal(MainMenu.WelcomeGift - second.price, save.PlayerCoins);
     }
 
     [Fact]
@@ -90,7 +98,9 @@ public class MenuSceneTests
         Assert.Equal(0, menu.vehicleSetting[0].price);
         Assert.True(menu.vehicleSetting[0].Bought);
         Assert.NotNull(menu.currentCarP);
-        Assert.Equal(6, VPM.manage!.patterns.Length);
+        Assert.Equal(BikeTextures.PatternNames.Length, VPM.manage!.patterns.Length);
+        Assert.Equal(Catalogue.Length, menu.vehicleSetting.Length);
+        Assert.Same(Catalogue.RideTemplates()[3], menu.vehicleSetting[3].vehicle);
         Assert.Equal(VPM.manage.CarPaints.Length, VPM.manage.CarCubePaints.Length);
 
         menu.CurrentPanel(1);
