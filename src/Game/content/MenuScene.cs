@@ -165,10 +165,20 @@ public static class MenuScene
         var erase = ButtonWidget(labels, settings, "Erase Profile", "ERASE PROFILE", "پاک کردن پروفایل", (Widget.Bottom, new Vector2(210f, 150f), new Vector2(190f, 54f)));
         var settingsQuit = ButtonWidget(labels, settings, "Quit", "QUIT", "خروج", (Widget.Bottom, new Vector2(-110f, 50f), new Vector2(190f, 54f)));
         var settingsClose = ButtonWidget(labels, settings, "Close", "CLOSE", "بستن", (Widget.Bottom, new Vector2(110f, 50f), new Vector2(190f, 54f)));
+        var controlsButton = ButtonWidget(labels, settings, "Controls", "CONTROLS", "کنترل‌ها", (Widget.Bottom, new Vector2(-110f, 250f), new Vector2(190f, 54f)));
+        var displayButton = ButtonWidget(labels, settings, "Display", "DISPLAY", "نمایش", (Widget.Bottom, new Vector2(110f, 250f), new Vector2(190f, 54f)));
         var confirm = Box(settings, "Erase Confirm", new Vector2(560f, 240f));
         Label(labels, confirm, "Question", "ERASE ALL PROGRESS?", "همه پیشرفت پاک شود؟", 32, Widget.Center, new Vector2(0f, 50f), new Vector2(520f, 60f));
         var eraseYes = ButtonWidget(labels, confirm, "Yes", "YES", "بله", (Widget.Center, new Vector2(-110f, -50f), new Vector2(180f, 56f)));
         var eraseNo = ButtonWidget(labels, confirm, "No", "NO", "خیر", (Widget.Center, new Vector2(110f, -50f), new Vector2(180f, 56f)));
+
+        // The controls and display pages cover the whole screen over the settings box; each closes with its back button.
+        var controlsPage = ControlsPage.Build(engine, canvas.transform);
+        controlsPage.gameObject.SetActive(false);
+        var displayPage = DisplayPage.Build(engine, canvas.transform);
+        displayPage.gameObject.SetActive(false);
+        controlsButton.onClick += controlsPage.Open;
+        displayButton.onClick += displayPage.Open;
 
         gui.loading = Box(canvas, "Loading", new Vector2(2400f, 2400f));
         Label(labels, gui.loading, "Text", "LOADING...", "در حال بارگذاری...", 32, Widget.Center, new Vector2(0f, 40f), new Vector2(500f, 50f));

@@ -85,6 +85,30 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void The_settings_panel_opens_the_controls_and_display_pages_and_their_back_buttons_close_them()
+    {
+        using var h = new SceneHarness();
+        var e = h.Engine;
+        Scenes.RegisterAll(e);
+        e.Scenes.LoadSceneNow(Scenes.Boot);
+        e.Scenes.LoadSceneNow(Scenes.Menu);
+        h.Step(2);
+        Click(e, "Menu Canvas/Main Panel/Settings");
+        h.Step();
+        foreach (var (button, page) in new[] { ("Controls", "ControlsPage"), ("Display", "DisplayPage") })
+        {
+            Assert.False(Find(e, "Menu Canvas/" + page).activeSelf);
+            Click(e, "Menu Canvas/Settings Panel/" + button);
+            h.Step();
+            Assert.True(Find(e, "Menu Canvas/" + page).activeInHierarchy, page);
+            Click(e, $"Menu Canvas/{page}/Back");
+            h.Step();
+            Assert.False(Find(e, "Menu Canvas/" + page).activeSelf);
+            Assert.True(Find(e, "Menu Canvas/Settings Panel").activeSelf, "back on the settings panel");
+        }
+    }
+
+    [Fact]
     public void The_menu_scene_holds_a_catalogue_matching_the_owned_flags_and_allocates_nothing_per_frame_once_settled()
     {
         using var h = new SceneHarness();
