@@ -20,8 +20,8 @@ public static class MenuScene
     public static void Build(Engine engine)
     {
         var labels = new Labels();
-        var vehicleRoot = BuildGarage(engine);
-        var (orbit, views) = BuildCamera(engine, vehicleRoot);
+        var (vehicleRoot, showSpot) = BuildGarage(engine);
+        var (orbit, views) = BuildCamera(engine, showSpot);
 
         Catalogue.AddPaintHolder(engine);
 
@@ -307,19 +307,23 @@ public static class MenuScene
 
     // ------------------------------------------------------------------ the garage room
 
-    private static Transform BuildGarage(Engine engine)
+    /// <summary>The room; returns where the bike stands (its root at riding height) and the spot the camera circles.</summary>
+    private static (Transform vehicleRoot, Transform showSpot) BuildGarage(Engine engine)
     {
         var room = engine.CreateObject("Garage");
         var floor = new Material(Shader.Lit, "Garage Floor") { color = new Color(0.32f, 0.33f, 0.35f) };
         var wall = new Material(Shader.Lit, "Garage Wall") { color = new Color(0.55f, 0.52f, 0.48f) };
         var trim = new Material(Shader.Lit, "Garage Trim") { color = new Color(0.95f, 0.55f, 0.1f) };
         var plinth = new Material(Shader.Lit, "Display Plinth") { color = new Color(0.18f, 0.18f, 0.2f) };
-        Static(room, "Floor", MeshBuilder.Box(new Vector3(16f, 0.2f, 16f)), floor, new Vector3(0f, -0.1f, 0f));
+        // The show bike is a real bike on its wheels: floor and plinth are solid.
+        Static(room, "Floor", MeshBuilder.Box(new Vector3(16f, 0.2f, 16f)), floor, new Vector3(0f, -0.1f, 0f))
+            .AddComponent<BoxCollider>(b => b.size = new Vector3(16f, 0.2f, 16f));
         Static(room, "Back Wall", MeshBuilder.Box(new Vector3(16f, 6f, 0.3f)), wall, new Vector3(0f, 3f, 8f));
         Static(room, "Left Wall", MeshBuilder.Box(new Vector3(0.3f, 6f, 16f)), wall, new Vector3(-8f, 3f, 0f));
         Static(room, "Right Wall", MeshBuilder.Box(new Vector3(0.3f, 6f, 16f)), wall, new Vector3(8f, 3f, 0f));
         Static(room, "Stripe", MeshBuilder.Box(new Vector3(16f, 0.25f, 0.05f)), trim, new Vector3(0f, 1.2f, 7.82f));
-        Static(room, "Display Plinth", MeshBuilder.Cylinder(2f, 0.15f, 32), plinth, new Vector3(0f, 0.075f, 0f));
+        Static(room, "Display Plinth", MeshBuilder.Cylinder(2f, 0.15f, 32), plinth, new Vector3(0f, 0.075f, 0f))
+            .AddComponent<BoxCollider>(b => b.size = new Vector3(2.8f, 0.15f, 2.8f));
 
         var sun = engine.CreateObject("Garage Light", new Vector3(0f, 5f, -2f), Quat.Euler(55f, 20f, 0f));
         sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 0.9f; l.color = new Color(1f, 0.96f, 0.9f); });
@@ -329,8 +333,9 @@ public static class MenuScene
             lamp.AddComponent<Light>(l => { l.type = LightType.Spot; l.intensity = 1.2f; l.range = 9f; l.spotAngle = 70f; });
         }
 
-        var spot = engine.CreateObject("VehicleRoot", new Vector3(0f, 0.15f, 0f), Quat.Euler(0f, -30f, 0f));
-        return spot.transform;
+        var spot = engine.CreateObject("Display Spot", new Vector3(0f, 0.15f, 0f), Quat.Euler(0f, -30f, 0f));
+        var root = engine.CreateObject("VehicleRoot", new Vector3(0f, 0.15f + StreetBike.RideHeight, 0f), Quat.Euler(0f, -30f, 0f));
+        return (root.transform, spot.transform);
     }
 
     private static (MenuOrbitCamera orbit, OrbitViewPreset[] views) BuildCamera(Engine engine, Transform target)
@@ -356,10 +361,11 @@ public static class MenuScene
         return (orbit, views);
     }
 
-    private static void Static(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
+    private static SceneObject Static(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
     {
         var o = parent.CreateChild(name, at);
         MeshRenderer.Add(o, mesh, material, isStatic: true);
+        return o;
     }
 
     // ------------------------------------------------------------------ widgets

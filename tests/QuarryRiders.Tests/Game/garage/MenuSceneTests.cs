@@ -85,6 +85,26 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void Every_catalogue_bike_stands_on_the_display_plinth_on_its_wheels()
+    {
+        using var h = new SceneHarness();
+        var e = h.Engine;
+        Scenes.RegisterAll(e);
+        e.Scenes.LoadSceneNow(Scenes.Boot);
+        e.Scenes.LoadSceneNow(Scenes.Menu);
+        var menu = MainMenu.manage!;
+        float spot = menu.vehicleRoot!.position.Y;
+        for (int i = 0; i < Catalogue.Length; i++)
+        {
+            menu.CurrentVehicle(i);
+            h.StepSeconds(3f);
+            var bike = menu.currentCarP!.KDMV3!;
+            Assert.InRange(bike.transform.position.Y, spot - 0.2f, spot + 0.2f);
+            Assert.True(bike.FrontWheelCollider!.isGrounded && bike.RearWheelCollider!.isGrounded, BikeCatalogue.All[i].name);
+        }
+    }
+
+    [Fact]
     public void The_settings_panel_opens_the_controls_and_display_pages_and_their_back_buttons_close_them()
     {
         using var h = new SceneHarness();
