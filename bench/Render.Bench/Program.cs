@@ -32,6 +32,7 @@ public static class Program
         var window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders — drawing benchmark");
         if (window == null) { Console.Error.WriteLine("needs a display (run under Xvfb)"); return 1; }
         var city = TestCity.Build(engine);
+        window.PreloadStatic();
         var world = RenderWorld.Of(engine);
         if (noHud) engine.Find("HUD")?.SetActive(false);
         float t = 0f;
@@ -72,24 +73,20 @@ public static class Program
             {
                 engine.App.SetQualityLevel(level);
                 for (int i = 0; i < 30; i++) CityFrame();
+                int rw = window.renderWidth, rh = window.renderHeight;
+                sizes[level] = (rw, rh, window.drawCalls, window.triangles);
+                for (int i = 0; i < 10; i++) bare.Frame(rw, rh);
+                // City and bare frames alternate, so load from elsewhere falls on both alike.
                 var cityMs = new List<double>(frames);
+                var bareMs = new List<double>(frames);
                 for (int i = 0; i < frames; i++)
                 {
                     long s0 = Stopwatch.GetTimestamp();
                     CityFrame();
                     cityMs.Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
-                }
-                int rw = window.renderWidth, rh = window.renderHeight;
-                sizes[level] = (rw, rh, window.drawCalls, window.triangles);
-                for (int i = 0; i < 20; i++) { t += 1f / 60f; city.Step(t); bare.Frame(rw, rh); }
-                var bareMs = new List<double>(frames);
-                for (int i = 0; i < frames; i++)
-                {
-                    t += 1f / 60f;
-                    city.Step(t);
-                    long s0 = Stopwatch.GetTimestamp();
+                    long s1 = Stopwatch.GetTimestamp();
                     bare.Frame(rw, rh);
-                    bareMs.Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+                    bareMs.Add(Stopwatch.GetElapsedTime(s1).TotalMilliseconds);
                 }
                 double cm = Percentile(cityMs, 0.5), bm = Percentile(bareMs, 0.5);
                 cityMed[level].Add(cm); cityP95[level].Add(Percentile(cityMs, 0.95)); bareMed[level].Add(bm); ratio[level].Add(cm / bm);

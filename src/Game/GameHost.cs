@@ -30,6 +30,10 @@ public sealed class GameHost(CommandLine options)
             window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
         }
         engine.GetSystem<AudioSystem>(); // opens the sound device now (never in a headless run)
+        // The player's controls, display options and records, read from the profile before the first scene.
+        GameControls.Of(engine);
+        DisplaySettings.Of(engine);
+        RecordsSystem.Of(engine);
 
         int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : Scenes.Boot;
         if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");

@@ -20,15 +20,10 @@ public static class MenuScene
     public static void Build(Engine engine)
     {
         var labels = new Labels();
-        var vehicleRoot = BuildGarage(engine);
-        var (orbit, views) = BuildCamera(engine, vehicleRoot);
+        var (vehicleRoot, showSpot) = BuildGarage(engine);
+        var (orbit, views) = BuildCamera(engine, showSpot);
 
-        engine.CreateObject("VPM").AddComponent<VPM>(v =>
-        {
-            v.patterns = PaintTextures.Patterns();
-            v.CarPaints = PaintTextures.Paints();
-            v.CarCubePaints = PaintTextures.CubePaints();
-        });
+        Catalogue.AddPaintHolder(engine);
 
         var canvas = engine.CreateObject("Menu Canvas");
         canvas.AddComponent<Canvas>();
@@ -116,11 +111,11 @@ public static class MenuScene
 
         ui.BodyColorPicker = Picker(pages[1], "Body Color Picker");
         ui.BodyColorRef = SliderWidget(labels, pages[1], "Body Reflection", "SHINE", "براقی", 0f, 1f, (Widget.Left, new Vector2(40f, -190f)));
-        var paintButtons = ChoiceButtons(labels, pages[1], "Paint", PaintTextures.PaintNames);
-        var patternButtons = ChoiceButtons(labels, pages[2], "Pattern", PaintTextures.PatternNames);
+        var paintButtons = ChoiceButtons(labels, pages[1], "Paint", Catalogue.PaintNames);
+        var patternButtons = ChoiceButtons(labels, pages[2], "Pattern", Catalogue.PatternNames);
         ui.RimColorPicker = Picker(pages[3], "Rim Color Picker");
         ui.RimColorRef = SliderWidget(labels, pages[3], "Rim Reflection", "SHINE", "براقی", 0f, 1f, (Widget.Left, new Vector2(40f, -190f)));
-        var rimButtons = ChoiceButtons(labels, pages[3], "Rim Paint", PaintTextures.PaintNames);
+        var rimButtons = ChoiceButtons(labels, pages[3], "Rim Paint", Catalogue.PaintNames);
         ui.SmokeColorPicker = Picker(pages[4], "Smoke Color Picker");
         ui.SmokeColorRandom = ToggleWidget(labels, pages[4], "Random Smoke", "RAINBOW SMOKE", "دود رنگین‌کمانی", (Widget.Right, new Vector2(-300f, 60f)));
         var preview = ToggleWidget(labels, pages[4], "Preview Smoke", "BURNOUT", "درجا چرخاندن", (Widget.Right, new Vector2(-300f, 0f)));
@@ -134,11 +129,12 @@ public static class MenuScene
         ui.skinT = ToggleWidget(labels, pages[7], "Outfits", "OUTFITS", "لباس‌ها", (Widget.Left, new Vector2(40f, 120f)));
         ui.friendT = ToggleWidget(labels, pages[7], "Passengers", "PASSENGER", "سرنشین", (Widget.Right, new Vector2(-300f, 120f)));
         ui.skinPanel = Panel(pages[7], "Outfit Choices", false);
-        var outfitButtons = ChoiceButtons(labels, ui.skinPanel, "Outfit", ShowroomCatalogue.OutfitNames, left: true);
+        var outfitButtons = ChoiceButtons(labels, ui.skinPanel, "Outfit", Catalogue.OutfitNames(), left: true);
         ui.skinFPanel = Panel(pages[7], "Passenger Choices", false);
-        var passengerNames = new string[ShowroomCatalogue.PassengerNames.Length + 1];
+        var riders = Catalogue.PassengerNames();
+        var passengerNames = new string[riders.Length + 1];
         passengerNames[0] = "Nobody";
-        ShowroomCatalogue.PassengerNames.CopyTo(passengerNames, 1);
+        riders.CopyTo(passengerNames, 1);
         var passengerButtons = ChoiceButtons(labels, ui.skinFPanel, "Passenger", passengerNames, top: 40f);
         // The passenger option is usable only on bikes that can carry one.
         gui.haveFriend = ui.friendT;
@@ -169,10 +165,20 @@ public static class MenuScene
         var erase = ButtonWidget(labels, settings, "Erase Profile", "ERASE PROFILE", "پاک کردن پروفایل", (Widget.Bottom, new Vector2(210f, 150f), new Vector2(190f, 54f)));
         var settingsQuit = ButtonWidget(labels, settings, "Quit", "QUIT", "خروج", (Widget.Bottom, new Vector2(-110f, 50f), new Vector2(190f, 54f)));
         var settingsClose = ButtonWidget(labels, settings, "Close", "CLOSE", "بستن", (Widget.Bottom, new Vector2(110f, 50f), new Vector2(190f, 54f)));
+        var controlsButton = ButtonWidget(labels, settings, "Controls", "CONTROLS", "کنترل‌ها", (Widget.Bottom, new Vector2(-110f, 250f), new Vector2(190f, 54f)));
+        var displayButton = ButtonWidget(labels, settings, "Display", "DISPLAY", "نمایش", (Widget.Bottom, new Vector2(110f, 250f), new Vector2(190f, 54f)));
         var confirm = Box(settings, "Erase Confirm", new Vector2(560f, 240f));
         Label(labels, confirm, "Question", "ERASE ALL PROGRESS?", "همه پیشرفت پاک شود؟", 32, Widget.Center, new Vector2(0f, 50f), new Vector2(520f, 60f));
         var eraseYes = ButtonWidget(labels, confirm, "Yes", "YES", "بله", (Widget.Center, new Vector2(-110f, -50f), new Vector2(180f, 56f)));
         var eraseNo = ButtonWidget(labels, confirm, "No", "NO", "خیر", (Widget.Center, new Vector2(110f, -50f), new Vector2(180f, 56f)));
+
+        // The controls and display pages cover the whole screen over the settings box; each closes with its back button.
+        var controlsPage = ControlsPage.Build(engine, canvas.transform);
+        controlsPage.gameObject.SetActive(false);
+        var displayPage = DisplayPage.Build(engine, canvas.transform);
+        displayPage.gameObject.SetActive(false);
+        controlsButton.onClick += controlsPage.Open;
+        displayButton.onClick += displayPage.Open;
 
         gui.loading = Box(canvas, "Loading", new Vector2(2400f, 2400f));
         Label(labels, gui.loading, "Text", "LOADING...", "در حال بارگذاری...", 32, Widget.Center, new Vector2(0f, 40f), new Vector2(500f, 50f));
@@ -196,7 +202,7 @@ public static class MenuScene
             m.vehicleRoot = vehicleRoot;
             m.menuPanels = panels;
             m.menuGUI = gui;
-            m.vehicleSetting = ShowroomCatalogue.Settings();
+            m.vehicleSetting = Catalogue.Settings();
             m.customizeUI = ui;
             m.projectTilt = projectTilt;
         });
@@ -301,19 +307,23 @@ public static class MenuScene
 
     // ------------------------------------------------------------------ the garage room
 
-    private static Transform BuildGarage(Engine engine)
+    /// <summary>The room; returns where the bike stands (its root at riding height) and the spot the camera circles.</summary>
+    private static (Transform vehicleRoot, Transform showSpot) BuildGarage(Engine engine)
     {
         var room = engine.CreateObject("Garage");
         var floor = new Material(Shader.Lit, "Garage Floor") { color = new Color(0.32f, 0.33f, 0.35f) };
         var wall = new Material(Shader.Lit, "Garage Wall") { color = new Color(0.55f, 0.52f, 0.48f) };
         var trim = new Material(Shader.Lit, "Garage Trim") { color = new Color(0.95f, 0.55f, 0.1f) };
         var plinth = new Material(Shader.Lit, "Display Plinth") { color = new Color(0.18f, 0.18f, 0.2f) };
-        Static(room, "Floor", MeshBuilder.Box(new Vector3(16f, 0.2f, 16f)), floor, new Vector3(0f, -0.1f, 0f));
+        // The show bike is a real bike on its wheels: floor and plinth are solid.
+        Static(room, "Floor", MeshBuilder.Box(new Vector3(16f, 0.2f, 16f)), floor, new Vector3(0f, -0.1f, 0f))
+            .AddComponent<BoxCollider>(b => b.size = new Vector3(16f, 0.2f, 16f));
         Static(room, "Back Wall", MeshBuilder.Box(new Vector3(16f, 6f, 0.3f)), wall, new Vector3(0f, 3f, 8f));
         Static(room, "Left Wall", MeshBuilder.Box(new Vector3(0.3f, 6f, 16f)), wall, new Vector3(-8f, 3f, 0f));
         Static(room, "Right Wall", MeshBuilder.Box(new Vector3(0.3f, 6f, 16f)), wall, new Vector3(8f, 3f, 0f));
         Static(room, "Stripe", MeshBuilder.Box(new Vector3(16f, 0.25f, 0.05f)), trim, new Vector3(0f, 1.2f, 7.82f));
-        Static(room, "Display Plinth", MeshBuilder.Cylinder(2f, 0.15f, 32), plinth, new Vector3(0f, 0.075f, 0f));
+        Static(room, "Display Plinth", MeshBuilder.Cylinder(2f, 0.15f, 32), plinth, new Vector3(0f, 0.075f, 0f))
+            .AddComponent<BoxCollider>(b => b.size = new Vector3(2.8f, 0.15f, 2.8f));
 
         var sun = engine.CreateObject("Garage Light", new Vector3(0f, 5f, -2f), Quat.Euler(55f, 20f, 0f));
         sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 0.9f; l.color = new Color(1f, 0.96f, 0.9f); });
@@ -323,8 +333,9 @@ public static class MenuScene
             lamp.AddComponent<Light>(l => { l.type = LightType.Spot; l.intensity = 1.2f; l.range = 9f; l.spotAngle = 70f; });
         }
 
-        var spot = engine.CreateObject("VehicleRoot", new Vector3(0f, 0.15f, 0f), Quat.Euler(0f, -30f, 0f));
-        return spot.transform;
+        var spot = engine.CreateObject("Display Spot", new Vector3(0f, 0.15f, 0f), Quat.Euler(0f, -30f, 0f));
+        var root = engine.CreateObject("VehicleRoot", new Vector3(0f, 0.15f + StreetBike.RideHeight, 0f), Quat.Euler(0f, -30f, 0f));
+        return (root.transform, spot.transform);
     }
 
     private static (MenuOrbitCamera orbit, OrbitViewPreset[] views) BuildCamera(Engine engine, Transform target)
@@ -350,10 +361,11 @@ public static class MenuScene
         return (orbit, views);
     }
 
-    private static void Static(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
+    private static SceneObject Static(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
     {
         var o = parent.CreateChild(name, at);
         MeshRenderer.Add(o, mesh, material, isStatic: true);
+        return o;
     }
 
     // ------------------------------------------------------------------ widgets

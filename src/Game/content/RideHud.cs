@@ -1,111 +1,72 @@
+using System.Numerics;
 using QuarryRiders.Platform;
 
 namespace QuarryRiders;
 
 /// <summary>
-/// The riding scene's HUD widgets, wired into a ride controller the way the scene is authored: the start overlay,
-/// the riding HUD, the pause menu, the finish panel and the police and challenge widgets.
+/// The riding scene's HUD, built into a ride controller the way the scene is authored: one canvas laid out for
+/// 1280×720 and scaled to the window, holding the riding HUD (with the police, speed-camera and challenge widgets),
+/// the pause menu, the photo overlay, the finish panel and, over everything, the start and loading overlay. Also the
+/// 3D guide arrow, the sky backdrop's anchor, the ride's sounds and the photo capture.
 /// </summary>
 public static class RideHud
 {
+    public const string ObjectName = "HUD";
+
     public static void Build(Engine engine, GameUI ui)
     {
-        var canvas = engine.CreateObject("HUD");
+        var hud = engine.CreateObject(ObjectName);
+        hud.AddComponent<Canvas>(c =>
+        {
+            c.referenceResolution = new Vector2(1280f, 720f);
+            c.matchWidthOrHeight = 0.5f;
+        });
+        var group = hud.AddComponent<CanvasGroup>();
+        hud.AddComponent<Widget>().Stretch();
 
-        var start = ui.panels.gameStart;
-        start.root = canvas.CreateChild("GameStart");
-        start.startTimeUI = AddText(start.root, "StartTimeUI", "READY", 150);
-        start.startTimeUI.gameObject.AddComponent<AudioSource>();
-        start.loading = start.root.CreateChild("Loading");
-        AddText(start.loading, "LoadingText", "LOADING", 32);
-        start.loading.SetActive(false);
-        start.loadingBar = start.loading.CreateChild("LoadingBar").AddComponent<Image>(i => i.fillAmount = 0f);
-        start.FadeBackGround = start.root.CreateChild("FadeBackGround").AddComponent<Animator>();
+        var play = HudBuilder.Group(hud, "GamePlay");
+        ui.panels.gamePlay.root = play;
+        HudPoliceWidgets.BuildFlash(play, ui);
+        HudChallengeWidgets.Build(hud, play, ui);
+        HudRidePanel.Build(hud, play, ui);
+        HudPoliceWidgets.Build(hud, play, ui);
+        HudPauseMenu.Build(hud, ui);
+        HudPhotoOverlay.Build(hud, ui);
+        HudFinishPanel.Build(hud, ui);
+        HudStartOverlay.Build(hud, ui);
 
-        var play = ui.panels.gamePlay;
-        play.root = canvas.CreateChild("GamePlay");
-        var driftGroup = play.root.CreateChild("DriftUI");
-        play.driftUI = driftGroup.AddComponent<CanvasGroup>(g => g.alpha = 0f);
-        play.driftText = AddText(driftGroup, "DriftText", "", 36);
-        play.driftWheel = driftGroup.CreateChild("DriftWheel").AddComponent<Image>();
-        play.driftWheel.gameObject.AddComponent<AudioSource>();
-        play.driftWheelBar = driftGroup.CreateChild("DriftWheelBar").AddComponent<Image>(i => i.fillAmount = 0f);
-        play.drift360 = AddText(play.root, "Drift360", "", 48);
-        play.drift360.gameObject.AddComponent<Animator>();
-        play.scorePanel = play.root.CreateChild("ScorePanel");
-        play.driftCoins = AddText(play.scorePanel, "DriftCoins", "0", 40);
-        play.coinReward = AddText(play.root, "CoinReward", "", 28);
-        play.coinReward2 = AddText(play.root, "CoinReward2", "", 28);
-        play.timePanel = play.root.CreateChild("TimePanel");
-        play.timeTrialTime = AddText(play.timePanel, "TimeTrialTime", "", 36);
-        play.timeTrialCPoint = AddText(play.timePanel, "TimeTrialCPoint", "", 28);
-        play.coinRewardFinish = AddText(play.timePanel, "CoinRewardFinish", "", 28);
-        play.timePanel.SetActive(false);
-        play.ParkourPanel = play.root.CreateChild("ParkourPanel");
-        play.ParkourCheckPoint = AddText(play.ParkourPanel, "ParkourCheckPoint", "", 28);
-        play.ParkourPanel.SetActive(false);
-        play.wheelie = new Sprite("wheelie");
-        play.stoppie = new Sprite("stoppie");
-        play.smoking = new Sprite("smoking");
-        play.jumping = new Sprite("jumping");
-
-        var pause = ui.panels.gamePuased;
-        pause.root = canvas.CreateChild("GamePuased");
-        // The photo overlay stands beside the pause menu: photo mode hides the menu and shows the overlay.
-        pause.takeScreenShotPanel = canvas.CreateChild("TakeScreenShotPanel");
-        pause.savedPictureText = AddText(pause.takeScreenShotPanel, "SavedPictureText", "", 22);
-        pause.takeScreenShotPanel.SetActive(false);
-        pause.shortcutsText = AddText(pause.root, "ShortcutsText", "", 20);
-        // Sound levels are mixer decibels.
-        pause.audioSlider = AddSlider(pause.root, "AudioSlider");
-        pause.musicSlider = AddSlider(pause.root, "MusicSlider");
-        pause.engineSlider = AddSlider(pause.root, "EngineSlider");
-        pause.vibrateToggle = pause.root.CreateChild("VibrateToggle").AddComponent<Toggle>();
-        pause.lowQ = pause.root.CreateChild("LowQ").AddComponent<Toggle>();
-        pause.MedQ = pause.root.CreateChild("MedQ").AddComponent<Toggle>();
-        pause.HighQ = pause.root.CreateChild("HighQ").AddComponent<Toggle>();
-        pause.UltraQ = pause.root.CreateChild("UltraQ").AddComponent<Toggle>();
-        pause.root.SetActive(false);
-
-        var finish = ui.panels.gameFinish;
-        finish.root = canvas.CreateChild("GameFinish");
-        var police = ui.policeUI;
-        police.playTime = AddText(finish.root, "PlayTime", "", 40);
-        police.coins = AddText(finish.root, "Coins", "", 40);
-        finish.root.SetActive(false);
-
-        police.policeLights = Hidden(canvas, "PoliceLights");
-        police.policeArrested = canvas.CreateChild("PoliceArrested");
-        police.arrestedFill = police.policeArrested.CreateChild("ArrestedFill").AddComponent<Image>(i => i.fillAmount = 0f);
-        police.policeArrested.SetActive(false);
-        police.TrafficCameraUI = canvas.CreateChild("TrafficCameraUI");
-        police.TrafficCameraTopSpeed = AddText(police.TrafficCameraUI, "TrafficCameraTopSpeed", "", 36);
-        police.TrafficCameraUI.SetActive(false);
-        police.CameraTraffic = Hidden(canvas, "CameraTraffic");
-        police.TimeTrialPanel = Hidden(canvas, "TimeTrialPanel");
-        police.ParkourTrialPanel = Hidden(canvas, "ParkourTrialPanel");
-        police.challengeComplete = Hidden(canvas, "ChallengeComplete");
-        police.challengeFailed = Hidden(canvas, "ChallengeFailed");
-
-        var arrow = engine.CreateObject("TopArrow");
-        arrow.SetActive(false);
-        police.topArrow = arrow.transform;
+        var arrow = HudGuideArrow.Make(engine);
+        ui.policeUI.topArrow = arrow.transform;
+        hud.AddComponent<HudGuideArrow>(a =>
+        {
+            a.ui = ui;
+            a.arrow = arrow.transform;
+        });
+        // Only a window has a view to save; without one photo mode says the picture cannot be saved here.
+        if (engine.FindSystem<WindowSystem>() != null) hud.AddComponent<HudFrameCapture>(c => c.hud = group);
         ui.SkyBackground = engine.CreateObject("SkyBackground").transform;
 
-        // The mixer is shared with the save controller's vehicle group when the game came through the boot scene.
-        ui.sounds.MasterMixer = PlayFabControl.Lookup(engine)?.audioMixer?.audioMixer ?? new AudioMixer("Master");
+        Sounds(engine, ui);
     }
 
-    private static Text AddText(SceneObject parent, string name, string text, int size) =>
-        parent.CreateChild(name).AddComponent<Text>(t => { t.text = text; t.fontSize = size; });
-
-    private static Slider AddSlider(SceneObject parent, string name) =>
-        parent.CreateChild(name).AddComponent<Slider>(s => { s.minValue = -80f; s.maxValue = 20f; });
-
-    private static SceneObject Hidden(SceneObject parent, string name)
+    /// <summary>The announcer and event sounds, played through the effects group of the game's mixer.</summary>
+    private static void Sounds(Engine engine, GameUI ui)
     {
-        var o = parent.CreateChild(name);
-        o.SetActive(false);
-        return o;
+        var mixer = GameMixer.Of(engine);
+        var s = ui.sounds;
+        s.MasterMixer = mixer.mixer;
+        s.countDown3 = SoundLibrary.countDown3;
+        s.countDown2 = SoundLibrary.countDown2;
+        s.countDown1 = SoundLibrary.countDown1;
+        s.countStart = SoundLibrary.countStart;
+        s.positiveSounds = SoundLibrary.ratingSounds;
+        s.TrueDance = SoundLibrary.checkpoint;
+        s.StartEvent = SoundLibrary.challengeOffered;
+        s.WinEvent = SoundLibrary.win;
+        s.LoseEvent = SoundLibrary.lose;
+        var voice = ui.panels.gameStart.startTimeUI?.GetComponent<AudioSource>();
+        if (voice != null) voice.outputAudioMixerGroup = mixer.sfx;
+        var events = ui.panels.gamePlay.driftWheel?.GetComponent<AudioSource>();
+        if (events != null) events.outputAudioMixerGroup = mixer.sfx;
     }
 }

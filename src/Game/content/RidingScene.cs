@@ -53,25 +53,31 @@ public static class RidingScene
         // Development runs report the traffic's figures in the run summary.
         if (GameHost.Options.summary || GameHost.Options.autopilot) traffic.AddComponent<TrafficRunMonitor>();
 
-        var controller = engine.CreateObject("GameUI");
-        var ride = controller.AddComponent<GameUI>(ui =>
-        {
-            RideHud.Build(engine, ui);
-            ui.myKDM_Camera = followCamera;
-            var s = ui.sounds;
-            s.countDown3 = SoundLibrary.countDown3;
-            s.countDown2 = SoundLibrary.countDown2;
-            s.countDown1 = SoundLibrary.countDown1;
-            s.countStart = SoundLibrary.countStart;
-            s.positiveSounds = SoundLibrary.ratingSounds;
-            s.TrueDance = SoundLibrary.checkpoint;
-            s.StartEvent = SoundLibrary.challengeOffered;
-            s.WinEvent = SoundLibrary.win;
-            s.LoseEvent = SoundLibrary.lose;
-        });
+        var ride = BuildRideController(engine);
+        ride.myKDM_Camera = followCamera;
+        var sounds = ride.sounds;
+        sounds.countDown3 = SoundLibrary.countDown3;
+        sounds.countDown2 = SoundLibrary.countDown2;
+        sounds.countDown1 = SoundLibrary.countDown1;
+        sounds.countStart = SoundLibrary.countStart;
+        sounds.positiveSounds = SoundLibrary.ratingSounds;
+        sounds.TrueDance = SoundLibrary.checkpoint;
+        sounds.StartEvent = SoundLibrary.challengeOffered;
+        sounds.WinEvent = SoundLibrary.win;
+        sounds.LoseEvent = SoundLibrary.lose;
         CityScenery.Sky(engine, ride.SkyBackground);
         GuideArrow(ride, followCamera);
         Dashboard(engine, ride);
+    }
+
+    /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>
+    public static GameUI BuildRideController(Engine engine)
+    {
+        var controller = engine.CreateObject("GameUI");
+        var ui = controller.AddComponent<GameUI>(u => RideHud.Build(engine, u));
+        controller.AddComponent<ChallengeRecords>();
+        controller.AddComponent<RideControls>();
+        return ui;
     }
 
     /// <summary>The follow camera rig (the drawing camera on its pivot), with its roadside and cinematic companions.</summary>

@@ -28,7 +28,10 @@ public static class TestGround
     private static readonly Material ZoneLook = new(Shader.Transparent, "TestGroundZone") { color = new Color(1f, 0.8f, 0.1f, 0.25f) };
     private static readonly Material CoinLook = new(Shader.Lit, "TestGroundCoin") { color = new Color(1f, 0.82f, 0.1f) };
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, Catalogue.RideTemplates());
+
+    /// <summary>The ground with a vehicle manager that spawns from <paramref name="bikes"/> (one per catalogue index).</summary>
+    public static void Build(Engine engine, Template[] bikes)
     {
         var world = engine.CreateObject("TestGround");
         Ground(world);
@@ -60,11 +63,13 @@ public static class TestGround
             spawns.Add(s.transform);
         }
 
+        Catalogue.AddPaintHolder(engine);
         var shadow = engine.CreateObject("BikeShadow").AddComponent<BlobShadow>();
         engine.CreateObject("VehicleManager").AddComponent<AIControl>(a =>
         {
             a.spawnPoints = spawns;
-            a.CarsTemplates = new[] { StreetBike.Template };
+            // The bike chosen in the garage, wearing its stored look.
+            a.CarsTemplates = bikes;
             // Sliding on its side, the fallen bike grips the ground; riding, the body glances off walls.
             a.crash = new PhysicMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
             a.play = new PhysicMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f, bounciness = 0f };

@@ -54,6 +54,7 @@ public sealed partial class GameUI
         path.path?.gameObject.SetActive(true);
         policeUI.topArrow?.gameObject.SetActive(true);
         GoNextPoint();
+        ChallengeRecords.For(this).ChallengeStarted(this);
     }
 
     /// <summary>A checkpoint was passed (or the challenge begins): only the next one is shown, and the arrow points at it.</summary>
@@ -94,6 +95,7 @@ public sealed partial class GameUI
         gameModeChanged = true;
         ReplayFade();
         gameMode = GameMode.Free;
+        ChallengeRecords.For(this).ChallengeEnded(this);
     }
 
     public void ChallengeComplete()
@@ -102,6 +104,7 @@ public sealed partial class GameUI
         policeUI.challengeComplete?.SetActive(true);
         if (currentPath != null) totalFSCoins += currentPath.rewardCoins;
         PlayEventSound(sounds.WinEvent);
+        ChallengeRecords.For(this).ChallengeCompleted(this);
     }
 
     public void ChallengeFailed()
@@ -109,6 +112,7 @@ public sealed partial class GameUI
         timerChallange = 5f;
         policeUI.challengeFailed?.SetActive(true);
         PlayEventSound(sounds.LoseEvent);
+        ChallengeRecords.For(this).ChallengeFailed(this);
     }
 
     /// <summary>Back to the last passed checkpoint, standing on the ground below it and facing the next one.</summary>

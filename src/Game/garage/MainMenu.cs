@@ -466,6 +466,8 @@ public sealed partial class MainMenu : Component
         Store.DeleteAll();
         currentVehicleNumber = 0;
         PFC?.RestVariables();
+        // Time-trial ghosts belong to the profile too.
+        GhostLibrary.EraseAll();
         Engine.Scenes.LoadScene(Scenes.Boot);
     }
 

@@ -104,7 +104,7 @@ public sealed class CreateAI : Component
         AIVehicle = choices > 0 ? registry.vehicleTemplates[Rand.Range(0, choices)] : null;
 
         if (!free || AIVehicle == null || registry.currentVehicles >= registry.maxVehicles) return;
-        if (!Engine.Physics().Raycast(nodePos, -Vector3.UnitY, out var ground)) return;
+        if (!Engine.Physics().Raycast(nodePos, -Vector3.UnitY, out var ground, float.PositiveInfinity, ~0)) return;
 
         registry.currentVehicles += 1;
         var car = Engine.Instantiate(AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);

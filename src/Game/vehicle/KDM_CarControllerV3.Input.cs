@@ -2,8 +2,8 @@ using QuarryRiders.Platform;
 
 namespace QuarryRiders;
 
-// The controller's own input step: keyboard (and a connected gamepad) on the desktop, and the airborne
-// throttle cut for every control scheme.
+// The controller's own input step: the player's action map (keys and a connected gamepad) on the desktop, and the
+// airborne throttle cut for every control scheme.
 public sealed partial class KDM_CarControllerV3
 {
     private void InputStep()
@@ -11,41 +11,33 @@ public sealed partial class KDM_CarControllerV3
         var s = Settings;
         if (s.controllerType == KDM_Settings.ControllerType.Keyboard)
         {
-            var input = Engine.Input();
-            ReadDesktopControls(input, s);
-            ReadKeys(input, s);
+            var c = GameControls.Of(Engine);
+            ReadDesktopControls(c);
+            ReadKeys(c, s);
         }
         if (!grounded) gasInput = 0f;
     }
 
-    private void ReadDesktopControls(InputSystem input, KDM_Settings s)
+    private void ReadDesktopControls(GameControls c)
     {
-        float horizontal = input.GetAxis("Horizontal");
-        float vertical = input.GetAxis("Vertical");
-        bool frontBrake = input.GetKey(s.handbrakeKB);
-        bool boost = input.GetKey(s.boostKB);
-
-        int pad = FirstGamepad(input);
-        if (pad >= 0)
-        {
-            horizontal = Mathf.Clamp(horizontal + DeadZone(input.GetGamepadAxis(pad, GamepadAxis.LeftX), s.padDeadZone), -1f, 1f);
-            float throttle = input.GetGamepadAxis(pad, GamepadAxis.RightTrigger);
-            float brake = input.GetGamepadAxis(pad, GamepadAxis.LeftTrigger);
-            float stick = DeadZone(input.GetGamepadAxis(pad, GamepadAxis.LeftY), s.padDeadZone);
-            vertical = Mathf.Clamp(vertical + throttle - brake + (throttle == 0f && brake == 0f ? stick : 0f), -1f, 1f);
-            frontBrake |= input.GetGamepadButton(pad, s.frontBrakePad);
-            boost |= input.GetGamepadButton(pad, s.wheeliePad);
-        }
+        float horizontal = c.Steer;
+        float vertical = c.Vertical;
+        bool frontBrake = c.Held(GameAction.FrontBrake);
+        bool boost = c.Held(GameAction.Wheelie);
+        float smoke = c.Value(GameAction.Smoke);
 
         // The on-screen controls, clicked with the mouse, count like keys.
         var onScreen = KDM_MobileButtons.manage;
         if (onScreen != null && onScreen.exists && onScreen.Engine == Engine && onScreen.carController == this)
         {
-            horizontal = Mathf.Clamp(horizontal + onScreen.rightInput - onScreen.leftInput, -1f, 1f);
-            vertical = Mathf.Clamp(vertical + onScreen.gasInput - onScreen.brakeInput, -1f, 1f);
+            horizontal += onScreen.rightInput - onScreen.leftInput;
+            vertical += onScreen.gasInput - onScreen.brakeInput;
             frontBrake |= onScreen.frontBrakeInput > 0.5f;
             boost |= onScreen.wheelieInput > 0.5f;
+            smoke = MathF.Max(smoke, onScreen.rearSmokeInput);
         }
+        horizontal = Mathf.Clamp(horizontal, -1f, 1f);
+        vertical = Mathf.Clamp(vertical, -1f, 1f);
 
         if (RideStarted())
         {
@@ -54,7 +46,7 @@ public sealed partial class KDM_CarControllerV3
             wheelieInput = boost ? 1f : 0f;
             gasInput = Mathf.Clamp(vertical + wheelieInput / 10f, 0f, 1f);
             brakeInput = Mathf.Clamp(-vertical, 0f, 1f);
-            rearSmokeInput = 0f;
+            rearSmokeInput = Mathf.Clamp01(smoke);
         }
         else
         {
@@ -64,42 +56,28 @@ public sealed partial class KDM_CarControllerV3
             steerInput = 0f;
             frontBrakeInput = 1f;
             wheelieInput = 0f;
+            rearSmokeInput = 0f;
         }
     }
 
-    private void ReadKeys(InputSystem input, KDM_Settings s)
+    private void ReadKeys(GameControls c, KDM_Settings s)
     {
-        if (input.GetKeyDown(s.lowBeamHeadlightsKB)) lowBeamHeadLightsOn = !lowBeamHeadLightsOn;
-        highBeamHeadLightsOn = input.GetKey(s.highBeamHeadlightsKB);
-        if (input.GetKeyDown(s.startEngineKB)) KillOrStartEngine();
-        if (input.GetKeyDown(s.rightIndicatorKB))
+        if (c.Pressed(GameAction.LowBeam)) lowBeamHeadLightsOn = !lowBeamHeadLightsOn;
+        highBeamHeadLightsOn = c.Held(GameAction.HighBeam);
+        if (c.Pressed(GameAction.Engine)) KillOrStartEngine();
+        if (c.Pressed(GameAction.RightIndicator))
             indicatorsOn = indicatorsOn == IndicatorsOn.Right ? IndicatorsOn.Off : IndicatorsOn.Right;
-        if (input.GetKeyDown(s.leftIndicatorKB))
+        if (c.Pressed(GameAction.LeftIndicator))
             indicatorsOn = indicatorsOn == IndicatorsOn.Left ? IndicatorsOn.Off : IndicatorsOn.Left;
-        if (input.GetKeyDown(s.hazardIndicatorKB))
+        if (c.Pressed(GameAction.Hazard))
             indicatorsOn = indicatorsOn == IndicatorsOn.All ? IndicatorsOn.Off : IndicatorsOn.All;
-        NGear = input.GetKey(s.NGear);
+        NGear = c.Held(GameAction.Neutral);
 
-        int pad = FirstGamepad(input);
-        if (pad >= 0 && input.GetGamepadButtonDown(pad, s.startEnginePad)) KillOrStartEngine();
+        // Each press shifts once, even when it lands between two reads.
         if (!s.useAutomaticGear)
         {
-            if (input.GetKeyDown(s.shiftGearUp) || (pad >= 0 && input.GetGamepadButtonDown(pad, s.shiftGearUpPad))) GearShiftUp();
-            if (input.GetKeyDown(s.shiftGearDown) || (pad >= 0 && input.GetGamepadButtonDown(pad, s.shiftGearDownPad))) GearShiftDown();
+            if (c.ConsumePress(GameAction.GearUp)) GearShiftUp();
+            if (c.ConsumePress(GameAction.GearDown)) GearShiftDown();
         }
-    }
-
-    private static int FirstGamepad(InputSystem input)
-    {
-        for (int i = 0; i < InputSystem.MaxGamepads; i++)
-            if (input.IsGamepadConnected(i)) return i;
-        return -1;
-    }
-
-    private static float DeadZone(float v, float zone)
-    {
-        float a = MathF.Abs(v);
-        if (a <= zone) return 0f;
-        return MathF.Sign(v) * (a - zone) / (1f - zone);
     }
 }

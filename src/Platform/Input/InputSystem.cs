@@ -24,6 +24,11 @@ public sealed class InputSystem : EngineSystem
     private readonly bool[,] _padPrev = new bool[MaxGamepads, (int)GamepadButton.Count];
     private readonly float[,] _padAxes = new float[MaxGamepads, (int)GamepadAxis.Count];
     private readonly bool[] _padConnected = new bool[MaxGamepads];
+    private readonly string[] _padNames = { "", "", "", "" };
+    // Inputs taken by a rebinding prompt stay hidden from press edges and actions until they are let go.
+    private readonly bool[] _keysConsumed = new bool[(int)KeyCode.Count];
+    private readonly bool[,] _padConsumed = new bool[MaxGamepads, (int)GamepadButton.Count];
+    private bool _anyConsumed;
     private readonly Dictionary<string, VirtualAxis> _axes = new();
     private readonly System.Text.StringBuilder _typed = new();
 
@@ -58,6 +63,7 @@ public sealed class InputSystem : EngineSystem
             mouseWheel = 0f;
             backend.Poll(this);
         }
+        if (_anyConsumed) HoldConsumed();
         float dt = Engine.Time.unscaledDeltaTime;
         foreach (var axis in _axes.Values) axis.Step(this, dt);
     }
@@ -81,6 +87,82 @@ public sealed class InputSystem : EngineSystem
     public bool GetGamepadButton(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && _pad[pad, (int)b];
     public bool GetGamepadButtonDown(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && _pad[pad, (int)b] && !_padPrev[pad, (int)b];
     public float GetGamepadAxis(int pad, GamepadAxis a) => pad is >= 0 and < MaxGamepads ? _padAxes[pad, (int)a] : 0f;
+    public bool GetGamepadButtonUp(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && !_pad[pad, (int)b] && _padPrev[pad, (int)b];
+    /// <summary>The device's own name ("" when unknown or not connected); picks the button labels shown for it.</summary>
+    public string GetGamepadName(int pad) => pad is >= 0 and < MaxGamepads && _padConnected[pad] ? _padNames[pad] : "";
+
+    /// <summary>The first key that went down this frame, for rebinding by pressing the new key.</summary>
+    public bool TryGetKeyDown(out KeyCode key)
+    {
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            if (_keys[i] && !_keysPrev[i]) { key = (KeyCode)i; return true; }
+        }
+        key = KeyCode.None;
+        return false;
+    }
+
+    /// <summary>The first gamepad button that went down this frame on any connected pad.</summary>
+    public bool TryGetGamepadButtonDown(out int pad, out GamepadButton button)
+    {
+        for (int p = 0; p < MaxGamepads; p++)
+        {
+            if (!_padConnected[p]) continue;
+            for (int b = 0; b < (int)GamepadButton.Count; b++)
+            {
+                if (_pad[p, b] && !_padPrev[p, b]) { pad = p; button = (GamepadButton)b; return true; }
+            }
+        }
+        pad = -1;
+        button = GamepadButton.Count;
+        return false;
+    }
+
+    /// <summary>
+    /// Hides a key from every later reader this frame, and keeps it from reading as newly pressed until it is let
+    /// go, so a key taken by a rebinding prompt does not also act in the game.
+    /// </summary>
+    public void ConsumeKey(KeyCode k)
+    {
+        if (k <= KeyCode.None || k >= KeyCode.Count) return;
+        _keys[(int)k] = false;
+        _keysPrev[(int)k] = false;
+        _keysConsumed[(int)k] = true;
+        _anyConsumed = true;
+    }
+
+    /// <summary>As <see cref="ConsumeKey"/>, for a gamepad button.</summary>
+    public void ConsumeGamepadButton(int pad, GamepadButton b)
+    {
+        if (pad is < 0 or >= MaxGamepads || b >= GamepadButton.Count) return;
+        _pad[pad, (int)b] = false;
+        _padPrev[pad, (int)b] = false;
+        _padConsumed[pad, (int)b] = true;
+        _anyConsumed = true;
+    }
+
+    /// <summary>Taken by a rebinding prompt and not let go since.</summary>
+    public bool IsKeyConsumed(KeyCode k) => k > KeyCode.None && k < KeyCode.Count && _keysConsumed[(int)k];
+    public bool IsGamepadButtonConsumed(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && b < GamepadButton.Count && _padConsumed[pad, (int)b];
+
+    private void HoldConsumed()
+    {
+        bool any = false;
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            if (!_keysConsumed[i]) continue;
+            if (_keys[i]) { _keysPrev[i] = true; any = true; }
+            else _keysConsumed[i] = false;
+        }
+        for (int p = 0; p < MaxGamepads; p++)
+            for (int b = 0; b < (int)GamepadButton.Count; b++)
+            {
+                if (!_padConsumed[p, b]) continue;
+                if (_pad[p, b]) { _padPrev[p, b] = true; any = true; }
+                else _padConsumed[p, b] = false;
+            }
+        _anyConsumed = any;
+    }
 
     /// <summary>Smoothed axis value −1 … 1; 0 for an unknown name.</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var a) ? a.value : 0f;
@@ -96,7 +178,18 @@ public sealed class InputSystem : EngineSystem
     public void AddTypedChar(char c) => _typed.Append(c);
     /// <summary>Forgets typed characters once a text field took them (scripted input keeps them until then).</summary>
     public void ClearTypedText() => _typed.Clear();
-    public void SetGamepadConnected(int pad, bool connected) { if (pad is >= 0 and < MaxGamepads) _padConnected[pad] = connected; }
+    public void SetGamepadConnected(int pad, bool connected)
+    {
+        if (pad is < 0 or >= MaxGamepads) return;
+        if (_padConnected[pad] && !connected)
+        {
+            // A pad pulled out lets go of everything it held, so nothing stays pressed.
+            for (int b = 0; b < (int)GamepadButton.Count; b++) _pad[pad, b] = false;
+            for (int a = 0; a < (int)GamepadAxis.Count; a++) _padAxes[pad, a] = 0f;
+        }
+        _padConnected[pad] = connected;
+    }
+    public void SetGamepadName(int pad, string? name) { if (pad is >= 0 and < MaxGamepads) _padNames[pad] = name ?? ""; }
     public void SetGamepadButton(int pad, GamepadButton b, bool down) { if (pad is >= 0 and < MaxGamepads) _pad[pad, (int)b] = down; }
     public void SetGamepadAxis(int pad, GamepadAxis a, float v) { if (pad is >= 0 and < MaxGamepads) _padAxes[pad, (int)a] = Mathf.Clamp(float.IsFinite(v) ? v : 0f, -1f, 1f); }
 

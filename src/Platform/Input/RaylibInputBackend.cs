@@ -52,6 +52,20 @@ public sealed class RaylibInputBackend : IInputBackend
         (GamepadButton.DpadLeft, RGamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, RGamepadButton.LeftFaceRight),
     };
 
+    private static unsafe string PadName(int pad)
+    {
+        try
+        {
+            sbyte* name = Raylib.GetGamepadName(pad);
+            return name == null ? "" : new string(name);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Gamepad {pad}: its name could not be read ({e.Message})");
+            return "";
+        }
+    }
+
     public void Poll(InputSystem input)
     {
         bool focus = Raylib.IsWindowFocused();
@@ -84,6 +98,8 @@ public sealed class RaylibInputBackend : IInputBackend
         for (int pad = 0; pad < InputSystem.MaxGamepads; pad++)
         {
             bool on = Raylib.IsGamepadAvailable(pad);
+            // The name is read once per connection: it picks the pad's button labels.
+            if (on && !input.IsGamepadConnected(pad)) input.SetGamepadName(pad, PadName(pad));
             input.SetGamepadConnected(pad, on);
             if (!on) continue;
             foreach (var (ours, theirs) in Buttons) input.SetGamepadButton(pad, ours, Raylib.IsGamepadButtonDown(pad, theirs));

@@ -10,7 +10,7 @@ internal sealed unsafe class GpuShader : IDisposable
     public RShader shader;
     public Raylib_cs.Material material;
     public readonly bool valid;
-    public readonly int sunDir, sunColor, ambient, eyePos, fogRange, uvScale, emission, fogColor, fogAmount,
+    public readonly int sunDir, sunColor, ambient, eyePos, fogRange, uvScale, emission, fogColor,
         lampCount, lampPos, lampDir, lampColor, diffuseColor, reflStrength, texel, lit;
 
     public GpuShader(string name, string? vs, string fs)
@@ -20,7 +20,7 @@ internal sealed unsafe class GpuShader : IDisposable
         if (!valid) Log.Warning($"Shader {name} did not compile; drawing with the default shader");
         int L(string u) => Raylib.GetShaderLocation(shader, u);
         sunDir = L("sunDir"); sunColor = L("sunColor"); ambient = L("ambient"); eyePos = L("eyePos"); fogRange = L("fogRange");
-        uvScale = L("uvScale"); emission = L("emission"); fogColor = L("fogColor"); fogAmount = L("fogAmount");
+        uvScale = L("uvScale"); emission = L("emission"); fogColor = L("fogColor");
         lampCount = L("lampCount"); lampPos = L("lampPos"); lampDir = L("lampDir"); lampColor = L("lampColor");
         diffuseColor = L("diffuseColor"); reflStrength = L("reflStrength"); texel = L("texel"); lit = L("lit");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = L("matModel");
@@ -30,6 +30,20 @@ internal sealed unsafe class GpuShader : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
+
+    // Values last sent for the uniforms that change per draw: unchanged values are not sent again, since every
+    // uniform call rebinds the program and the software driver revalidates its state.
+    private float _lit = float.NaN, _refl = float.NaN;
+    private Vector2 _uv = new(float.NaN);
+    private Vector3 _emission = new(float.NaN);
+    private Vector4 _diffuse = new(float.NaN);
+    public int lastLampCount = -1;
+
+    public void SetLit(float v) { if (v != _lit) { _lit = v; Set(lit, v); } }
+    public void SetUvScale(Vector2 v) { if (v != _uv) { _uv = v; Set(uvScale, v); } }
+    public void SetEmission(Color c) { var v = new Vector3(c.r, c.g, c.b); if (v != _emission) { _emission = v; Set(emission, v); } }
+    public void SetDiffuse(Vector4 v) { if (v != _diffuse) { _diffuse = v; Set(diffuseColor, v); } }
+    public void SetReflection(float v) { if (v != _refl) { _refl = v; Set(reflStrength, v); } }
 
     public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Float); }
     public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Int); }

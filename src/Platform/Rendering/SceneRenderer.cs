@@ -26,7 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         float d = MathF.Min(1f, MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f);
         float a = (1f - d) * (1f - d);
-        return new Color(1, 1, 1, a);
+        // Premultiplied, as the effect batch blends.
+        return new Color(a, a, a, a);
     }, "Soft spot");
     private readonly Cubemap _greyCube = Cubemap.Generate(4, d => new Color(0.55f + 0.3f * d.Y, 0.6f + 0.3f * d.Y, 0.65f + 0.3f * d.Y), "Default reflection");
     private Mesh? _skyMesh;
@@ -127,13 +128,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
 
         if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
-            foreach (var sky in world.skies) { if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
+            for (int i = 0; i < world.skies.Count; i++) { var sky = world.skies[i]; if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         SetCull(false);
-        DrawShadows(world, q, frustum);
-        if (q.projectors) DrawProjectors(world, frustum);
 
         // Transparent meshes back to front.
         _transparent.Sort(static (a, b) => b.d.CompareTo(a.d));
@@ -150,10 +148,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (mat.shader == Shader.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
             }
         }
+
+        // Ground shadows, light pools and particles share one batch drawn with premultiplied blending (additive
+        // ones carry zero alpha): one flush, because every flush in mid-frame makes the software rasteriser
+        // store and reload the whole picture.
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        DrawShadows(world, q, frustum);
+        if (q.projectors) DrawProjectors(world, frustum);
         DrawParticles(world, cam, frustum);
-        Rlgl.EnableDepthMask();
-        DrawTextMeshes(world, frustum, drawDist, mask);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (DrawTextMeshes(world, frustum, drawDist, mask)) Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         SetCull(true);
         Raylib.EndMode3D();
@@ -198,10 +204,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             s.Set(s.eyePos, _eye);
             s.Set(s.fogRange, fogRange);
             s.Set(s.fogColor, world.fogColor);
-            s.Set(s.lampCount, _lampCount);
-            fixed (Vector4* p = _lampPos) s.SetArray(s.lampPos, p, _lampCount);
-            fixed (Vector4* p = _lampDir) s.SetArray(s.lampDir, p, _lampCount);
-            fixed (Vector3* p = _lampColor) s.SetArray(s.lampColor, p, _lampCount);
+            s.Set(s.lampCount, 0);
+            s.lastLampCount = 0;
         }
     }
 
@@ -281,7 +285,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetDrawLamps(GpuShader s)
     {
+        if (_drawLamps == 0 && s.lastLampCount == 0) return;
+        s.lastLampCount = _drawLamps;
         s.Set(s.lampCount, _drawLamps);
+        if (_drawLamps == 0) return;
         fixed (Vector4* p = _drawPos) s.SetArray(s.lampPos, p, _drawLamps);
         fixed (Vector4* p = _drawDir) s.SetArray(s.lampDir, p, _drawLamps);
         fixed (Vector3* p = _drawColor) s.SetArray(s.lampColor, p, _drawLamps);
@@ -302,7 +309,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!lamps) _drawLamps = 0;
             SetDrawLamps(s);
         }
-        s.Set(s.lit, unlit ? 0f : 1f);
+        s.SetLit(unlit ? 0f : 1f);
         var rm = s.material;
         var maps = rm.Maps;
         maps[0].Texture = GpuTexture.Get(mat.mainTexture ?? _white);
@@ -314,12 +321,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             maps[2].Texture = GpuTexture.Get(mat.matCapLookup ?? _white);
             maps[(int)MaterialMapIndex.Cubemap].Texture = GpuTexture.Get(mat.reflectionMap ?? _greyCube);
             var dc = mat.diffuseColor;
-            s.Set(s.diffuseColor, new Vector4(dc.r, dc.g, dc.b, dc.a));
-            s.Set(s.reflStrength, mat.reflectionStrength);
+            s.SetDiffuse(new Vector4(dc.r, dc.g, dc.b, dc.a));
+            s.SetReflection(mat.reflectionStrength);
         }
-        s.Set(s.uvScale, mat.mainTextureScale);
-        s.Set(s.emission, mat.emissionColor);
-        s.Set(s.fogAmount, 1f);
+        s.SetUvScale(mat.mainTextureScale);
+        s.SetEmission(mat.emissionColor);
         bool restoreCull = mat.doubleSided && _cull;
         if (restoreCull) SetCull(false);
         var parts = gm.Parts(submesh);
@@ -413,8 +419,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tex = GpuTexture.Get(_spot);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(7);
-        foreach (var s in world.blobShadows)
+        var shadows = world.blobShadows;
+        for (int si = 0; si < shadows.Count; si++)
         {
+            var s = shadows[si];
             if (!s.isActiveAndEnabled) continue;
             var t = s.followed;
             var p = t.position;
@@ -447,20 +455,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawProjectors(RenderWorld world, in Frustum frustum)
     {
         if (world.projectors.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Additive);
         uint current = GpuTexture.Get(_spot).Id;
         Rlgl.SetTexture(current);
         Rlgl.Begin(7);
-        foreach (var pr in world.projectors)
+        var projectors = world.projectors;
+        for (int pi = 0; pi < projectors.Count; pi++)
         {
+            var pr = projectors[pi];
             if (!pr.isActiveAndEnabled || !pr.TryGroundPoint(out var hit, out float dist)) continue;
             // A projector may carry its own light pattern (its material's main texture).
             uint want = GpuTexture.Get(pr.material.mainTexture ?? _spot).Id;
@@ -481,23 +487,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float along = Math.Min(half / grazing, pr.farClipPlane * 0.5f);
             if (!frustum.Intersects(new Bounds(centre, new Vector3(along * 2, 0.2f, along * 2)))) continue;
             var c = pr.material.color;
-            float fade = 1f - Math.Clamp(dist / pr.farClipPlane, 0f, 1f) * 0.6f;
-            GroundQuad(centre, fwd * along, right * half, ToR(new Color(c.r, c.g, c.b, c.a * fade)));
+            float k = c.a * (1f - Math.Clamp(dist / pr.farClipPlane, 0f, 1f) * 0.6f);
+            // Light adds: premultiplied colour with no coverage.
+            GroundQuad(centre, fwd * along, right * half, ToR(new Color(c.r * k, c.g * k, c.b * k, 0f)));
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private void DrawParticles(RenderWorld world, Camera cam, in Frustum frustum)
     {
         var right = cam.transform.right;
         var up = cam.transform.up;
-        foreach (var ps in world.particleSystems)
+        var systems = world.particleSystems;
+        for (int pi = 0; pi < systems.Count; pi++)
         {
+            var ps = systems[pi];
             if (ps.particleCount == 0) continue;
-            if (ps.additive) Rlgl.SetBlendMode(BlendMode.Additive);
             Rlgl.SetTexture(GpuTexture.Get(ps.texture ?? _spot).Id);
             Rlgl.Begin(7);
             var live = ps.liveParticles;
@@ -508,22 +513,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float size = p.size * (1f + (ps.sizeOverLifetime - 1f) * t) * 0.5f;
                 if (!frustum.Intersects(new Bounds(p.position, new Vector3(size * 2f)))) continue;
                 var c = p.color;
-                c.a *= 1f - t;
+                float a = c.a * (1f - t);
+                // Premultiplied: blended particles cover by their alpha, additive ones cover nothing.
+                c = new Color(c.r * a, c.g * a, c.b * a, ps.additive ? 0f : a);
                 var rx = right * size; var uy = up * size;
                 var pos = p.position;
                 Quad(pos - rx - uy, pos - rx + uy, pos + rx + uy, pos + rx - uy, ToR(c));
             }
             Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            if (ps.additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         }
     }
 
-    private void DrawTextMeshes(RenderWorld world, in Frustum frustum, float drawDist, int mask)
+    /// <summary>Queues the visible 3D texts; true when any was queued.</summary>
+    private bool DrawTextMeshes(RenderWorld world, in Frustum frustum, float drawDist, int mask)
     {
         var font = FontLibrary.current;
-        if (font == null) return;
+        if (font == null) return false;
+        bool any = false;
         var rs = world.renderers;
         for (int i = 0; i < rs.Count; i++)
         {
@@ -532,7 +538,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = tm.bounds;
             if (!InRange(b, Math.Min(drawDist, 80f)) || !frustum.Intersects(b)) continue;
             font.Draw3D(tm.text, tm.transform.localToWorldMatrix, tm.characterSize, tm.anchor, ToR(tm.color));
+            any = true;
         }
+        return any;
     }
 
     public void Dispose()

@@ -190,12 +190,11 @@ uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 fogColor;
 uniform vec2 fogRange;
-uniform float fogAmount;
 out vec4 finalColor;
 void main()
 {
     vec4 c = colDiffuse * fragShade;
-    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogAmount;
+    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0);
     finalColor = vec4(mix(c.rgb + emission, fogColor, f), c.a);
 }
 ";
@@ -209,12 +208,11 @@ uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 fogColor;
 uniform vec2 fogRange;
-uniform float fogAmount;
 out vec4 finalColor;
 void main()
 {
     vec4 c = texture(texture0, fragUV) * colDiffuse * fragShade;
-    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogAmount;
+    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0);
     finalColor = vec4(mix(c.rgb + emission, fogColor, f), c.a);
 }
 ";

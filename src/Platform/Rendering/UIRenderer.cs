@@ -126,23 +126,18 @@ internal sealed unsafe class UIRenderer
         int n = Math.Max(1, (int)MathF.Ceiling(segments * img.fillAmount));
         float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
         float dir = img.fillOrigin == 1 ? -1f : 1f;
-        Rlgl.DrawRenderBatchActive();
-        // The fan winds both ways depending on the fill direction.
-        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(id);
         Rlgl.Begin(4);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 0; i < n; i++)
         {
             float a0 = dir * img.fillAmount * i / n * MathF.PI * 2f, a1 = dir * img.fillAmount * (i + 1) / n * MathF.PI * 2f;
-            Vertex(0.5f, 0.5f);
+            // Both windings, so the fan shows whichever way it turns, without switching culling (a flush).
             // Square outline mapped by angle, so a square sprite fills to its corners.
-            Edge(a1); Edge(a0);
+            Vertex(0.5f, 0.5f); Edge(a1); Edge(a0);
+            Vertex(0.5f, 0.5f); Edge(a0); Edge(a1);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
 
         void Edge(float a)
         {

@@ -110,8 +110,19 @@ public sealed unsafe class WindowSystem : EngineSystem
         }
     }
 
+    /// <summary>Uploads the merged chunks and every renderer's mesh now, so nothing is uploaded (a hitch) when it first comes into view.</summary>
+    public void PreloadStatic()
+    {
+        var chunks = _world.staticChunks;
+        for (int i = 0; i < chunks.Count; i++) GpuMesh.Get(chunks[i].mesh);
+        var rs = _world.renderers;
+        for (int i = 0; i < rs.Count; i++)
+            if (rs[i] is MeshRenderer { batched: false, mesh: { } m }) GpuMesh.Get(m);
+    }
+
     protected internal override void SceneLoaded(Scene scene)
     {
+        PreloadStatic();
         int released = GpuResources.ReleaseOrphans();
         if (released > 0) Log.Info($"Released {released} GPU copies of the scene left behind");
     }
@@ -123,6 +134,48 @@ public sealed unsafe class WindowSystem : EngineSystem
         isFullscreen = !isFullscreen;
         _targetDirty = true;
         Log.Info(isFullscreen ? "Fullscreen on" : "Fullscreen off");
+    }
+
+    /// <summary>The window's current mode (F11 switches between windowed and borderless).</summary>
+    public WindowMode windowMode => Raylib.IsWindowFullscreen() ? WindowMode.Exclusive : isFullscreen ? WindowMode.Borderless : WindowMode.Windowed;
+
+    public int monitorWidth => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+    public int monitorHeight => Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+    /// <summary>Refresh rate of the window's monitor in Hz; 0 when the system does not say.</summary>
+    public int monitorRefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    /// <summary>
+    /// Puts the window in a mode: windowed at a size (kept within the monitor, centred), borderless over the
+    /// monitor, or exclusive fullscreen at a size (the monitor switches to it).
+    /// </summary>
+    public void SetWindowMode(WindowMode mode, int w, int h)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (isFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            isFullscreen = false;
+        }
+        int mw = Math.Max(320, monitorWidth), mh = Math.Max(180, monitorHeight);
+        w = Math.Clamp(w, 320, mw);
+        h = Math.Clamp(h, 180, mh);
+        switch (mode)
+        {
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                isFullscreen = true;
+                break;
+            case WindowMode.Exclusive:
+                Raylib.SetWindowSize(w, h);
+                Raylib.ToggleFullscreen();
+                break;
+            default:
+                Raylib.SetWindowSize(w, h);
+                Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+                break;
+        }
+        _targetDirty = true;
+        Log.Info($"Window mode {mode} at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
     }
 
     private bool UsesTarget()
@@ -151,8 +204,10 @@ public sealed unsafe class WindowSystem : EngineSystem
         drawCalls = 0;
         triangles = 0;
         // Cameras that draw into pictures go first, so the screen's cameras and the UI can show them this frame.
-        foreach (var c in _world.cameras)
+        var cameras = _world.cameras;
+        for (int ci = 0; ci < cameras.Count; ci++)
         {
+            var c = cameras[ci];
             if (!c.isActiveAndEnabled || c.targetTexture == null) continue;
             var rt = GpuRenderTarget.Get(c.targetTexture);
             Raylib.BeginTextureMode(rt);
@@ -164,7 +219,7 @@ public sealed unsafe class WindowSystem : EngineSystem
             Raylib.EndTextureMode();
         }
         _cameraOrder.Clear();
-        foreach (var c in _world.cameras) if (c.isActiveAndEnabled && c.targetTexture == null) _cameraOrder.Add(c);
+        for (int ci = 0; ci < cameras.Count; ci++) if (cameras[ci].isActiveAndEnabled && cameras[ci].targetTexture == null) _cameraOrder.Add(cameras[ci]);
         _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         bool useTarget = UsesTarget() && _target.Id != 0;
         int w = useTarget ? _targetW : width, h = useTarget ? _targetH : height;

@@ -66,6 +66,12 @@ public sealed class BikeAnimation : Component, IRigIKClient
         if (BikeScript != null && !BikeScript.PlayerinGarage && lookPoint != null) lookPoint.SetParent(null, true);
     }
 
+    // A look point let go into the world leaves with its rider.
+    protected override void OnDestroy()
+    {
+        if (lookPoint != null && lookPoint.parent == null && lookPoint.gameObject.exists) Engine.Destroy(lookPoint.gameObject);
+    }
+
     protected override void Update()
     {
         var bike = BikeScript;

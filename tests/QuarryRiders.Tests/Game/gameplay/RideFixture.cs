@@ -23,7 +23,7 @@ public sealed class RideFixture : IDisposable
         Scenes.RegisterAll(h.Engine);
         // The ride controller and its HUD alone: the test bike, registry and camera below stand in for the rest.
         h.Engine.Scenes.Register(Scenes.Riding, "Riding",
-            e => e.CreateObject("GameUI").AddComponent<GameUI>(u => RideHud.Build(e, u)));
+            e => RidingScene.BuildRideController(e));
         h.Engine.Scenes.LoadSceneNow(Scenes.Boot);
         h.Engine.Scenes.LoadSceneNow(Scenes.Riding);
         ui = GameUI.manage!;

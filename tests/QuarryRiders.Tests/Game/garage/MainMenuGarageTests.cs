@@ -104,8 +104,14 @@ public class MainMenuGarageTests
         Assert.Equal(2, rig.menuLoads);
         Assert.Equal(MainMenu.WelcomeGift, rig.pfc.PlayerCoins);
 
+        // A ghost of a time trial goes with the profile.
+        string ghosts = GhostLibrary.Folder();
+        Directory.CreateDirectory(ghosts);
+        string ghost = Path.Combine(ghosts, "trial-0123456789abcdef" + GhostLibrary.Extension);
+        File.WriteAllBytes(ghost, new byte[] { 1, 2, 3 });
         rig.menu.EraseSave();
         rig.h.Step();
+        Assert.False(File.Exists(ghost));
         Assert.Equal(2, rig.bootLoads);
         Assert.Equal(0, rig.pfc.PlayerCoins);
         Assert.Equal(0, rig.store.count);

@@ -45,11 +45,11 @@ public class MenuSceneTests
         h.Step();
         Click(e, "Menu Canvas/Select Vehicle Panel/Next");
         h.Step();
-        var naked = ShowroomCatalogue.Bikes[1];
-        Assert.Equal(naked.price.ToString(), MainMenu.manage!.menuGUI.VehiclePrice!.text);
+        var second = BikeCatalogue.All[1];
+        Assert.Equal(second.price.ToString(), MainMenu.manage!.menuGUI.VehiclePrice!.text);
         Click(e, "Menu Canvas/Select Vehicle Panel/Buy");
         h.Step();
-        Assert.Equal(MainMenu.WelcomeGift - naked.price, save.PlayerCoins);
+        Assert.Equal(MainMenu.WelcomeGift - second.price, save.PlayerCoins);
         Assert.Equal("110000", e.Prefs().GetString("Cars"));
 
         Click(e, "Menu Canvas/Select Vehicle Panel/Customize");
@@ -69,11 +69,63 @@ public class MenuSceneTests
 
         var store = e.Prefs();
         Assert.Equal(1, store.GetInt("KVT_CurrentVehicle"));
-        Assert.Equal(2, store.GetInt("BodyPaint_Naked"));
-        Assert.Equal(0.7f, store.GetColor("BodyColor_Naked", Color.black).g, 2);
-        Assert.Equal("QR 77", store.GetString("Plate_Naked"));
+        string id = second.vehicleId;
+        Assert.Equal(2, store.GetInt("BodyPaint_" + id));
+        Assert.Equal(0.7f, store.GetColor("BodyColor_" + id, Color.black).g, 2);
+        Assert.Equal("QR 77", store.GetString("Plate_" + id));
+        // The ride spawns that catalogue bike wearing the look given in the garage.
+        h.Step();
+        var ridden = AIControl.CurrentVehicle!.GetComponent<VehicleProperties>()!;
+        Assert.Equal(id, ridden.vehicleId);
+        Assert.Equal(0.7f, ridden.currentBodyColor.g, 2);
+        Assert.Equal("QR 77", ridden.plateTextMesh!.text);
+        Assert.Same(BikeTextures.MatCaps[2], ridden.bodyMats[0].GetTexture("_MatCapLookup"));
         Assert.Same(save, PlayFabControl.Lookup(e));
-        Assert.Equal(MainMenu.WelcomeGift - naked.price, save.PlayerCoins);
+        Assert.Equal(MainMenu.WelcomeGift - second.price, save.PlayerCoins);
+    }
+
+    [Fact]
+    public void Every_catalogue_bike_stands_on_the_display_plinth_on_its_wheels()
+    {
+        using var h = new SceneHarness();
+        var e = h.Engine;
+        Scenes.RegisterAll(e);
+        e.Scenes.LoadSceneNow(Scenes.Boot);
+        e.Scenes.LoadSceneNow(Scenes.Menu);
+        var menu = MainMenu.manage!;
+        float spot = menu.vehicleRoot!.position.Y;
+        for (int i = 0; i < Catalogue.Length; i++)
+        {
+            menu.CurrentVehicle(i);
+            h.StepSeconds(3f);
+            var bike = menu.currentCarP!.KDMV3!;
+            Assert.InRange(bike.transform.position.Y, spot - 0.2f, spot + 0.2f);
+            Assert.True(bike.FrontWheelCollider!.isGrounded && bike.RearWheelCollider!.isGrounded, BikeCatalogue.All[i].name);
+        }
+    }
+
+    [Fact]
+    public void The_settings_panel_opens_the_controls_and_display_pages_and_their_back_buttons_close_them()
+    {
+        using var h = new SceneHarness();
+        var e = h.Engine;
+        Scenes.RegisterAll(e);
+        e.Scenes.LoadSceneNow(Scenes.Boot);
+        e.Scenes.LoadSceneNow(Scenes.Menu);
+        h.Step(2);
+        Click(e, "Menu Canvas/Main Panel/Settings");
+        h.Step();
+        foreach (var (button, page) in new[] { ("Controls", "ControlsPage"), ("Display", "DisplayPage") })
+        {
+            Assert.False(Find(e, "Menu Canvas/" + page).activeSelf);
+            Click(e, "Menu Canvas/Settings Panel/" + button);
+            h.Step();
+            Assert.True(Find(e, "Menu Canvas/" + page).activeInHierarchy, page);
+            Click(e, $"Menu Canvas/{page}/Back");
+            h.Step();
+            Assert.False(Find(e, "Menu Canvas/" + page).activeSelf);
+            Assert.True(Find(e, "Menu Canvas/Settings Panel").activeSelf, "back on the settings panel");
+        }
     }
 
     [Fact]
@@ -90,7 +142,9 @@ public class MenuSceneTests
         Assert.Equal(0, menu.vehicleSetting[0].price);
         Assert.True(menu.vehicleSetting[0].Bought);
         Assert.NotNull(menu.currentCarP);
-        Assert.Equal(6, VPM.manage!.patterns.Length);
+        Assert.Equal(BikeTextures.PatternNames.Length, VPM.manage!.patterns.Length);
+        Assert.Equal(Catalogue.Length, menu.vehicleSetting.Length);
+        Assert.Same(Catalogue.RideTemplates()[3], menu.vehicleSetting[3].vehicle);
         Assert.Equal(VPM.manage.CarPaints.Length, VPM.manage.CarCubePaints.Length);
 
         menu.CurrentPanel(1);

@@ -16,12 +16,19 @@ public sealed class TestGroundRun : IDisposable
     public GameUI ride { get; }
 
     /// <param name="throughBoot">Come through the boot scene first, so the save controller and its mixer exist.</param>
-    public TestGroundRun(bool throughBoot = false)
+    /// <param name="streetBike">Ride the street bike whose handling these runs measure, not the garage's choice.</param>
+    public TestGroundRun(bool throughBoot = false, bool streetBike = true)
     {
         Log.ToConsole = false;
         KDM_Settings.Instance = new KDM_Settings();
         engine.UsePreferences(new MemoryPreferenceStore());
         Scenes.RegisterAll(engine);
+        if (streetBike)
+            engine.Scenes.Register(Scenes.Riding, "Riding", e =>
+            {
+                TestGround.Build(e, new[] { StreetBike.Template });
+                RidingScene.BuildRideController(e);
+            });
         if (throughBoot) engine.Scenes.LoadSceneNow(Scenes.Boot);
         engine.Scenes.LoadSceneNow(Scenes.BikeTestGround);
         bike = AIControl.CurrentVehicle!;

@@ -32,7 +32,7 @@ public static class BikeLooks
         var front = Pool(model.headLamp, "Front Light Projector", 45f, 35f, 8f);
         Lamp(model.headLamp, KDM_Light.LightType.HeadLight, LightType.Spot, LampWhite, 60f, 40f, LensFor(f, 1), LampWhite, front);
         Lamp(model.lowHeadLamp, KDM_Light.LightType.LowHeadLight, LightType.Spot, LampWhite, 35f, 60f, LensFor(f, -1), LampWhite, null);
-        var rear = Pool(model.brakeLamp, "Rear Light Projector", 60f, 4f, 40f);
+        var rear = Pool(model.brakeLamp, "Rear Light Projector", 60f, 4f, 40f, 180f);
         Lamp(model.brakeLamp, KDM_Light.LightType.BrakeLight, LightType.Point, TailRed, 4f, 60f,
             (_lensBox ??= Done(MeshBuilder.Box(new Vector3(0.11f, 0.045f, 0.02f)))), TailRed, rear, new Color(0.25f, 0.02f, 0.02f));
         Lamp(model.reverseLamp, KDM_Light.LightType.ReverseLight, LightType.Point, LampWhite, 3f, 60f,
@@ -132,15 +132,15 @@ public static class BikeLooks
         return _lensDisc ??= Done(MeshBuilder.Sphere(1f, 16, 6), new Vector3(f.headLampRadius, f.headLampRadius, 0.02f));
     }
 
-    private static LightProjector Pool(Transform lamp, string name, float fov, float far, float pitch)
+    private static LightProjector Pool(Transform lamp, string name, float fov, float far, float pitch, float yaw = 0f)
     {
         var o = lamp.gameObject.CreateChild(name);
-        o.transform.localRotation = Quat.Euler(pitch, 0f, 0f);
+        o.transform.localRotation = Quat.Euler(pitch, yaw, 0f);
         return o.AddComponent<LightProjector>(p =>
         {
             p.fieldOfView = fov;
             p.farClipPlane = far;
-            p.material = new Material(Shader.Additive, name) { color = name.StartsWith("Rear") ? new Color(1f, 0.1f, 0.05f, 0.22f) : new Color(1f, 0.96f, 0.85f, 0.55f) };
+            p.material = new Material(Shader.Additive, name) { color = name.StartsWith("Rear") ? new Color(1f, 0.1f, 0.05f, 0.13f) : new Color(1f, 0.96f, 0.85f, 0.55f) };
             p.enabled = false;
         });
     }

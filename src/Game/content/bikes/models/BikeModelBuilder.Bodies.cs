@@ -61,7 +61,9 @@ public static partial class BikeModelBuilder
         if (f.dashOnSteer)
         {
             p.Slot(Frame);
-            p.Box(f.dash + V(0, 0, 0.012f), V(0.21f, 0.1f, 0.035f), Quat.Euler(45f, 0, 0));
+            // The housing sits behind the dial faces, which look back at the rider.
+            var tilt = Quat.Euler(45f, 0, 0);
+            p.Box(f.dash + Vector3.Transform(V(0, 0, 0.024f), tilt), V(0.21f, 0.1f, 0.035f), tilt);
         }
         if (f.frontIndicatorsOnSteer)
         {
@@ -182,7 +184,8 @@ public static partial class BikeModelBuilder
             var ind = f.frontIndicatorRight * new Vector3(s, 1, 1);
             p.Ellipsoid(ind, V(0.012f, 0.02f, 0.035f), 8, 5);
         }
-        p.Box(f.dash + V(0, 0, 0.02f), V(0.22f, 0.11f, 0.04f), Quat.Euler(45f, 0, 0));
+        var tilt = Quat.Euler(45f, 0, 0);
+        p.Box(f.dash + Vector3.Transform(V(0, 0, 0.026f), tilt), V(0.22f, 0.11f, 0.04f), tilt);
     }
 
     private static void Pegs(PartMesh p, BikeDesign d, BikeFittings f)

@@ -25,15 +25,17 @@ public static partial class BikeModelBuilder
             m.headLamp = Mount(m, "Head Light", front, f.headLamp + new Vector3(0f, 0.015f, 0.005f), ahead);
             m.lowHeadLamp = Mount(m, "Low Head Light", front, f.headLamp + new Vector3(0f, -0.015f, 0.006f), Quat.Euler(7f, 0f, 0f));
         }
-        m.brakeLamp = Mount(m, "Brake Light", m.root, f.brakeLamp, Backward);
-        m.reverseLamp = Mount(m, "Reverse Light", m.root, f.reverseLamp, Backward);
+        // Tail lamps shine all round: they keep the bike's heading, so their ground pools are aimed backwards
+        // from the lamp's own frame.
+        m.brakeLamp = Mount(m, "Brake Light", m.root, f.brakeLamp, Quaternion.Identity);
+        m.reverseLamp = Mount(m, "Reverse Light", m.root, f.reverseLamp, Quaternion.Identity);
         var frontIndicators = f.frontIndicatorsOnSteer ? m.steer : m.root;
         m.indicators = new[]
         {
             Mount(m, "Indicator FL", frontIndicators, f.frontIndicatorRight * new Vector3(-1, 1, 1) + new Vector3(0, 0, 0.02f), Quaternion.Identity),
             Mount(m, "Indicator FR", frontIndicators, f.frontIndicatorRight + new Vector3(0, 0, 0.02f), Quaternion.Identity),
-            Mount(m, "Indicator RL", m.root, f.rearIndicatorRight * new Vector3(-1, 1, 1) - new Vector3(0, 0, 0.02f), Backward),
-            Mount(m, "Indicator RR", m.root, f.rearIndicatorRight - new Vector3(0, 0, 0.02f), Backward),
+            Mount(m, "Indicator RL", m.root, f.rearIndicatorRight * new Vector3(-1, 1, 1) - new Vector3(0, 0, 0.02f), Quaternion.Identity),
+            Mount(m, "Indicator RR", m.root, f.rearIndicatorRight - new Vector3(0, 0, 0.02f), Quaternion.Identity),
         };
 
         // The dashboard faces the rider: its −z side looks back and up.

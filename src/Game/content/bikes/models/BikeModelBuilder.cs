@@ -89,8 +89,6 @@ public static partial class BikeModelBuilder
         return o.transform;
     }
 
-    private static readonly Quaternion Backward = Quat.Euler(0f, 180f, 0f);
-
     private static void AddShocks(BikeModel m, BikeDesign d, BikeLayout L, BikeMeshSet meshes, BikeMaterials mats)
     {
         var g = d.geometry;

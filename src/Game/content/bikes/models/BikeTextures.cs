@@ -243,7 +243,8 @@ public static class BikeTextures
 
     private static Color DialPixel(float u, float v, float redFrom)
     {
-        float x = u * 2f - 1f, y = 1f - v * 2f;
+        // The dial quad maps the texture's first row to its lower edge.
+        float x = u * 2f - 1f, y = v * 2f - 1f;
         float r = MathF.Sqrt(x * x + y * y);
         var face = new Color(0.06f, 0.065f, 0.075f);
         if (r > 0.98f) return new Color(0.55f, 0.56f, 0.58f);

@@ -75,6 +75,8 @@ public static class CatalogueBike
     {
         var w = wheel?.wheelCollider ?? wheel?.GetComponent<WheelCollider>();
         if (wheel == null || w == null) return;
+        // The wheel's ground ray must not land on its own rider lying under the bike.
+        wheel.gameObject.layer = RiderLayers.Bike;
         w.radius = radius;
         float rest = w.suspensionDistance * (1f - w.suspensionSpring.targetPosition);
         wheel.transform.localPosition = new Vector3(0f, -StreetBike.RideHeight + radius + rest - w.center.Y, z);

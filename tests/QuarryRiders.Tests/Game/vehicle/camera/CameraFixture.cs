@@ -25,7 +25,7 @@ public sealed class CameraFixture : IDisposable
         Scenes.RegisterAll(h.Engine);
         // The ride controller and its HUD alone; the fixture's own bike and rigs stand in for the rest.
         h.Engine.Scenes.Register(Scenes.Riding, "Riding",
-            e => e.CreateObject("GameUI").AddComponent<GameUI>(u => RideHud.Build(e, u)));
+            e => RidingScene.BuildRideController(e));
         h.Engine.Scenes.LoadSceneNow(Scenes.Riding);
         ui = GameUI.manage!;
 

@@ -118,6 +118,11 @@ public sealed class BikeCatalogueTests
         Assert.Single(vp.bikers, b => b.activeSelf);
         Assert.False(vp.policeLights!.activeSelf);
         Assert.Same(vp.bikers[0].GetComponent<BikeAnimation>(), c.biker);
+        // The ground pools: the headlamp's lies ahead of the bike, the tail lamp's behind it, both tipped down.
+        var fwd = t.forward;
+        Assert.True(Vector3.Dot(vp.FrontLightPro.transform.forward, fwd) > 0.5f);
+        Assert.True(Vector3.Dot(vp.RearLightPro.transform.forward, fwd) < -0.5f);
+        Assert.True(vp.RearLightPro.transform.forward.Y < -0.1f && vp.FrontLightPro.transform.forward.Y < -0.05f);
     }
 
     [Fact]

@@ -1,0 +1,36 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// Plays the rating banner's pop each time the ride asks its animator to play, and keeps the glow behind the
+/// banner shown exactly while the banner is.
+/// </summary>
+public sealed class HudBannerPop : Component
+{
+    public Text? banner;
+    public UIAnimation? bannerAnimation;
+    public Image? backing;
+    public UIAnimation? backingAnimation;
+
+    private Animator? _animator;
+    private int _plays;
+
+    protected override void Start()
+    {
+        _animator = banner?.GetComponent<Animator>();
+        _plays = _animator?.playCount ?? 0;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (banner == null) return;
+        bool shown = banner.gameObject.activeSelf;
+        var back = backing?.gameObject;
+        if (back != null && back.activeSelf != shown) back.SetActive(shown);
+        if (_animator == null || _animator.playCount == _plays) return;
+        _plays = _animator.playCount;
+        bannerAnimation?.Play();
+        if (shown) backingAnimation?.Play();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The minimap's picture: a camera high above the bike looks straight down, heading up, and draws into a small
+/// picture that the map shows under its markers, ten times a second (four at the lowest quality) and only while
+/// the map is on screen, to spare the renderer. Without a window there is nothing to draw and the map keeps its
+/// plain backing.
+/// </summary>
+public sealed class HudMinimapView : Component
+{
+    public GameUI? ui;
+    public HudMinimap? map;
+    public Image? picture;
+    /// <summary>Metres above the bike.</summary>
+    public float height = 120f;
+    public int resolution = 192;
+    public float refreshRate = 10f, lowQualityRefreshRate = 4f;
+    public Color ground = new(0.16f, 0.2f, 0.17f);
+
+    public Camera? view { get; private set; }
+    private float _due;
+
+    protected override void Start()
+    {
+        if (Engine.FindSystem<WindowSystem>() == null || picture == null)
+        {
+            enabled = false;
+            return;
+        }
+        var target = new RenderTexture(resolution, resolution, "Minimap");
+        view = Engine.CreateObject("MinimapCamera").AddComponent<Camera>(c =>
+        {
+            c.targetTexture = target;
+            // Far behind the follow camera in the order, so it is never taken for the main camera.
+            c.depth = 100f;
+            c.nearClipPlane = 1f;
+            c.farClipPlane = height + 80f;
+            c.backgroundColor = ground;
+            c.enabled = false;
+        });
+        picture.renderTexture = target;
+        picture.gameObject.SetActive(true);
+    }
+
+    protected override void LateUpdate()
+    {
+        var cam = view;
+        var centre = map?.target ?? ui?.CurrentVehicle?.transform;
+        if (cam == null || picture == null || centre == null) return;
+        // Nothing is drawn while the map is not on screen (pause menu, photo mode, finish).
+        bool due = picture.isActiveAndEnabled && Time.unscaledTime >= _due;
+        if (due)
+        {
+            float rate = Engine.App.qualityLevel <= 0 ? lowQualityRefreshRate : refreshRate;
+            _due = Time.unscaledTime + 1f / Math.Max(0.5f, rate);
+            // The picture reaches as far as the markers' scale says: its half width is the map's range at the rim.
+            float halfUnits = picture.sizeDelta.X * 0.5f;
+            float halfMetres = (map?.range ?? 120f) * halfUnits / Math.Max(1f, map?.radius ?? halfUnits);
+            cam.fieldOfView = 2f * MathF.Atan(halfMetres / height) * Mathf.Rad2Deg;
+            var fwd = centre.forward;
+            float heading = MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg;
+            cam.transform.SetPositionAndRotation(centre.position + Vector3.UnitY * height, Quat.Euler(90f, heading, 0f));
+        }
+        if (cam.enabled != due) cam.enabled = due;
+    }
+}

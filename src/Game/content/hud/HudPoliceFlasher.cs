@@ -1,0 +1,23 @@
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>Flashes the police warning's red and blue lights in turn while the warning is up.</summary>
+public sealed class HudPoliceFlasher : Component
+{
+    public SceneObject? warning;
+    public Image? red, blue;
+    /// <summary>Light changes per second.</summary>
+    public float rate = 6f;
+
+    private static readonly Color RedOn = HudStyle.PoliceRed, BlueOn = HudStyle.PoliceBlue;
+    private static readonly Color RedOff = new(0.35f, 0.05f, 0.07f, 1f), BlueOff = new(0.05f, 0.12f, 0.35f, 1f);
+
+    protected override void LateUpdate()
+    {
+        if (warning == null || !warning.activeInHierarchy) return;
+        bool redPhase = ((int)(Time.unscaledTime * rate) & 1) == 0;
+        if (red != null) red.color = redPhase ? RedOn : RedOff;
+        if (blue != null) blue.color = redPhase ? BlueOff : BlueOn;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// The translucent bike that replays a recorded run: a copy of the player's bike's meshes (or a simple bike shape
+/// when it has none) in one see-through material, with no colliders, moved to the run's pose each frame.
+/// </summary>
+public sealed class GhostBike : Component
+{
+    public GhostRun? run;
+    public Material? material;
+
+    public static readonly Color DefaultColour = new(0.55f, 0.85f, 1f, 0.35f);
+
+    /// <summary>Makes a ghost object shaped like <paramref name="source"/> (null for the plain shape).</summary>
+    public static GhostBike Create(Engine engine, Transform? source, GhostRun run, Color colour)
+    {
+        var root = engine.CreateObject("GhostBike");
+        var mat = new Material(Shader.Transparent, "Ghost") { color = colour, emissionColor = new Color(colour.r * 0.3f, colour.g * 0.3f, colour.b * 0.3f), doubleSided = false };
+        int copied = 0;
+        if (source != null)
+        {
+            root.transform.SetPositionAndRotation(source.position, source.rotation);
+            foreach (var r in source.gameObject.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (r.mesh == null) continue;
+                var part = root.CreateChild(r.gameObject.name);
+                part.transform.SetPositionAndRotation(r.transform.position, r.transform.rotation);
+                part.transform.localScale = r.transform.lossyScale;
+                var mats = new Material[Math.Max(1, r.mesh.subMeshCount)];
+                for (int i = 0; i < mats.Length; i++) mats[i] = mat;
+                MeshRenderer.Add(part, r.mesh, mats);
+                copied++;
+            }
+        }
+        if (copied == 0) BuildPlainBike(root, mat);
+        var ghost = root.AddComponent<GhostBike>(g => { g.run = run; g.material = mat; });
+        ghost.ShowAt(0f);
+        return ghost;
+    }
+
+    private static void BuildPlainBike(SceneObject root, Material mat)
+    {
+        var wheel = MeshBuilder.Cylinder(0.32f, 0.12f, 18);
+        foreach (float z in new[] { -0.72f, 0.72f })
+        {
+            var w = root.CreateChild(z > 0 ? "FrontWheel" : "RearWheel");
+            w.transform.localPosition = new Vector3(0f, 0.32f, z);
+            w.transform.localRotation = Quat.Euler(0f, 0f, 90f);
+            MeshRenderer.Add(w, wheel, mat);
+        }
+        var body = root.CreateChild("Body");
+        body.transform.localPosition = new Vector3(0f, 0.62f, 0f);
+        MeshRenderer.Add(body, MeshBuilder.Box(new Vector3(0.3f, 0.35f, 1.3f)), mat);
+        var rider = root.CreateChild("Rider");
+        rider.transform.localPosition = new Vector3(0f, 1.1f, -0.15f);
+        MeshRenderer.Add(rider, MeshBuilder.Box(new Vector3(0.4f, 0.7f, 0.3f)), mat);
+    }
+
+    /// <summary>Puts the ghost where the run was <paramref name="t"/> seconds after "GO".</summary>
+    public void ShowAt(float t)
+    {
+        if (run == null || run.count == 0) return;
+        run.PoseAt(t, out var p, out var q);
+        transform.SetPositionAndRotation(p, q);
+    }
+}

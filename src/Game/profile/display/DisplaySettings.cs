@@ -1,0 +1,168 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>
+/// Applies the player's display options: the window mode and size through the window, the frame-rate cap and
+/// vertical sync through the application services (held every frame, since scenes set the 60 fps default when they
+/// start), the camera-shake switch on the follow camera and the colour-blind-safe palette on the ride's HUD.
+/// Options are read from the profile at start and after every scene load, and stored when changed.
+/// </summary>
+public sealed class DisplaySettings : EngineSystem
+{
+    public override int Order => 950;
+
+    private DisplayOptions _options = DisplayOptions.Defaults;
+    private bool _windowDirty;
+    private WindowSystem? _window;
+    private KDM_Camera? _camera;
+    private int _cameraSearchFrame = -1000;
+    private GameUI? _paletteUi;
+    private bool _paletteOn;
+    private readonly List<(Widget widget, Color original)> _recoloured = new();
+
+    public static DisplaySettings Of(Engine engine) => engine.GetSystem<DisplaySettings>();
+
+    public DisplayOptions options => _options;
+    public bool cameraShake => _options.cameraShake;
+    public bool colourBlindPalette => _options.colourBlindPalette;
+
+    /// <summary>The colour of a HUD part under the current palette.</summary>
+    public Color Colour(HudColour role) => HudPalette.Get(role, _options.colourBlindPalette);
+
+    /// <summary>Window sizes that fit the monitor (every common size without a window).</summary>
+    public List<(int w, int h)> Resolutions()
+    {
+        var w = Window();
+        return w != null ? ResolutionList.For(w.monitorWidth, w.monitorHeight) : ResolutionList.For(0, 0);
+    }
+
+    protected override void Initialize()
+    {
+        _options = DisplayOptions.Load(Engine.Prefs());
+        _windowDirty = true;
+    }
+
+    /// <summary>Takes a full set of options: stored, and applied from the next frame on.</summary>
+    public void Apply(DisplayOptions o)
+    {
+        if (!DisplayOptions.IsCap((int)o.frameRateCap)) o.frameRateCap = FrameRateCap.Fps60;
+        bool windowChanged = o.windowMode != _options.windowMode || o.width != _options.width || o.height != _options.height;
+        _options = o;
+        o.Save(Engine.Prefs());
+        if (windowChanged) _windowDirty = true;
+        HoldPacing();
+    }
+
+    public void SetWindowMode(WindowMode mode) { var o = _options; o.windowMode = mode; Apply(o); }
+    public void SetResolution(int width, int height) { var o = _options; o.width = width; o.height = height; Apply(o); }
+    public void SetFrameRateCap(FrameRateCap cap) { var o = _options; o.frameRateCap = cap; Apply(o); }
+    public void SetVSync(bool on) { var o = _options; o.vSync = on; Apply(o); }
+    public void SetCameraShake(bool on) { var o = _options; o.cameraShake = on; Apply(o); }
+    public void SetColourBlindPalette(bool on) { var o = _options; o.colourBlindPalette = on; Apply(o); }
+
+    private WindowSystem? Window() => _window ??= Engine.FindSystem<WindowSystem>();
+
+    protected override void FrameStart()
+    {
+        if (!_windowDirty) return;
+        _windowDirty = false;
+        var window = Window();
+        if (window == null) return;
+        var o = _options;
+        bool already = window.windowMode == o.windowMode &&
+                       (o.windowMode == WindowMode.Borderless || (window.width == o.width && window.height == o.height));
+        if (!already) window.SetWindowMode(o.windowMode, o.width, o.height);
+    }
+
+    // Between the physics steps (where hits kick the camera) and the camera's own step.
+    protected override void FixedStepsDone()
+    {
+        if (_options.cameraShake) return;
+        if (_camera == null || !_camera.exists)
+        {
+            // Looked for once a second at most: a scene without a follow camera costs no search every frame.
+            int frame = Engine.Time.frameCount;
+            if (frame - _cameraSearchFrame < 60) return;
+            _cameraSearchFrame = frame;
+            _camera = Engine.FindObjectOfType<KDM_Camera>();
+            if (_camera == null) return;
+        }
+        _camera.collisionPos = Vector3.Zero;
+        _camera.collisionRot = Quaternion.Identity;
+        _camera.index = 0f;
+    }
+
+    protected override void LateFrame()
+    {
+        HoldPacing();
+        HoldPalette();
+    }
+
+    private void HoldPacing()
+    {
+        var app = Engine.App;
+        int rate = _options.TargetFrameRate(Window()?.monitorRefreshRate ?? 0);
+        if (app.targetFrameRate != rate) app.targetFrameRate = rate;
+        int vsync = _options.vSync ? 1 : 0;
+        if (app.vSyncCount != vsync) app.vSyncCount = vsync;
+    }
+
+    /// <summary>
+    /// The safe palette recolours the ride's colour-coded widgets and remembers how they were, so switching it
+    /// off gives back the scene's own colours.
+    /// </summary>
+    private void HoldPalette()
+    {
+        var ui = GameUI.manage is { exists: true } m ? m : null;
+        bool on = _options.colourBlindPalette && ui != null;
+        if (ReferenceEquals(ui, _paletteUi) && on == _paletteOn) return;
+        if (_paletteOn && ReferenceEquals(ui, _paletteUi)) Restore();
+        _recoloured.Clear();
+        _paletteUi = ui;
+        _paletteOn = on;
+        if (!on || ui == null) return;
+        var police = ui.policeUI;
+        Recolour(police.arrestedFill, HudColour.PoliceMeter);
+        if (police.policeLights != null)
+        {
+            var lights = police.policeLights.GetComponentsInChildren<Image>(true);
+            for (int i = 0; i < lights.Count; i++) Recolour(lights[i], i % 2 == 0 ? HudColour.PoliceLightA : HudColour.PoliceLightB);
+        }
+        Recolour(ui.panels.gamePlay.drift360, HudColour.RatingWord);
+        if (police.challengeComplete != null) foreach (var t in police.challengeComplete.GetComponentsInChildren<Text>(true)) Recolour(t, HudColour.Success);
+        if (police.challengeFailed != null) foreach (var t in police.challengeFailed.GetComponentsInChildren<Text>(true)) Recolour(t, HudColour.Failure);
+    }
+
+    private void Recolour(Widget? w, HudColour role)
+    {
+        if (w == null) return;
+        var c = HudPalette.Get(role, true);
+        switch (w)
+        {
+            case Image img: _recoloured.Add((w, img.color)); img.color = new Color(c.r, c.g, c.b, img.color.a); break;
+            case Text t: _recoloured.Add((w, t.color)); t.color = new Color(c.r, c.g, c.b, t.color.a); break;
+        }
+    }
+
+    private void Restore()
+    {
+        foreach (var (w, original) in _recoloured)
+        {
+            if (!w.exists) continue;
+            if (w is Image img) img.color = original;
+            else if (w is Text t) t.color = original;
+        }
+        _recoloured.Clear();
+    }
+
+    protected override void SceneLoaded(Scene scene)
+    {
+        var o = DisplayOptions.Load(Engine.Prefs());
+        if (o.windowMode != _options.windowMode || o.width != _options.width || o.height != _options.height) _windowDirty = true;
+        _options = o;
+        _camera = null;
+        _cameraSearchFrame = -1000;
+    }
+}

@@ -1,0 +1,4 @@
+namespace QuarryRiders;
+
+/// <summary>The colour-coded parts of the HUD.</summary>
+public enum HudColour { PoliceMeter, PoliceLightA, PoliceLightB, RatingWord, ComboMultiplier, Success, Failure, Warning, Indicator, HighBeam, Count }

@@ -1,0 +1,275 @@
+using QuarryRiders.Platform;
+using QuarryRiders.Tests.Game.gameplay;
+using QuarryRiders.Tests.Platform.Input;
+using Xunit;
+
+namespace QuarryRiders.Tests.Game.profile.controls;
+
+public sealed class GameControlsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "qr-controls-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _warnings = new();
+
+    public GameControlsTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Log.ToConsole = false;
+        Log.MessageLogged += OnLog;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLog;
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private void OnLog(LogLevel level, string message)
+    {
+        if (level != LogLevel.Info) _warnings.Add(message);
+    }
+
+    private string ProfileFile => Path.Combine(_dir, "profile.db");
+
+    /// <summary>An engine on the profile file, as a fresh launch of the game opens it.</summary>
+    private SceneHarness Launch()
+    {
+        var h = new SceneHarness();
+        h.Engine.UsePreferences(SqlitePreferenceStore.Open(ProfileFile));
+        return h;
+    }
+
+    [Fact]
+    public void Rebound_keys_and_pad_inputs_survive_a_restart_and_untouched_actions_keep_their_defaults()
+    {
+        using (var h = Launch())
+        {
+            var c = GameControls.Of(h.Engine);
+            Assert.True(c.Rebind(GameAction.Wheelie, false, 0, InputBinding.Key(KeyCode.J)));
+            Assert.True(c.Rebind(GameAction.Throttle, true, 0, InputBinding.Button(GamepadButton.RightShoulder)));
+            Assert.True(c.Rebind(GameAction.Smoke, false, 1, InputBinding.Key(KeyCode.B)));
+            Assert.True(c.Rebind(GameAction.FrontBrake, false, 0, InputBinding.None)); // cleared on purpose
+            // A key does not fit a pad slot, nor a pad input a key slot.
+            Assert.False(c.Rebind(GameAction.Brake, true, 0, InputBinding.Key(KeyCode.U)));
+            Assert.False(c.Rebind(GameAction.Brake, false, 0, InputBinding.Button(GamepadButton.East)));
+            c.padStyle = GamepadStyle.PlayStation;
+            c.padDeadZone = 0.25f;
+            h.Step();
+        }
+        Assert.Empty(_warnings);
+
+        using (var h = Launch())
+        {
+            var c = GameControls.Of(h.Engine);
+            Assert.Equal(InputBinding.Key(KeyCode.J), c.Binding(GameAction.Wheelie, false, 0));
+            Assert.Equal(InputBinding.Button(GamepadButton.RightShoulder), c.Binding(GameAction.Throttle, true, 0));
+            Assert.Equal(InputBinding.Key(KeyCode.B), c.Binding(GameAction.Smoke, false, 1));
+            Assert.True(c.Binding(GameAction.FrontBrake, false, 0).isNone);
+            Assert.Equal(InputBinding.Key(KeyCode.DownArrow), c.Binding(GameAction.Brake, false, 0));
+            Assert.Equal(InputBinding.Axis(GamepadAxis.LeftTrigger), c.Binding(GameAction.Brake, true, 0));
+            Assert.Equal(GamepadStyle.PlayStation, c.padStyle);
+            Assert.Equal(0.25f, c.padDeadZone, 4);
+            Assert.Equal("QR_Bind_Wheelie_Key1", ControlKeys.Binding(GameAction.Wheelie, false, 0));
+            Assert.Equal("Key:J", h.Engine.Prefs().GetString("QR_Bind_Wheelie_Key1"));
+
+            // The new key drives the action; the old one no longer does.
+            var dev = ScriptedDevices.On(h.Engine);
+            dev.Hold(KeyCode.LeftShift);
+            h.Step();
+            Assert.False(c.Held(GameAction.Wheelie));
+            dev.Hold(KeyCode.J);
+            h.Step();
+            Assert.True(c.Pressed(GameAction.Wheelie));
+
+            c.ResetToDefaults();
+            h.Step();
+        }
+        using (var h = Launch())
+        {
+            var c = GameControls.Of(h.Engine);
+            foreach (var info in GameActionInfo.All)
+                for (int s = 0; s < 2; s++)
+                {
+                    Assert.Equal(info.Default(false, s), c.Binding(info.action, false, s));
+                    Assert.Equal(info.Default(true, s), c.Binding(info.action, true, s));
+                }
+        }
+    }
+
+    [Fact]
+    public void The_default_bindings_are_the_keys_the_game_already_uses_and_clash_nowhere()
+    {
+        using var h = new SceneHarness();
+        var c = GameControls.Of(h.Engine);
+        var expected = new (GameAction a, KeyCode k)[]
+        {
+            (GameAction.Throttle, KeyCode.UpArrow), (GameAction.Brake, KeyCode.DownArrow), (GameAction.SteerLeft, KeyCode.LeftArrow),
+            (GameAction.SteerRight, KeyCode.RightArrow), (GameAction.FrontBrake, KeyCode.Space), (GameAction.Wheelie, KeyCode.LeftShift),
+            (GameAction.Camera, KeyCode.C), (GameAction.Headlights, KeyCode.H), (GameAction.LowBeam, KeyCode.L), (GameAction.HighBeam, KeyCode.K),
+            (GameAction.LeftIndicator, KeyCode.Q), (GameAction.RightIndicator, KeyCode.E), (GameAction.Hazard, KeyCode.Z),
+            (GameAction.HazardButton, KeyCode.X), (GameAction.Engine, KeyCode.I), (GameAction.Neutral, KeyCode.N),
+            (GameAction.GearUp, KeyCode.Period), (GameAction.GearDown, KeyCode.Comma), (GameAction.Pause, KeyCode.Escape), (GameAction.Photo, KeyCode.Return),
+        };
+        foreach (var (a, k) in expected) Assert.Equal(InputBinding.Key(k), c.Binding(a, false, 0));
+        Assert.Equal(InputBinding.Key(KeyCode.W), c.Binding(GameAction.Throttle, false, 1));
+        // Smoke has no key: riding on the keyboard never smoked.
+        Assert.True(c.Binding(GameAction.Smoke, false, 0).isNone);
+        for (var a = (GameAction)0; a < GameAction.Count; a++) Assert.False(c.HasConflict(a), a.ToString());
+        // The ride controller's own shortcut keys are the same.
+        var ui = new GameUI();
+        Assert.Equal((ui.pauseKey, ui.cameraKey, ui.headlightsKey, ui.hazardsKey, ui.savePictureKey),
+            (KeyCode.Escape, KeyCode.C, KeyCode.H, KeyCode.X, KeyCode.Return));
+    }
+
+    [Fact]
+    public void A_conflict_names_the_other_action_read_at_the_same_time_or_the_reserved_use()
+    {
+        using var h = new SceneHarness();
+        var c = GameControls.Of(h.Engine);
+        var found = new List<GameAction>();
+
+        Assert.Equal(1, c.Conflicts(GameAction.Wheelie, InputBinding.Key(KeyCode.Space), found, out var reserved));
+        Assert.Equal(new[] { GameAction.FrontBrake }, found);
+        Assert.Null(reserved);
+
+        // The arrows steer the bike and move through menus, which are never read together.
+        found.Clear();
+        Assert.Equal(0, c.Conflicts(GameAction.Throttle, InputBinding.Key(KeyCode.UpArrow), found, out _));
+        // Enter saves a picture in photo mode only, so it is free for riding; Escape pauses in both.
+        Assert.Equal(0, c.Conflicts(GameAction.Wheelie, InputBinding.Key(KeyCode.Return), found, out _));
+        Assert.Equal(1, c.Conflicts(GameAction.Photo, InputBinding.Key(KeyCode.Escape), found, out _));
+        Assert.Equal(GameAction.Pause, found[^1]);
+        Assert.Equal(1, c.Conflicts(GameAction.Camera, InputBinding.Key(KeyCode.F11), found, out reserved));
+        Assert.Equal("Fullscreen", reserved);
+        found.Clear();
+        // Pads: the stick pushed up is the throttle's second input.
+        Assert.Equal(1, c.Conflicts(GameAction.Wheelie, InputBinding.Axis(GamepadAxis.LeftY), found, out _));
+        Assert.Equal(GameAction.Throttle, found[0]);
+
+        c.Rebind(GameAction.Wheelie, false, 1, InputBinding.Key(KeyCode.Space));
+        Assert.True(c.HasConflict(GameAction.Wheelie));
+        Assert.True(c.HasConflict(GameAction.FrontBrake));
+        Assert.False(c.HasConflict(GameAction.Throttle));
+        c.ResetToDefaults();
+        Assert.False(c.HasConflict(GameAction.Wheelie));
+    }
+
+    [Fact]
+    public void A_stored_binding_that_names_no_input_keeps_the_default_with_a_log_line_and_an_erase_brings_back_every_default()
+    {
+        using var h = new SceneHarness();
+        var store = h.Engine.Prefs();
+        store.SetString(ControlKeys.Binding(GameAction.Throttle, false, 0), "Key:Banana");
+        store.SetString(ControlKeys.Binding(GameAction.Throttle, true, 0), "Key:W"); // a key in a pad slot
+        store.SetString(ControlKeys.Binding(GameAction.Brake, false, 0), "Key:B");
+        store.SetInt(ControlKeys.PadStyle.name, 9);
+        var c = GameControls.Of(h.Engine);
+        Assert.Equal(InputBinding.Key(KeyCode.UpArrow), c.Binding(GameAction.Throttle, false, 0));
+        Assert.Equal(InputBinding.Axis(GamepadAxis.RightTrigger), c.Binding(GameAction.Throttle, true, 0));
+        Assert.Equal(InputBinding.Key(KeyCode.B), c.Binding(GameAction.Brake, false, 0));
+        Assert.Equal(GamepadStyle.Auto, c.padStyle);
+        Assert.Equal(2, _warnings.Count(w => w.Contains("QR_Bind_Throttle")));
+
+        Scenes.RegisterAll(h.Engine);
+        store.DeleteAll();
+        h.Engine.Scenes.LoadSceneNow(Scenes.Boot);
+        Assert.Equal(InputBinding.Key(KeyCode.DownArrow), c.Binding(GameAction.Brake, false, 0));
+    }
+
+    [Fact]
+    public void A_pad_input_held_through_a_countdown_counts_at_go_and_a_tap_in_the_go_frame_reaches_the_physics_step()
+    {
+        using var r = new RideFixture();
+        var c = GameControls.Of(r.Engine);
+        var dev = ScriptedDevices.On(r.Engine);
+        var path = ChallengePath(r);
+        r.ui.currentPath = path;
+        r.ui.GoTargetPoint(1);
+        r.Step();
+        Assert.False(r.ui.gameStarted);
+
+        // Plugged in during the countdown, wheelie button and throttle held all the way through it.
+        dev.Plug(0, "Xbox Wireless Controller");
+        dev.Button(0, GamepadButton.South, true);
+        dev.Axis(0, GamepadAxis.RightTrigger, 1f);
+        r.Step(10);
+        Assert.False(c.Pressed(GameAction.Wheelie));
+        c.ConsumePress(GameAction.Wheelie); // an early press is not kept for later
+        Assert.True(r.h.StepUntil(() => r.ui.gameStarted, 6 * 60));
+        r.Step();
+        Assert.True(c.Pressed(GameAction.Wheelie));
+        Assert.True(c.ConsumePress(GameAction.Wheelie));
+        Assert.Equal(1f, c.Value(GameAction.Throttle)); // analog travel needs no ramp
+        Assert.Equal(1f, c.Vertical);
+
+        // Second run, at 240 frames a second: a one-frame tap in the frame of "GO" is still taken by the next step.
+        dev.Button(0, GamepadButton.South, false);
+        dev.Axis(0, GamepadAxis.RightTrigger, 0f);
+        Assert.True(r.h.StepUntil(() => !r.ui.TargetPoint, 120 * 60));
+        r.ui.currentPath = path;
+        r.ui.GoTargetPoint(1);
+        r.h.frameTime = 1f / 240f;
+        int taken = 0;
+        r.h.Create("Bike input").AddComponent<StepReader>(s => s.onStep = () => { if (r.ui.gameStarted && c.ConsumePress(GameAction.Wheelie)) taken++; });
+        Assert.True(r.h.StepUntil(() => r.ui.gameStarted, 6 * 240));
+        dev.Button(0, GamepadButton.South, true);
+        r.Step();
+        dev.Button(0, GamepadButton.South, false);
+        r.Step(12);
+        Assert.Equal(1, taken);
+    }
+
+    private sealed class StepReader : Component
+    {
+        public Action? onStep;
+        protected override void FixedUpdate() => onStep?.Invoke();
+    }
+
+    private static eventpath ChallengePath(RideFixture r)
+    {
+        eventpath? ev = null;
+        r.Engine.Build(() =>
+        {
+            var zone = r.h.Create("TimeTrialZone");
+            var path = r.h.Create("Path");
+            path.CreateChild("start", new System.Numerics.Vector3(0f, 0f, -5f));
+            path.CreateChild("cp", new System.Numerics.Vector3(20f, 0f, 0f)).tag = "CheckPoint";
+            path.SetActive(false);
+            ev = zone.AddComponent<eventpath>(e => { e.path = path.transform; e.time = 2f; });
+        });
+        return ev!;
+    }
+
+    [Fact]
+    public void The_hud_shortcuts_follow_the_bindings_and_a_pad_pauses_resumes_and_a_lost_pad_pauses_the_ride()
+    {
+        using var r = new RideFixture();
+        var c = GameControls.Of(r.Engine);
+        var dev = ScriptedDevices.On(r.Engine);
+        c.Rebind(GameAction.Pause, false, 0, InputBinding.Key(KeyCode.P));
+        r.Step();
+        Assert.Equal(KeyCode.P, r.ui.pauseKey);
+        Assert.StartsWith("P  pause / resume", r.ui.panels.gamePuased.shortcutsText!.text);
+
+        dev.Hold(KeyCode.P);
+        r.Step();
+        Assert.True(r.ui.gamePaused);
+        dev.Release(KeyCode.P);
+        dev.Plug(0);
+        r.Step();
+        dev.Button(0, GamepadButton.Start, true);
+        r.Step();
+        Assert.False(r.ui.gamePaused);
+        dev.Button(0, GamepadButton.Start, false);
+        r.Step();
+
+        int lights = r.ui.lightMode;
+        dev.Button(0, GamepadButton.DpadUp, true);
+        r.Step();
+        Assert.Equal(lights + 1, r.ui.lightMode);
+        dev.Button(0, GamepadButton.DpadUp, false);
+
+        dev.Unplug(0);
+        r.Step(2);
+        Assert.True(r.ui.gamePaused);
+    }
+}
