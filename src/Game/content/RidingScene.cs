@@ -27,12 +27,15 @@ public static class RidingScene
         // Woken before the bike, so on the desktop the bike's own keyboard and pad step, which runs after it, wins.
         engine.CreateObject("MobileButtons").AddComponent<KDM_MobileButtons>();
 
+        // The paints, patterns and reflections the bike's stored look picks from.
+        Catalogue.AddPaintHolder(engine);
         var shadow = engine.CreateObject("BikeShadow").AddComponent<BlobShadow>();
         var placed = city.placed;
         engine.CreateObject("VehicleManager").AddComponent<AIControl>(a =>
         {
             a.spawnPoints = new List<Transform>(placed.spawnPoints);
-            a.CarsTemplates = CatalogueBike.Templates;
+            // The bike chosen in the garage (catalogue order), wearing its stored look.
+            a.CarsTemplates = Catalogue.RideTemplates();
             a.myKDM_Camera = followCamera;
             a.crash = new PhysicMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
             a.play = new PhysicMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f, bounciness = 0f };

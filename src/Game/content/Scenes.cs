@@ -6,8 +6,6 @@ namespace QuarryRiders;
 public static class Scenes
 {
     public const int Boot = 0, Menu = 1, Riding = 2;
-    /// <summary>The bike's flat test ground with its zones, for the bike's own tests (not part of the game's flow).</summary>
-    public const int BikeTestGround = 11;
 
     public static void RegisterAll(Engine engine)
     {
@@ -15,13 +13,5 @@ public static class Scenes
         engine.Scenes.Register(Menu, "Menu", MenuScene.Build);
         engine.Scenes.Register(Riding, "Riding", RidingScene.Build);
         engine.Scenes.Register(TrafficTownScene.BuildIndex, "TrafficTown", TrafficTownScene.Build);
-        engine.Scenes.Register(BikeTestGround, "TestGround", BuildTestGround);
-    }
-
-    private static void BuildTestGround(Engine engine)
-    {
-        TestGround.Build(engine);
-        var controller = engine.CreateObject("GameUI");
-        controller.AddComponent<GameUI>(ui => RideHud.Build(engine, ui));
     }
 }

@@ -145,7 +145,7 @@ public static class CityMap
     public static readonly (Vector2 at, float heading, float length, float height)[] QuarryKickers =
     {
         (new Vector2(-168, -200), 270f, 9f, 1.9f),
-        (new Vector2(-212, -200), 90f, 12f, 1.6f),   // the landing of the first gap, facing back
+        (new Vector2(-212, -200), 90f, 12f, 1.9f),   // the far side of the first table-top, facing back
         (new Vector2(-250, -282), 90f, 10f, 2.2f),
         (new Vector2(-178, -312), 0f, 8f, 1.5f),
     };
@@ -154,11 +154,14 @@ public static class CityMap
     public static readonly Vector2 HalfPipeCenter = new(-305, -250);
     public const float HalfPipeLength = 80f, HalfPipeRadius = 4.5f, HalfPipeFlat = 6f;
 
+    /// <summary>The table between the first kicker and its down ramp (x0, x1 along the run, z, height): a short jump rolls on over it.</summary>
+    public static readonly Vector4 QuarryTable = new(-200, -177, -200, 1.9f);
+
     /// <summary>The jump-bonus volumes over the gaps and off the ramps (centre, size).</summary>
     public static readonly (Vector3 center, Vector3 size)[] JumpZones =
     {
-        // Over the floor (10 m down) from 2.2 m up, so riding along the floor earns nothing.
-        (new Vector3(-190, -3.9f, -200), new Vector3(32, 7.8f, 10)),
+        // Over the floor (10 m down) from 2.2 m up (over the table from 3.2 m), so riding along earns nothing.
+        (new Vector3(-190, -3.4f, -200), new Vector3(32, 6.8f, 10)),
         (new Vector3(-225, -3.9f, -282), new Vector3(30, 7.8f, 10)),
         (new Vector3(-178, -3.9f, -290), new Vector3(10, 7.8f, 28)),
         // Above the half-pipe's coping: airs out of it.
@@ -225,7 +228,7 @@ public static class CityMap
             checkpoints: new Vector3[] { new(223.5f, 0, 120), new(223.5f, 0, 262), new(222, 0, 298), new(300, 0, 300), new(400, 0, 300), new(436.5f, 0, 292), new(436.5f, 0, 200), new(436.5f, 0, 80), new(436.5f, 0, 8), new(380, 0, 3.5f), new(280, 0, 3.5f) },
             reward: 3000),
         new("Ring and Tunnel", GameMode.TimeTrial, offer: new Vector3(-443.5f, 0, -24), start: new Vector3(-443.5f, 0, -40),
-            checkpoints: new Vector3[] { new(-443.5f, 0, -200), new(-437, 0, -437), new(-380, 0, -443.5f), new(-160, 0, -443.5f), new(-40, 0, -443.5f), new(3.5f, 0, -436), new(3.5f, 0, -300), new(3.5f, 0, -60), new(-3, 0, 3), new(-100, 0, 3.5f), new(-230, 0, 3.5f), new(-360, 0, 3.5f) },
+            checkpoints: new Vector3[] { new(-443.5f, 0, -200), new(-437, 0, -437), new(-268, 0, -443.5f), new(-160, 0, -443.5f), new(-40, 0, -443.5f), new(3.5f, 0, -436), new(3.5f, 0, -300), new(3.5f, 0, -60), new(-3, 0, 3), new(-100, 0, 3.5f), new(-230, 0, 3.5f), new(-360, 0, 3.5f) },
             reward: 5000),
         new("Quarry Run", GameMode.ParkourTrial, offer: new Vector3(-100, 0, -24), start: new Vector3(-100, 0, -40),
             checkpoints: new Vector3[] { new(-128, 0, -166), new(-150, 0, -200), new(-225, 0, -200), new(-290, 0, -175), new(-305, 0, -230), new(-305, 0, -300), new(-260, 0, -282), new(-200, 0, -282), new(-178, 0, -330), new(-178, 0, -280) },

@@ -4,7 +4,7 @@ namespace QuarryRiders;
 
 /// <summary>
 /// Heights of what a wheel stands on, known while the map is built (before any collider exists): the flat ground,
-/// the quarry pit's terrain mesh exactly as its triangles lie, the bridge deck and the plaza terrace.
+/// the quarry pit's terrain mesh exactly as its triangles lie, the bridge deck, the plaza terrace and the quarry's table-top.
 /// </summary>
 public static class CitySurface
 {
@@ -48,6 +48,8 @@ public static class CitySurface
         float h = PitMeshHeight(x, z);
         var t = CityMap.Terrace;
         if (x > t.X && x < t.Z && z > t.Y && z < t.W) h = MathF.Max(h, CityMap.TerraceHeight);
+        var table = CityMap.QuarryTable;
+        if (x > table.X && x < table.Y && MathF.Abs(z - table.Z) < 2.5f) h = MathF.Max(h, PitMeshHeight(x, z) + table.W);
         var bridge = CityRoads.BridgeLine;
         if (bridge != null)
         {

@@ -25,6 +25,7 @@ public static class QuarryGeometry
             var foot = new Vector3(at.X, CitySurface.PitMeshHeight(at.X, at.Y), at.Y);
             BlockGeometry.Kicker(city, batch, colliders, foot, heading, length, 5f, height, CityMaterials.Wood, "quarry kicker");
         }
+        Table(city, batch, colliders);
         HalfPipe(city, batch, colliders);
         foreach (var (center, size) in CityMap.JumpZones)
             city.jumpZones.Add(Solids.Trigger(volumes, "JumpZone", "JumpZone", center, size));
@@ -117,6 +118,18 @@ public static class QuarryGeometry
 
     private static float LiftedHeight(float x, float z) => CitySurface.PitMeshHeight(x, z) + (CitySurface.InPit(x, z) ? TrackLift : DistrictTrackLift);
     private const float DistrictTrackLift = 0.004f;
+
+    /// <summary>The flat top between the first kicker and its down ramp, as wide as they are.</summary>
+    private static void Table(City city, GeometryBatch batch, Transform colliders)
+    {
+        var t = CityMap.QuarryTable;
+        float floor = CitySurface.PitMeshHeight((t.X + t.Y) * 0.5f, t.Z);
+        var c = new Vector3((t.X + t.Y) * 0.5f, floor + t.W * 0.5f, t.Z);
+        var size = new Vector3(t.Y - t.X, t.W, 5f);
+        Solids.Box(colliders, "Quarry Table", c, size, 0f, CityLayers.Ground);
+        batch.At(CityMaterials.Wood, c).Box(c, size, 0f, 2f, new Color(0.8f, 0.76f, 0.7f));
+        city.surfaceSamples.Add((c + new Vector3(0, t.W * 0.5f, 0), "quarry table"));
+    }
 
     /// <summary>
     /// A U of concrete along z: a flat bottom, quarter-circle walls rising to vertical, a deck on each side; the

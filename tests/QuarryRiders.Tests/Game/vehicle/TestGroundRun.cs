@@ -30,7 +30,7 @@ public sealed class TestGroundRun : IDisposable
                 RidingScene.BuildRideController(e);
             });
         if (throughBoot) engine.Scenes.LoadSceneNow(Scenes.Boot);
-        engine.Scenes.LoadSceneNow(Scenes.BikeTestGround);
+        engine.Scenes.LoadSceneNow(Scenes.Riding);
         bike = AIControl.CurrentVehicle!;
         ride = GameUI.manage!;
         harness.Step();

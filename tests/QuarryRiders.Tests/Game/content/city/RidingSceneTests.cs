@@ -91,6 +91,7 @@ public class RidingSceneTests(ITestOutputHelper output)
             lastCheckpoint = ride.currentCheckPoint;
         }
         float took = run.harness.Time.time - started;
+        output.WriteLine($"bike ended at {run.bike.transform.position}, {run.bike.speed:0} km/h");
         output.WriteLine($"{name}: {passed.Count} of {path.checkPoints.Count} checkpoints in {took:0.0} s (allowance {path.time:0} s), {run.bike.crashCount} crashes; passed {string.Join(", ", passed)}");
         Assert.Equal(0, run.errors);
         Assert.False(ride.TargetPoint, $"{name} still running after {took:0} s at checkpoint {ride.currentCheckPoint}, bike at {run.bike.transform.position}");
