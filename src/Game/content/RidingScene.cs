@@ -7,9 +7,6 @@ public static class RidingScene
 {
     public static void Build(Engine engine)
     {
-        var title = engine.CreateObject("Title");
-        title.AddComponent<Text>(t => { t.text = "Ride"; t.fontSize = 48; });
-
         // The bike's test ground stands in for the city until the city is built.
         TestGround.Build(engine);
 
