@@ -1,16 +1,76 @@
+using System.Numerics;
 using QuarryRiders.Platform;
 
 namespace QuarryRiders;
 
-/// <summary>Builds the riding scene (index 2).</summary>
+/// <summary>
+/// Builds the riding scene (index 2): the city map with its road network and gameplay objects, daylight, the
+/// camera, the on-screen input feeder, the vehicle manager that spawns the player's bike, the traffic registry and
+/// spawner, and the ride controller with its HUD.
+/// </summary>
 public static class RidingScene
 {
+    public const int MaxVehicles = 12, MaxHumans = 10;
+
+    /// <summary>The map of the riding scene built last (for tests and benchmarks).</summary>
+    public static City? lastCity { get; private set; }
+
     public static void Build(Engine engine)
     {
-        // The bike's test ground stands in for the city until the city is built.
-        TestGround.Build(engine);
+        var city = CityBuilder.Build(engine);
+        lastCity = city;
+        RunStats.Set("cityTriangles", city.triangleCount);
+        CityScenery.Sun(engine);
 
-        BuildRideController(engine);
+        var followCamera = FollowCamera(engine, city.placed.spawnPoints[0]);
+
+        // Woken before the bike, so on the desktop the bike's own keyboard and pad step, which runs after it, wins.
+        engine.CreateObject("MobileButtons").AddComponent<KDM_MobileButtons>();
+
+        // The paints, patterns and reflections the bike's stored look picks from.
+        Catalogue.AddPaintHolder(engine);
+        var shadow = engine.CreateObject("BikeShadow").AddComponent<BlobShadow>();
+        var placed = city.placed;
+        engine.CreateObject("VehicleManager").AddComponent<AIControl>(a =>
+        {
+            a.spawnPoints = new List<Transform>(placed.spawnPoints);
+            // The bike chosen in the garage (catalogue order), wearing its stored look.
+            a.CarsTemplates = Catalogue.RideTemplates();
+            a.myKDM_Camera = followCamera;
+            a.crash = new PhysicMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
+            a.play = new PhysicMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f, bounciness = 0f };
+            a.MobileShadow = shadow;
+            a.TargetPoints = placed.challengePaths.ToArray();
+        });
+        engine.CreateObject("RideWiring").AddComponent<RideWiring>(w => { w.minimap = placed.minimap; w.bikeIcon = placed.bikeIcon; });
+
+        var traffic = engine.CreateObject("TrafficManager");
+        traffic.AddComponent<AIContoller>(r =>
+        {
+            r.maxVehicles = MaxVehicles;
+            r.maxHumans = MaxHumans;
+            r.vehicleTemplates = TrafficVehicleTemplates.All();
+            r.humanTemplates = PedestrianTemplates.All();
+        });
+        traffic.AddComponent<CreateAI>(c => c.nodeMask = TrafficLayers.NodeMask);
+        // Development runs report the traffic's figures in the run summary.
+        if (GameHost.Options.summary || GameHost.Options.autopilot) traffic.AddComponent<TrafficRunMonitor>();
+
+        var ride = BuildRideController(engine);
+        ride.myKDM_Camera = followCamera;
+        var sounds = ride.sounds;
+        sounds.countDown3 = SoundLibrary.countDown3;
+        sounds.countDown2 = SoundLibrary.countDown2;
+        sounds.countDown1 = SoundLibrary.countDown1;
+        sounds.countStart = SoundLibrary.countStart;
+        sounds.positiveSounds = SoundLibrary.ratingSounds;
+        sounds.TrueDance = SoundLibrary.checkpoint;
+        sounds.StartEvent = SoundLibrary.challengeOffered;
+        sounds.WinEvent = SoundLibrary.win;
+        sounds.LoseEvent = SoundLibrary.lose;
+        CityScenery.Sky(engine, ride.SkyBackground);
+        GuideArrow(ride, followCamera);
+        Dashboard(engine, ride);
     }
 
     /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>
@@ -21,5 +81,52 @@ public static class RidingScene
         controller.AddComponent<ChallengeRecords>();
         controller.AddComponent<RideControls>();
         return ui;
+    }
+
+    /// <summary>The follow camera rig (the drawing camera on its pivot), with its roadside and cinematic companions.</summary>
+    private static KDM_Camera FollowCamera(Engine engine, Transform start)
+    {
+        var rig = engine.CreateObject("FollowCamera", start.position + new Vector3(0, 2.5f, -6f), start.rotation);
+        var pivot = rig.CreateChild("Pivot");
+        pivot.tag = "MainCamera";
+        // The minimap's icons high over the map are for the minimap's own view.
+        pivot.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; c.cullingMask = ~(1 << CityLayers.Minimap); });
+        var cam = rig.AddComponent<KDM_Camera>(k => k.pivot = pivot);
+        engine.CreateObject("RoadsideCamera").AddComponent<KDM_FixedCamera>(f => f.followCamera = cam);
+        var cinematic = engine.CreateObject("CinematicCamera");
+        var cinematicPivot = cinematic.CreateChild("Pivot");
+        cinematic.AddComponent<KDM_CinematicCamera>(c => { c.followCamera = cam; c.pivot = cinematicPivot; });
+        return cam;
+    }
+
+    private static readonly Lazy<Mesh> ArrowMesh = new(() =>
+    {
+        var b = new MeshBuilder { color = new Color(1f, 0.6f, 0.1f) };
+        b.AddExtrusion(new[] { new Vector2(-0.35f, -0.6f), new Vector2(-0.35f, 0.1f), new Vector2(-0.75f, 0.1f), new Vector2(0f, 0.9f), new Vector2(0.75f, 0.1f), new Vector2(0.35f, 0.1f), new Vector2(0.35f, -0.6f) },
+            new Vector3(0, -0.08f, 0), 0.16f, ExtrudeAxis.Y);
+        return b.ToMesh();
+    });
+
+    /// <summary>The challenge's guide arrow floats ahead of the camera, above the bike; the ride controller turns it.</summary>
+    private static void GuideArrow(GameUI ride, KDM_Camera cam)
+    {
+        var arrow = ride.policeUI.topArrow;
+        if (arrow == null || cam.pivot == null) return;
+        arrow.SetParent(cam.pivot.transform, false);
+        arrow.localPosition = new Vector3(0f, 1.6f, 5f);
+        MeshRenderer.Add(arrow.gameObject, ArrowMesh.Value, new Material(Shader.Lit, "GuideArrow") { color = Color.white, emissionColor = new Color(0.5f, 0.3f, 0.05f) });
+    }
+
+    /// <summary>The screen's rev needle and gauges, fed from the player's bike.</summary>
+    private static void Dashboard(Engine engine, GameUI ride)
+    {
+        var root = ride.panels.gamePlay.root ?? engine.CreateObject("HUD");
+        var dash = root.CreateChild("Dashboard");
+        dash.AddComponent<Image>(i => { i.Place(Widget.BottomRight, new Vector2(-90, 90), new Vector2(140, 140)); i.color = new Color(0.05f, 0.06f, 0.1f, 0.45f); i.raycastTarget = false; });
+        var needle = dash.CreateChild("RPMNeedle");
+        needle.AddComponent<Image>(i => { i.Place(Widget.Center, Vector2.Zero, new Vector2(5, 60)); i.pivot = new Vector2(0.5f, 0f); i.color = new Color(1f, 0.45f, 0.1f); i.raycastTarget = false; });
+        var nos = dash.CreateChild("NOS").AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(0, 22), new Vector2(110, 6)); i.fillAmount = 0f; i.color = new Color(0.3f, 0.7f, 1f); i.raycastTarget = false; });
+        var smoke = dash.CreateChild("Smoke").AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(0, 12), new Vector2(110, 6)); i.fillAmount = 0f; i.color = new Color(0.85f, 0.85f, 0.85f); i.raycastTarget = false; });
+        dash.AddComponent<KDM_DashboardInputs>(d => { d.RPMNeedle = needle; d.NOSSprite = nos; d.SmokeSprite = smoke; });
     }
 }

@@ -1,0 +1,40 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+
+namespace QuarryRiders;
+
+/// <summary>Daylight over the map: the sun, the sky backdrop, ambient light and the haze that hides the far edge.</summary>
+public static class CityScenery
+{
+    public static readonly Quaternion SunRotation = Quat.Euler(48f, -35f, 0f);
+
+    public static Light Sun(Engine engine)
+    {
+        var sun = engine.CreateObject("Sun", Vector3.Zero, SunRotation);
+        var light = sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1.05f; l.color = new Color(1f, 0.96f, 0.88f); });
+        sun.AddComponent<LensFlare>();
+        var world = RenderWorld.Of(engine);
+        world.sun = light;
+        world.ambientColor = new Color(0.46f, 0.5f, 0.58f);
+        world.fog = true;
+        world.fogColor = new Color(0.7f, 0.78f, 0.88f);
+        sun.AddComponent<CityHaze>();
+        // Blob shadows and light pools lie on whatever ground is under them: the pit's floor, the bridge's deck.
+        var physics = engine.Physics();
+        world.groundProbe = p => physics.Raycast(p + new Vector3(0, 1.5f, 0), -Vector3.UnitY, out var hit, 40f, 1 << CityLayers.Ground) ? hit.point.Y : null;
+        return light;
+    }
+
+    /// <summary>The sky dome on the object the ride controller keeps as its backdrop (one is made when there is none).</summary>
+    public static SkyBackdrop Sky(Engine engine, Transform? backdrop)
+    {
+        var o = backdrop?.gameObject ?? engine.CreateObject("SkyBackground");
+        return o.AddComponent<SkyBackdrop>(s =>
+        {
+            s.zenithColor = new Color(0.24f, 0.45f, 0.8f);
+            s.horizonColor = new Color(0.72f, 0.8f, 0.9f);
+            s.groundColor = new Color(0.5f, 0.5f, 0.46f);
+            s.radius = 900f;
+        });
+    }
+}
