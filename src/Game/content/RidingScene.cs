@@ -122,11 +122,11 @@ public static class RidingScene
     {
         var root = ride.panels.gamePlay.root ?? engine.CreateObject("HUD");
         var dash = root.CreateChild("Dashboard");
-        dash.AddComponent<Image>(i => { i.Place(Widget.BottomRight, new Vector2(-90, 90), new Vector2(140, 140)); i.color = new Color(0.05f, 0.06f, 0.1f, 0.45f); i.raycastTarget = false; });
+        dash.AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(-175, 70), new Vector2(110, 110)); i.color = new Color(0.05f, 0.06f, 0.1f, 0.45f); i.raycastTarget = false; });
         var needle = dash.CreateChild("RPMNeedle");
-        needle.AddComponent<Image>(i => { i.Place(Widget.Center, Vector2.Zero, new Vector2(5, 60)); i.pivot = new Vector2(0.5f, 0f); i.color = new Color(1f, 0.45f, 0.1f); i.raycastTarget = false; });
-        var nos = dash.CreateChild("NOS").AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(0, 22), new Vector2(110, 6)); i.fillAmount = 0f; i.color = new Color(0.3f, 0.7f, 1f); i.raycastTarget = false; });
-        var smoke = dash.CreateChild("Smoke").AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(0, 12), new Vector2(110, 6)); i.fillAmount = 0f; i.color = new Color(0.85f, 0.85f, 0.85f); i.raycastTarget = false; });
+        needle.AddComponent<Image>(i => { i.Place(Widget.Center, Vector2.Zero, new Vector2(4, 46)); i.pivot = new Vector2(0.5f, 0f); i.color = new Color(1f, 0.45f, 0.1f); i.raycastTarget = false; });
+        var nos = dash.CreateChild("NOS").AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(0, 18), new Vector2(86, 5)); i.fillAmount = 0f; i.color = new Color(0.3f, 0.7f, 1f); i.raycastTarget = false; });
+        var smoke = dash.CreateChild("Smoke").AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(0, 10), new Vector2(86, 5)); i.fillAmount = 0f; i.color = new Color(0.85f, 0.85f, 0.85f); i.raycastTarget = false; });
         dash.AddComponent<KDM_DashboardInputs>(d => { d.RPMNeedle = needle; d.NOSSprite = nos; d.SmokeSprite = smoke; });
     }
 }
