@@ -34,6 +34,8 @@ public static class TestGround
     public static void Build(Engine engine, Template[] bikes)
     {
         var world = engine.CreateObject("TestGround");
+        // The on-screen riding controls' feeder; it takes the HUD's buttons when the ride starts.
+        engine.CreateObject("MobileButtons").AddComponent<KDM_MobileButtons>();
         Ground(world);
         RoadLoop(world);
         DragStripAndWall(world);

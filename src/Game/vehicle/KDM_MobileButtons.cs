@@ -26,6 +26,27 @@ public sealed class KDM_MobileButtons : Component
     protected override void Start()
     {
         carController ??= Engine.FindObjectOfType<KDM_CarControllerV3>();
+        if (gasButton == null && brakeButton == null && leftButton == null && rightButton == null)
+            BindHudButtons(Engine.FindObjectOfType<RideButtons>(includeInactive: true));
+    }
+
+    /// <summary>Takes the HUD's on-screen riding controls as this feeder's buttons.</summary>
+    public void BindHudButtons(RideButtons? hud)
+    {
+        if (hud == null) return;
+        gasButton = Control(hud.gasButton);
+        brakeButton = Control(hud.brakeButton);
+        leftButton = Control(hud.leftButton);
+        rightButton = Control(hud.rightButton);
+        frontBrakeButton = Control(hud.frontBrakeButton);
+        wheelieButton = Control(hud.wheelieButton);
+        rearSmokeButton = Control(hud.smokeButton);
+    }
+
+    private static KDM_UIController? Control(Button? b)
+    {
+        if (b == null) return null;
+        return b.GetComponent<KDM_UIController>() ?? b.gameObject.AddComponent<KDM_UIController>(c => c.button = b);
     }
 
     protected override void Update()

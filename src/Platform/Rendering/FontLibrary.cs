@@ -136,6 +136,10 @@ internal sealed unsafe class FontLibrary : IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
         foreach (int c in "–—‘’“”•…€←↑→↓×✓★▶■●") list.Add(c);
+        // Arabic letters and their joined presentation forms, for the Persian menu texts.
+        for (int c = 0x0600; c < 0x0700; c++) list.Add(c);
+        for (int c = 0xFB50; c < 0xFC00; c++) list.Add(c);
+        for (int c = 0xFE70; c < 0xFF00; c++) list.Add(c);
         return list.ToArray();
     }
 

@@ -6,7 +6,8 @@ namespace QuarryRiders;
 
 /// <summary>
 /// The challenge bar, shown while a challenge runs: the distance to the next checkpoint, the reset button usable
-/// once a checkpoint is passed, and a time-trial clock that turns red for its last ten seconds. Also writes the reward on the completion banner.
+/// once a checkpoint is passed, and a time-trial clock that flashes red for its last ten seconds. Also writes the
+/// reward on the completion banner.
 /// </summary>
 public sealed class HudChallengeBar : Component
 {
@@ -39,7 +40,8 @@ public sealed class HudChallengeBar : Component
         if (clock != null)
         {
             bool hurry = running && ride.gameMode == GameMode.TimeTrial && ride.timer1 < hurryBelow;
-            clock.color = hurry && ((int)(Time.unscaledTime * 4f) & 1) == 0 ? Hurry : hurry ? Color.white : HudStyle.Text;
+            bool redPhase = ((int)(Time.unscaledTime * 4f) & 1) == 0;
+            clock.color = !hurry ? HudStyle.Text : redPhase ? Hurry : Color.white;
         }
         if (!running) return;
 
