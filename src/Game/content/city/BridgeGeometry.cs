@@ -85,6 +85,19 @@ public static class BridgeGeometry
             var fl = q.point - q.right * (edge + ParapetWidth) + down; var fr = q.point + q.right * (edge + ParapetWidth) + down;
             batch.At(CityMaterials.Concrete, (nl + fr) * 0.5f).QuadToward(nl, fl, fr, nr, -Vector3.UnitY, 4f, new Color(0.55f, 0.55f, 0.53f));
         }
+        // Abutments where each ramp meets the span: the space under a ramp is closed at its high end too, so nothing
+        // rides in under the deck (which is solid from above only) from beneath the span.
+        foreach (float s in new[] { spanFrom, spanTo })
+        {
+            var at = RoadGeometry.StationAt(line, s);
+            float h = line.DeckHeightAt(s) - DeckThickness;
+            var centre = new Vector3(at.point.X, h * 0.5f, at.point.Z);
+            var dir = RoadLine.Right(at.right) * -1f;
+            var size = new Vector3(2f * (edge + ParapetWidth), h, 0.8f);
+            float yaw = RoadGeometry.HeadingOf(new Vector3(dir.X, 0, dir.Z));
+            Solids.Box(colliders, "Bridge Abutment", centre, size, yaw, CityLayers.Structure);
+            batch.At(CityMaterials.Concrete, centre).Box(centre, size, yaw, 3f, concrete);
+        }
         for (float s = spanFrom + 6f; s <= spanTo - 6f; s += 32f)
         {
             var at = RoadGeometry.StationAt(line, s);

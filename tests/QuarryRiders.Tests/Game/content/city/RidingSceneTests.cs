@@ -9,8 +9,14 @@ namespace QuarryRiders.Tests.Game.content.city;
 /// <summary>The whole riding scene ridden by script: a long ride with traffic, and each challenge run to its end.</summary>
 public class RidingSceneTests(ITestOutputHelper output)
 {
-    private static bool AboveGround(Vector3 p) =>
-        Vec3.IsFinite(p) && p.Y > CitySurface.Height(p.X, p.Z) - 0.6f && p.Y > -CityMap.PitDepth - 1f;
+    /// <summary>Over the ground, a deck or the terrain (in the air after a jump or a knock counts): not fallen through it.</summary>
+    private static bool AboveGround(PhysicsWorld physics, Vector3 p)
+    {
+        if (!Vec3.IsFinite(p) || p.Y < -CityMap.PitDepth - 1f) return false;
+        foreach (var d in new[] { Vector3.Zero, new Vector3(0.07f, 0, 0.03f) })
+            if (physics.Raycast(p + d + new Vector3(0, 0.3f, 0), -Vector3.UnitY, out _, 80f, 1 << CityLayers.Ground)) return true;
+        return false;
+    }
 
     [Fact]
     public void Five_minutes_of_autopilot_with_traffic_keep_everything_on_the_ground_and_the_traffic_moving()
@@ -33,11 +39,11 @@ public class RidingSceneTests(ITestOutputHelper output)
             var p = run.bike.transform.position;
             bikeDistance += Vector3.Distance(new Vector3(p.X, 0, p.Z), new Vector3(last.X, 0, last.Z));
             last = p;
-            if (!AboveGround(p)) fell.Add($"bike at {p} ({t:0.0} s)");
+            if (!AboveGround(run.engine.Physics(), p)) fell.Add($"bike at {p} ({t:0.0} s)");
             foreach (var car in run.Cars())
             {
                 var c = car.transform.position;
-                if (!AboveGround(c)) fell.Add($"{car.gameObject.name} {car.vehicleStatus} at {c} ({t:0.0} s)");
+                if (!AboveGround(run.engine.Physics(), c)) fell.Add($"{car.gameObject.name} {car.vehicleStatus} at {c} ({t:0.0} s)");
                 if (!firstSeen.TryGetValue(car, out var from)) firstSeen[car] = (c, t);
                 else
                 {
