@@ -19,9 +19,7 @@ public static class CityScenery
         world.fog = true;
         world.fogColor = new Color(0.7f, 0.78f, 0.88f);
         sun.AddComponent<CityHaze>();
-        // Blob shadows and light pools lie on whatever ground is under them: the pit's floor, the bridge's deck.
-        var physics = engine.Physics();
-        world.groundProbe = p => physics.Raycast(p + new Vector3(0, 1.5f, 0), -Vector3.UnitY, out var hit, 40f, 1 << CityLayers.Ground) ? hit.point.Y : null;
+        sun.AddComponent<CityGroundProbe>();
         return light;
     }
 

@@ -107,4 +107,22 @@ public class RidingSceneTests(ITestOutputHelper output)
         Assert.Equal(coinsBefore + path.rewardCoins + 1000 * coinsPicked, ride.totalFSCoins);
         if (mode == GameMode.TimeTrial) Assert.True(clockAtEnd > 0f, $"the clock ran out ({clockAtEnd})");
     }
+
+    [Theory]
+    [InlineData("into the lake", -120f, 290f, -200f, 290f)]
+    [InlineData("into the river", -200f, 100f, -240f, 100f)]
+    [InlineData("off the map's east edge", 470f, 60f, 560f, 60f)]
+    public void Riding_into_water_or_off_the_map_puts_the_bike_back_on_a_spawn_point(string what, float x0, float z0, float x1, float z1)
+    {
+        using var run = new RidingSceneRun(frameTime: 1f / 30f, traffic: false);
+        var from = CitySurface.On(x0, z0);
+        var to = CitySurface.On(x1, z1);
+        run.Place(from, to);
+        run.Rider(new[] { from, to, to + Vector3.Normalize(to - from) * 200f }, cruise: 30f, loop: false);
+        var spawns = run.city.placed.spawnPoints;
+        bool OnASpawnPoint() => spawns.Exists(sp => Vector3.Distance(sp.position, run.bike.transform.position) < 2f);
+        Assert.False(OnASpawnPoint());
+        Assert.True(run.harness.StepUntil(OnASpawnPoint, 30 * 30), $"riding {what}, the bike ended at {run.bike.transform.position}");
+        Assert.Equal(0, run.errors);
+    }
 }
