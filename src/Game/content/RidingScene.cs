@@ -5,8 +5,8 @@ namespace QuarryRiders;
 
 /// <summary>
 /// Builds the riding scene (index 2): the city map with its road network and gameplay objects, daylight, the
-/// camera, the on-screen input feeder, the vehicle manager that spawns the player's bike, the traffic registry and
-/// spawner, and the ride controller with its HUD.
+/// follow camera, the on-screen input feeder on the HUD's buttons, the vehicle manager that spawns the player's bike,
+/// the traffic registry and spawner, and the ride controller with its HUD.
 /// </summary>
 public static class RidingScene
 {
@@ -25,7 +25,7 @@ public static class RidingScene
         var followCamera = FollowCamera(engine, city.placed.spawnPoints[0]);
 
         // Woken before the bike, so on the desktop the bike's own keyboard and pad step, which runs after it, wins.
-        engine.CreateObject("MobileButtons").AddComponent<KDM_MobileButtons>();
+        var feeder = engine.CreateObject("MobileButtons").AddComponent<KDM_MobileButtons>();
 
         // The paints, patterns and reflections the bike's stored look picks from.
         Catalogue.AddPaintHolder(engine);
@@ -42,7 +42,6 @@ public static class RidingScene
             a.MobileShadow = shadow;
             a.TargetPoints = placed.challengePaths.ToArray();
         });
-        engine.CreateObject("RideWiring").AddComponent<RideWiring>(w => { w.minimap = placed.minimap; w.bikeIcon = placed.bikeIcon; });
 
         var traffic = engine.CreateObject("TrafficManager");
         traffic.AddComponent<AIContoller>(r =>
@@ -58,19 +57,8 @@ public static class RidingScene
 
         var ride = BuildRideController(engine);
         ride.myKDM_Camera = followCamera;
-        var sounds = ride.sounds;
-        sounds.countDown3 = SoundLibrary.countDown3;
-        sounds.countDown2 = SoundLibrary.countDown2;
-        sounds.countDown1 = SoundLibrary.countDown1;
-        sounds.countStart = SoundLibrary.countStart;
-        sounds.positiveSounds = SoundLibrary.ratingSounds;
-        sounds.TrueDance = SoundLibrary.checkpoint;
-        sounds.StartEvent = SoundLibrary.challengeOffered;
-        sounds.WinEvent = SoundLibrary.win;
-        sounds.LoseEvent = SoundLibrary.lose;
         CityScenery.Sky(engine, ride.SkyBackground);
-        GuideArrow(ride, followCamera);
-        Dashboard(engine, ride);
+        OnScreenControls(feeder);
     }
 
     /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>
@@ -92,6 +80,8 @@ public static class RidingScene
         // The minimap's icons high over the map are for the minimap's own view.
         pivot.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; c.cullingMask = ~(1 << CityLayers.Minimap); });
         var cam = rig.AddComponent<KDM_Camera>(k => k.pivot = pivot);
+        // The camera's lens, shown and hidden parts, flare and the bike's shadow, through the renderer.
+        rig.AddComponent<CameraViewAdapter>();
         engine.CreateObject("RoadsideCamera").AddComponent<KDM_FixedCamera>(f => f.followCamera = cam);
         var cinematic = engine.CreateObject("CinematicCamera");
         var cinematicPivot = cinematic.CreateChild("Pivot");
@@ -99,34 +89,18 @@ public static class RidingScene
         return cam;
     }
 
-    private static readonly Lazy<Mesh> ArrowMesh = new(() =>
+    /// <summary>The feeder reads the HUD's seven riding buttons, each given its control component.</summary>
+    private static void OnScreenControls(KDM_MobileButtons feeder)
     {
-        var b = new MeshBuilder { color = new Color(1f, 0.6f, 0.1f) };
-        b.AddExtrusion(new[] { new Vector2(-0.35f, -0.6f), new Vector2(-0.35f, 0.1f), new Vector2(-0.75f, 0.1f), new Vector2(0f, 0.9f), new Vector2(0.75f, 0.1f), new Vector2(0.35f, 0.1f), new Vector2(0.35f, -0.6f) },
-            new Vector3(0, -0.08f, 0), 0.16f, ExtrudeAxis.Y);
-        return b.ToMesh();
-    });
-
-    /// <summary>The challenge's guide arrow floats ahead of the camera, above the bike; the ride controller turns it.</summary>
-    private static void GuideArrow(GameUI ride, KDM_Camera cam)
-    {
-        var arrow = ride.policeUI.topArrow;
-        if (arrow == null || cam.pivot == null) return;
-        arrow.SetParent(cam.pivot.transform, false);
-        arrow.localPosition = new Vector3(0f, 1.6f, 5f);
-        MeshRenderer.Add(arrow.gameObject, ArrowMesh.Value, new Material(Shader.Lit, "GuideArrow") { color = Color.white, emissionColor = new Color(0.5f, 0.3f, 0.05f) });
-    }
-
-    /// <summary>The screen's rev needle and gauges, fed from the player's bike.</summary>
-    private static void Dashboard(Engine engine, GameUI ride)
-    {
-        var root = ride.panels.gamePlay.root ?? engine.CreateObject("HUD");
-        var dash = root.CreateChild("Dashboard");
-        dash.AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(-175, 70), new Vector2(110, 110)); i.color = new Color(0.05f, 0.06f, 0.1f, 0.45f); i.raycastTarget = false; });
-        var needle = dash.CreateChild("RPMNeedle");
-        needle.AddComponent<Image>(i => { i.Place(Widget.Center, Vector2.Zero, new Vector2(4, 46)); i.pivot = new Vector2(0.5f, 0f); i.color = new Color(1f, 0.45f, 0.1f); i.raycastTarget = false; });
-        var nos = dash.CreateChild("NOS").AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(0, 18), new Vector2(86, 5)); i.fillAmount = 0f; i.color = new Color(0.3f, 0.7f, 1f); i.raycastTarget = false; });
-        var smoke = dash.CreateChild("Smoke").AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(0, 10), new Vector2(86, 5)); i.fillAmount = 0f; i.color = new Color(0.85f, 0.85f, 0.85f); i.raycastTarget = false; });
-        dash.AddComponent<KDM_DashboardInputs>(d => { d.RPMNeedle = needle; d.NOSSprite = nos; d.SmokeSprite = smoke; });
+        var pad = feeder.Engine.FindObjectOfType<RideButtons>(includeInactive: true);
+        if (pad == null) return;
+        KDM_UIController? Control(Button? b) => b == null ? null : b.gameObject.AddComponent<KDM_UIController>(c => c.button = b);
+        feeder.gasButton = Control(pad.gasButton);
+        feeder.brakeButton = Control(pad.brakeButton);
+        feeder.leftButton = Control(pad.leftButton);
+        feeder.rightButton = Control(pad.rightButton);
+        feeder.frontBrakeButton = Control(pad.frontBrakeButton);
+        feeder.wheelieButton = Control(pad.wheelieButton);
+        feeder.rearSmokeButton = Control(pad.smokeButton);
     }
 }

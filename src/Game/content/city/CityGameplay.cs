@@ -12,6 +12,8 @@ namespace QuarryRiders;
 public static class CityGameplay
 {
     public const float CoinHeight = 1.1f;
+    /// <summary>Height of the minimap's icons: under its camera (120 m over the bike), over the tallest roofs.</summary>
+    public const float IconHeight = 90f;
     public static readonly Vector3 CheckpointSize = new(22f, 7f, 4f);
     public static readonly Vector3 OfferSize = new(9f, 4f, 9f);
 
@@ -25,8 +27,6 @@ public static class CityGameplay
         /// <summary>The path objects of the challenges, hidden until one runs.</summary>
         public readonly List<Transform> challengePaths = new();
         public MiniMap? minimap;
-        /// <summary>The minimap's icon of the player's bike (it follows the bike once one is spawned).</summary>
-        public Transform? bikeIcon;
         public RiderRoute? route;
     }
 
@@ -291,14 +291,14 @@ public static class CityGameplay
         return b.ToMesh();
     });
 
-    /// <summary>Icons high over the map for the minimap's view: the challenges and the speed cameras.</summary>
+    /// <summary>Icons over the map for the minimap's view (below its camera, above the rooftops): the challenges and the speed cameras.</summary>
     private static void Minimap(Engine engine, Transform root, Placed placed)
     {
         var holder = engine.CreateObject("MiniMap", root);
         var entries = new List<MiniMap.TargetPoints>();
         void Icon(Transform point)
         {
-            var icon = engine.CreateObject("Icon " + point.gameObject.name, new Vector3(point.position.X, 300f, point.position.Z), Quaternion.Identity, holder.transform);
+            var icon = engine.CreateObject("Icon " + point.gameObject.name, new Vector3(point.position.X, IconHeight, point.position.Z), Quaternion.Identity, holder.transform);
             icon.layer = CityLayers.Minimap;
             MeshRenderer.Add(icon, IconMesh.Value, CityMaterials.MinimapIcon);
             entries.Add(new MiniMap.TargetPoints { icon = icon.transform, point = point, rotate = false });
@@ -306,11 +306,5 @@ public static class CityGameplay
         foreach (var c in placed.challenges) Icon(c.transform);
         foreach (var c in placed.speedCameras) Icon(c.transform);
         placed.minimap = holder.AddComponent<MiniMap>(m => m.targetPoints = entries.ToArray());
-        var bike = engine.CreateObject("Icon Bike", new Vector3(0, 302f, 0), Quaternion.Identity, holder.transform);
-        bike.layer = CityLayers.Minimap;
-        var arrow = new MeshBuilder { color = new Color(0.2f, 0.9f, 1f) };
-        arrow.AddTriangle(new Vector3(-5, 0, -5), new Vector3(0, 0, 8), new Vector3(5, 0, -5));
-        MeshRenderer.Add(bike, arrow.ToMesh(), CityMaterials.MinimapIcon);
-        placed.bikeIcon = bike.transform;
     }
 }
