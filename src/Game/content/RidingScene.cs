@@ -58,7 +58,8 @@ public static class RidingScene
         var ride = BuildRideController(engine);
         ride.myKDM_Camera = followCamera;
         CityScenery.Sky(engine, ride.SkyBackground);
-        OnScreenControls(feeder);
+        // The feeder reads the HUD's seven riding buttons.
+        feeder.BindHudButtons(feeder.Engine.FindObjectOfType<RideButtons>(includeInactive: true));
     }
 
     /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>
@@ -87,20 +88,5 @@ public static class RidingScene
         var cinematicPivot = cinematic.CreateChild("Pivot");
         cinematic.AddComponent<KDM_CinematicCamera>(c => { c.followCamera = cam; c.pivot = cinematicPivot; });
         return cam;
-    }
-
-    /// <summary>The feeder reads the HUD's seven riding buttons, each given its control component.</summary>
-    private static void OnScreenControls(KDM_MobileButtons feeder)
-    {
-        var pad = feeder.Engine.FindObjectOfType<RideButtons>(includeInactive: true);
-        if (pad == null) return;
-        KDM_UIController? Control(Button? b) => b == null ? null : b.gameObject.AddComponent<KDM_UIController>(c => c.button = b);
-        feeder.gasButton = Control(pad.gasButton);
-        feeder.brakeButton = Control(pad.brakeButton);
-        feeder.leftButton = Control(pad.leftButton);
-        feeder.rightButton = Control(pad.rightButton);
-        feeder.frontBrakeButton = Control(pad.frontBrakeButton);
-        feeder.wheelieButton = Control(pad.wheelieButton);
-        feeder.rearSmokeButton = Control(pad.smokeButton);
     }
 }
