@@ -5,7 +5,7 @@ namespace QuarryRiders;
 
 /// <summary>
 /// Builds the riding scene (index 2): the city map with its road network and gameplay objects, daylight, the
-/// follow camera, the on-screen input feeder, the vehicle manager that spawns the player's bike,
+/// follow camera, the on-screen input feeder on the HUD's buttons, the vehicle manager that spawns the player's bike,
 /// the traffic registry and spawner, and the ride controller with its HUD.
 /// </summary>
 public static class RidingScene
@@ -25,8 +25,7 @@ public static class RidingScene
         var followCamera = FollowCamera(engine, city.placed.spawnPoints[0]);
 
         // Woken before the bike, so on the desktop the bike's own keyboard and pad step, which runs after it, wins.
-        // It takes the HUD's riding buttons when the ride starts.
-        engine.CreateObject("MobileButtons").AddComponent<KDM_MobileButtons>();
+        var feeder = engine.CreateObject("MobileButtons").AddComponent<KDM_MobileButtons>();
 
         // The paints, patterns and reflections the bike's stored look picks from.
         Catalogue.AddPaintHolder(engine);
@@ -59,7 +58,12 @@ public static class RidingScene
         var ride = BuildRideController(engine);
         ride.myKDM_Camera = followCamera;
         CityScenery.Sky(engine, ride.SkyBackground);
-        Dashboard(engine, ride);
+        // The feeder reads the HUD's seven riding buttons.
+        feeder.BindHudButtons(feeder.Engine.FindObjectOfType<RideButtons>(includeInactive: true));
+        // The dashboard read-outs: the HUD's speed dial is the screen's; these turn the bike's own needles and digits.
+        var dash = engine.CreateObject("Dashboard");
+        var needle = dash.CreateChild("RPMNeedle");
+        dash.AddComponent<KDM_DashboardInputs>(d => d.RPMNeedle = needle);
     }
 
     /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>
@@ -88,18 +92,5 @@ public static class RidingScene
         var cinematicPivot = cinematic.CreateChild("Pivot");
         cinematic.AddComponent<KDM_CinematicCamera>(c => { c.followCamera = cam; c.pivot = cinematicPivot; });
         return cam;
-    }
-
-    /// <summary>The screen's rev needle and boost and smoke gauges beside the speed dial, fed from the player's bike.</summary>
-    private static void Dashboard(Engine engine, GameUI ride)
-    {
-        var root = ride.panels.gamePlay.root ?? engine.CreateObject("HUD");
-        var dash = root.CreateChild("Dashboard");
-        dash.AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(-175, 70), new Vector2(110, 110)); i.color = new Color(0.05f, 0.06f, 0.1f, 0.45f); i.raycastTarget = false; });
-        var needle = dash.CreateChild("RPMNeedle");
-        needle.AddComponent<Image>(i => { i.Place(Widget.Center, Vector2.Zero, new Vector2(4, 46)); i.pivot = new Vector2(0.5f, 0f); i.color = new Color(1f, 0.45f, 0.1f); i.raycastTarget = false; });
-        var nos = dash.CreateChild("NOS").AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(0, 18), new Vector2(86, 5)); i.fillAmount = 0f; i.color = new Color(0.3f, 0.7f, 1f); i.raycastTarget = false; });
-        var smoke = dash.CreateChild("Smoke").AddComponent<Image>(i => { i.Place(Widget.Bottom, new Vector2(0, 10), new Vector2(86, 5)); i.fillAmount = 0f; i.color = new Color(0.85f, 0.85f, 0.85f); i.raycastTarget = false; });
-        dash.AddComponent<KDM_DashboardInputs>(d => { d.RPMNeedle = needle; d.NOSSprite = nos; d.SmokeSprite = smoke; });
     }
 }
