@@ -59,8 +59,8 @@ public static class SystemFonts
     public static FontChoice choice => _choice ??= Resolve();
 
     /// <summary>
-    /// Looks for the fonts in other places from now on (tests point this at their own font files); null lists
-    /// mean the usual system places.
+    /// Looks for the fonts in other places from now on (tests point this at their own font files). A null main
+    /// list restores the usual system places; with a main list given, missing bold or second-face lists mean none.
     /// </summary>
     public static void SearchIn(string[]? regular, string[]? bold = null, string[]? script = null)
     {
