@@ -84,7 +84,8 @@ public static class RidingScene
         pivot.tag = "MainCamera";
         // The minimap's icons high over the map are for the minimap's own view.
         pivot.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; c.cullingMask = ~(1 << CityLayers.Minimap); });
-        var cam = rig.AddComponent<KDM_Camera>(k => k.pivot = pivot);
+        // Every mode in the camera button's cycle, on whichever garage bike is ridden.
+        var cam = rig.AddComponent<KDM_Camera>(k => { k.pivot = pivot; k.fitMissingMounts = true; k.useTopCameraMode = true; });
         // The camera's lens, shown and hidden parts, flare and the bike's shadow, through the renderer.
         rig.AddComponent<CameraViewAdapter>();
         engine.CreateObject("RoadsideCamera").AddComponent<KDM_FixedCamera>(f => f.followCamera = cam);

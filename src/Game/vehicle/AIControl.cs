@@ -44,8 +44,8 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
         for (int t = 0; t < TargetPoints.Length; t++)
             if (TargetPoints[t] != null) TargetPoints[t].gameObject.SetActive(false);
         MobileShadow?.SetTarget(bike);
-        // Development runs (--autopilot) ride the bike by script along the scene's route.
-        if (GameHost.Options.autopilot) bike.AddComponent<ScriptedRider>();
+        // Development runs (--autopilot) ride the bike by script along the scene's route, stunts included.
+        if (GameHost.Options.autopilot) bike.AddComponent<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.Options.seconds));
     }
 
     /// <summary>Reorders the spawn points nearest to the current bike first.</summary>

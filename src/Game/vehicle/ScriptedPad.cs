@@ -3,8 +3,8 @@ using QuarryRiders.Platform;
 namespace QuarryRiders;
 
 /// <summary>
-/// A gamepad worked by script: its stick and triggers are written into the input system at the start of every
-/// frame, right after the devices are read, so a real window's device poll does not wipe them.
+/// A gamepad worked by script: its stick, triggers and the front-brake and wheelie buttons are written into the input
+/// system at the start of every frame, right after the devices are read, so a real window's device poll does not wipe them.
 /// </summary>
 public sealed class ScriptedPad : EngineSystem
 {
@@ -14,6 +14,7 @@ public sealed class ScriptedPad : EngineSystem
     public bool active;
     public int pad = InputSystem.MaxGamepads - 1;
     public float steer, throttle, brake;
+    public bool frontBrake, wheelie;
 
     protected override void FrameStart()
     {
@@ -37,11 +38,22 @@ public sealed class ScriptedPad : EngineSystem
         input.SetGamepadAxis(pad, GamepadAxis.LeftX, steer);
         input.SetGamepadAxis(pad, GamepadAxis.RightTrigger, throttle);
         input.SetGamepadAxis(pad, GamepadAxis.LeftTrigger, brake);
+        // The buttons go through the player's own pad bindings, so a rebound wheelie still works.
+        var controls = GameControls.Of(Engine);
+        Press(input, controls.Binding(GameAction.FrontBrake, pad: true, slot: 0), frontBrake);
+        Press(input, controls.Binding(GameAction.Wheelie, pad: true, slot: 0), wheelie);
+    }
+
+    // Buttons only: an action rebound to an axis would fight the stick and triggers written above.
+    private void Press(InputSystem input, InputBinding binding, bool down)
+    {
+        if (binding.source == BindingSource.PadButton) input.SetGamepadButton(pad, binding.button, down);
     }
 
     public void Release()
     {
         steer = throttle = brake = 0f;
+        frontBrake = wheelie = false;
         if (!active) return;
         Write(Engine.Input());
     }

@@ -207,8 +207,7 @@ public sealed partial class KDM_Camera : Component, IRideCamera
         if (bike == null) return;
         if (_onCollision != null) bike.onCollisionAnnounced += _onCollision;
         var root = bike.transform.gameObject;
-        hoodCam = root.GetComponentInChildren<KDM_HoodCamera>(includeInactive: true) ?? hoodCam;
-        wheelCam = root.GetComponentInChildren<KDM_WheelCamera>(includeInactive: true) ?? wheelCam;
+        FitMissingMounts(root);
         CameraTarget = bike.transform;
         view?.SetShadowTarget(root);
     }

@@ -1,0 +1,68 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+using QuarryRiders.Tests.Game.content.city;
+using Xunit;
+
+namespace QuarryRiders.Tests.Game.vehicle;
+
+/// <summary>The development autopilot on the real city: its stunts pay into the profile, and it keeps clear of traffic.</summary>
+public sealed class AutopilotTests
+{
+    [Fact]
+    public void The_autopilot_burns_out_wheelies_and_leaves_for_the_garage_with_its_coins_credited()
+    {
+        using var run = new RidingSceneRun();
+        var store = run.engine.Prefs();
+        int before = store.GetInt("PlayerCoins");
+        var rider = run.bike.gameObject.AddComponent<ScriptedRider>(r => ScriptedRider.Autopilot(r, runSeconds: 30f));
+        var route = run.city.placed.route!.points;
+
+        run.harness.Step();
+        Assert.True(Vector3.Distance(run.bike.transform.position, route[0]) < 1.5f, "the autopilot starts on its route");
+
+        Assert.True(run.harness.StepUntil(() => rider.burnoutDone, 15 * 60), "the burnout ends");
+        int banked = run.ride.LasttotalDriftCoins;
+        Assert.True(banked > 0, "the burnout at a standstill banked coins");
+        Assert.True(run.harness.StepUntil(() => rider.wheelieDone, 15 * 60), "the wheelie is ridden");
+
+        Assert.True(run.harness.StepUntil(() => run.engine.Scenes.activeScene?.buildIndex == Scenes.Menu, 30 * 60), "the autopilot leaves for the garage");
+        Assert.True(rider.leftForMenu || !rider.exists);
+        int credited = run.ride.creditedCoins;
+        Assert.True(credited >= banked, $"credited {credited}, banked {banked} after the burnout");
+        Assert.Equal(credited, (int)RunStats.Get("rideCoins")!);
+        Assert.Equal(before + credited, store.GetInt("PlayerCoins"));
+        Assert.Equal(0, run.errors);
+    }
+
+    [Fact]
+    public void A_car_standing_in_the_lane_is_waited_behind_and_then_passed_without_a_crash()
+    {
+        using var run = new RidingSceneRun(traffic: false);
+        // Central Avenue northbound, right-hand lane; a car-sized block stands in it 80 m on.
+        var start = new Vector3(3.5f, 0f, -400f);
+        var end = new Vector3(3.5f, 0f, -160f);
+        var block = run.engine.CreateObject("StalledCar", CitySurface.On(3.5f, -320f, 0.8f), Quaternion.Identity);
+        block.layer = TrafficLayers.Vehicle;
+        block.AddComponent<BoxCollider>(c => c.size = new Vector3(1.9f, 1.5f, 4.4f));
+        run.Place(start, end);
+        var rider = run.Rider(new[] { CitySurface.On(start.X, start.Z), CitySurface.On(end.X, end.Z) }, cruise: 45f, loop: false);
+
+        // The bike (about 0.9 m wide and 2.2 m long) touches the car when its centre is within these of the car's.
+        const float touchX = 0.95f + 0.45f, touchZ = 2.2f + 1.1f;
+        float stopGap = float.NaN;
+        bool touched = false, crashed = false;
+        bool passed = run.harness.StepUntil(() =>
+        {
+            var p = run.bike.transform.position;
+            if (float.IsNaN(stopGap) && run.bike.speed < 1f && p.Z > -340f) stopGap = -322.2f - p.Z;
+            touched |= MathF.Abs(p.X - 3.5f) < touchX && MathF.Abs(p.Z + 320f) < touchZ;
+            crashed |= run.bike.crashing;
+            return p.Z > -300f;
+        }, 40 * 60);
+
+        Assert.True(stopGap > 2f, $"the rider should stop short of the car (stopped {stopGap:0.0} m behind it)");
+        Assert.False(touched, "the rider ran into the car");
+        Assert.False(crashed, "the rider crashed");
+        Assert.True(passed, $"the rider never got past the car (at {run.bike.transform.position})");
+    }
+}
