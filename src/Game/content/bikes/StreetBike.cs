@@ -39,6 +39,7 @@ public static class StreetBike
         {
             r.mass = 320f;                         // bike and rider: heavy enough that the steering and balance torques feel planted
             r.interpolation = RigidbodyInterpolation.Interpolate; // drawn between steps: the follow camera sees no judder at any frame rate
+            r.collisionDetectionMode = CollisionDetectionMode.Continuous; // at 80 km/h it moves 0.44 m a step: a car's side is met, not entered
         });
 
         // One box covers bike and rider, so walls and bars stop the rider too and trigger volumes see one body.
