@@ -51,7 +51,7 @@ public static class RidingScene
             r.vehicleTemplates = TrafficVehicleTemplates.All();
             r.humanTemplates = PedestrianTemplates.All();
         });
-        traffic.AddComponent<CreateAI>(c => c.nodeMask = TrafficLayers.NodeMask);
+        traffic.AddComponent<CreateAI>(c => c.nodeMask = GameLayers.NodeMask);
         // Development runs report the traffic's figures in the run summary.
         if (GameHost.Options.summary || GameHost.Options.autopilot) traffic.AddComponent<TrafficRunMonitor>();
 

@@ -24,6 +24,7 @@ public class AICharacterControl : Component
 
     protected override void Start()
     {
+        GameLayers.ApplyTo(Engine.Physics()); // the bones of a fallen body must not push each other apart
         agent = GetComponentInChildren<NavigationAgent>();
         character = GetComponent<ThirdPersonCharacter>();
         if (agent != null)

@@ -36,6 +36,8 @@ internal sealed class PhysicsBody
     public Vector3 prevPosition, currPosition;
     public Quaternion prevRotation = Quaternion.Identity, currRotation = Quaternion.Identity;
     public bool hasPose;
+    /// <summary>The object shows a pose between steps, not the simulated one.</summary>
+    public bool drawnBetween;
     public int depth;
 
     public PhysicsBody(PhysicsWorld world, Rigidbody? rigidbody, Transform transform)
@@ -225,6 +227,7 @@ internal sealed class PhysicsBody
         body.Orientation = J(rot);
         body.Position = J(transform.position + Vector3.Transform(comBody, rot));
         syncedVersion = transform.version;
+        drawnBetween = false;
     }
 
     // ------------------------------------------------------------------ the step

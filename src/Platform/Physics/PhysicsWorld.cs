@@ -349,8 +349,27 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ------------------------------------------------------------------ drawing between steps
 
+    protected internal override void FrameStart() => RestoreSimulatedPoses();
     protected internal override void FixedStepsDone() => Interpolate();
     protected internal override void LateFrame() => Interpolate();
+
+    /// <summary>
+    /// Puts interpolated objects back on their simulated pose before the frame's fixed steps, so FixedUpdate code,
+    /// wheel rays and child colliders work from where the body is, not from where it was drawn.
+    /// </summary>
+    private void RestoreSimulatedPoses()
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var pb = _moving[i];
+            if (!pb.drawnBetween) continue;
+            pb.drawnBetween = false;
+            // Placed by code since it was drawn: the next step takes that placement up instead.
+            if (pb.transform.version != pb.syncedVersion) continue;
+            pb.transform.SetPositionAndRotation(pb.currPosition, pb.currRotation);
+            pb.syncedVersion = pb.transform.version;
+        }
+    }
 
     private void Interpolate()
     {
@@ -366,6 +385,7 @@ public sealed class PhysicsWorld : EngineSystem
             var q = Quaternion.Slerp(pb.prevRotation, pb.currRotation, alpha);
             pb.transform.SetPositionAndRotation(p, q);
             pb.syncedVersion = pb.transform.version;
+            pb.drawnBetween = true;
         }
     }
 

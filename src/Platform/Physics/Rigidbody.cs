@@ -14,6 +14,7 @@ public sealed class Rigidbody : Component
     private bool _useGravity = true;
     private bool _isKinematic;
     private RigidbodyConstraints _constraints;
+    private CollisionDetectionMode _collisionDetection;
     private Vector3 _velocity, _angularVelocity;
 
     /// <summary>Velocity × 1 / (1 + drag × dt) every step.</summary>
@@ -69,6 +70,16 @@ public sealed class Rigidbody : Component
     {
         get => _constraints;
         set { _constraints = value; if (pb != null) pb.body.AllowedMotion = ToMotionAxes(value); }
+    }
+
+    /// <summary>
+    /// Continuous for a fast body that strikes others: it meets them before it sinks into them, so the solver never
+    /// has a deep overlap to push out (which throws the lighter body off at many metres per second).
+    /// </summary>
+    public CollisionDetectionMode collisionDetectionMode
+    {
+        get => _collisionDetection;
+        set { _collisionDetection = value; if (pb != null) pb.body.EnableCcd = value == CollisionDetectionMode.Continuous; }
     }
 
     public Vector3 velocity
@@ -258,6 +269,7 @@ public sealed class Rigidbody : Component
         b.AffectedByGravity = _useGravity;
         b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AllowedMotion = ToMotionAxes(_constraints);
+        b.EnableCcd = _collisionDetection == CollisionDetectionMode.Continuous;
         if (!_isKinematic)
         {
             b.Velocity = J(_velocity);

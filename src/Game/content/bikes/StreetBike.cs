@@ -32,14 +32,19 @@ public static class StreetBike
     public static SceneObject Build(Engine engine)
     {
         var root = engine.CreateObject("StreetBike");
+        // A vehicle to the pedestrians it strikes; on the bike layer, which its rider's ragdoll passes through.
+        root.tag = CreateAI.VehicleTag;
+        root.layer = GameLayers.Bike;
         root.AddComponent<Rigidbody>(r =>
         {
             r.mass = 320f;                         // bike and rider: heavy enough that the steering and balance torques feel planted
-            r.interpolation = RigidbodyInterpolation.None;   // wheels cast from the drawn pose while interpolating; drawn as stepped for now
+            r.interpolation = RigidbodyInterpolation.Interpolate; // drawn between steps: the follow camera sees no judder at any frame rate
+            r.collisionDetectionMode = CollisionDetectionMode.Continuous; // at 80 km/h it moves 0.44 m a step: a car's side is met, not entered
         });
 
         // One box covers bike and rider, so walls and bars stop the rider too and trigger volumes see one body.
         var body = root.CreateChild("Body");
+        body.layer = GameLayers.Bike;
         body.AddComponent<BoxCollider>(b =>
         {
             b.center = new Vector3(0f, 0.25f, 0.05f);
@@ -129,6 +134,7 @@ public static class StreetBike
 
     private static KDM_WheelCollider AddWheel(SceneObject obj, bool front)
     {
+        obj.layer = GameLayers.Bike; // the ground ray must not land on the bike's own rider lying under it
         obj.AddComponent<WheelCollider>(w =>
         {
             w.radius = WheelRadius;

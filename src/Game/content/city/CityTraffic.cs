@@ -28,7 +28,7 @@ public static class CityTraffic
 
     public static Network Build(Engine engine, GeometryBatch batch, Transform parent)
     {
-        var net = new Network { builder = new RoadNetworkBuilder(engine, TrafficLayers.Node, parent) };
+        var net = new Network { builder = new RoadNetworkBuilder(engine, GameLayers.Node, parent) };
         foreach (var j in CityMap.Junctions)
             net.junctions[j.name] = net.builder.Junction(j.name, new Vector3(j.position.X, 0f, j.position.Y));
 

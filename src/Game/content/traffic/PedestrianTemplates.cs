@@ -21,7 +21,7 @@ public static class PedestrianTemplates
 
     /// <summary>The visible part of a bone: a unit shape scaled to the bone, on a child so the bone's collider keeps its own size.</summary>
     private static MeshRenderer Look(Engine e, SceneObject bone, Mesh unit, Vector3 size, Material m) =>
-        TrafficModels.Shape(e, bone.transform, "Look", unit, Vector3.Zero, size, m, TrafficLayers.Human).GetComponent<MeshRenderer>()!;
+        TrafficModels.Shape(e, bone.transform, "Look", unit, Vector3.Zero, size, m, GameLayers.Human).GetComponent<MeshRenderer>()!;
 
     public static Template[] All()
     {
@@ -38,7 +38,8 @@ public static class PedestrianTemplates
     {
         var o = e.CreateObject(name, parent);
         o.transform.localPosition = local;
-        o.layer = TrafficLayers.Human;
+        // Bones overlap at their joints: on the ragdoll layer they pass through each other, not through cars.
+        o.layer = GameLayers.Ragdoll;
         o.AddComponent<Rigidbody>(b => { b.mass = mass; b.isKinematic = true; b.angularDrag = 2f; b.drag = 0.1f; });
         return o;
     }
@@ -56,11 +57,11 @@ public static class PedestrianTemplates
     {
         var root = e.CreateObject("Pedestrian");
         root.tag = CreateAI.HumanTag;
-        root.layer = TrafficLayers.Human;
+        root.layer = GameLayers.Human;
         float hgt = k.height, r = k.girth;
 
         var ragdoll = e.CreateObject("Ragdoll", root.transform);
-        ragdoll.layer = TrafficLayers.Human;
+        ragdoll.layer = GameLayers.Ragdoll;
         float hip = hgt * 0.52f;
         var pelvisSize = new Vector3(r * 1.3f, hgt * 0.12f, r * 0.8f);
         var spineSize = new Vector3(r * 1.5f, hgt * 0.22f, r * 0.8f);

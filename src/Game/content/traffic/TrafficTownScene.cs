@@ -25,7 +25,7 @@ public static class TrafficTownScene
         Rand.Seed(options.seed);
         var town = new TrafficTown();
         BuildGround(engine);
-        var net = new RoadNetworkBuilder(engine, TrafficLayers.Node);
+        var net = new RoadNetworkBuilder(engine, GameLayers.Node);
         town.network = net;
 
         var nw = net.Junction("North-west", new Vector3(-50, 0, 50));
@@ -65,7 +65,7 @@ public static class TrafficTownScene
         BuildWalkways(engine, town);
 
         var player = engine.CreateObject("Player");
-        player.layer = TrafficLayers.Player;
+        player.layer = GameLayers.Bike;
         player.transform.position = new Vector3(0, 0.5f, 50);
         town.player = player.transform;
         if (options.scriptedRider) town.rider = player.AddComponent<TrafficTestRider>(r => r.route = RiderRoute());
@@ -81,7 +81,7 @@ public static class TrafficTownScene
         });
         town.spawner = manager.AddComponent<CreateAI>(c =>
         {
-            c.nodeMask = TrafficLayers.NodeMask;
+            c.nodeMask = GameLayers.NodeMask;
             c.createVehicles = options.spawner;
             c.createHumans = options.spawner && options.humans;
         });
@@ -126,7 +126,7 @@ public static class TrafficTownScene
     private static void BuildGround(Engine engine)
     {
         var ground = engine.CreateObject("Ground");
-        ground.layer = TrafficLayers.Ground;
+        ground.layer = GameLayers.Ground;
         ground.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1200, 1, 1200); });
         Slab(engine, ground.transform, "Grass", new Vector3(0, -0.01f, 0), new Vector3(1200, 0.02f, 1200), 0f, TrafficModels.Grass);
     }

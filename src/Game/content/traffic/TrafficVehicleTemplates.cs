@@ -54,7 +54,7 @@ public static class TrafficVehicleTemplates
 
     private static SceneObject Build(Engine e, Kind k)
     {
-        int layer = TrafficLayers.Vehicle;
+        int layer = GameLayers.Vehicle;
         var root = e.CreateObject("AIVehicle");
         root.tag = CreateAI.VehicleTag;
         root.layer = layer;
@@ -130,7 +130,8 @@ public static class TrafficVehicleTemplates
         SceneObject? crash = k.dents ? Child(e, root, "CrashSound", Vector3.Zero, layer) : null;
         var crashSource = crash?.AddComponent<AudioSource>(a => { a.clip = TrafficSounds.Crash; a.spatialBlend = 1f; });
 
-        root.AddComponent<Rigidbody>(b => { b.mass = k.mass; b.angularDrag = 0.5f; b.drag = 0.02f; });
+        // Drawn between steps, so cars beside the bike glide at any frame rate like the bike itself.
+        root.AddComponent<Rigidbody>(b => { b.mass = k.mass; b.angularDrag = 0.5f; b.drag = 0.02f; b.interpolation = RigidbodyInterpolation.Interpolate; });
         root.AddComponent<TrafficAIVehicle>(d =>
         {
             d.vehicleStatus = k.police ? VehicleStatus.Police : VehicleStatus.AI;
@@ -138,7 +139,7 @@ public static class TrafficVehicleTemplates
             d.steerSpeed = 1f;
             d.nextNodeDistance = 10f;
             d.raycastPoint = sensor.transform;
-            d.layerMask = TrafficLayers.SensorMask;
+            d.layerMask = GameLayers.SensorMask;
             d.rayCastSideLentgh = w * 0.5f - 0.1f;
             d.driverSkin = driver.transform;
             if (k.police)

@@ -21,9 +21,7 @@ public sealed class RagdollBody : Component
 
     protected override void Awake()
     {
-        var physics = Engine.Physics();
-        physics.IgnoreLayerCollision(RiderLayers.Ragdoll, RiderLayers.Ragdoll);
-        physics.IgnoreLayerCollision(RiderLayers.Ragdoll, RiderLayers.Bike);
+        GameLayers.ApplyTo(Engine.Physics());
         foreach (var j in joints) j?.Capture();
         _inverseK = new Matrix3[joints.Length];
     }

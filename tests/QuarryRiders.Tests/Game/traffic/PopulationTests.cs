@@ -22,7 +22,7 @@ public class PopulationTests
     {
         var n = h.Create("1");
         n.transform.position = p;
-        n.layer = TrafficLayers.Node;
+        n.layer = GameLayers.Node;
         var ahead = h.Create("2");
         ahead.transform.position = p + new Vector3(0, 0, 10);
         var behind = h.Create("0");
@@ -36,7 +36,7 @@ public class PopulationTests
     private static CreateAI Spawner(SceneHarness h) =>
         h.Create("Spawner").AddComponent<CreateAI>(c =>
         {
-            c.nodeMask = TrafficLayers.NodeMask;
+            c.nodeMask = GameLayers.NodeMask;
             c.createVehicles = false;
             c.createHumans = false;
         });

@@ -15,10 +15,10 @@ public static class TrafficScene
         AIContoller.manager = null;
         Rand.Seed(11);
         var ground = h.Create("Ground");
-        ground.layer = TrafficLayers.Ground;
+        ground.layer = GameLayers.Ground;
         ground.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1000, 1, 1000); });
         var player = h.Create("Player").AddComponent<StandInPlayer>();
-        player.gameObject.layer = TrafficLayers.Player;
+        player.gameObject.layer = GameLayers.Bike;
         player.transform.position = playerAt;
         var registry = h.Create("TrafficManager").AddComponent<AIContoller>(r =>
         {
@@ -36,7 +36,7 @@ public static class TrafficScene
         {
             var n = h.Create((i + 1).ToString(), path.transform);
             n.transform.position = start + new Vector3(0, 0, i * spacing);
-            n.layer = TrafficLayers.Node;
+            n.layer = GameLayers.Node;
             n.AddComponent<TNode>(x => { x.widthDistance = halfWidth; x.mode = mode; });
             n.AddComponent<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
         }

@@ -173,6 +173,59 @@ public class RigidbodyMotionTests
         h.Step();
         Assert.Equal(box.position.X - 0.2f, box.transform.position.X, 2);
     }
+
+    /// <summary>Steers a car towards a point, reading its own object in every fixed step as driving code does.</summary>
+    private sealed class SteerTowards : Component
+    {
+        public TestCar car = null!;
+        public Vector3 goal;
+        protected override void FixedUpdate()
+        {
+            var to = transform.InverseTransformPoint(goal);
+            car.Drive(600f, 0f, Math.Clamp(MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg, -25f, 25f));
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 30f)]
+    public void Drawing_between_steps_leaves_a_wheeled_body_moving_exactly_as_without(float frameTime)
+    {
+        Vector3 Run(RigidbodyInterpolation mode, out Quaternion rotation)
+        {
+            using var h = new SceneHarness(frameTime);
+            PhysicsScenes.BoxGround(h, 400f);
+            var car = PhysicsScenes.Car(h, new Vector3(0f, 0.05f, 0f));
+            car.body.interpolation = mode;
+            car.body.gameObject.AddComponent<SteerTowards>(s => { s.car = car; s.goal = new Vector3(30f, 0f, 40f); });
+            h.StepSeconds(4f);
+            rotation = car.body.rotation;
+            return car.body.position;
+        }
+        var plain = Run(RigidbodyInterpolation.None, out var plainRot);
+        var drawn = Run(RigidbodyInterpolation.Interpolate, out var drawnRot);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.05f, 0f), plain) > 10f, "the car drove off");
+        Assert.True(Vector3.Distance(plain, drawn) < 1e-4f, $"{drawn} against {plain}");
+        Assert.True(MathF.Abs(Quaternion.Dot(plainRot, drawnRot)) > 0.999999f);
+    }
+
+    [Fact]
+    public void An_interpolated_body_placed_by_code_stays_where_it_was_put()
+    {
+        using var h = new SceneHarness(1f / 144f);
+        var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 50f, 0f));
+        box.useGravity = false;
+        box.interpolation = RigidbodyInterpolation.Interpolate;
+        box.velocity = new Vector3(10f, 0f, 0f);
+        h.Step(7);
+        box.position = new Vector3(-20f, 50f, 0f); // a reset between frames, through the body
+        h.Step();
+        Assert.InRange(box.position.X, -20f, -19.7f);
+        Assert.InRange(box.transform.position.X, -20f, -19.7f);
+        box.transform.position = new Vector3(5f, 50f, 0f); // and through the object
+        h.Step(3);
+        Assert.InRange(box.transform.position.X, 5f, 5.5f);
+    }
 }
 
 public class RagdollTests

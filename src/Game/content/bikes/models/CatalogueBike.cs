@@ -40,8 +40,6 @@ public static class CatalogueBike
     {
         var root = StreetBike.Build(e);
         root.name = d.name;
-        // The rider's ragdoll must not catch on its own bike's body.
-        root.layer = RiderLayers.Bike;
         var g = d.geometry;
         var t = root.transform;
 
@@ -54,7 +52,6 @@ public static class CatalogueBike
         var body = t.Find("Body");
         if (body != null)
         {
-            body.gameObject.layer = RiderLayers.Bike;
             var look = body.gameObject.GetComponent<MeshRenderer>();
             if (look != null) e.Destroy(look);
             var box = body.gameObject.GetComponent<BoxCollider>();
@@ -75,8 +72,6 @@ public static class CatalogueBike
     {
         var w = wheel?.wheelCollider ?? wheel?.GetComponent<WheelCollider>();
         if (wheel == null || w == null) return;
-        // The wheel's ground ray must not land on its own rider lying under the bike.
-        wheel.gameObject.layer = RiderLayers.Bike;
         w.radius = radius;
         float rest = w.suspensionDistance * (1f - w.suspensionSpring.targetPosition);
         wheel.transform.localPosition = new Vector3(0f, -StreetBike.RideHeight + radius + rest - w.center.Y, z);

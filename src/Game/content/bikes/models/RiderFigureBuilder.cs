@@ -39,7 +39,7 @@ public static class RiderFigureBuilder
         SceneObject Bone(HumanoidRig.Bone b, Transform under, Mesh mesh, Material[] mats)
         {
             var o = e.CreateObject(b.ToString(), under);
-            o.layer = RiderLayers.Ragdoll;
+            o.layer = GameLayers.Ragdoll;
             o.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.sharedMaterials = mats; m.castShadows = b == HumanoidRig.Bone.Spine; });
             bones[(int)b] = o.transform;
             return o;

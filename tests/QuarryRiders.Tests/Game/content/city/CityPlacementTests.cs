@@ -68,7 +68,7 @@ public class CityPlacementTests
             for (int i = 0; i < road.count; i++)
             {
                 Assert.Equal((i + 1).ToString(CultureInfo.InvariantCulture), road.nodes[i].name);
-                Assert.Equal(TrafficLayers.Node, road.nodes[i].gameObject.layer);
+                Assert.Equal(GameLayers.Node, road.nodes[i].gameObject.layer);
             }
             Assert.NotNull(road.last.gameObject.GetComponent<TNode>()!.nextNode);
             // The spawner's own ray, straight down from the node, must meet the road right below it (on the bridge too).
