@@ -53,7 +53,7 @@ public sealed class ScriptedRider : Component
     private const float OvertakeSpeed = 15f, OvertakeShift = 3.5f;
     /// <summary>Nose-up pitch measure (the bike's <c>dotTitle</c>) the wheelie is balanced at.</summary>
     private const float WheeliePitch = -0.35f;
-    private const int WatchMask = (1 << TrafficLayers.Vehicle) | (1 << TrafficLayers.Human);
+    private const int WatchMask = (1 << GameLayers.Vehicle) | (1 << GameLayers.Human);
 
     private float _stuckTime;
     private float _backingUp;

@@ -42,7 +42,7 @@ public sealed class AutopilotTests
         var start = new Vector3(3.5f, 0f, -400f);
         var end = new Vector3(3.5f, 0f, -160f);
         var block = run.engine.CreateObject("StalledCar", CitySurface.On(3.5f, -320f, 0.8f), Quaternion.Identity);
-        block.layer = TrafficLayers.Vehicle;
+        block.layer = GameLayers.Vehicle;
         block.AddComponent<BoxCollider>(c => c.size = new Vector3(1.9f, 1.5f, 4.4f));
         run.Place(start, end);
         var rider = run.Rider(new[] { CitySurface.On(start.X, start.Z), CitySurface.On(end.X, end.Z) }, cruise: 45f, loop: false);
