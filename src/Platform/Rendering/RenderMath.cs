@@ -44,4 +44,46 @@ public static class RenderMath
         float x = c.X / c.W, y = c.Y / c.W;
         return new Vector3((x * 0.5f + 0.5f) * screen.X, (0.5f - y * 0.5f) * screen.Y, c.W);
     }
+
+    /// <summary>
+    /// The window pixels (x0, y0, x1, y1; origin top-left) a world box can cover, clamped to the screen; the whole
+    /// screen when the box reaches behind the camera, and an empty rectangle (x1 ≤ x0) when it is off screen.
+    /// </summary>
+    public static Vector4 ScreenRect(in Matrix4x4 viewProjection, in Bounds box, Vector2 screen)
+    {
+        var lo = box.min; var hi = box.max;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var c = Vector4.Transform(new Vector4(p, 1f), viewProjection);
+            // A corner at or behind the eye projects nowhere useful: the box may then cover anything.
+            if (c.W < 1e-3f) return new Vector4(0, 0, screen.X, screen.Y);
+            float x = (c.X / c.W * 0.5f + 0.5f) * screen.X, y = (0.5f - c.Y / c.W * 0.5f) * screen.Y;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        return new Vector4(MathF.Max(0, x0), MathF.Max(0, y0), MathF.Min(screen.X, x1), MathF.Min(screen.Y, y1));
+    }
+
+    /// <summary>
+    /// The box around everything a lamp can light: its sphere of reach, or for a spot the cone out to its range
+    /// (the cone to a disc of radius range·tan(half angle) at the full range holds the whole lit sector).
+    /// </summary>
+    public static Bounds LampReach(Vector3 position, Vector3 forward, float range, bool spot, float spotAngleDegrees)
+    {
+        var sphereLo = position - new Vector3(range);
+        var sphereHi = position + new Vector3(range);
+        float half = Math.Clamp(spotAngleDegrees, 1f, 179f) * 0.5f * Mathf.Deg2Rad;
+        if (!spot || half > 80f * Mathf.Deg2Rad) return BoundsMath.FromMinMax(sphereLo, sphereHi);
+        var d = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        float radius = range * MathF.Tan(half);
+        var centre = position + d * range;
+        // Half sizes of a disc with normal d, per axis.
+        var e = radius * new Vector3(MathF.Sqrt(MathF.Max(0f, 1f - d.X * d.X)), MathF.Sqrt(MathF.Max(0f, 1f - d.Y * d.Y)), MathF.Sqrt(MathF.Max(0f, 1f - d.Z * d.Z)));
+        // The sector lies in both the sphere and the cone: keep the overlap of their boxes.
+        var lo = Vector3.Max(sphereLo, Vector3.Min(position, centre - e));
+        var hi = Vector3.Min(sphereHi, Vector3.Max(position, centre + e));
+        return BoundsMath.FromMinMax(lo, hi);
+    }
 }

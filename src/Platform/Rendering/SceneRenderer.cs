@@ -13,7 +13,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxLamps = 8;
 
-    private readonly GpuShader _lit, _lean, _leanTex, _paint, _sky;
+    private readonly GpuShader _pixelLamps, _lean, _leanTex, _sun, _sunTex, _paint, _sky;
     private readonly Vector4[] _lampPos = new Vector4[MaxLamps];
     private readonly Vector4[] _lampDir = new Vector4[MaxLamps];
     private readonly Vector3[] _lampColor = new Vector3[MaxLamps];
@@ -43,9 +43,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = new GpuShader("Lit with lamps", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _pixelLamps = new GpuShader("Per-pixel lamps", ShaderSources.PixelLampVertex, ShaderSources.PixelLampFragment);
         _lean = new GpuShader("Lit", ShaderSources.LeanVertex, ShaderSources.LeanPlainFragment);
         _leanTex = new GpuShader("Lit textured", ShaderSources.LeanVertex, ShaderSources.LeanTexturedFragment);
+        _sun = new GpuShader("Sunlit", ShaderSources.SunVertex, ShaderSources.LeanPlainFragment);
+        _sunTex = new GpuShader("Sunlit textured", ShaderSources.SunVertex, ShaderSources.LeanTexturedFragment);
         _sky = new GpuShader("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _paint = new GpuShader("BikePaint", ShaderSources.LitVertex, ShaderSources.PaintFragment);
     }
@@ -80,6 +82,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         SetFrameUniforms(world, cam, q);
+        _screen = new Vector2(width, height);
+        _vp = vp;
+        for (int i = 0; i < _lampCount; i++)
+            if (_lampPixel[i]) _lampRect[i] = RenderMath.ScreenRect(vp, _lampReach[i], _screen);
+        _pixelDraws.Clear();
         var sun = world.activeSun;
         var sunTowards = -_sunDir;
         var sp = RenderMath.WorldToScreen(vp, _eye + sunTowards * 100f, new Vector2(width, height));
@@ -123,9 +130,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _opaque.Count; i++)
         {
             var d = _opaque[i];
-            DrawMesh(d.mesh, d.submesh, d.material, d.world, d.bounds);
+            DrawMesh(d.mesh, d.submesh, d.material, d.world, d.bounds, pixelPass: true);
         }
         _opaque.Clear();
+        if (_pixelDraws.Count > 0) DrawPixelLamps();
 
         if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
             for (int i = 0; i < world.skies.Count; i++) { var sky = world.skies[i]; if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
@@ -144,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var mat = r.MaterialFor(s);
                 if (!mat.isTransparent) continue;
                 if (mat.shader == Shader.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
-                DrawMesh(mesh, s, mat, m, r.bounds);
+                DrawMesh(mesh, s, mat, m, r.bounds, pixelPass: false);
                 if (mat.shader == Shader.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
             }
         }
@@ -212,14 +220,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private GpuShader[] _all = Array.Empty<GpuShader>();
     private GpuShader[] Shaders()
     {
-        if (_all.Length == 0) _all = new[] { _lit, _lean, _leanTex, _paint };
+        if (_all.Length == 0) _all = new[] { _pixelLamps, _lean, _leanTex, _sun, _sunTex, _paint };
         return _all;
     }
 
     private void PickLamps(RenderWorld world, RenderQuality q)
     {
         int max = Math.Min(MaxLamps, q.maxLamps);
-        _pixelLamps = q.pixelLamps;
+        _pixelLampsOn = q.pixelLamps;
         int n = 0;
         var lights = world.lights;
         for (int i = 0; i < lights.Count; i++)
@@ -246,8 +254,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float cosOuter = l.type == LightType.Spot ? MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad) : -2f;
             _lampDir[i] = new Vector4(d, cosOuter);
             _lampColor[i] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
-            _lampMode[i] = l.renderMode;
-            _lampIsSpot[i] = l.type == LightType.Spot;
+            bool spot = l.type == LightType.Spot;
+            // Spot cones (headlights) need per-pixel light to show their edge; soft point lamps look right per vertex.
+            _lampPixel[i] = l.renderMode == LightRenderMode.ForcePixel || (l.renderMode == LightRenderMode.Auto && _pixelLampsOn && spot);
+            if (_lampPixel[i]) _lampReach[i] = RenderMath.LampReach(p, d, l.range, spot, l.spotAngle);
             _lampPick[i] = null;
         }
         _lampCount = n;
@@ -255,19 +265,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------ meshes
 
-    /// <summary>Whether any lamp of this frame reaches a box (only then is the per-pixel lamp shader worth its cost).</summary>
-    private bool LampsReach(in Bounds b)
+    /// <summary>
+    /// Hands the draw the lamps whose reach touches its box (so far pixels loop over none): lamps lit per vertex go
+    /// to the base shader, per-pixel lamps are noted for the additive pass when <paramref name="pixelPass"/>.
+    /// </summary>
+    private bool LampsReach(in Bounds b, bool pixelPass)
     {
-        // Only the lamps whose reach touches this draw are handed to the shader, so far pixels loop over none.
         int n = 0;
-        _drawWantsPixel = false;
+        _drawPixelMask = 0;
         for (int i = 0; i < _lampCount; i++)
         {
             var p = _lampPos[i];
             var d = Vector3.Max(Vector3.Abs(new Vector3(p.X, p.Y, p.Z) - b.center) - b.extents, Vector3.Zero);
             if (d.LengthSquared() >= p.W * p.W) continue;
-            // Spot cones (headlights) need per-pixel light to show their edge; soft point lamps look right per vertex.
-            if (_lampMode[i] == LightRenderMode.ForcePixel || (_lampMode[i] == LightRenderMode.Auto && _pixelLamps && _lampIsSpot[i])) _drawWantsPixel = true;
+            if (pixelPass && _lampPixel[i])
+            {
+                if (_lampRect[i].Z > _lampRect[i].X && _lampRect[i].W > _lampRect[i].Y) _drawPixelMask |= 1 << i;
+                continue;
+            }
             _drawPos[n] = p; _drawDir[n] = _lampDir[i]; _drawColor[n] = _lampColor[i];
             n++;
         }
@@ -278,10 +293,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _drawPos = new Vector4[MaxLamps];
     private readonly Vector4[] _drawDir = new Vector4[MaxLamps];
     private readonly Vector3[] _drawColor = new Vector3[MaxLamps];
-    private int _drawLamps;
-    private bool _drawWantsPixel, _pixelLamps;
-    private readonly LightRenderMode[] _lampMode = new LightRenderMode[MaxLamps];
-    private readonly bool[] _lampIsSpot = new bool[MaxLamps];
+    private int _drawLamps, _drawPixelMask;
+    private bool _pixelLampsOn;
+    private readonly bool[] _lampPixel = new bool[MaxLamps];
+    private readonly Bounds[] _lampReach = new Bounds[MaxLamps];
+    private readonly Vector4[] _lampRect = new Vector4[MaxLamps];
+    private Vector2 _screen;
+    private Matrix4x4 _vp;
+
+    private readonly record struct PixelDraw(Mesh mesh, int submesh, Material material, Matrix4x4 world, Bounds bounds, int lamps);
+    private readonly List<PixelDraw> _pixelDraws = new();
+
+    /// <summary>
+    /// Adds the per-pixel lamps' light over the opaque surfaces they reach, each draw clipped to the screen area
+    /// where its box and the lamps' reach overlap: the cost stays with the pixels a headlight can touch.
+    /// </summary>
+    private void DrawPixelLamps()
+    {
+        var s = _pixelLamps;
+        if (!s.valid) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableScissorTest();
+        for (int k = 0; k < _pixelDraws.Count; k++)
+        {
+            var d = _pixelDraws[k];
+            var rect = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            int n = 0;
+            for (int i = 0; i < _lampCount; i++)
+            {
+                if ((d.lamps & (1 << i)) == 0) continue;
+                // The lit pixels lie on the draw's surfaces within the lamp's reach: project only that overlap
+                // (for a wide, flat ground chunk it is a small patch, not the lamp's whole box).
+                var lo = Vector3.Max(_lampReach[i].min, d.bounds.min);
+                var hi = Vector3.Min(_lampReach[i].max, d.bounds.max);
+                if (lo.X > hi.X || lo.Y > hi.Y || lo.Z > hi.Z) continue;
+                var r = RenderMath.ScreenRect(_vp, BoundsMath.FromMinMax(lo, hi), _screen);
+                if (r.Z <= r.X || r.W <= r.Y) continue;
+                rect = new Vector4(MathF.Min(rect.X, r.X), MathF.Min(rect.Y, r.Y), MathF.Max(rect.Z, r.Z), MathF.Max(rect.W, r.W));
+                _drawPos[n] = _lampPos[i]; _drawDir[n] = _lampDir[i]; _drawColor[n] = _lampColor[i];
+                n++;
+            }
+            int x0 = (int)MathF.Floor(rect.X), y0 = (int)MathF.Floor(rect.Y);
+            int x1 = (int)MathF.Ceiling(rect.Z), y1 = (int)MathF.Ceiling(rect.W);
+            if (n == 0 || x1 <= x0 || y1 <= y0) continue;
+            // GL counts scissor rows from the bottom.
+            Rlgl.Scissor(x0, (int)_screen.Y - y1, x1 - x0, y1 - y0);
+            _drawLamps = n;
+            SetDrawLamps(s);
+            Submit(s, d.mesh, d.submesh, d.material, d.world);
+        }
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
 
     private void SetDrawLamps(GpuShader s)
     {
@@ -294,22 +360,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (Vector3* p = _drawColor) s.SetArray(s.lampColor, p, _drawLamps);
     }
 
-    private void DrawMesh(Mesh mesh, int submesh, Material mat, Matrix4x4 world, in Bounds bounds)
+    private void DrawMesh(Mesh mesh, int submesh, Material mat, Matrix4x4 world, in Bounds bounds, bool pixelPass)
     {
-        var gm = GpuMesh.Get(mesh);
-        if (gm == null) return;
         GpuShader s;
         bool unlit = mat.shader == Shader.Unlit || mat.shader == Shader.Additive;
         if (mat.shader == Shader.BikePaint) s = _paint;
         else
         {
-            bool lamps = !unlit && LampsReach(bounds);
-            if (lamps && _drawWantsPixel) s = _lit;
-            else s = mat.mainTexture != null ? _leanTex : _lean;
+            bool lamps = !unlit && LampsReach(bounds, pixelPass);
+            if (unlit) _drawPixelMask = 0;
+            // Most draws have no lamp near: they take the shader without the lamp loop.
+            if (lamps) s = mat.mainTexture != null ? _leanTex : _lean;
+            else s = mat.mainTexture != null ? _sunTex : _sun;
             if (!lamps) _drawLamps = 0;
             SetDrawLamps(s);
         }
         s.SetLit(unlit ? 0f : 1f);
+        if (!Submit(s, mesh, submesh, mat, world)) return;
+        if (s != _paint && _drawPixelMask != 0) _pixelDraws.Add(new PixelDraw(mesh, submesh, mat, world, bounds, _drawPixelMask));
+    }
+
+    private bool Submit(GpuShader s, Mesh mesh, int submesh, Material mat, Matrix4x4 world)
+    {
+        var gm = GpuMesh.Get(mesh);
+        if (gm == null) return false;
         var rm = s.material;
         var maps = rm.Maps;
         maps[0].Texture = GpuTexture.Get(mat.mainTexture ?? _white);
@@ -337,6 +411,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             triangles += parts[i].TriangleCount;
         }
         if (restoreCull) SetCull(true);
+        return true;
     }
 
     private bool _cull;
@@ -374,6 +449,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetCull(true);
     }
 
+    /// <summary>
+    /// The colour to clear a camera's picture with: under a sky dome, the sky's ground colour, since the dome leaves
+    /// out the cap below the horizon that is ground colour all over (it would only cost a pass over the lower screen).
+    /// </summary>
+    public Color ClearColor(RenderWorld world, Camera cam)
+    {
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+            for (int i = 0; i < world.skies.Count; i++) if (world.skies[i].isActiveAndEnabled) return world.skies[i].groundColor;
+        return cam.backgroundColor;
+    }
+
     private static Mesh BuildSky(SkyBackdrop sky, Vector3 towardsSun)
     {
         var b = new MeshBuilder("Sky");
@@ -392,8 +478,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             cs[i] = c;
         }
         mesh.colors = cs;
+        // Triangles that are ground colour at every corner are what the clear already shows: leave them out.
+        var tris = mesh.GetTriangles(0);
+        var kept = new List<int>(tris.Length);
+        var g = sky.groundColor;
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            if (IsGround(cs[tris[i]], g) && IsGround(cs[tris[i + 1]], g) && IsGround(cs[tris[i + 2]], g)) continue;
+            kept.Add(tris[i]); kept.Add(tris[i + 1]); kept.Add(tris[i + 2]);
+        }
+        mesh.SetTriangles(kept.ToArray(), 0);
         return mesh;
     }
+
+    private static bool IsGround(Color c, Color g) =>
+        MathF.Abs(c.r - g.r) < 0.5f / 255f && MathF.Abs(c.g - g.g) < 0.5f / 255f && MathF.Abs(c.b - g.b) < 0.5f / 255f;
 
     // ------------------------------------------------------------ ground effects and billboards
 
@@ -545,6 +644,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _lit.Dispose(); _lean.Dispose(); _leanTex.Dispose(); _paint.Dispose(); _sky.Dispose();
+        _pixelLamps.Dispose(); _lean.Dispose(); _leanTex.Dispose(); _sun.Dispose(); _sunTex.Dispose(); _paint.Dispose(); _sky.Dispose();
     }
 }

@@ -38,17 +38,44 @@ void main()
 }
 ";
 
-    public const string LitFragment = @"#version 330
+    /// <summary>
+    /// Per-pixel lamps as a second, additive pass over surfaces already drawn, clipped to the screen area the
+    /// lamps reach: only the lamps' own light, fogged as the base pass fogs.
+    /// </summary>
+    public const string PixelLampVertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform vec2 uvScale;
+invariant gl_Position;
+out vec2 fragUV;
+out vec4 fragColor;
+out vec3 fragWorld;
+out vec3 fragNormal;
+out float fragDepth;
+void main()
+{
+    fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    fragNormal = normalize(mat3(matNormal) * vertexNormal);
+    fragUV = vertexTexCoord * uvScale;
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    fragDepth = gl_Position.w;
+}
+";
+
+    public const string PixelLampFragment = @"#version 330
 in vec2 fragUV;
 in vec4 fragColor;
 in vec3 fragWorld;
 in vec3 fragNormal;
-in vec3 fragLight;
+in float fragDepth;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec3 emission;
-uniform vec3 fogColor;
-uniform vec3 eyePos;
 uniform vec2 fogRange;
 uniform int lampCount;
 uniform vec4 lampPos[8];
@@ -57,14 +84,12 @@ uniform vec3 lampColor[8];
 out vec4 finalColor;
 void main()
 {
-    vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
-    vec3 light = fragLight;
+    vec3 light = vec3(0.0);
     for (int i = 0; i < lampCount; i++)
     {
         vec3 L = lampPos[i].xyz - fragWorld;
         float d2 = dot(L, L);
         float r = lampPos[i].w;
-        // Most pixels lie outside most lamps: skip the rest of the work there.
         if (d2 < r * r)
         {
             float d = sqrt(d2);
@@ -74,8 +99,10 @@ void main()
             light += lampColor[i] * (att * att * cone * max(dot(fragNormal, L), 0.0));
         }
     }
-    vec3 c = base.rgb * light + emission;
-    finalColor = vec4(mix(c, fogColor, clamp((distance(fragWorld, eyePos) - fogRange.x) * fogRange.y, 0.0, 1.0)), base.a);
+    if (light.r + light.g + light.b <= 0.0) discard;
+    vec3 base = (texture(texture0, fragUV) * colDiffuse * fragColor).rgb;
+    float f = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0);
+    finalColor = vec4(base * light * (1.0 - f), 1.0);
 }
 ";
 
@@ -113,8 +140,8 @@ void main()
 ";
 
     /// <summary>
-    /// Edge smoothing of the finished 3D picture: three taps find an edge (most pixels stop there), two more blur
-    /// along it — a reduced FXAA that a software rasteriser can afford at full size.
+    /// Edge smoothing of the finished 3D picture: three unfiltered reads find an edge (most pixels stop there), two
+    /// filtered ones blur along it — a reduced FXAA that a software rasteriser can afford at full size.
     /// </summary>
     public const string FxaaFragment = @"#version 330
 in vec2 fragTexCoord;
@@ -125,11 +152,13 @@ out vec4 finalColor;
 void main()
 {
     vec2 uv = fragTexCoord;
-    vec3 m = texture(texture0, uv).rgb;
+    ivec2 last = textureSize(texture0, 0) - 1;
+    ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+    vec3 m = texelFetch(texture0, p, 0).rgb;
     vec3 w = vec3(0.299, 0.587, 0.114);
     float lM = dot(m, w);
-    float lE = dot(texture(texture0, uv + vec2(texel.x, 0.0)).rgb, w);
-    float lS = dot(texture(texture0, uv + vec2(0.0, texel.y)).rgb, w);
+    float lE = dot(texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb, w);
+    float lS = dot(texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb, w);
     vec2 g = vec2(lE - lM, lS - lM);
     float contrast = max(abs(g.x), abs(g.y));
     if (contrast < max(0.06, lM * 0.15)) { finalColor = vec4(m, 1.0) * fragColor; return; }
@@ -157,6 +186,7 @@ uniform int lampCount;
 uniform vec4 lampPos[8];
 uniform vec4 lampDir[8];
 uniform vec3 lampColor[8];
+invariant gl_Position;
 out vec2 fragUV;
 out vec4 fragShade;
 out float fragDepth;
@@ -164,7 +194,7 @@ void main()
 {
     vec3 n = normalize(mat3(matNormal) * vertexNormal);
     vec3 sum = ambient + sunColor * max(dot(n, -sunDir), 0.0);
-    // Lamps per vertex: cheap, and fine for the small faces near a lamp; ultra lights them per pixel instead.
+    // Lamps per vertex: cheap, and fine for the small faces near a lamp; spot cones at ultra get a per-pixel pass.
     vec3 wp = (matModel * vec4(vertexPosition, 1.0)).xyz;
     for (int i = 0; i < lampCount; i++)
     {
@@ -176,6 +206,34 @@ void main()
         sum += lampColor[i] * (att * att * cone * max(dot(n, L), 0.0));
     }
     vec3 light = mix(vec3(1.0), sum, lit);
+    fragShade = vec4(vertexColor.rgb * light, vertexColor.a);
+    fragUV = vertexTexCoord * uvScale;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    fragDepth = gl_Position.w;
+}
+";
+
+    /// <summary>The lean path for the many draws no lamp reaches: sun and vertex colour only.</summary>
+    public const string SunVertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matNormal;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 ambient;
+uniform vec2 uvScale;
+uniform float lit;
+invariant gl_Position;
+out vec2 fragUV;
+out vec4 fragShade;
+out float fragDepth;
+void main()
+{
+    vec3 n = normalize(mat3(matNormal) * vertexNormal);
+    vec3 light = mix(vec3(1.0), ambient + sunColor * max(dot(n, -sunDir), 0.0), lit);
     fragShade = vec4(vertexColor.rgb * light, vertexColor.a);
     fragUV = vertexTexCoord * uvScale;
     gl_Position = mvp * vec4(vertexPosition, 1.0);

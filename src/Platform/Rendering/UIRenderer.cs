@@ -103,7 +103,7 @@ internal sealed unsafe class UIRenderer
             if (MathF.Abs(rotDeg) > 0.01f && MathF.Abs(rotDeg - 360f) > 0.01f)
                 Raylib.DrawRectanglePro(new Rectangle(dst.X + dst.Width / 2, dst.Y + dst.Height / 2, dst.Width, dst.Height), new Vector2(dst.Width / 2, dst.Height / 2), -rotDeg, col);
             else if (img.cornerRadius > 0f)
-                Raylib.DrawRectangleRounded(dst, Math.Clamp(img.cornerRadius * scale * 2f / Math.Max(1f, Math.Min(dst.Width, dst.Height)), 0f, 1f), 8, col);
+                { float round = Math.Clamp(img.cornerRadius * scale * 2f / Math.Max(1f, Math.Min(dst.Width, dst.Height)), 0f, 1f); Raylib.DrawRectangleRounded(dst, round, CornerSegments(dst, round), col); }
             else Raylib.DrawRectangleRec(dst, col);
             return;
         }
@@ -254,8 +254,23 @@ internal sealed unsafe class UIRenderer
             return;
         }
         float round = Math.Clamp(b.cornerRadius * scale * 2f / Math.Max(1f, Math.Min(r.Width, r.Height)), 0f, 1f);
-        Raylib.DrawRectangleRounded(r, round, 8, C(c, alpha));
-        Raylib.DrawRectangleRoundedLinesEx(r, round, 8, Math.Max(1f, 1.5f * scale), C(new Color(1, 1, 1, 0.18f), alpha));
+        int seg = CornerSegments(r, round);
+        Raylib.DrawRectangleRounded(r, round, seg, C(c, alpha));
+        Raylib.DrawRectangleRoundedLinesEx(r, round, seg, Math.Max(1f, 1.5f * scale), C(new Color(1, 1, 1, 0.18f), alpha));
+    }
+
+    /// <summary>
+    /// Segments per rounded corner so the outline strays under a third of a pixel: small HUD corners need four,
+    /// not the eight that large panels do (every triangle costs the software rasteriser the same).
+    /// </summary>
+    private static int CornerSegments(Rectangle r, float roundness) => CornerSegmentsFor(roundness * Math.Min(r.Width, r.Height) * 0.5f);
+
+    internal static int CornerSegmentsFor(float radiusPx)
+    {
+        // raylib picks its own (coarser) count below four; corners that small show no facets anyway.
+        if (radiusPx < 4f) return 0;
+        float step = 2f * MathF.Acos(Math.Clamp(1f - 0.3f / radiusPx, -1f, 1f));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / Math.Max(step, 1e-3f)), 4, 8);
     }
 
     private static bool IsUnder(Widget hovered, Widget w)
@@ -286,7 +301,7 @@ internal sealed unsafe class UIRenderer
         float t = Mathf.Clamp01(s.normalizedValue);
         float thick = horizontal ? r.Height * 0.4f : r.Width * 0.4f;
         Rectangle track = horizontal ? new Rectangle(r.X, r.Y + (r.Height - thick) / 2, r.Width, thick) : new Rectangle(r.X + (r.Width - thick) / 2, r.Y, thick, r.Height);
-        Raylib.DrawRectangleRounded(track, 1f, 6, C(s.backgroundColor, alpha));
+        Raylib.DrawRectangleRounded(track, 1f, CornerSegments(track, 1f), C(s.backgroundColor, alpha));
         Rectangle fill;
         Vector2 handle;
         switch (s.direction)
@@ -296,9 +311,9 @@ internal sealed unsafe class UIRenderer
             case SliderDirection.BottomToTop: fill = new Rectangle(track.X, track.Y + track.Height * (1 - t), track.Width, track.Height * t); handle = new Vector2(r.X + r.Width / 2, track.Y + track.Height * (1 - t)); break;
             default: fill = new Rectangle(track.X, track.Y, track.Width, track.Height * t); handle = new Vector2(r.X + r.Width / 2, track.Y + track.Height * t); break;
         }
-        if (fill.Width > 0.5f && fill.Height > 0.5f) Raylib.DrawRectangleRounded(fill, 1f, 6, C(s.fillColor, alpha));
+        if (fill.Width > 0.5f && fill.Height > 0.5f) Raylib.DrawRectangleRounded(fill, 1f, CornerSegments(fill, 1f), C(s.fillColor, alpha));
         float hr = (horizontal ? r.Height : r.Width) * 0.45f;
-        Raylib.DrawCircleV(handle, hr, C(s.handleColor, alpha));
+        Raylib.DrawCircleSector(handle, hr, 0f, 360f, 4 * Math.Clamp(CornerSegmentsFor(hr), 2, 9), C(s.handleColor, alpha));
         Raylib.DrawCircleLinesV(handle, hr, C(new Color(0, 0, 0, 0.35f), alpha));
     }
 

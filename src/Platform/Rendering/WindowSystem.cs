@@ -211,7 +211,7 @@ public sealed unsafe class WindowSystem : EngineSystem
             if (!c.isActiveAndEnabled || c.targetTexture == null) continue;
             var rt = GpuRenderTarget.Get(c.targetTexture);
             Raylib.BeginTextureMode(rt);
-            var tc = c.backgroundColor;
+            var tc = _scene.ClearColor(_world, c);
             Raylib.ClearBackground(new RColor(Color.ToByte(tc.r), Color.ToByte(tc.g), Color.ToByte(tc.b), Color.ToByte(tc.a)));
             _scene.Draw(_world, c, c.targetTexture.width, c.targetTexture.height);
             drawCalls += _scene.drawCalls;
@@ -230,7 +230,7 @@ public sealed unsafe class WindowSystem : EngineSystem
             var cam = _cameraOrder[i];
             if (i == 0 || cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
             {
-                var bc = cam.backgroundColor;
+                var bc = _scene.ClearColor(_world, cam);
                 Raylib.ClearBackground(new RColor(Color.ToByte(bc.r), Color.ToByte(bc.g), Color.ToByte(bc.b), (byte)255));
             }
             _scene.Draw(_world, cam, w, h);

@@ -90,21 +90,23 @@ public sealed class UISystem : EngineSystem
     {
         if (!_orderDirty) return;
         _orderDirty = false;
-        var rootIndex = new Dictionary<SceneObject, int>();
+        _rootIndex.Clear();
         var all = Engine.allObjects;
-        for (int i = 0; i < all.Count; i++) if (all[i].transform.parent == null) rootIndex[all[i]] = i;
-        var keys = new Dictionary<Widget, int[]>();
+        for (int i = 0; i < all.Count; i++) if (all[i].transform.parent == null) _rootIndex[all[i]] = i;
+        _sortKeys.Clear();
         _links.Clear();
         foreach (var w in _widgets)
         {
-            var path = new List<int>();
+            var path = _pathScratch;
+            var mods = _modsScratch;
+            path.Clear();
+            mods.Clear();
             var canvas = (Canvas?)null;
             Widget? parentWidget = null;
-            var mods = new List<Component>();
             for (var t = w.transform; t != null; t = t.parent)
             {
                 var o = t.gameObject;
-                path.Add(t.parent == null ? (rootIndex.TryGetValue(o, out int ri) ? ri : 0) : t.GetSiblingIndex());
+                path.Add(t.parent == null ? (_rootIndex.TryGetValue(o, out int ri) ? ri : 0) : t.GetSiblingIndex());
                 var cg = o.GetComponent<CanvasGroup>();
                 if (cg != null) mods.Add(cg);
                 var an = o.GetComponent<UIAnimation>();
@@ -116,22 +118,33 @@ public sealed class UISystem : EngineSystem
                 }
                 canvas ??= o.GetComponent<Canvas>();
             }
-            path.Reverse();
-            path.Insert(0, canvas?.sortingOrder ?? 0);
-            keys[w] = path.ToArray();
+            // Canvas sorting order first, then the hierarchy path from the root down.
+            var key = new int[path.Count + 1];
+            key[0] = canvas?.sortingOrder ?? 0;
+            for (int i = 0; i < path.Count; i++) key[i + 1] = path[path.Count - 1 - i];
+            _sortKeys[w] = key;
             w.layoutCanvas = canvas;
             _links[w] = (parentWidget, mods.ToArray(), w.transform.parent);
         }
         _ordered.Clear();
         _ordered.AddRange(_widgets);
-        _ordered.Sort((a, b) =>
-        {
-            var ka = keys[a]; var kb = keys[b];
-            int n = Math.Min(ka.Length, kb.Length);
-            for (int i = 0; i < n; i++) if (ka[i] != kb[i]) return ka[i].CompareTo(kb[i]);
-            return ka.Length.CompareTo(kb.Length);
-        });
+        _ordered.Sort(_compareKeys ??= CompareKeys);
         _layoutFrame = -1;
+    }
+
+    // Kept as fields so a frame that finds the order clean allocates nothing (a capturing sort lambda would).
+    private readonly Dictionary<SceneObject, int> _rootIndex = new();
+    private readonly Dictionary<Widget, int[]> _sortKeys = new();
+    private readonly List<int> _pathScratch = new();
+    private readonly List<Component> _modsScratch = new();
+    private Comparison<Widget>? _compareKeys;
+
+    private int CompareKeys(Widget a, Widget b)
+    {
+        var ka = _sortKeys[a]; var kb = _sortKeys[b];
+        int n = Math.Min(ka.Length, kb.Length);
+        for (int i = 0; i < n; i++) if (ka[i] != kb[i]) return ka[i].CompareTo(kb[i]);
+        return ka.Length.CompareTo(kb.Length);
     }
 
     /// <summary>Pixels per canvas unit of a widget's canvas for the current window size.</summary>
