@@ -6,28 +6,6 @@ namespace QuarryRiders.Tests.Platform.Rendering;
 
 public sealed class LargeTextTests
 {
-    /// <summary>
-    /// Share of the text's pixels that are neither background nor text colour: the width of its edges. Text drawn
-    /// sharp has edges about a pixel wide whatever its size; an enlarged small glyph smears them over several.
-    /// </summary>
-    private static float EdgeShare(byte[] px, int w, Rect r, out int ink, out int inkLeft, out int inkRight)
-    {
-        int full = 0, edge = 0;
-        inkLeft = int.MaxValue; inkRight = -1;
-        for (int y = r.y; y < r.y + r.h; y++)
-        for (int x = r.x; x < r.x + r.w; x++)
-        {
-            int v = px[(y * w + x) * 4 + 1]; // white text on black: any channel will do
-            if (v > 25) { inkLeft = Math.Min(inkLeft, x); inkRight = Math.Max(inkRight, x); }
-            if (v >= 230) full++;
-            else if (v > 25) edge++;
-        }
-        ink = full + edge;
-        return ink == 0 ? 1f : edge / (float)ink;
-    }
-
-    private readonly record struct Rect(int x, int y, int w, int h);
-
     [DisplayFact]
     public void Text_far_larger_than_the_font_atlas_is_drawn_with_sharp_edges_where_its_width_was_measured()
     {
@@ -56,11 +34,11 @@ public sealed class LargeTextTests
             var px = window!.ReadFrame(out int w, out int h);
             Assert.Equal((1280, 720), (w, h));
 
-            float smallShare = EdgeShare(px, w, new Rect(20, 10, 400, 60), out int smallInk, out _, out _);
+            float smallShare = WindowTestHelper.EdgeShare(px, w, 20, 10, 400, 60, out int smallInk, out _, out _);
             Assert.True(smallInk > 300, $"small text: {smallInk} ink pixels");
-            foreach (var (t, r) in new[] { (large, new Rect(20, 90, 1200, 200)), (bold, new Rect(20, 320, 1200, 240)) })
+            foreach (var (t, top, height) in new[] { (large, 90, 200), (bold, 320, 240) })
             {
-                float share = EdgeShare(px, w, r, out int ink, out int left, out int right);
+                float share = WindowTestHelper.EdgeShare(px, w, 20, top, 1200, height, out int ink, out int left, out int right);
                 Assert.True(ink > 5000, $"{t.fontSize}px text: {ink} ink pixels");
                 // Thicker strokes, so a sharp large text has a smaller share of edge than the small one.
                 Assert.True(share < 0.3f, $"{t.fontSize}px text: {share:P0} of its pixels are edge (small text {smallShare:P0})");
