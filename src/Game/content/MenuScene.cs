@@ -161,7 +161,9 @@ public static class MenuScene
         gui.UltraQ = ToggleWidget(labels, settings, "Ultra Quality", "ULTRA", "فوق‌العاده", (Widget.TopLeft, new Vector2(620f, -160f)), 170f);
         gui.vibrateToggle = ToggleWidget(labels, settings, "Vibration", "VIBRATION", "لرزش", (Widget.TopLeft, new Vector2(440f, -230f)));
         var english = ButtonWidget(labels, settings, "English", "ENGLISH", "ENGLISH", (Widget.Bottom, new Vector2(-210f, 150f), new Vector2(190f, 54f)));
-        var persian = ButtonWidget(labels, settings, "Persian", PersianText.Shape("فارسی"), "فارسی", (Widget.Bottom, new Vector2(0f, 150f), new Vector2(190f, 54f)));
+        // The button names the language in its own script when a font can draw it.
+        string farsi = PersianText.Shape("فارسی");
+        var persian = ButtonWidget(labels, settings, "Persian", SystemFonts.Covers(farsi) ? farsi : "PERSIAN", "فارسی", (Widget.Bottom, new Vector2(0f, 150f), new Vector2(190f, 54f)));
         var erase = ButtonWidget(labels, settings, "Erase Profile", "ERASE PROFILE", "پاک کردن پروفایل", (Widget.Bottom, new Vector2(210f, 150f), new Vector2(190f, 54f)));
         var settingsQuit = ButtonWidget(labels, settings, "Quit", "QUIT", "خروج", (Widget.Bottom, new Vector2(-110f, 50f), new Vector2(190f, 54f)));
         var settingsClose = ButtonWidget(labels, settings, "Close", "CLOSE", "بستن", (Widget.Bottom, new Vector2(110f, 50f), new Vector2(190f, 54f)));

@@ -16,9 +16,32 @@ public sealed class ChangeLanguage : Component
     public void Current(int select)
     {
         if (select != Persian && select != English) return;
+        // Without a font that has the Persian letters the texts would draw as empty boxes: keep what is shown
+        // and what is stored.
+        int missing = select == Persian ? FirstMissingPersian() : -1;
+        if (missing >= 0)
+        {
+            Log.Warning($"Persian needs a font with the Arabic letters and none on this system has U+{missing:X4}: the menu stays in English");
+            return;
+        }
         Engine.Prefs().Write(PrefKeys.Language, select);
         language = select;
         foreach (var o in PersianTexts) o?.SetActive(select == Persian);
         foreach (var o in EnglishTexts) o?.SetActive(select == English);
+    }
+
+    // The first character of the Persian texts no installed font can draw, −1 when they can all be shown.
+    private int FirstMissingPersian()
+    {
+        foreach (var o in PersianTexts)
+        {
+            if (o == null) continue;
+            foreach (var t in o.GetComponentsInChildren<Text>(true))
+            {
+                int i = SystemFonts.FirstMissing(t.text);
+                if (i >= 0) return t.text[i];
+            }
+        }
+        return -1;
     }
 }

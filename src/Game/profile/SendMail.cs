@@ -33,18 +33,19 @@ public sealed class SendMail : Component
     /// <summary>Form-encodes text for a link (UTF-8, reserved characters as %-escapes) with spaces as "%20", never "+".</summary>
     public static string MyEscapeURL(string url) => WebUtility.UrlEncode(url ?? "").Replace("+", "%20");
 
-    public void ClickRateButton() => Engine.App.OpenURL(storePageAddress + packageName);
+    // The settings' values go into a link, so they are escaped like any other text there.
+    public void ClickRateButton() => Engine.App.OpenURL(storePageAddress + MyEscapeURL(packageName));
 
     public void ClickInstaButton()
     {
         GrantOnce(PrefKeys.Instagram);
-        Engine.App.OpenURL(photoProfileAddress + photoProfileUser);
+        Engine.App.OpenURL(photoProfileAddress + MyEscapeURL(photoProfileUser));
     }
 
     public void ClickYoutubeButton()
     {
         GrantOnce(PrefKeys.Youtube);
-        Engine.App.OpenURL(videoChannelAddress + videoChannelId + "/?sub_confirmation=1");
+        Engine.App.OpenURL(videoChannelAddress + MyEscapeURL(videoChannelId) + "/?sub_confirmation=1");
     }
 
     // The reward counts when the button is pressed, whatever then happens in the opened application.

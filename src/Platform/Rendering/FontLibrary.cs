@@ -15,29 +15,6 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public static FontLibrary? current { get; private set; }
 
-    private static readonly string[] RegularCandidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "/System/Library/Fonts/Supplemental/Arial.ttf",
-        "/Library/Fonts/Arial.ttf",
-        @"C:\Windows\Fonts\segoeui.ttf",
-        @"C:\Windows\Fonts\arial.ttf",
-    };
-
-    private static readonly string[] BoldCandidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        @"C:\Windows\Fonts\segoeuib.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-    };
-
     public Font regular { get; }
     public Font bold { get; }
     public bool isTrueType { get; }
@@ -55,16 +32,17 @@ internal sealed unsafe class FontLibrary : IDisposable
     public static FontLibrary Load()
     {
         if (current != null) return current;
-        var codepoints = Codepoints();
-        string? regPath = FirstExisting(RegularCandidates), boldPath = FirstExisting(BoldCandidates);
+        var choice = SystemFonts.choice;
+        string? regPath = choice.regularPath, boldPath = choice.boldPath;
         if (regPath != null)
         {
             try
             {
-                var lib = LoadShared(regPath, boldPath ?? regPath, codepoints);
+                var lib = LoadShared(choice);
                 if (lib != null)
                 {
-                    Log.Info($"UI font: {regPath}{(boldPath != null ? $" (bold {Path.GetFileName(boldPath)})" : "")}");
+                    Log.Info($"UI font: {regPath}{(boldPath != null ? $" (bold {Path.GetFileName(boldPath)})" : "")}" +
+                        (choice.scriptPath != null ? $", Arabic letters from {Path.GetFileName(choice.scriptPath)}" : ""));
                     current = lib;
                     return lib;
                 }
@@ -77,37 +55,39 @@ internal sealed unsafe class FontLibrary : IDisposable
         var def = Raylib.GetFontDefault();
         Log.Info(regPath == null ? "UI font: no TrueType font found on this system; using the built-in font"
             : "UI font: the system font could not be used; using the built-in font");
+        // Only plain ASCII can be drawn now: texts that need more (Persian) must know.
+        SystemFonts.UseBuiltIn();
         current = new FontLibrary(def, def, false, "built-in");
         return current;
-    }
-
-    private static string? FirstExisting(string[] paths)
-    {
-        foreach (var p in paths) if (File.Exists(p)) return p;
-        return null;
     }
 
     /// <summary>
     /// Regular and bold glyphs packed into one atlas that also holds a white patch for shapes, so the whole UI
     /// (panels, bars and both weights of text) draws from one texture without flushing between widgets.
     /// </summary>
-    private static FontLibrary? LoadShared(string regularPath, string boldPath, int[] codepoints)
+    private static FontLibrary? LoadShared(FontChoice choice)
     {
-        int n = codepoints.Length;
-        var regBytes = File.ReadAllBytes(regularPath);
-        var boldBytes = File.ReadAllBytes(boldPath);
-        GlyphInfo* gr, gb;
-        fixed (byte* d = regBytes) fixed (int* cp = codepoints) gr = Raylib.LoadFontData(d, regBytes.Length, BaseSize, cp, n, FontType.Default);
-        fixed (byte* d = boldBytes) fixed (int* cp = codepoints) gb = Raylib.LoadFontData(d, boldBytes.Length, BaseSize, cp, n, FontType.Default);
-        if (gr == null || gb == null) return null;
+        string regularPath = choice.regularPath!, boldPath = choice.boldPath ?? regularPath;
+        int[] main = choice.fromMain, script = choice.scriptPath != null ? choice.fromScript : Array.Empty<int>();
+        int n = main.Length + script.Length;
         var all = (GlyphInfo*)Raylib.MemAlloc((uint)(2 * n * sizeof(GlyphInfo)));
-        for (int i = 0; i < n; i++) { all[i] = gr[i]; all[n + i] = gb[i]; }
-        Raylib.MemFree(gr);
-        Raylib.MemFree(gb);
+        new Span<GlyphInfo>(all, 2 * n).Clear();
+        // Regular glyphs fill the first half, bold the second, in the same order; the script face fills both
+        // weights' Arabic letters when the main faces have none.
+        bool ok = Glyphs(regularPath, main, all) && Glyphs(boldPath, main, all + n);
+        if (ok && script.Length > 0)
+            ok = Glyphs(choice.scriptPath!, script, all + main.Length) && Glyphs(choice.scriptPath!, script, all + n + main.Length);
         Rectangle* recs = null;
         const int padding = 4;
-        var atlas = Raylib.GenImageFontAtlas(all, &recs, 2 * n, BaseSize, padding, 0);
-        if (atlas.Data == null || recs == null) return null;
+        var atlas = ok ? Raylib.GenImageFontAtlas(all, &recs, 2 * n, BaseSize, padding, 0) : default;
+        if (atlas.Data == null || recs == null)
+        {
+            // The array starts zeroed, so the glyph images not loaded yet are null and freeing them is harmless.
+            Raylib.UnloadFontData(all, 2 * n);
+            if (recs != null) Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
+            return null;
+        }
         // The packer leaves a 3×3 white patch in the lower-right corner for shapes; make sure it is there.
         int wx = atlas.Width - 3, wy = atlas.Height - 3;
         bool free = true;
@@ -247,17 +227,17 @@ void main()
 
     private bool _sharesShapes;
 
-    private static int[] Codepoints()
+    // Renders the glyphs of the given code points from a font file into dst (its images move there).
+    private static bool Glyphs(string path, int[] codepoints, GlyphInfo* dst)
     {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
-        foreach (int c in "–—‘’“”•…€←↑→↓×✓★▶■●") list.Add(c);
-        // Arabic letters and their joined presentation forms, for the Persian menu texts.
-        for (int c = 0x0600; c < 0x0700; c++) list.Add(c);
-        for (int c = 0xFB50; c < 0xFC00; c++) list.Add(c);
-        for (int c = 0xFE70; c < 0xFF00; c++) list.Add(c);
-        return list.ToArray();
+        if (codepoints.Length == 0) return true;
+        var bytes = File.ReadAllBytes(path);
+        GlyphInfo* g;
+        fixed (byte* d = bytes) fixed (int* cp = codepoints) g = Raylib.LoadFontData(d, bytes.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+        if (g == null) return false;
+        for (int i = 0; i < codepoints.Length; i++) dst[i] = g[i];
+        Raylib.MemFree(g);
+        return true;
     }
 
     public Font For(bool isBold) => isBold ? bold : regular;

@@ -46,22 +46,34 @@ public sealed class AppServices
     public int vibrations { get; private set; }
     public void Vibrate() => vibrations++;
 
-    /// <summary>Last address handed to the desktop (also in headless runs, where nothing is opened).</summary>
+    /// <summary>Last address the game asked to open (also in headless runs, where nothing is opened).</summary>
     public string? lastOpenedUrl { get; private set; }
+
+    /// <summary>The address last handed to the desktop's URL handler (phone app links become web pages); null when refused.</summary>
+    public string? lastDesktopUrl { get; private set; }
 
     /// <summary>
     /// Hands a web or mail address to the desktop's URL handler, started directly (no shell), so nothing in the
-    /// address can run as a command. Only http, https and mailto addresses are passed on.
+    /// address can run as a command. The store and photo-profile app links open as their web pages; only http,
+    /// https and mailto addresses are passed on.
     /// </summary>
     public bool OpenURL(string url)
     {
         lastOpenedUrl = url;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
+        lastDesktopUrl = null;
+        string? address = DesktopLinks.ForDesktop(url);
+        if (address == null)
+        {
+            Log.Warning($"Not opening {url}: the link names no page");
+            return false;
+        }
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
         {
             Log.Warning($"Not opening address with unsupported scheme: {url}");
             return false;
         }
+        lastDesktopUrl = uri.AbsoluteUri;
         if (_engine.headless) return true;
         try
         {

@@ -114,6 +114,15 @@ public sealed class GarageWindowTests
 
             Click("Menu Canvas/Main Panel/Settings");
             Shot("menu-settings");
+            // Persian when a font on this system has its letters, else the menu stays in English.
+            var heading = Find("Menu Canvas/Settings Panel/Heading");
+            bool persian = SystemFonts.Covers(heading.transform.Find("FA")!.gameObject.GetComponent<Text>()!.text);
+            Click("Menu Canvas/Settings Panel/Persian");
+            Assert.Equal(persian, heading.transform.Find("FA")!.gameObject.activeSelf);
+            Assert.Equal(!persian, heading.transform.Find("EN")!.gameObject.activeSelf);
+            Shot("menu-settings-persian");
+            Click("Menu Canvas/Settings Panel/English");
+            Assert.True(heading.transform.Find("EN")!.gameObject.activeSelf);
             Click("Menu Canvas/Settings Panel/Controls");
             Shot("menu-settings-controls");
             Click("Menu Canvas/ControlsPage/Back");

@@ -1,4 +1,5 @@
 using QuarryRiders.Platform;
+using QuarryRiders.Tests.Platform.UI;
 using Xunit;
 
 namespace QuarryRiders.Tests.Game.garage;
@@ -182,6 +183,8 @@ public class MenuSceneTests
     [Fact]
     public void Persian_labels_replace_the_english_ones_when_picked()
     {
+        using var fonts = new FontFiles();
+        fonts.Search(new[] { fonts.Font("full.ttf", FontFiles.LatinAndArabic) });
         using var h = new SceneHarness();
         var e = h.Engine;
         Scenes.RegisterAll(e);
@@ -193,5 +196,54 @@ public class MenuSceneTests
         e.FindObjectOfType<ChangeLanguage>()!.Current(ChangeLanguage.Persian);
         Assert.False(play.transform.Find("EN")!.gameObject.activeSelf);
         Assert.Equal(PersianText.Shape("بازی"), play.transform.Find("FA")!.gameObject.GetComponent<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Picking_Persian_needs_a_font_with_its_letters_else_the_menu_stays_in_English(bool arabicFont)
+    {
+        using var fonts = new FontFiles();
+        fonts.Search(new[] { fonts.Font("latin.ttf", FontFiles.Latin) }, arabicFont ? new[] { fonts.Font("arabic.ttf", FontFiles.ArabicOnly) } : null);
+        using var h = new SceneHarness();
+        var e = h.Engine;
+        var store = e.Prefs();
+        store.SetBool("FreeGiftCoin", true);
+        store.SetInt("PlayerCoins", 777);
+        store.SetInt("KVT_Language", ChangeLanguage.English);
+        Scenes.RegisterAll(e);
+        e.Scenes.LoadSceneNow(Scenes.Menu);
+        h.Step();
+        MainMenu.manage!.SettingActive(true);
+        h.Step();
+        int keys = store.count;
+        var warnings = new List<string>();
+        void Capture(LogLevel l, string m) { if (l == LogLevel.Warning) warnings.Add(m); }
+        Log.MessageLogged += Capture;
+        try
+        {
+            Click(e, "Menu Canvas/Settings Panel/Persian");
+            h.Step();
+        }
+        finally { Log.MessageLogged -= Capture; }
+
+        var play = Find(e, "Menu Canvas/Main Panel/Play");
+        string buttonLabel = Find(e, "Menu Canvas/Settings Panel/Persian/EN").GetComponent<Text>()!.text;
+        Assert.Equal(arabicFont, play.transform.Find("FA")!.gameObject.activeSelf);
+        Assert.Equal(!arabicFont, play.transform.Find("EN")!.gameObject.activeSelf);
+        Assert.Equal(arabicFont ? ChangeLanguage.Persian : ChangeLanguage.English, store.GetInt("KVT_Language"));
+        Assert.Equal(777, store.GetInt("PlayerCoins"));
+        Assert.Equal(keys, store.count);
+        if (arabicFont)
+        {
+            Assert.Equal(PersianText.Shape("فارسی"), buttonLabel);
+            Assert.DoesNotContain(warnings, w => w.Contains("Persian"));
+        }
+        else
+        {
+            // The button cannot name the language in its own script, and the log says why nothing changed.
+            Assert.Equal("PERSIAN", buttonLabel);
+            Assert.Contains(warnings, w => w.Contains("Persian needs a font with the Arabic letters") && w.Contains("stays in English"));
+        }
     }
 }

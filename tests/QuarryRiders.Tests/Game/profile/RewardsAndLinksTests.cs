@@ -90,9 +90,26 @@ public class RewardsAndLinksTests
         using var rig = Menu();
         rig.menu.GetComponent<SendMail>()!.ClickRateButton();
         Assert.Equal("market://details?id=com.quarryriders.game", rig.Engine.App.lastOpenedUrl);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.quarryriders.game", rig.Engine.App.lastDesktopUrl);
         var open = rig.menu.gameObject.AddComponent<OpenURL>();
         open.OpenTab("https://example.org/quarry");
         Assert.Equal("https://example.org/quarry", rig.Engine.App.lastOpenedUrl);
+        Assert.Equal("https://example.org/quarry", rig.Engine.App.lastDesktopUrl);
+    }
+
+    [Theory]
+    [InlineData("insta", "quarry riders&co", "instagram://user?username=quarry%20riders%26co", "https://www.instagram.com/quarry%20riders%26co/")]
+    [InlineData("rate", "com.a b&c=d", "market://details?id=com.a%20b%26c%3Dd", "https://play.google.com/store/apps/details?id=com.a%20b%26c%3Dd")]
+    [InlineData("youtube", "UC x/y", "https://www.youtube.com/channel/UC%20x%2Fy/?sub_confirmation=1", "https://www.youtube.com/channel/UC%20x%2Fy/?sub_confirmation=1")]
+    public void Odd_settings_stay_inside_their_part_of_the_link(string which, string value, string asked, string handed)
+    {
+        using var rig = Menu();
+        var mail = rig.menu.GetComponent<SendMail>()!;
+        if (which == "insta") { mail.photoProfileUser = value; mail.ClickInstaButton(); }
+        else if (which == "rate") { mail.packageName = value; mail.ClickRateButton(); }
+        else { mail.videoChannelId = value; mail.ClickYoutubeButton(); }
+        Assert.Equal(asked, rig.Engine.App.lastOpenedUrl);
+        Assert.Equal(handed, rig.Engine.App.lastDesktopUrl);
     }
 
     [Theory]
