@@ -107,7 +107,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         var bold = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = tex, Recs = recs + n, Glyphs = all + n };
         if (free) Raylib.SetShapesTexture(tex, new Rectangle(wx + 1, wy + 1, 1, 1));
         var lib = new FontLibrary(regular, bold, true, regularPath) { _sharesShapes = free };
-        lib.LoadLarge(regBytes, boldBytes);
+        lib.LoadLarge(regularPath, boldPath, main);
         return lib;
     }
 
@@ -143,14 +143,28 @@ void main()
     /// Distance-field glyphs of the Latin letters, digits and symbols for both weights in one atlas, so headings,
     /// numbers and the countdown stay sharp on a 2160p window. Other scripts keep the bitmap atlas at any size.
     /// </summary>
-    private void LoadLarge(byte[] regBytes, byte[] boldBytes)
+    private void LoadLarge(string regularPath, string boldPath, int[] fromMain)
     {
+        // Only letters the main faces have: the rest (and other scripts) keep the bitmap atlas.
+        var has = new HashSet<int>(fromMain);
         var list = new List<int>();
-        for (int c = 33; c < 127; c++) list.Add(c);
-        for (int c = 161; c < 384; c++) list.Add(c);
-        foreach (int c in "–—‘’“”•…€←↑→↓×✓★▶■●") list.Add(c);
+        for (int c = 33; c < 127; c++) if (has.Contains(c)) list.Add(c);
+        for (int c = 161; c < 384; c++) if (has.Contains(c)) list.Add(c);
+        foreach (int c in "–—‘’“”•…€←↑→↓×✓★▶■●") if (has.Contains(c)) list.Add(c);
         var codepoints = list.ToArray();
         int n = codepoints.Length;
+        if (n == 0) return;
+        byte[] regBytes, boldBytes;
+        try
+        {
+            regBytes = File.ReadAllBytes(regularPath);
+            boldBytes = File.ReadAllBytes(boldPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Large UI text: {e.Message}; large text is drawn enlarged");
+            return;
+        }
         GlyphInfo* gr, gb;
         fixed (byte* d = regBytes) fixed (int* cp = codepoints) gr = Raylib.LoadFontData(d, regBytes.Length, LargeBase, cp, n, FontType.Sdf);
         fixed (byte* d = boldBytes) fixed (int* cp = codepoints) gb = Raylib.LoadFontData(d, boldBytes.Length, LargeBase, cp, n, FontType.Sdf);
