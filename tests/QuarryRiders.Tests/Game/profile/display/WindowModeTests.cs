@@ -29,6 +29,7 @@ public sealed class WindowModeTests
             engine.Scenes.LoadSceneNow(Scenes.Riding);
             var page = ControlsPage.Build(engine);
             var ui = engine.GetSystem<UISystem>();
+            var map = engine.Find(RideHud.ObjectName)!.GetComponent<HudMinimapView>()!;
             float edgeAt720 = 0f;
             foreach (var (sw, sh) in new[] { (1280, 720), (w, h) })
             {
@@ -52,6 +53,9 @@ public sealed class WindowModeTests
                 float scale = ui.ScaleOf(page.title!);
                 float expected = MathF.Sqrt(sw / 1280f * (sh / 720f));
                 Assert.InRange(scale, expected * 0.98f, expected * 1.02f);
+                // The minimap's picture is drawn about as large as it is shown (up to its cap), not enlarged.
+                float mapPixels = map.picture!.sizeDelta.X * ui.ScaleOf(map.picture);
+                Assert.InRange(map.picture.renderTexture!.width, Math.Min(map.maxResolution, mapPixels), Math.Max(map.resolution, mapPixels + 64f));
                 var shot = Path.Combine(ScreenFolder, $"controls-{sw}x{sh}.png");
                 Assert.True(window.SaveScreenshot(shot));
                 var px = WindowTestHelper.LoadPng(shot, out int pw, out int ph);
