@@ -100,8 +100,10 @@ public static class MenuScene
         var pages = new SceneObject[pageNames.Length];
         for (int i = 0; i < pageNames.Length; i++)
         {
-            float x = (i - (pageNames.Length - 1) * 0.5f) * 150f;
-            pageButtons[i] = ButtonWidget(labels, pageBar, pageNames[i], pageEnglish[i], pagePersian[i], (Widget.Top, new Vector2(x, -100f), new Vector2(140f, 46f)));
+            // Eight pages fit across a 5:4 window too (1073 canvas units wide), so the tabs are narrower than buttons.
+            float x = (i - (pageNames.Length - 1) * 0.5f) * 132f;
+            pageButtons[i] = ButtonWidget(labels, pageBar, pageNames[i], pageEnglish[i], pagePersian[i], (Widget.Top, new Vector2(x, -100f), new Vector2(126f, 46f)));
+            foreach (var t in pageButtons[i].GetComponentsInChildren<Text>(true)) t.fontSize = 22;
             pages[i] = Panel(customize, pageNames[i] + " Page", false);
         }
         pages[0].SetActive(true);

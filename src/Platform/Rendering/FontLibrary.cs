@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using RShader = Raylib_cs.Shader;
 
 namespace QuarryRiders.Platform;
 
@@ -105,7 +106,137 @@ internal sealed unsafe class FontLibrary : IDisposable
         var regular = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = tex, Recs = recs, Glyphs = all };
         var bold = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = tex, Recs = recs + n, Glyphs = all + n };
         if (free) Raylib.SetShapesTexture(tex, new Rectangle(wx + 1, wy + 1, 1, 1));
-        return new FontLibrary(regular, bold, true, regularPath) { _sharesShapes = free };
+        var lib = new FontLibrary(regular, bold, true, regularPath) { _sharesShapes = free };
+        lib.LoadLarge(regularPath, boldPath, main);
+        return lib;
+    }
+
+    // ------------------------------------------------------------ large text
+
+    /// <summary>Above this pixel size text is drawn from the distance-field glyphs: the bitmap atlas would be enlarged and blur.</summary>
+    public const float LargeAbove = BaseSize * 1.1f;
+    private const int LargeBase = 64;
+
+    private Font _largeRegular, _largeBold;
+    private RShader _largeShader;
+    private readonly Dictionary<int, int> _largeIndex = new();
+
+    /// <summary>True when text larger than <see cref="LargeAbove"/> is drawn from distance fields (sharp at any size).</summary>
+    public bool hasLargeGlyphs => _largeIndex.Count > 0;
+
+    private const string LargeFragment = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+out vec4 finalColor;
+void main()
+{
+    // Distance to the outline: 0.5 on the edge; one screen pixel of smoothing, whatever the size.
+    float d = texture(texture0, fragTexCoord).a;
+    float w = max(fwidth(d) * 0.75, 0.001);
+    float a = smoothstep(0.5 - w, 0.5 + w, d);
+    finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
+}";
+
+    /// <summary>
+    /// Distance-field glyphs of the Latin letters, digits and symbols for both weights in one atlas, so headings,
+    /// numbers and the countdown stay sharp on a 2160p window. Other scripts keep the bitmap atlas at any size.
+    /// </summary>
+    private void LoadLarge(string regularPath, string boldPath, int[] fromMain)
+    {
+        // Only letters the main faces have: the rest (and other scripts) keep the bitmap atlas.
+        var has = new HashSet<int>(fromMain);
+        var list = new List<int>();
+        for (int c = 33; c < 127; c++) if (has.Contains(c)) list.Add(c);
+        for (int c = 161; c < 384; c++) if (has.Contains(c)) list.Add(c);
+        foreach (int c in "–—‘’“”•…€←↑→↓×✓★▶■●") if (has.Contains(c)) list.Add(c);
+        var codepoints = list.ToArray();
+        int n = codepoints.Length;
+        if (n == 0) return;
+        byte[] regBytes, boldBytes;
+        try
+        {
+            regBytes = File.ReadAllBytes(regularPath);
+            boldBytes = File.ReadAllBytes(boldPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Large UI text: {e.Message}; large text is drawn enlarged");
+            return;
+        }
+        GlyphInfo* gr, gb;
+        fixed (byte* d = regBytes) fixed (int* cp = codepoints) gr = Raylib.LoadFontData(d, regBytes.Length, LargeBase, cp, n, FontType.Sdf);
+        fixed (byte* d = boldBytes) fixed (int* cp = codepoints) gb = Raylib.LoadFontData(d, boldBytes.Length, LargeBase, cp, n, FontType.Sdf);
+        if (gr == null || gb == null)
+        {
+            if (gr != null) Raylib.UnloadFontData(gr, n);
+            if (gb != null) Raylib.UnloadFontData(gb, n);
+            Log.Warning("Large UI text: distance-field glyphs could not be made; large text is drawn enlarged");
+            return;
+        }
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(2 * n * sizeof(GlyphInfo)));
+        for (int i = 0; i < n; i++) { all[i] = gr[i]; all[n + i] = gb[i]; }
+        Raylib.MemFree(gr);
+        Raylib.MemFree(gb);
+        Rectangle* recs = null;
+        // The glyph images carry their own margin of "outside" distance and are taller than the base size: packed by
+        // their real sizes, with a gap so neighbours do not bleed in.
+        var atlas = Raylib.GenImageFontAtlas(all, &recs, 2 * n, LargeBase, 2, 1);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(all, 2 * n);
+            Log.Warning("Large UI text: the distance-field atlas could not be packed; large text is drawn enlarged");
+            return;
+        }
+        var shader = Raylib.LoadShaderFromMemory(null!, LargeFragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(all, 2 * n);
+            Raylib.MemFree(recs);
+            Log.Warning("Large UI text: the distance-field shader did not compile; large text is drawn enlarged");
+            return;
+        }
+        var tex = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _largeShader = shader;
+        _largeRegular = new Font { BaseSize = LargeBase, GlyphCount = n, GlyphPadding = 0, Texture = tex, Recs = recs, Glyphs = all };
+        _largeBold = new Font { BaseSize = LargeBase, GlyphCount = n, GlyphPadding = 0, Texture = tex, Recs = recs + n, Glyphs = all + n };
+        for (int i = 0; i < n; i++) _largeIndex[codepoints[i]] = i;
+    }
+
+    private bool LargeCovers(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length; i++)
+            if (text[i] != ' ' && text[i] != '\t' && !_largeIndex.ContainsKey(text[i])) return false;
+        return true;
+    }
+
+    /// <summary>Draws a run from the distance-field glyphs, advancing by the bitmap font's widths so it lines up with <see cref="Measure"/>.</summary>
+    private float DrawLarge(ReadOnlySpan<char> text, Vector2 pos, float size, RColor color, bool isBold)
+    {
+        var f = For(isBold);
+        var lf = isBold ? _largeBold : _largeRegular;
+        float scale = size / f.BaseSize, largeScale = size / lf.BaseSize;
+        float x = pos.X;
+        Raylib.BeginShaderMode(_largeShader);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (cp != ' ' && cp != '\t' && _largeIndex.TryGetValue(cp, out int li))
+            {
+                var g = lf.Glyphs[li];
+                var rec = lf.Recs[li];
+                var dst = new Rectangle(x + g.OffsetX * largeScale, pos.Y + g.OffsetY * largeScale, rec.Width * largeScale, rec.Height * largeScale);
+                Raylib.DrawTexturePro(lf.Texture, rec, dst, Vector2.Zero, 0f, color);
+            }
+            int gi = Raylib.GetGlyphIndex(f, cp);
+            x += (f.Glyphs[gi].AdvanceX != 0 ? f.Glyphs[gi].AdvanceX : f.Recs[gi].Width) * scale;
+        }
+        Raylib.EndShaderMode();
+        return x - pos.X;
     }
 
     private bool _sharesShapes;
@@ -146,6 +277,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Draws one run of text at a pixel position (top-left of the line).</summary>
     public float Draw(ReadOnlySpan<char> text, Vector2 pos, float size, RColor color, bool isBold)
     {
+        if (size > LargeAbove && hasLargeGlyphs && LargeCovers(text)) return DrawLarge(text, pos, size, color, isBold);
         var f = For(isBold);
         float scale = size / f.BaseSize;
         float spacing = SpacingFor(f, size);
@@ -219,5 +351,11 @@ internal sealed unsafe class FontLibrary : IDisposable
         Raylib.UnloadTexture(regular.Texture);
         Raylib.UnloadFontData(regular.Glyphs, regular.GlyphCount * 2);
         Raylib.MemFree(regular.Recs);
+        if (!hasLargeGlyphs) return;
+        Raylib.UnloadShader(_largeShader);
+        Raylib.UnloadTexture(_largeRegular.Texture);
+        Raylib.UnloadFontData(_largeRegular.Glyphs, _largeRegular.GlyphCount * 2);
+        Raylib.MemFree(_largeRegular.Recs);
+        _largeIndex.Clear();
     }
 }

@@ -16,7 +16,8 @@ public sealed class HudMinimapView : Component
     public Image? picture;
     /// <summary>Metres above the bike.</summary>
     public float height = 120f;
-    public int resolution = 192;
+    /// <summary>Smallest and largest size of the picture in pixels; between them it follows the map's size on screen.</summary>
+    public int resolution = 192, maxResolution = 512;
     public float refreshRate = 10f, lowQualityRefreshRate = 4f;
     public Color ground = new(0.16f, 0.2f, 0.17f);
 
@@ -54,6 +55,7 @@ public sealed class HudMinimapView : Component
         bool due = picture.isActiveAndEnabled && Time.unscaledTime >= _due;
         if (due)
         {
+            FitResolution(cam);
             float rate = Engine.App.qualityLevel <= 0 ? lowQualityRefreshRate : refreshRate;
             _due = Time.unscaledTime + 1f / Math.Max(0.5f, rate);
             // The picture reaches as far as the markers' scale says: its half width is the map's range at the rim.
@@ -65,5 +67,17 @@ public sealed class HudMinimapView : Component
             cam.transform.SetPositionAndRotation(centre.position + Vector3.UnitY * height, Quat.Euler(90f, heading, 0f));
         }
         if (cam.enabled != due) cam.enabled = due;
+    }
+
+    /// <summary>A picture about as large as the map on screen, so it is not enlarged (and blurred) on a large window.</summary>
+    private void FitResolution(Camera cam)
+    {
+        float pixels = picture!.sizeDelta.X * Engine.GetSystem<UISystem>().ScaleOf(picture);
+        // Whole steps of 64, so dragging a window's edge does not make a new picture each time.
+        int wanted = Math.Clamp((int)MathF.Ceiling(pixels / 64f) * 64, resolution, Math.Max(resolution, maxResolution));
+        if (cam.targetTexture != null && cam.targetTexture.width == wanted) return;
+        var target = new RenderTexture(wanted, wanted, "Minimap");
+        cam.targetTexture = target;
+        picture.renderTexture = target;
     }
 }

@@ -157,11 +157,11 @@ public static class HudRidePanel
         });
     }
 
-    /// <summary>The keyboard key of a button, small in its corner.</summary>
+    /// <summary>The keyboard key of a button, small and centred under it (in the gap above the minimap).</summary>
     private static void KeyHint(Button b, KeyCode key)
     {
         string name = key switch { KeyCode.Escape => "ESC", KeyCode.Return => "ENTER", _ => key.ToString().ToUpperInvariant() };
-        var t = Label(b.gameObject, "Key", name, 12, Widget.BottomRight, new Vector2(-2f, -14f), new Vector2(44f, 14f), TextAnchor.MiddleRight, HudStyle.TextDim, bold: true);
+        var t = Label(b.gameObject, "Key", name, 13, Widget.Bottom, new Vector2(0f, -15f), new Vector2(64f, 14f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
         t.shadow = true;
     }
 

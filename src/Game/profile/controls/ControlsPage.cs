@@ -109,7 +109,7 @@ public sealed class ControlsPage : Component
             y -= 24f;
         }
 
-        prompt = Label(root, "Prompt", "", 18, TextAnchor.MiddleCenter, Widget.Bottom, new Vector2(0f, 90f), new Vector2(1100f, 28f));
+        prompt = Label(root, "Prompt", "", 18, TextAnchor.MiddleCenter, Widget.Bottom, new Vector2(0f, 90f), new Vector2(1000f, 28f));
         resetButton = MakeButton(root, "Reset", "RESET TO DEFAULTS", new Vector2(-130f, 42f));
         resetButton.onClick += ResetToDefaults;
         backButton = MakeButton(root, "Back", "BACK", new Vector2(130f, 42f));

@@ -28,11 +28,6 @@ public sealed class GhostWindowTests
             var records = ui.GetComponent<ChallengeRecords>()!;
             records.ghostFolder = ghosts;
             engine.Find("Title")?.SetActive(false);
-            // The HUD has no layout of its own yet: the clock and counter are put at the top for the picture.
-            ui.panels.gamePlay.timeTrialTime!.Place(Widget.Top, new Vector2(0f, -40f), new Vector2(400f, 50f));
-            ui.panels.gamePlay.timeTrialCPoint!.Place(Widget.Top, new Vector2(0f, -85f), new Vector2(400f, 40f));
-            ui.panels.gamePlay.coinRewardFinish!.Place(Widget.TopRight, new Vector2(-120f, -40f), new Vector2(200f, 40f));
-            ui.panels.gameStart.startTimeUI!.Place(Widget.Center, new Vector2(0f, 120f), new Vector2(400f, 160f));
 
             TestBike bike = null!;
             Transform cam = null!;
@@ -79,12 +74,16 @@ public sealed class GhostWindowTests
                 cam.gameObject.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.backgroundColor = new Color(0.5f, 0.68f, 0.9f); });
             });
 
+            // The record is ridden a lane to the right, so the ghost shows beside the bike rather than behind it.
+            float lane = 3f;
             void Frame(float speed, ref float z)
             {
-                if (ui.gameStarted && ui.TargetPoint) z += speed / 60f;
-                bike.transform.position = new Vector3(0f, 0f, z);
-                cam.position = bike.transform.position + new Vector3(2.2f, 2.4f, -6.5f);
-                cam.LookAt(bike.transform.position + new Vector3(0f, 0.6f, 8f));
+                bool moving = ui.gameStarted && ui.TargetPoint;
+                if (moving) z += speed / 60f;
+                bike.speed = moving ? speed * 3.6f : 0f;
+                bike.transform.position = new Vector3(lane, 0f, z);
+                cam.position = new Vector3(0.8f, 2.1f, z - 6f);
+                cam.LookAt(new Vector3(1.4f, 0.8f, z + 8f));
                 engine.Frame(1f / 60f);
             }
 
@@ -102,13 +101,15 @@ public sealed class GhostWindowTests
 
             // The second, slower run is ridden against it.
             float z2 = 0f;
+            lane = 0f;
             ui.currentPath = path;
             ui.GoTargetPoint(1);
             Assert.NotNull(records.ghost);
             for (int i = 0; i < 6 * 60 && !ui.gameStarted; i++) Frame(0f, ref z2);
-            for (int i = 0; i < 2 * 60; i++) Frame(11f, ref z2);
+            for (int i = 0; i < 2 * 60; i++) Frame(12f, ref z2);
             var ghost = records.ghost!;
-            Assert.InRange(ghost.transform.position.Z - bike.transform.position.Z, 8f, 12f);
+            Assert.InRange(ghost.transform.position.Z - bike.transform.position.Z, 6f, 10f);
+            Assert.InRange(ghost.transform.position.X, 2.9f, 3.1f);
             var shot = Path.Combine(WindowModeTests.ScreenFolder, "time-trial-ghost.png");
             Assert.True(window!.SaveScreenshot(shot));
             Assert.True(WindowTestHelper.DistinctColours(WindowTestHelper.LoadPng(shot, out _, out _)) > 20);

@@ -8,8 +8,12 @@ public sealed class WindowModeTests
 {
     public static string ScreenFolder => Path.Combine(Path.GetTempPath(), "quarry-riders-screens");
 
-    [DisplayFact]
-    public void Resizing_the_window_from_720p_to_800x600_and_1080p_keeps_every_hud_and_controls_widget_inside_the_screen()
+    [Theory]
+    [WindowSize(800, 600)]
+    [WindowSize(1920, 1080)]
+    [WindowSize(2560, 1440)]
+    [WindowSize(3840, 2160)]
+    public void Resizing_the_window_from_720p_keeps_every_hud_and_controls_widget_inside_the_screen_and_its_text_sharp(int w, int h)
     {
         Log.ToConsole = false;
         Directory.CreateDirectory(ScreenFolder);
@@ -25,11 +29,13 @@ public sealed class WindowModeTests
             engine.Scenes.LoadSceneNow(Scenes.Riding);
             var page = ControlsPage.Build(engine);
             var ui = engine.GetSystem<UISystem>();
-            foreach (var (w, h) in new[] { (1280, 720), (800, 600), (1920, 1080) })
+            var map = engine.Find(RideHud.ObjectName)!.GetComponent<HudMinimapView>()!;
+            float edgeAt720 = 0f;
+            foreach (var (sw, sh) in new[] { (1280, 720), (w, h) })
             {
-                display.SetResolution(w, h);
+                display.SetResolution(sw, sh);
                 for (int i = 0; i < 6; i++) engine.Frame(1f / 60f);
-                Assert.Equal((w, h), (window!.width, window.height));
+                Assert.Equal((sw, sh), (window!.width, window.height));
                 Assert.Equal(WindowMode.Windowed, window.windowMode);
                 int checkedWidgets = 0;
                 foreach (var widget in ui.drawOrder)
@@ -37,18 +43,34 @@ public sealed class WindowModeTests
                     if (!widget.isActiveAndEnabled) continue;
                     float s = ui.ScaleOf(widget);
                     var r = widget.rect;
-                    Assert.True(r.x * s >= -0.5f && r.y * s >= -0.5f && (r.x + r.width) * s <= w + 0.5f && (r.y + r.height) * s <= h + 0.5f,
-                        $"{widget.gameObject.name} at {w}×{h}: {r.x * s:0},{r.y * s:0} {r.width * s:0}×{r.height * s:0}");
+                    Assert.True(r.x * s >= -0.5f && r.y * s >= -0.5f && (r.x + r.width) * s <= sw + 0.5f && (r.y + r.height) * s <= sh + 0.5f,
+                        $"{widget.gameObject.name} at {sw}×{sh}: {r.x * s:0},{r.y * s:0} {r.width * s:0}×{r.height * s:0}");
                     checkedWidgets++;
                 }
                 Assert.True(checkedWidgets > 100, $"{checkedWidgets} widgets");
-                // Text is drawn at its size on screen, not scaled as a picture: the title grows with the window.
-                Assert.InRange(page.title!.fontSize * ui.ScaleOf(page.title), 32f * 0.62f, 32f * 1.51f);
-                var shot = Path.Combine(ScreenFolder, $"controls-{w}x{h}.png");
+
+                // Text is drawn at its size on screen, not scaled as a picture: the title grows with the window...
+                float scale = ui.ScaleOf(page.title!);
+                float expected = MathF.Sqrt(sw / 1280f * (sh / 720f));
+                Assert.InRange(scale, expected * 0.98f, expected * 1.02f);
+                // The minimap's picture is drawn about as large as it is shown (up to its cap), not enlarged.
+                float mapPixels = map.picture!.sizeDelta.X * ui.ScaleOf(map.picture);
+                Assert.InRange(map.picture.renderTexture!.width, Math.Min(map.maxResolution, mapPixels), Math.Max(map.resolution, mapPixels + 64f));
+                var shot = Path.Combine(ScreenFolder, $"controls-{sw}x{sh}.png");
                 Assert.True(window.SaveScreenshot(shot));
                 var px = WindowTestHelper.LoadPng(shot, out int pw, out int ph);
-                Assert.Equal((w, h), (pw, ph));
+                Assert.Equal((sw, sh), (pw, ph));
                 Assert.True(WindowTestHelper.DistinctColours(px) > 20);
+
+                // ...and stays sharp: its glyph edges keep their pixel width, so their share falls about as 1/scale
+                // (an enlarged bitmap glyph's edges widen with it and the share hardly moves).
+                var tr = page.title!.rect;
+                int left = (int)(tr.x * scale), top = (int)(sh - (tr.y + tr.height) * scale);
+                float edge = WindowTestHelper.EdgeShare(px, pw, left, top, (int)(tr.width * scale), (int)(tr.height * scale), out int ink, out _, out _);
+                Assert.True(ink > 50 * scale * scale, $"title at {sw}×{sh}: {ink} ink pixels");
+                if (sw == 1280) edgeAt720 = edge;
+                else if (sh > 720)
+                    Assert.True(edge < edgeAt720 / MathF.Pow(scale, 0.75f), $"title at {sw}×{sh}: {edge:P0} of its pixels are edge, {edgeAt720:P0} at 1280×720");
             }
         }
         finally

@@ -1,0 +1,57 @@
+using System.Numerics;
+using QuarryRiders.Platform;
+using Xunit;
+
+namespace QuarryRiders.Tests.Game.content;
+
+/// <summary>The garage menu fits the window from 4:3 at 800×600 to 3840×2160: every widget of every panel on screen.</summary>
+public sealed class MenuLayoutTests
+{
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 1024)]
+    [InlineData(3840, 2160)]
+    public void Every_widget_of_every_menu_panel_lies_inside_the_screen(int width, int height)
+    {
+        using var h = new SceneHarness();
+        var e = h.Engine;
+        Scenes.RegisterAll(e);
+        e.Scenes.LoadSceneNow(Scenes.Boot);
+        e.Scenes.LoadSceneNow(Scenes.Menu);
+        h.Step(2);
+        // Every panel shown at once: each rectangle depends only on the layout, not on what else is up.
+        var canvas = e.allObjects.First(o => o.transform.parent == null && o.name == "Menu Canvas" && !o.destroyed);
+        ShowAll(canvas.transform);
+        RenderWorld.Of(e).screenSize = new Vector2(width, height);
+        var ui = e.GetSystem<UISystem>();
+        ui.LayoutAll(force: true);
+        int checkedWidgets = 0;
+        foreach (var w in canvas.GetComponentsInChildren<Widget>())
+        {
+            float s = ui.ScaleOf(w);
+            var r = w.rect;
+            // Backdrops are made larger than any screen so they span it at every shape.
+            bool spansHeight = r.y <= 0f && r.y + r.height >= height / s, spansWidth = r.x <= 0f && r.x + r.width >= width / s;
+            bool backdrop = w is Image && (spansWidth && spansHeight || spansHeight && !w.raycastTarget);
+            if (backdrop) continue;
+            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.x + r.width <= width / s + 0.5f && r.y + r.height <= height / s + 0.5f,
+                $"{Path(w)} at {r} leaves the {width}×{height} screen ({width / s:0}×{height / s:0} units)");
+            checkedWidgets++;
+        }
+        Assert.True(checkedWidgets > 100, $"only {checkedWidgets} widgets were laid out");
+    }
+
+    private static void ShowAll(Transform t)
+    {
+        t.gameObject.SetActive(true);
+        foreach (var child in t.children) ShowAll(child);
+    }
+
+    private static string Path(Component c)
+    {
+        var names = new List<string>();
+        for (var t = c.transform; t != null; t = t.parent) names.Add(t.name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+}
