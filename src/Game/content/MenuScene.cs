@@ -114,7 +114,7 @@ public static class MenuScene
         ui.BodyColorPicker = Picker(pages[1], "Body Color Picker");
         ui.BodyColorRef = SliderWidget(labels, pages[1], "Body Reflection", "SHINE", "براقی", 0f, 1f, (Widget.Left, new Vector2(40f, -190f)));
         var paintButtons = ChoiceButtons(labels, pages[1], "Paint", Catalogue.PaintNames);
-        var patternButtons = ChoiceButtons(labels, pages[2], "Pattern", Catalogue.PatternNames);
+        var patternButtons = ChoiceButtons(labels, pages[2], "Pattern", Catalogue.PatternNames, top: 175f, step: 52f); // eight choices fit between the page tabs and DONE
         ui.RimColorPicker = Picker(pages[3], "Rim Color Picker");
         ui.RimColorRef = SliderWidget(labels, pages[3], "Rim Reflection", "SHINE", "براقی", 0f, 1f, (Widget.Left, new Vector2(40f, -190f)));
         var rimButtons = ChoiceButtons(labels, pages[3], "Rim Paint", Catalogue.PaintNames);
@@ -494,12 +494,12 @@ public static class MenuScene
     }
 
     /// <summary>A column of choice buttons, on the right of the screen (or the left).</summary>
-    private static Button[] ChoiceButtons(Labels labels, SceneObject parent, string prefix, string[] names, bool left = false, float top = 170f)
+    private static Button[] ChoiceButtons(Labels labels, SceneObject parent, string prefix, string[] names, bool left = false, float top = 170f, float step = 60f)
     {
         var list = new Button[names.Length];
         var column = left
-            ? new Column(Widget.Left, 160f, 40f, 60f, new Vector2(220f, 50f))
-            : new Column(Widget.Right, -150f, top, 60f, new Vector2(220f, 50f));
+            ? new Column(Widget.Left, 160f, 40f, step, new Vector2(220f, 50f))
+            : new Column(Widget.Right, -150f, top, step, new Vector2(220f, 50f));
         for (int i = 0; i < names.Length; i++)
             list[i] = ButtonWidget(labels, parent, $"{prefix} {i + 1}", names[i].ToUpperInvariant(), names[i], column.Next());
         return list;
