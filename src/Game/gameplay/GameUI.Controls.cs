@@ -17,6 +17,18 @@ public sealed partial class GameUI
     public KeyCode hazardsKey = KeyCode.X;
     public KeyCode savePictureKey = KeyCode.Return;
 
+    /// <summary>The controls page opened from the pause menu over it; while it shows, the pause key closes it first.</summary>
+    public ControlsPage? pauseControlsPage;
+
+    /// <summary>Closes the pause menu's controls page when it is open; true when it was.</summary>
+    public bool CloseControlsPage()
+    {
+        var page = pauseControlsPage;
+        if (page == null || !page.gameObject.activeSelf) return false;
+        page.Close();
+        return true;
+    }
+
     /// <summary>The renderer's capture of the view without the HUD; looked up in the scene when not configured.</summary>
     public IFrameCapture? frameCapture;
     /// <summary>Where saved pictures go; <see cref="PictureFolder.Choose"/> when unset.</summary>
@@ -57,6 +69,7 @@ public sealed partial class GameUI
         var input = _input;
         if (input.GetKeyDown(pauseKey))
         {
+            if (CloseControlsPage()) return;
             if (screenshotActive) BackToMenu();
             else if (gamePaused) ResumeGame();
             else if (!gameFinished) PauseGame();

@@ -56,6 +56,8 @@ public sealed partial class GameUI
             public Toggle? lowQ, MedQ, HighQ, UltraQ;
             /// <summary>The keyboard shortcuts of the HUD buttons.</summary>
             public Text? shortcutsText;
+            /// <summary>Opens the controls page over the pause menu.</summary>
+            public Button? controlsButton;
             /// <summary>On the photo overlay: where the last picture was saved.</summary>
             public Text? savedPictureText;
         }

@@ -39,6 +39,7 @@ public static class HudIcons
     private static readonly Lazy<Sprite> _music = Make(PaintMusic);
     private static readonly Lazy<Sprite> _save = Make(PaintSave);
     private static readonly Lazy<Sprite> _back = Make(PaintBack);
+    private static readonly Lazy<Sprite> _gamepad = Make(PaintGamepad);
     private static readonly Lazy<Sprite> _minus = Make(() => PaintPlusMinus("minus", false));
     private static readonly Lazy<Sprite> _plus = Make(() => PaintPlusMinus("plus", true));
     private static readonly Lazy<Sprite> _siren = Make(PaintSiren);
@@ -77,6 +78,7 @@ public static class HudIcons
     public static Sprite music => _music.Value;
     public static Sprite save => _save.Value;
     public static Sprite back => _back.Value;
+    public static Sprite gamepad => _gamepad.Value;
     public static Sprite minus => _minus.Value;
     public static Sprite plus => _plus.Value;
     public static Sprite siren => _siren.Value;
@@ -390,6 +392,18 @@ public static class HudIcons
         p.Fill(Union(Line(V(0.15f, 0.6f), V(0.15f, 0.85f), 0.09f), Line(V(0.15f, 0.85f), V(0.85f, 0.85f), 0.09f),
             Line(V(0.85f, 0.85f), V(0.85f, 0.6f), 0.09f)), White);
         return p.ToSprite("save");
+    }
+
+    private static Sprite PaintGamepad()
+    {
+        var p = new HudPainter(Size);
+        // A pad's body with its two grips, a cross on the left and two buttons on the right cut out of it.
+        var body = Union(Box(V(0.5f, 0.47f), new Vector2(0.32f, 0.17f), 0.12f),
+            Circle(V(0.27f, 0.62f), 0.13f), Circle(V(0.73f, 0.62f), 0.13f));
+        var cross = Union(Box(V(0.31f, 0.47f), new Vector2(0.09f, 0.03f)), Box(V(0.31f, 0.47f), new Vector2(0.03f, 0.09f)));
+        var buttons = Union(Circle(V(0.66f, 0.43f), 0.04f), Circle(V(0.75f, 0.52f), 0.04f));
+        p.Fill(Minus(Minus(body, cross), buttons), White);
+        return p.ToSprite("gamepad");
     }
 
     private static Sprite PaintBack()

@@ -6,7 +6,7 @@ namespace QuarryRiders;
 
 /// <summary>
 /// The pause menu: the three sound levels, crash vibration and the four graphics qualities on the left; resume,
-/// restart, the garage, photo mode and the music button on the right, with the keyboard shortcuts below them.
+/// restart, the garage, photo mode and the music button on the right, the controls page below the qualities, with the keyboard shortcuts below them.
 /// </summary>
 public static class HudPauseMenu
 {
@@ -52,6 +52,14 @@ public static class HudPauseMenu
         menu.onClick += ui.MainMenu;
         photo.onClick += ui.TakeScreenShot;
         music.onClick += ui.ChangeMusic;
+
+        // The controls page covers the whole screen over the pause menu; its back button (or the pause key) closes it.
+        var controls = Button(c, "ControlsButton", Widget.TopLeft, new Vector2(44f, -476f), new Vector2(390f, 52f), HudIcons.gamepad, "CONTROLS", 24, iconLeft: true);
+        var page = ControlsPage.Build(ui.Engine, hud.transform);
+        page.gameObject.SetActive(false);
+        ui.pauseControlsPage = page;
+        controls.onClick += page.Open;
+        pause.controlsButton = controls;
 
         Header(c, "KeysHeader", "KEYS", new Vector2(496f, -410f));
         pause.shortcutsText = Label(c, "ShortcutsText", ui.ShortcutLegend(), 15, Widget.TopLeft, new Vector2(496f, -436f), new Vector2(360f, 100f),

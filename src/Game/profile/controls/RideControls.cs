@@ -79,6 +79,7 @@ public sealed class RideControls : Component
         if (ride == null || _controls.map.capturing) return;
         if (ByOtherBinding(GameAction.Pause, ride.pauseKey))
         {
+            if (ride.CloseControlsPage()) return;
             if (ride.screenshotActive) ride.BackToMenu();
             else if (ride.gamePaused) ride.ResumeGame();
             else if (!ride.gameFinished) ride.PauseGame();

@@ -272,4 +272,36 @@ public sealed class GameControlsTests : IDisposable
         r.Step(2);
         Assert.True(r.ui.gamePaused);
     }
+
+    [Fact]
+    public void The_pause_menu_opens_the_controls_page_and_escape_cancels_a_prompt_then_closes_the_page_before_it_resumes()
+    {
+        using var r = new RideFixture();
+        var c = GameControls.Of(r.Engine);
+        var dev = ScriptedDevices.On(r.Engine);
+        void Press(KeyCode k) { dev.Hold(k); r.Step(); dev.Release(k); r.Step(); }
+
+        r.ui.PauseGame();
+        r.Step();
+        var page = r.ui.pauseControlsPage!;
+        Assert.False(page.gameObject.activeSelf);
+        r.ui.panels.gamePuased.controlsButton!.Click();
+        r.Step();
+        Assert.True(page.gameObject.activeInHierarchy);
+
+        // A rebind from the pause menu goes to the store like one from the garage.
+        page.Listen(GameAction.Camera, false, 1);
+        Press(KeyCode.V);
+        Assert.Equal(InputBinding.Key(KeyCode.V), c.Binding(GameAction.Camera, false, 1));
+
+        page.Listen(GameAction.Camera, false, 1);
+        Press(KeyCode.Escape);                      // cancels the prompt only
+        Assert.True(page.gameObject.activeSelf);
+        Assert.True(r.ui.gamePaused);
+        Press(KeyCode.Escape);                      // closes the page, the ride stays paused
+        Assert.False(page.gameObject.activeSelf);
+        Assert.True(r.ui.gamePaused);
+        Press(KeyCode.Escape);                      // resumes
+        Assert.False(r.ui.gamePaused);
+    }
 }
