@@ -60,35 +60,6 @@ public static class Program
             return 0;
         }
 
-        if (args.Contains("--aa-probe"))
-        {
-            engine.App.SetQualityLevel(3);
-            WindowSystem.probeVariant = 0;
-            for (int i = 0; i < 30; i++) CityFrame();
-            string[] all = { "fxaa", "lite", "gather", "edge", "copy", "msaa4", "none", "fxaa-noblend", "copy-noblend" };
-            int[] pick = { 0, 7, 4, 8, 6 };
-            string[] names = pick.Select(x => all[x]).ToArray();
-            int V = names.Length;
-            var per = new List<double>[V]; var med = new List<double>[V];
-            for (int v = 0; v < V; v++) med[v] = new();
-            for (int round = 0; round < repeats; round++)
-            {
-                for (int v = 0; v < V; v++) per[v] = new();
-                for (int i = 0; i < frames * V; i++)
-                {
-                    int v = i % V;
-                    WindowSystem.probeVariant = pick[v];
-                    long s0 = Stopwatch.GetTimestamp();
-                    CityFrame();
-                    per[v].Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
-                }
-                for (int v = 0; v < V; v++) med[v].Add(Percentile(per[v], 0.5));
-                Console.WriteLine("round " + round + ": " + string.Join("  ", names.Select((n, v) => $"{n} {Percentile(per[v], 0.5):0.00}")));
-            }
-            Console.WriteLine("median: " + string.Join("  ", names.Select((n, v) => $"{n} {Percentile(med[v], 0.5):0.00}")));
-            engine.Shutdown();
-            return 0;
-        }
         var bare = new BareDraw(world, city);
         Console.WriteLine($"Test city: {world.staticChunks.Count} merged chunks, {city.cars.Count} cars, {engine.GetSystem<UISystem>().drawOrder.Count} widgets; {frames} frames per case, {repeats} rounds, at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
         // Each round measures every level and its bare draw back to back; the table gives the median over rounds,

@@ -168,68 +168,6 @@ void main()
 }
 ";
 
-    public const string FxaaLiteFragment = @"#version 330
-in vec2 fragTexCoord;
-in vec4 fragColor;
-uniform sampler2D texture0;
-uniform vec2 texel;
-out vec4 finalColor;
-void main()
-{
-    vec2 uv = fragTexCoord;
-    ivec2 p = clamp(ivec2(uv / texel), ivec2(0), textureSize(texture0, 0) - 1);
-    vec3 m = texelFetch(texture0, p, 0).rgb;
-    vec2 c = (vec2(p) + 0.5) * texel;
-    vec3 b = 0.5 * (texture(texture0, c + 0.5 * texel).rgb + texture(texture0, c - 0.5 * texel).rgb);
-    vec3 w = vec3(0.299, 0.587, 0.114);
-    float lM = dot(m, w);
-    float k = clamp((abs(dot(b, w) - lM) - max(0.03, lM * 0.08)) * 8.0, 0.0, 0.7);
-    finalColor = vec4(mix(m, b, k), 1.0) * fragColor;
-}
-";
-    public const string FxaaGatherFragment = @"#version 400
-in vec2 fragTexCoord;
-in vec4 fragColor;
-uniform sampler2D texture0;
-uniform vec2 texel;
-out vec4 finalColor;
-void main()
-{
-    vec2 uv = fragTexCoord;
-    ivec2 last = textureSize(texture0, 0) - 1;
-    ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
-    vec3 m = texelFetch(texture0, p, 0).rgb;
-    // green of (p, p+x, p+y, p+xy) in one read: w=(0,0) z=(1,0) x=(0,1) y=(1,1)
-    vec4 g4 = textureGather(texture0, (vec2(p) + 1.0) * texel, 1);
-    vec2 g = vec2(g4.z - g4.w, g4.x - g4.w);
-    float contrast = max(abs(g.x), abs(g.y));
-    if (contrast < max(0.06, m.g * 0.15)) { finalColor = vec4(m, 1.0) * fragColor; return; }
-    vec2 dir = normalize(vec2(-g.y, g.x) + 1e-5) * texel;
-    vec3 a = texture(texture0, uv - dir).rgb + texture(texture0, uv + dir).rgb;
-    finalColor = vec4(mix(m, a * 0.5, 0.6), 1.0) * fragColor;
-}
-";
-    public const string FxaaEdgeOnlyFragment = @"#version 330
-in vec2 fragTexCoord;
-in vec4 fragColor;
-uniform sampler2D texture0;
-uniform vec2 texel;
-out vec4 finalColor;
-void main()
-{
-    vec2 uv = fragTexCoord;
-    ivec2 last = textureSize(texture0, 0) - 1;
-    ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
-    vec3 m = texelFetch(texture0, p, 0).rgb;
-    vec3 w = vec3(0.299, 0.587, 0.114);
-    float lM = dot(m, w);
-    float lE = dot(texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb, w);
-    float lS = dot(texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb, w);
-    float contrast = max(abs(lE - lM), abs(lS - lM));
-    finalColor = vec4(m * (contrast < 0.06 ? 1.0 : 0.99), 1.0) * fragColor;
-}
-";
-
     /// <summary>The common path: sun and vertex colour per vertex, fog by eye depth; no world-space varyings.</summary>
     public const string LeanVertex = @"#version 330
 in vec3 vertexPosition;

@@ -19,11 +19,6 @@ public sealed unsafe class WindowSystem : EngineSystem
     private UIRenderer _ui = null!;
     private FontLibrary _fonts = null!;
     private GpuShader? _fxaa;
-    private MultisampleTarget? _msaa;
-    private string _aaMode = "fxaa";
-    private GpuShader[] _fxVariants = null!;
-    /// <summary>PROBE: 0 fxaa, 1 lite, 2 gather, 3 edge only, 4 copy, 5 msaa4, 6 none.</summary>
-    public static int probeVariant = -1;
     private RenderTexture2D _target;
     private bool _targetDirty = true;
     private int _targetW, _targetH;
@@ -91,8 +86,6 @@ public sealed unsafe class WindowSystem : EngineSystem
         _scene = new SceneRenderer();
         _ui = new UIRenderer(_fonts);
         _fxaa = new GpuShader("Edge smoothing", null, ShaderSources.FxaaFragment);
-        _fxVariants = new[] { _fxaa, new GpuShader("lite", null, ShaderSources.FxaaLiteFragment), new GpuShader("gather", null, ShaderSources.FxaaGatherFragment), new GpuShader("edge", null, ShaderSources.FxaaEdgeOnlyFragment) };
-        _aaMode = Environment.GetEnvironmentVariable("QR_AA") ?? "fxaa";
         Engine.GetSystem<UISystem>().measure = _fonts.Measure;
     }
 
@@ -193,14 +186,10 @@ public sealed unsafe class WindowSystem : EngineSystem
 
     private void EnsureTarget()
     {
-        if (!_targetDirty && (_target.Id != 0 || _msaa != null || !UsesTarget() || _aaMode == "none")) return;
+        if (!_targetDirty && (_target.Id != 0 || !UsesTarget())) return;
         _targetDirty = false;
         if (_target.Id != 0) { Raylib.UnloadRenderTexture(_target); _target = default; }
-        _msaa?.Dispose(); _msaa = null;
-        if (_world.quality.antiAliasing && (probeVariant >= 0 || _aaMode.StartsWith("msaa")) && _world.quality.renderScale >= 0.999f)
-            _msaa = MultisampleTarget.Create(width, height, _aaMode == "msaa2" ? 2 : 4);
-        if (_aaMode == "none" && _world.quality.antiAliasing) return;
-        if ((_msaa != null && probeVariant < 0) || !UsesTarget()) return;
+        if (!UsesTarget()) return;
         float s = _world.quality.renderScale;
         _targetW = Math.Max(64, (int)MathF.Round(width * s));
         _targetH = Math.Max(36, (int)MathF.Round(height * s));
@@ -232,13 +221,9 @@ public sealed unsafe class WindowSystem : EngineSystem
         _cameraOrder.Clear();
         for (int ci = 0; ci < cameras.Count; ci++) if (cameras[ci].isActiveAndEnabled && cameras[ci].targetTexture == null) _cameraOrder.Add(cameras[ci]);
         _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
-        int pv = _world.quality.antiAliasing ? probeVariant : -1;
-        bool useTarget = UsesTarget() && _target.Id != 0 && pv != 5 && pv != 6;
-        if (pv == 9) { useTarget = false; } // msaa off-path placeholder
-        var msaa = pv < 0 || pv == 5 ? _msaa : null;
+        bool useTarget = UsesTarget() && _target.Id != 0;
         int w = useTarget ? _targetW : width, h = useTarget ? _targetH : height;
-        if (msaa != null) Raylib.BeginTextureMode(msaa.asRenderTexture);
-        else if (useTarget) Raylib.BeginTextureMode(_target);
+        if (useTarget) Raylib.BeginTextureMode(_target);
         if (_cameraOrder.Count == 0) Raylib.ClearBackground(new RColor(24, 28, 36, 255));
         for (int i = 0; i < _cameraOrder.Count; i++)
         {
@@ -253,31 +238,19 @@ public sealed unsafe class WindowSystem : EngineSystem
             triangles += _scene.triangles;
             if (i == 0) { _sunScreen = _scene.sunScreen; _sunInView = _scene.sunInView; }
         }
-        if (msaa != null)
-        {
-            Raylib.EndTextureMode();
-            msaa.ResolveToScreen();
-        }
-        else if (useTarget)
+        if (useTarget)
         {
             Raylib.EndTextureMode();
             var src = new Rectangle(0, 0, _targetW, -_targetH);
             var dst = new Rectangle(0, 0, width, height);
-            bool noBlend = pv >= 7;
-            if (pv == 7) pv = 0; else if (pv == 8) pv = 4;
-            var fxs = pv >= 0 && pv < 4 ? _fxVariants[pv] : _fxaa;
-            bool aa = _world.quality.antiAliasing && fxs is { valid: true } && _aaMode != "copy" && pv != 4;
-            Rlgl.DrawRenderBatchActive();
-            if (noBlend) Rlgl.DisableColorBlend();
+            bool aa = _world.quality.antiAliasing && _fxaa is { valid: true };
             if (aa)
             {
-                fxs!.Set(fxs.texel, new Vector2(1f / _targetW, 1f / _targetH));
-                Raylib.BeginShaderMode(fxs.shader);
+                _fxaa!.Set(_fxaa.texel, new Vector2(1f / _targetW, 1f / _targetH));
+                Raylib.BeginShaderMode(_fxaa.shader);
             }
             Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
             if (aa) Raylib.EndShaderMode();
-            Rlgl.DrawRenderBatchActive();
-            if (noBlend) Rlgl.EnableColorBlend();
         }
         if (_cameraOrder.Count > 0) DrawLensFlare();
         _ui.Draw(Engine.GetSystem<UISystem>(), width, height);
@@ -362,7 +335,6 @@ public sealed unsafe class WindowSystem : EngineSystem
     {
         if (!Raylib.IsWindowReady()) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _msaa?.Dispose();
         _scene.Dispose();
         GpuResources.ReleaseAll();
         _fonts.Dispose();
