@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuarryRiders.Platform;
 
 namespace QuarryRiders;
@@ -53,7 +54,8 @@ public static class BikeCatalogue
             tuning = new BikeTuning
             {
                 mass = 125f, engineTorque = 1300f, brakeTorque = 1800f, maxspeed = 140f, steerAngle = 40f,
-                highspeedsteerAngle = 14f, highspeedsteerAngleAtspeed = 90f, wheeliePower = 0.042f, frontBrakePower = 0.046f, totalGears = 5,
+                highspeedsteerAngle = 14f, highspeedsteerAngleAtspeed = 90f, wheeliePower = 0.046f, frontBrakePower = 0.046f, totalGears = 5,
+                inertiaCentre = new Vector3(0f, -1.4f, -0.1f),
                 maxEngineRPM = 11000f,
             },
             geometry = new BikeGeometry
@@ -73,7 +75,8 @@ public static class BikeCatalogue
             tuning = new BikeTuning
             {
                 mass = 310f, engineTorque = 2100f, brakeTorque = 2000f, maxspeed = 185f, steerAngle = 30f,
-                highspeedsteerAngle = 7f, wheeliePower = 0.114f, frontBrakePower = 0.126f, totalGears = 5, maxEngineRPM = 6000f,
+                highspeedsteerAngle = 7f, wheeliePower = 0.12f, frontBrakePower = 0.126f, totalGears = 5,
+                inertiaCentre = new Vector3(0f, -1.4f, -0.1f), maxEngineRPM = 6000f,
                 minEngineRPM = 800f, gearShiftingDelay = 0.35f,
             },
             geometry = new BikeGeometry

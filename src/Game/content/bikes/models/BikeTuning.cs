@@ -34,6 +34,11 @@ public sealed class BikeTuning
     /// bike without rocking it onto its front tyre.
     /// </summary>
     public Vector3 centerOfMass = StreetBike.CenterOfMass;
+    /// <summary>
+    /// Point the inertia is taken about, when it differs from the centre of mass: deeper makes pitch and roll slower
+    /// still, for bikes whose long or light body a burnout's spin would otherwise rock onto the front tyre.
+    /// </summary>
+    public Vector3? inertiaCentre;
     public int totalGears = 6;
     public float minEngineRPM = 1000f;
     public float maxEngineRPM = 9000f;
@@ -64,8 +69,8 @@ public sealed class BikeTuning
         if (body == null && controller.gameObject is not null) body = controller.GetComponent<Rigidbody>();
         if (body == null) return;
         body.mass = mass;
-        // Set before the body first simulates, its inertia is computed about this point; later moves of the centre of
-        // mass (wheelie, stoppie, burnout) shift the weight without changing it.
-        body.centerOfMass = centerOfMass;
+        // Set before the body first simulates, its inertia is computed about this point; the controller then moves the
+        // centre of mass to the keel and shifts it in wheelies, stoppies and burnouts without changing the inertia.
+        body.centerOfMass = inertiaCentre ?? centerOfMass;
     }
 }
