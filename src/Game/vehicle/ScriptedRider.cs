@@ -6,7 +6,8 @@ namespace QuarryRiders;
 /// <summary>
 /// Rides the bike along waypoints with the inputs a player has (a gamepad's stick, triggers and buttons), for tests,
 /// benchmarks and <c>--autopilot</c> runs. Slows for sharp turns and for traffic and people ahead, lets the bike
-/// recover after a crash and backs out when it is stuck. With <see cref="stunts"/> it opens the ride with a burnout
+/// recover after a crash and backs out when it is stuck. When it makes no headway along its route for a while, or a
+/// crash left it off its road, it presses the game's reset that puts the bike back on the road, as a player would. With <see cref="stunts"/> it opens the ride with a burnout
 /// at a standstill and then a wheelie on the first clear straight; with <see cref="leaveForMenuAt"/> it leaves for
 /// the garage at that time, so the ride's coins are credited.
 /// </summary>
@@ -38,6 +39,10 @@ public sealed class ScriptedRider : Component
     public float wheelieSpeed = 30f;
     /// <summary>Real time (s) at which the rider leaves for the garage; negative: never.</summary>
     public float leaveForMenuAt = -1f;
+    /// <summary>Seconds without getting closer to the next waypoint before the rider presses the reset.</summary>
+    public float noProgressSeconds = 8f;
+    /// <summary>A crash that ends further than this (m) from the route's line is followed by the reset.</summary>
+    public float offRouteDistance = 10f;
 
     public int nextPoint;
     public int lapsCompleted;
@@ -47,6 +52,8 @@ public sealed class ScriptedRider : Component
     public bool burnoutDone => _stunt > StuntStep.Settle;
     public bool wheelieDone => _stunt == StuntStep.Done;
     public bool leftForMenu { get; private set; }
+    /// <summary>How often the rider has pressed the reset to get back on the road.</summary>
+    public int resets { get; private set; }
 
     // The watch sphere starts just clear of the bike's nose: the bike and its rider are on the traffic's layers too.
     private const float LookAhead = 30f, StopGap = 7f, WatchRadius = 1.1f, WatchStart = 2.4f;
@@ -62,6 +69,9 @@ public sealed class ScriptedRider : Component
     private StuntStep _stunt = StuntStep.Done;
     private float _stuntTime;
     private float _blockedTime, _overtaking;
+    private float _closest = float.PositiveInfinity, _noProgress;
+    private int _resetsWithoutProgress;
+    private bool _wasCrashing, _reaim;
 
     /// <summary>
     /// The development autopilot (<c>--autopilot</c>): from the route's start, a burnout and a wheelie, then round the
@@ -118,6 +128,7 @@ public sealed class ScriptedRider : Component
         {
             Release();
             _stuckTime = 0f;
+            _wasCrashing = b != null && b.crashing;
             return;
         }
         float dt = Time.deltaTime;
@@ -126,6 +137,21 @@ public sealed class ScriptedRider : Component
         if (StandingStunt(b, pad, dt)) return;
 
         var pos = b.transform.position;
+        if (_reaim)
+        {
+            // Put back on the road somewhere else: ride on from the waypoint ahead of where it now stands.
+            _reaim = false;
+            nextPoint = NearestAhead(pos);
+        }
+        if (_wasCrashing)
+        {
+            _wasCrashing = false;
+            if (DistanceToRoute(pos) > offRouteDistance)
+            {
+                ReturnToRoad(b);
+                return;
+            }
+        }
         var target = route[nextPoint];
         var flat = new Vector3(target.X - pos.X, 0f, target.Z - pos.Z);
         if (flat.Length() < arriveRadius) Advance();
@@ -169,6 +195,20 @@ public sealed class ScriptedRider : Component
         {
             _blockedTime = 0f;
             _overtaking = 6f;
+        }
+
+        // Headway: the distance to the next waypoint must keep shrinking, except while waiting behind traffic.
+        float toTarget = flat.Length();
+        if (toTarget < _closest - 1f)
+        {
+            _closest = toTarget;
+            _noProgress = 0f;
+        }
+        else if (!blocked && (b.rigid == null || !b.rigid.isKinematic)) _noProgress += dt;
+        if (_noProgress > noProgressSeconds)
+        {
+            ReturnToRoad(b);
+            return;
         }
 
         bool wheelie = false;
@@ -319,8 +359,52 @@ public sealed class ScriptedRider : Component
         ui.MainMenu();
     }
 
+    /// <summary>
+    /// The reset a player presses when lost or stuck: back to the last checkpoint in a challenge, otherwise onto the
+    /// road at the nearest spawn point. If that already failed to get the ride going, a spawn point drawn at random.
+    /// </summary>
+    private void ReturnToRoad(KDM_CarControllerV3 b)
+    {
+        var ui = GameUI.manage;
+        bool inChallenge = ui != null && ui.exists && ui.gameMode != GameMode.Free && ui.currentCheckPoint > 0;
+        if (inChallenge) ui!.ResetChackPoint();
+        else if (ui != null && ui.exists && _resetsWithoutProgress == 0) ui.ResetChackPointWater();
+        else b.ResetCarFreeMode();
+        resets++;
+        _resetsWithoutProgress++;
+        _reaim = true;
+        _closest = float.PositiveInfinity;
+        _noProgress = 0f;
+        _stuckTime = 0f;
+        _backingUp = 0f;
+        _blockedTime = 0f;
+        _steer = 0f;
+        Release();
+    }
+
+    /// <summary>Flat distance from a point to the nearest leg of the route.</summary>
+    private float DistanceToRoute(Vector3 pos)
+    {
+        float best = float.PositiveInfinity;
+        int legs = loop ? route.Count : route.Count - 1;
+        for (int i = 0; i < legs; i++)
+        {
+            var a = route[i];
+            var c = route[(i + 1) % route.Count];
+            var ab = new Vector2(c.X - a.X, c.Z - a.Z);
+            var ap = new Vector2(pos.X - a.X, pos.Z - a.Z);
+            float len2 = ab.LengthSquared();
+            float t = len2 > 1e-6f ? Mathf.Clamp01(Vector2.Dot(ap, ab) / len2) : 0f;
+            best = MathF.Min(best, (ap - ab * t).Length());
+        }
+        return route.Count == 1 ? new Vector2(pos.X - route[0].X, pos.Z - route[0].Z).Length() : best;
+    }
+
     private void Advance()
     {
+        _closest = float.PositiveInfinity;
+        _noProgress = 0f;
+        _resetsWithoutProgress = 0;
         nextPoint++;
         if (nextPoint >= route.Count)
         {

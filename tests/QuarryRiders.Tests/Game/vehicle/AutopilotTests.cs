@@ -65,4 +65,60 @@ public sealed class AutopilotTests
         Assert.False(crashed, "the rider crashed");
         Assert.True(passed, $"the rider never got past the car (at {run.bike.transform.position})");
     }
+
+    [Fact]
+    public void Stuck_behind_a_building_it_keeps_driving_into_the_autopilot_presses_the_reset_and_rides_on_along_its_route()
+    {
+        using var run = new RidingSceneRun(traffic: false);
+        // The back of a building beside the avenue: the route lies beyond it, so steering for the route meets the wall.
+        var wall = FindBackWall(run, x: 3.5f);
+        run.Place(wall + new Vector3(1.3f, 0f, 0f), wall - new Vector3(5f, 0f, 0f));
+        var rider = run.bike.gameObject.AddComponent<ScriptedRider>(r => r.route = new List<Vector3>(run.city.placed.route!.points));
+
+        int reached = 0, last = -1;
+        bool rodeOn = run.harness.StepUntil(() =>
+        {
+            if (rider.resets == 0) return false;
+            if (rider.nextPoint != last) { reached++; last = rider.nextPoint; }
+            return reached >= 4;
+        }, 90 * 60);
+
+        Assert.True(rider.resets > 0, $"the rider never pressed the reset (wall {wall}, bike at {run.bike.transform.position})");
+        Assert.True(rodeOn, $"after {rider.resets} resets the rider reached {reached - 1} waypoints, at {run.bike.transform.position}");
+        Assert.True(Vector3.Distance(run.bike.transform.position, wall) > 30f, "the rider is still at the wall");
+        Assert.False(run.bike.crashing);
+        Assert.Equal(0, run.errors);
+    }
+
+    [Fact]
+    public void A_rider_riding_on_along_its_route_never_presses_the_reset()
+    {
+        using var run = new RidingSceneRun(traffic: false);
+        var route = run.city.placed.route!.points;
+        var rider = run.bike.gameObject.AddComponent<ScriptedRider>(r => { r.route = new List<Vector3>(route); r.startOnRoute = true; });
+        run.harness.StepSeconds(60f);
+        Assert.Equal(0, rider.resets);
+        Assert.True(rider.nextPoint >= 5, $"reached waypoint {rider.nextPoint}");
+    }
+
+    /// <summary>
+    /// The back face of a building beside the avenue at <paramref name="x"/>, on the ground: found by a ray across the
+    /// pavement to its front face, then a ray back towards it from further into the block.
+    /// </summary>
+    private static Vector3 FindBackWall(RidingSceneRun run, float x)
+    {
+        var physics = run.engine.Physics();
+        for (float z = 170f; z < 290f; z += 7f)
+        {
+            var from = CitySurface.On(x, z, 1.2f);
+            if (!physics.Raycast(from, Vector3.UnitX, out var front, 40f) || front.distance < 8f || front.normal.X > -0.95f) continue;
+            var behind = new Vector3(front.point.X + 60f, from.Y, z);
+            if (!physics.Raycast(behind, -Vector3.UnitX, out var back, 58f) || back.normal.X < 0.95f) continue;
+            if (back.point.X < front.point.X + 3f || back.collider.attachedRigidbody != null) continue;
+            // Room on the ground behind it for the bike.
+            if (physics.Raycast(back.point + new Vector3(0.05f, 0f, 0f), Vector3.UnitX, 4f)) continue;
+            return new Vector3(back.point.X, from.Y - 1.2f, z);
+        }
+        throw new InvalidOperationException("no building with room behind it beside the avenue");
+    }
 }

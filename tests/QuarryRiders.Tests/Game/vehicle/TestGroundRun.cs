@@ -17,16 +17,17 @@ public sealed class TestGroundRun : IDisposable
 
     /// <param name="throughBoot">Come through the boot scene first, so the save controller and its mixer exist.</param>
     /// <param name="streetBike">Ride the street bike whose handling these runs measure, not the garage's choice.</param>
-    public TestGroundRun(bool throughBoot = false, bool streetBike = true)
+    /// <param name="bikeTemplate">Ride this bike (a catalogue bike, say) instead of the street bike.</param>
+    public TestGroundRun(bool throughBoot = false, bool streetBike = true, Template? bikeTemplate = null)
     {
         Log.ToConsole = false;
         KDM_Settings.Instance = new KDM_Settings();
         engine.UsePreferences(new MemoryPreferenceStore());
         Scenes.RegisterAll(engine);
-        if (streetBike)
+        if (streetBike || bikeTemplate != null)
             engine.Scenes.Register(Scenes.Riding, "Riding", e =>
             {
-                TestGround.Build(e, new[] { StreetBike.Template });
+                TestGround.Build(e, new[] { bikeTemplate ?? StreetBike.Template });
                 RidingScene.BuildRideController(e);
             });
         if (throughBoot) engine.Scenes.LoadSceneNow(Scenes.Boot);

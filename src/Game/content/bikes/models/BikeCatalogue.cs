@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuarryRiders.Platform;
 
 namespace QuarryRiders;
@@ -5,6 +6,9 @@ namespace QuarryRiders;
 /// <summary>
 /// The bikes of the garage, in catalogue order (the owned-bikes text has one character per entry). The first is
 /// free and owned from the start; each later one costs more and rides differently.
+/// Wheelie and stoppie factors sit on the street bike's scale, each a little above the bike's weight times the
+/// distance from its centre of mass to the axle it pivots on: the light pit bike lifts furthest for the same input,
+/// the heavy cruiser least, and none flips over for holding the input.
 /// </summary>
 public static class BikeCatalogue
 {
@@ -16,7 +20,7 @@ public static class BikeCatalogue
             tuning = new BikeTuning
             {
                 mass = 185f, engineTorque = 1500f, brakeTorque = 2200f, maxspeed = 175f, steerAngle = 32f,
-                highspeedsteerAngle = 9f, wheeliePower = 1f, totalGears = 6, maxEngineRPM = 10000f,
+                highspeedsteerAngle = 9f, wheeliePower = 0.061f, frontBrakePower = 0.066f, totalGears = 6, maxEngineRPM = 10000f,
             },
             geometry = new BikeGeometry
             {
@@ -31,7 +35,7 @@ public static class BikeCatalogue
             tuning = new BikeTuning
             {
                 mass = 120f, engineTorque = 800f, brakeTorque = 1500f, maxspeed = 105f, steerAngle = 42f,
-                highspeedsteerAngle = 16f, highspeedsteerAngleAtspeed = 80f, wheeliePower = 0.6f, totalGears = 3,
+                highspeedsteerAngle = 16f, highspeedsteerAngleAtspeed = 80f, wheeliePower = 0.035f, frontBrakePower = 0.039f, totalGears = 3,
                 maxEngineRPM = 8000f, gearShiftingDelay = 0.1f,
             },
             geometry = new BikeGeometry
@@ -50,7 +54,8 @@ public static class BikeCatalogue
             tuning = new BikeTuning
             {
                 mass = 125f, engineTorque = 1300f, brakeTorque = 1800f, maxspeed = 140f, steerAngle = 40f,
-                highspeedsteerAngle = 14f, highspeedsteerAngleAtspeed = 90f, wheeliePower = 1.4f, totalGears = 5,
+                highspeedsteerAngle = 14f, highspeedsteerAngleAtspeed = 90f, wheeliePower = 0.046f, frontBrakePower = 0.046f, totalGears = 5,
+                inertiaCentre = new Vector3(0f, -1.4f, -0.1f),
                 maxEngineRPM = 11000f,
             },
             geometry = new BikeGeometry
@@ -70,7 +75,8 @@ public static class BikeCatalogue
             tuning = new BikeTuning
             {
                 mass = 310f, engineTorque = 2100f, brakeTorque = 2000f, maxspeed = 185f, steerAngle = 30f,
-                highspeedsteerAngle = 7f, wheeliePower = 0.55f, totalGears = 5, maxEngineRPM = 6000f,
+                highspeedsteerAngle = 7f, wheeliePower = 0.12f, frontBrakePower = 0.126f, totalGears = 5,
+                inertiaCentre = new Vector3(0f, -1.4f, -0.1f), maxEngineRPM = 6000f,
                 minEngineRPM = 800f, gearShiftingDelay = 0.35f,
             },
             geometry = new BikeGeometry
@@ -90,7 +96,7 @@ public static class BikeCatalogue
             tuning = new BikeTuning
             {
                 mass = 195f, engineTorque = 2600f, brakeTorque = 3200f, maxspeed = 280f, steerAngle = 26f,
-                highspeedsteerAngle = 5f, highspeedsteerAngleAtspeed = 150f, wheeliePower = 0.85f, totalGears = 6,
+                highspeedsteerAngle = 5f, highspeedsteerAngleAtspeed = 150f, wheeliePower = 0.064f, frontBrakePower = 0.068f, totalGears = 6,
                 maxEngineRPM = 14000f, gearShiftingDelay = 0.15f,
             },
             geometry = new BikeGeometry
@@ -107,7 +113,7 @@ public static class BikeCatalogue
             tuning = new BikeTuning
             {
                 mass = 265f, engineTorque = 2300f, brakeTorque = 3500f, maxspeed = 235f, steerAngle = 28f,
-                highspeedsteerAngle = 7f, highspeedsteerAngleAtspeed = 140f, wheeliePower = 0.75f, totalGears = 6,
+                highspeedsteerAngle = 7f, highspeedsteerAngleAtspeed = 140f, wheeliePower = 0.091f, frontBrakePower = 0.1f, totalGears = 6,
                 maxEngineRPM = 10500f,
             },
             geometry = new BikeGeometry

@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuarryRiders.Platform;
 
 namespace QuarryRiders;
@@ -19,8 +20,25 @@ public sealed class BikeTuning
     public float steerAngle = 30f;
     public float highspeedsteerAngle = 8f;
     public float highspeedsteerAngleAtspeed = 120f;
-    public float wheeliePower = 1f;
-    public float frontBrakePower = 1f;
+    /// <summary>
+    /// Wheelie torque factor (the controller's torque is wheelie × 25000 × this). A held wheelie settles where that
+    /// torque meets the bike's weight about the rear tyre, so it is tuned against mass × (centre of mass to rear axle):
+    /// a little above that figure lifts the nose and holds it, far above it flips the bike.
+    /// </summary>
+    public float wheeliePower = 0.09f;
+    /// <summary>Stoppie torque factor, tuned the same way against mass × (centre of mass to front axle).</summary>
+    public float frontBrakePower = 0.115f;
+    /// <summary>
+    /// Centre of mass in the bike's frame, a keel below the tyres as on the street bike. The body's inertia is also
+    /// taken about it, so the bike pitches and rolls slowly like a mass carried low: a burnout's spin then leans the
+    /// bike without rocking it onto its front tyre.
+    /// </summary>
+    public Vector3 centerOfMass = StreetBike.CenterOfMass;
+    /// <summary>
+    /// Point the inertia is taken about, when it differs from the centre of mass: deeper makes pitch and roll slower
+    /// still, for bikes whose long or light body a burnout's spin would otherwise rock onto the front tyre.
+    /// </summary>
+    public Vector3? inertiaCentre;
     public int totalGears = 6;
     public float minEngineRPM = 1000f;
     public float maxEngineRPM = 9000f;
@@ -46,8 +64,13 @@ public sealed class BikeTuning
         controller.minEngineRPM = minEngineRPM;
         controller.maxEngineRPM = maxEngineRPM;
         controller.gearShiftingDelay = gearShiftingDelay;
+        if (controller.COM != null) controller.COM.localPosition = centerOfMass;
         var body = controller.rigid;
         if (body == null && controller.gameObject is not null) body = controller.GetComponent<Rigidbody>();
-        if (body != null) body.mass = mass;
+        if (body == null) return;
+        body.mass = mass;
+        // Set before the body first simulates, its inertia is computed about this point; the controller then moves the
+        // centre of mass to the keel and shifts it in wheelies, stoppies and burnouts without changing the inertia.
+        body.centerOfMass = inertiaCentre ?? centerOfMass;
     }
 }
