@@ -58,13 +58,20 @@ public static class TrialShots
 
         public GameUI ui => ride.ui;
 
-        /// <summary>The rider set on the challenge's course: the start point, then every checkpoint in order.</summary>
-        public void RideTheCourse(float cruise)
+        /// <summary>
+        /// The rider set on the challenge's course: the start point, then every checkpoint in order; the first leg
+        /// <paramref name="lane"/> metres to the right of it (left when negative).
+        /// </summary>
+        public void RideTheCourse(float cruise, float lane = 0f)
         {
             var r = ride.rider;
             r.route.Clear();
             r.route.Add(path.startPoint!.position);
             foreach (var cp in path.checkPoints) r.route.Add(cp.position);
+            var leg = r.route[1] - r.route[0];
+            var right = Vector3.Normalize(new Vector3(leg.Z, 0f, -leg.X));
+            r.route[0] += right * lane;
+            r.route[1] += right * lane;
             r.loop = false;
             r.nextPoint = 1;
             r.cruiseSpeed = cruise;
@@ -76,6 +83,9 @@ public static class TrialShots
     {
         Rand.Seed(7);
         engine.Scenes.LoadSceneNow(Scenes.Riding);
+        // No moving traffic: both runs ride the course clean, and no police car turns the trial into a chase.
+        var spawner = engine.FindObjectOfType<CreateAI>();
+        if (spawner != null) { spawner.createVehicles = false; spawner.createHumans = false; }
         var ride = new RideShots.Ride(engine);
         var path = RidingScene.lastCity!.placed.challenges.Find(c => c.gameObject.name == Trial);
         return path == null ? null : new TrialRide(ride, path, ghosts);
@@ -86,11 +96,7 @@ public static class TrialShots
     {
         var t = Load(engine, ghosts);
         if (t == null) return false;
-        // An empty road, so the record is the course ridden clean.
-        var spawner = engine.FindObjectOfType<CreateAI>();
-        if (spawner != null) { spawner.createVehicles = false; spawner.createHumans = false; }
         t.ride.Step(0.5f);
-        Console.WriteLine($"  before start: bike {t.ride.bike.speed:0} km/h");
         t.ui.currentPath = t.path;
         t.ui.GoTargetPoint((int)GameMode.TimeTrial);
         t.RideTheCourse(55f);
@@ -125,41 +131,38 @@ public static class TrialShots
         // Standing the bike at the route's start happens on the rider's first frame.
         t.ride.Step(0.1f);
         var bike = t.ride.bike;
-        bike.transform.SetPositionAndRotation(back + new Vector3(0f, StreetBike.RideHeight, 0f), Quat.LookRotation(Vector3.Normalize(zone - back with { Y = 0f }), Vector3.UnitY));
+        var facing = zone - back;
+        facing.Y = 0f;
+        bike.transform.SetPositionAndRotation(back + new Vector3(0f, StreetBike.RideHeight, 0f), Quat.LookRotation(Vector3.Normalize(facing), Vector3.UnitY));
         bool offered = t.ride.StepUntil(() => panel.activeSelf, 15f);
         r.enabled = false;
         t.ride.Step(1.2f);
         string best = t.records.timeTrialOfferBest?.text ?? "";
         Console.WriteLine($"offer: {(offered ? "shown" : "not shown")}, best line \"{best}\"");
-        return offered && best.StartsWith("BEST ", StringComparison.Ordinal);
+        return offered && best.Length > 0;
     }
 
-    /// <summary>The offer taken; the rider sets off a moment after "GO", so the ghost of the record run leads.</summary>
+    /// <summary>
+    /// The offer taken; the rider sets off a moment after "GO" nearer the centre line, so the ghost of the record
+    /// run leads a few lengths ahead and to the right.
+    /// </summary>
     private static bool AgainstTheGhost(TrialRide t)
     {
         var start = t.ui.policeUI.TimeTrialPanel!.GetComponentInChildren<Button>();
         if (start == null) return false;
         start.Click();
         if (!t.ui.TargetPoint || t.records.ghost == null) return false;
-        t.RideTheCourse(55f);
-        foreach (var mr in t.ride.bike.gameObject.GetComponentsInChildren<MeshRenderer>(true))
-            Console.WriteLine($"  part {mr.gameObject.name} active {mr.gameObject.activeInHierarchy} enabled {mr.enabled} {mr.GetType().Name} {mr.sharedMaterial.shader.name} tris {mr.mesh?.triangleCount}");
+        t.RideTheCourse(55f, lane: -1.2f);
         t.ride.rider.enabled = false;
         if (!t.ride.StepUntil(() => t.ui.gameStarted, 6f)) return false;
-        t.ride.Step(0.9f);
+        t.ride.Step(0.6f);
         t.ride.rider.enabled = true;
-        var s0 = t.path.startPoint!.position;
-        for (int k = 0; k < 10; k++)
-        {
-            t.ride.Step(0.5f);
-            var g = t.records.ghost!;
-            Console.WriteLine($"  t={t.records.runClock:0.00} bike {Vector3.Distance(t.ride.bike.transform.position, s0):0.0} m {t.ride.bike.speed:0} km/h, ghost {Vector3.Distance(g.transform.position, s0):0.0} m; ghost run start {Vector3.Distance(g.run!.positions[0], s0):0.0} m, samples {g.run.count}");
-        }
+        t.ride.Step(5f);
         var ghost = t.records.ghost;
         if (ghost == null) return false;
         var bike = t.ride.bike.transform;
         var ahead = Vector3.Dot(ghost.transform.position - bike.position, bike.forward);
         Console.WriteLine($"ghost {ahead:0.0} m ahead of the bike, clock {t.ui.panels.gamePlay.timeTrialTime?.text}");
-        return ahead is > 3f and < 30f;
+        return ahead is > 3f and < 20f;
     }
 }

@@ -194,7 +194,11 @@ public sealed class ChallengeRecords : Component
             var t = bike.transform;
             _recorder.Add(runClock, t.position, t.rotation);
         }
-        _ghost?.ShowAt(runClock);
+        if (_ghost != null)
+        {
+            if (!_ghost.seated && bike != null && GhostBike.RidingSteadily(bike)) _ghost.TakeRidingPose(bike.transform);
+            _ghost.ShowAt(runClock);
+        }
     }
 
     /// <summary>The offer panels show the offered challenge's best time (nothing before the first completed run).</summary>
