@@ -128,7 +128,7 @@ public static class TrialShots
         r.cruiseSpeed = 20f;
         r.watchTraffic = false;
         var panel = t.ui.policeUI.TimeTrialPanel!;
-        // Standing the bike at the route's start happens on the rider's first frame.
+        // After the rider's first frame (which reads its route), the bike is stood at rest 30 m short of the zone.
         t.ride.Step(0.1f);
         var bike = t.ride.bike;
         var facing = zone - back;
