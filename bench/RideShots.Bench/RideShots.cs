@@ -8,7 +8,8 @@ public static class RideShots
 {
     private const float Frame = 1f / 60f;
 
-    public static int Run(string dir)
+    /// <summary>Saves the HUD and camera shots into <paramref name="dir"/> (unless only the trial is asked for) and the time-trial series into <paramref name="trialDir"/>.</summary>
+    public static int Run(string dir, string trialDir, bool onlyTrial)
     {
         Directory.CreateDirectory(dir);
         var engine = new Engine(headless: false);
@@ -34,7 +35,7 @@ public static class RideShots
             ("camera-cinematic", r => Camera(r, KDM_Camera.CameraMode.CINEMATIC)), ("camera-top", r => Camera(r, KDM_Camera.CameraMode.TOP)),
         };
         int failed = 0;
-        foreach (var (name, pose) in shots)
+        foreach (var (name, pose) in onlyTrial ? Array.Empty<(string, Func<Ride, bool>)>() : shots)
         {
             Rand.Seed(7);
             engine.Scenes.LoadSceneNow(Scenes.Riding);
@@ -45,6 +46,7 @@ public static class RideShots
             Console.WriteLine($"{path}{(ok ? "" : "  (the state was not reached)")}");
             if (!ok) failed++;
         }
+        failed += TrialShots.Run(engine, window, trialDir);
         engine.Shutdown();
         return failed == 0 ? 0 : 2;
     }

@@ -14,6 +14,8 @@ public sealed class ChallengeRecords : Component
     public GameUI? ui;
     /// <summary>Best-time lines on the two offer panels and the two result banners; made beside them when not set.</summary>
     public Text? timeTrialOfferBest, parkourOfferBest, completeBannerText, failedBannerText;
+    /// <summary>The running challenge's best time on the HUD, under the reward (hidden until there is one).</summary>
+    public Text? runBest;
     public bool showGhost = true;
     public Color ghostColour = GhostBike.DefaultColour;
     /// <summary>The ghost folder (the user data folder's unless a test points it elsewhere).</summary>
@@ -38,6 +40,8 @@ public sealed class ChallengeRecords : Component
     private GhostBike? _ghost;
     private eventpath? _offered;
     private bool _offerShown;
+    private Text? _trialOfferLabel, _parkourOfferLabel;
+    private SceneObject? _completeChip, _failedChip, _runChip;
 
     /// <summary>The records of a ride controller, added to its object the first time they are needed.</summary>
     public static ChallengeRecords For(GameUI ui)
@@ -53,23 +57,54 @@ public sealed class ChallengeRecords : Component
         ui ??= GetComponent<GameUI>() ?? GameUI.manage;
         if (ui == null) return;
         var p = ui.policeUI;
-        timeTrialOfferBest ??= AddLine(p.TimeTrialPanel, "BestTime", Widget.Top, new Vector2(0f, -150f), 30);
-        parkourOfferBest ??= AddLine(p.ParkourTrialPanel, "BestTime", Widget.Top, new Vector2(0f, -150f), 30);
-        completeBannerText ??= AddLine(p.challengeComplete, "RecordText", Widget.Center, new Vector2(0f, -70f), 34);
-        failedBannerText ??= AddLine(p.challengeFailed, "RecordText", Widget.Center, new Vector2(0f, -70f), 34);
+        timeTrialOfferBest ??= OfferLine(p.TimeTrialPanel, out _trialOfferLabel);
+        parkourOfferBest ??= OfferLine(p.ParkourTrialPanel, out _parkourOfferLabel);
+        completeBannerText ??= BannerChip(p.challengeComplete, HudStyle.Gold, out _completeChip);
+        failedBannerText ??= BannerChip(p.challengeFailed, HudStyle.Text, out _failedChip);
+        runBest ??= RunChip(Engine.FindObjectOfType<HudChallengeBar>()?.bar, out _runChip);
     }
 
-    private static Text? AddLine(SceneObject? panel, string name, Vector2 anchor, Vector2 at, int size)
+    /// <summary>"BEST TIME" over the time, beside the reward on an offer card (left of it stays the reward's).</summary>
+    private static Text? OfferLine(SceneObject? panel, out Text? label)
     {
+        label = null;
         if (panel == null) return null;
-        var t = panel.CreateChild(name).AddComponent<Text>(x => { x.text = ""; x.fontSize = size; x.bold = true; });
-        // As wide as the panel it sits on (less a margin), so it never reaches past a narrow offer card.
-        t.anchorMin = new Vector2(0f, anchor.Y);
-        t.anchorMax = new Vector2(1f, anchor.Y);
-        t.pivot = anchor;
-        t.anchoredPosition = at;
-        t.sizeDelta = new Vector2(-20f, size + 16f);
-        return t;
+        var card = panel.transform.Find("Inner")?.gameObject ?? panel;
+        label = HudBuilder.Label(card, "BestLabel", "", 15, Widget.TopLeft, new Vector2(186f, -104f), new Vector2(140f, 20f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        return HudBuilder.Label(card, "BestTime", "", 30, Widget.TopLeft, new Vector2(186f, -124f), new Vector2(140f, 44f), TextAnchor.MiddleLeft, HudStyle.Text, bold: true);
+    }
+
+    /// <summary>A plate hung just under a result banner, shown only while it has a line.</summary>
+    private static Text? BannerChip(SceneObject? banner, Color colour, out SceneObject? plate)
+    {
+        plate = null;
+        if (banner == null) return null;
+        var chip = HudBuilder.Plate(banner, "Record", Widget.Bottom, new Vector2(0f, -54f), new Vector2(440f, 46f), HudStyle.PanelSolid, 18f);
+        chip.raycastTarget = false;
+        var line = HudBuilder.Label(chip.gameObject, "RecordText", "", 26, Widget.Center, Vector2.Zero, new Vector2(420f, 46f), TextAnchor.MiddleCenter, colour, bold: true);
+        plate = chip.gameObject;
+        plate.SetActive(false);
+        return line;
+    }
+
+    /// <summary>The time to beat while a challenge runs, in a chip under the reward's.</summary>
+    private static Text? RunChip(SceneObject? bar, out SceneObject? plate)
+    {
+        plate = null;
+        if (bar == null) return null;
+        var chip = HudBuilder.Plate(bar, "BestChip", Widget.TopLeft, new Vector2(20f, -136f), new Vector2(200f, 40f), HudStyle.Panel, 20f);
+        HudBuilder.Label(chip.gameObject, "Label", "BEST", 13, Widget.Left, new Vector2(14f, 0f), new Vector2(60f, 40f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        var value = HudBuilder.Label(chip.gameObject, "BestTime", "", 22, Widget.Left, new Vector2(66f, 0f), new Vector2(124f, 40f), TextAnchor.MiddleLeft, HudStyle.Text, bold: true);
+        plate = chip.gameObject;
+        plate.SetActive(false);
+        return value;
+    }
+
+    /// <summary>Writes a line that sits on its own plate, and shows the plate only when there is something on it.</summary>
+    private static void SetChip(Text? line, SceneObject? plate, string text)
+    {
+        if (line != null) line.text = text;
+        plate?.SetActive(text.Length > 0);
     }
 
     // ------------------------------------------------------------ the ride controller's hooks
@@ -88,12 +123,14 @@ public sealed class ChallengeRecords : Component
         _go = false;
         runClock = 0f;
         lastRunWasRecord = false;
+        int best = RecordBook.Best(store, _mode, challengeId);
+        SetChip(runBest, _runChip, best > 0 ? GameUI.ClockText(best) : "");
         if (_mode != GameMode.TimeTrial) return;
         // A time trial cannot outlast its allowance, so that is the room the recording needs.
         _recorder = new GhostRecorder(ghostRate, path.time);
         if (!showGhost) return;
-        var best = GhostLibrary.Load(store, challengeId, ghostFolder);
-        if (best != null) _ghost = GhostBike.Create(Engine, ride.CurrentVehicle?.transform, best, ghostColour);
+        var bestRun = GhostLibrary.Load(store, challengeId, ghostFolder);
+        if (bestRun != null) _ghost = GhostBike.Create(Engine, ride.CurrentVehicle?.transform, bestRun, ghostColour);
     }
 
     /// <summary>The last checkpoint was passed: the run's time may be a new best, and a new best time trial keeps its ghost.</summary>
@@ -112,12 +149,9 @@ public sealed class ChallengeRecords : Component
             var run = _recorder.Finish(elapsed, t.position, t.rotation, hundredths);
             GhostLibrary.Save(store, challengeId, run, ghostFolder);
         }
-        if (completeBannerText != null)
-        {
-            completeBannerText.text = record
-                ? "NEW BEST  " + GameUI.ClockText(hundredths)
-                : "TIME " + GameUI.ClockText(hundredths) + "   BEST " + GameUI.ClockText(before);
-        }
+        SetChip(completeBannerText, _completeChip, record
+            ? "NEW BEST  " + GameUI.ClockText(hundredths)
+            : "TIME " + GameUI.ClockText(hundredths) + "   BEST " + GameUI.ClockText(before));
         if (record) Log.Info($"New best time for challenge {challengeId}: {GameUI.ClockText(hundredths)}");
     }
 
@@ -126,7 +160,7 @@ public sealed class ChallengeRecords : Component
     {
         if (failedBannerText == null || challengeId == null) return;
         int best = RecordBook.Best(store, _mode, challengeId);
-        failedBannerText.text = best > 0 ? "BEST " + GameUI.ClockText(best) : "";
+        SetChip(failedBannerText, _failedChip, best > 0 ? "BEST " + GameUI.ClockText(best) : "");
     }
 
     /// <summary>The challenge is over (completed, failed or abandoned): the ghost goes, the recording is dropped.</summary>
@@ -160,7 +194,11 @@ public sealed class ChallengeRecords : Component
             var t = bike.transform;
             _recorder.Add(runClock, t.position, t.rotation);
         }
-        _ghost?.ShowAt(runClock);
+        if (_ghost != null)
+        {
+            if (!_ghost.seated && bike != null && GhostBike.RidingSteadily(bike)) _ghost.TakeRidingPose(bike.transform);
+            _ghost.ShowAt(runClock);
+        }
     }
 
     /// <summary>The offer panels show the offered challenge's best time (nothing before the first completed run).</summary>
@@ -172,13 +210,13 @@ public sealed class ChallengeRecords : Component
         _offerShown = true;
         if (offered == null) return;
         string id = ChallengeId.For(offered);
-        SetBest(timeTrialOfferBest, RecordBook.Best(store, GameMode.TimeTrial, id));
-        SetBest(parkourOfferBest, RecordBook.Best(store, GameMode.ParkourTrial, id));
+        SetBest(timeTrialOfferBest, _trialOfferLabel, RecordBook.Best(store, GameMode.TimeTrial, id));
+        SetBest(parkourOfferBest, _parkourOfferLabel, RecordBook.Best(store, GameMode.ParkourTrial, id));
     }
 
-    private static void SetBest(Text? line, int hundredths)
+    private static void SetBest(Text? line, Text? label, int hundredths)
     {
-        if (line == null) return;
-        line.text = hundredths > 0 ? "BEST " + GameUI.ClockText(hundredths) : "";
+        if (line != null) line.text = hundredths > 0 ? GameUI.ClockText(hundredths) : "";
+        if (label != null) label.text = hundredths > 0 ? "BEST TIME" : "";
     }
 }

@@ -11,6 +11,11 @@ public sealed class GhostBike : Component
 {
     public GhostRun? run;
     public Material? material;
+    /// <summary>The ghost has taken its riding pose from the bike it copies (see <see cref="TakeRidingPose"/>).</summary>
+    public bool seated { get; private set; }
+
+    // Each copied part and the renderer it was copied from, to take a later pose of the same bike.
+    private readonly List<(Transform part, Transform from)> _copies = new();
 
     public static readonly Color DefaultColour = new(0.55f, 0.85f, 1f, 0.35f);
 
@@ -19,7 +24,7 @@ public sealed class GhostBike : Component
     {
         var root = engine.CreateObject("GhostBike");
         var mat = new Material(Shader.Transparent, "Ghost") { color = colour, emissionColor = new Color(colour.r * 0.3f, colour.g * 0.3f, colour.b * 0.3f), doubleSided = false };
-        int copied = 0;
+        var copies = new List<(Transform, Transform)>();
         if (source != null)
         {
             root.transform.SetPositionAndRotation(source.position, source.rotation);
@@ -32,11 +37,11 @@ public sealed class GhostBike : Component
                 var mats = new Material[Math.Max(1, r.mesh.subMeshCount)];
                 for (int i = 0; i < mats.Length; i++) mats[i] = mat;
                 MeshRenderer.Add(part, r.mesh, mats);
-                copied++;
+                copies.Add((part.transform, r.transform));
             }
         }
-        if (copied == 0) BuildPlainBike(root, mat);
-        var ghost = root.AddComponent<GhostBike>(g => { g.run = run; g.material = mat; });
+        if (copies.Count == 0) BuildPlainBike(root, mat);
+        var ghost = root.AddComponent<GhostBike>(g => { g.run = run; g.material = mat; g._copies.AddRange(copies); });
         ghost.ShowAt(0f);
         return ghost;
     }
@@ -58,6 +63,28 @@ public sealed class GhostBike : Component
         rider.transform.localPosition = new Vector3(0f, 1.1f, -0.15f);
         MeshRenderer.Add(rider, MeshBuilder.Box(new Vector3(0.4f, 0.7f, 0.3f)), mat);
     }
+
+    /// <summary>
+    /// Re-poses the copied parts as they sit on <paramref name="source"/> now. The copy is made at the start line,
+    /// where the rider stands with a foot down; taken again once the bike rides, the ghost rides seated.
+    /// </summary>
+    public void TakeRidingPose(Transform source)
+    {
+        if (!source.gameObject.exists) return;
+        var toSource = Quaternion.Inverse(source.rotation);
+        var at = source.position;
+        foreach (var (part, from) in _copies)
+        {
+            if (!from.gameObject.exists || !from.gameObject.activeInHierarchy) continue;
+            part.localPosition = Vector3.Transform(from.position - at, toSource);
+            part.localRotation = Quaternion.Normalize(toSource * from.rotation);
+        }
+        seated = true;
+    }
+
+    /// <summary>True while <paramref name="bike"/> rides straight and upright on both wheels at speed, seated as it rides.</summary>
+    public static bool RidingSteadily(IRideVehicle bike) =>
+        !bike.crashing && bike.frontWheelGrounded && bike.rearWheelGrounded && bike.speed > 25f && bike.transform.up.Y > 0.97f;
 
     /// <summary>Puts the ghost where the run was <paramref name="t"/> seconds after "GO".</summary>
     public void ShowAt(float t)

@@ -68,6 +68,9 @@ public sealed class ChallengeRecordsTests : IDisposable
         Assert.False(ui.TargetPoint);
     }
 
+    /// <summary>The plate a records line sits on.</summary>
+    private static SceneObject Plate(Text line) => line.transform.parent!.gameObject;
+
     private string? GhostFile(eventpath path) => GhostLibrary.FileName(store, ChallengeId.For(path));
 
     [Fact]
@@ -97,18 +100,23 @@ public sealed class ChallengeRecordsTests : IDisposable
         Assert.InRange(RecordBook.Best(store, GameMode.TimeTrial, id), 199, 201);
         string first = GameUI.ClockText(RecordBook.Best(store, GameMode.TimeTrial, id));
         Assert.Equal("NEW BEST  " + first, _records.completeBannerText!.text);
+        Assert.True(Plate(_records.completeBannerText).activeSelf);
+        // The first run had no time to beat: its chip stayed hidden.
+        Assert.False(Plate(_records.runBest!).activeSelf);
 
         Run(trial, GameMode.TimeTrial, 3f);
         Assert.False(_records.lastRunWasRecord);
         Assert.StartsWith("TIME 00:03.0", _records.completeBannerText.text);
         Assert.EndsWith("BEST " + first, _records.completeBannerText.text);
+        Assert.Equal(first, _records.runBest!.text);
+        Assert.True(Plate(_records.runBest).activeSelf);
 
         // Offered again, the panel shows the time to beat.
         ui.currentPath = null;
         _r.Step();
         ui.currentPath = trial;
         _r.Step();
-        Assert.Equal("BEST " + first, _records.timeTrialOfferBest!.text);
+        Assert.Equal(first, _records.timeTrialOfferBest!.text);
         Assert.Equal("", _records.parkourOfferBest!.text);
 
         Run(parkour, GameMode.ParkourTrial, 1.5f);
@@ -120,9 +128,11 @@ public sealed class ChallengeRecordsTests : IDisposable
         Run(tight, GameMode.TimeTrial, 1f);
         Assert.Equal(-1, RecordBook.Best(store, GameMode.TimeTrial, ChallengeId.For(tight)));
         Assert.Equal("", _records.failedBannerText!.text);
+        Assert.False(Plate(_records.failedBannerText).activeSelf);
         trial.time = 0.5f;
         Run(trial, GameMode.TimeTrial, 1f);
         Assert.Equal("BEST " + first, _records.failedBannerText.text);
+        Assert.True(Plate(_records.failedBannerText).activeSelf);
         Assert.Equal(first, GameUI.ClockText(RecordBook.Best(store, GameMode.TimeTrial, id)));
     }
 
