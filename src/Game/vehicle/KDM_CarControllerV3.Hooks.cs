@@ -46,6 +46,13 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         return ui == null || ui.gameStarted;
     }
 
+    /// <summary>The ride holds the bike: a challenge countdown runs or the ride has finished.</summary>
+    internal bool HeldByRide()
+    {
+        var ui = Ride;
+        return ui != null && (!ui.gameStarted || ui.gameFinished);
+    }
+
     // ------------------------------------------------------------------ trigger volumes
 
     protected override void OnTriggerEnter(Collider other)

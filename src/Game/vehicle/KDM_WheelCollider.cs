@@ -210,6 +210,9 @@ public sealed partial class KDM_WheelCollider : Component
             motor = torque * (1f - c.clutchInput) * c._boostInput * c._gasInput * c.CurveFactor(wheelRPMToSpeed * dir) * 0.4f * dir;
         else
             motor = 0f;
+        // A bike the ride holds (countdown, finish) only revs: no drive reaches the ground, since the front brake
+        // alone cannot stop a revving bike creeping off the start line.
+        if (c.HeldByRide()) motor = 0f;
         wheelCollider.motorTorque = motor;
     }
 

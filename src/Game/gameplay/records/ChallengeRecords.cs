@@ -11,6 +11,10 @@ namespace QuarryRiders;
 /// </summary>
 public sealed class ChallengeRecords : Component
 {
+    /// <summary>Seconds of steady riding after which the rider sits settled on the bike.</summary>
+    public const float SettledAfter = 1f;
+    private float _steadyFor;
+
     public GameUI? ui;
     /// <summary>Best-time lines on the two offer panels and the two result banners; made beside them when not set.</summary>
     public Text? timeTrialOfferBest, parkourOfferBest, completeBannerText, failedBannerText;
@@ -131,6 +135,7 @@ public sealed class ChallengeRecords : Component
         if (!showGhost) return;
         var bestRun = GhostLibrary.Load(store, challengeId, ghostFolder);
         if (bestRun != null) _ghost = GhostBike.Create(Engine, ride.CurrentVehicle?.transform, bestRun, ghostColour);
+        _steadyFor = 0f;
     }
 
     /// <summary>The last checkpoint was passed: the run's time may be a new best, and a new best time trial keeps its ghost.</summary>
@@ -196,7 +201,9 @@ public sealed class ChallengeRecords : Component
         }
         if (_ghost != null)
         {
-            if (!_ghost.seated && bike != null && GhostBike.RidingSteadily(bike)) _ghost.TakeRidingPose(bike.transform);
+            // The pose is taken once the bike has ridden steadily for a while, when the rider's legs are on the pegs.
+            _steadyFor = bike != null && GhostBike.RidingSteadily(bike) ? _steadyFor + Time.deltaTime : 0f;
+            if (!_ghost.seated && _steadyFor >= SettledAfter) _ghost.TakeRidingPose(bike!.transform);
             _ghost.ShowAt(runClock);
         }
     }

@@ -58,7 +58,7 @@ public sealed class GhostCityTests : IDisposable
         var route = new List<Vector3> { start.position };
         foreach (var cp in path.checkPoints) route.Add(cp.position);
         _run.Rider(route, cruise: 50f, loop: false);
-        Assert.True(_run.harness.StepUntil(() => GhostBike.RidingSteadily(_run.bike), 20 * 30), "the bike never rode steadily");
+        Assert.True(_run.harness.StepUntil(() => ghost.seated, 20 * 30), "the ghost never took the riding pose");
         _run.harness.Step();
         float riding = LowestFoot(_run.bike.gameObject);
         Assert.True(standing < riding - 0.2f, $"the rider stood with a foot at {standing:0.00} m, seated at {riding:0.00} m");
