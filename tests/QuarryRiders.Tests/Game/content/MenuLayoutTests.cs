@@ -21,7 +21,7 @@ public sealed class MenuLayoutTests
         h.Step(2);
         // Every panel shown at once: each rectangle depends only on the layout, not on what else is up.
         var canvas = e.allObjects.First(o => o.transform.parent == null && o.name == "Menu Canvas" && !o.destroyed);
-        ShowAll(canvas.transform);
+        WidgetTree.ShowAll(canvas.transform);
         RenderWorld.Of(e).screenSize = new Vector2(width, height);
         var ui = e.GetSystem<UISystem>();
         ui.LayoutAll(force: true);
@@ -35,23 +35,9 @@ public sealed class MenuLayoutTests
             bool backdrop = w is Image && (spansWidth && spansHeight || spansHeight && !w.raycastTarget);
             if (backdrop) continue;
             Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.x + r.width <= width / s + 0.5f && r.y + r.height <= height / s + 0.5f,
-                $"{Path(w)} at {r} leaves the {width}×{height} screen ({width / s:0}×{height / s:0} units)");
+                $"{WidgetTree.PathOf(w)} at {r} leaves the {width}×{height} screen ({width / s:0}×{height / s:0} units)");
             checkedWidgets++;
         }
         Assert.True(checkedWidgets > 100, $"only {checkedWidgets} widgets were laid out");
-    }
-
-    private static void ShowAll(Transform t)
-    {
-        t.gameObject.SetActive(true);
-        foreach (var child in t.children) ShowAll(child);
-    }
-
-    private static string Path(Component c)
-    {
-        var names = new List<string>();
-        for (var t = c.transform; t != null; t = t.parent) names.Add(t.name);
-        names.Reverse();
-        return string.Join("/", names);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Tests.Game.content;
 
 namespace QuarryRiders.Tests.Game.content.hud;
 
@@ -23,7 +24,7 @@ public sealed class HudLayoutTests : IDisposable
     public void Every_widget_of_every_panel_lies_inside_the_screen(int width, int height)
     {
         // Everything shown at once: each rectangle depends only on the layout, not on what else is up.
-        ShowAll(_f.hud.transform);
+        WidgetTree.ShowAll(_f.hud.transform);
         _f.ScreenSize(width, height);
         int checkedWidgets = 0;
         foreach (var w in _f.hud.GetComponentsInChildren<Widget>())
@@ -32,7 +33,7 @@ public sealed class HudLayoutTests : IDisposable
             var screen = new UIRect(0f, 0f, width / s, height / s);
             var r = w.rect;
             Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.x + r.width <= screen.width + 0.5f && r.y + r.height <= screen.height + 0.5f,
-                $"{Path(w)} at {r} leaves the {width}×{height} screen ({screen.width:0}×{screen.height:0} units)");
+                $"{WidgetTree.PathOf(w)} at {r} leaves the {width}×{height} screen ({screen.width:0}×{screen.height:0} units)");
             checkedWidgets++;
         }
         Assert.True(checkedWidgets > 150, $"only {checkedWidgets} widgets were laid out");
@@ -84,7 +85,7 @@ public sealed class HudLayoutTests : IDisposable
             var a = controls[i].rect;
             var b = controls[j].rect;
             bool apart = a.x + a.width <= b.x + 0.5f || b.x + b.width <= a.x + 0.5f || a.y + a.height <= b.y + 0.5f || b.y + b.height <= a.y + 0.5f;
-            Assert.True(apart, $"{Path(controls[i])} {a} overlaps {Path(controls[j])} {b} at {width}×{height}");
+            Assert.True(apart, $"{WidgetTree.PathOf(controls[i])} {a} overlaps {WidgetTree.PathOf(controls[j])} {b} at {width}×{height}");
         }
     }
 
@@ -106,19 +107,5 @@ public sealed class HudLayoutTests : IDisposable
             // Pixels: at 1920×1080 everything is 1.5 times its 1280×720 size.
             if (w == 1920) Assert.Equal(64f * 1.5f, p.width * s, 2);
         }
-    }
-
-    private static void ShowAll(Transform t)
-    {
-        t.gameObject.SetActive(true);
-        foreach (var child in t.children) ShowAll(child);
-    }
-
-    private static string Path(Component c)
-    {
-        var names = new List<string>();
-        for (var t = c.transform; t != null; t = t.parent) names.Add(t.name);
-        names.Reverse();
-        return string.Join("/", names);
     }
 }
