@@ -27,6 +27,11 @@ public sealed class Material
     public Color emissionColor = Color.black;
     /// <summary>Draw both faces (signs, leaves, glass panes).</summary>
     public bool doubleSided;
+    /// <summary>
+    /// Transparent only: everything drawn with this material reads as one even see-through shape, where overlapping
+    /// parts show only their nearest surface (its depth is laid first, then that surface alone is blended).
+    /// </summary>
+    public bool depthPrepass;
     /// <summary>Scale of the main texture's uvs.</summary>
     public System.Numerics.Vector2 mainTextureScale = System.Numerics.Vector2.One;
 
@@ -53,6 +58,7 @@ public sealed class Material
         reflectionMap = source.reflectionMap;
         emissionColor = source.emissionColor;
         doubleSided = source.doubleSided;
+        depthPrepass = source.depthPrepass;
         mainTextureScale = source.mainTextureScale;
         foreach (var kv in source._other) _other[kv.Key] = kv.Value;
     }

@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _lampScore = new float[MaxLamps];
     private int _lampCount;
     private readonly List<(float d, MeshRenderer r)> _transparent = new();
+    private readonly List<(float d, MeshRenderer r)> _shapes = new();
+    private readonly List<Material> _shapeMaterials = new();
     private readonly Texture _white = Texture.Solid(Color.white, "White");
     private readonly Texture _spot = Texture.Generate(64, 64, (u, v) =>
     {
@@ -107,6 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _opaque.Add(new OpaqueDraw(NearDistance(b), ch.mesh, 0, ch.material, Matrix4x4.Identity, b));
         }
         _transparent.Clear();
+        _shapes.Clear();
         var rs = world.renderers;
         for (int i = 0; i < rs.Count; i++)
         {
@@ -115,16 +118,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = r.bounds;
             if (!InRange(b, drawDist) || !frustum.Intersects(b)) continue;
             var mesh = r.mesh;
-            bool anyTransparent = false;
+            bool anyTransparent = false, anyShape = false;
             var m = r.drawMatrix;
             float near = NearDistance(b);
             for (int s = 0; s < mesh.subMeshCount; s++)
             {
                 var mat = r.MaterialFor(s);
+                if (IsShape(mat)) { anyShape = true; continue; }
                 if (mat.isTransparent) { anyTransparent = true; continue; }
                 _opaque.Add(new OpaqueDraw(near, mesh, s, mat, m, b));
             }
             if (anyTransparent) _transparent.Add((Vector3.DistanceSquared(b.center, _eye), r));
+            if (anyShape) _shapes.Add((Vector3.DistanceSquared(b.center, _eye), r));
         }
         _opaque.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         for (int i = 0; i < _opaque.Count; i++)
@@ -150,7 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int s = 0; s < mesh.subMeshCount; s++)
             {
                 var mat = r.MaterialFor(s);
-                if (!mat.isTransparent) continue;
+                if (!mat.isTransparent || IsShape(mat)) continue;
                 if (mat.shader == Shader.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
                 DrawMesh(mesh, s, mat, m, r.bounds, pixelPass: false);
                 if (mat.shader == Shader.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -167,10 +172,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         if (DrawTextMeshes(world, frustum, drawDist, mask)) Rlgl.DrawRenderBatchActive();
+        if (_shapes.Count > 0) DrawShapes();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         SetCull(true);
         Raylib.EndMode3D();
+    }
+
+    private static bool IsShape(Material mat) => mat.depthPrepass && mat.shader == Shader.Transparent;
+
+    /// <summary>
+    /// Draws the see-through shapes (<see cref="Material.depthPrepass"/>), one material at a time, farthest first:
+    /// its parts' depth with colour writes off, then the parts blended, where only the nearest surface passes the
+    /// depth test. They come after every other see-through thing, so their depth hides nothing drawn in this view.
+    /// </summary>
+    private void DrawShapes()
+    {
+        _shapes.Sort(static (a, b) => b.d.CompareTo(a.d));
+        _shapeMaterials.Clear();
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            var r = _shapes[i].r;
+            for (int s = 0; s < r.mesh!.subMeshCount; s++)
+            {
+                var mat = r.MaterialFor(s);
+                if (IsShape(mat) && !_shapeMaterials.Contains(mat)) _shapeMaterials.Add(mat);
+            }
+        }
+        // Culled as the opaque meshes are: the back faces would only be hidden by the front ones.
+        SetCull(true);
+        for (int k = 0; k < _shapeMaterials.Count; k++)
+        {
+            var mat = _shapeMaterials[k];
+            Rlgl.EnableDepthMask();
+            Rlgl.ColorMask(false, false, false, false);
+            DrawShapeParts(mat);
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableDepthMask();
+            DrawShapeParts(mat);
+        }
+        _shapeMaterials.Clear();
+        SetCull(false);
+    }
+
+    private void DrawShapeParts(Material mat)
+    {
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            var r = _shapes[i].r;
+            var mesh = r.mesh!;
+            var m = r.drawMatrix;
+            for (int s = 0; s < mesh.subMeshCount; s++)
+                if (r.MaterialFor(s) == mat) DrawMesh(mesh, s, mat, m, r.bounds, pixelPass: false);
+        }
     }
 
     private readonly record struct OpaqueDraw(float distance, Mesh mesh, int submesh, Material material, Matrix4x4 world, Bounds bounds);

@@ -23,7 +23,9 @@ public sealed class GhostBike : Component
     public static GhostBike Create(Engine engine, Transform? source, GhostRun run, Color colour)
     {
         var root = engine.CreateObject("GhostBike");
-        var mat = new Material(Shader.Transparent, "Ghost") { color = colour, emissionColor = new Color(colour.r * 0.3f, colour.g * 0.3f, colour.b * 0.3f), doubleSided = false };
+        var mat = new Material(Shader.Transparent, "Ghost") { color = colour, emissionColor = new Color(colour.r * 0.3f, colour.g * 0.3f, colour.b * 0.3f), doubleSided = false,
+            // Overlapping parts (wheels behind the body, legs over the tank) would otherwise stack their see-through.
+            depthPrepass = true };
         var copies = new List<(Transform, Transform)>();
         if (source != null)
         {
