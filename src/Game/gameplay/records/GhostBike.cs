@@ -17,7 +17,8 @@ public sealed class GhostBike : Component
     // Each copied part and the renderer it was copied from, to take a later pose of the same bike.
     private readonly List<(Transform part, Transform from)> _copies = new();
 
-    public static readonly Color DefaultColour = new(0.55f, 0.85f, 1f, 0.35f);
+    // One even layer (its parts lay their depth first), so it can be a little denser than stacked parts could.
+    public static readonly Color DefaultColour = new(0.55f, 0.85f, 1f, 0.5f);
 
     /// <summary>Makes a ghost object shaped like <paramref name="source"/> (null for the plain shape).</summary>
     public static GhostBike Create(Engine engine, Transform? source, GhostRun run, Color colour)
