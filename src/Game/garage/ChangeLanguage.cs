@@ -28,6 +28,12 @@ public sealed class ChangeLanguage : Component
         language = select;
         foreach (var o in PersianTexts) o?.SetActive(select == Persian);
         foreach (var o in EnglishTexts) o?.SetActive(select == English);
+        // Persian reads right to left: a check box's label goes to the left of its box.
+        foreach (var o in PersianTexts)
+        {
+            var toggle = o?.transform.parent?.gameObject.GetComponent<Toggle>();
+            if (toggle != null) toggle.rightToLeft = select == Persian;
+        }
     }
 
     // The first character of the Persian texts no installed font can draw, −1 when they can all be shown.

@@ -282,7 +282,8 @@ internal sealed unsafe class UIRenderer
     private static void DrawToggle(Toggle t, Rectangle r, float alpha)
     {
         float box = Math.Min(r.Height, r.Width) * 0.8f;
-        var b = new Rectangle(r.X + (r.Height - box) / 2, r.Y + (r.Height - box) / 2, box, box);
+        float inset = (r.Height - box) / 2;
+        var b = new Rectangle(t.rightToLeft ? r.X + r.Width - inset - box : r.X + inset, r.Y + inset, box, box);
         Raylib.DrawRectangleRounded(b, 0.25f, 6, C(t.boxColor, alpha));
         Raylib.DrawRectangleRoundedLinesEx(b, 0.25f, 6, 2f, C(new Color(1, 1, 1, 0.5f), alpha));
         if (!t.isOn) return;

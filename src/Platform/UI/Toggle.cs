@@ -4,7 +4,8 @@ namespace QuarryRiders.Platform;
 
 /// <summary>
 /// A UI check box; toggles in a <see cref="ToggleGroup"/> allow only one on. A click flips it (a group member that is
-/// on stays on unless the group allows all off). Draws a box with a check at its left; the label is a child Text.
+/// on stays on unless the group allows all off). Draws a box with a check at its left (its right when
+/// <see cref="rightToLeft"/>); the label is a child Text.
 /// </summary>
 public class Toggle : Widget
 {
@@ -42,6 +43,43 @@ public class Toggle : Widget
     }
 
     public void SetIsOnWithoutNotify(bool v) => _isOn = v;
+
+    private bool _rightToLeft;
+
+    /// <summary>
+    /// Right-to-left layout: the box sits at the right end and the labels (child Texts) are mirrored across the
+    /// toggle, so a label laid out right of the box ends up left of it, aligned to its right. Setting it back restores them.
+    /// </summary>
+    public bool rightToLeft
+    {
+        get => _rightToLeft;
+        set
+        {
+            if (_rightToLeft == value) return;
+            _rightToLeft = value;
+            foreach (var t in GetComponentsInChildren<Text>(true)) Mirror(t);
+        }
+    }
+
+    // Mirrors a child label across the toggle's vertical centre line; doing it twice gives the original back.
+    private static void Mirror(Text t)
+    {
+        float min = t.anchorMin.X, max = t.anchorMax.X;
+        t.anchorMin = new Vector2(1f - max, t.anchorMin.Y);
+        t.anchorMax = new Vector2(1f - min, t.anchorMax.Y);
+        t.pivot = new Vector2(1f - t.pivot.X, t.pivot.Y);
+        t.anchoredPosition = new Vector2(-t.anchoredPosition.X, t.anchoredPosition.Y);
+        t.alignment = t.alignment switch
+        {
+            TextAnchor.UpperLeft => TextAnchor.UpperRight,
+            TextAnchor.UpperRight => TextAnchor.UpperLeft,
+            TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
+            TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
+            TextAnchor.LowerLeft => TextAnchor.LowerRight,
+            TextAnchor.LowerRight => TextAnchor.LowerLeft,
+            _ => t.alignment,
+        };
+    }
 
     protected internal override void OnDestroy() => _group?.Remove(this);
 

@@ -66,7 +66,7 @@ public static class HudBuilder
         var t = parent.CreateChild(name).AddComponent<Text>(x =>
         {
             x.text = text;
-            x.fontSize = size;
+            x.fontSize = Math.Max(size, HudStyle.Least);
             x.alignment = align;
             x.color = color ?? HudStyle.Text;
             x.bold = bold;
@@ -111,7 +111,7 @@ public static class HudBuilder
         {
             float s = Math.Min(size.Y * 0.56f, 40f);
             Icon(o, "Icon", icon, Widget.Left, new Vector2(18f, 0f), new Vector2(s, s));
-            Label(o, "Label", label, labelSize, Widget.Left, new Vector2(26f + s, 0f), new Vector2(size.X - 34f - s, size.Y), TextAnchor.MiddleLeft, bold: true);
+            Label(o, "Label", label, labelSize, Widget.Left, new Vector2(24f + s, 0f), new Vector2(size.X - 30f - s, size.Y), TextAnchor.MiddleLeft, bold: true);
         }
         else if (icon != null && label != null)
         {

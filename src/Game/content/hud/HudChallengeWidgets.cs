@@ -33,21 +33,21 @@ public static class HudChallengeWidgets
         p.ParkourPanel = Group(play, "ParkourPanel");
         var count = Plate(p.ParkourPanel, "CounterPlate", Widget.Top, new Vector2(0f, -14f), new Vector2(300f, 70f), HudStyle.Panel, 20f);
         Icon(count.gameObject, "Flag", HudIcons.flag, Widget.Left, new Vector2(16f, 0f), new Vector2(42f, 42f));
-        Label(count.gameObject, "Title", "PARKOUR  CHECKPOINTS", 13, Widget.Left, new Vector2(66f, 20f), new Vector2(224f, 16f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
+        Label(count.gameObject, "Title", "PARKOUR  CHECKPOINTS", HudStyle.Least, Widget.Left, new Vector2(66f, 20f), new Vector2(224f, 20f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
         p.ParkourCheckPoint = Label(count.gameObject, "ParkourCheckPoint", "0/0", 38, Widget.Left, new Vector2(66f, -8f), new Vector2(224f, 46f),
             TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
         p.ParkourPanel.SetActive(false);
 
         // Shared by both challenges while one runs.
         var bar = Group(play, "ChallengeBar");
-        var reward = Plate(bar, "RewardChip", Widget.TopLeft, new Vector2(20f, -88f), new Vector2(200f, 40f), HudStyle.Panel, 20f);
-        Label(reward.gameObject, "Label", "REWARD", 13, Widget.Left, new Vector2(14f, 0f), new Vector2(60f, 40f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
-        Icon(reward.gameObject, "Coin", HudIcons.coin, Widget.Left, new Vector2(76f, 0f), new Vector2(28f, 28f));
-        p.coinRewardFinish = Label(reward.gameObject, "CoinRewardFinish", "", 22, Widget.Left, new Vector2(108f, 0f), new Vector2(86f, 40f),
+        var reward = Plate(bar, "RewardChip", Widget.TopLeft, new Vector2(20f, -88f), new Vector2(220f, 40f), HudStyle.Panel, 20f);
+        Label(reward.gameObject, "Label", "REWARD", HudStyle.Least, Widget.Left, new Vector2(14f, 0f), new Vector2(72f, 40f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        Icon(reward.gameObject, "Coin", HudIcons.coin, Widget.Left, new Vector2(90f, 0f), new Vector2(28f, 28f));
+        p.coinRewardFinish = Label(reward.gameObject, "CoinRewardFinish", "", 22, Widget.Left, new Vector2(122f, 0f), new Vector2(86f, 40f),
             TextAnchor.MiddleLeft, HudStyle.Gold, bold: true);
         var next = Plate(bar, "NextChip", Widget.Top, new Vector2(165f, -92f), new Vector2(150f, 40f), HudStyle.Panel, 20f);
-        Label(next.gameObject, "Label", "NEXT", 14, Widget.Left, new Vector2(14f, 0f), new Vector2(44f, 40f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
-        var distance = Label(next.gameObject, "Distance", "0", 24, Widget.Left, new Vector2(56f, 0f), new Vector2(62f, 40f), TextAnchor.MiddleRight, HudStyle.Text, bold: true);
+        Label(next.gameObject, "Label", "NEXT", HudStyle.Least, Widget.Left, new Vector2(14f, 0f), new Vector2(46f, 40f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        var distance = Label(next.gameObject, "Distance", "0", 24, Widget.Left, new Vector2(62f, 0f), new Vector2(56f, 40f), TextAnchor.MiddleRight, HudStyle.Text, bold: true);
         Label(next.gameObject, "Unit", "m", 18, Widget.Left, new Vector2(122f, -1f), new Vector2(24f, 40f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
         var abandon = Button(bar, "AbandonButton", Widget.TopLeft, new Vector2(20f, -20f), new Vector2(164f, 56f), HudIcons.close, "ABANDON", 19, iconLeft: true);
         var reset = Button(bar, "ResetButton", Widget.TopLeft, new Vector2(192f, -20f), new Vector2(136f, 56f), HudIcons.reset, "RESET", 19, iconLeft: true);
@@ -96,7 +96,7 @@ public static class HudChallengeWidgets
         Label(o, "Title", title, 30, Widget.TopLeft, new Vector2(76f, -18f), new Vector2(250f, 34f), TextAnchor.MiddleLeft, HudStyle.Text, bold: true);
         var about = Label(o, "Line", line, 16, Widget.TopLeft, new Vector2(76f, -52f), new Vector2(246f, 44f), TextAnchor.UpperLeft, HudStyle.TextDim);
         about.wrap = true;
-        Label(o, "RewardLabel", "REWARD", 15, Widget.TopLeft, new Vector2(20f, -104f), new Vector2(120f, 20f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        Label(o, "RewardLabel", "REWARD", HudStyle.Least, Widget.TopLeft, new Vector2(20f, -104f), new Vector2(120f, 20f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
         Icon(o, "Coin", HudIcons.coin, Widget.TopLeft, new Vector2(20f, -128f), new Vector2(36f, 36f));
         reward = Label(o, "Reward", "", 32, Widget.TopLeft, new Vector2(64f, -124f), new Vector2(200f, 44f), TextAnchor.MiddleLeft, HudStyle.Gold, bold: true);
         start = Button(o, "StartButton", Widget.Bottom, new Vector2(0f, 14f), new Vector2(304f, 56f), HudIcons.play, "START", 24, iconLeft: true, primary: true);

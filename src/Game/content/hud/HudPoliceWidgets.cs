@@ -54,7 +54,7 @@ public static class HudPoliceWidgets
         var readout = Plate(play, "TrafficCameraUI", Widget.TopRight, new Vector2(-20f, -300f), new Vector2(264f, 92f), HudStyle.PanelSolid, 18f);
         var r = readout.gameObject;
         Icon(r, "Icon", HudIcons.speedCamera, Widget.Left, new Vector2(12f, 0f), new Vector2(58f, 58f), HudStyle.AmberLight);
-        Label(r, "Title", "SPEED CAMERA", 15, Widget.Left, new Vector2(80f, 24f), new Vector2(176f, 22f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        Label(r, "Title", "SPEED CAMERA", HudStyle.Least, Widget.Left, new Vector2(80f, 24f), new Vector2(176f, 22f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
         police.TrafficCameraTopSpeed = Label(r, "TrafficCameraTopSpeed", "0", 44, Widget.Left, new Vector2(80f, -10f), new Vector2(104f, 50f),
             TextAnchor.MiddleLeft, HudStyle.Gold, bold: true);
         Label(r, "Unit", "KM/H", 16, Widget.Left, new Vector2(188f, -16f), new Vector2(64f, 22f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);

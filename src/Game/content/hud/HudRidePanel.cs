@@ -161,7 +161,7 @@ public static class HudRidePanel
     private static void KeyHint(Button b, KeyCode key)
     {
         string name = key switch { KeyCode.Escape => "ESC", KeyCode.Return => "ENTER", _ => key.ToString().ToUpperInvariant() };
-        var t = Label(b.gameObject, "Key", name, 13, Widget.Bottom, new Vector2(0f, -15f), new Vector2(64f, 14f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
+        var t = Label(b.gameObject, "Key", name, HudStyle.Least, Widget.Bottom, new Vector2(0f, -14f), new Vector2(64f, 16f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
         t.shadow = true;
     }
 
@@ -187,9 +187,9 @@ public static class HudRidePanel
             lamps[i] = lamp;
         }
         var speed = Label(o, "Speed", "0", 46, Widget.Center, new Vector2(0f, 8f), new Vector2(110f, 50f), TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
-        Label(o, "Unit", "KM/H", 14, Widget.Center, new Vector2(0f, -24f), new Vector2(80f, 18f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
-        var gearPlate = Plate(o, "GearPlate", Widget.Center, new Vector2(0f, -54f), new Vector2(64f, 30f), HudStyle.PanelSolid, 15f);
-        Label(gearPlate.gameObject, "GearLabel", "GEAR", 11, Widget.Left, new Vector2(7f, 0f), new Vector2(32f, 30f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        Label(o, "Unit", "KM/H", HudStyle.Least, Widget.Center, new Vector2(0f, -24f), new Vector2(80f, 20f), TextAnchor.MiddleCenter, HudStyle.TextDim, bold: true);
+        var gearPlate = Plate(o, "GearPlate", Widget.Center, new Vector2(0f, -58f), new Vector2(80f, 30f), HudStyle.PanelSolid, 15f);
+        Label(gearPlate.gameObject, "GearLabel", "GEAR", HudStyle.Least, Widget.Left, new Vector2(8f, 0f), new Vector2(44f, 30f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
         var gear = Label(gearPlate.gameObject, "Gear", "N", 22, Widget.Right, new Vector2(-8f, 0f), new Vector2(20f, 30f), TextAnchor.MiddleCenter, HudStyle.Gold, bold: true);
         hud.AddComponent<HudSpeedometer>(s =>
         {

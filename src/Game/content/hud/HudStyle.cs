@@ -27,5 +27,8 @@ public static class HudStyle
     public static readonly Color ButtonPrimary = new(0.16f, 0.62f, 0.34f, 0.96f);
     public static readonly Color ButtonPrimaryHeld = new(0.26f, 0.8f, 0.46f, 1f);
 
+    /// <summary>The least a HUD text is built at: 11 px tall in an 800×600 window (canvas scale 0.72).</summary>
+    public const int Least = 16;
+
     public const int Small = 18, Body = 22, Label = 26, Heading = 34, Big = 46, Huge = 64;
 }

@@ -198,6 +198,59 @@ public class MenuSceneTests
         Assert.Equal(PersianText.Shape("بازی"), play.transform.Find("FA")!.gameObject.GetComponent<Text>()!.text);
     }
 
+    [Fact]
+    public void In_Persian_a_check_box_label_sits_left_of_its_box_and_back_right_of_it_in_English()
+    {
+        using var fonts = new FontFiles();
+        fonts.Search(new[] { fonts.Font("full.ttf", FontFiles.LatinAndArabic) });
+        using var h = new SceneHarness();
+        var e = h.Engine;
+        Scenes.RegisterAll(e);
+        e.Scenes.LoadSceneNow(Scenes.Menu);
+        h.Step();
+        MainMenu.manage!.SettingActive(true);
+        h.Step();
+        var language = e.FindObjectOfType<ChangeLanguage>()!;
+        string[] toggles = { "Vibration", "Low Quality", "Ultra Quality" };
+
+        // The box is the square at one end of the toggle, as tall as the toggle.
+        void Check(bool persian)
+        {
+            foreach (var name in toggles)
+            {
+                var toggle = Find(e, "Menu Canvas/Settings Panel/" + name).GetComponent<Toggle>()!;
+                var label = toggle.transform.Find(persian ? "FA" : "EN")!.gameObject.GetComponent<Text>()!;
+                Assert.True(label.isActiveAndEnabled, $"{name} shows its {(persian ? "Persian" : "English")} label");
+                UIRect t = toggle.rect, l = label.rect;
+                Assert.Equal(persian, toggle.rightToLeft);
+                if (persian)
+                {
+                    Assert.True(l.x + l.width <= t.x + t.width - t.height + 0.01f, $"{name}: Persian label ends left of the box");
+                    Assert.True(l.x >= t.x - 0.01f, $"{name}: Persian label stays inside the toggle");
+                    Assert.Equal(TextAnchor.MiddleRight, label.alignment);
+                }
+                else
+                {
+                    Assert.True(l.x >= t.x + t.height - 0.01f, $"{name}: English label starts right of the box");
+                    Assert.True(l.x + l.width <= t.x + t.width + 0.01f, $"{name}: English label stays inside the toggle");
+                    Assert.Equal(TextAnchor.MiddleLeft, label.alignment);
+                }
+            }
+        }
+
+        Check(persian: false);
+        Click(e, "Menu Canvas/Settings Panel/Persian");
+        h.Step();
+        Check(persian: true);
+        // Picking the same language again leaves the mirrored layout as it is.
+        language.Current(ChangeLanguage.Persian);
+        h.Step();
+        Check(persian: true);
+        Click(e, "Menu Canvas/Settings Panel/English");
+        h.Step();
+        Check(persian: false);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -39,6 +39,27 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(checkedWidgets > 150, $"only {checkedWidgets} widgets were laid out");
     }
 
+    [Fact]
+    public void At_800x600_every_riding_and_pause_label_draws_at_least_11_px_tall_and_fits_its_box()
+    {
+        ShowAll(_f.hud.transform);
+        _f.ScreenSize(800, 600);
+        var faults = new List<string>();
+        // The riding screen and the pause card (the controls page is its own layout).
+        var texts = _f.hud.transform.Find("GamePlay")!.gameObject.GetComponentsInChildren<Text>();
+        texts.AddRange(_f.hud.transform.Find("GamePuased")!.gameObject.GetComponentsInChildren<Text>());
+        Assert.True(texts.Count > 40, $"only {texts.Count} texts");
+        foreach (var t in texts)
+        {
+            float px = t.fontSize * _f.uiSystem.ScaleOf(t);
+            if (px < 11f) faults.Add($"{Path(t)} \"{t.text}\" draws {px:0.0} px tall");
+            // One-line texts set when built (labels, not live numbers) must not spill out of their box.
+            if (!t.wrap && t.text.Length > 0 && t.preferredWidth > t.rect.width + 0.5f)
+                faults.Add($"{Path(t)} \"{t.text}\" needs {t.preferredWidth:0} units in a box of {t.rect.width:0}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     public static readonly TheoryData<string, int, int> Screens = new()
     {
         { "riding", 1280, 720 }, { "riding", 800, 600 },
