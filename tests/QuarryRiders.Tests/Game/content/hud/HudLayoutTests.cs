@@ -42,7 +42,7 @@ public sealed class HudLayoutTests : IDisposable
     [Fact]
     public void At_800x600_every_riding_and_pause_label_draws_at_least_11_px_tall_and_fits_its_box()
     {
-        ShowAll(_f.hud.transform);
+        WidgetTree.ShowAll(_f.hud.transform);
         _f.ScreenSize(800, 600);
         var faults = new List<string>();
         // The riding screen and the pause card (the controls page is its own layout).
@@ -52,10 +52,10 @@ public sealed class HudLayoutTests : IDisposable
         foreach (var t in texts)
         {
             float px = t.fontSize * _f.uiSystem.ScaleOf(t);
-            if (px < 11f) faults.Add($"{Path(t)} \"{t.text}\" draws {px:0.0} px tall");
+            if (px < 11f) faults.Add($"{WidgetTree.PathOf(t)} \"{t.text}\" draws {px:0.0} px tall");
             // One-line texts set when built (labels, not live numbers) must not spill out of their box.
             if (!t.wrap && t.text.Length > 0 && t.preferredWidth > t.rect.width + 0.5f)
-                faults.Add($"{Path(t)} \"{t.text}\" needs {t.preferredWidth:0} units in a box of {t.rect.width:0}");
+                faults.Add($"{WidgetTree.PathOf(t)} \"{t.text}\" needs {t.preferredWidth:0} units in a box of {t.rect.width:0}");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
