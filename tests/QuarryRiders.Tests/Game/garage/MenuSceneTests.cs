@@ -16,6 +16,16 @@ public class MenuSceneTests
     }
 
     // A path of object names from a top-level object, like "Menu Canvas/Main Panel/Play".
+    /// <summary>The game's scenes registered on the harness and the garage loaded, after the boot scene when asked.</summary>
+    private static Engine OpenMenu(SceneHarness h, bool viaBoot)
+    {
+        var e = h.Engine;
+        Scenes.RegisterAll(e);
+        if (viaBoot) e.Scenes.LoadSceneNow(Scenes.Boot);
+        e.Scenes.LoadSceneNow(Scenes.Menu);
+        return e;
+    }
+
     private static SceneObject Find(Engine e, string path)
     {
         var parts = path.Split('/');
@@ -89,10 +99,7 @@ public class MenuSceneTests
     public void Every_catalogue_bike_stands_on_the_display_plinth_on_its_wheels()
     {
         using var h = new SceneHarness();
-        var e = h.Engine;
-        Scenes.RegisterAll(e);
-        e.Scenes.LoadSceneNow(Scenes.Boot);
-        e.Scenes.LoadSceneNow(Scenes.Menu);
+        var e = OpenMenu(h, viaBoot: true);
         var menu = MainMenu.manage!;
         float spot = menu.vehicleRoot!.position.Y;
         for (int i = 0; i < Catalogue.Length; i++)
@@ -109,10 +116,7 @@ public class MenuSceneTests
     public void The_settings_panel_opens_the_controls_and_display_pages_and_their_back_buttons_close_them()
     {
         using var h = new SceneHarness();
-        var e = h.Engine;
-        Scenes.RegisterAll(e);
-        e.Scenes.LoadSceneNow(Scenes.Boot);
-        e.Scenes.LoadSceneNow(Scenes.Menu);
+        var e = OpenMenu(h, viaBoot: true);
         h.Step(2);
         Click(e, "Menu Canvas/Main Panel/Settings");
         h.Step();
@@ -133,10 +137,7 @@ public class MenuSceneTests
     public void The_menu_scene_holds_a_catalogue_matching_the_owned_flags_and_allocates_nothing_per_frame_once_settled()
     {
         using var h = new SceneHarness();
-        var e = h.Engine;
-        Scenes.RegisterAll(e);
-        e.Scenes.LoadSceneNow(Scenes.Boot);
-        e.Scenes.LoadSceneNow(Scenes.Menu);
+        var e = OpenMenu(h, viaBoot: true);
         h.StepSeconds(2f);
         var menu = MainMenu.manage!;
         Assert.Equal(BootScene.OwnedAtStart.Length, menu.vehicleSetting.Length);
@@ -186,9 +187,7 @@ public class MenuSceneTests
         using var fonts = new FontFiles();
         fonts.Search(new[] { fonts.Font("full.ttf", FontFiles.LatinAndArabic) });
         using var h = new SceneHarness();
-        var e = h.Engine;
-        Scenes.RegisterAll(e);
-        e.Scenes.LoadSceneNow(Scenes.Menu);
+        var e = OpenMenu(h, viaBoot: false);
         h.Step();
         var play = Find(e, "Menu Canvas/Main Panel/Play");
         Assert.True(play.transform.Find("EN")!.gameObject.activeSelf);
@@ -204,9 +203,7 @@ public class MenuSceneTests
         using var fonts = new FontFiles();
         fonts.Search(new[] { fonts.Font("full.ttf", FontFiles.LatinAndArabic) });
         using var h = new SceneHarness();
-        var e = h.Engine;
-        Scenes.RegisterAll(e);
-        e.Scenes.LoadSceneNow(Scenes.Menu);
+        var e = OpenMenu(h, viaBoot: false);
         h.Step();
         MainMenu.manage!.SettingActive(true);
         h.Step();
