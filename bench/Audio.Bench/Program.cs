@@ -14,7 +14,7 @@ double Measure(string label, Action<SceneHarness> setup)
     using var h = new SceneHarness();
     var camera = h.Create("camera");
     camera.transform.position = new Vector3(0, 1.5f, -4f);
-    camera.AddComponent<AudioListenerTarget>();
+    camera.Add<AudioListenerTarget>();
     setup(h);
     var sys = h.Engine.GetSystem<AudioSystem>();
     var buffer = new float[1024 * 2];
@@ -56,14 +56,14 @@ void PcmVoices(SceneHarness h, int count)
     {
         var o = h.Create($"voice {i}");
         o.transform.position = new Vector3(rnd.Next(-30, 30), 0, rnd.Next(-30, 30));
-        var s = o.AddComponent<AudioSource>();
+        var s = o.Add<AudioSource>();
         s.clip = pcm[i % pcm.Length];
         s.loop = true;
         s.pitch = 0.6f + (float)rnd.NextDouble(); // every voice resampled
         s.spatialBlend = i % 4 == 0 ? 0f : 1f;
         s.minDistance = 5f;
         s.maxDistance = 200f;
-        s.outputAudioMixerGroup = groups[i % groups.Length];
+        s.mixerGroup = groups[i % groups.Length];
         s.Play();
     }
 }
@@ -79,14 +79,14 @@ double one = Measure("1 clip voice", h => PcmVoices(h, 1));
 double v32 = Measure("32 clip voices (resampled, 3D, 3 groups, room reverb)", h => PcmVoices(h, 32));
 Measure("music track alone (generated while playing)", h =>
 {
-    var s = h.Create("music").AddComponent<AudioSource>();
+    var s = h.Create("music").Add<AudioSource>();
     s.clip = SoundLibrary.music;
     s.time = 600f;
     s.Play();
 });
 Measure("one bike engine (live synthesiser) + wind", h =>
 {
-    var e = h.Create("bike").AddComponent<EngineSound>(x => x.layout = EngineSound.Layout.FourCylinder);
+    var e = h.Create("bike").Add<EngineSound>(x => x.layout = EngineSound.Layout.FourCylinder);
     e.engineCurrentRPM = 7000f;
     e.gasPedalPressing = true;
     e.carCurrentSpeed = 120f;
@@ -95,10 +95,10 @@ Measure("one bike engine (live synthesiser) + wind", h =>
 Measure("riding load: 29 clips + music + engine + wind", h =>
 {
     PcmVoices(h, 29);
-    var s = h.Create("music").AddComponent<AudioSource>();
+    var s = h.Create("music").Add<AudioSource>();
     s.clip = SoundLibrary.music;
     s.Play();
-    var e = h.Create("bike").AddComponent<EngineSound>();
+    var e = h.Create("bike").Add<EngineSound>();
     e.engineCurrentRPM = 6000f;
     e.carCurrentSpeed = 90f;
     h.Step(2);

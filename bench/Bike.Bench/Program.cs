@@ -46,10 +46,10 @@ static (Engine engine, KDM_CarControllerV3 bike) NewRide()
     var engine = new Engine(headless: true);
     engine.UsePreferences(new MemoryPreferenceStore());
     Scenes.RegisterAll(engine);
-    engine.Time.maximumDeltaTime = 1f;
-    engine.Scenes.LoadSceneNow(Scenes.Riding);
+    engine.Clock.maxFrameTime = 1f;
+    engine.Scenes.LoadNow(Scenes.Riding);
     var bike = AIControl.CurrentVehicle!;
-    bike.gameObject.AddComponent<ScriptedRider>();
+    bike.owner.Add<ScriptedRider>();
     return (engine, bike);
 }
 

@@ -24,7 +24,7 @@ public static class Program
         var window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders — riding scene benchmark");
         if (window == null) { Console.Error.WriteLine("needs a display (run under Xvfb)"); return 1; }
         Scenes.RegisterAll(engine);
-        engine.Scenes.LoadSceneNow(Scenes.Riding);
+        engine.Scenes.LoadNow(Scenes.Riding);
         if (shots != null) Shots(engine, window, shots);
         if (fps) Fps(engine, window);
         engine.Shutdown();
@@ -52,7 +52,7 @@ public static class Program
         foreach (var (name, bikeAt, heading, eye, target) in Places)
         {
             Rand.Seed(5);
-            engine.Scenes.LoadSceneNow(Scenes.Riding);
+            engine.Scenes.LoadNow(Scenes.Riding);
             var bike = AIControl.CurrentVehicle;
             if (bike != null)
             {
@@ -76,10 +76,10 @@ public static class Program
                 continue;
             }
             var cam = engine.CreateObject("Shot Camera");
-            var c = cam.AddComponent<Camera>(k => { k.fieldOfView = 62f; k.farClipPlane = 900f; k.depth = 10f; k.cullingMask = ~(1 << CityLayers.Minimap); });
+            var c = cam.Add<Camera>(k => { k.fieldOfView = 62f; k.farClipPlane = 900f; k.depth = 10f; k.layerMask = ~(1 << CityLayers.Minimap); });
             for (int i = 0; i < 300; i++)
             {
-                foreach (var other in engine.FindObjectsOfType<Camera>()) if (other != c) other.enabled = false;
+                foreach (var other in engine.FindAll<Camera>()) if (other != c) other.enabled = false;
                 cam.transform.SetPositionAndRotation(eye, Quat.LookRotation(target - eye, Vector3.UnitY));
                 engine.Frame(1f / 60f);
             }
@@ -98,7 +98,7 @@ public static class Program
             var engine = new Engine(headless: true);
             Scenes.RegisterAll(engine);
             var clock = Stopwatch.StartNew();
-            engine.Scenes.LoadSceneNow(Scenes.Riding);
+            engine.Scenes.LoadNow(Scenes.Riding);
             times.Add(clock.Elapsed.TotalMilliseconds);
             last = RidingScene.lastCity;
             engine.Shutdown();
@@ -111,7 +111,7 @@ public static class Program
             Console.WriteLine($"map: {last.chunks.Count} merged pieces, {last.vertexCount} vertices, {last.triangleCount} triangles");
             foreach (var (part, ms) in last.timings) Console.WriteLine($"  {part,-20} {ms,7:0.0} ms");
             if (args.Contains("--materials"))
-                foreach (var g in last.chunks.GroupBy(c => c.sharedMaterial.name).OrderByDescending(g => g.Sum(c => c.mesh!.triangleCount)))
+                foreach (var g in last.chunks.GroupBy(c => c.material.name).OrderByDescending(g => g.Sum(c => c.mesh!.triangleCount)))
                     Console.WriteLine($"  {g.Key,-16} {g.Count(),4} pieces {g.Sum(c => c.mesh!.triangleCount),7} triangles");
         }
         return 0;
@@ -130,12 +130,12 @@ public static class Program
         {
             Rand.Seed(5);
             engine.App.SetQualityLevel(level);
-            engine.Scenes.LoadSceneNow(Scenes.Riding);
+            engine.Scenes.LoadNow(Scenes.Riding);
             var bike = AIControl.CurrentVehicle!;
             var route = RidingScene.lastCity!.placed.route!.points;
             var dir = route[1] - route[0];
             bike.transform.SetPositionAndRotation(route[0] + new Vector3(0, StreetBike.RideHeight, 0), Quat.LookRotation(new Vector3(dir.X, 0, dir.Z), Vector3.UnitY));
-            bike.gameObject.AddComponent<ScriptedRider>(r => { r.bike = bike; r.route = new List<Vector3>(route); r.cruiseSpeed = 50f; });
+            bike.owner.Add<ScriptedRider>(r => { r.bike = bike; r.route = new List<Vector3>(route); r.cruiseSpeed = 50f; });
             for (int i = 0; i < Warm; i++) engine.Frame(1f / 60f);
             var ms = new List<double>(Frames);
             long calls = 0, tris = 0;
@@ -160,7 +160,7 @@ public static class Program
                     else
                     {
                         otherSeen++;
-                        var root = mr.transform.root.gameObject.name;
+                        var root = mr.transform.root.owner.name;
                         byName[root] = byName.GetValueOrDefault(root) + 1;
                     }
                 }

@@ -15,6 +15,6 @@ public sealed class BenchPad : IInputBackend
         input.SetGamepadAxis(0, GamepadAxis.LeftX, MathF.Sin(frame * 0.05f));
         input.SetGamepadAxis(0, GamepadAxis.RightTrigger, 0.5f + 0.5f * MathF.Sin(frame * 0.02f));
         input.SetGamepadButton(0, GamepadButton.South, frame % 90 < 30);
-        input.SetKey(KeyCode.UpArrow, frame % 200 < 100);
+        input.SetKey(Key.UpArrow, frame % 200 < 100);
     }
 }

@@ -21,8 +21,8 @@ Engine Ride()
     DisplaySettings.Of(e);
     RecordsSystem.Of(e).ghostFolder = ghosts;
     Scenes.RegisterAll(e);
-    e.Scenes.LoadSceneNow(Scenes.Riding);
-    e.CreateObject("Bike").AddComponent<BenchBike>();
+    e.Scenes.LoadNow(Scenes.Riding);
+    e.CreateObject("Bike").Add<BenchBike>();
     return e;
 }
 
@@ -58,7 +58,7 @@ double readNs = Measure(() =>
 // A long time trial: the first run records, the second rides against its ghost while recording again.
 var trial = Ride();
 var ui = GameUI.manage!;
-var records = ui.GetComponent<ChallengeRecords>()!;
+var records = ui.Get<ChallengeRecords>()!;
 records.ghostFolder = ghosts;
 eventpath path = null!;
 trial.Build(() =>
@@ -66,22 +66,22 @@ trial.Build(() =>
     var p = trial.CreateObject("Path");
     p.CreateChild("start", Vector3.Zero);
     p.CreateChild("cp", new Vector3(0f, 0f, 5000f)).tag = "CheckPoint";
-    path = trial.CreateObject("TimeTrialZone").AddComponent<eventpath>(e => { e.path = p.transform; e.time = 600f; });
+    path = trial.CreateObject("TimeTrialZone").Add<eventpath>(e => { e.path = p.transform; e.time = 600f; });
 });
-var bike = trial.FindObjectOfType<BenchBike>()!;
+var bike = trial.FindFirst<BenchBike>()!;
 float z = 0f;
 void TrialFrame() { z += 0.2f; bike.transform.position = new Vector3(MathF.Sin(z * 0.01f) * 20f, 0f, z); trial.Frame(Dt); }
-void Start()
+void StartTrial()
 {
     ui.currentPath = path;
     ui.GoTargetPoint(1);
     for (int i = 0; i < 6 * 60 && !ui.gameStarted; i++) TrialFrame();
 }
-Start();
+StartTrial();
 for (int i = 0; i < 60 * 60; i++) TrialFrame();
 ui.GoNextPoint();
 TrialFrame();
-Start();
+StartTrial();
 bool ghostOn = records.ghost != null;
 for (int i = 0; i < Warmup; i++) TrialFrame();
 double trialNs = Measure(TrialFrame, Frames, out double trialBytes);

@@ -14,7 +14,7 @@ Log.ToConsole = false;
 
 var engine = new Engine(headless: true);
 var tickers = new List<Ticker>(Objects);
-for (int i = 0; i < Objects; i++) tickers.Add(engine.CreateObject("o" + i).AddComponent<Ticker>());
+for (int i = 0; i < Objects; i++) tickers.Add(engine.CreateObject("o" + i).Add<Ticker>());
 for (int i = 0; i < Warmup; i++) engine.Frame(Dt);
 
 double frameNs = Measure(() => engine.Frame(Dt), Frames, out double framesBytes);
@@ -26,11 +26,11 @@ double directNs = Measure(() =>
 // The riding scene with its ride controller and HUD, for the allocation goal of a real scene.
 var ride = new Engine(headless: true);
 Scenes.RegisterAll(ride);
-ride.Scenes.LoadSceneNow(Scenes.Riding);
+ride.Scenes.LoadNow(Scenes.Riding);
 for (int i = 0; i < Warmup; i++) ride.Frame(Dt);
 double rideNs = Measure(() => ride.Frame(Dt), Frames, out double rideBytes);
 
-Console.WriteLine($"objects with Update       {Objects}");
+Console.WriteLine($"objects with OnFrame      {Objects}");
 Console.WriteLine($"frame                     {frameNs / 1000.0:0.0} us");
 Console.WriteLine($"per callback              {frameNs / Objects:0.0} ns");
 Console.WriteLine($"direct call               {directNs / Objects:0.0} ns");

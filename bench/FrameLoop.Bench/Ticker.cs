@@ -6,8 +6,8 @@ namespace QuarryRiders.Bench;
 public sealed class Ticker : Component
 {
     public float value;
-    protected override void Update() => value += Time.deltaTime;
+    protected override void OnFrame() => value += Clock.frameTime;
 
     /// <summary>The same work called directly, for the baseline loop.</summary>
-    public void Tick() => value += Time.deltaTime;
+    public void Tick() => value += Clock.frameTime;
 }

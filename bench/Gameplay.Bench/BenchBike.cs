@@ -30,7 +30,7 @@ public sealed class BenchBike : Component, IFollowedVehicle
     public int direction { get; set; } = 1;
     public Vector3 bodyVelocity { get; set; }
 #pragma warning disable CS0067 // no collisions in the benchmark
-    public event Action<Collision>? onCollisionAnnounced;
+    public event Action<Contact>? onCollisionAnnounced;
 #pragma warning restore CS0067
 
     public float radius = 40f;
@@ -38,9 +38,9 @@ public sealed class BenchBike : Component, IFollowedVehicle
 
     public void Wheelie() { dotTitle = -0.4f; frontWheelGrounded = false; }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         float v = speed / 3.6f;
         _angle += v / radius * dt;
         var p = new Vector3(MathF.Sin(_angle) * radius, 0f, MathF.Cos(_angle) * radius);

@@ -37,12 +37,12 @@ static Engine Build(string scenario)
 {
     var engine = new Engine(headless: true);
     Scenes.RegisterAll(engine);
-    engine.Scenes.LoadSceneNow(Scenes.Riding);
+    engine.Scenes.LoadNow(Scenes.Riding);
     var ui = GameUI.manage!;
     ui.sounds.positiveSounds = new[] { new AudioClip("rating", new float[64]) };
-    var bike = engine.CreateObject("Bike").AddComponent<BenchBike>();
-    engine.CreateObject("AIControl").AddComponent<BenchVehicleSource>(s => s.bike = bike);
-    var police = engine.CreateObject("AIContoller").AddComponent<BenchPolice>();
+    var bike = engine.CreateObject("Bike").Add<BenchBike>();
+    engine.CreateObject("AIControl").Add<BenchVehicleSource>(s => s.bike = bike);
+    var police = engine.CreateObject("AIContoller").Add<BenchPolice>();
 
     switch (scenario)
     {
@@ -58,7 +58,7 @@ static Engine Build(string scenario)
             var path = engine.CreateObject("Path");
             path.CreateChild("start");
             for (int i = 0; i < 5; i++) path.CreateChild("cp", new Vector3(100f * (i + 1), 0f, 0f));
-            ui.currentPath = zone.AddComponent<eventpath>(e => { e.path = path.transform; e.time = 3600f; });
+            ui.currentPath = zone.Add<eventpath>(e => { e.path = path.transform; e.time = 3600f; });
             ui.GoTargetPoint(1);
             break;
         }
@@ -78,7 +78,7 @@ static Engine Build(string scenario)
         engine.Physics();
         var rig = engine.CreateObject("FollowCamera");
         var pivot = rig.CreateChild("Pivot");
-        var cam = rig.AddComponent<KDM_Camera>(k => { k.pivot = pivot; k.playerCar = bike; });
+        var cam = rig.Add<KDM_Camera>(k => { k.pivot = pivot; k.playerCar = bike; });
         cam.enabled = scenario.StartsWith("camera on", StringComparison.Ordinal);
         ui.myKDM_Camera = cam;
         if (scenario.EndsWith("buildings", StringComparison.Ordinal))
@@ -89,7 +89,7 @@ static Engine Build(string scenario)
                 if (Math.Abs(x) < 3 && Math.Abs(z) < 3) continue;
                 var b = engine.CreateObject("Building");
                 b.transform.position = new Vector3(x * 12f + 6f, 5f, z * 12f + 6f);
-                b.AddComponent<BoxCollider>(c => c.size = new Vector3(6f, 10f, 6f));
+                b.Add<BoxCollider>(c => c.size = new Vector3(6f, 10f, 6f));
             }
         }
     }

@@ -31,7 +31,7 @@ public static class HudBench
     public static void StepsOff(ShowcaseScene s)
     {
         foreach (var c in s.engine.Find(RideHud.ObjectName)!.components)
-            if (c is not (Widget or Canvas or CanvasGroup)) c.enabled = false;
+            if (c is not (Widget or Canvas or FadeGroup)) c.enabled = false;
     }
 
     // Best of five rounds: the machine is shared, and the quickest round is the one least disturbed.

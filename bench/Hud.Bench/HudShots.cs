@@ -43,7 +43,7 @@ public static class HudShots
     {
         engine.Scenes.Register(9, "Icons", e =>
         {
-            e.CreateObject("Back").AddComponent<Image>(i => { i.color = new Color(0.3f, 0.34f, 0.4f); i.type = ImageType.Simple; }).Stretch();
+            e.CreateObject("Back").Add<Image>(i => { i.color = new Color(0.3f, 0.34f, 0.4f); i.type = ImageType.Simple; }).Stretch();
             var icons = typeof(HudIcons).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
             int n = 0;
             foreach (var prop in icons)
@@ -51,14 +51,14 @@ public static class HudShots
                 if (prop.GetValue(null) is not Sprite sprite) continue;
                 int col = n % 10, row = n / 10;
                 var o = e.CreateObject(sprite.name);
-                o.AddComponent<Image>(i => { i.sprite = sprite; i.type = ImageType.Simple; i.preserveAspect = true; })
+                o.Add<Image>(i => { i.sprite = sprite; i.type = ImageType.Simple; i.preserveAspect = true; })
                     .Place(Widget.TopLeft, new Vector2(14f + col * 126f, -14f - row * 140f), new Vector2(110f, 110f));
-                o.CreateChild("Name").AddComponent<Text>(t => { t.text = sprite.name; t.fontSize = 13; t.wrap = false; })
+                o.CreateChild("Name").Add<Text>(t => { t.text = sprite.name; t.fontSize = 13; t.wrap = false; })
                     .Place(Widget.Bottom, new Vector2(0f, -20f), new Vector2(120f, 18f));
                 n++;
             }
         });
-        engine.Scenes.LoadSceneNow(9);
+        engine.Scenes.LoadNow(9);
         engine.Frame(1f / 60f);
         window.SaveScreenshot(path);
         Console.WriteLine(path);
@@ -125,7 +125,7 @@ public static class HudShots
         s.Step(2.5f);
         s.ui.currentPath = s.trial;
         s.ui.panels.gamePlay.coinReward!.text = "2500";
-        s.ui.policeUI.TimeTrialPanel!.SetActive(true);
+        s.ui.policeUI.TimeTrialPanel!.SetOn(true);
         s.Step(0.5f);
     }
 

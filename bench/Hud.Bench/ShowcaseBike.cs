@@ -33,7 +33,7 @@ public sealed class ShowcaseBike : Component, IFollowedVehicle
     public int direction { get; set; } = 1;
     public Vector3 bodyVelocity { get; set; }
 #pragma warning disable CS0067 // the stand-in never collides
-    public event Action<Collision>? onCollisionAnnounced;
+    public event Action<Contact>? onCollisionAnnounced;
 #pragma warning restore CS0067
 
     /// <summary>Radius of the circle ridden, metres; its centre is the origin.</summary>
@@ -44,10 +44,10 @@ public sealed class ShowcaseBike : Component, IFollowedVehicle
     public void Wheelie() { dotTitle = -0.4f; frontWheelGrounded = false; if (model != null) model.transform.localRotation = Quat.Euler(-22f, 0f, 0f); }
     public void Level() { dotTitle = 0f; frontWheelGrounded = rearWheelGrounded = true; if (model != null) model.transform.localRotation = Quaternion.Identity; }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         float v = speed / 3.6f;
-        angle += v / radius * Time.deltaTime;
+        angle += v / radius * Clock.frameTime;
         var p = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
         var fwd = new Vector3(MathF.Cos(angle), 0f, -MathF.Sin(angle));
         transform.SetPositionAndRotation(p, Quat.LookRotation(fwd) * Quat.Euler(0f, 0f, speed > 1f ? -6f : 0f));
@@ -88,7 +88,7 @@ public sealed class ShowcaseBike : Component, IFollowedVehicle
         MeshRenderer.Add(rider, torso.ToMesh(), suit);
         MeshRenderer.Add(rider.CreateChild("Helmet"), MeshBuilder.Sphere(0.17f, 14, 10), helmet).transform.localPosition = new Vector3(0f, 1.78f, 0.62f);
 
-        var c = bike.AddComponent<ShowcaseBike>();
+        var c = bike.Add<ShowcaseBike>();
         c.model = model;
         c.riderObject = rider;
         return bike;

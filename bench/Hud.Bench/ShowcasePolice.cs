@@ -18,7 +18,7 @@ public sealed class ShowcasePolice : Component, IPoliceRegistry
         behind.Add(distance);
     }
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         if (bike == null) return;
         for (int i = 0; i < cars.Count; i++)

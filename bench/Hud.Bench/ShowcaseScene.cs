@@ -29,11 +29,11 @@ public sealed class ShowcaseScene
             RidingScene.Build(e);
             s.Build(e);
         });
-        engine.Scenes.LoadSceneNow(Scenes.Riding);
+        engine.Scenes.LoadNow(Scenes.Riding);
         s.ui = GameUI.manage!;
         s.ui.myKDM_Camera = s.camera;
         // The scene's plain title is not part of the ride.
-        engine.Find("Title")?.SetActive(false);
+        engine.Find("Title")?.SetOn(false);
         return s;
     }
 
@@ -76,14 +76,14 @@ public sealed class ShowcaseScene
 
         var sun = e.CreateObject("Sun");
         sun.transform.rotation = Quat.Euler(40f, -35f, 0f);
-        sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; l.color = new Color(1f, 0.96f, 0.88f); });
-        e.CreateObject("Sky").AddComponent<SkyBackdrop>();
+        sun.Add<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; l.color = new Color(1f, 0.96f, 0.88f); });
+        e.CreateObject("Sky").Add<SkyBackdrop>();
 
         var bikeObject = ShowcaseBike.Make(e, new Vector3(0f, 0f, RoadRadius));
-        bike = bikeObject.GetComponent<ShowcaseBike>()!;
+        bike = bikeObject.Get<ShowcaseBike>()!;
         bike.radius = RoadRadius;
-        e.CreateObject("AIControl").AddComponent<ShowcaseVehicleSource>(v => v.bike = bike);
-        police = e.CreateObject("AIContoller").AddComponent<ShowcasePolice>(p => p.bike = bike);
+        e.CreateObject("AIControl").Add<ShowcaseVehicleSource>(v => v.bike = bike);
+        police = e.CreateObject("AIContoller").Add<ShowcasePolice>(p => p.bike = bike);
         var carBody = new Material(Shader.Lit, "Police car") { color = new Color(0.95f, 0.95f, 0.97f) };
         var carDark = new Material(Shader.Lit, "Police car dark") { color = new Color(0.08f, 0.1f, 0.18f) };
         var lightBar = new Material(Shader.Unlit, "Light bar") { color = new Color(0.2f, 0.4f, 1f) };
@@ -100,10 +100,10 @@ public sealed class ShowcaseScene
         var rig = e.CreateObject("FollowCamera");
         var pivot = rig.CreateChild("Pivot");
         pivot.tag = "MainCamera";
-        pivot.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; });
-        pivot.AddComponent<CameraViewAdapter>();
-        camera = rig.AddComponent<KDM_Camera>(k => { k.pivot = pivot; k.playerCar = bike; });
-        e.CreateObject("Cinematic").AddComponent<KDM_CinematicCamera>();
+        pivot.Add<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; });
+        pivot.Add<CameraViewAdapter>();
+        camera = rig.Add<KDM_Camera>(k => { k.pivot = pivot; k.playerCar = bike; });
+        e.CreateObject("Cinematic").Add<KDM_CinematicCamera>();
 
         // A time trial along the road ahead of the bike: the start where the bike is, five checkpoints after it.
         var zone = e.CreateObject("TimeTrialZone");
@@ -121,13 +121,13 @@ public sealed class ShowcaseScene
             gate.AddBox(new Vector3(0f, 5.2f, 0f), new Vector3(13.5f, 0.6f, 0.5f));
             MeshRenderer.Add(p, gate.ToMesh(), arch);
         }
-        trial = zone.AddComponent<eventpath>(t =>
+        trial = zone.Add<eventpath>(t =>
         {
             t.path = path.transform;
             t.time = 45f;
             t.rewardCoins = 2500;
         });
-        path.SetActive(false);
+        path.SetOn(false);
     }
 
     public void Step(float seconds)

@@ -11,7 +11,7 @@ public sealed class FollowCam : Component
     public Vector3 offset;
     public Vector3 lookOffset;
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         if (target == null) return;
         var f = frame ?? target;

@@ -56,19 +56,19 @@ public static class LooksCost
         var engine = new Engine(headless: true);
         engine.UsePreferences(new MemoryPreferenceStore());
         Scenes.RegisterAll(engine);
-        engine.Time.maximumDeltaTime = 1f;
-        engine.Scenes.LoadSceneNow(Scenes.Riding);
+        engine.Clock.maxFrameTime = 1f;
+        engine.Scenes.LoadNow(Scenes.Riding);
         var bike = AIControl.CurrentVehicle!;
         if (design != null)
         {
             // The same spawn, the dressed bike in place of the plain one.
             var at = bike.transform;
-            var dressed = engine.Instantiate(CatalogueBike.Templates[Array.IndexOf(BikeCatalogue.All, design)], at.position, at.rotation);
-            engine.DestroyImmediate(bike.gameObject);
-            bike = dressed.GetComponent<KDM_CarControllerV3>()!;
+            var dressed = engine.Spawn(CatalogueBike.Templates[Array.IndexOf(BikeCatalogue.All, design)], at.position, at.rotation);
+            engine.DestroyNow(bike.owner);
+            bike = dressed.Get<KDM_CarControllerV3>()!;
             AIControl.CurrentVehicle = bike;
         }
-        bike.gameObject.AddComponent<ScriptedRider>(s => s.bike = bike);
+        bike.owner.Add<ScriptedRider>(s => s.bike = bike);
         bike.lowBeamHeadLightsOn = true;
         return (engine, bike);
     }

@@ -72,13 +72,13 @@ public static class Shots
         var world = RenderWorld.Of(e);
         var sun = e.CreateObject("Sun");
         sun.transform.rotation = night ? Quat.Euler(35f, 60f, 0f) : Quat.Euler(45f, -35f, 0f);
-        sun.AddComponent<Light>(l =>
+        sun.Add<Light>(l =>
         {
             l.type = LightType.Directional;
             l.intensity = night ? 0.12f : 1.1f;
             l.color = night ? new Color(0.55f, 0.65f, 1f) : new Color(1f, 0.96f, 0.9f);
         });
-        e.CreateObject("Sky").AddComponent<SkyBackdrop>(s =>
+        e.CreateObject("Sky").Add<SkyBackdrop>(s =>
         {
             if (!night) return;
             s.zenithColor = new Color(0.01f, 0.015f, 0.04f);
@@ -97,7 +97,7 @@ public static class Shots
         var asphalt = new Material(Shader.Lit, "Asphalt") { color = night ? new Color(0.3f, 0.3f, 0.32f) : new Color(0.42f, 0.42f, 0.44f) };
         MeshRenderer.Add(floor, MeshBuilder.Box(new Vector3(80f, 0.2f, 80f)), asphalt);
         floor.transform.localPosition = new Vector3(0f, -0.1f, 0f);
-        if (floorCollider) floor.AddComponent<BoxCollider>(b => { b.size = new Vector3(80f, 0.2f, 80f); b.sharedMaterial = KDM_GroundMaterials.Asphalt; });
+        if (floorCollider) floor.Add<BoxCollider>(b => { b.size = new Vector3(80f, 0.2f, 80f); b.surface = KDM_GroundMaterials.Asphalt; });
         for (int i = -3; i <= 3; i++)
         {
             var line = e.CreateObject("Road Line");
@@ -107,8 +107,8 @@ public static class Shots
         var cam = e.CreateObject("Main Camera", cameraPos, Quaternion.Identity);
         cam.tag = "MainCamera";
         cam.transform.LookAt(lookAt);
-        var camera = cam.AddComponent<Camera>(c => { c.fieldOfView = fov; c.farClipPlane = 300f; c.backgroundColor = night ? new Color(0.02f, 0.02f, 0.04f) : c.backgroundColor; });
-        e.CreateObject("VPM").AddComponent<VPM>(v => BikeTextures.Fill(v));
+        var camera = cam.Add<Camera>(c => { c.fieldOfView = fov; c.farClipPlane = 300f; c.backgroundColor = night ? new Color(0.02f, 0.02f, 0.04f) : c.backgroundColor; });
+        e.CreateObject("VPM").Add<VPM>(v => BikeTextures.Fill(v));
         return camera;
     }
 
@@ -121,10 +121,10 @@ public static class Shots
     private static void ShowStage(Engine e, int index, bool custom)
     {
         Stage(e, custom ? new Vector3(-2.4f, 1.45f, 2.5f) : new Vector3(2.8f, 1.45f, 2.1f), new Vector3(0f, 0.72f, 0f));
-        var bike = e.Instantiate(CatalogueBike.Templates[index], new Vector3(0f, StreetBike.RideHeight, 0f), Quaternion.Identity);
+        var bike = e.Spawn(CatalogueBike.Templates[index], new Vector3(0f, StreetBike.RideHeight, 0f), Quaternion.Identity);
         if (!custom) return;
         var c = Custom[index];
-        var vp = bike.GetComponent<VehicleProperties>()!;
+        var vp = bike.Get<VehicleProperties>()!;
         vp.SetBodyColor(c.body, 0.6f, c.paint);
         vp.SetBodyPattern(c.pattern);
         vp.SetRimColor(c.rim, 0.5f, c.rimPaint);
@@ -135,7 +135,7 @@ public static class Shots
 
     private static void LowBeam(Engine e)
     {
-        foreach (var c in e.FindObjectsOfType<KDM_CarControllerV3>()) c.lowBeamHeadLightsOn = true;
+        foreach (var c in e.FindAll<KDM_CarControllerV3>()) c.lowBeamHeadLightsOn = true;
     }
 
     private static void Riding(Engine e, int index, Vector3 at, float yaw)
@@ -143,12 +143,12 @@ public static class Shots
         var spawn = e.CreateObject("Spawn", at + new Vector3(0f, StreetBike.RideHeight, 0f), Quat.Euler(0f, yaw, 0f));
         e.Prefs().Write(PrefKeys.CurrentVehicle, index);
         KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
-        e.CreateObject("VehicleManager").AddComponent<AIControl>(a =>
+        e.CreateObject("VehicleManager").Add<AIControl>(a =>
         {
             a.spawnPoints = new List<Transform> { spawn.transform };
             a.CarsTemplates = CatalogueBike.Templates;
-            a.crash = new PhysicMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
-            a.play = new PhysicMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f };
+            a.crash = new SurfaceMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
+            a.play = new SurfaceMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f };
         });
     }
 
@@ -157,7 +157,7 @@ public static class Shots
         Stage(e, new Vector3(-5.2f, 2.1f, -4.6f), new Vector3(0.3f, 0.5f, 0.6f), 48f, night: true);
         // A street lamp for a little light on the scene.
         var lamp = e.CreateObject("Street Lamp", new Vector3(6f, 6f, 8f), Quat.Euler(90f, 0f, 0f));
-        lamp.AddComponent<Light>(l => { l.type = LightType.Spot; l.intensity = 0.8f; l.range = 16f; l.spotAngle = 80f; l.color = new Color(1f, 0.75f, 0.45f); });
+        lamp.Add<Light>(l => { l.type = LightType.Spot; l.intensity = 0.8f; l.range = 16f; l.spotAngle = 80f; l.color = new Color(1f, 0.75f, 0.45f); });
         Riding(e, index, Vector3.Zero, 20f);
         _smoke = (smoke, random);
     }
@@ -193,7 +193,7 @@ public static class Shots
     {
         Stage(e, new Vector3(2.6f, 2.3f, 9.6f), new Vector3(-1.2f, 0.3f, 13.2f), 42f);
         var wall = e.CreateObject("Wall", new Vector3(0f, 0.6f, 15f), Quaternion.Identity);
-        wall.AddComponent<BoxCollider>(b => b.size = new Vector3(12f, 1.2f, 0.6f));
+        wall.Add<BoxCollider>(b => b.size = new Vector3(12f, 1.2f, 0.6f));
         MeshRenderer.Add(wall, MeshBuilder.Box(new Vector3(12f, 1.2f, 0.6f)), new Material(Shader.Lit, "Barrier") { color = new Color(0.75f, 0.72f, 0.68f) });
         Riding(e, 0, Vector3.Zero, 0f);
     }
@@ -213,7 +213,7 @@ public static class Shots
         var d = BikeCatalogue.All[0];
         Stage(e, new Vector3(0.02f, 1.55f, -0.15f), new Vector3(0f, 1.0f, 0.5f), 30f);
         Riding(e, 0, Vector3.Zero, 0f);
-        var dash = e.CreateObject("Dashboard").AddComponent<KDM_DashboardInputs>(x => x.RPMNeedle = e.CreateObject("Overlay RPM"));
+        var dash = e.CreateObject("Dashboard").Add<KDM_DashboardInputs>(x => x.RPMNeedle = e.CreateObject("Overlay RPM"));
         _ = dash;
         _ = d;
     }
@@ -225,14 +225,14 @@ public static class Shots
         c.rigid.velocity = c.transform.forward * 23.5f;
         c.gasInput = 0.7f;
         c.lowBeamHeadLightsOn = true;
-        foreach (var b in c.VP!.bikers) b.SetActive(false);
+        foreach (var b in c.VP!.bikers) b.SetOn(false);
         // Over the rider's shoulder, onto the dials.
         var cam = RenderWorld.Of(e).mainCamera;
         var dial = c.VP.KMHNeedle;
-        if (cam != null && dial != null && cam.GetComponent<FollowCam>() == null)
+        if (cam != null && dial != null && cam.Get<FollowCam>() == null)
         {
             var board = dial.parent!.parent!;
-            cam.gameObject.AddComponent<FollowCam>(f => { f.target = board; f.frame = c.transform; f.offset = new Vector3(0.04f, 0.26f, -0.28f); });
+            cam.owner.Add<FollowCam>(f => { f.target = board; f.frame = c.transform; f.offset = new Vector3(0.04f, 0.26f, -0.28f); });
         }
     }
 
@@ -243,18 +243,18 @@ public static class Shots
         KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
         // Pitched about the rear tyre's contact, so the rear wheel stays on the road.
         float half = BikeCatalogue.All[2].geometry.wheelbase * 0.5f;
-        var root = e.CreateObject("Bike", new Vector3(0f, half * MathF.Sin(pitch * Mathf.Deg2Rad), half * (1f - MathF.Cos(pitch * Mathf.Deg2Rad))), Quat.Euler(-pitch, 0f, 0f));
-        var c = root.AddComponent<KDM_CarControllerV3>(k => k.useDamage = false);
+        var root = e.CreateObject("Bike", new Vector3(0f, half * MathF.Sin(pitch * Maths.DegToRad), half * (1f - MathF.Cos(pitch * Maths.DegToRad))), Quat.Euler(-pitch, 0f, 0f));
+        var c = root.Add<KDM_CarControllerV3>(k => k.useDamage = false);
         var m = BikeLooks.Dress(root, BikeCatalogue.All[2]);
         BikeLooks.Wire(c, m);
-        e.CreateObject("VehicleManager").AddComponent<AIControl>();
+        e.CreateObject("VehicleManager").Add<AIControl>();
     }
 
     private static int _pose = 7;
 
     private static void Wheelie(Engine e, float t)
     {
-        foreach (var c in e.FindObjectsOfType<KDM_CarControllerV3>())
+        foreach (var c in e.FindAll<KDM_CarControllerV3>())
         {
             c.speed = 45f; c.grounded = true; c.direction = 1;
             c.dotTitle = _pose == 0 ? 0f : -0.35f;

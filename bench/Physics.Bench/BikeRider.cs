@@ -9,13 +9,13 @@ internal sealed class BikeRider : Component
     public Rigidbody body = null!;
     public WheelCollider front = null!, rear = null!;
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsStep()
     {
         float speed = body.velocity.Length();
         rear.motorTorque = Math.Clamp((12f - speed) * 80f, -100f, 250f);
         front.steerAngle = 6f;
         var right = transform.right;
         body.AddRelativeTorque(new Vector3(0f, 0f, -right.Y * 3000f));
-        body.centerOfMass = new Vector3(0f, 0.3f, 0.02f * MathF.Sin(Time.fixedTime));
+        body.centerOfMass = new Vector3(0f, 0.3f, 0.02f * MathF.Sin(Clock.physicsTime));
     }
 }

@@ -9,7 +9,7 @@ internal sealed class RayProbe : Component
     public int hits;
     private int _next;
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsStep()
     {
         var physics = Engine.Physics();
         for (int i = 0; i < CityLayout.RaysPerStep; i++)

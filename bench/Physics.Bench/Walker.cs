@@ -9,9 +9,9 @@ internal sealed class Walker : Component
     public Rigidbody body = null!;
     public float phase;
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsStep()
     {
-        float a = Time.fixedTime * 0.25f + phase;
+        float a = Clock.physicsTime * 0.25f + phase;
         var v = body.velocity;
         body.velocity = new Vector3(MathF.Cos(a) * 1.3f, v.Y, MathF.Sin(a) * 1.3f);
     }

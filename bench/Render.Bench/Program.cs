@@ -34,7 +34,7 @@ public static class Program
         var city = TestCity.Build(engine);
         window.PreloadStatic();
         var world = RenderWorld.Of(engine);
-        if (noHud) engine.Find("HUD")?.SetActive(false);
+        if (noHud) engine.Find("HUD")?.SetOn(false);
         float t = 0f;
         void CityFrame()
         {

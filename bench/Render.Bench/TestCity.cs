@@ -65,15 +65,15 @@ public sealed class TestCity
 
         var sun = engine.CreateObject("Sun");
         sun.transform.rotation = Quat.Euler(50f, -35f, 0f);
-        sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 0.85f; l.color = new Color(1f, 0.96f, 0.88f); });
-        sun.AddComponent<LensFlare>();
-        engine.CreateObject("Sky").AddComponent<SkyBackdrop>();
+        sun.Add<Light>(l => { l.type = LightType.Directional; l.intensity = 0.85f; l.color = new Color(1f, 0.96f, 0.88f); });
+        sun.Add<LensFlare>();
+        engine.CreateObject("Sky").Add<SkyBackdrop>();
 
         for (int i = 0; i < 8; i++)
         {
             var lamp = engine.CreateObject($"Street lamp {i}");
             lamp.transform.position = new Vector3(-84f + 4f, 6f, -150f + i * 40f);
-            lamp.AddComponent<Light>(l => { l.type = LightType.Point; l.range = 18f; l.intensity = 1.2f; l.color = new Color(1f, 0.85f, 0.6f); });
+            lamp.Add<Light>(l => { l.type = LightType.Point; l.range = 18f; l.intensity = 1.2f; l.color = new Color(1f, 0.85f, 0.6f); });
         }
 
         var carMesh = CarMesh();
@@ -87,15 +87,15 @@ public sealed class TestCity
             r.castShadows = true;
             cars.Add(r);
         }
-        var followed = cars[0].gameObject;
-        followed.AddComponent<BlobShadow>(s => s.size = new Vector2(2.2f, 4.6f));
+        var followed = cars[0].owner;
+        followed.Add<BlobShadow>(s => s.size = new Vector2(2.2f, 4.6f));
         var exhaust = followed.CreateChild("Exhaust", new Vector3(0.4f, 0.4f, -2.2f));
         exhaust.transform.localRotation = Quat.Euler(-10f, 180f, 0f);
-        exhaust.AddComponent<ParticleSystem>(p => { p.rateOverTime = 40f; p.startColor = new Color(0.5f, 0.5f, 0.5f, 0.5f); p.startSize = 0.4f; p.startSpeed = 1.5f; p.gravityModifier = -0.05f; });
+        exhaust.Add<ParticleSystem>(p => { p.rateOverTime = 40f; p.startColor = new Color(0.5f, 0.5f, 0.5f, 0.5f); p.startSize = 0.4f; p.startSpeed = 1.5f; p.gravityModifier = -0.05f; });
 
         var camObj = engine.CreateObject("Camera");
         camObj.tag = "MainCamera";
-        camera = camObj.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 600f; c.clearFlags = CameraClearFlags.Skybox; });
+        camera = camObj.Add<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 600f; c.background = CameraBackground.Sky; });
 
         BuildShowcase(engine);
         BuildHud(engine);
@@ -133,23 +133,23 @@ public sealed class TestCity
         b.submesh = 2;
         b.AddSphere(new Vector3(0, 0.95f, 0.82f), 0.09f);
         MeshRenderer.Add(bike, b.ToMesh(), new[] { paint, black, glass }).castShadows = true;
-        bike.AddComponent<BlobShadow>(s => s.size = new Vector2(0.7f, 2f));
+        bike.Add<BlobShadow>(s => s.size = new Vector2(0.7f, 2f));
         // 3D text reads from its −z side: facing backwards off the tail means no turn at all.
         var plate = bike.CreateChild("Plate", new Vector3(0, 0.6f, -0.92f));
-        plate.AddComponent<TextMesh>(t => { t.text = "SILVER COMET"; t.characterSize = 0.06f; t.color = Color.black; });
+        plate.Add<TextMesh>(t => { t.text = "SILVER COMET"; t.characterSize = 0.06f; t.color = Color.black; });
         var plateBack = bike.CreateChild("Plate back", new Vector3(0, 0.6f, -0.91f));
         MeshRenderer.Add(plateBack, MeshBuilder.Quad(new Vector2(0.62f, 0.12f), Color.yellow), new Material(Shader.Unlit, "Plate") { color = new Color(1f, 0.85f, 0.2f), doubleSided = true });
         var lamp = bike.CreateChild("Headlamp", new Vector3(0, 0.95f, 0.85f));
         lamp.transform.localRotation = Quat.Euler(18, 0, 0);
-        lamp.AddComponent<Light>(l => { l.type = LightType.Spot; l.range = 14f; l.spotAngle = 50f; l.intensity = 1.6f; l.color = new Color(1f, 0.95f, 0.8f); });
-        lamp.AddComponent<LightProjector>(p => { p.fieldOfView = 45f; p.farClipPlane = 14f; });
-        var marks = engine.CreateObject("Skid marks").AddComponent<SkidMarks>();
+        lamp.Add<Light>(l => { l.type = LightType.Spot; l.range = 14f; l.spotAngle = 50f; l.intensity = 1.6f; l.color = new Color(1f, 0.95f, 0.8f); });
+        lamp.Add<LightProjector>(p => { p.fieldOfView = 45f; p.farClipPlane = 14f; });
+        var marks = engine.CreateObject("Skid marks").Add<SkidMarks>();
         int last = -1;
         for (int i = 0; i < 30; i++)
             last = marks.AddSkidMark(new Vector3(-91f + MathF.Sin(i * 0.25f) * 1.5f, 0f, -262f + i * 0.35f), Vector3.UnitY, 0.8f, last);
         var smoke = bike.CreateChild("Tyre smoke", new Vector3(0, 0.2f, -0.8f));
         smoke.transform.localRotation = Quat.Euler(-60, 180, 0);
-        smoke.AddComponent<ParticleSystem>(p => { p.rateOverTime = 15; p.startColor = new Color(0.9f, 0.9f, 0.95f, 0.5f); p.startSize = 0.3f; p.startSpeed = 1f; p.sizeOverLifetime = 3f; p.startLifetime = 2f; p.gravityModifier = -0.03f; });
+        smoke.Add<ParticleSystem>(p => { p.rateOverTime = 15; p.startColor = new Color(0.9f, 0.9f, 0.95f, 0.5f); p.startSize = 0.3f; p.startSpeed = 1f; p.sizeOverLifetime = 3f; p.startLifetime = 2f; p.gravityModifier = -0.03f; });
     }
 
     private static Mesh CarMesh()
@@ -167,14 +167,14 @@ public sealed class TestCity
     private static void BuildHud(Engine engine)
     {
         var canvas = engine.CreateObject("HUD");
-        canvas.AddComponent<Canvas>();
-        var root = canvas.AddComponent<Widget>(w => w.Stretch());
+        canvas.Add<Canvas>();
+        var root = canvas.Add<Widget>(w => w.Stretch());
         int count = 0;
         Text Label(string name, Vector2 anchor, Vector2 pos, Vector2 size, string text, int fontSize)
         {
             count++;
             var o = engine.CreateObject(name, canvas.transform);
-            var t = o.AddComponent<Text>(t => { t.text = text; t.fontSize = fontSize; });
+            var t = o.Add<Text>(t => { t.text = text; t.fontSize = fontSize; });
             t.Place(anchor, pos, size);
             return t;
         }
@@ -182,42 +182,42 @@ public sealed class TestCity
         {
             count++;
             var o = engine.CreateObject(name, canvas.transform);
-            var i = o.AddComponent<Image>(i => { i.color = c; i.cornerRadius = 12; });
+            var i = o.Add<Image>(i => { i.color = c; i.cornerRadius = 12; });
             i.Place(anchor, pos, size);
             return i;
         }
         Panel("Coins panel", Widget.TopLeft, new Vector2(20, -20), new Vector2(260, 70), new Color(0, 0, 0, 0.45f));
-        Label("Coins", Widget.TopLeft, new Vector2(36, -30), new Vector2(230, 50), "<color=yellow>12,480</color> coins", 30).alignment = TextAnchor.MiddleLeft;
+        Label("Coins", Widget.TopLeft, new Vector2(36, -30), new Vector2(230, 50), "<color=yellow>12,480</color> coins", 30).alignment = TextAlign.Left;
         Panel("Speed panel", Widget.BottomRight, new Vector2(-20, 20), new Vector2(220, 120), new Color(0, 0, 0, 0.45f));
         Label("Speed", Widget.BottomRight, new Vector2(-40, 50), new Vector2(180, 70), "<size=56>87</size> km/h", 24);
         Label("Gear", Widget.BottomRight, new Vector2(-40, 24), new Vector2(180, 30), "GEAR 3", 20);
         var bar = Panel("Charge bar", Widget.Top, new Vector2(0, -30), new Vector2(400, 22), new Color(1f, 0.6f, 0.1f));
-        bar.fillAmount = 0.6f;
+        bar.fillFraction = 0.6f;
         Label("Combo", Widget.Top, new Vector2(0, -70), new Vector2(600, 50), "WHEELIE <color=#ffcc00>+350</color> <size=40>X 3</size>", 30).shadow = true;
         var radial = Panel("Arrest meter", Widget.Right, new Vector2(-40, 120), new Vector2(90, 90), new Color(0.9f, 0.2f, 0.2f));
         radial.fillMethod = FillMethod.Radial360;
-        radial.fillAmount = 0.4f;
+        radial.fillFraction = 0.4f;
         string[] buttons = { "GAS", "BRAKE", "LEFT", "RIGHT", "FRONT", "WHEELIE", "SMOKE", "CAM", "LAMP", "HAZ", "PAUSE" };
         for (int i = 0; i < buttons.Length; i++)
         {
             count++;
             var o = engine.CreateObject($"Button {buttons[i]}", canvas.transform);
-            var b = o.AddComponent<Button>();
+            var b = o.Add<Button>();
             b.Place(Widget.BottomLeft, new Vector2(20 + (i % 6) * 110, 20 + (i / 6) * 80), new Vector2(100, 66));
             var lo = engine.CreateObject("Label", o.transform);
             count++;
-            lo.AddComponent<Text>(t => { t.text = buttons[i]; t.fontSize = 20; t.bold = true; }).Stretch();
+            lo.Add<Text>(t => { t.text = buttons[i]; t.fontSize = 20; t.bold = true; }).Stretch();
         }
         for (int i = 0; i < 3; i++)
         {
             count++;
             var so = engine.CreateObject($"Slider {i}", canvas.transform);
-            so.AddComponent<Slider>(s => s.SetValueWithoutNotify(0.3f + i * 0.2f)).Place(Widget.TopRight, new Vector2(-20, -30 - i * 40), new Vector2(260, 26));
+            so.Add<Slider>(s => s.SetValueWithoutNotify(0.3f + i * 0.2f)).Place(Widget.TopRight, new Vector2(-20, -30 - i * 40), new Vector2(260, 26));
         }
         for (int i = 0; count < 40; i++)
         {
             var info = Label($"Info {i}", Widget.Left, new Vector2(20, 120 - i * 26), new Vector2(360, 24), $"Checkpoint {i + 1} / 12   <color=#88ddff>00:{i:00}.50</color>", 18);
-            info.alignment = TextAnchor.MiddleLeft;
+            info.alignment = TextAlign.Left;
             info.shadow = true;
         }
     }

@@ -38,7 +38,7 @@ public static class RideShots
         foreach (var (name, pose) in onlyTrial ? Array.Empty<(string, Func<Ride, bool>)>() : shots)
         {
             Rand.Seed(7);
-            engine.Scenes.LoadSceneNow(Scenes.Riding);
+            engine.Scenes.LoadNow(Scenes.Riding);
             var ride = new Ride(engine);
             bool ok = pose(ride);
             string path = Path.Combine(dir, name + ".png");
@@ -65,8 +65,8 @@ public static class RideShots
             this.engine = engine;
             ui = GameUI.manage!;
             bike = AIControl.CurrentVehicle!;
-            camera = engine.FindObjectOfType<KDM_Camera>()!;
-            rider = bike.gameObject.AddComponent<ScriptedRider>(r => { r.startOnRoute = true; r.cruiseSpeed = 40f; });
+            camera = engine.FindFirst<KDM_Camera>()!;
+            rider = bike.owner.Add<ScriptedRider>(r => { r.startOnRoute = true; r.cruiseSpeed = 40f; });
         }
 
         public void Step(float seconds)
@@ -109,7 +109,7 @@ public static class RideShots
     private static eventpath? Trial(Ride r)
     {
         foreach (var c in RidingScene.lastCity!.placed.challenges)
-            if (c.CompareTag("TimeTrial")) return c;
+            if (c.HasTag("TimeTrial")) return c;
         return null;
     }
 
@@ -142,8 +142,8 @@ public static class RideShots
             if (t.name.StartsWith("Police", StringComparison.Ordinal)) { police = t; break; }
         if (police == null) return null;
         var at = r.bike.transform.position - r.bike.transform.forward * behind + new Vector3(0f, 0.3f, 0f);
-        var car = r.engine.Instantiate(police, at, r.bike.transform.rotation);
-        var driver = car.GetComponent<TrafficAIVehicle>();
+        var car = r.engine.Spawn(police, at, r.bike.transform.rotation);
+        var driver = car.Get<TrafficAIVehicle>();
         if (driver == null) return null;
         driver.fallowMe = true;
         registry.PoliceCars.Add(car.transform);

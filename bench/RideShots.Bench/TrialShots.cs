@@ -52,7 +52,7 @@ public static class TrialShots
         {
             this.ride = ride;
             this.path = path;
-            records = ride.ui.GetComponent<ChallengeRecords>()!;
+            records = ride.ui.Get<ChallengeRecords>()!;
             records.ghostFolder = ghosts;
         }
 
@@ -82,12 +82,12 @@ public static class TrialShots
     private static TrialRide? Load(Engine engine, string ghosts)
     {
         Rand.Seed(7);
-        engine.Scenes.LoadSceneNow(Scenes.Riding);
+        engine.Scenes.LoadNow(Scenes.Riding);
         // No moving traffic: both runs ride the course clean, and no police car turns the trial into a chase.
-        var spawner = engine.FindObjectOfType<CreateAI>();
+        var spawner = engine.FindFirst<CreateAI>();
         if (spawner != null) { spawner.createVehicles = false; spawner.createHumans = false; }
         var ride = new RideShots.Ride(engine);
-        var path = RidingScene.lastCity!.placed.challenges.Find(c => c.gameObject.name == Trial);
+        var path = RidingScene.lastCity!.placed.challenges.Find(c => c.owner.name == Trial);
         return path == null ? null : new TrialRide(ride, path, ghosts);
     }
 
@@ -107,7 +107,7 @@ public static class TrialShots
         bool done = t.ride.StepUntil(() => !t.ui.TargetPoint, t.path.time + 10f);
         t.ride.Step(0.8f);
         Console.WriteLine($"record run: {(done ? "finished" : "did not finish")}, {GameUI.ClockText(t.records.lastRunHundredths)}, new best {t.records.lastRunWasRecord}");
-        return done && t.records.lastRunWasRecord && t.ui.policeUI.challengeComplete!.activeSelf;
+        return done && t.records.lastRunWasRecord && t.ui.policeUI.challengeComplete!.isOn;
     }
 
     /// <summary>Back at the start after a fresh load: the bike rolls into the offer zone, whose panel shows the best time.</summary>
@@ -134,7 +134,7 @@ public static class TrialShots
         var facing = zone - back;
         facing.Y = 0f;
         bike.transform.SetPositionAndRotation(back + new Vector3(0f, StreetBike.RideHeight, 0f), Quat.LookRotation(Vector3.Normalize(facing), Vector3.UnitY));
-        bool offered = t.ride.StepUntil(() => panel.activeSelf, 15f);
+        bool offered = t.ride.StepUntil(() => panel.isOn, 15f);
         r.enabled = false;
         t.ride.Step(1.2f);
         string best = t.records.timeTrialOfferBest?.text ?? "";
@@ -148,7 +148,7 @@ public static class TrialShots
     /// </summary>
     private static bool AgainstTheGhost(TrialRide t)
     {
-        var start = t.ui.policeUI.TimeTrialPanel!.GetComponentInChildren<Button>();
+        var start = t.ui.policeUI.TimeTrialPanel!.GetInChildren<Button>();
         if (start == null) return false;
         start.Click();
         if (!t.ui.TargetPoint || t.records.ghost == null) return false;

@@ -35,7 +35,7 @@ static (double ms, double bytes, int cars) Run(int cars)
     engine.Frame(Dt);
 
     // Fill the nodes nearest the player, closer together than the spawner would, and keep every car alive.
-    var nodes = engine.FindObjectsOfType<TNode>();
+    var nodes = engine.FindAll<TNode>();
     var centre = town.player.position;
     nodes.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, centre).CompareTo(Vector3.DistanceSquared(b.transform.position, centre)));
     town.spawner.offsetDistance = 12f;
@@ -45,7 +45,7 @@ static (double ms, double bytes, int cars) Run(int cars)
         if (node.mode == TNode.ModePark) continue;
         town.spawner.InstantiateVehicle(node);
     }
-    foreach (var d in engine.FindObjectsOfType<DestroyRootObject>()) d.clearDistance = 1e6f;
+    foreach (var d in engine.FindAll<DestroyRootObject>()) d.clearDistance = 1e6f;
 
     for (int i = 0; i < Warmup; i++) engine.Frame(Dt);
     double best = double.MaxValue, bytes = 0;
@@ -60,7 +60,7 @@ static (double ms, double bytes, int cars) Run(int cars)
         best = Math.Min(best, sw.Elapsed.TotalMilliseconds / Frames);
     }
     int driving = 0;
-    foreach (var d in engine.FindObjectsOfType<TrafficAIVehicle>()) if (d.enabled && d.vehicleSpeed > 1f) driving++;
+    foreach (var d in engine.FindAll<TrafficAIVehicle>()) if (d.enabled && d.vehicleSpeed > 1f) driving++;
     engine.Shutdown();
     return (best, bytes, driving);
 }

@@ -37,7 +37,7 @@ public sealed class GameHost(CommandLine options)
 
         int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : Scenes.Boot;
         if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");
-        engine.Scenes.LoadSceneNow(startScene);
+        engine.Scenes.LoadNow(startScene);
 
         var wall = Stopwatch.StartNew();
         var frameClock = Stopwatch.StartNew();

@@ -11,12 +11,12 @@ public static class BootScene
     public static void Build(Engine engine)
     {
         var title = engine.CreateObject("Title");
-        title.AddComponent<Text>(t => { t.text = "Quarry Riders"; t.fontSize = 64; });
+        title.Add<Text>(t => { t.text = "Quarry Riders"; t.fontSize = 64; });
 
         var save = engine.CreateObject(PlayFabControl.ObjectName);
         var mixer = new AudioMixer("Master");
-        var music = save.AddComponent<AudioSource>(s => s.loop = false);
-        save.AddComponent<PlayFabControl>(c =>
+        var music = save.Add<AudioSource>(s => s.loop = false);
+        save.Add<PlayFabControl>(c =>
         {
             c.allCars = (bool[])OwnedAtStart.Clone();
             c.menuMusic = music;

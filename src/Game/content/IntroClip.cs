@@ -33,12 +33,12 @@ public static class IntroClip
         var px = frame.pixels;
         int w = frame.width, h = frame.height;
         // The wheel rolls in from the left over the first second, then spins in place.
-        float roll = Mathf.SmoothStep(0f, 1f, t);
-        float cx = Mathf.Lerp(-40f, w * 0.5f, roll), cy = h * 0.38f, radius = 34f;
+        float roll = Maths.SmoothStep(0f, 1f, t);
+        float cx = Maths.Lerp(-40f, w * 0.5f, roll), cy = h * 0.38f, radius = 34f;
         float spin = t * 9f;
         float sweep = (t - 1.6f) * w * 1.2f;
         int letters = (int)Math.Clamp((t - 1.1f) / 0.08f, 0f, Title.Length);
-        float fadeOut = Mathf.Clamp01((Seconds - t) / 0.4f);
+        float fadeOut = Maths.ClampUnit((Seconds - t) / 0.4f);
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -58,9 +58,9 @@ public static class IntroClip
                 if (y is > 118 and < 122 && x < sweep && x > sweep - w * 0.6f) { r = 0.95f; g = 0.55f; b = 0.1f; }
                 if (TitlePixel(x, y, w, letters)) { r = g = b = 0.95f; }
                 int i = (y * w + x) * 4;
-                px[i] = (byte)(255f * Mathf.Clamp01(r * fadeOut));
-                px[i + 1] = (byte)(255f * Mathf.Clamp01(g * fadeOut));
-                px[i + 2] = (byte)(255f * Mathf.Clamp01(b * fadeOut));
+                px[i] = (byte)(255f * Maths.ClampUnit(r * fadeOut));
+                px[i + 1] = (byte)(255f * Maths.ClampUnit(g * fadeOut));
+                px[i + 2] = (byte)(255f * Maths.ClampUnit(b * fadeOut));
                 px[i + 3] = 255;
             }
         }
@@ -91,7 +91,7 @@ public static class IntroClip
             // An engine rev rising over the roll-in, then a chord as the title appears.
             float rpm = t < 1.2f ? 30f + 90f * t : 138f - 40f * (t - 1.2f);
             phase += rpm / rate;
-            float engine = (phase % 1f < 0.3f ? 0.5f : -0.2f) * Mathf.Clamp01(1.6f - t) * 0.5f;
+            float engine = (phase % 1f < 0.3f ? 0.5f : -0.2f) * Maths.ClampUnit(1.6f - t) * 0.5f;
             float chordEnv = t > 1.2f ? MathF.Exp(-1.6f * (t - 1.2f)) : 0f;
             float chord = chordEnv * 0.15f * (MathF.Sin(MathF.Tau * 220f * t) + MathF.Sin(MathF.Tau * 277.2f * t) + MathF.Sin(MathF.Tau * 329.6f * t));
             s[i] = Math.Clamp(engine + chord, -1f, 1f);

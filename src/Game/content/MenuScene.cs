@@ -26,32 +26,32 @@ public static class MenuScene
         Catalogue.AddPaintHolder(engine);
 
         var canvas = engine.CreateObject("Menu Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.Add<Canvas>();
         var background = canvas.CreateChild("Background");
-        background.AddComponent<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.08f, 0.55f); i.raycastTarget = false; })
+        background.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.08f, 0.55f); i.catchesPointer = false; })
             .Place(Widget.Left, Vector2.Zero, new Vector2(440f, 2000f));
-        background.AddComponent<FadeBackgrounds>(f => f.backgrounds = new[] { new Sprite("Garage Dusk"), new Sprite("Garage Neon"), new Sprite("Quarry Road") });
+        background.Add<FadeBackgrounds>(f => f.backgrounds = new[] { new Sprite("Garage Dusk"), new Sprite("Garage Neon"), new Sprite("Quarry Road") });
         var projectTilt = canvas.CreateChild("Project Tilt");
         Label(labels, projectTilt, "Title", "QUARRY RIDERS", "سواران معدن", 52, Widget.Top, new Vector2(0f, -24f), new Vector2(760f, 70f));
 
         var menuObject = canvas.CreateChild(MenuObjectName);
-        var coinSound = menuObject.AddComponent<AudioSource>(s =>
+        var coinSound = menuObject.Add<AudioSource>(s =>
         {
-            s.playOnAwake = false;
+            s.playOnCreate = false;
             s.clip = SoundLibrary.buy;
-            s.outputAudioMixerGroup = GameMixer.Of(engine).sfx;
+            s.mixerGroup = GameMixer.Of(engine).sfx;
         });
         var coins = canvas.CreateChild("Coins");
         var gui = new MainMenu.MenuGUI
         {
             MasterMixer = GameMixer.Of(engine).mixer,
-            GameScore = coins.AddComponent<Text>(t =>
+            GameScore = coins.Add<Text>(t =>
             {
                 t.text = "0";
                 t.fontSize = 34;
                 t.bold = true;
                 t.color = new Color(1f, 0.82f, 0.25f);
-                t.alignment = TextAnchor.MiddleRight;
+                t.alignment = TextAlign.Right;
             }),
         };
         gui.GameScore.Place(Widget.TopRight, new Vector2(-30f, -28f), new Vector2(320f, 50f));
@@ -80,7 +80,7 @@ public static class MenuScene
         gui.VehicleSpeed = StatBar(labels, select, "Speed", "SPEED", "سرعت", -130f);
         gui.VehicleBraking = StatBar(labels, select, "Braking", "BRAKES", "ترمز", -180f);
         gui.VehicleNitro = StatBar(labels, select, "Torque", "TORQUE", "گشتاور", -230f);
-        gui.lockedCar = select.CreateChild("Locked").AddComponent<Image>(i => { i.color = new Color(0.85f, 0.2f, 0.2f, 0.9f); i.cornerRadius = 8f; });
+        gui.lockedCar = select.CreateChild("Locked").Add<Image>(i => { i.color = new Color(0.85f, 0.2f, 0.2f, 0.9f); i.cornerRadius = 8f; });
         gui.lockedCar.Place(Widget.Bottom, new Vector2(-120f, 140f), new Vector2(44f, 44f));
         gui.VehiclePrice = TextWidget(select.CreateChild("Vehicle Price"), "0", 34);
         gui.VehiclePrice.color = new Color(1f, 0.82f, 0.25f);
@@ -103,10 +103,10 @@ public static class MenuScene
             // Eight pages fit across a 5:4 window too (1073 canvas units wide), so the tabs are narrower than buttons.
             float x = (i - (pageNames.Length - 1) * 0.5f) * 132f;
             pageButtons[i] = ButtonWidget(labels, pageBar, pageNames[i], pageEnglish[i], pagePersian[i], (Widget.Top, new Vector2(x, -100f), new Vector2(126f, 46f)));
-            foreach (var t in pageButtons[i].GetComponentsInChildren<Text>(true)) t.fontSize = 22;
+            foreach (var t in pageButtons[i].GetAllInChildren<Text>(true)) t.fontSize = 22;
             pages[i] = Panel(customize, pageNames[i] + " Page", false);
         }
-        pages[0].SetActive(true);
+        pages[0].SetOn(true);
         ui.BodyColor = pageButtons[1];
         ui.BodyPattern = pageButtons[2];
         ui.WheelColor = pageButtons[3];
@@ -125,7 +125,7 @@ public static class MenuScene
         ui.LightMode = SliderWidget(labels, pages[5], "Light Mode", "FLASH PATTERN", "الگوی چشمک", 0f, 2.99f, (Widget.Right, new Vector2(-300f, 80f)));
         ui.LightTimer = SliderWidget(labels, pages[5], "Light Timer", "FLASH SPEED", "سرعت چشمک", 0.5f, 8f, (Widget.Right, new Vector2(-300f, 10f)));
         ui.PoliceFlasher = ToggleWidget(labels, pages[5], "Police Flasher", "POLICE LIGHTS", "چراغ پلیس", (Widget.Right, new Vector2(-300f, -60f)));
-        ui.plateInput = pages[6].CreateChild("Plate Input").AddComponent<InputField>(f => { f.characterLimit = 12; f.placeholder = "SILVER COMET"; });
+        ui.plateInput = pages[6].CreateChild("Plate Input").Add<InputField>(f => { f.characterLimit = 12; f.placeholder = "SILVER COMET"; });
         ui.plateInput.Place(Widget.Bottom, new Vector2(0f, 130f), new Vector2(360f, 56f));
         Label(labels, pages[6], "Plate Hint", "TYPE YOUR PLATE", "پلاک خود را بنویسید", 24, Widget.Bottom, new Vector2(0f, 190f), new Vector2(400f, 36f));
         ui.skinT = ToggleWidget(labels, pages[7], "Outfits", "OUTFITS", "لباس‌ها", (Widget.Left, new Vector2(40f, 120f)));
@@ -178,26 +178,26 @@ public static class MenuScene
 
         // The controls and display pages cover the whole screen over the settings box; each closes with its back button.
         var controlsPage = ControlsPage.Build(engine, canvas.transform);
-        controlsPage.gameObject.SetActive(false);
+        controlsPage.owner.SetOn(false);
         var displayPage = DisplayPage.Build(engine, canvas.transform);
-        displayPage.gameObject.SetActive(false);
+        displayPage.owner.SetOn(false);
         controlsButton.onClick += controlsPage.Open;
         displayButton.onClick += displayPage.Open;
 
         gui.loading = Box(canvas, "Loading", new Vector2(2400f, 2400f));
         Label(labels, gui.loading, "Text", "LOADING...", "در حال بارگذاری...", 32, Widget.Center, new Vector2(0f, 40f), new Vector2(500f, 50f));
-        gui.loadingBar = gui.loading.CreateChild("Loading Bar").AddComponent<Image>(i => { i.fillAmount = 0f; i.color = new Color(0.95f, 0.55f, 0.1f); });
+        gui.loadingBar = gui.loading.CreateChild("Loading Bar").Add<Image>(i => { i.fillFraction = 0f; i.color = new Color(0.95f, 0.55f, 0.1f); });
         gui.loadingBar.Place(Widget.Center, new Vector2(0f, -20f), new Vector2(600f, 18f));
 
         // Drawn last, over everything: the fade to black when a ride starts.
         var fade = canvas.CreateChild("FadeBackGround");
-        var fadeImage = fade.AddComponent<Image>(i => { i.color = new Color(0f, 0f, 0f, 0f); i.raycastTarget = false; });
+        var fadeImage = fade.Add<Image>(i => { i.color = new Color(0f, 0f, 0f, 0f); i.catchesPointer = false; });
         fadeImage.Stretch();
-        var fadeAnimator = fade.AddComponent<Animator>();
-        fade.AddComponent<FadeOverlay>(f => { f.fade = fadeAnimator; f.image = fadeImage; });
+        var fadeAnimator = fade.Add<Animator>();
+        fade.Add<FadeOverlay>(f => { f.fade = fadeAnimator; f.image = fadeImage; });
 
         // ---------------------------------------------------------------- the controller and its wiring
-        var menu = menuObject.AddComponent<MainMenu>(m =>
+        var menu = menuObject.Add<MainMenu>(m =>
         {
             m.OrbitViewchanger = views[0];
             m.FadeBackGround = fadeAnimator;
@@ -210,9 +210,9 @@ public static class MenuScene
             m.customizeUI = ui;
             m.projectTilt = projectTilt;
         });
-        var mail = menuObject.AddComponent<SendMail>();
-        var ads = menuObject.AddComponent<RewardedAdButton>();
-        var language = menuObject.AddComponent<ChangeLanguage>(c =>
+        var mail = menuObject.Add<SendMail>();
+        var ads = menuObject.Add<RewardedAdButton>();
+        var language = menuObject.Add<ChangeLanguage>(c =>
         {
             c.EnglishTexts = labels.english.ToArray();
             c.PersianTexts = labels.persian.ToArray();
@@ -236,8 +236,8 @@ public static class MenuScene
         rev.onPointerUp += () => menu.GasPedal(0f);
         gui.customizeVehicle.onClick += () =>
         {
-            select.SetActive(false);
-            customize.SetActive(true);
+            select.SetOn(false);
+            customize.SetOn(true);
             ShowPage(menu, pages, views, 0);
         };
 
@@ -254,14 +254,14 @@ public static class MenuScene
         preview.onValueChanged += menu.PreviewSmoke;
         customizeClose.onClick += () =>
         {
-            customize.SetActive(false);
+            customize.SetOn(false);
             ShowPage(menu, pages, views, 0);
             menu.CurrentPanel((int)MainMenu.Panels.SelectVehicle);
         };
 
         freeRide.onClick += menu.StartGame;
         levelBack.onClick += () => menu.CurrentPanel((int)MainMenu.Panels.SelectVehicle);
-        noticeOk.onClick += () => notice.SetActive(false);
+        noticeOk.onClick += () => notice.SetOn(false);
 
         var qualities = new[] { gui.lowQ, gui.MedQ, gui.HighQ, gui.UltraQ };
         for (int i = 0; i < qualities.Length; i++)
@@ -278,17 +278,17 @@ public static class MenuScene
         vibrate.onValueChanged += _ => menu.DisableVibrateButton(vibrate);
         english.onClick += () => language.Current(ChangeLanguage.English);
         persian.onClick += () => language.Current(ChangeLanguage.Persian);
-        erase.onClick += () => confirm.SetActive(true);
-        eraseNo.onClick += () => confirm.SetActive(false);
+        erase.onClick += () => confirm.SetOn(true);
+        eraseNo.onClick += () => confirm.SetOn(false);
         eraseYes.onClick += menu.EraseSave;
         settingsQuit.onClick += menu.ClickExitButton;
         settingsClose.onClick += () => menu.SettingActive(false);
 
         // Until the drawn menu takes pointer input, the keyboard can page bikes and start a ride.
         var keys = menuObject.CreateChild("Keys");
-        keys.AddComponent<KeyShortcut>(k => { k.key = KeyCode.RightArrow; k.action = menu.NextVehicle; });
-        keys.AddComponent<KeyShortcut>(k => { k.key = KeyCode.LeftArrow; k.action = menu.PreviousVehicle; });
-        keys.AddComponent<KeyShortcut>(k => { k.key = KeyCode.Return; k.action = () => StartOwnedRide(menu); });
+        keys.Add<KeyShortcut>(k => { k.key = Key.RightArrow; k.action = menu.NextVehicle; });
+        keys.Add<KeyShortcut>(k => { k.key = Key.LeftArrow; k.action = menu.PreviousVehicle; });
+        keys.Add<KeyShortcut>(k => { k.key = Key.Return; k.action = () => StartOwnedRide(menu); });
     }
 
     // Return starts a ride on the bike on show when it is owned, else on the last owned bike shown.
@@ -302,7 +302,7 @@ public static class MenuScene
 
     private static void ShowPage(MainMenu menu, SceneObject[] pages, OrbitViewPreset[] views, int page)
     {
-        for (int i = 0; i < pages.Length; i++) pages[i].SetActive(i == page);
+        for (int i = 0; i < pages.Length; i++) pages[i].SetOn(i == page);
         menu.CustomizeSelect(page);
         // The wheel page looks at the rear wheel, the plate page at the tail, the rest at the whole bike.
         var view = page switch { 3 => views[1], 6 => views[2], 7 => views[3], _ => views[0] };
@@ -321,20 +321,20 @@ public static class MenuScene
         var plinth = new Material(Shader.Lit, "Display Plinth") { color = new Color(0.18f, 0.18f, 0.2f) };
         // The show bike is a real bike on its wheels: floor and plinth are solid.
         Static(room, "Floor", MeshBuilder.Box(new Vector3(16f, 0.2f, 16f)), floor, new Vector3(0f, -0.1f, 0f))
-            .AddComponent<BoxCollider>(b => b.size = new Vector3(16f, 0.2f, 16f));
+            .Add<BoxCollider>(b => b.size = new Vector3(16f, 0.2f, 16f));
         Static(room, "Back Wall", MeshBuilder.Box(new Vector3(16f, 6f, 0.3f)), wall, new Vector3(0f, 3f, 8f));
         Static(room, "Left Wall", MeshBuilder.Box(new Vector3(0.3f, 6f, 16f)), wall, new Vector3(-8f, 3f, 0f));
         Static(room, "Right Wall", MeshBuilder.Box(new Vector3(0.3f, 6f, 16f)), wall, new Vector3(8f, 3f, 0f));
         Static(room, "Stripe", MeshBuilder.Box(new Vector3(16f, 0.25f, 0.05f)), trim, new Vector3(0f, 1.2f, 7.82f));
         Static(room, "Display Plinth", MeshBuilder.Cylinder(2f, 0.15f, 32), plinth, new Vector3(0f, 0.075f, 0f))
-            .AddComponent<BoxCollider>(b => b.size = new Vector3(2.8f, 0.15f, 2.8f));
+            .Add<BoxCollider>(b => b.size = new Vector3(2.8f, 0.15f, 2.8f));
 
         var sun = engine.CreateObject("Garage Light", new Vector3(0f, 5f, -2f), Quat.Euler(55f, 20f, 0f));
-        sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 0.9f; l.color = new Color(1f, 0.96f, 0.9f); });
+        sun.Add<Light>(l => { l.type = LightType.Directional; l.intensity = 0.9f; l.color = new Color(1f, 0.96f, 0.9f); });
         for (int i = 0; i < 3; i++)
         {
             var lamp = engine.CreateObject($"Ceiling Lamp {i + 1}", new Vector3(-3f + 3f * i, 5.5f, 0f), Quat.Euler(90f, 0f, 0f));
-            lamp.AddComponent<Light>(l => { l.type = LightType.Spot; l.intensity = 1.2f; l.range = 9f; l.spotAngle = 70f; });
+            lamp.Add<Light>(l => { l.type = LightType.Spot; l.intensity = 1.2f; l.range = 9f; l.spotAngle = 70f; });
         }
 
         var spot = engine.CreateObject("Display Spot", new Vector3(0f, 0.15f, 0f), Quat.Euler(0f, -30f, 0f));
@@ -345,10 +345,10 @@ public static class MenuScene
     private static (MenuOrbitCamera orbit, OrbitViewPreset[] views) BuildCamera(Engine engine, Transform target)
     {
         var cam = engine.CreateObject("Menu Camera");
-        cam.AddComponent<Camera>(c => { c.fieldOfView = 45f; c.backgroundColor = new Color(0.08f, 0.08f, 0.1f); });
-        var orbit = cam.AddComponent<MenuOrbitCamera>(o => { o.target = target; o.distance = 5.2f; o.x = 225f; o.y = 14f; });
+        cam.Add<Camera>(c => { c.fieldOfView = 45f; c.backgroundColor = new Color(0.08f, 0.08f, 0.1f); });
+        var orbit = cam.Add<MenuOrbitCamera>(o => { o.target = target; o.distance = 5.2f; o.x = 225f; o.y = 14f; });
         OrbitViewPreset View(string name, Vector3 rotation, float distance, Vector2 pan) =>
-            cam.CreateChild(name).AddComponent<OrbitViewPreset>(v =>
+            cam.CreateChild(name).Add<OrbitViewPreset>(v =>
             {
                 v.orbitCamera = orbit;
                 v.targetRotation = rotation;
@@ -391,8 +391,8 @@ public static class MenuScene
     private static SceneObject Panel(SceneObject parent, string name, bool active)
     {
         var o = parent.CreateChild(name);
-        o.AddComponent<Widget>(w => w.raycastTarget = false).Stretch();
-        o.SetActive(active);
+        o.Add<Widget>(w => w.catchesPointer = false).Stretch();
+        o.SetOn(active);
         return o;
     }
 
@@ -400,24 +400,24 @@ public static class MenuScene
     private static SceneObject Box(SceneObject parent, string name, Vector2 size)
     {
         var o = parent.CreateChild(name);
-        o.AddComponent<Image>(i => { i.color = new Color(0.06f, 0.07f, 0.1f, 0.94f); i.cornerRadius = 14f; }).Place(Widget.Center, Vector2.Zero, size);
-        o.SetActive(false);
+        o.Add<Image>(i => { i.color = new Color(0.06f, 0.07f, 0.1f, 0.94f); i.cornerRadius = 14f; }).Place(Widget.Center, Vector2.Zero, size);
+        o.SetOn(false);
         return o;
     }
 
     private static Text TextWidget(SceneObject o, string text, int size) =>
-        o.AddComponent<Text>(t => { t.text = text; t.fontSize = size; });
+        o.Add<Text>(t => { t.text = text; t.fontSize = size; });
 
     /// <summary>The English text (shown) and the Persian text (hidden) of a widget, laid out by <paramref name="place"/>.</summary>
-    private static void Texts(Labels labels, SceneObject o, string english, string persian, int size, TextAnchor alignment, Action<Text> place)
+    private static void Texts(Labels labels, SceneObject o, string english, string persian, int size, TextAlign alignment, Action<Text> place)
     {
         var en = o.CreateChild("EN");
         place(TextWidget(en, english, size));
-        en.GetComponent<Text>()!.alignment = alignment;
+        en.Get<Text>()!.alignment = alignment;
         var fa = o.CreateChild("FA");
         place(TextWidget(fa, PersianText.Shape(persian), size));
-        fa.GetComponent<Text>()!.alignment = alignment;
-        fa.SetActive(false);
+        fa.Get<Text>()!.alignment = alignment;
+        fa.SetOn(false);
         labels.english.Add(en);
         labels.persian.Add(fa);
     }
@@ -426,8 +426,8 @@ public static class MenuScene
         Vector2 anchor, Vector2 position, Vector2 box)
     {
         var o = parent.CreateChild(name);
-        o.AddComponent<Widget>(w => w.raycastTarget = false).Place(anchor, position, box);
-        Texts(labels, o, english, persian, size, TextAnchor.MiddleCenter, t => t.Stretch());
+        o.Add<Widget>(w => w.catchesPointer = false).Place(anchor, position, box);
+        Texts(labels, o, english, persian, size, TextAlign.Centre, t => t.Stretch());
         return o;
     }
 
@@ -435,9 +435,9 @@ public static class MenuScene
         (Vector2 anchor, Vector2 position, Vector2 size) place)
     {
         var o = parent.CreateChild(name);
-        var button = o.AddComponent<Button>();
+        var button = o.Add<Button>();
         button.Place(place.anchor, place.position, place.size);
-        Texts(labels, o, english, persian, 26, TextAnchor.MiddleCenter, t => t.Stretch(8f, 0f, 8f, 0f));
+        Texts(labels, o, english, persian, 26, TextAlign.Centre, t => t.Stretch(8f, 0f, 8f, 0f));
         return button;
     }
 
@@ -446,10 +446,10 @@ public static class MenuScene
         (Vector2 anchor, Vector2 position) place, float width = 260f)
     {
         var o = parent.CreateChild(name);
-        var toggle = o.AddComponent<Toggle>();
+        var toggle = o.Add<Toggle>();
         toggle.Place(place.anchor, place.position, new Vector2(width, 44f));
         toggle.pivot = new Vector2(0f, 0.5f);
-        Texts(labels, o, english, persian, 24, TextAnchor.MiddleLeft, t =>
+        Texts(labels, o, english, persian, 24, TextAlign.Left, t =>
         {
             t.anchorMin = t.anchorMax = t.pivot = new Vector2(0f, 0.5f);
             t.anchoredPosition = new Vector2(52f, 0f);
@@ -463,10 +463,10 @@ public static class MenuScene
         (Vector2 anchor, Vector2 position) place, float width = 260f)
     {
         var o = parent.CreateChild(name);
-        var slider = o.AddComponent<Slider>(s => { s.minValue = min; s.maxValue = max; });
+        var slider = o.Add<Slider>(s => { s.minValue = min; s.maxValue = max; });
         slider.Place(place.anchor, place.position, new Vector2(width, 26f));
         slider.pivot = new Vector2(0f, 0.5f);
-        Texts(labels, o, english, persian, 22, TextAnchor.LowerLeft, t =>
+        Texts(labels, o, english, persian, 22, TextAlign.BottomLeft, t =>
         {
             t.anchorMin = t.anchorMax = new Vector2(0f, 1f);
             t.pivot = new Vector2(0f, 0f);
@@ -487,7 +487,7 @@ public static class MenuScene
 
     private static ColorPicker Picker(SceneObject page, string name)
     {
-        var picker = page.CreateChild(name).AddComponent<ColorPicker>();
+        var picker = page.CreateChild(name).Add<ColorPicker>();
         picker.Place(Widget.Left, new Vector2(40f, 20f), new Vector2(320f, 260f));
         picker.pivot = new Vector2(0f, 0.5f);
         return picker;

@@ -16,13 +16,13 @@ public static class RideHud
     public static void Build(Engine engine, GameUI ui)
     {
         var hud = engine.CreateObject(ObjectName);
-        hud.AddComponent<Canvas>(c =>
+        hud.Add<Canvas>(c =>
         {
             c.referenceResolution = new Vector2(1280f, 720f);
             c.matchWidthOrHeight = 0.5f;
         });
-        var group = hud.AddComponent<CanvasGroup>();
-        hud.AddComponent<Widget>().Stretch();
+        var group = hud.Add<FadeGroup>();
+        hud.Add<Widget>().Stretch();
 
         var play = HudBuilder.Group(hud, "GamePlay");
         ui.panels.gamePlay.root = play;
@@ -37,13 +37,13 @@ public static class RideHud
 
         var arrow = HudGuideArrow.Make(engine);
         ui.policeUI.topArrow = arrow.transform;
-        hud.AddComponent<HudGuideArrow>(a =>
+        hud.Add<HudGuideArrow>(a =>
         {
             a.ui = ui;
             a.arrow = arrow.transform;
         });
         // Only a window has a view to save; without one photo mode says the picture cannot be saved here.
-        if (engine.FindSystem<WindowSystem>() != null) hud.AddComponent<HudFrameCapture>(c => c.hud = group);
+        if (engine.FindSystem<WindowSystem>() != null) hud.Add<HudFrameCapture>(c => c.hud = group);
         ui.SkyBackground = engine.CreateObject("SkyBackground").transform;
 
         Sounds(engine, ui);
@@ -64,9 +64,9 @@ public static class RideHud
         s.StartEvent = SoundLibrary.challengeOffered;
         s.WinEvent = SoundLibrary.win;
         s.LoseEvent = SoundLibrary.lose;
-        var voice = ui.panels.gameStart.startTimeUI?.GetComponent<AudioSource>();
-        if (voice != null) voice.outputAudioMixerGroup = mixer.sfx;
-        var events = ui.panels.gamePlay.driftWheel?.GetComponent<AudioSource>();
-        if (events != null) events.outputAudioMixerGroup = mixer.sfx;
+        var voice = ui.panels.gameStart.startTimeUI?.Get<AudioSource>();
+        if (voice != null) voice.mixerGroup = mixer.sfx;
+        var events = ui.panels.gamePlay.driftWheel?.Get<AudioSource>();
+        if (events != null) events.mixerGroup = mixer.sfx;
     }
 }

@@ -25,54 +25,54 @@ public static class RidingScene
         var followCamera = FollowCamera(engine, city.placed.spawnPoints[0]);
 
         // Woken before the bike, so on the desktop the bike's own keyboard and pad step, which runs after it, wins.
-        var feeder = engine.CreateObject("MobileButtons").AddComponent<KDM_MobileButtons>();
+        var feeder = engine.CreateObject("MobileButtons").Add<KDM_MobileButtons>();
 
         // The paints, patterns and reflections the bike's stored look picks from.
         Catalogue.AddPaintHolder(engine);
-        var shadow = engine.CreateObject("BikeShadow").AddComponent<BlobShadow>();
+        var shadow = engine.CreateObject("BikeShadow").Add<BlobShadow>();
         var placed = city.placed;
-        engine.CreateObject("VehicleManager").AddComponent<AIControl>(a =>
+        engine.CreateObject("VehicleManager").Add<AIControl>(a =>
         {
             a.spawnPoints = new List<Transform>(placed.spawnPoints);
             // The bike chosen in the garage (catalogue order), wearing its stored look.
             a.CarsTemplates = Catalogue.RideTemplates();
             a.myKDM_Camera = followCamera;
-            a.crash = new PhysicMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
-            a.play = new PhysicMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f, bounciness = 0f };
+            a.crash = new SurfaceMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
+            a.play = new SurfaceMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f, bounciness = 0f };
             a.MobileShadow = shadow;
             a.TargetPoints = placed.challengePaths.ToArray();
         });
 
         var traffic = engine.CreateObject("TrafficManager");
-        traffic.AddComponent<AIContoller>(r =>
+        traffic.Add<AIContoller>(r =>
         {
             r.maxVehicles = MaxVehicles;
             r.maxHumans = MaxHumans;
             r.vehicleTemplates = TrafficVehicleTemplates.All();
             r.humanTemplates = PedestrianTemplates.All();
         });
-        traffic.AddComponent<CreateAI>(c => c.nodeMask = GameLayers.NodeMask);
+        traffic.Add<CreateAI>(c => c.nodeMask = GameLayers.NodeMask);
         // Development runs report the traffic's figures in the run summary.
-        if (GameHost.Options.summary || GameHost.Options.autopilot) traffic.AddComponent<TrafficRunMonitor>();
+        if (GameHost.Options.summary || GameHost.Options.autopilot) traffic.Add<TrafficRunMonitor>();
 
         var ride = BuildRideController(engine);
         ride.myKDM_Camera = followCamera;
         CityScenery.Sky(engine, ride.SkyBackground);
         // The feeder reads the HUD's seven riding buttons.
-        feeder.BindHudButtons(feeder.Engine.FindObjectOfType<RideButtons>(includeInactive: true));
+        feeder.BindHudButtons(feeder.Engine.FindFirst<RideButtons>(includeInactive: true));
         // The dashboard read-outs: the HUD's speed dial is the screen's; these turn the bike's own needles and digits.
         var dash = engine.CreateObject("Dashboard");
         var needle = dash.CreateChild("RPMNeedle");
-        dash.AddComponent<KDM_DashboardInputs>(d => d.RPMNeedle = needle);
+        dash.Add<KDM_DashboardInputs>(d => d.RPMNeedle = needle);
     }
 
     /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>
     public static GameUI BuildRideController(Engine engine)
     {
         var controller = engine.CreateObject("GameUI");
-        var ui = controller.AddComponent<GameUI>(u => RideHud.Build(engine, u));
-        controller.AddComponent<ChallengeRecords>();
-        controller.AddComponent<RideControls>();
+        var ui = controller.Add<GameUI>(u => RideHud.Build(engine, u));
+        controller.Add<ChallengeRecords>();
+        controller.Add<RideControls>();
         return ui;
     }
 
@@ -83,15 +83,15 @@ public static class RidingScene
         var pivot = rig.CreateChild("Pivot");
         pivot.tag = "MainCamera";
         // The minimap's icons high over the map are for the minimap's own view.
-        pivot.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; c.cullingMask = ~(1 << CityLayers.Minimap); });
+        pivot.Add<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; c.layerMask = ~(1 << CityLayers.Minimap); });
         // Every mode in the camera button's cycle, on whichever garage bike is ridden.
-        var cam = rig.AddComponent<KDM_Camera>(k => { k.pivot = pivot; k.fitMissingMounts = true; k.useTopCameraMode = true; });
+        var cam = rig.Add<KDM_Camera>(k => { k.pivot = pivot; k.fitMissingMounts = true; k.useTopCameraMode = true; });
         // The camera's lens, shown and hidden parts, flare and the bike's shadow, through the renderer.
-        rig.AddComponent<CameraViewAdapter>();
-        engine.CreateObject("RoadsideCamera").AddComponent<KDM_FixedCamera>(f => f.followCamera = cam);
+        rig.Add<CameraViewAdapter>();
+        engine.CreateObject("RoadsideCamera").Add<KDM_FixedCamera>(f => f.followCamera = cam);
         var cinematic = engine.CreateObject("CinematicCamera");
         var cinematicPivot = cinematic.CreateChild("Pivot");
-        cinematic.AddComponent<KDM_CinematicCamera>(c => { c.followCamera = cam; c.pivot = cinematicPivot; });
+        cinematic.Add<KDM_CinematicCamera>(c => { c.followCamera = cam; c.pivot = cinematicPivot; });
         return cam;
     }
 }

@@ -9,12 +9,12 @@ public sealed class SceneAdvance : Component
     public float after = 2f;
     private float _elapsed;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        _elapsed += Time.deltaTime;
+        _elapsed += Clock.frameTime;
         if (_elapsed >= after && nextScene >= 0)
         {
-            Engine.Scenes.LoadScene(nextScene);
+            Engine.Scenes.Load(nextScene);
             nextScene = -1;
         }
     }

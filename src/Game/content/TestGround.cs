@@ -35,7 +35,7 @@ public static class TestGround
     {
         var world = engine.CreateObject("TestGround");
         // The on-screen riding controls' feeder; it takes the HUD's buttons when the ride starts.
-        engine.CreateObject("MobileButtons").AddComponent<KDM_MobileButtons>();
+        engine.CreateObject("MobileButtons").Add<KDM_MobileButtons>();
         Ground(world);
         RoadLoop(world);
         DragStripAndWall(world);
@@ -46,11 +46,11 @@ public static class TestGround
 
         var sun = engine.CreateObject("Sun");
         sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; l.color = new Color(1f, 0.96f, 0.88f); });
-        engine.CreateObject("Sky").AddComponent<SkyBackdrop>();
-        engine.CreateObject("TrafficRegistry").AddComponent<TestGroundTraffic>();
+        sun.Add<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; l.color = new Color(1f, 0.96f, 0.88f); });
+        engine.CreateObject("Sky").Add<SkyBackdrop>();
+        engine.CreateObject("TrafficRegistry").Add<TestGroundTraffic>();
 
-        var route = engine.CreateObject("AutopilotRoute").AddComponent<RiderRoute>(r =>
+        var route = engine.CreateObject("AutopilotRoute").Add<RiderRoute>(r =>
         {
             r.cruiseSpeed = 55f;
             r.points.AddRange(LoopPoints(16));
@@ -66,22 +66,22 @@ public static class TestGround
         }
 
         Catalogue.AddPaintHolder(engine);
-        var shadow = engine.CreateObject("BikeShadow").AddComponent<BlobShadow>();
-        engine.CreateObject("VehicleManager").AddComponent<AIControl>(a =>
+        var shadow = engine.CreateObject("BikeShadow").Add<BlobShadow>();
+        engine.CreateObject("VehicleManager").Add<AIControl>(a =>
         {
             a.spawnPoints = spawns;
             // The bike chosen in the garage, wearing its stored look.
             a.CarsTemplates = bikes;
             // Sliding on its side, the fallen bike grips the ground; riding, the body glances off walls.
-            a.crash = new PhysicMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
-            a.play = new PhysicMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f, bounciness = 0f };
+            a.crash = new SurfaceMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
+            a.play = new SurfaceMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f, bounciness = 0f };
             a.MobileShadow = shadow;
         });
 
         var cam = engine.CreateObject("Main Camera", new Vector3(-40f, 3f, -28f), Quaternion.Identity);
         cam.tag = "MainCamera";
-        cam.AddComponent<Camera>(c => { c.fieldOfView = 62f; c.farClipPlane = 900f; });
-        cam.AddComponent<TestGroundCamera>();
+        cam.Add<Camera>(c => { c.fieldOfView = 62f; c.farClipPlane = 900f; });
+        cam.Add<TestGroundCamera>();
         _ = route;
     }
 
@@ -111,7 +111,7 @@ public static class TestGround
     {
         var o = parent.CreateChild(name, center);
         o.transform.rotation = rotation;
-        o.AddComponent<BoxCollider>(b => b.size = size);
+        o.Add<BoxCollider>(b => b.size = size);
         MeshRenderer.Add(o, MeshBuilder.Box(size), look, isStatic: true);
         return o;
     }
@@ -133,7 +133,7 @@ public static class TestGround
             var dir = c - a;
             if (dir.LengthSquared() < 1e-4f) continue;
             var mid = (a + c) * 0.5f + new Vector3(0f, 0.01f, 0f);
-            float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
+            float yaw = MathF.Atan2(dir.X, dir.Z) * Maths.RadToDeg;
             b.AddBox(mid, new Vector3(9f, 0.02f, dir.Length() + 1.5f), Quat.Euler(0f, yaw, 0f));
         }
         var road = world.CreateChild("RoadLoop");
@@ -157,7 +157,7 @@ public static class TestGround
     private static void Hill(SceneObject world)
     {
         // 20 % grade up, a plateau, and 20 % down again: 30 m of slope rising 6 m.
-        float angle = MathF.Atan(0.2f) * Mathf.Rad2Deg;
+        float angle = MathF.Atan(0.2f) * Maths.RadToDeg;
         float run = 30f, rise = 6f, slope = MathF.Sqrt(run * run + rise * rise);
         Solid(world, "HillUp", new Vector3(HillX, rise * 0.5f - 0.5f, -run * 0.5f), new Vector3(8f, 1f, slope + 0.4f), Quat.Euler(-angle, 0f, 0f), Concrete);
         Solid(world, "HillTop", new Vector3(HillX, rise - 0.5f, 10f), new Vector3(8f, 1f, 20f), Quaternion.Identity, Concrete);
@@ -183,29 +183,29 @@ public static class TestGround
             switch (tag)
             {
                 case "Coin":
-                    zone.AddComponent<BoxCollider>(b => { b.size = new Vector3(1.5f, 1.5f, 1.5f); b.isTrigger = true; });
-                    zone.AddComponent<objectRotate>(r => { r.axle = Vector3.UnitY; r.speed = 90f; });
+                    zone.Add<BoxCollider>(b => { b.size = new Vector3(1.5f, 1.5f, 1.5f); b.isTrigger = true; });
+                    zone.Add<objectRotate>(r => { r.axle = Vector3.UnitY; r.speed = 90f; });
                     MeshRenderer.Add(zone, MeshBuilder.Cylinder(0.5f, 0.1f, 16), CoinLook);
                     break;
                 case "Rigidbody":
-                    zone.AddComponent<BoxCollider>(b => { b.size = size; b.isTrigger = true; });
+                    zone.Add<BoxCollider>(b => { b.size = size; b.isTrigger = true; });
                     for (int k = 0; k < 3; k++)
                     {
                         var crate = zone.CreateChild("Crate", new Vector3((k - 1) * 1.2f, -1.5f, 2.5f));
-                        crate.AddComponent<Rigidbody>(r => { r.mass = 20f; r.isKinematic = true; });
-                        crate.AddComponent<BoxCollider>(b => { b.size = new Vector3(0.8f, 0.8f, 0.8f); b.isTrigger = true; });
+                        crate.Add<Rigidbody>(r => { r.mass = 20f; r.isKinematic = true; });
+                        crate.Add<BoxCollider>(b => { b.size = new Vector3(0.8f, 0.8f, 0.8f); b.isTrigger = true; });
                         MeshRenderer.Add(crate, MeshBuilder.Box(new Vector3(0.8f, 0.8f, 0.8f)), Concrete);
                     }
                     break;
                 default:
-                    zone.AddComponent<BoxCollider>(b => { b.size = size; b.isTrigger = true; });
+                    zone.Add<BoxCollider>(b => { b.size = size; b.isTrigger = true; });
                     MeshRenderer.Add(zone, MeshBuilder.Box(size), ZoneLook);
                     break;
             }
             if (tag is "TimeTrial" or "ParkourTrial")
             {
                 var start = world.CreateChild(tag + "Start", center + new Vector3(-20f, StreetBike.RideHeight - 2f, 0f));
-                zone.AddComponent<eventpath>(p =>
+                zone.Add<eventpath>(p =>
                 {
                     p.rewardCoins = tag == "TimeTrial" ? 2500 : 4000;
                     p.time = 60f;

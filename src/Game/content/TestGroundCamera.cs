@@ -10,7 +10,7 @@ public sealed class TestGroundCamera : Component
     public float height = 1.7f;
     public float stiffness = 10f;
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var bike = AIControl.CurrentVehicle;
         if (bike == null || !bike.exists) return;
@@ -19,7 +19,7 @@ public sealed class TestGroundCamera : Component
         var flat = new Vector3(fwd.X, 0f, fwd.Z);
         flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         var wanted = target.position - flat * distance + Vector3.UnitY * height;
-        float k = Mathf.Clamp01(Time.deltaTime * stiffness);
+        float k = Maths.ClampUnit(Clock.frameTime * stiffness);
         var p = Vector3.Lerp(transform.position, wanted, k);
         if (!Vec3.IsFinite(p)) p = wanted;
         transform.position = p;

@@ -30,7 +30,7 @@ public sealed partial class GameUI
     {
         var path = currentPath;
         if (path == null) return; // no offer taken: nothing to start
-        panels.gameStart.startTimeUI?.gameObject.SetActive(true);
+        panels.gameStart.startTimeUI?.owner.SetOn(true);
         if (mode == (int)GameMode.ParkourTrial)
         {
             gameMode = GameMode.ParkourTrial;
@@ -51,8 +51,8 @@ public sealed partial class GameUI
         if (CurrentVehicle != null && start != null)
             CurrentVehicle.transform.SetPositionAndRotation(start.position, start.rotation);
         TargetPoint = true;
-        path.path?.gameObject.SetActive(true);
-        policeUI.topArrow?.gameObject.SetActive(true);
+        path.path?.owner.SetOn(true);
+        policeUI.topArrow?.owner.SetOn(true);
         GoNextPoint();
         ChallengeRecords.For(this).ChallengeStarted(this);
     }
@@ -66,13 +66,13 @@ public sealed partial class GameUI
         if (path != null)
         {
             var points = path.checkPoints;
-            for (int i = 0; i < points.Count; i++) points[i]?.gameObject.SetActive(false);
+            for (int i = 0; i < points.Count; i++) points[i]?.owner.SetOn(false);
             if (currentCheckPoint != points.Count && currentCheckPoint >= 0 && currentCheckPoint < points.Count)
             {
                 var next = points[currentCheckPoint];
                 if (next != null)
                 {
-                    next.gameObject.SetActive(true);
+                    next.owner.SetOn(true);
                     policeUI.topArrowTarget = next;
                 }
             }
@@ -89,8 +89,8 @@ public sealed partial class GameUI
 
         currentCheckPoint = -1;
         TargetPoint = false;
-        currentPath?.path?.gameObject.SetActive(false);
-        policeUI.topArrow?.gameObject.SetActive(false);
+        currentPath?.path?.owner.SetOn(false);
+        policeUI.topArrow?.owner.SetOn(false);
         gameStarted = true;
         gameModeChanged = true;
         ReplayFade();
@@ -101,7 +101,7 @@ public sealed partial class GameUI
     public void ChallengeComplete()
     {
         timerChallange = 5f;
-        policeUI.challengeComplete?.SetActive(true);
+        policeUI.challengeComplete?.SetOn(true);
         if (currentPath != null) totalFSCoins += currentPath.rewardCoins;
         PlayEventSound(sounds.WinEvent);
         ChallengeRecords.For(this).ChallengeCompleted(this);
@@ -110,7 +110,7 @@ public sealed partial class GameUI
     public void ChallengeFailed()
     {
         timerChallange = 5f;
-        policeUI.challengeFailed?.SetActive(true);
+        policeUI.challengeFailed?.SetOn(true);
         PlayEventSound(sounds.LoseEvent);
         ChallengeRecords.For(this).ChallengeFailed(this);
     }
@@ -162,14 +162,14 @@ public sealed partial class GameUI
     /// <summary>Lets physics move the bike again a moment after a reset put it in place.</summary>
     public IEnumerator KinematicOff()
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return Wait.Seconds(0.2f);
         if (CurrentVehicle != null) CurrentVehicle.isKinematic = false;
     }
 
     private IPlayerVehicleSource? VehicleSource()
     {
         if (_vehicleSource is Component c && c.exists) return _vehicleSource;
-        _vehicleSource = Engine.FindObjectOfType<IPlayerVehicleSource>();
+        _vehicleSource = Engine.FindFirst<IPlayerVehicleSource>();
         return _vehicleSource;
     }
 
@@ -191,7 +191,7 @@ public sealed partial class GameUI
     /// <summary>The fade over a teleport or a checkpoint pass: the fade animator replays its current state.</summary>
     private void ReplayFade() => panels.gameStart.FadeBackGround?.Play("", 0, 0f);
 
-    private void PlayEventSound(AudioClip? clip) => panels.gamePlay.driftWheel?.GetComponent<AudioSource>()?.PlayOneShot(clip);
+    private void PlayEventSound(AudioClip? clip) => panels.gamePlay.driftWheel?.Get<AudioSource>()?.PlayOnce(clip);
 
     /// <summary>Step 6: per mode, the HUD groups, the counters, the time-trial clock and the end of a challenge.</summary>
     private void ChallengeModeStep()
@@ -202,9 +202,9 @@ public sealed partial class GameUI
             case GameMode.ParkourTrial:
                 if (gameModeChanged)
                 {
-                    play.scorePanel?.SetActive(false);
-                    play.timePanel?.SetActive(false);
-                    play.ParkourPanel?.SetActive(true);
+                    play.scorePanel?.SetOn(false);
+                    play.timePanel?.SetOn(false);
+                    play.ParkourPanel?.SetOn(true);
                     gameModeChanged = false;
                 }
                 ShowCounter(play.ParkourCheckPoint, ref _parkourCounter);
@@ -212,14 +212,14 @@ public sealed partial class GameUI
                 break;
 
             case GameMode.TimeTrial:
-                if (gameStarted) timer1 = Mathf.MoveTowards(timer1, 0f, Time.deltaTime);
+                if (gameStarted) timer1 = Maths.Approach(timer1, 0f, Clock.frameTime);
                 ShowClock(play.timeTrialTime, timer1);
                 ShowCounter(play.timeTrialCPoint, ref _trialCounter);
                 if (gameModeChanged)
                 {
-                    play.scorePanel?.SetActive(false);
-                    play.timePanel?.SetActive(true);
-                    play.ParkourPanel?.SetActive(false);
+                    play.scorePanel?.SetOn(false);
+                    play.timePanel?.SetOn(true);
+                    play.ParkourPanel?.SetOn(false);
                     gameModeChanged = false;
                 }
                 // The clock is tested after the count: a last pass in the frame the clock runs out still fails.
@@ -230,9 +230,9 @@ public sealed partial class GameUI
             default:
                 if (gameModeChanged)
                 {
-                    play.scorePanel?.SetActive(true);
-                    play.timePanel?.SetActive(false);
-                    play.ParkourPanel?.SetActive(false);
+                    play.scorePanel?.SetOn(true);
+                    play.timePanel?.SetOn(false);
+                    play.ParkourPanel?.SetOn(false);
                     gameModeChanged = false;
                 }
                 break;
@@ -291,6 +291,6 @@ public sealed partial class GameUI
         dir.Y = 0f;
         if (dir.LengthSquared() < 1e-10f) return;
         var look = Quat.LookRotation(dir, Vector3.UnitY);
-        arrow.rotation = Quat.Lerp(arrow.rotation, look, MathF.Min(5f * Time.deltaTime, 1f));
+        arrow.rotation = Quat.Lerp(arrow.rotation, look, MathF.Min(5f * Clock.frameTime, 1f));
     }
 }

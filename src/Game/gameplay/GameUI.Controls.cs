@@ -11,11 +11,11 @@ public sealed partial class GameUI
     public float screenDistance = 6f;
 
     // Keyboard shortcuts of the HUD buttons; the bike's own lamp and indicator keys are separate.
-    public KeyCode pauseKey = KeyCode.Escape;
-    public KeyCode cameraKey = KeyCode.C;
-    public KeyCode headlightsKey = KeyCode.H;
-    public KeyCode hazardsKey = KeyCode.X;
-    public KeyCode savePictureKey = KeyCode.Return;
+    public Key pauseKey = Key.Escape;
+    public Key cameraKey = Key.C;
+    public Key headlightsKey = Key.H;
+    public Key hazardsKey = Key.X;
+    public Key savePictureKey = Key.Return;
 
     /// <summary>The controls page opened from the pause menu over it; while it shows, the pause key closes it first.</summary>
     public ControlsPage? pauseControlsPage;
@@ -24,7 +24,7 @@ public sealed partial class GameUI
     public bool CloseControlsPage()
     {
         var page = pauseControlsPage;
-        if (page == null || !page.gameObject.activeSelf) return false;
+        if (page == null || !page.owner.isOn) return false;
         page.Close();
         return true;
     }
@@ -42,7 +42,7 @@ public sealed partial class GameUI
     private InputSystem? _input;
     private bool _pictureInProgress;
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         var legend = panels.gamePuased.shortcutsText;
         if (legend != null) legend.text = ShortcutLegend();
@@ -56,18 +56,18 @@ public sealed partial class GameUI
         KeyName(hazardsKey) + "  hazard lights\n" +
         KeyName(savePictureKey) + "  save picture (photo mode)";
 
-    private static string KeyName(KeyCode k) => k switch
+    private static string KeyName(Key k) => k switch
     {
-        KeyCode.Escape => "ESC",
-        KeyCode.Return => "ENTER",
+        Key.Escape => "ESC",
+        Key.Return => "ENTER",
         _ => k.ToString().ToUpperInvariant(),
     };
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         _input ??= Engine.Input();
         var input = _input;
-        if (input.GetKeyDown(pauseKey))
+        if (input.WasPressed(pauseKey))
         {
             if (CloseControlsPage()) return;
             if (screenshotActive) BackToMenu();
@@ -77,14 +77,14 @@ public sealed partial class GameUI
         }
         if (screenshotActive)
         {
-            if (input.GetKeyDown(savePictureKey)) SavePicture();
+            if (input.WasPressed(savePictureKey)) SavePicture();
             return;
         }
         // The riding buttons are only there while riding.
         if (gamePaused || gameFinished || gameRest) return;
-        if (input.GetKeyDown(cameraKey)) myKDM_Camera?.ChangeCamera();
-        if (input.GetKeyDown(headlightsKey)) SetHeadLights();
-        if (input.GetKeyDown(hazardsKey)) SetIndicators();
+        if (input.WasPressed(cameraKey)) myKDM_Camera?.ChangeCamera();
+        if (input.WasPressed(headlightsKey)) SetHeadLights();
+        if (input.WasPressed(hazardsKey)) SetIndicators();
     }
 
     /// <summary>Opens the pause menu: time and every sound stop, the riding HUD and the rating banner are hidden.</summary>
@@ -93,11 +93,11 @@ public sealed partial class GameUI
         if (gameRest) return;
         gamePaused = true;
         AudioListener.pause = true;
-        panels.gamePuased.root?.SetActive(true);
-        panels.gameStart.root?.SetActive(false);
-        panels.gamePlay.root?.SetActive(false);
-        panels.gamePlay.drift360?.gameObject.SetActive(false);
-        Time.timeScale = 0f;
+        panels.gamePuased.root?.SetOn(true);
+        panels.gameStart.root?.SetOn(false);
+        panels.gamePlay.root?.SetOn(false);
+        panels.gamePlay.drift360?.owner.SetOn(false);
+        Clock.timeScale = 0f;
     }
 
     public void ResumeGame()
@@ -106,10 +106,10 @@ public sealed partial class GameUI
         gamePaused = false;
         AudioListener.pause = false;
         AudioListener.volume = Engine.Prefs().ReadInt(PrefKeys.AudioActive) != 0 ? 0f : 1f;
-        panels.gamePuased.root?.SetActive(false);
-        panels.gameStart.root?.SetActive(true);
-        panels.gamePlay.root?.SetActive(true);
-        Time.timeScale = 1f;
+        panels.gamePuased.root?.SetOn(false);
+        panels.gameStart.root?.SetOn(true);
+        panels.gamePlay.root?.SetOn(true);
+        Clock.timeScale = 1f;
     }
 
     /// <summary>Rides the same scene again; the ride's coins are given up.</summary>
@@ -117,7 +117,7 @@ public sealed partial class GameUI
     {
         if (gameRest) return;
         AudioListener.pause = true;
-        Time.timeScale = 1f;
+        Clock.timeScale = 1f;
         panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
         StartSequence(LoadLevelGame(1.5f));
         currentLevelNumber = Engine.Scenes.activeScene?.buildIndex ?? currentLevelNumber;
@@ -134,7 +134,7 @@ public sealed partial class GameUI
             PFC?.SetPlayerData();
         }
         AudioListener.pause = true;
-        Time.timeScale = 1f;
+        Clock.timeScale = 1f;
         panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
         currentLevelNumber = Scenes.Menu;
         StartSequence(LoadLevelGame(1.5f));
@@ -145,20 +145,20 @@ public sealed partial class GameUI
     public void TakeScreenShot()
     {
         screenshotActive = true;
-        panels.gamePuased.takeScreenShotPanel?.SetActive(true);
-        panels.gamePuased.root?.SetActive(false);
-        panels.gameStart.root?.SetActive(false);
-        panels.gamePlay.root?.SetActive(false);
+        panels.gamePuased.takeScreenShotPanel?.SetOn(true);
+        panels.gamePuased.root?.SetOn(false);
+        panels.gameStart.root?.SetOn(false);
+        panels.gamePlay.root?.SetOn(false);
     }
 
     /// <summary>Leaves photo mode, back to the pause menu.</summary>
     public void BackToMenu()
     {
         screenshotActive = false;
-        panels.gamePuased.takeScreenShotPanel?.SetActive(false);
-        panels.gamePuased.root?.SetActive(true);
-        panels.gameStart.root?.SetActive(false);
-        panels.gamePlay.root?.SetActive(false);
+        panels.gamePuased.takeScreenShotPanel?.SetOn(false);
+        panels.gamePuased.root?.SetOn(true);
+        panels.gameStart.root?.SetOn(false);
+        panels.gamePlay.root?.SetOn(false);
     }
 
     private void NoteCredited(int value)
@@ -210,7 +210,7 @@ public sealed partial class GameUI
     {
         var music = PFC?.menuMusic;
         if (music == null) return;
-        float position = Rand.Range(0, 1900);
+        float position = Rand.Between(0, 1900);
         music.time = position;
         music.Play();
         if (music.time != position) music.time = position; // for a source that rewinds on Play
@@ -219,7 +219,7 @@ public sealed partial class GameUI
     /// <summary>Photo-mode distance control: the stored value is first kept within 5 … 10, then the change is added.</summary>
     public void ScreenDistance(float value)
     {
-        screenDistance = Mathf.Clamp(screenDistance, 5f, 10f) + value;
+        screenDistance = Maths.Clamp(screenDistance, 5f, 10f) + value;
     }
 
     /// <summary>
@@ -229,7 +229,7 @@ public sealed partial class GameUI
     public void SavePicture()
     {
         if (!screenshotActive || _pictureInProgress) return;
-        var capture = frameCapture ?? Engine.FindObjectOfType<IFrameCapture>();
+        var capture = frameCapture ?? Engine.FindFirst<IFrameCapture>();
         if (capture == null)
         {
             ShowPictureResult("This view cannot be saved as a picture here");
@@ -263,6 +263,6 @@ public sealed partial class GameUI
         var text = panels.gamePuased.savedPictureText;
         if (text == null) return;
         text.text = message;
-        text.gameObject.SetActive(true);
+        text.owner.SetOn(true);
     }
 }

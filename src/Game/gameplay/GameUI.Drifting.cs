@@ -18,7 +18,7 @@ public sealed partial class GameUI
     /// <summary>Stunt scoring, once per frame of free riding with no police chasing.</summary>
     public void Drifting()
     {
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         var play = panels.gamePlay;
         var bike = CurrentVehicle;
 
@@ -27,23 +27,23 @@ public sealed partial class GameUI
         {
             if (driftTime != StuntRamp)
             {
-                driftTime = Mathf.MoveTowards(driftTime, StuntRamp, dt);
+                driftTime = Maths.Approach(driftTime, StuntRamp, dt);
             }
             else
             {
-                wheelbarFill = Mathf.MoveTowards(wheelbarFill, 1f, dt);
+                wheelbarFill = Maths.Approach(wheelbarFill, 1f, dt);
                 ScoreStunt(bike!, dt);
-                if (play.driftUI != null) play.driftUI.alpha = Mathf.Lerp(play.driftUI.alpha, 0.7f, 10f * dt);
+                if (play.driftUI != null) play.driftUI.alpha = Maths.Lerp(play.driftUI.alpha, 0.7f, 10f * dt);
                 canDrift = false;
             }
         }
         else
         {
-            driftTime = Mathf.MoveTowards(driftTime, 0f, dt);
+            driftTime = Maths.Approach(driftTime, 0f, dt);
             wheelbarFill = driftTime;
             if (driftTime == 0f)
             {
-                if (play.driftUI != null) play.driftUI.alpha = Mathf.Lerp(play.driftUI.alpha, 0f, 10f * dt);
+                if (play.driftUI != null) play.driftUI.alpha = Maths.Lerp(play.driftUI.alpha, 0f, 10f * dt);
                 driftAmount = 0f;
                 canDrift = true;
             }
@@ -93,7 +93,7 @@ public sealed partial class GameUI
 
         // Part C: the ride's total and the charge bar, which never shows more than 70 %.
         totalDriftCoins = LasttotalDriftCoins + totalEarnCoins + totalFSCoins;
-        if (play.driftWheelBar != null) play.driftWheelBar.fillAmount = Mathf.Clamp(wheelbarFill / 0.7f, 0f, 0.7f);
+        if (play.driftWheelBar != null) play.driftWheelBar.fillFraction = Maths.Clamp(wheelbarFill / 0.7f, 0f, 0.7f);
     }
 
     private static bool IsStunting(IRideVehicle? bike)
@@ -148,17 +148,17 @@ public sealed partial class GameUI
     private void Announce(string word)
     {
         var play = panels.gamePlay;
-        var source = play.driftWheel?.GetComponent<AudioSource>();
+        var source = play.driftWheel?.Get<AudioSource>();
         var clips = sounds.positiveSounds;
         if (source != null && clips.Length > 0)
         {
-            source.clip = clips[Rand.Range(0, clips.Length)];
+            source.clip = clips[Rand.Between(0, clips.Length)];
             source.Play();
         }
         var banner = play.drift360;
         if (banner == null) return;
-        banner.gameObject.SetActive(true);
+        banner.owner.SetOn(true);
         banner.text = word;
-        banner.GetComponent<Animator>()?.Play();
+        banner.Get<Animator>()?.Play();
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class GameUI
         public sealed class GamePlay
         {
             public SceneObject? root;
-            public CanvasGroup? driftUI;
+            public FadeGroup? driftUI;
             public Text? driftCoins;
             public Text? driftText;
             /// <summary>Rating banner; a one-shot animation on the same object.</summary>

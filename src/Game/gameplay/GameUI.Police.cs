@@ -21,22 +21,22 @@ public sealed partial class GameUI
     private void SpeedCameraStep()
     {
         var p = policeUI;
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         if (p.CameraTrafficTimer != 0f)
         {
-            p.CameraTraffic?.SetActive(true);
+            p.CameraTraffic?.SetOn(true);
             ShowSpeed(p.TrafficCameraTopSpeed, CurrentVehicle?.speed ?? 0f);
             p.CameraTrafficUITimer = 5f;
-            p.CameraTrafficTimer = Mathf.MoveTowards(p.CameraTrafficTimer, 0f, dt);
+            p.CameraTrafficTimer = Maths.Approach(p.CameraTrafficTimer, 0f, dt);
             return;
         }
-        p.CameraTraffic?.SetActive(false);
+        p.CameraTraffic?.SetOn(false);
         if (p.CameraTrafficUITimer != 0f)
         {
-            p.TrafficCameraUI?.SetActive(true);
-            p.CameraTrafficUITimer = Mathf.MoveTowards(p.CameraTrafficUITimer, 0f, dt);
+            p.TrafficCameraUI?.SetOn(true);
+            p.CameraTrafficUITimer = Maths.Approach(p.CameraTrafficUITimer, 0f, dt);
         }
-        else p.TrafficCameraUI?.SetActive(false);
+        else p.TrafficCameraUI?.SetOn(false);
     }
 
     /// <summary>Speed with no decimals, rounded to the nearest whole number (halves up); rebuilt only when that number changes.</summary>
@@ -54,8 +54,8 @@ public sealed partial class GameUI
     private void PoliceChaseStep()
     {
         var p = policeUI;
-        float dt = Time.deltaTime;
-        p.policeLights?.SetActive(true);
+        float dt = Clock.frameTime;
+        p.policeLights?.SetOn(true);
         var cars = _policeRegistry?.PoliceCars;
         var bike = CurrentVehicle;
         bool anyClose = false;
@@ -65,11 +65,11 @@ public sealed partial class GameUI
             for (int i = 0; i < cars.Count; i++)
             {
                 var car = cars[i];
-                if (car == null || car.gameObject.destroyed) continue;
+                if (car == null || car.owner.destroyed) continue;
                 if (Vector3.Distance(here, car.position) >= ArrestDistance) continue;
                 anyClose = true;
-                p.policeArrested?.SetActive(true);
-                policeTime = Mathf.MoveTowards(policeTime, 1f, dt / ArrestSeconds);
+                p.policeArrested?.SetOn(true);
+                policeTime = Maths.Approach(policeTime, 1f, dt / ArrestSeconds);
                 ScaleArrestMeter();
                 if (policeTime == 1f) GameFinished();
             }
@@ -77,10 +77,10 @@ public sealed partial class GameUI
         if (anyClose) return;
         if (policeTime != 0f)
         {
-            policeTime = Mathf.MoveTowards(policeTime, 0f, dt * ArrestDrainPerSecond);
+            policeTime = Maths.Approach(policeTime, 0f, dt * ArrestDrainPerSecond);
             ScaleArrestMeter();
         }
-        if (policeTime == 0f) p.policeArrested?.SetActive(false);
+        if (policeTime == 0f) p.policeArrested?.SetOn(false);
     }
 
     private void ScaleArrestMeter()

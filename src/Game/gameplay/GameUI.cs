@@ -45,7 +45,7 @@ public sealed partial class GameUI : Component
     public float playtime;
     /// <summary>Build index of the scene the scene change loads.</summary>
     public int currentLevelNumber;
-    public SceneLoadOperation? sceneLoadingOperation;
+    public SceneLoad? sceneLoadingOperation;
     public PlayFabControl? PFC;
     public SceneObject? PlayFabControlObject;
     public float startTimer = 2f;
@@ -70,21 +70,21 @@ public sealed partial class GameUI : Component
 
     public const string SfxVolume = "SFXVol", CarVolume = "carVol", MusicVolume = "musicVol";
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         manage = this;
         AudioListener.pause = false;
-        Time.timeScale = 1f;
+        Clock.timeScale = 1f;
         Engine.App.sleepTimeout = -1;
         PlayFabControlObject = PlayFabControl.LookupObject(Engine);
-        if (PlayFabControlObject != null) PFC = PlayFabControlObject.GetComponent<PlayFabControl>();
+        if (PlayFabControlObject != null) PFC = PlayFabControlObject.Get<PlayFabControl>();
         gameStarted = true;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        CurrentVehicle = Engine.FindObjectOfType<IPlayerVehicleSource>()?.playerVehicle;
-        _policeRegistry = Engine.FindObjectOfType<IPoliceRegistry>();
+        CurrentVehicle = Engine.FindFirst<IPlayerVehicleSource>()?.playerVehicle;
+        _policeRegistry = Engine.FindFirst<IPoliceRegistry>();
 
         var app = Engine.App;
         app.sleepTimeout = -1;
@@ -109,9 +109,9 @@ public sealed partial class GameUI : Component
         AudioListener.volume = store.ReadInt(PrefKeys.AudioActive) != 0 ? 0f : 1f;
 
         var play = panels.gamePlay;
-        play.driftText?.gameObject.SetActive(true);
-        play.driftWheel?.gameObject.SetActive(true);
-        play.driftCoins?.gameObject.SetActive(true);
+        play.driftText?.owner.SetOn(true);
+        play.driftWheel?.owner.SetOn(true);
+        play.driftCoins?.owner.SetOn(true);
 
         var mixer = sounds.MasterMixer;
         if (mixer != null)
@@ -127,18 +127,18 @@ public sealed partial class GameUI : Component
         if (t != null) t.isOn = on;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
 
         // 1. Challenge result banner.
         if (timerChallange != 0f)
         {
-            timerChallange = Mathf.MoveTowards(timerChallange, 0f, dt);
+            timerChallange = Maths.Approach(timerChallange, 0f, dt);
             if (timerChallange == 0f)
             {
-                policeUI.challengeComplete?.SetActive(false);
-                policeUI.challengeFailed?.SetActive(false);
+                policeUI.challengeComplete?.SetOn(false);
+                policeUI.challengeFailed?.SetOn(false);
             }
         }
 
@@ -150,10 +150,10 @@ public sealed partial class GameUI : Component
         {
             var bar = panels.gameStart.loadingBar;
             float progress = sceneLoadingOperation.progress;
-            float fill = Mathf.Clamp01(Mathf.MoveTowards(bar != null ? bar.fillAmount : _loadingFill, progress + 0.2f, 0.5f * dt));
+            float fill = Maths.ClampUnit(Maths.Approach(bar != null ? bar.fillFraction : _loadingFill, progress + 0.2f, 0.5f * dt));
             _loadingFill = fill;
-            if (bar != null) bar.fillAmount = fill;
-            if (fill > progress) sceneLoadingOperation.allowSceneActivation = true;
+            if (bar != null) bar.fillFraction = fill;
+            if (fill > progress) sceneLoadingOperation.holdActivation = false;
         }
 
         // 4. After the finish nothing else runs.
@@ -181,8 +181,8 @@ public sealed partial class GameUI : Component
         // 11. Police chase, or stunt scoring in free riding.
         if (policeCarCount == 0)
         {
-            policeUI.policeLights?.SetActive(false);
-            policeUI.policeArrested?.SetActive(false);
+            policeUI.policeLights?.SetOn(false);
+            policeUI.policeArrested?.SetOn(false);
             if (gameMode == GameMode.Free)
             {
                 Drifting();
@@ -226,7 +226,7 @@ public sealed partial class GameUI : Component
         var play = panels.gamePlay;
         driftAmount = 0f;
         if (play.driftUI != null) play.driftUI.alpha = 0f;
-        if (play.driftWheelBar != null) play.driftWheelBar.fillAmount = 0f;
+        if (play.driftWheelBar != null) play.driftWheelBar.fillFraction = 0f;
         if (play.driftWheel != null) play.driftWheel.transform.localRotation = Quaternion.Identity;
         if (play.driftText != null) play.driftText.text = "";
     }
@@ -238,22 +238,22 @@ public sealed partial class GameUI : Component
     public void StartingGameTimer()
     {
         var ui = panels.gameStart.startTimeUI;
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         if (gameStarted && startTimer == 0f)
         {
-            ui?.gameObject.SetActive(false);
+            ui?.owner.SetOn(false);
             return;
         }
-        startTimer = Mathf.MoveTowards(startTimer, 0f, dt);
+        startTimer = Maths.Approach(startTimer, 0f, dt);
         if (startTimer != 0f || gameStarted)
         {
-            if (ui != null) ui.fontSize = (int)Mathf.Lerp(ui.fontSize, 1f, 2f * dt);
+            if (ui != null) ui.fontSize = (int)Maths.Lerp(ui.fontSize, 1f, 2f * dt);
             return;
         }
 
         startTimer = 1f;
         if (ui != null) ui.fontSize = 150;
-        var voice = ui?.GetComponent<AudioSource>();
+        var voice = ui?.Get<AudioSource>();
         if (startCont < 0)
         {
             if (ui != null) ui.text = "";
@@ -261,7 +261,7 @@ public sealed partial class GameUI : Component
         else if (startCont == 0)
         {
             gameStarted = true;
-            voice?.PlayOneShot(sounds.countStart);
+            voice?.PlayOnce(sounds.countStart);
             if (ui != null) ui.text = "GO";
         }
         else
@@ -293,22 +293,22 @@ public sealed partial class GameUI : Component
     {
         var play = panels.gamePlay;
         driftAmount = 0f;
-        if (play.driftWheelBar != null) play.driftWheelBar.fillAmount = 0f;
+        if (play.driftWheelBar != null) play.driftWheelBar.fillFraction = 0f;
         if (play.driftWheel != null) play.driftWheel.transform.localRotation = Quaternion.Identity;
         if (play.driftText != null) play.driftText.text = "";
         myKDM_Camera?.ChangeToCinematic();
 
         var finishRoot = panels.gameFinish.root;
         // Without a finish panel the finished flag is what keeps a second call from crediting again.
-        bool alreadyShown = finishRoot != null ? finishRoot.activeSelf : gameFinished;
+        bool alreadyShown = finishRoot != null ? finishRoot.isOn : gameFinished;
         if (!alreadyShown)
         {
             totalDriftCoins += totalEarnCoins;
             if (totalEarnCoins > 0) totalEarnCoins = 0;
             earnCoins = 0;
-            play.root?.SetActive(false);
-            panels.gamePuased.root?.SetActive(false);
-            finishRoot?.SetActive(true);
+            play.root?.SetOn(false);
+            panels.gamePuased.root?.SetOn(false);
+            finishRoot?.SetOn(true);
             if (policeUI.playTime != null) policeUI.playTime.text = "TIME :  " + FormatSeconds(playtime);
             if (policeUI.coins != null)
                 policeUI.coins.text = "SCORE :  <color=yellow>" + totalDriftCoins.ToString(CultureInfo.InvariantCulture) + "</color>";
@@ -337,18 +337,18 @@ public sealed partial class GameUI : Component
     /// <summary>Waits (scaled time), shows the loading indicator and starts loading <see cref="currentLevelNumber"/>.</summary>
     public IEnumerator LoadLevelGame(float waitTime)
     {
-        yield return new WaitForSeconds(waitTime);
-        panels.gameStart.loading?.SetActive(true);
+        yield return Wait.Seconds(waitTime);
+        panels.gameStart.loading?.SetOn(true);
         StartSequence(LoadLevelAsync());
     }
 
     /// <summary>Starts the asynchronous load with activation held; the per-frame step releases it.</summary>
     public IEnumerator LoadLevelAsync()
     {
-        yield return new WaitForSeconds(0.4f);
-        var op = Engine.Scenes.LoadSceneAsync(currentLevelNumber);
-        op.allowSceneActivation = false;
+        yield return Wait.Seconds(0.4f);
+        var op = Engine.Scenes.BeginLoad(currentLevelNumber);
+        op.holdActivation = true;
         sceneLoadingOperation = op;
-        while (!(op.isDone && op.progress >= 0.9f)) yield return null;
+        while (!(op.done && op.progress >= 0.9f)) yield return Wait.NextFrame;
     }
 }

@@ -25,7 +25,7 @@ public sealed class eventpath : Component
     public const float FaceFirstCheckpointBeyond = 10f;
 
     // Derived once as the map is built; a path given by hand (no path object) is kept as it is.
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (path != null) DerivePath();
     }
@@ -45,13 +45,13 @@ public sealed class eventpath : Component
             var child = children[i];
             if (i == 0)
             {
-                child.gameObject.name = "StartPoint";
+                child.owner.name = "StartPoint";
                 startPoint = child;
             }
             else
             {
                 string number = i.ToString(CultureInfo.InvariantCulture);
-                if (child.gameObject.name != number) child.gameObject.name = number;
+                if (child.owner.name != number) child.owner.name = number;
                 checkPoints.Add(child);
             }
         }

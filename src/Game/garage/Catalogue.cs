@@ -37,5 +37,5 @@ public static class Catalogue
     }
 
     /// <summary>The scene's paint holder, filled with the shared pattern, paint and reflection sets.</summary>
-    public static VPM AddPaintHolder(Engine engine) => engine.CreateObject("VPM").AddComponent<VPM>(BikeTextures.Fill);
+    public static VPM AddPaintHolder(Engine engine) => engine.CreateObject("VPM").Add<VPM>(BikeTextures.Fill);
 }

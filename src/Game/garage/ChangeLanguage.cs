@@ -26,12 +26,12 @@ public sealed class ChangeLanguage : Component
         }
         Engine.Prefs().Write(PrefKeys.Language, select);
         language = select;
-        foreach (var o in PersianTexts) o?.SetActive(select == Persian);
-        foreach (var o in EnglishTexts) o?.SetActive(select == English);
+        foreach (var o in PersianTexts) o?.SetOn(select == Persian);
+        foreach (var o in EnglishTexts) o?.SetOn(select == English);
         // Persian reads right to left: a check box's label goes to the left of its box.
         foreach (var o in PersianTexts)
         {
-            var toggle = o?.transform.parent?.gameObject.GetComponent<Toggle>();
+            var toggle = o?.transform.parent?.owner.Get<Toggle>();
             if (toggle != null) toggle.rightToLeft = select == Persian;
         }
     }
@@ -42,7 +42,7 @@ public sealed class ChangeLanguage : Component
         foreach (var o in PersianTexts)
         {
             if (o == null) continue;
-            foreach (var t in o.GetComponentsInChildren<Text>(true))
+            foreach (var t in o.GetAllInChildren<Text>(true))
             {
                 int i = SystemFonts.FirstMissing(t.text);
                 if (i >= 0) return t.text[i];

@@ -7,10 +7,10 @@ public sealed class FadeBackgrounds : Component
 {
     public Sprite[] backgrounds = Array.Empty<Sprite>();
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        var image = GetComponent<Image>();
+        var image = Get<Image>();
         if (image == null || backgrounds.Length == 0) return;
-        image.sprite = backgrounds[Rand.Range(0, backgrounds.Length)];
+        image.sprite = backgrounds[Rand.Between(0, backgrounds.Length)];
     }
 }

@@ -12,13 +12,13 @@ public sealed class FadeOverlay : Component
     public Image? image;
     public float seconds = 1f;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (fade == null || image == null) return;
         float target = fade.GetBool(MainMenu.FadeOutParameter) ? 1f : 0f;
         var c = image.color;
         if (c.a == target) return;
-        c.a = Mathf.MoveTowards(c.a, target, Time.unscaledDeltaTime / MathF.Max(0.01f, seconds));
+        c.a = Maths.Approach(c.a, target, Clock.realFrameTime / MathF.Max(0.01f, seconds));
         image.color = c;
     }
 }

@@ -5,11 +5,11 @@ namespace QuarryRiders;
 /// <summary>Presses a menu button from the keyboard (Return to start, arrows to page), whether or not it is drawn.</summary>
 public sealed class KeyShortcut : Component
 {
-    public KeyCode key = KeyCode.Return;
+    public Key key = Key.Return;
     public Action? action;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        if (action != null && Engine.Input().GetKeyDown(key)) action();
+        if (action != null && Engine.Input().WasPressed(key)) action();
     }
 }

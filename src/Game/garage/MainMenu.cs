@@ -30,7 +30,7 @@ public sealed partial class MainMenu : Component
     public Panels activePanel;
     public int currentVehicleNumber;
     public bool startingGame;
-    public SceneLoadOperation? sceneLoadingOperation;
+    public SceneLoad? sceneLoadingOperation;
     public bool dataClear;
     public int currentPattern;
     public int currentSkin;
@@ -41,7 +41,7 @@ public sealed partial class MainMenu : Component
     public PlayFabControl? PFC;
     public SceneObject? PlayFabControlObject;
 
-    private static readonly WaitForSecondsRealtime CoinStepWait = new(0.03f);
+    private static readonly RealSecondsWait CoinStepWait = new(0.03f);
     private SceneObject? _bikeOnShow;
     private KDM_CarControllerV3? _bike;
     private TimedSequence? _coinCount;
@@ -55,7 +55,7 @@ public sealed partial class MainMenu : Component
     /// <summary>The vehicle controller of the bike on show.</summary>
     public KDM_CarControllerV3? bikeOnShow => _bike;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         manage = this;
         var store = Store;
@@ -72,11 +72,11 @@ public sealed partial class MainMenu : Component
         carCustomize = Customize.Outside;
 
         PlayFabControlObject = PlayFabControl.LookupObject(Engine);
-        PFC = PlayFabControlObject?.GetComponent<PlayFabControl>();
+        PFC = PlayFabControlObject?.Get<PlayFabControl>();
         currentVehicleNumber = store.ReadInt(PrefKeys.CurrentVehicle);
 
         AudioListener.pause = false;
-        Time.timeScale = 1f;
+        Clock.timeScale = 1f;
 
         if (customizeUI.BodyColorPicker != null) customizeUI.BodyColorPicker.color = Color.white;
         if (customizeUI.LightColorPicker != null) customizeUI.LightColorPicker.color = Color.white;
@@ -89,7 +89,7 @@ public sealed partial class MainMenu : Component
         InstantiateCar(currentVehicleNumber);
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var store = Store;
         if (!store.ReadBool(PrefKeys.FreeGiftCoin))
@@ -99,12 +99,12 @@ public sealed partial class MainMenu : Component
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (manage == this) manage = null;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var gui = menuGUI;
         var store = Store;
@@ -127,7 +127,7 @@ public sealed partial class MainMenu : Component
         }
 
         // 3. The stored levels follow the sliders only while the settings are open and the profile is not erased.
-        if (menuPanels.Settings != null && menuPanels.Settings.activeSelf && !dataClear)
+        if (menuPanels.Settings != null && menuPanels.Settings.isOn && !dataClear)
         {
             if (gui.audioSlider != null) store.Write(PrefKeys.AudioValue, gui.audioSlider.value);
             if (gui.engineSlider != null) store.Write(PrefKeys.EngineValue, gui.engineSlider.value);
@@ -138,12 +138,12 @@ public sealed partial class MainMenu : Component
         var op = sceneLoadingOperation;
         if (op != null)
         {
-            float fill = gui.loadingBar != null ? gui.loadingBar.fillAmount : _loadingFill;
+            float fill = gui.loadingBar != null ? gui.loadingBar.fillFraction : _loadingFill;
             float ahead = op.progress + 0.2f;
-            if (fill < ahead) fill = Mathf.MoveTowards(fill, ahead, Time.deltaTime * 0.5f);
-            if (gui.loadingBar != null) gui.loadingBar.fillAmount = fill;
+            if (fill < ahead) fill = Maths.Approach(fill, ahead, Clock.frameTime * 0.5f);
+            if (gui.loadingBar != null) gui.loadingBar.fillFraction = fill;
             _loadingFill = fill;
-            if (fill > op.progress) op.allowSceneActivation = true;
+            if (fill > op.progress) op.holdActivation = false;
         }
 
         // 5. Ownership and the buttons of the bike on show.
@@ -189,7 +189,7 @@ public sealed partial class MainMenu : Component
     {
         int n = vehicleSetting.Length;
         if (n == 0) return;
-        currentVehicleNumber = (int)Mathf.Repeat(currentVehicleNumber + delta, n);
+        currentVehicleNumber = (int)Maths.Repeat(currentVehicleNumber + delta, n);
         InstantiateCar(currentVehicleNumber);
     }
 
@@ -211,10 +211,10 @@ public sealed partial class MainMenu : Component
         if (template == null) return;
         var pos = vehicleRoot != null ? vehicleRoot.position : System.Numerics.Vector3.Zero;
         var rot = vehicleRoot != null ? vehicleRoot.rotation : System.Numerics.Quaternion.Identity;
-        _bikeOnShow = Engine.Instantiate(template, pos, rot);
-        currentCarP = _bikeOnShow.GetComponentInChildren<VehicleProperties>(true);
+        _bikeOnShow = Engine.Spawn(template, pos, rot);
+        currentCarP = _bikeOnShow.GetInChildren<VehicleProperties>(true);
         if (currentCarP != null) currentCarP.mainmenu = this;
-        _bike = currentCarP?.KDMV3 ?? _bikeOnShow.GetComponentInChildren<KDM_CarControllerV3>(true);
+        _bike = currentCarP?.KDMV3 ?? _bikeOnShow.GetInChildren<KDM_CarControllerV3>(true);
         if (_bike != null)
         {
             _bike.lowBeamHeadLightsOn = false;
@@ -235,7 +235,7 @@ public sealed partial class MainMenu : Component
             InstantiateCar(currentVehicleNumber);
             return;
         }
-        menuPanels.EnoughMoney?.SetActive(true);
+        menuPanels.EnoughMoney?.SetOn(true);
     }
 
     /// <summary>A reward: adds coins, saves them and counts the coin text up.</summary>
@@ -270,7 +270,7 @@ public sealed partial class MainMenu : Component
         float step = 0f;
         if (value != 0)
         {
-            if (buySound != null) buySound.PlayOneShot(buySound.clip);
+            if (buySound != null) buySound.PlayOnce(buySound.clip);
             step = value / 20f;
         }
         int from = coin - value;
@@ -348,7 +348,7 @@ public sealed partial class MainMenu : Component
         if (menuGUI.haveFriend != null && bike != null) menuGUI.haveFriend.interactable = bike.haveFriend;
 
         var ui = customizeUI;
-        if (menuPanels.CustomizePanel != null && menuPanels.CustomizePanel.activeSelf)
+        if (menuPanels.CustomizePanel != null && menuPanels.CustomizePanel.isOn)
         {
             switch (carCustomize)
             {
@@ -383,8 +383,8 @@ public sealed partial class MainMenu : Component
                     if (ui.plateInput != null) bike?.SetPlateText(ui.plateInput.text);
                     break;
                 case Customize.CarSkin:
-                    ui.skinPanel?.SetActive(ui.skinT?.isOn ?? false);
-                    ui.skinFPanel?.SetActive(ui.friendT?.isOn ?? false);
+                    ui.skinPanel?.SetOn(ui.skinT?.isOn ?? false);
+                    ui.skinFPanel?.SetOn(ui.friendT?.isOn ?? false);
                     break;
             }
         }
@@ -410,7 +410,7 @@ public sealed partial class MainMenu : Component
     {
         var holder = currentCarP?.engineSound;
         if (holder == null || holder.childCount == 0) return;
-        var sound = holder.GetChild(0).gameObject.GetComponent<EngineSound>();
+        var sound = holder.GetChild(0).owner.Get<EngineSound>();
         if (sound != null) sound.masterVolume = 1f;
     }
 
@@ -423,32 +423,32 @@ public sealed partial class MainMenu : Component
         switch (current)
         {
             case 3:
-                p.MainMenu?.SetActive(false);
-                p.SelectVehicle?.SetActive(false);
-                p.Settings?.SetActive(false);
-                p.SelectLevel?.SetActive(true);
-                projectTilt?.SetActive(false);
+                p.MainMenu?.SetOn(false);
+                p.SelectVehicle?.SetOn(false);
+                p.Settings?.SetOn(false);
+                p.SelectLevel?.SetOn(true);
+                projectTilt?.SetOn(false);
                 break;
             case 1:
-                p.MainMenu?.SetActive(false);
-                p.SelectVehicle?.SetActive(true);
-                p.SelectLevel?.SetActive(false);
-                p.Settings?.SetActive(false);
-                projectTilt?.SetActive(true);
+                p.MainMenu?.SetOn(false);
+                p.SelectVehicle?.SetOn(true);
+                p.SelectLevel?.SetOn(false);
+                p.Settings?.SetOn(false);
+                projectTilt?.SetOn(true);
                 CurrentVehicle(Store.ReadInt(PrefKeys.CurrentVehicle));
                 break;
             case 0:
-                p.MainMenu?.SetActive(true);
-                p.SelectVehicle?.SetActive(false);
-                p.SelectLevel?.SetActive(false);
-                p.Settings?.SetActive(false);
-                projectTilt?.SetActive(true);
+                p.MainMenu?.SetOn(true);
+                p.SelectVehicle?.SetOn(false);
+                p.SelectLevel?.SetOn(false);
+                p.Settings?.SetOn(false);
+                projectTilt?.SetOn(true);
                 CurrentVehicle(Store.ReadInt(PrefKeys.CurrentVehicle));
                 break;
         }
     }
 
-    public void SettingActive(bool activePanel) => menuPanels.Settings?.SetActive(activePanel);
+    public void SettingActive(bool activePanel) => menuPanels.Settings?.SetOn(activePanel);
 
     /// <summary>Applies quality level <paramref name="quality"/> − 1 for this run; the boot scene's choice is what is stored.</summary>
     public void QualitySetting(int quality) => Engine.App.SetQualityLevel(quality - 1, true);
@@ -468,7 +468,7 @@ public sealed partial class MainMenu : Component
         PFC?.RestVariables();
         // Time-trial ghosts belong to the profile too.
         GhostLibrary.EraseAll();
-        Engine.Scenes.LoadScene(Scenes.Boot);
+        Engine.Scenes.Load(Scenes.Boot);
     }
 
     /// <summary>Fades out and loads the riding scene; later presses are ignored.</summary>
@@ -481,7 +481,7 @@ public sealed partial class MainMenu : Component
         if (PlayFabControlObject != null)
         {
             PlayFabControlObject.transform.SetParent(null);
-            Engine.DontDestroyOnLoad(PlayFabControlObject);
+            Engine.KeepAcrossScenes(PlayFabControlObject);
         }
     }
 
@@ -489,18 +489,18 @@ public sealed partial class MainMenu : Component
 
     public IEnumerator LoadLevelGame(float waitTime)
     {
-        yield return new WaitForSeconds(waitTime);
-        menuGUI.loading?.SetActive(true);
+        yield return Wait.Seconds(waitTime);
+        menuGUI.loading?.SetOn(true);
         StartSequence(LoadLevelAsync());
     }
 
     public IEnumerator LoadLevelAsync()
     {
-        yield return new WaitForSeconds(0.4f);
-        var op = Engine.Scenes.LoadSceneAsync(Scenes.Riding);
-        op.allowSceneActivation = false;
+        yield return Wait.Seconds(0.4f);
+        var op = Engine.Scenes.BeginLoad(Scenes.Riding);
+        op.holdActivation = true;
         sceneLoadingOperation = op;
-        while (!(op.isDone && op.progress >= 0.9f)) yield return null;
+        while (!(op.done && op.progress >= 0.9f)) yield return Wait.NextFrame;
     }
 
     private void ShowQuality(int level)
@@ -512,5 +512,5 @@ public sealed partial class MainMenu : Component
         menuGUI.UltraQ?.SetIsOnWithoutNotify(level == 3);
     }
 
-    private static void Show(Component? widget, bool on) => widget?.gameObject.SetActive(on);
+    private static void Show(Component? widget, bool on) => widget?.owner.SetOn(on);
 }

@@ -45,12 +45,12 @@ public sealed class MenuOrbitCamera : Component
         _seeking = true;
     }
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
-        float dt = Time.unscaledDeltaTime;
+        float dt = Clock.realFrameTime;
         var input = Engine.Input();
         bool dragged = false;
-        if (allowOrbit && input.GetMouseButton(0) && !input.GetMouseButtonDown(0))
+        if (allowOrbit && input.IsMouseHeld(0) && !input.WasMousePressed(0))
         {
             var d = input.mouseDelta;
             if (d.LengthSquared() > 0f)
@@ -65,7 +65,7 @@ public sealed class MenuOrbitCamera : Component
             distance -= input.mouseWheel * zoomSpeed;
             dragged = true;
         }
-        if (allowPan && input.GetMouseButton(1))
+        if (allowPan && input.IsMouseHeld(1))
         {
             var d = input.mouseDelta;
             if (dt > 0f && d.LengthSquared() > 0f)
@@ -86,14 +86,14 @@ public sealed class MenuOrbitCamera : Component
         if (_seeking)
         {
             float k = 1f - MathF.Exp(-3f * _seekSpeed * dt);
-            x = Mathf.LerpAngle(x, _goalAngles.Y, k);
-            y = Mathf.LerpAngle(y, _goalAngles.X, k);
-            distance = Mathf.Lerp(distance, _goalDistance, k);
+            x = Maths.BlendAngle(x, _goalAngles.Y, k);
+            y = Maths.BlendAngle(y, _goalAngles.X, k);
+            distance = Maths.Lerp(distance, _goalDistance, k);
             pan = Vector2.Lerp(pan, _goalPan, k);
         }
 
-        y = Mathf.Clamp(y, yMinLimit, MathF.Max(yMinLimit, yMaxLimit));
-        distance = Mathf.Clamp(distance, minDistance, maxDistance);
+        y = Maths.Clamp(y, yMinLimit, MathF.Max(yMinLimit, yMaxLimit));
+        distance = Maths.Clamp(distance, minDistance, maxDistance);
         Place();
     }
 

@@ -13,11 +13,11 @@ public sealed class OrbitViewPreset : Component
     public Vector2 targetPan;
     public float movingSpeed = 1f;
     public MenuOrbitCamera? orbitCamera;
-    public bool applyOnAwake;
+    public bool applyOnCreate;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        if (applyOnAwake) Select();
+        if (applyOnCreate) Select();
     }
 
     /// <summary>Makes this the camera's current view; the camera then moves to it.</summary>

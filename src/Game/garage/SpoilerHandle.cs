@@ -15,11 +15,11 @@ public sealed class SpoilerHandle : Component
     public void ACtiveSpoliler(int Current)
     {
         var t = transform;
-        for (int i = t.childCount - 1; i >= 0; i--) Engine.DestroyImmediate(t.GetChild(i).gameObject);
+        for (int i = t.childCount - 1; i >= 0; i--) Engine.DestroyNow(t.GetChild(i).owner);
         if (Current == 0) return;
         int index = Current - 1;
         if (index < 0 || index >= Spoilers.Length || Spoilers[index] == null) return;
-        var part = Engine.Instantiate(Spoilers[index], t.position, t.rotation);
+        var part = Engine.Spawn(Spoilers[index], t.position, t.rotation);
         var pt = part.transform;
         pt.SetParent(t, true);
         pt.localRotation = RotationPivot;

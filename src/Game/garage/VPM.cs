@@ -16,9 +16,9 @@ public sealed class VPM : Component
     /// <summary>The reflection map of each paint finish.</summary>
     public Cubemap[] CarCubePaints = Array.Empty<Cubemap>();
 
-    protected override void Awake() => manage = this;
+    protected override void OnCreate() => manage = this;
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (manage == this) manage = null;
     }

@@ -76,7 +76,7 @@ public sealed class VehicleProperties : Component
         }
     }
 
-    protected override void Start() => LoadVP();
+    protected override void OnFirstFrame() => LoadVP();
 
     /// <summary>Loads the whole stored look (defaults where nothing is stored) and applies it.</summary>
     public void LoadVP()
@@ -120,7 +120,7 @@ public sealed class VehicleProperties : Component
             ApplySmoke(currentSmokeColor, currentRandomSmokeColor);
             KDM_Customization.SetHeadlightsColor(KDMV3, currentLightColor, currentLightTimer, currentLightMode);
         }
-        policeLights?.SetActive(currentLightFlasher);
+        policeLights?.SetOn(currentLightFlasher);
         ApplyRiders();
         mainmenu?.CurrentCustomizePanelSet();
     }
@@ -189,7 +189,7 @@ public sealed class VehicleProperties : Component
         s.Write(Keys.LightTimer, timer);
         s.Write(Keys.LightMode, mode);
         s.Write(Keys.LightFlasher, flasher);
-        policeLights?.SetActive(flasher);
+        policeLights?.SetOn(flasher);
     }
 
     public void SetPlateText(string text)
@@ -230,11 +230,11 @@ public sealed class VehicleProperties : Component
     // Exactly one rider outfit, and the passenger only when one is chosen; an index beyond the lists shows none.
     private void ApplyRiders()
     {
-        foreach (var b in bikers) b?.SetActive(false);
-        foreach (var f in Friends) f?.SetActive(false);
-        if (currentSkin >= 0 && currentSkin < bikers.Length) bikers[currentSkin]?.SetActive(true);
+        foreach (var b in bikers) b?.SetOn(false);
+        foreach (var f in Friends) f?.SetOn(false);
+        if (currentSkin >= 0 && currentSkin < bikers.Length) bikers[currentSkin]?.SetOn(true);
         int friend = currentFriend - 1;
-        if (currentFriend != 0 && friend >= 0 && friend < Friends.Length) Friends[friend]?.SetActive(true);
+        if (currentFriend != 0 && friend >= 0 && friend < Friends.Length) Friends[friend]?.SetOn(true);
     }
 
     // An index outside the scene's texture lists leaves that texture as it is.

@@ -32,14 +32,14 @@ public class BGMController : Component
     {
         s_engine = engine;
         if (s_instance != null && s_instance.exists && s_instance.Engine == engine) return s_instance;
-        var found = engine.FindObjectOfType<BGMController>();
+        var found = engine.FindFirst<BGMController>();
         if (found == null)
         {
             var o = engine.CreateObject("[BGMController]");
-            found = o.AddComponent<BGMController>();
+            found = o.Add<BGMController>();
         }
         s_instance = found;
-        engine.DontDestroyOnLoad(found.gameObject);
+        engine.KeepAcrossScenes(found.owner);
         return found;
     }
 
@@ -48,23 +48,23 @@ public class BGMController : Component
         get => m_bgmVolume;
         set
         {
-            m_bgmVolume = Mathf.Clamp01(value);
+            m_bgmVolume = Maths.ClampUnit(value);
             if (m_introBgmAudioSource != null) m_introBgmAudioSource.volume = m_bgmVolume;
             if (m_bgmAudioSource != null) m_bgmAudioSource.volume = m_bgmVolume;
         }
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         s_engine = Engine;
         var recorded = s_instance;
         if (recorded != null && recorded != this && recorded.exists && recorded.Engine == Engine)
         {
-            Engine.Destroy(gameObject);
+            Engine.Destroy(owner);
             return;
         }
-        m_introBgmAudioSource = gameObject.AddComponent<AudioSource>();
-        m_bgmAudioSource = gameObject.AddComponent<AudioSource>();
+        m_introBgmAudioSource = owner.Add<AudioSource>();
+        m_bgmAudioSource = owner.Add<AudioSource>();
     }
 
     public void PlayBGM(AudioClip p_bgmClip, bool p_loop, float volume)
@@ -114,7 +114,7 @@ public class BGMController : Component
     {
         float played = (m_bgmAudioSource != null ? m_bgmAudioSource.time : 0f)
                      + (m_introBgmAudioSource != null ? m_introBgmAudioSource.time : 0f);
-        yield return new WaitForSeconds(waitTime - played);
+        yield return Wait.Seconds(waitTime - played);
         var src = m_bgmAudioSource;
         if (src == null) yield break;
         src.clip = p_endingClip;

@@ -12,7 +12,7 @@ public sealed class DownloadObbExample : Component
     public SceneObject? panel2;
     public ExpansionDataService? m_obbDownloader;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         m_obbDownloader = Engine.GetSystem<ExpansionDataService>();
         string? mainPath = m_obbDownloader.GetMainFilePath();
@@ -23,14 +23,14 @@ public sealed class DownloadObbExample : Component
 
     public void NoexpPath()
     {
-        mainPanel?.SetActive(true);
-        panel2?.SetActive(true);
+        mainPanel?.SetOn(true);
+        panel2?.SetOn(true);
     }
 
     public void NomainPath()
     {
-        mainPanel?.SetActive(true);
-        panel1?.SetActive(true);
+        mainPanel?.SetOn(true);
+        panel1?.SetOn(true);
     }
 
     public void DownloadData() => (m_obbDownloader ?? Engine.GetSystem<ExpansionDataService>()).FetchData();

@@ -10,7 +10,7 @@ public class MusicManager : Component
     public AudioClip? ending;
     public int loopTimes;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var player = BGMController.InstanceIn(Engine);
         if (intro != null && ending != null) player.PlayBGMWithIntroAndEnding(intro, loop!, ending, loopTimes, 1f);

@@ -30,33 +30,33 @@ public sealed class PlayFabControl : Component
     public static PlayFabControl? Lookup(Engine engine)
     {
         if (IsLive(PFC, engine)) return PFC;
-        return engine.Find(ObjectName)?.GetComponent<PlayFabControl>();
+        return engine.Find(ObjectName)?.Get<PlayFabControl>();
     }
 
     /// <summary>The scene object carrying <see cref="Lookup"/>'s controller.</summary>
-    public static SceneObject? LookupObject(Engine engine) => Lookup(engine)?.gameObject;
+    public static SceneObject? LookupObject(Engine engine) => Lookup(engine)?.owner;
 
     private static bool IsLive(PlayFabControl? c, Engine engine) => c != null && c.exists && c.Engine == engine;
 
-    protected override void Awake() => GetPlayerData();
+    protected override void OnCreate() => GetPlayerData();
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         if (!IsLive(PFC, Engine)) PFC = this;
-        else if (PFC != this) Engine.Destroy(gameObject);
+        else if (PFC != this) Engine.Destroy(owner);
         // Survival across loads only applies to a top-level object; the menu re-parents and marks it again.
-        if (transform.parent == null) Engine.DontDestroyOnLoad(gameObject);
+        if (transform.parent == null) Engine.KeepAcrossScenes(owner);
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (menuMusic != null) menuMusic.Play();
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         // Restart the track at a random point whenever it has ended, but not while the game is paused.
-        if (Time.timeScale == 1f && menuMusic != null && !menuMusic.isPlaying)
+        if (Clock.timeScale == 1f && menuMusic != null && !menuMusic.isPlaying)
         {
             menuMusic.time = MusicStartPosition(menuMusic.clip);
             menuMusic.Play();
@@ -66,7 +66,7 @@ public sealed class PlayFabControl : Component
     /// <summary>A random whole second from 0 to 1899, wrapped into the clip when the clip is shorter.</summary>
     private static float MusicStartPosition(AudioClip? clip)
     {
-        int seconds = Rand.Range(0, 1900);
+        int seconds = Rand.Between(0, 1900);
         float length = clip?.length ?? 0f;
         if (length >= 1f && seconds >= length) seconds %= (int)length;
         return seconds;
@@ -128,7 +128,7 @@ public sealed class PlayFabControl : Component
     {
         Engine.Prefs().DeleteAll();
         transform.SetParent(null);
-        Engine.DontDestroyOnLoad(gameObject);
-        Engine.Scenes.LoadScene(0);
+        Engine.KeepAcrossScenes(owner);
+        Engine.Scenes.Load(0);
     }
 }

@@ -14,7 +14,7 @@ public sealed class RewardedAdButton : Component
 
     private AdService Ads => Engine.GetSystem<AdService>();
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var ads = Ads;
         if (ads.isSupported) ads.Initialize(gameId, false);
@@ -34,7 +34,7 @@ public sealed class RewardedAdButton : Component
         {
             case ShowResult.Finished:
                 Log.Info("Video completed - Offer a reward to the player");
-                GetComponent<MainMenu>()?.GiftScore(VideoReward);
+                Get<MainMenu>()?.GiftScore(VideoReward);
                 break;
             case ShowResult.Skipped:
                 Log.Warning("Video was skipped - Do NOT reward the player");

@@ -54,6 +54,6 @@ public sealed class SendMail : Component
         var store = Engine.Prefs();
         if (store.Has(flag)) return;
         store.Write(flag, "True");
-        GetComponent<MainMenu>()?.GiftScore(LinkReward);
+        Get<MainMenu>()?.GiftScore(LinkReward);
     }
 }

@@ -12,7 +12,7 @@ public sealed class Starting : Component
     public Toggle? lowQ, MedQ, HighQ, UltraQ;
     public Image? loadingBar;
     public SceneObject? loading;
-    public SceneLoadOperation? sceneLoadingOperation;
+    public SceneLoad? sceneLoadingOperation;
     public Animator? FadeBackGround;
     public AudioMixer? MasterMixer;
     public ExpansionDataService? m_obbDownloader;
@@ -21,7 +21,7 @@ public sealed class Starting : Component
     // Stands in for the bar's fill when the scene has no bar, so the menu still loads.
     private float _fill;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var app = Engine.App;
         app.sleepTimeout = -1;
@@ -53,16 +53,16 @@ public sealed class Starting : Component
         MasterMixer?.SetFloat(parameter, store.ReadFloat(key));
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var op = sceneLoadingOperation;
         if (op == null) return;
-        float fill = loadingBar != null ? loadingBar.fillAmount : _fill;
+        float fill = loadingBar != null ? loadingBar.fillFraction : _fill;
         float ahead = op.progress + 0.2f;
-        if (fill < ahead) fill = Mathf.MoveTowards(fill, ahead, 0.5f * Time.deltaTime);
-        if (loadingBar != null) loadingBar.fillAmount = fill;
+        if (fill < ahead) fill = Maths.Approach(fill, ahead, 0.5f * Clock.frameTime);
+        if (loadingBar != null) loadingBar.fillFraction = fill;
         _fill = fill;
-        if (fill > op.progress) op.allowSceneActivation = true;
+        if (fill > op.progress) op.holdActivation = false;
     }
 
     /// <summary>Applies engine quality level <paramref name="quality"/> − 1 at once and stores the choice.</summary>
@@ -80,7 +80,7 @@ public sealed class Starting : Component
         m_obbDownloader = Engine.GetSystem<ExpansionDataService>();
         string? mainPath = m_obbDownloader.GetMainFilePath();
         string? storagePath = m_obbDownloader.GetExpansionFilePath();
-        var panels = GetComponent<DownloadObbExample>();
+        var panels = Get<DownloadObbExample>();
         if (storagePath == null) { panels?.NoexpPath(); return; }
         if (mainPath == null) { panels?.NomainPath(); return; }
         _starting = true;
@@ -92,17 +92,17 @@ public sealed class Starting : Component
 
     public IEnumerator LoadLevelGame(float waitTime)
     {
-        yield return new WaitForSeconds(waitTime);
-        loading?.SetActive(true);
+        yield return Wait.Seconds(waitTime);
+        loading?.SetOn(true);
         StartSequence(LoadLevelAsync());
     }
 
     public IEnumerator LoadLevelAsync()
     {
-        yield return new WaitForSeconds(0.4f);
-        var op = Engine.Scenes.LoadSceneAsync(Scenes.Menu);
-        op.allowSceneActivation = false;
+        yield return Wait.Seconds(0.4f);
+        var op = Engine.Scenes.BeginLoad(Scenes.Menu);
+        op.holdActivation = true;
         sceneLoadingOperation = op;
-        while (!(op.isDone && op.progress >= 0.9f)) yield return null;
+        while (!(op.done && op.progress >= 0.9f)) yield return Wait.NextFrame;
     }
 }

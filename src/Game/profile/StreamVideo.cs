@@ -16,7 +16,7 @@ public sealed class StreamVideo : Component
     public AudioSource? audioSource;
     public AudioMixer? MasterMixer;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var store = Engine.Prefs();
         if (MasterMixer != null)
@@ -34,10 +34,10 @@ public sealed class StreamVideo : Component
         var player = videoPlayer;
         if (player != null)
         {
-            player.playOnAwake = false;
+            player.playOnCreate = false;
             if (audioSource != null)
             {
-                audioSource.playOnAwake = false;
+                audioSource.playOnCreate = false;
                 audioSource.Pause();
             }
             player.source = VideoSource.VideoClip;
@@ -46,18 +46,18 @@ public sealed class StreamVideo : Component
             player.SetTargetAudioSource(0, audioSource);
             player.clip = videoToPlay;
             player.Prepare();
-            while (!player.isPrepared) yield return null;
+            while (!player.isPrepared) yield return Wait.NextFrame;
 
             Log.Info("Done Preparing Video");
             if (image != null && player.texture != null) image.sprite = new Sprite(player.texture.name, player.texture);
             player.Play();
             audioSource?.Play();
             if (image != null) image.color = Color.white;
-            while (player.isPlaying) yield return null;
+            while (player.isPlaying) yield return Wait.NextFrame;
         }
 
-        fadeBackground?.SetActive(true);
-        player?.gameObject.SetActive(false);
+        fadeBackground?.SetOn(true);
+        player?.owner.SetOn(false);
         var save = PlayFabControl.Lookup(Engine);
         if (save?.menuMusic != null) save.menuMusic.enabled = true;
     }

@@ -22,11 +22,11 @@ public class AICharacterControl : Component
     /// <summary>True once a vehicle has struck this pedestrian.</summary>
     public bool struck { get; private set; }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         GameLayers.ApplyTo(Engine.Physics()); // the bones of a fallen body must not push each other apart
-        agent = GetComponentInChildren<NavigationAgent>();
-        character = GetComponent<ThirdPersonCharacter>();
+        agent = GetInChildren<NavigationAgent>();
+        character = Get<ThirdPersonCharacter>();
         if (agent != null)
         {
             agent.updateRotation = false;
@@ -35,7 +35,7 @@ public class AICharacterControl : Component
         DisableRagdoll(false);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (agent == null || character == null) return;
         if (agent.remainingDistance > agent.stoppingDistance)
@@ -56,7 +56,7 @@ public class AICharacterControl : Component
     public Vector3 GetRandomTargetPoint()
     {
         var from = agent != null ? agent.position : transform.position;
-        var candidate = from + Rand.insideUnitSphere * GoalRange;
+        var candidate = from + Rand.InBall * GoalRange;
         // No walkable point near the candidate: stay, and draw again when next at rest.
         return Engine.Navigation().SamplePosition(candidate, out var hit, GoalSnap) ? hit.position : from;
     }
@@ -65,14 +65,14 @@ public class AICharacterControl : Component
     public void DisableRagdoll(bool active)
     {
         if (playerRoot == null) return;
-        foreach (var body in playerRoot.gameObject.GetComponentsInChildren<Rigidbody>(true)) body.isKinematic = !active;
-        foreach (var col in playerRoot.gameObject.GetComponentsInChildren<Collider>(true)) col.enabled = active;
+        foreach (var body in playerRoot.owner.GetAllInChildren<Rigidbody>(true)) body.isKinematic = !active;
+        foreach (var col in playerRoot.owner.GetAllInChildren<Collider>(true)) col.enabled = active;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnHit(Contact collision)
     {
         if (struck || collision.collider == null) return;
-        if (!collision.transform.root.gameObject.CompareTag("Vehicle")) return;
+        if (!collision.transform.root.owner.HasTag("Vehicle")) return;
         var body = collision.rigidbody;
         if (body == null || body.velocity.Length() <= StrikeSpeed) return;
         Collapse();
@@ -83,24 +83,24 @@ public class AICharacterControl : Component
     {
         struck = true;
         Engine.Destroy(this);
-        var own = GetComponent<Rigidbody>();
+        var own = Get<Rigidbody>();
         if (own != null) own.isKinematic = true;
-        var capsule = GetComponent<Collider>();
+        var capsule = Get<Collider>();
         if (capsule != null) capsule.isTrigger = true;
-        var animator = GetComponent<Animator>();
+        var animator = Get<Animator>();
         if (animator != null) animator.enabled = false;
         // Found afresh: a car may strike before this brain's first frame has found them.
-        var walker = agent ?? GetComponentInChildren<NavigationAgent>();
+        var walker = agent ?? GetInChildren<NavigationAgent>();
         if (walker != null) Engine.Destroy(walker);
-        var legs = character ?? GetComponent<ThirdPersonCharacter>();
+        var legs = character ?? Get<ThirdPersonCharacter>();
         if (legs != null) legs.enabled = false;
         DisableRagdoll(true);
-        var voice = GetComponent<AudioSource>();
+        var voice = Get<AudioSource>();
         if (voice != null && deathSoundClips.Length > 0)
         {
-            voice.clip = deathSoundClips[Rand.Range(0, deathSoundClips.Length)];
+            voice.clip = deathSoundClips[Rand.Between(0, deathSoundClips.Length)];
             voice.Play();
         }
-        Engine.Destroy(gameObject, CorpseLifetime);
+        Engine.Destroy(owner, CorpseLifetime);
     }
 }

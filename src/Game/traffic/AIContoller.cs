@@ -25,21 +25,21 @@ public sealed class AIContoller : Component, IPoliceRegistry
     public int policeCarCount => PoliceCars.Count;
     IReadOnlyList<Transform> IPoliceRegistry.PoliceCars => PoliceCars;
 
-    protected override void Awake() => manager = this;
+    protected override void OnCreate() => manager = this;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (player == null)
         {
             // The bike the scene's vehicle manager spawned, else any player controller in the scene.
             var bike = AIControl.CurrentVehicle;
             if (bike != null && bike.exists && bike.Engine == Engine) player = bike.transform;
-            else if (Engine.FindObjectOfType<ITrafficPlayer>() is Component c) player = c.transform;
+            else if (Engine.FindFirst<ITrafficPlayer>() is Component c) player = c.transform;
         }
-        ride ??= Engine.FindObjectOfType<ITrafficRide>();
+        ride ??= Engine.FindFirst<ITrafficRide>();
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (manager == this) manager = null;
     }
@@ -58,15 +58,15 @@ public sealed class AIContoller : Component, IPoliceRegistry
         }
     }
 
-    public bool playerPresent => player != null && player.gameObject.exists;
+    public bool playerPresent => player != null && player.owner.exists;
 
     /// <summary>Speed in km/h of the player controller on an object (the chase target), 0 without one.</summary>
     public static float SpeedOf(Transform? target)
     {
         if (target == null) return 0f;
-        var o = target.gameObject;
-        var player = o.GetComponent<ITrafficPlayer>();
+        var o = target.owner;
+        var player = o.Get<ITrafficPlayer>();
         if (player != null) return player.speed;
-        return o.GetComponent<KDM_CarControllerV3>()?.speed ?? 0f;
+        return o.Get<KDM_CarControllerV3>()?.speed ?? 0f;
     }
 }

@@ -34,25 +34,25 @@ public sealed class CreateAI : Component
     private readonly Collider[] _nodes = new Collider[2048];
     private readonly Collider[] _near = new Collider[1024];
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         minDist = 5f;
         maxDist = 100f;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var registry = AIContoller.manager;
         if (registry == null) return;
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         if (createHumans && registry.humanTemplates.Length > 0)
         {
             if (humanTimer == 0f)
             {
-                CeateAIHuman(registry.humanTemplates[Rand.Range(0, registry.humanTemplates.Length)]);
+                CeateAIHuman(registry.humanTemplates[Rand.Between(0, registry.humanTemplates.Length)]);
                 humanTimer = InstantiateTime;
             }
-            else humanTimer = Mathf.MoveTowards(humanTimer, 0f, dt);
+            else humanTimer = Maths.Approach(humanTimer, 0f, dt);
         }
         if (createVehicles)
         {
@@ -61,7 +61,7 @@ public sealed class CreateAI : Component
                 VehiclePass();
                 vehicleTimer = InstantiateTime;
             }
-            else vehicleTimer = Mathf.MoveTowards(vehicleTimer, 0f, dt);
+            else vehicleTimer = Maths.Approach(vehicleTimer, 0f, dt);
         }
     }
 
@@ -71,14 +71,14 @@ public sealed class CreateAI : Component
         var registry = AIContoller.manager;
         if (registry == null || !registry.playerPresent) return;
         var centre = registry.player!.position;
-        int count = Engine.Physics().OverlapSphere(centre, SearchRadius, _nodes, nodeMask, QueryTriggerInteraction.Collide);
+        int count = Engine.Physics().OverlapSphere(centre, SearchRadius, _nodes, nodeMask, ZoneQuery.Include);
         for (int i = 0; i < count; i++)
         {
             var col = _nodes[i];
             if (col == null) continue;
             float d = Vector3.Distance(col.transform.position, centre);
             if (!(d > minDist && d < maxDist)) continue;
-            var node = col.gameObject.GetComponent<TNode>();
+            var node = col.owner.Get<TNode>();
             if (node == null || registry.vehicleTemplates.Length == 0) continue;
             InstantiateVehicle(node);
         }
@@ -101,17 +101,17 @@ public sealed class CreateAI : Component
 
         policeCars = registry.PoliceCars.Count > 3 ? 2 : 0;
         int choices = registry.vehicleTemplates.Length - policeCars;
-        AIVehicle = choices > 0 ? registry.vehicleTemplates[Rand.Range(0, choices)] : null;
+        AIVehicle = choices > 0 ? registry.vehicleTemplates[Rand.Between(0, choices)] : null;
 
         if (!free || AIVehicle == null || registry.currentVehicles >= registry.maxVehicles) return;
         if (!Engine.Physics().Raycast(nodePos, -Vector3.UnitY, out var ground, float.PositiveInfinity, ~0)) return;
 
         registry.currentVehicles += 1;
-        var car = Engine.Instantiate(AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
+        var car = Engine.Spawn(AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
         car.name = VehicleName;
         AiVehicleCreated = car;
 
-        var driver = car.GetComponent<TrafficAIVehicle>();
+        var driver = car.Get<TrafficAIVehicle>();
         if (driver == null) return;
         var t = car.transform;
         float w = CurrentNode.widthDistance;
@@ -119,12 +119,12 @@ public sealed class CreateAI : Component
         {
             case TNode.ModePark:
                 driver.vehicleStatus = VehicleStatus.Empty;
-                driver.driverSkin?.gameObject.SetActive(false);
+                driver.driverSkin?.owner.SetOn(false);
                 driver.enabled = false;
                 t.SetPositionAndRotation(nodePos, nodeT.rotation);
                 break;
             case TNode.ModeTwoWay:
-                randomWay = Rand.Range(1, 3);
+                randomWay = Rand.Between(1, 3);
                 if (randomWay == 1)
                 {
                     driver.wayMove = WayMove.Left;
@@ -149,7 +149,7 @@ public sealed class CreateAI : Component
                 Face(t, CurrentNode.nextNode);
                 driver.currentNode = nodeT;
                 driver.nextNode = CurrentNode.nextNode;
-                t.position = t.TransformPoint(new Vector3(Rand.Range(-w, w) * 0.5f, 0f, 0f));
+                t.position = t.TransformPoint(new Vector3(Rand.Between(-w, w) * 0.5f, 0f, 0f));
                 break;
         }
     }
@@ -165,17 +165,17 @@ public sealed class CreateAI : Component
 
     private bool VehicleNear(Vector3 p, float radius)
     {
-        int n = Engine.Physics().OverlapSphere(p, radius, _near, ~0, QueryTriggerInteraction.Collide);
+        int n = Engine.Physics().OverlapSphere(p, radius, _near, ~0, ZoneQuery.Include);
         for (int i = 0; i < n; i++)
-            if (_near[i] != null && _near[i].CompareTag(VehicleTag)) return true;
+            if (_near[i] != null && _near[i].HasTag(VehicleTag)) return true;
         return false;
     }
 
     private bool HumanNear(Vector3 p, float radius)
     {
-        int n = Engine.Physics().OverlapSphere(p, radius, _near, ~0, QueryTriggerInteraction.Collide);
+        int n = Engine.Physics().OverlapSphere(p, radius, _near, ~0, ZoneQuery.Include);
         for (int i = 0; i < n; i++)
-            if (_near[i] != null && _near[i].CompareTag(HumanTag)) return true;
+            if (_near[i] != null && _near[i].HasTag(HumanTag)) return true;
         return false;
     }
 
@@ -184,10 +184,10 @@ public sealed class CreateAI : Component
     {
         var registry = AIContoller.manager;
         if (registry == null || !registry.playerPresent || template == null) return;
-        var candidate = registry.player!.position + Rand.insideUnitSphere * HumanRange;
+        var candidate = registry.player!.position + Rand.InBall * HumanRange;
         if (!Engine.Navigation().SamplePosition(candidate, out var hit, HumanRange)) return;
         if (HumanNear(hit.position, HumanSpacing) || registry.currentHumans >= registry.maxHumans) return;
         registry.currentHumans += 1;
-        Engine.Instantiate(template, hit.position, Quaternion.Identity);
+        Engine.Spawn(template, hit.position, Quaternion.Identity);
     }
 }

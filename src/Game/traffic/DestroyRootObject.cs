@@ -13,7 +13,7 @@ public sealed class DestroyRootObject : Component
     public bool human;
     public bool vehicle;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var registry = AIContoller.manager;
         if (registry == null || !registry.playerPresent || myRoot == null) return;
@@ -23,7 +23,7 @@ public sealed class DestroyRootObject : Component
         Engine.Destroy(myRoot);
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         var registry = AIContoller.manager;
         if (registry == null) return;

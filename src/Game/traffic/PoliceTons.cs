@@ -11,16 +11,16 @@ public sealed class PoliceTons : Component
     public AudioClip[] tons = Array.Empty<AudioClip>();
     public float policeToneChangeTimer;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (policeToneChangeTimer != 0f)
         {
-            policeToneChangeTimer = Mathf.MoveTowards(policeToneChangeTimer, 0f, Time.deltaTime);
+            policeToneChangeTimer = Maths.Approach(policeToneChangeTimer, 0f, Clock.frameTime);
             return;
         }
         if (horn != null && tons.Length > 0)
         {
-            horn.clip = tons[Rand.Range(0, Math.Min(4, tons.Length))];
+            horn.clip = tons[Rand.Between(0, Math.Min(4, tons.Length))];
             horn.Play();
         }
         policeToneChangeTimer = ToneTime;

@@ -19,13 +19,13 @@ public sealed class RagdollLink : Component
 
     private Rigidbody? _body;
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void OnCreate() => _body = Get<Rigidbody>();
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsStep()
     {
         var other = connectedBody;
         if (_body == null || other == null || _body.isKinematic) return;
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         if (dt <= 0f) return;
         var a = transform.TransformPoint(anchor);
         var b = other.transform.TransformPoint(connectedAnchor);
@@ -36,7 +36,7 @@ public sealed class RagdollLink : Component
         // Point masses only, so the lever of each bone is left to the solver's contacts; soft enough to stay stable.
         var impulse = (wanted - relative) / (invA + invB) * 0.5f;
         if (!Vec3.IsFinite(impulse)) return;
-        _body.AddForceAtPosition(impulse, a, ForceMode.Impulse);
-        if (!other.isKinematic) other.AddForceAtPosition(-impulse, b, ForceMode.Impulse);
+        _body.AddForceAtPosition(impulse, a, ForceKind.Impulse);
+        if (!other.isKinematic) other.AddForceAtPosition(-impulse, b, ForceKind.Impulse);
     }
 }

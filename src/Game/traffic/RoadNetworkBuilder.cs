@@ -42,7 +42,7 @@ public sealed class RoadNetworkBuilder
         string mode = TNode.ModeDefault)
     {
         var pathObj = _engine.CreateObject(label, paths);
-        var path = pathObj.AddComponent<TVehiclePath>();
+        var path = pathObj.Add<TVehiclePath>();
         var road = new RoadPath(label, path);
         for (int i = 0; i < points.Count; i++)
         {
@@ -65,8 +65,8 @@ public sealed class RoadNetworkBuilder
         var o = _engine.CreateObject(name ?? (road.count + 1).ToString(CultureInfo.InvariantCulture), road.path.transform);
         o.transform.position = position;
         o.layer = _nodeLayer;
-        o.AddComponent<TNode>(n => { n.widthDistance = halfWidth; n.mode = mode; });
-        o.AddComponent<SphereCollider>(c => { c.radius = NodeRadius; c.isTrigger = true; });
+        o.Add<TNode>(n => { n.widthDistance = halfWidth; n.mode = mode; });
+        o.Add<SphereCollider>(c => { c.radius = NodeRadius; c.isTrigger = true; });
         road.nodes.Add(o.transform);
         return o.transform;
     }
@@ -75,7 +75,7 @@ public sealed class RoadNetworkBuilder
     {
         var o = _engine.CreateObject(label, junctions);
         o.transform.position = position;
-        var j = new RoadJunction(label, o.AddComponent<WaysControl>());
+        var j = new RoadJunction(label, o.Add<WaysControl>());
         _junctions.Add(j);
         return j;
     }
@@ -105,7 +105,7 @@ public sealed class RoadNetworkBuilder
 
     private static void Tag(Transform node, string state)
     {
-        var n = node.gameObject.GetComponent<TNode>()!;
+        var n = node.owner.Get<TNode>()!;
         if (n.nodeState.Length == 0) n.nodeState = state;
     }
 
@@ -154,7 +154,7 @@ public sealed class RoadNetworkBuilder
             {
                 var way = c.GetWay(k);
                 if (way == null) continue;
-                var node = way.gameObject.GetComponent<TNode>();
+                var node = way.owner.Get<TNode>();
                 if (node == null) { Problem($"junction \"{j.label}\": way {k} ({Describe(way)}) is not a road node"); continue; }
                 if (!int.TryParse(way.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
                     Problem($"node {Describe(way)}: name \"{way.name}\" is not a number, so junction \"{j.label}\" cannot tell its direction");
@@ -166,8 +166,8 @@ public sealed class RoadNetworkBuilder
         foreach (var road in _roads)
         {
             if (road.count == 0) continue;
-            var first = road.first.gameObject.GetComponent<TNode>()!;
-            var last = road.last.gameObject.GetComponent<TNode>()!;
+            var first = road.first.owner.Get<TNode>()!;
+            var last = road.last.owner.Get<TNode>()!;
             if (first.mode == TNode.ModePark) continue;
             if (last.nextNode == null) Problem($"node {Describe(road.last)}: the end of the road links nowhere (no next node)");
             else CheckArrival(road.last, last.nextNode);
@@ -182,10 +182,10 @@ public sealed class RoadNetworkBuilder
     /// <summary>A car leaving a road end into a junction needs a way there other than the end it came from.</summary>
     private void CheckArrival(Transform end, Transform target)
     {
-        var c = target.gameObject.GetComponent<WaysControl>();
+        var c = target.owner.Get<WaysControl>();
         if (c == null)
         {
-            if (target.gameObject.GetComponent<TNode>() == null) Problem($"node {Describe(end)}: links to \"{target.name}\", which is neither a junction nor a road node");
+            if (target.owner.Get<TNode>() == null) Problem($"node {Describe(end)}: links to \"{target.name}\", which is neither a junction nor a road node");
             return;
         }
         var j = _junctions.Find(x => x.control == c);
@@ -213,20 +213,20 @@ public sealed class RoadNetworkBuilder
                 if (node == road.first && mode == 1) return true;
                 if (node == road.last && road.count > 1) return true;
             }
-        return road.first.gameObject.GetComponent<TNode>()!.mode == TNode.ModeTwoWay;
+        return road.first.owner.Get<TNode>()!.mode == TNode.ModeTwoWay;
     }
 
     private bool IsPathEnd(Transform node)
     {
         var parent = node.parent;
-        if (parent == null || parent.gameObject.GetComponent<TVehiclePath>() == null) return false;
+        if (parent == null || parent.owner.Get<TVehiclePath>() == null) return false;
         return node.name == "1" || parent.GetChild(parent.childCount - 1) == node;
     }
 
     private string Describe(Transform node)
     {
         var parent = node.parent;
-        if (parent != null && parent.gameObject.GetComponent<TVehiclePath>() != null)
+        if (parent != null && parent.owner.Get<TVehiclePath>() != null)
         {
             var road = _roads.Find(r => r.path.transform == parent);
             return $"\"{road?.label ?? parent.name}/{node.name}\"";
@@ -240,6 +240,6 @@ public sealed class RoadNetworkBuilder
     private static void Organize(Transform container, string prefix)
     {
         for (int i = 0; i < container.childCount; i++)
-            container.GetChild(i).gameObject.name = prefix + (i + 1).ToString(CultureInfo.InvariantCulture);
+            container.GetChild(i).owner.name = prefix + (i + 1).ToString(CultureInfo.InvariantCulture);
     }
 }

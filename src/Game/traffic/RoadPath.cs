@@ -22,14 +22,14 @@ public sealed class RoadPath
     /// <summary>The path's first node comes from the junction (its previousNode).</summary>
     public RoadPath From(RoadJunction junction)
     {
-        first.gameObject.GetComponent<TNode>()!.previousNode = junction.transform;
+        first.owner.Get<TNode>()!.previousNode = junction.transform;
         return this;
     }
 
     /// <summary>The path's last node leads into the junction (its nextNode).</summary>
     public RoadPath To(RoadJunction junction)
     {
-        last.gameObject.GetComponent<TNode>()!.nextNode = junction.transform;
+        last.owner.Get<TNode>()!.nextNode = junction.transform;
         return this;
     }
 }

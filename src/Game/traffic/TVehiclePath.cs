@@ -18,22 +18,22 @@ public sealed class TVehiclePath : Component
     {
         var t = transform;
         int n = t.childCount;
-        // Names first, so a path authored as "7", "8", "9" links in one pass as the editor's repeated passes would.
+        // Names first, so a path authored as "7", "8", "9" links in one pass, however its nodes were listed.
         for (int i = 1; i <= n; i++)
         {
             var child = t.GetChild(i - 1);
             string number = i.ToString(CultureInfo.InvariantCulture);
-            if (child.name != number) child.gameObject.name = number;
+            if (child.name != number) child.owner.name = number;
         }
         for (int i = 1; i <= n; i++)
         {
             var child = t.GetChild(i - 1);
-            var node = child.gameObject.GetComponent<TNode>() ?? child.gameObject.AddComponent<TNode>();
+            var node = child.owner.Get<TNode>() ?? child.owner.Add<TNode>();
             nodeComponent = node;
             node.firistNode = i == 1;
             node.lastNode = i != 1 && i == n;
             node.nodeColor = pathColor;
-            node.parentPath = gameObject.name;
+            node.parentPath = owner.name;
             var before = FindChild(i - 1);
             var after = FindChild(i + 1);
             if (before != null) node.previousNode = before;
@@ -46,7 +46,7 @@ public sealed class TVehiclePath : Component
     public void OrientNodes()
     {
         var t = transform;
-        for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.GetComponent<TNode>()?.Orient();
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).owner.Get<TNode>()?.Orient();
     }
 
     private Transform? FindChild(int number)
@@ -59,17 +59,17 @@ public sealed class TVehiclePath : Component
         return null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var t = transform;
         if (t.childCount == 0) return;
         firstNode = t.GetChild(0);
-        var first = firstNode.gameObject.GetComponent<TNode>();
+        var first = firstNode.owner.Get<TNode>();
         if (first == null) return;
         // The first node's mode (written by its junction or the author) holds for the whole road.
         for (int i = 0; i < t.childCount; i++)
         {
-            var node = t.GetChild(i).gameObject.GetComponent<TNode>();
+            var node = t.GetChild(i).owner.Get<TNode>();
             if (node != null) node.mode = first.mode;
         }
     }

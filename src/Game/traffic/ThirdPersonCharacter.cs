@@ -49,19 +49,19 @@ public sealed class ThirdPersonCharacter : Component
     public int footstepsPlayed { get; private set; }
     public AudioClip? lastFootstep { get; private set; }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        m_AudioSource = GetComponent<AudioSource>();
-        m_Animator = GetComponent<Animator>();
-        m_Rigidbody = GetComponent<Rigidbody>();
-        m_Capsule = GetComponent<CapsuleCollider>();
+        m_AudioSource = Get<AudioSource>();
+        m_Animator = Get<Animator>();
+        m_Rigidbody = Get<Rigidbody>();
+        m_Capsule = Get<CapsuleCollider>();
         if (m_Capsule != null)
         {
             m_CapsuleHeight = m_Capsule.height;
             m_CapsuleCenter = m_Capsule.center;
         }
         m_StepCycle = 0f;
-        if (m_Rigidbody != null) m_Rigidbody.constraints = RigidbodyConstraints.FreezeRotation;
+        if (m_Rigidbody != null) m_Rigidbody.constraints = BodyLocks.LockRotation;
         m_OrigGroundCheckDistance = m_GroundCheckDistance;
         m_Animator?.Play("Grounded");
     }
@@ -69,7 +69,7 @@ public sealed class ThirdPersonCharacter : Component
     /// <summary>Moves along a world direction whose length is the demanded speed fraction (over 1 is normalised).</summary>
     public void Move(Vector3 move, bool crouch, bool jump)
     {
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
         move = transform.InverseTransformDirection(move);
         CheckGroundStatus();
@@ -77,7 +77,7 @@ public sealed class ThirdPersonCharacter : Component
         m_TurnAmount = MathF.Atan2(move.X, move.Z);
         m_ForwardAmount = move.Z;
 
-        float turnSpeed = Mathf.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
+        float turnSpeed = Maths.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
         transform.Rotate(0f, m_TurnAmount * turnSpeed * dt, 0f);
 
         if (m_IsGrounded) HandleGroundedMovement(crouch, jump);
@@ -159,14 +159,14 @@ public sealed class ThirdPersonCharacter : Component
         float length = m_CapsuleHeight - r;
         if (length <= 0f) return false;
         // Other pedestrians are no ceiling; leaving this body's own layer out keeps the sweep off its own capsule.
-        int mask = ~(1 << gameObject.layer);
-        return Engine.Physics().SphereCast(from, r, Vector3.UnitY, out _, length, mask, QueryTriggerInteraction.Ignore);
+        int mask = ~(1 << owner.layer);
+        return Engine.Physics().SphereCast(from, r, Vector3.UnitY, out _, length, mask, ZoneQuery.Ignore);
     }
 
     private void UpdateAnimator(Vector3 move, float dt)
     {
-        _forwardParam = Mathf.SmoothDamp(_forwardParam, m_ForwardAmount, ref _forwardVel, 0.1f, dt);
-        _turnParam = Mathf.SmoothDamp(_turnParam, m_TurnAmount, ref _turnVel, 0.1f, dt);
+        _forwardParam = Maths.DampTowards(_forwardParam, m_ForwardAmount, ref _forwardVel, 0.1f, dt);
+        _turnParam = Maths.DampTowards(_turnParam, m_TurnAmount, ref _turnVel, 0.1f, dt);
         float playback = m_IsGrounded && move.LengthSquared() > 0f ? m_AnimSpeedMultiplier : 1f;
         _cycle += dt * playback * (0.6f + MathF.Abs(m_ForwardAmount));
         if (m_Animator != null)
@@ -176,7 +176,7 @@ public sealed class ThirdPersonCharacter : Component
             m_Animator.SetBool("Crouch", m_Crouching);
             m_Animator.SetBool("OnGround", m_IsGrounded);
             if (!m_IsGrounded && m_Rigidbody != null) m_Animator.SetFloat("Jump", m_Rigidbody.velocity.Y);
-            float c = Mathf.Repeat(_cycle + m_RunCycleLegOffset, 1f);
+            float c = Maths.Repeat(_cycle + m_RunCycleLegOffset, 1f);
             float leg = (c < 0.5f ? 1f : -1f) * m_ForwardAmount;
             if (m_IsGrounded) m_Animator.SetFloat("JumpLeg", leg);
             m_Animator.speed = playback;
@@ -199,7 +199,7 @@ public sealed class ThirdPersonCharacter : Component
     public void ProgressStepCycle(float speed)
     {
         if (m_Rigidbody != null && m_Rigidbody.velocity.LengthSquared() > 0f)
-            m_StepCycle += speed * Time.fixedDeltaTime;
+            m_StepCycle += speed * Clock.stepTime;
         if (!(m_StepCycle > m_NextStep)) return;
         m_NextStep = m_StepCycle + m_StepInterval;
         if (footsSoundActive && m_IsGrounded) PlayFootStepAudio();
@@ -215,7 +215,7 @@ public sealed class ThirdPersonCharacter : Component
             return;
         }
         // Swap the clip just played to the front so it is not drawn next time.
-        int n = Rand.Range(1, count);
+        int n = Rand.Between(1, count);
         var clip = m_FootstepSounds[n];
         Play(clip);
         m_FootstepSounds[n] = m_FootstepSounds[0];
@@ -224,7 +224,7 @@ public sealed class ThirdPersonCharacter : Component
 
     private void Play(AudioClip clip)
     {
-        m_AudioSource!.PlayOneShot(clip);
+        m_AudioSource!.PlayOnce(clip);
         lastFootstep = clip;
         footstepsPlayed++;
     }

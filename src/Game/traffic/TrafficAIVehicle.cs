@@ -94,13 +94,13 @@ public sealed class TrafficAIVehicle : Component
     private DestroyRootObject? _despawn;
     private VehicleControl? _control;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        _despawn = GetComponent<DestroyRootObject>();
-        _control = GetComponent<VehicleControl>();
+        _despawn = Get<DestroyRootObject>();
+        _control = Get<VehicleControl>();
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         player = AIContoller.manager?.player;
         currentFwdSpeed = forwardSpeed;
@@ -110,18 +110,18 @@ public sealed class TrafficAIVehicle : Component
             return;
         }
         AIActive = true;
-        var node = currentNode != null ? currentNode.gameObject.GetComponent<TNode>() : null;
+        var node = currentNode != null ? currentNode.owner.Get<TNode>() : null;
         if (node != null && node.mode == TNode.ModeOneWay) oneWay = true;
     }
 
-    protected override void Update() => Drive(Time.deltaTime);
+    protected override void OnFrame() => Drive(Clock.frameTime);
 
     /// <summary>One driving step of <paramref name="dt"/> seconds.</summary>
     public void Drive(float dt)
     {
         if (!AIActive)
         {
-            forwardSpeed = Mathf.MoveTowards(forwardSpeed, 0f, dt);
+            forwardSpeed = Maths.Approach(forwardSpeed, 0f, dt);
             return;
         }
         AIBrake = false;
@@ -130,8 +130,8 @@ public sealed class TrafficAIVehicle : Component
         // A car made before the registry found the player takes it once it is known.
         if (player == null) player = AIContoller.manager?.player;
 
-        currentFwdSpeed = Mathf.Lerp(currentFwdSpeed, forwardSpeed, 10f * dt);
-        if (raycastSteer != 0f) raycastSteer = Mathf.SmoothStep(raycastSteer, 0f, 10f * dt);
+        currentFwdSpeed = Maths.Lerp(currentFwdSpeed, forwardSpeed, 10f * dt);
+        if (raycastSteer != 0f) raycastSteer = Maths.SmoothStep(raycastSteer, 0f, 10f * dt);
 
         LeftHitDistance = RightHitDistance = 0f;
         lentgh = rotate = 0f;
@@ -143,9 +143,9 @@ public sealed class TrafficAIVehicle : Component
         if (AIBrake || RearGear) AIAccel = stopTimer == 3f ? currentFwdSpeed / -100f : 0f;
         else AIAccel = currentFwdSpeed / 50f;
 
-        raycastSteer = Mathf.SmoothStep(raycastSteer, (RightHitDistance + LeftHitDistance) * 50f, 3f * dt);
+        raycastSteer = Maths.SmoothStep(raycastSteer, (RightHitDistance + LeftHitDistance) * 50f, 3f * dt);
         float k = stopTimer == 0f ? 60f : -40f;
-        AISteer = Mathf.SmoothStep(AISteer, targetAngle / k, steerSpeed / 3f);
+        AISteer = Maths.SmoothStep(AISteer, targetAngle / k, steerSpeed / 3f);
 
         if (fallowMe) Chase(dt);
         else
@@ -165,8 +165,8 @@ public sealed class TrafficAIVehicle : Component
         if (nextNode != null)
         {
             var local = transform.InverseTransformPoint(nextNode.position);
-            targetAngle = MathF.Atan2(local.X + widthDistance, local.Z) * Mathf.Rad2Deg;
-            targetAngle = Mathf.Clamp(targetAngle + raycastSteer, -65f, 65f);
+            targetAngle = MathF.Atan2(local.X + widthDistance, local.Z) * Maths.RadToDeg;
+            targetAngle = Maths.Clamp(targetAngle + raycastSteer, -65f, 65f);
         }
         else
         {
@@ -232,7 +232,7 @@ public sealed class TrafficAIVehicle : Component
                 break;
         }
         if (hitRoot == null) return;
-        var other = hitRoot.gameObject.GetComponent<TrafficAIVehicle>();
+        var other = hitRoot.owner.Get<TrafficAIVehicle>();
         if (other != null && other != this && other.trafficStop &&
             MathF.Abs(Quaternion.Dot(transform.rotation, hitRoot.rotation)) > 0.5f)
         {
@@ -246,7 +246,7 @@ public sealed class TrafficAIVehicle : Component
     {
         if (waitingTime == 0f && !RearGear)
         {
-            waitingTime = Rand.Range(a, b);
+            waitingTime = Rand.Between(a, b);
             if (horn != null && !horn.isPlaying) horn.Play();
         }
         RearGear = true;
@@ -254,19 +254,19 @@ public sealed class TrafficAIVehicle : Component
 
     private void StepBlocked(float dt)
     {
-        if (waitingTime != 0f) waitingTime = Mathf.MoveTowards(waitingTime, 0f, dt * waitTimer);
+        if (waitingTime != 0f) waitingTime = Maths.Approach(waitingTime, 0f, dt * waitTimer);
         else if (hitting)
         {
             if (stopTimer != 3f)
             {
-                stopTimer = Mathf.MoveTowards(stopTimer, 3f, dt * waitTimer);
+                stopTimer = Maths.Approach(stopTimer, 3f, dt * waitTimer);
                 AIBrake = true;
             }
             hittingTimer = 0f;
         }
         else
         {
-            hittingTimer = Mathf.MoveTowards(hittingTimer, 1f, dt * waitTimer);
+            hittingTimer = Maths.Approach(hittingTimer, 1f, dt * waitTimer);
             if (hittingTimer == 1f)
             {
                 stopTimer = 0f;
@@ -299,7 +299,7 @@ public sealed class TrafficAIVehicle : Component
         nextNode = player;
         forwardSpeed = PlayerDistance() < ChaseHoldDistance ? 0f : ChaseSpeed;
         if (_despawn != null) _despawn.clearDistance = ChaseClearDistance;
-        if (policeToneChangeTimer != 0f) policeToneChangeTimer = Mathf.MoveTowards(policeToneChangeTimer, 0f, dt);
+        if (policeToneChangeTimer != 0f) policeToneChangeTimer = Maths.Approach(policeToneChangeTimer, 0f, dt);
         else
         {
             if (horn != null) SetSirenTone(horn);
@@ -310,7 +310,7 @@ public sealed class TrafficAIVehicle : Component
             SetSirenTone(horn);
             horn.loop = true;
             horn.Play();
-            police.lights?.SetActive(true);
+            police.lights?.SetOn(true);
             waitTimer = 20f;
         }
     }
@@ -319,7 +319,7 @@ public sealed class TrafficAIVehicle : Component
     {
         var tones = police.tons;
         if (tones == null || tones.Length == 0) return;
-        source.clip = tones[Rand.Range(0, Math.Min(4, tones.Length))];
+        source.clip = tones[Rand.Between(0, Math.Min(4, tones.Length))];
     }
 
     /// <summary>Link following: takes the next node on arrival, picks a way at a junction, obeys the node's signal.</summary>
@@ -331,7 +331,7 @@ public sealed class TrafficAIVehicle : Component
             currentNode = nextNode;
         if (currentNode == null) return;
 
-        var junction = currentNode.gameObject.GetComponent<WaysControl>();
+        var junction = currentNode.owner.Get<WaysControl>();
         if (junction != null)
         {
             if (waysActive) return;
@@ -340,7 +340,7 @@ public sealed class TrafficAIVehicle : Component
             return;
         }
 
-        nodeComponenet = currentNode.gameObject.GetComponent<TNode>();
+        nodeComponenet = currentNode.owner.Get<TNode>();
         if (nodeComponenet == null) return;
         widthDistanceRefrash(nodeComponenet);
         if (nodeComponenet.Stops(myStatue))
@@ -369,7 +369,7 @@ public sealed class TrafficAIVehicle : Component
     /// </summary>
     public Transform? RandomWay(Transform? node, int maxWays)
     {
-        var junction = currentNode != null ? currentNode.gameObject.GetComponent<WaysControl>() : null;
+        var junction = currentNode != null ? currentNode.owner.Get<WaysControl>() : null;
         if (maxWays == 1 || junction == null)
         {
             randomWays = 1;
@@ -387,7 +387,7 @@ public sealed class TrafficAIVehicle : Component
             // Every way leads back where the vehicle came from: a broken map, so stand rather than circle.
             return null;
         }
-        int pick = Rand.Range(0, eligible);
+        int pick = Rand.Between(0, eligible);
         Transform? chosen = null;
         for (int r = 1; r <= last; r++)
         {
@@ -398,11 +398,11 @@ public sealed class TrafficAIVehicle : Component
             chosen = way;
             oneWay = junction.GetWayMode(r) == 0;
             wayMove = TNode.NumberOf(way) > 1 ? WayMove.Left : WayMove.Right;
-            myStatue = way.gameObject.GetComponent<TNode>()?.nodeState ?? "";
+            myStatue = way.owner.Get<TNode>()?.nodeState ?? "";
             break;
         }
         maxWidthDistance -= 0.1f;
-        if (lastNode != null) widthDistanceRefrash(lastNode.gameObject.GetComponent<TNode>());
+        if (lastNode != null) widthDistanceRefrash(lastNode.owner.Get<TNode>());
         return chosen;
     }
 
@@ -415,14 +415,14 @@ public sealed class TrafficAIVehicle : Component
         {
             if (maxWidthDistance == w) return;
             maxWidthDistance = w;
-            widthDistance = Rand.Range(-w, w);
+            widthDistance = Rand.Between(-w, w);
         }
         else
         {
             minWidthDistance = 2f;
             if (maxWidthDistance == w) return;
-            maxWidthDistance = Mathf.Clamp(w, 3f, 20f);
-            widthDistance = Rand.Range(2f, w - 2f);
+            maxWidthDistance = Maths.Clamp(w, 3f, 20f);
+            widthDistance = Rand.Between(2f, w - 2f);
         }
     }
 }

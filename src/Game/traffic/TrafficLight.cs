@@ -14,15 +14,15 @@ public sealed class TrafficLight : Component
     public SceneObject? greenLight;
     public TNode? nodeComponent;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        if (currentNode != null) nodeComponent = currentNode.gameObject.GetComponent<TNode>();
+        if (currentNode != null) nodeComponent = currentNode.owner.Get<TNode>();
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var player = AIContoller.manager?.player;
-        if (currentNode == null || player == null || !player.gameObject.exists ||
+        if (currentNode == null || player == null || !player.owner.exists ||
             Vector3.Distance(player.position, currentNode.position) > ShowRange)
         {
             Show(false, false, false);
@@ -39,8 +39,8 @@ public sealed class TrafficLight : Component
 
     private void Show(bool red, bool yellow, bool green)
     {
-        redLight?.SetActive(red);
-        yellowLight?.SetActive(yellow);
-        greenLight?.SetActive(green);
+        redLight?.SetOn(red);
+        yellowLight?.SetOn(yellow);
+        greenLight?.SetOn(green);
     }
 }

@@ -51,17 +51,17 @@ public sealed class VehicleControl : Component
     /// <summary>Wheels found in the air in the last physics step.</summary>
     public int airborneWheels { get; private set; }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        AIVScript = GetComponent<TrafficAIVehicle>();
-        myRigidbody = GetComponent<Rigidbody>();
+        AIVScript = Get<TrafficAIVehicle>();
+        myRigidbody = Get<Rigidbody>();
         if (carSounds.horn != null && AIVScript != null) AIVScript.horn = carSounds.horn;
     }
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsStep()
     {
         if (AIVScript == null || myRigidbody == null) return;
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         speed = myRigidbody.velocity.Length() * SpeedFactor;
         AIVScript.vehicleSpeed = speed;
         var physics = Engine.Physics();
@@ -107,12 +107,12 @@ public sealed class VehicleControl : Component
     {
         if (ai.fallowMe)
         {
-            cap = Mathf.Clamp(AIContoller.SpeedOf(ai.nextNode), 30f, 140f);
+            cap = Maths.Clamp(AIContoller.SpeedOf(ai.nextNode), 30f, 140f);
             factor = 10000f;
         }
         else if (ai.thiefing)
         {
-            cap = Mathf.Clamp(AIContoller.manager?.playerSpeed ?? 0f, 25f, 80f);
+            cap = Maths.Clamp(AIContoller.manager?.playerSpeed ?? 0f, 25f, 80f);
             factor = 5000f;
         }
         else
@@ -124,10 +124,10 @@ public sealed class VehicleControl : Component
 
     /// <summary>Full lock up to a speed of <paramref name="maxSteerAngle"/>, then falling in inverse proportion to speed.</summary>
     public static float SteerDivisor(float speed, float maxSteerAngle) =>
-        Mathf.Clamp(speed / maxSteerAngle, 1f, maxSteerAngle);
+        Maths.Clamp(speed / maxSteerAngle, 1f, maxSteerAngle);
 
     public static float IdlePitch(float motorRPM, CarSetting s) =>
-        Mathf.Clamp((motorRPM - s.idleRPM) / (s.shiftUpRPM - s.idleRPM) * 0.5f + 0.6f, 0f, 10f);
+        Maths.Clamp((motorRPM - s.idleRPM) / (s.shiftUpRPM - s.idleRPM) * 0.5f + 0.6f, 0f, 10f);
 
     private void PlaceWheel(WheelComponent w, WheelCollider col, PhysicsWorld physics, float scaleY)
     {
@@ -146,7 +146,7 @@ public sealed class VehicleControl : Component
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnHit(Contact collision)
     {
         var registry = AIContoller.manager;
         var ai = AIVScript;
@@ -162,23 +162,23 @@ public sealed class VehicleControl : Component
         registry.PoliceCars.Add(transform);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnZoneEnter(Collider other)
     {
-        if (!other.CompareTag("Rigidbody")) return;
-        var prop = other.gameObject;
+        if (!other.HasTag("Rigidbody")) return;
+        var prop = other.owner;
         var t = prop.transform;
         if (t.childCount == 0) Free(prop);
-        else for (int i = 0; i < t.childCount; i++) Free(t.GetChild(i).gameObject);
+        else for (int i = 0; i < t.childCount; i++) Free(t.GetChild(i).owner);
         Engine.Destroy(prop, PropLifetime);
     }
 
     private static void Free(SceneObject part)
     {
-        var body = part.GetComponent<Rigidbody>();
+        var body = part.Get<Rigidbody>();
         if (body != null) body.isKinematic = false;
-        var col = part.GetComponent<Collider>();
+        var col = part.Get<Collider>();
         if (col != null) col.isTrigger = false;
     }
 
-    protected override void OnDestroy() => AIContoller.manager?.PoliceCars.Remove(transform);
+    protected override void OnRemoved() => AIContoller.manager?.PoliceCars.Remove(transform);
 }

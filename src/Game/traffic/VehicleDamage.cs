@@ -18,13 +18,13 @@ public sealed class VehicleDamage : Component
     public Vector3 colPointToMe;
     public float colStrength;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        meshfilters = optionalMeshList.Length > 0 ? optionalMeshList : GetComponentsInChildren<MeshRenderer>(true).ToArray();
+        meshfilters = optionalMeshList.Length > 0 ? optionalMeshList : GetAllInChildren<MeshRenderer>(true).ToArray();
         sqrDemRange = demolutionRange * demolutionRange;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnHit(Contact collision)
     {
         var v = collision.relativeVelocity;
         v.Y *= YforceDamp;
@@ -39,7 +39,7 @@ public sealed class VehicleDamage : Component
             crashSound.volume = colStrength / 25f;
             crashSound.Play();
         }
-        OnMeshForce(contact.point, Mathf.Clamp(colStrength / maxCollisionStrength, 0f, 1f));
+        OnMeshForce(contact.point, Maths.Clamp(colStrength / maxCollisionStrength, 0f, 1f));
     }
 
     public void OnMeshForce(Vector4 originPosAndForce) =>
@@ -48,7 +48,7 @@ public sealed class VehicleDamage : Component
     /// <summary>Moves every panel vertex within range of <paramref name="originPos"/> by up to <see cref="maxMoveDelta"/> × force.</summary>
     public void OnMeshForce(Vector3 originPos, float force)
     {
-        force = Mathf.Clamp01(force);
+        force = Maths.ClampUnit(force);
         if (sqrDemRange <= 0f) return;
         var scale = transform.localScale;
         var myPosition = transform.position;
@@ -66,7 +66,7 @@ public sealed class VehicleDamage : Component
                 var d = w - originPos;
                 float sq = d.LengthSquared();
                 if (sq >= sqrDemRange) continue;
-                float k = Mathf.Clamp(sq / sqrDemRange, 0f, 1f);
+                float k = Maths.Clamp(sq / sqrDemRange, 0f, 1f);
                 float amount = force * (1f - k) * maxMoveDelta;
                 var c = myPosition - w;
                 c.Y = 0f;
@@ -81,15 +81,15 @@ public sealed class VehicleDamage : Component
     /// <summary>Spherical interpolation between two vectors: direction turned along the arc, length interpolated.</summary>
     public static Vector3 SlerpVector(Vector3 a, Vector3 b, float t)
     {
-        t = Mathf.Clamp01(t);
+        t = Maths.ClampUnit(t);
         float la = a.Length(), lb = b.Length();
         if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
         var na = a / la;
         var nb = b / lb;
-        float dot = Mathf.Clamp(Vector3.Dot(na, nb), -1f, 1f);
+        float dot = Maths.Clamp(Vector3.Dot(na, nb), -1f, 1f);
         float theta = MathF.Acos(dot) * t;
         var perp = nb - na * dot;
         var dir = perp.LengthSquared() < 1e-10f ? (t < 0.5f ? na : nb) : na * MathF.Cos(theta) + Vector3.Normalize(perp) * MathF.Sin(theta);
-        return dir * Mathf.Lerp(la, lb, t);
+        return dir * Maths.Lerp(la, lb, t);
     }
 }

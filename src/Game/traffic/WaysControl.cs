@@ -30,24 +30,24 @@ public sealed class WaysControl : Component
     public Transform? GetWay(int k) => k switch { 1 => way1, 2 => way2, 3 => way3, 4 => way4, _ => null };
     public int GetWayMode(int k) => k switch { 1 => way1Mode, 2 => way2Mode, 3 => way3Mode, 4 => way4Mode, _ => 0 };
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         // Mode spreading: the roads behind the ways in use learn whether they are one-way or two-way.
         for (int k = 1; k <= 4; k++)
         {
             var way = GetWay(k);
             if (way == null || ways < k) continue;
-            var node = way.gameObject.GetComponent<TNode>();
+            var node = way.owner.Get<TNode>();
             if (node != null) node.mode = GetWayMode(k) == 1 ? TNode.ModeTwoWay : TNode.ModeOneWay;
         }
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         for (int k = 1; k <= 4; k++)
         {
             var way = GetWay(k);
-            if (way != null) waysConnected[k - 1] = way.gameObject.GetComponent<TNode>();
+            if (way != null) waysConnected[k - 1] = way.owner.Get<TNode>();
         }
         TrafficWaitTimer = ChangeInterval;
         if (TCActive)
@@ -57,22 +57,22 @@ public sealed class WaysControl : Component
         }
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (!TCActive) return;
         var player = AIContoller.manager?.player;
-        if (player == null || !player.gameObject.exists) return;
+        if (player == null || !player.owner.exists) return;
         if (Vector3.Distance(player.position, transform.position) > CycleRange) return;
-        Step(Time.deltaTime);
+        Step(Clock.frameTime);
     }
 
     /// <summary>One frame of the cycle: green time, then the change interval, then the next phase.</summary>
     public void Step(float dt)
     {
-        TrafficTimer = Mathf.MoveTowards(TrafficTimer, 0f, dt);
+        TrafficTimer = Maths.Approach(TrafficTimer, 0f, dt);
         if (TrafficTimer == 0f)
         {
-            TrafficWaitTimer = Mathf.MoveTowards(TrafficWaitTimer, 0f, dt);
+            TrafficWaitTimer = Maths.Approach(TrafficWaitTimer, 0f, dt);
             if (TrafficWaitTimer == 0f)
             {
                 if (TrafficNumber >= TrafficWays) TrafficNumber = 0;

@@ -16,8 +16,8 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
     public IFollowCamera? myKDM_Camera;
     /// <summary>The scene's blob shadow; it follows the spawned bike.</summary>
     public BlobShadow? MobileShadow;
-    public PhysicMaterial? crash;
-    public PhysicMaterial? play;
+    public SurfaceMaterial? crash;
+    public SurfaceMaterial? play;
     public Template[] CarsTemplates = Array.Empty<Template>();
     public Transform[] TargetPoints = Array.Empty<Transform>();
     public int currentCar;
@@ -27,7 +27,7 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
 
     IRideVehicle? IPlayerVehicleSource.playerVehicle => CurrentVehicle;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         manage = this;
         currentCar = Engine.Prefs().ReadInt(PrefKeys.CurrentVehicle);
@@ -36,16 +36,16 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
             Log.Error($"AIControl cannot spawn bike {currentCar}: {CarsTemplates.Length} templates, {spawnPoints.Count} spawn points");
             return;
         }
-        int i = Rand.Range(0, spawnPoints.Count);
+        int i = Rand.Between(0, spawnPoints.Count);
         var point = spawnPoints[i];
-        var bike = Engine.Instantiate(CarsTemplates[currentCar], point.position, point.rotation);
-        CurrentVehicle = bike.GetComponent<KDM_CarControllerV3>();
+        var bike = Engine.Spawn(CarsTemplates[currentCar], point.position, point.rotation);
+        CurrentVehicle = bike.Get<KDM_CarControllerV3>();
         if (myKDM_Camera != null) myKDM_Camera.playerCar = CurrentVehicle;
         for (int t = 0; t < TargetPoints.Length; t++)
-            if (TargetPoints[t] != null) TargetPoints[t].gameObject.SetActive(false);
+            if (TargetPoints[t] != null) TargetPoints[t].owner.SetOn(false);
         MobileShadow?.SetTarget(bike);
         // Development runs (--autopilot) ride the bike by script along the scene's route, stunts included.
-        if (GameHost.Options.autopilot) bike.AddComponent<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.Options.seconds));
+        if (GameHost.Options.autopilot) bike.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.Options.seconds));
     }
 
     /// <summary>Reorders the spawn points nearest to the current bike first.</summary>

@@ -49,13 +49,13 @@ public sealed partial class KDM_CarControllerV3
         {
             if (MathF.Abs(steerInput) > 0.5f && MathF.Abs(gasInput) > 0.5f && MathF.Abs(frontBrakeInput) > 0.5f && frontDown && rearDown)
             {
-                rotate360 = Mathf.Lerp(rotate360, steerInput, dt);
-                reverseSteer = Mathf.Lerp(reverseSteer, -1f, dt);
+                rotate360 = Maths.Lerp(rotate360, steerInput, dt);
+                reverseSteer = Maths.Lerp(reverseSteer, -1f, dt);
             }
             else
             {
-                rotate360 = Mathf.Lerp(rotate360, 0f, dt * 3f);
-                reverseSteer = Mathf.Lerp(reverseSteer, 1f, dt * 3f);
+                rotate360 = Maths.Lerp(rotate360, 0f, dt * 3f);
+                reverseSteer = Maths.Lerp(reverseSteer, 1f, dt * 3f);
             }
         }
 
@@ -72,20 +72,20 @@ public sealed partial class KDM_CarControllerV3
         if (grounded)
         {
             if (speed > 5f && rearDown && direction == 1 && MathF.Abs(wheelieInput) > 0.1f)
-                wheelie = Mathf.Lerp(wheelie, wheelieInput, dt * 5f);
+                wheelie = Maths.Lerp(wheelie, wheelieInput, dt * 5f);
             else if (dotTitle > -0.7f && dotTitle < -0.3f && biker != null && biker.canWheelie)
-                wheelie = Mathf.Lerp(wheelie, wheelieInput + gasInput / 3f, dt * 5f);
+                wheelie = Maths.Lerp(wheelie, wheelieInput + gasInput / 3f, dt * 5f);
             else
-                wheelie = Mathf.Lerp(wheelie, wheelieInput, dt * 2f);
+                wheelie = Maths.Lerp(wheelie, wheelieInput, dt * 2f);
 
             if (speed > 10f && frontDown && direction == 1 && gasInput < 0.1f)
-                brakelie = Mathf.Lerp(brakelie, frontBrakeInput, dt * 5f);
+                brakelie = Maths.Lerp(brakelie, frontBrakeInput, dt * 5f);
             else
                 brakelie = 0f;
         }
         else
         {
-            wheelie = Mathf.Lerp(wheelie, 0f, dt * 3f);
+            wheelie = Maths.Lerp(wheelie, 0f, dt * 3f);
             brakelie = 0f;
         }
 
@@ -93,7 +93,7 @@ public sealed partial class KDM_CarControllerV3
         var torque = new Vector3(
             wheelie * -25000f * wheeliePower + brakelie * frontBrakePower * 40000f,
             (r * 5f + s * _gasInput * direction) * 2000f,
-            (-right.Y + standSide) * 20000f + r * -10000f + Mathf.Clamp(speed, 0f, 80f) * -100f * s);
+            (-right.Y + standSide) * 20000f + r * -10000f + Maths.Clamp(speed, 0f, 80f) * -100f * s);
         rigid!.AddRelativeTorque(torque);
 
         if (dotTitle < -0.1f && !frontDown && speed < 30f)
@@ -141,13 +141,13 @@ public sealed partial class KDM_CarControllerV3
         {
             if (steeringDirection == null)
             {
-                var o = gameObject.CreateChild("Steering Direction", new Vector3(1f, 2f, 0f));
+                var o = owner.CreateChild("Steering Direction", new Vector3(1f, 2f, 0f));
                 o.transform.localScale = new Vector3(0.1f, 0.1f, 3f);
                 steeringDirection = o.transform;
             }
             if (velocityDirection == null)
             {
-                var o = gameObject.CreateChild("Velocity Direction", new Vector3(-1f, 2f, 0f));
+                var o = owner.CreateChild("Velocity Direction", new Vector3(-1f, 2f, 0f));
                 o.transform.localScale = new Vector3(0.1f, 0.1f, 3f);
                 velocityDirection = o.transform;
             }
@@ -155,8 +155,8 @@ public sealed partial class KDM_CarControllerV3
         }
         var body = rigid!;
         float fwd = localVelocity.Z;
-        velocityAngle = body.angularVelocity.Y * Mathf.Clamp(fwd, -1f, 1f) * Mathf.Rad2Deg;
-        var velTarget = Quat.Euler(0f, Mathf.Clamp(velocityAngle / 3f, -45f, 45f), 0f);
+        velocityAngle = body.angularVelocity.Y * Maths.Clamp(fwd, -1f, 1f) * Maths.RadToDeg;
+        var velTarget = Quat.Euler(0f, Maths.Clamp(velocityAngle / 3f, -45f, 45f), 0f);
         velocityDirection.localRotation = Quat.Lerp(velocityDirection.localRotation, velTarget, dt * 20f);
         float frontSteer = FrontWheelCollider != null ? FrontWheelCollider.steerAngle : 0f;
         steeringDirection.localRotation = Quat.Euler(0f, frontSteer, 0f);
@@ -166,8 +166,8 @@ public sealed partial class KDM_CarControllerV3
         float n = sq.Y > vq.Y ? 1f : -1f;
         float a = n * Quat.Angle(sq, vq);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        body.AddTorque(up * (a * Mathf.Clamp(fwd, -10f, 10f) / 600f * steerHelperAngularVelStrength),
-            ForceMode.VelocityChange);
+        body.AddTorque(up * (a * Maths.Clamp(fwd, -10f, 10f) / 600f * steerHelperAngularVelStrength),
+            ForceKind.VelocityChange);
 
         float yaw = Quat.ToEuler(rot).Y;
         if (MathF.Abs(oldRotation - yaw) < 10f)

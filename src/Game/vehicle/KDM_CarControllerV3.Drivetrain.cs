@@ -30,8 +30,8 @@ public sealed partial class KDM_CarControllerV3
                 return 0f;
             }
             if (fuelInput <= 0f || changingGear || cutGas) return 0f;
-            if (automaticGearbox) return direction == 1 ? Mathf.Clamp01(gasInput) : Mathf.Clamp01(brakeInput);
-            return Mathf.Clamp01(gasInput);
+            if (automaticGearbox) return direction == 1 ? Maths.ClampUnit(gasInput) : Maths.ClampUnit(brakeInput);
+            return Maths.ClampUnit(gasInput);
         }
     }
 
@@ -43,9 +43,9 @@ public sealed partial class KDM_CarControllerV3
             if (automaticGearbox)
             {
                 if (cutGas) return 0f;
-                return direction == 1 ? Mathf.Clamp01(brakeInput) : Mathf.Clamp01(gasInput);
+                return direction == 1 ? Maths.ClampUnit(brakeInput) : Maths.ClampUnit(gasInput);
             }
-            return Mathf.Clamp01(brakeInput);
+            return Maths.ClampUnit(brakeInput);
         }
     }
 
@@ -77,7 +77,7 @@ public sealed partial class KDM_CarControllerV3
             for (int i = 0; i < n; i++) maxSpeedForGear[i] = maxspeed * 1.1f * (i + 1) / n;
             if (autoGenerateTargetSpeedsForChangingGear)
                 for (int i = 0; i < n - 1; i++)
-                    targetSpeedForGear[i] = maxspeed * Mathf.Clamp01(gearShiftingThreshold) * (i + 1) / n;
+                    targetSpeedForGear[i] = maxspeed * Maths.ClampUnit(gearShiftingThreshold) * (i + 1) / n;
         }
 
         if (!autoGenerateGearCurves) return;
@@ -100,8 +100,8 @@ public sealed partial class KDM_CarControllerV3
             else
             {
                 engineTorqueCurve[i] = new TorqueCurve(
-                    (0f, Mathf.Lerp(1f, 0.05f, (i + 1f) / n)),
-                    (maxspeed * 0.5f * i / n, Mathf.Lerp(1f, 0.5f, (float)i / n)),
+                    (0f, Maths.Lerp(1f, 0.05f, (i + 1f) / n)),
+                    (maxspeed * 0.5f * i / n, Maths.Lerp(1f, 0.5f, (float)i / n)),
                     (maxspeed * (i + 1f) / n, 0.15f),
                     (2f * maxspeed * (i + 1f) / n, -3f));
             }
@@ -147,20 +147,20 @@ public sealed partial class KDM_CarControllerV3
     {
         speed = localVelocity.Length() * 3.6f;
         forwardVelocity = localVelocity.Z;
-        steerAngle = Mathf.Lerp(orgSteerAngle, highspeedsteerAngle, speed / highspeedsteerAngleAtspeed);
+        steerAngle = Maths.Lerp(orgSteerAngle, highspeedsteerAngle, speed / highspeedsteerAngleAtspeed);
 
         float gearTop = currentGear >= 0 && currentGear < maxSpeedForGear.Length ? maxSpeedForGear[currentGear] : maxspeed;
-        float w = gearTop > 0f ? Mathf.Clamp01((1f - clutchInput) * rearWheelSpeed * direction * 0.5f / gearTop) : 0f;
-        float t = Mathf.Clamp01(w + _gasInput * 0.5f * clutchInput + idleInput);
+        float w = gearTop > 0f ? Maths.ClampUnit((1f - clutchInput) * rearWheelSpeed * direction * 0.5f / gearTop) : 0f;
+        float t = Maths.ClampUnit(w + _gasInput * 0.5f * clutchInput + idleInput);
         float top = maxEngineRPM * 1.1f;
-        float r = Mathf.Clamp(Mathf.MoveTowards(rawEngineRPM, top * t, engineInertia * 100f), 0f, top);
+        float r = Maths.Clamp(Maths.Approach(rawEngineRPM, top * t, engineInertia * 100f), 0f, top);
         if (fuelTank > 0f) rawEngineRPM = r * fuelInput;
         else
         {
             rawEngineRPM = 0f;
             if (engineRunning) { fuelInput = 0f; engineRunning = false; }
         }
-        engineRPM = Mathf.Lerp(engineRPM, 2f * rawEngineRPM, Mathf.Lerp(dt * 5f, dt * 50f, rawEngineRPM / maxEngineRPM));
+        engineRPM = Maths.Lerp(engineRPM, 2f * rawEngineRPM, Maths.Lerp(dt * 5f, dt * 50f, rawEngineRPM / maxEngineRPM));
 
         float brake = _brakeInput;
         if (Settings.autoReverse) canGoReverseNow = true;
@@ -170,27 +170,27 @@ public sealed partial class KDM_CarControllerV3
 
     private void ClutchStep(float dt, float rearWheelSpeed)
     {
-        idleInput = engineRunning ? Mathf.Lerp(1f, 0f, engineRPM / minEngineRPM) : 0f;
+        idleInput = engineRunning ? Maths.Lerp(1f, 0f, engineRPM / minEngineRPM) : 0f;
         if (currentGear != 0)
         {
-            clutchInput = Mathf.Lerp(clutchInput, changingGear ? 1f : 0f, dt * 5f);
+            clutchInput = Maths.Lerp(clutchInput, changingGear ? 1f : 0f, dt * 5f);
         }
         else if (useClutchMarginAtFirstGear && launched < 0.25f)
         {
             // At a standstill 1 / speed is large, so the clutch stays open until the launch builds up.
-            clutchInput = Mathf.Lerp(clutchInput, speed > 0f ? 1f / speed : 1f, dt * 5f);
+            clutchInput = Maths.Lerp(clutchInput, speed > 0f ? 1f / speed : 1f, dt * 5f);
         }
         else
         {
             float target0 = targetSpeedForGear.Length > 0 ? targetSpeedForGear[0] : maxspeed;
             float v = target0 > 0f ? rearWheelSpeed / target0 : 1f;
             if (!useClutchMarginAtFirstGear) v *= 0.5f;
-            float target = Mathf.Lerp(1f, Mathf.Lerp(clutchInertia, 0f, v), MathF.Abs(_gasInput));
-            clutchInput = Mathf.Lerp(clutchInput, target, dt * 5f);
+            float target = Maths.Lerp(1f, Maths.Lerp(clutchInertia, 0f, v), MathF.Abs(_gasInput));
+            clutchInput = Maths.Lerp(clutchInput, target, dt * 5f);
         }
         if (cutGas || frontBrakeInput >= 0.1f) clutchInput = 0.8f;
         if (NGear) clutchInput = 1f;
-        clutchInput = Mathf.Clamp01(clutchInput);
+        clutchInput = Maths.ClampUnit(clutchInput);
     }
 
     private void RevLimiter()
@@ -201,7 +201,7 @@ public sealed partial class KDM_CarControllerV3
 
     private void FuelStep(float dt)
     {
-        fuelTank = Mathf.Clamp(fuelTank - engineRPM / 10000f * fuelConsumptionRate * dt, 0f, fuelTankCapacity);
+        fuelTank = Maths.Clamp(fuelTank - engineRPM / 10000f * fuelConsumptionRate * dt, 0f, fuelTankCapacity);
     }
 
     private void HeatStep(float dt)
@@ -209,7 +209,7 @@ public sealed partial class KDM_CarControllerV3
         engineHeat += engineRPM / 10000f * engineHeatRate * dt;
         if (engineHeat > engineCoolingWaterThreshold) engineHeat -= engineCoolRate * dt;
         engineHeat -= engineCoolRate / 10f * dt;
-        engineHeat = Mathf.Clamp(engineHeat, 15f, 120f);
+        engineHeat = Maths.Clamp(engineHeat, 15f, 120f);
     }
 
     private void GearboxStep(float frontWheelRpm)

@@ -10,12 +10,12 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     public const string CrashSoundName = "Crash Sound AudioSource";
 
     /// <summary>Raised for every collision that counts as a hit (the follow camera shakes on it).</summary>
-    public event Action<Collision>? onCollisionAnnounced;
+    public event Action<Contact>? onCollisionAnnounced;
 
     /// <summary>Where the checkpoint and water hooks report; the ride controller of the scene when unset.</summary>
     public IRideCheckpoints? checkpoints;
 
-    private IRideCheckpoints? Checkpoints => checkpoints ?? Ride ?? Engine.FindObjectOfType<IRideCheckpoints>();
+    private IRideCheckpoints? Checkpoints => checkpoints ?? Ride ?? Engine.FindFirst<IRideCheckpoints>();
 
     /// <summary>Crashes of this bike since it was created (hits while already down do not count again).</summary>
     public int crashCount { get; private set; }
@@ -55,10 +55,10 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
 
     // ------------------------------------------------------------------ trigger volumes
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnZoneEnter(Collider other)
     {
-        var zone = other.gameObject;
-        if (Engine.FindObjectOfType<IPoliceRegistry>() == null) return;
+        var zone = other.owner;
+        if (Engine.FindFirst<IPoliceRegistry>() == null) return;
         var ui = Ride;
         switch (zone.tag)
         {
@@ -89,7 +89,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
                 return;
         }
         if (ui == null || ui.TargetPoint) return;
-        var police = Engine.FindObjectOfType<IPoliceRegistry>();
+        var police = Engine.FindFirst<IPoliceRegistry>();
         if (police != null && police.policeCarCount > 0) return;
         switch (zone.tag)
         {
@@ -102,14 +102,14 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         }
     }
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnZoneStay(Collider other)
     {
-        if (!other.CompareTag("JumpZone")) return;
+        if (!other.HasTag("JumpZone")) return;
         var ui = Ride;
         if (ui != null) ui.LasttotalDriftCoins += 1;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnZoneExit(Collider other)
     {
         var ui = Ride;
         switch (other.tag)
@@ -118,27 +118,27 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
                 SetRoomLevel(-1000f);
                 break;
             case "TimeTrial":
-                ui?.policeUI.TimeTrialPanel?.SetActive(false);
+                ui?.policeUI.TimeTrialPanel?.SetOn(false);
                 break;
             case "ParkourTrial":
-                ui?.policeUI.ParkourTrialPanel?.SetActive(false);
+                ui?.policeUI.ParkourTrialPanel?.SetOn(false);
                 break;
         }
     }
 
     private void OfferChallenge(GameUI ui, SceneObject zone, Text? rewardText, SceneObject? panel)
     {
-        var path = zone.GetComponent<eventpath>();
+        var path = zone.Get<eventpath>();
         if (rewardText != null && path != null) rewardText.text = path.rewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ui.currentPath = path;
-        panel?.SetActive(true);
+        panel?.SetOn(true);
         PlayEventSound(ui, ui.sounds.StartEvent);
     }
 
     private static void PlayEventSound(GameUI ui, AudioClip? clip)
     {
-        var source = ui.panels.gamePlay.driftWheel?.GetComponent<AudioSource>();
-        source?.PlayOneShot(clip);
+        var source = ui.panels.gamePlay.driftWheel?.Get<AudioSource>();
+        source?.PlayOnce(clip);
     }
 
     private void SetRoomLevel(float level)
@@ -152,7 +152,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         var t = prop.transform;
         if (t.childCount > 0)
         {
-            for (int i = 0; i < t.childCount; i++) Loosen(t.GetChild(i).gameObject);
+            for (int i = 0; i < t.childCount; i++) Loosen(t.GetChild(i).owner);
         }
         else Loosen(prop);
         Engine.Destroy(prop, 20f);
@@ -160,28 +160,28 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
 
     private static void Loosen(SceneObject piece)
     {
-        var body = piece.GetComponent<Rigidbody>();
+        var body = piece.Get<Rigidbody>();
         if (body != null) body.isKinematic = false;
-        var col = piece.GetComponent<Collider>();
+        var col = piece.Get<Collider>();
         if (col != null) col.isTrigger = false;
     }
 
     // ------------------------------------------------------------------ collisions
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnHit(Contact collision)
     {
         var other = collision.collider;
         if (other == null) return;
-        if (other.CompareTag("Water")) Checkpoints?.ResetChackPointWater();
+        if (other.HasTag("Water")) Checkpoints?.ResetChackPointWater();
 
         if (collision.contactCount == 0) return;
         var rel = collision.relativeVelocity;
         if (rel.Length() < minimumCollisionForce) return;
-        if (other.CompareTag("Human") || other.CompareTag("Rigidbody")) return;
-        if (other.CompareTag("Reset")) ResetCarFreeMode();
+        if (other.HasTag("Human") || other.HasTag("Rigidbody")) return;
+        if (other.HasTag("Reset")) ResetCarFreeMode();
 
         if (!externalController) onCollisionAnnounced?.Invoke(collision);
-        if (!useDamage || (damageFilter & (1 << other.gameObject.layer)) == 0) return;
+        if (!useDamage || (damageFilter & (1 << other.owner.layer)) == 0) return;
 
         var contact = collision.GetContact(0);
         CollisionParticles(contact.point);
@@ -208,9 +208,9 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         if (clips.Length == 0) return;
         var parent = transform.parent;
         if (parent != null && contact.thisCollider != null && contact.thisCollider.transform.IsChildOf(parent)) return;
-        var clip = clips[Rand.Range(0, clips.Length)];
-        var holder = gameObject.CreateChild(CrashSoundName);
-        var source = holder.AddComponent<AudioSource>(a =>
+        var clip = clips[Rand.Between(0, clips.Length)];
+        var holder = owner.CreateChild(CrashSoundName);
+        var source = holder.Add<AudioSource>(a =>
         {
             a.minDistance = 5f;
             a.maxDistance = 20f;
@@ -229,7 +229,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     {
         if (source == null) return;
         var group = PlayFabControl.Lookup(Engine)?.audioMixer;
-        if (group != null) source.outputAudioMixerGroup = group;
+        if (group != null) source.mixerGroup = group;
     }
 
     // ------------------------------------------------------------------ crash and recovery
@@ -238,7 +238,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     public void BikeCrash(bool value)
     {
         var manager = AIControl.manage != null && AIControl.manage.exists && AIControl.manage.Engine == Engine ? AIControl.manage : null;
-        var bodyCollider = BikeCollider != null ? BikeCollider.GetComponent<Collider>() : null;
+        var bodyCollider = BikeCollider != null ? BikeCollider.Get<Collider>() : null;
         if (value)
         {
             // A tumbling bike may be hit again while down; that is still the same crash.
@@ -257,7 +257,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
                 friend.DisableRagdoll(true);
             }
             canControl = false;
-            if (bodyCollider != null && manager != null) bodyCollider.sharedMaterial = manager.crash;
+            if (bodyCollider != null && manager != null) bodyCollider.surface = manager.crash;
             PublishRideStats();
             return;
         }
@@ -280,7 +280,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
             friend.transform.localRotation = friend.restRotation;
             if (friend.animator != null) friend.animator.enabled = true;
         }
-        if (bodyCollider != null && manager != null) bodyCollider.sharedMaterial = manager.play;
+        if (bodyCollider != null && manager != null) bodyCollider.surface = manager.play;
         canControl = true;
         crashing = false;
     }
@@ -291,7 +291,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         if (rigid == null) return;
         if (speed < 20f && !rigid.isKinematic && Settings.autoReset && crashing)
         {
-            resetTime += Time.deltaTime;
+            resetTime += Clock.frameTime;
             if (resetTime > 3f)
             {
                 StandUpright();
@@ -315,7 +315,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     {
         var manager = AIControl.manage;
         if (manager == null || !manager.exists || manager.Engine != Engine || manager.spawnPoints.Count == 0) return;
-        int i = Rand.Range(0, manager.spawnPoints.Count);
+        int i = Rand.Between(0, manager.spawnPoints.Count);
         if (rigid != null && rigid.isKinematic) return;
         var point = manager.spawnPoints[i];
         if (point == null) return;
@@ -327,7 +327,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     partial void VehicleSounds();
     partial void SteeringWheelVisual();
     partial void CollisionParticles(Vector3 point);
-    partial void DeformMeshes(Collision collision, float impact);
+    partial void DeformMeshes(Contact collision, float impact);
     partial void RepairStep();
     partial void GearShiftSound();
     partial void EngineStartSound();

@@ -36,22 +36,22 @@ public sealed partial class KDM_CarControllerV3
             boost |= onScreen.wheelieInput > 0.5f;
             smoke = MathF.Max(smoke, onScreen.rearSmokeInput);
         }
-        horizontal = Mathf.Clamp(horizontal, -1f, 1f);
-        vertical = Mathf.Clamp(vertical, -1f, 1f);
+        horizontal = Maths.Clamp(horizontal, -1f, 1f);
+        vertical = Maths.Clamp(vertical, -1f, 1f);
 
         if (RideStarted())
         {
             steerInput = horizontal;
             frontBrakeInput = frontBrake ? 1f : 0f;
             wheelieInput = boost ? 1f : 0f;
-            gasInput = Mathf.Clamp(vertical + wheelieInput / 10f, 0f, 1f);
-            brakeInput = Mathf.Clamp(-vertical, 0f, 1f);
-            rearSmokeInput = Mathf.Clamp01(smoke);
+            gasInput = Maths.Clamp(vertical + wheelieInput / 10f, 0f, 1f);
+            brakeInput = Maths.Clamp(-vertical, 0f, 1f);
+            rearSmokeInput = Maths.ClampUnit(smoke);
         }
         else
         {
             // Before the start the engine may be revved, but the bike stands braked.
-            gasInput = Mathf.Clamp(vertical + wheelieInput / 10f, 0f, 1f);
+            gasInput = Maths.Clamp(vertical + wheelieInput / 10f, 0f, 1f);
             brakeInput = 0f;
             steerInput = 0f;
             frontBrakeInput = 1f;

@@ -17,12 +17,12 @@ public sealed partial class KDM_CarControllerV3 : IFollowedVehicle
         set { if (rigid != null) rigid.isKinematic = value; }
     }
 
-    SceneObject? IFollowedVehicle.armsObject => arms?.gameObject;
-    SceneObject? IFollowedVehicle.riderObject => biker?.gameObject;
-    SceneObject? IFollowedVehicle.passengerObject => friend?.gameObject;
+    SceneObject? IFollowedVehicle.armsObject => arms?.owner;
+    SceneObject? IFollowedVehicle.riderObject => biker?.owner;
+    SceneObject? IFollowedVehicle.passengerObject => friend?.owner;
     SceneObject? IFollowedVehicle.speedReadoutObject => null;
     float IFollowedVehicle.boostInput => _boostInput;
-    float IFollowedVehicle.effectiveThrottle => Mathf.Clamp01(_gasInput);
+    float IFollowedVehicle.effectiveThrottle => Maths.ClampUnit(_gasInput);
     float IFollowedVehicle.NoS => NoS;
     int IFollowedVehicle.currentGear => currentGear;
     bool IFollowedVehicle.changingGear => changingGear;

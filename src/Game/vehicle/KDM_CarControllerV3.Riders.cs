@@ -32,8 +32,8 @@ public sealed partial class KDM_CarControllerV3
     private void BindRiders()
     {
         ChooseRiders();
-        biker ??= GetComponentInChildren<BikeAnimation>();
-        friend ??= GetComponentInChildren<FriendAnimation>();
+        biker ??= GetInChildren<BikeAnimation>();
+        friend ??= GetInChildren<FriendAnimation>();
         if (friend != null)
         {
             _friendSeatChosen = true;
@@ -77,7 +77,7 @@ public sealed partial class KDM_CarControllerV3
         RunStats.Set("crashes", crashCount);
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         PublishRideStats();
     }

@@ -155,27 +155,27 @@ public sealed partial class KDM_CarControllerV3 : Component
 
     // ------------------------------------------------------------------ lifecycle
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         BindAppearance();
-        PlayerinGarage = Engine.FindObjectOfType<AIControl>() == null;
+        PlayerinGarage = Engine.FindFirst<AIControl>() == null;
         PhysicsSetUp();
         if (PlayerinGarage && rigid != null)
         {
             // The show bike may only settle and lean: it stands on its display spot.
-            rigid.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ |
-                                RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+            rigid.constraints = BodyLocks.LockPositionX | BodyLocks.LockPositionZ |
+                                BodyLocks.LockRotationX | BodyLocks.LockRotationY;
         }
     }
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         currentGear = 0;
         changingGear = false;
         _shiftTimer = -1f;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         lowBeamHeadLightsOn = false;
         highBeamHeadLightsOn = false;
@@ -187,9 +187,9 @@ public sealed partial class KDM_CarControllerV3 : Component
     }
 
     /// <summary>Per-frame step: drag, input, recovery, timers and the launch measure.</summary>
-    protected override void Update()
+    protected override void OnFrame()
     {
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         ApplyDrag();
         if (PlayerinGarage)
         {
@@ -202,8 +202,8 @@ public sealed partial class KDM_CarControllerV3 : Component
             }
             else
             {
-                gasInput = Mathf.MoveTowards(gasInput, 0f, dt);
-                frontBrakeInput = Mathf.MoveTowards(frontBrakeInput, 0f, dt);
+                gasInput = Maths.Approach(gasInput, 0f, dt);
+                frontBrakeInput = Maths.Approach(frontBrakeInput, 0f, dt);
             }
             return;
         }
@@ -229,9 +229,9 @@ public sealed partial class KDM_CarControllerV3 : Component
         TrackRide(dt);
     }
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsStep()
     {
-        PhysicsStep(Time.deltaTime);
+        PhysicsStep(Clock.frameTime);
     }
 
     private void ApplyDrag()
@@ -260,18 +260,18 @@ public sealed partial class KDM_CarControllerV3 : Component
         float g = _gasInput;
         if (g >= 0.1f) launched += g * dt;
         else launched -= dt;
-        launched = Mathf.Clamp01(launched);
+        launched = Maths.ClampUnit(launched);
     }
 
     /// <summary>Body placement for the physics part of creation: step length, body, wheels, drivetrain, preset.</summary>
     private void PhysicsSetUp()
     {
         var s = Settings;
-        if (s.overrideFixedTimeStep && s.fixedTimeStep > 0f) Time.fixedDeltaTime = s.fixedTimeStep;
-        rigid = GetComponent<Rigidbody>();
+        if (s.overrideFixedTimeStep && s.fixedTimeStep > 0f) Clock.stepTime = s.fixedTimeStep;
+        rigid = Get<Rigidbody>();
         if (rigid != null) rigid.maxAngularVelocity = s.maxAngularVelocity;
 
-        _allWheels = GetComponentsInChildren<KDM_WheelCollider>(true).ToArray();
+        _allWheels = GetAllInChildren<KDM_WheelCollider>(true).ToArray();
         if (FrontWheelCollider != null) FrontWheelCollider.wheelModel = FrontWheelTransform;
         if (RearWheelCollider != null) RearWheelCollider.wheelModel = RearWheelTransform;
         for (int i = 0; i < ExtraRearWheelsCollider.Length && i < ExtraRearWheelsTransform.Length; i++)
@@ -288,35 +288,35 @@ public sealed partial class KDM_CarControllerV3 : Component
         {
             case KDM_Settings.BehaviorType.Racing:
                 steeringHelper = true;
-                steerHelperLinearVelStrength = Mathf.Clamp(steerHelperLinearVelStrength, 0.25f, 1f);
-                steerHelperAngularVelStrength = Mathf.Clamp(steerHelperAngularVelStrength, 0.25f, 1f);
+                steerHelperLinearVelStrength = Maths.Clamp(steerHelperLinearVelStrength, 0.25f, 1f);
+                steerHelperAngularVelStrength = Maths.Clamp(steerHelperAngularVelStrength, 0.25f, 1f);
                 break;
             case KDM_Settings.BehaviorType.SemiArcade:
                 ABS = TCS = ESP = false;
                 steeringHelper = true;
-                steerHelperLinearVelStrength = Mathf.Clamp(steerHelperLinearVelStrength, 0.5f, 1f);
+                steerHelperLinearVelStrength = Maths.Clamp(steerHelperLinearVelStrength, 0.5f, 1f);
                 steerHelperAngularVelStrength = 1f;
-                gearShiftingDelay = Mathf.Clamp(gearShiftingDelay, 0f, 0.1f);
+                gearShiftingDelay = Maths.Clamp(gearShiftingDelay, 0f, 0.1f);
                 break;
             case KDM_Settings.BehaviorType.Drift:
                 ABS = TCS = ESP = false;
                 steeringHelper = true;
-                highspeedsteerAngle = Mathf.Clamp(highspeedsteerAngle, 40f, 50f);
-                highspeedsteerAngleAtspeed = Mathf.Clamp(highspeedsteerAngleAtspeed, 100f, maxspeed);
+                highspeedsteerAngle = Maths.Clamp(highspeedsteerAngle, 40f, 50f);
+                highspeedsteerAngleAtspeed = Maths.Clamp(highspeedsteerAngleAtspeed, 100f, maxspeed);
                 steerHelperAngularVelStrength = 0.05f;
                 steerHelperLinearVelStrength = 0f;
                 engineTorque = MathF.Max(engineTorque, 2000f);
-                gearShiftingDelay = Mathf.Clamp(gearShiftingDelay, 0f, 0.15f);
-                if (rigid != null) rigid.angularDrag = Mathf.Clamp(rigid.angularDrag, 0.5f, 1f);
+                gearShiftingDelay = Maths.Clamp(gearShiftingDelay, 0f, 0.15f);
+                if (rigid != null) rigid.angularDrag = Maths.Clamp(rigid.angularDrag, 0.5f, 1f);
                 break;
             case KDM_Settings.BehaviorType.Fun:
                 ABS = TCS = ESP = false;
                 steeringHelper = true;
-                steerHelperLinearVelStrength = Mathf.Clamp(steerHelperLinearVelStrength, 0.5f, 1f);
+                steerHelperLinearVelStrength = Maths.Clamp(steerHelperLinearVelStrength, 0.5f, 1f);
                 steerHelperAngularVelStrength = 1f;
-                highspeedsteerAngle = Mathf.Clamp(highspeedsteerAngle, 30f, 50f);
-                highspeedsteerAngleAtspeed = Mathf.Clamp(highspeedsteerAngleAtspeed, 100f, maxspeed);
-                gearShiftingDelay = Mathf.Clamp(gearShiftingDelay, 0f, 0.1f);
+                highspeedsteerAngle = Maths.Clamp(highspeedsteerAngle, 30f, 50f);
+                highspeedsteerAngleAtspeed = Maths.Clamp(highspeedsteerAngleAtspeed, 100f, maxspeed);
+                gearShiftingDelay = Maths.Clamp(gearShiftingDelay, 0f, 0.1f);
                 break;
         }
     }

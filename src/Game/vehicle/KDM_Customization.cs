@@ -11,7 +11,7 @@ public static class KDM_Customization
     /// <summary>Tints the tyre smoke of one ground material on every wheel, or copies the random-colour settings.</summary>
     public static void SetSmokeColor(KDM_CarControllerV3 car, int indexOfGroundMaterial, Color color, bool RandomColor)
     {
-        var wheels = car.GetComponentsInChildren<KDM_WheelCollider>(true);
+        var wheels = car.GetAllInChildren<KDM_WheelCollider>(true);
         for (int i = 0; i < wheels.Count; i++) wheels[i].SetSmokeColor(indexOfGroundMaterial, color, RandomColor);
     }
 

@@ -17,17 +17,17 @@ public sealed class KDM_MobileButtons : Component
     public SceneObject? handGearJoystick;
     public float gasInput, brakeInput, leftInput, rightInput, frontBrakeInput, wheelieInput, rearSmokeInput;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         manage = this;
         KDM_Settings.Instance.useAutomaticGear = true;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        carController ??= Engine.FindObjectOfType<KDM_CarControllerV3>();
+        carController ??= Engine.FindFirst<KDM_CarControllerV3>();
         if (gasButton == null && brakeButton == null && leftButton == null && rightButton == null)
-            BindHudButtons(Engine.FindObjectOfType<RideButtons>(includeInactive: true));
+            BindHudButtons(Engine.FindFirst<RideButtons>(includeInactive: true));
     }
 
     /// <summary>Takes the HUD's on-screen riding controls as this feeder's buttons.</summary>
@@ -46,10 +46,10 @@ public sealed class KDM_MobileButtons : Component
     private static KDM_UIController? Control(Button? b)
     {
         if (b == null) return null;
-        return b.GetComponent<KDM_UIController>() ?? b.gameObject.AddComponent<KDM_UIController>(c => c.button = b);
+        return b.Get<KDM_UIController>() ?? b.owner.Add<KDM_UIController>(c => c.button = b);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         float lastSmoke = rearSmokeInput;
         gasInput = Read(gasButton) + lastSmoke;
@@ -83,7 +83,7 @@ public sealed class KDM_MobileButtons : Component
             car.rearSmokeInput = 0f;
             return;
         }
-        car.gasInput = Mathf.Clamp(gasInput + wheelieInput / 5f, 0f, 1f);
+        car.gasInput = Maths.Clamp(gasInput + wheelieInput / 5f, 0f, 1f);
         if (!car.wheelie360) car.brakeInput = brakeInput;
         car.steerInput = rightInput - leftInput;
         car.frontBrakeInput = frontBrakeInput;
@@ -97,9 +97,9 @@ public sealed class KDM_MobileButtons : Component
     public void AutoGear(Toggle toggle)
     {
         KDM_Settings.Instance.useAutomaticGear = toggle.isOn;
-        handGearJoystick?.SetActive(!toggle.isOn);
+        handGearJoystick?.SetOn(!toggle.isOn);
     }
 
     /// <summary>Asks the scene's follow camera for its next mode.</summary>
-    public void ChangeCamera() => Engine.FindObjectOfType<IFollowCamera>()?.ChangeCamera();
+    public void ChangeCamera() => Engine.FindFirst<IFollowCamera>()?.ChangeCamera();
 }

@@ -4,7 +4,7 @@ namespace QuarryRiders;
 
 /// <summary>
 /// The vehicle settings shared by every bike of the game: control scheme, gearbox and reset behaviour, physics
-/// step, crash sounds and key bindings. One shared instance, like an asset every bike points at.
+/// step, crash sounds and key bindings. One shared instance that every bike points at.
 /// </summary>
 public sealed partial class KDM_Settings
 {
@@ -42,17 +42,17 @@ public sealed partial class KDM_Settings
     public float maxCrashSoundVolume = 1f;
 
     // Keyboard.
-    public KeyCode handbrakeKB = KeyCode.Space;
-    public KeyCode boostKB = KeyCode.LeftShift;
-    public KeyCode lowBeamHeadlightsKB = KeyCode.L;
-    public KeyCode highBeamHeadlightsKB = KeyCode.K;
-    public KeyCode startEngineKB = KeyCode.I;
-    public KeyCode rightIndicatorKB = KeyCode.E;
-    public KeyCode leftIndicatorKB = KeyCode.Q;
-    public KeyCode hazardIndicatorKB = KeyCode.Z;
-    public KeyCode NGear = KeyCode.N;
-    public KeyCode shiftGearUp = KeyCode.Period;
-    public KeyCode shiftGearDown = KeyCode.Comma;
+    public Key handbrakeKB = Key.Space;
+    public Key boostKB = Key.LeftShift;
+    public Key lowBeamHeadlightsKB = Key.L;
+    public Key highBeamHeadlightsKB = Key.K;
+    public Key startEngineKB = Key.I;
+    public Key rightIndicatorKB = Key.E;
+    public Key leftIndicatorKB = Key.Q;
+    public Key hazardIndicatorKB = Key.Z;
+    public Key NGear = Key.N;
+    public Key shiftGearUp = Key.Period;
+    public Key shiftGearDown = Key.Comma;
 
     // Gamepad: left stick steers, right trigger is throttle, left trigger the brake.
     public GamepadButton frontBrakePad = GamepadButton.West;

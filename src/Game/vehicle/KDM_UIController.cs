@@ -13,10 +13,10 @@ public sealed class KDM_UIController : Component
     public float input;
     public bool pressing;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        button ??= GetComponent<Button>();
-        slider ??= GetComponent<Slider>();
+        button ??= Get<Button>();
+        slider ??= Get<Slider>();
         if (button != null)
         {
             button.onPointerDown += OnPointerDown;
@@ -24,7 +24,7 @@ public sealed class KDM_UIController : Component
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (button != null)
         {
@@ -36,13 +36,13 @@ public sealed class KDM_UIController : Component
     public void OnPointerDown() => pressing = true;
     public void OnPointerUp() => pressing = false;
 
-    protected override void OnDisable()
+    protected override void OnDisabled()
     {
         input = 0f;
         pressing = false;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (button != null && !button.interactable)
         {
@@ -51,7 +51,7 @@ public sealed class KDM_UIController : Component
             if (slider != null) slider.value = 0f;
             return;
         }
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         var s = KDM_Settings.Instance;
         if (slider != null)
         {
@@ -64,6 +64,6 @@ public sealed class KDM_UIController : Component
         }
         else if (pressing) input += dt * s.UIButtonSensitivity;
         else input -= dt * s.UIButtonGravity;
-        input = Mathf.Clamp01(input);
+        input = Maths.ClampUnit(input);
     }
 }

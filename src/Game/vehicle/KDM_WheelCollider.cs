@@ -55,11 +55,11 @@ public sealed partial class KDM_WheelCollider : Component
         return _hasHit;
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        carController = GetComponentInParent<KDM_CarControllerV3>();
-        rigid = carController != null ? carController.GetComponent<Rigidbody>() : GetComponentInParent<Rigidbody>();
-        wheelCollider ??= GetComponent<WheelCollider>();
+        carController = GetInParents<KDM_CarControllerV3>();
+        rigid = carController != null ? carController.Get<Rigidbody>() : GetInParents<Rigidbody>();
+        wheelCollider ??= Get<WheelCollider>();
         if (wheelCollider != null)
         {
             _rule = GripBudget;
@@ -67,13 +67,13 @@ public sealed partial class KDM_WheelCollider : Component
         }
     }
 
-    protected override void FixedUpdate() => WheelStep(Time.deltaTime);
+    protected override void OnPhysicsStep() => WheelStep(Clock.frameTime);
 
     /// <summary>One physics step of the wheel: drive, steering, brakes and grip, damping, rolling resistance.</summary>
     public void WheelStep(float dt)
     {
         var c = carController;
-        if (c == null || wheelCollider == null || !c.isActiveAndEnabled) return;
+        if (c == null || wheelCollider == null || !c.isRunning) return;
         ReadGround();
         Damp();
         if (c.isSleeping) return;
@@ -88,10 +88,10 @@ public sealed partial class KDM_WheelCollider : Component
         WheelEffects();
         if (MathF.Abs(c.gasInput) < 0.2f && MathF.Abs(c.boostInput) < 1.2f && MathF.Abs(c.brakeInput) < 0.2f &&
             MathF.Abs(c.frontBrakeInput) < 0.2f)
-            ApplyBrakeTorque(c.brakeTorque / Mathf.Clamp(c.speed, 1f, 25f));
+            ApplyBrakeTorque(c.brakeTorque / Maths.Clamp(c.speed, 1f, 25f));
     }
 
-    protected override void LateUpdate() => WheelVisuals();
+    protected override void OnFrameEnd() => WheelVisuals();
 
     private void ReadGround()
     {
@@ -107,7 +107,7 @@ public sealed partial class KDM_WheelCollider : Component
         if (cos < 0.2f) return;
         var origin = transform.TransformPoint(w.center);
         var v = rigid.GetPointVelocity(origin);
-        var ground = _hit.collider != null ? _hit.collider.attachedRigidbody : null;
+        var ground = _hit.collider != null ? _hit.collider.attachedBody : null;
         if (ground != null && ground != rigid) v -= ground.GetPointVelocity(_hit.point);
         // The ray shortens at the origin's approach speed to the ground, seen along the ray.
         float rate = -Vector3.Dot(v, _hit.normal) / cos;
@@ -157,15 +157,15 @@ public sealed partial class KDM_WheelCollider : Component
             else
             {
                 TireSliping = MathF.Abs(c.steerInput) > 0.1f
-                    ? Mathf.Lerp(TireSliping, 0.6f, dt * 3f)
-                    : Mathf.Lerp(TireSliping, 0.3f, dt);
+                    ? Maths.Lerp(TireSliping, 0.6f, dt * 3f)
+                    : Maths.Lerp(TireSliping, 0.3f, dt);
                 ApplyBrakeTorque(bt * (c.speed > 30f ? 0.5f : 0.01f) * c.frontBrakeInput);
             }
         }
         else
         {
-            TireSliping = Mathf.Lerp(TireSliping, c.PlayerinGarage ? 0.2f : 1f, dt * 2.5f);
-            ApplyBrakeTorque(bt * Mathf.Clamp(c._brakeInput, 0f, 1f) * (front ? 1f : 0.5f));
+            TireSliping = Maths.Lerp(TireSliping, c.PlayerinGarage ? 0.2f : 1f, dt * 2.5f);
+            ApplyBrakeTorque(bt * Maths.Clamp(c._brakeInput, 0f, 1f) * (front ? 1f : 0.5f));
         }
     }
 
@@ -190,12 +190,12 @@ public sealed partial class KDM_WheelCollider : Component
                 if (slip > startSlipValue)
                 {
                     c.TCSAct = true;
-                    torque -= Mathf.Clamp(slip * torque * c.TCSStrength, 0f, c.engineTorque);
+                    torque -= Maths.Clamp(slip * torque * c.TCSStrength, 0f, c.engineTorque);
                 }
                 else
                 {
                     c.TCSAct = false;
-                    torque += Mathf.Clamp(slip * torque * c.TCSStrength, -c.engineTorque, 0f);
+                    torque += Maths.Clamp(slip * torque * c.TCSStrength, -c.engineTorque, 0f);
                 }
             }
             else c.TCSAct = false;
@@ -221,8 +221,8 @@ public sealed partial class KDM_WheelCollider : Component
         var c = carController;
         if (c == null || wheelCollider == null) return;
         float lockAngle = c.steerAngle;
-        float angle = lockAngle / Mathf.Clamp(c.speed / 200f, 1f, 1.5f) * c._steerInput / (MathF.Abs(c.rotate360) + 1f);
-        wheelCollider.steerAngle = Mathf.Clamp(angle, -lockAngle, lockAngle);
+        float angle = lockAngle / Maths.Clamp(c.speed / 200f, 1f, 1.5f) * c._steerInput / (MathF.Abs(c.rotate360) + 1f);
+        wheelCollider.steerAngle = Maths.Clamp(angle, -lockAngle, lockAngle);
     }
 
     public void ApplyBrakeTorque(float brake)
@@ -231,7 +231,7 @@ public sealed partial class KDM_WheelCollider : Component
         if (c == null || wheelCollider == null) return;
         if (c.ABS && c.frontBrakeInput <= 0.1f)
         {
-            if (MathF.Abs(forwardSlip) * Mathf.Clamp01(brake) >= c.ABSThreshold)
+            if (MathF.Abs(forwardSlip) * Maths.ClampUnit(brake) >= c.ABSThreshold)
             {
                 c.ABSAct = true;
                 brake = 0f;
@@ -248,10 +248,10 @@ public sealed partial class KDM_WheelCollider : Component
     private Vector2 GripBudget(WheelCollider wc, Vector2 force)
     {
         if (!wc.GetGroundHit(out var hit)) return force;
-        float slide = Mathf.Clamp(wc.TireSliping, 1e-3f, 10f);
+        float slide = Maths.Clamp(wc.TireSliping, 1e-3f, 10f);
         float load = MathF.Max(hit.force, 0f);
         float g = wc.LoadGrip(load / (MathF.Max(1f, wc.maximumTireLoad) * slide));
-        float limit = g * (slide * maximumTireGripForce + Mathf.Clamp(300f * wc.forwardSpeed, 1f, 8000f));
+        float limit = g * (slide * maximumTireGripForce + Maths.Clamp(300f * wc.forwardSpeed, 1f, 8000f));
         float len = force.Length();
         if (len > limit && len > 0f) force *= limit / len;
         return force;

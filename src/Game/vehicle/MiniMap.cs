@@ -16,7 +16,7 @@ public sealed class MiniMap : Component
 
     public TargetPoints[] targetPoints = Array.Empty<TargetPoints>();
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         for (int i = 0; i < targetPoints.Length; i++)
         {

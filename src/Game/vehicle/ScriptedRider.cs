@@ -84,12 +84,12 @@ public sealed class ScriptedRider : Component
         if (runSeconds > 0f) r.leaveForMenuAt = runSeconds - MathF.Min(4f, runSeconds * 0.25f);
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        bike ??= GetComponent<KDM_CarControllerV3>() ?? AIControl.CurrentVehicle;
+        bike ??= Get<KDM_CarControllerV3>() ?? AIControl.CurrentVehicle;
         if (route.Count == 0)
         {
-            var r = Engine.FindObjectOfType<RiderRoute>();
+            var r = Engine.FindFirst<RiderRoute>();
             if (r != null)
             {
                 route.AddRange(r.points);
@@ -116,13 +116,13 @@ public sealed class ScriptedRider : Component
         b.rigid.angularVelocity = Vector3.Zero;
     }
 
-    protected override void OnDisable() => Release();
+    protected override void OnDisabled() => Release();
 
     private void Release() => Engine.GetSystem<ScriptedPad>().Release();
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        if (leaveForMenuAt >= 0f && !leftForMenu && Time.unscaledTime >= leaveForMenuAt) LeaveForMenu();
+        if (leaveForMenuAt >= 0f && !leftForMenu && Clock.realTime >= leaveForMenuAt) LeaveForMenu();
         var b = bike;
         if (b == null || route.Count == 0 || b.crashing)
         {
@@ -131,7 +131,7 @@ public sealed class ScriptedRider : Component
             _wasCrashing = b != null && b.crashing;
             return;
         }
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         var pad = Engine.GetSystem<ScriptedPad>();
         pad.active = true;
         if (StandingStunt(b, pad, dt)) return;
@@ -169,8 +169,8 @@ public sealed class ScriptedRider : Component
         var after = route[(nextPoint + 1) % route.Count];
         var leg = new Vector3(after.X - target.X, 0f, after.Z - target.Z);
         float turnAhead = leg.LengthSquared() > 1e-6f && flat.LengthSquared() > 1e-6f ? Vec3.Angle(flat, leg) : 0f;
-        float nearTurn = Mathf.Clamp01(1f - flat.Length() / 35f);
-        float wanted = Mathf.Lerp(cruiseSpeed, turnSpeed, MathF.Max(Mathf.Clamp01(MathF.Abs(error) / 60f), nearTurn * Mathf.Clamp01(turnAhead / 90f)));
+        float nearTurn = Maths.ClampUnit(1f - flat.Length() / 35f);
+        float wanted = Maths.Lerp(cruiseSpeed, turnSpeed, MathF.Max(Maths.ClampUnit(MathF.Abs(error) / 60f), nearTurn * Maths.ClampUnit(turnAhead / 90f)));
 
         bool blocked = false;
         if (watchTraffic && _overtaking <= 0f)
@@ -233,7 +233,7 @@ public sealed class ScriptedRider : Component
         }
 
         float throttle, brake;
-        float steerTarget = Mathf.Clamp(error / fullLockAngle, -1f, 1f);
+        float steerTarget = Maths.Clamp(error / fullLockAngle, -1f, 1f);
         if (_backingUp > 0f)
         {
             _backingUp -= dt;
@@ -244,8 +244,8 @@ public sealed class ScriptedRider : Component
         else
         {
             float diff = wanted - b.speed;
-            throttle = Mathf.Clamp01(diff / 8f);
-            brake = diff < -6f || (blocked && b.speed > 2f) ? Mathf.Clamp01(MathF.Max(-diff / 15f, blocked ? 1f : 0f)) : 0f;
+            throttle = Maths.ClampUnit(diff / 8f);
+            brake = diff < -6f || (blocked && b.speed > 2f) ? Maths.ClampUnit(MathF.Max(-diff / 15f, blocked ? 1f : 0f)) : 0f;
             // Held at a standstill, the brake would engage reverse into what is ahead.
             if (b.speed <= 2f && wanted < 1f) brake = 0f;
             if (b.direction == -1) { throttle = 0f; brake = 0f; } // release the brake to shift back to first
@@ -253,8 +253,8 @@ public sealed class ScriptedRider : Component
             {
                 // Balanced on the rear wheel: throttle lifts the nose, the rear brake drops it.
                 float e = b.dotTitle - WheeliePitch + _pitchRate * 0.1f;
-                throttle = Mathf.Clamp01(e * 3f);
-                brake = Mathf.Clamp01(-e * 3f);
+                throttle = Maths.ClampUnit(e * 3f);
+                brake = Maths.ClampUnit(-e * 3f);
             }
             if (b.speed < 3f && throttle > 0.5f) _stuckTime += dt;
             else _stuckTime = 0f;
@@ -264,7 +264,7 @@ public sealed class ScriptedRider : Component
                 _backingUp = 2f;
             }
         }
-        _steer = Mathf.MoveTowards(_steer, steerTarget, dt * 4f);
+        _steer = Maths.Approach(_steer, steerTarget, dt * 4f);
         pad.steer = _steer;
         pad.throttle = throttle;
         pad.brake = brake;
@@ -394,7 +394,7 @@ public sealed class ScriptedRider : Component
             var ab = new Vector2(c.X - a.X, c.Z - a.Z);
             var ap = new Vector2(pos.X - a.X, pos.Z - a.Z);
             float len2 = ab.LengthSquared();
-            float t = len2 > 1e-6f ? Mathf.Clamp01(Vector2.Dot(ap, ab) / len2) : 0f;
+            float t = len2 > 1e-6f ? Maths.ClampUnit(Vector2.Dot(ap, ab) / len2) : 0f;
             best = MathF.Min(best, (ap - ab * t).Length());
         }
         return route.Count == 1 ? new Vector2(pos.X - route[0].X, pos.Z - route[0].Z).Length() : best;

@@ -12,9 +12,9 @@ public sealed class objectRotate : Component
     /// <summary>Rotation axis and relative rates in the object's own frame.</summary>
     public Vector3 axle;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        var d = axle * (speed * Time.deltaTime);
+        var d = axle * (speed * Clock.frameTime);
         if (d != Vector3.Zero) transform.Rotate(d, Space.Self);
     }
 }

@@ -12,7 +12,7 @@ public static class AudioListener
     /// <summary>While set, every sound holds where it is (sources keep reporting that they play) and resumes there.</summary>
     public static bool pause { get => _pause; set => _pause = value; }
 
-    public static float volume { get => _volume; set => _volume = Mathf.Clamp01(float.IsFinite(value) ? value : 1f); }
+    public static float volume { get => _volume; set => _volume = Maths.ClampUnit(float.IsFinite(value) ? value : 1f); }
 
     /// <summary>Hears from this transform in its engine from now on; null returns to the listener targets.</summary>
     public static void Follow(Transform? target, Engine engine)
@@ -20,5 +20,5 @@ public static class AudioListener
         engine.GetSystem<AudioSystem>().listenerTransform = target;
     }
 
-    public static void Follow(Transform target) => Follow(target, target.gameObject.Engine);
+    public static void Follow(Transform target) => Follow(target, target.owner.Engine);
 }

@@ -35,7 +35,7 @@ public class AudioSource : Component
     /// <summary>Playback speed: 1 normal, 2 an octave up; 0 holds the sound silent where it is; at most 3.</summary>
     public float pitch = 1f;
     /// <summary>Starts the clip when the source is enabled.</summary>
-    public bool playOnAwake;
+    public bool playOnCreate;
     /// <summary>0 plays flat (2D), 1 places the sound at this object (3D roll-off and panning).</summary>
     public float spatialBlend;
     public float minDistance = 1f;
@@ -43,7 +43,7 @@ public class AudioSource : Component
     public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;
     /// <summary>Left −1 … right 1, for flat sounds.</summary>
     public float panStereo;
-    public AudioMixerGroup? outputAudioMixerGroup;
+    public AudioMixerGroup? mixerGroup;
     public bool mute;
     /// <summary>Keeps playing while the listener is paused (interface sounds of a pause menu).</summary>
     public bool ignoreListenerPause;
@@ -97,13 +97,13 @@ public class AudioSource : Component
         set { if (_clip != null) time = (float)((double)value / _clip.frequency); }
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnabled()
     {
         Register();
-        if (playOnAwake && _clip != null) Play();
+        if (playOnCreate && _clip != null) Play();
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisabled()
     {
         StopAll();
         _system?.Unregister(this);
@@ -111,13 +111,13 @@ public class AudioSource : Component
 
     private AudioSystem? Register()
     {
-        if (gameObject == null || destroyed) return null;
+        if (owner == null || destroyed) return null;
         _system ??= Engine.GetSystem<AudioSystem>();
         _system.Register(this);
         return _system;
     }
 
-    private bool CanPlay => gameObject != null && !destroyed && isActiveAndEnabled;
+    private bool CanPlay => owner != null && !destroyed && isRunning;
 
     public virtual void Play() => StartMain(0f);
 
@@ -192,7 +192,7 @@ public class AudioSource : Component
     }
 
     /// <summary>Plays a clip once over whatever this source is playing, at this source's settings times <paramref name="volumeScale"/>.</summary>
-    public virtual void PlayOneShot(AudioClip? c, float volumeScale = 1f)
+    public virtual void PlayOnce(AudioClip? c, float volumeScale = 1f)
     {
         if (c == null || !CanPlay) return;
         var sys = Register();
@@ -203,14 +203,14 @@ public class AudioSource : Component
     }
 
     /// <summary>Plays a clip once at a point in the world on a temporary object that removes itself afterwards.</summary>
-    public static AudioSource PlayClipAtPoint(Engine engine, AudioClip clip, Vector3 position, float volume = 1f, AudioMixerGroup? group = null)
+    public static AudioSource PlayAtPoint(Engine engine, AudioClip clip, Vector3 position, float volume = 1f, AudioMixerGroup? group = null)
     {
         var o = engine.CreateObject("One shot audio", position, Quaternion.Identity);
-        var s = o.AddComponent<AudioSource>();
+        var s = o.Add<AudioSource>();
         s.clip = clip;
         s.volume = volume;
         s.spatialBlend = 1f;
-        s.outputAudioMixerGroup = group;
+        s.mixerGroup = group;
         s.destroyAfterFinished = true;
         s.Play();
         return s;

@@ -83,7 +83,7 @@ public sealed class AudioSystem : EngineSystem
     {
         get
         {
-            if (listenerTransform != null && !listenerTransform.gameObject.destroyed) return listenerTransform;
+            if (listenerTransform != null && !listenerTransform.owner.destroyed) return listenerTransform;
             for (int i = _targets.Count - 1; i >= 0; i--)
                 if (_targets[i].exists) return _targets[i].transform;
             return null;
@@ -96,7 +96,7 @@ public sealed class AudioSystem : EngineSystem
     {
         Sync();
         if (_device != null) return;
-        _pendingFrames += Engine.Time.unscaledDeltaTime * (double)SampleRate;
+        _pendingFrames += Engine.Clock.realFrameTime * (double)SampleRate;
         int frames = (int)_pendingFrames;
         if (frames <= 0) return;
         _pendingFrames -= frames;
@@ -171,7 +171,7 @@ public sealed class AudioSystem : EngineSystem
         {
             var s = _sources[i];
             if (!s.destroyAfterFinished || !s.finishedSounding || s.isPaused) continue;
-            if (s.gameObject.components.Count <= 1) _toRemove.Add(s.gameObject);
+            if (s.owner.components.Count <= 1) _toRemove.Add(s.owner);
             else _toRemoveSources.Add(s);
         }
         if (_toRemove.Count > 0)
@@ -189,12 +189,12 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Sets a voice's gains, speed, loop and bus from its source (under the mixer lock).</summary>
     internal void Configure(AudioSource s, AudioVoice v)
     {
-        float vol = s.mute ? 0f : Mathf.Clamp01(float.IsFinite(s.volume) ? s.volume : 0f);
+        float vol = s.mute ? 0f : Maths.ClampUnit(float.IsFinite(s.volume) ? s.volume : 0f);
         if (v.oneShot) vol *= v.oneShotScale;
         // The listener volume scales the whole mix at the end; a source that ignores it undoes it here.
         if (s.ignoreListenerVolume && AudioListener.volume > 0.0001f) vol /= AudioListener.volume;
 
-        float blend = Mathf.Clamp01(s.spatialBlend);
+        float blend = Maths.ClampUnit(s.spatialBlend);
         float pan = Math.Clamp(float.IsFinite(s.panStereo) ? s.panStereo : 0f, -1f, 1f) * (1f - blend);
         float gain = vol;
         if (blend > 0f)
@@ -213,7 +213,7 @@ public sealed class AudioSystem : EngineSystem
         v.step = v.clip != null ? p * v.clip.frequency / (double)mixer.sampleRate : p;
         if (!v.oneShot) v.loop = s.loop;
         v.followsListenerPause = !s.ignoreListenerPause;
-        var g = s.outputAudioMixerGroup;
+        var g = s.mixerGroup;
         v.bus = g != null ? mixer.BusFor(g) : null;
     }
 

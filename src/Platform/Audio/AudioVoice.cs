@@ -36,7 +36,7 @@ internal sealed class AudioVoice
     private long _windowStart;
     private int _windowFrames;
 
-    public long frameCount => _frames;
+    public long frameNumber => _frames;
 
     public void SetClip(AudioClip? c)
     {

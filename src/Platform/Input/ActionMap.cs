@@ -232,7 +232,7 @@ public sealed class ActionMap : EngineSystem
         capturedBinding = InputBinding.None;
         for (int p = 0; p < InputSystem.MaxGamepads; p++)
             for (int ax = 0; ax < (int)GamepadAxis.Count; ax++)
-                _captureBaseline[p, ax] = _input.GetGamepadAxis(p, (GamepadAxis)ax);
+                _captureBaseline[p, ax] = _input.PadAxis(p, (GamepadAxis)ax);
     }
 
     public void CancelCapture()
@@ -246,19 +246,19 @@ public sealed class ActionMap : EngineSystem
     {
         var a = _captureAction;
         if (a == null) return;
-        if (_input.TryGetKeyDown(out var key))
+        if (_input.TryNewPress(out var key))
         {
             _input.ConsumeKey(key);
-            if (key == KeyCode.Escape) { CancelCapture(); return; }
-            if (key is KeyCode.Backspace or KeyCode.Delete)
+            if (key == Key.Escape) { CancelCapture(); return; }
+            if (key is Key.Backspace or Key.Delete)
             {
                 EndCapture(a, InputBinding.None, CaptureState.Cleared);
                 return;
             }
-            if (!_capturePad) { EndCapture(a, InputBinding.Key(key), CaptureState.Captured); return; }
+            if (!_capturePad) { EndCapture(a, InputBinding.ForKey(key), CaptureState.Captured); return; }
         }
         if (!_capturePad) return;
-        if (_input.TryGetGamepadButtonDown(out int pad, out var button))
+        if (_input.TryNewPadPress(out int pad, out var button))
         {
             _input.ConsumeGamepadButton(pad, button);
             EndCapture(a, InputBinding.Button(button), CaptureState.Captured);
@@ -269,7 +269,7 @@ public sealed class ActionMap : EngineSystem
             if (!_input.IsGamepadConnected(p)) continue;
             for (int ax = 0; ax < (int)GamepadAxis.Count; ax++)
             {
-                float v = _input.GetGamepadAxis(p, (GamepadAxis)ax);
+                float v = _input.PadAxis(p, (GamepadAxis)ax);
                 float moved = v - _captureBaseline[p, ax];
                 if (MathF.Abs(moved) < 0.5f || MathF.Abs(v) < 0.5f) continue;
                 bool trigger = ax is (int)GamepadAxis.LeftTrigger or (int)GamepadAxis.RightTrigger;
@@ -295,12 +295,12 @@ public sealed class ActionMap : EngineSystem
 
     protected internal override void FrameStart()
     {
-        _frame = Engine.Time.frameCount;
-        _now = Engine.Time.unscaledTime;
+        _frame = Engine.Clock.frameNumber;
+        _now = Engine.Clock.realTime;
         WatchPads();
         ShapePad();
         CaptureStep();
-        float dt = Engine.Time.unscaledDeltaTime;
+        float dt = Engine.Clock.realFrameTime;
         for (int i = 0; i < _actions.Count; i++) Read(_actions[i]);
         for (int i = 0; i < _pairs.Count; i++) _pairs[i].Step(dt);
         for (int i = 0; i < _actions.Count; i++) Edges(_actions[i]);
@@ -327,7 +327,7 @@ public sealed class ActionMap : EngineSystem
             gamepadChanged?.Invoke(p, on);
         }
         // The pad a player picks up and presses becomes the one read.
-        if (_input.TryGetGamepadButtonDown(out int pressed, out _) && pressed != activePad) activePad = pressed;
+        if (_input.TryNewPadPress(out int pressed, out _) && pressed != activePad) activePad = pressed;
     }
 
     private int FirstConnected()
@@ -341,14 +341,14 @@ public sealed class ActionMap : EngineSystem
         Array.Clear(_axisHalves);
         int p = activePad;
         if (p < 0 || !_input.IsGamepadConnected(p)) return;
-        var left = leftStick.Radial(new Vector2(_input.GetGamepadAxis(p, GamepadAxis.LeftX), _input.GetGamepadAxis(p, GamepadAxis.LeftY)));
-        var right = rightStick.Radial(new Vector2(_input.GetGamepadAxis(p, GamepadAxis.RightX), _input.GetGamepadAxis(p, GamepadAxis.RightY)));
+        var left = leftStick.Radial(new Vector2(_input.PadAxis(p, GamepadAxis.LeftX), _input.PadAxis(p, GamepadAxis.LeftY)));
+        var right = rightStick.Radial(new Vector2(_input.PadAxis(p, GamepadAxis.RightX), _input.PadAxis(p, GamepadAxis.RightY)));
         SetHalves(GamepadAxis.LeftX, left.X);
         SetHalves(GamepadAxis.LeftY, left.Y);
         SetHalves(GamepadAxis.RightX, right.X);
         SetHalves(GamepadAxis.RightY, right.Y);
-        SetHalves(GamepadAxis.LeftTrigger, triggers.Trigger(_input.GetGamepadAxis(p, GamepadAxis.LeftTrigger)));
-        SetHalves(GamepadAxis.RightTrigger, triggers.Trigger(_input.GetGamepadAxis(p, GamepadAxis.RightTrigger)));
+        SetHalves(GamepadAxis.LeftTrigger, triggers.Trigger(_input.PadAxis(p, GamepadAxis.LeftTrigger)));
+        SetHalves(GamepadAxis.RightTrigger, triggers.Trigger(_input.PadAxis(p, GamepadAxis.RightTrigger)));
     }
 
     private void SetHalves(GamepadAxis axis, float v)
@@ -364,7 +364,7 @@ public sealed class ActionMap : EngineSystem
         if (p < 0) return 0f;
         return b.source switch
         {
-            BindingSource.PadButton => _input.GetGamepadButton(p, b.button) && !_input.IsGamepadButtonConsumed(p, b.button) ? 1f : 0f,
+            BindingSource.PadButton => _input.IsPadHeld(p, b.button) && !_input.IsGamepadButtonConsumed(p, b.button) ? 1f : 0f,
             BindingSource.PadAxisPositive => _axisHalves[b.code * 2],
             BindingSource.PadAxisNegative => _axisHalves[b.code * 2 + 1],
             _ => 0f,
@@ -377,7 +377,7 @@ public sealed class ActionMap : EngineSystem
         for (int s = 0; s < InputAction.KeySlots; s++)
         {
             var b = a.GetBinding(false, s);
-            if (b.isKeyboard && _input.GetKey(b.key) && !_input.IsKeyConsumed(b.key)) { key = true; break; }
+            if (b.isKeyboard && _input.IsHeld(b.key) && !_input.IsKeyConsumed(b.key)) { key = true; break; }
         }
         float pad = 0f;
         for (int s = 0; s < InputAction.PadSlots; s++)
@@ -423,10 +423,10 @@ public sealed class ActionMap : EngineSystem
             if (target != 0f)
             {
                 if (MathF.Sign(target) != MathF.Sign(_keys) && _keys != 0f) _keys = 0f;
-                _keys = Mathf.MoveTowards(_keys, target, sensitivity * dt);
+                _keys = Maths.Approach(_keys, target, sensitivity * dt);
             }
-            else _keys = Mathf.MoveTowards(_keys, 0f, gravity * dt);
-            float v = Mathf.Clamp(_keys + positive.padValue - negative.padValue, -1f, 1f);
+            else _keys = Maths.Approach(_keys, 0f, gravity * dt);
+            float v = Maths.Clamp(_keys + positive.padValue - negative.padValue, -1f, 1f);
             positive.value = v > 0f ? v : 0f;
             negative.value = v < 0f ? -v : 0f;
             positive.fromPad = positive.padValue > 0f && !positive.keyHeld;

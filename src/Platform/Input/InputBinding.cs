@@ -10,7 +10,7 @@ public readonly record struct InputBinding(BindingSource source, int code)
 {
     public static readonly InputBinding None = default;
 
-    public static InputBinding Key(KeyCode key) => key is > KeyCode.None and < KeyCode.Count ? new(BindingSource.Key, (int)key) : None;
+    public static InputBinding ForKey(Key key) => key is > Key.None and < Key.Count ? new(BindingSource.Key, (int)key) : None;
     public static InputBinding Button(GamepadButton button) => button is >= 0 and < GamepadButton.Count ? new(BindingSource.PadButton, (int)button) : None;
     public static InputBinding Axis(GamepadAxis axis, bool positive = true) =>
         axis is >= 0 and < GamepadAxis.Count ? new(positive ? BindingSource.PadAxisPositive : BindingSource.PadAxisNegative, (int)axis) : None;
@@ -20,14 +20,14 @@ public readonly record struct InputBinding(BindingSource source, int code)
     public bool isGamepad => source is BindingSource.PadButton or BindingSource.PadAxisPositive or BindingSource.PadAxisNegative;
     public bool isAxis => source is BindingSource.PadAxisPositive or BindingSource.PadAxisNegative;
 
-    public KeyCode key => source == BindingSource.Key ? (KeyCode)code : KeyCode.None;
+    public Key key => source == BindingSource.Key ? (Key)code : Key.None;
     public GamepadButton button => source == BindingSource.PadButton ? (GamepadButton)code : GamepadButton.Count;
     public GamepadAxis axis => isAxis ? (GamepadAxis)code : GamepadAxis.Count;
 
     /// <summary>The stored form; <see cref="TryParse"/> reads it back.</summary>
     public string ToText() => source switch
     {
-        BindingSource.Key => "Key:" + ((KeyCode)code).ToString(),
+        BindingSource.Key => "Key:" + ((Key)code).ToString(),
         BindingSource.PadButton => "Pad:" + ((GamepadButton)code).ToString(),
         BindingSource.PadAxisPositive => "Axis:" + ((GamepadAxis)code).ToString() + "+",
         BindingSource.PadAxisNegative => "Axis:" + ((GamepadAxis)code).ToString() + "-",
@@ -52,7 +52,7 @@ public readonly record struct InputBinding(BindingSource source, int code)
         switch (kind)
         {
             case "Key":
-                if (Enum.TryParse(name, false, out KeyCode k) && k is > KeyCode.None and < KeyCode.Count) { binding = Key(k); return true; }
+                if (Enum.TryParse(name, false, out Key k) && k is > Key.None and < Key.Count) { binding = ForKey(k); return true; }
                 return false;
             case "Pad":
                 if (Enum.TryParse(name, false, out GamepadButton b) && b is >= 0 and < GamepadButton.Count) { binding = Button(b); return true; }
@@ -78,46 +78,46 @@ public readonly record struct InputBinding(BindingSource source, int code)
     /// <summary>Short text a player reads, with a pad's own labels ("A", "Cross", "RT", "R2").</summary>
     public string DisplayName(GamepadPreset? preset = null) => source switch
     {
-        BindingSource.Key => KeyDisplayName((KeyCode)code),
+        BindingSource.Key => KeyDisplayName((Key)code),
         BindingSource.PadButton => (preset ?? GamepadPreset.Xbox).ButtonLabel((GamepadButton)code),
         BindingSource.PadAxisPositive or BindingSource.PadAxisNegative =>
             (preset ?? GamepadPreset.Xbox).AxisLabel((GamepadAxis)code, source == BindingSource.PadAxisPositive),
         _ => "—",
     };
 
-    public static string KeyDisplayName(KeyCode k) => k switch
+    public static string KeyDisplayName(Key k) => k switch
     {
-        KeyCode.None => "—",
-        KeyCode.Escape => "Esc",
-        KeyCode.Return => "Enter",
-        KeyCode.UpArrow => "Up",
-        KeyCode.DownArrow => "Down",
-        KeyCode.LeftArrow => "Left",
-        KeyCode.RightArrow => "Right",
-        KeyCode.LeftShift => "Left Shift",
-        KeyCode.RightShift => "Right Shift",
-        KeyCode.LeftControl => "Left Ctrl",
-        KeyCode.RightControl => "Right Ctrl",
-        KeyCode.LeftAlt => "Left Alt",
-        KeyCode.RightAlt => "Right Alt",
-        KeyCode.Period => ".",
-        KeyCode.Comma => ",",
-        KeyCode.Minus => "-",
-        KeyCode.Equals => "=",
-        KeyCode.Slash => "/",
-        KeyCode.Backslash => "\\",
-        KeyCode.Semicolon => ";",
-        KeyCode.Quote => "'",
-        KeyCode.BackQuote => "`",
-        KeyCode.LeftBracket => "[",
-        KeyCode.RightBracket => "]",
-        KeyCode.PageUp => "Page Up",
-        KeyCode.PageDown => "Page Down",
-        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(k - KeyCode.Alpha0)).ToString(CultureInfo.InvariantCulture),
-        >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Num " + ((int)(k - KeyCode.Keypad0)).ToString(CultureInfo.InvariantCulture),
-        KeyCode.KeypadPlus => "Num +",
-        KeyCode.KeypadMinus => "Num -",
-        KeyCode.KeypadEnter => "Num Enter",
+        Key.None => "—",
+        Key.Escape => "Esc",
+        Key.Return => "Enter",
+        Key.UpArrow => "Up",
+        Key.DownArrow => "Down",
+        Key.LeftArrow => "Left",
+        Key.RightArrow => "Right",
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftAlt => "Left Alt",
+        Key.RightAlt => "Right Alt",
+        Key.Period => ".",
+        Key.Comma => ",",
+        Key.Minus => "-",
+        Key.Equals => "=",
+        Key.Slash => "/",
+        Key.Backslash => "\\",
+        Key.Semicolon => ";",
+        Key.Quote => "'",
+        Key.BackQuote => "`",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(k - Key.Alpha0)).ToString(CultureInfo.InvariantCulture),
+        >= Key.Keypad0 and <= Key.Keypad9 => "Num " + ((int)(k - Key.Keypad0)).ToString(CultureInfo.InvariantCulture),
+        Key.KeypadPlus => "Num +",
+        Key.KeypadMinus => "Num -",
+        Key.KeypadEnter => "Num Enter",
         _ => k.ToString(),
     };
 }

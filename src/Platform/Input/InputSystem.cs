@@ -13,9 +13,9 @@ public sealed class InputSystem : EngineSystem
 
     public override int Order => -1000;
 
-    private readonly bool[] _keys = new bool[(int)KeyCode.Count];
-    private readonly bool[] _keysPrev = new bool[(int)KeyCode.Count];
-    private readonly bool[] _keysSeen = new bool[(int)KeyCode.Count];
+    private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _keysPrev = new bool[(int)Key.Count];
+    private readonly bool[] _keysSeen = new bool[(int)Key.Count];
     private readonly bool[] _mouseSeen = new bool[3];
     private readonly bool[,] _padSeen = new bool[MaxGamepads, (int)GamepadButton.Count];
     private readonly bool[] _mouse = new bool[3];
@@ -26,7 +26,7 @@ public sealed class InputSystem : EngineSystem
     private readonly bool[] _padConnected = new bool[MaxGamepads];
     private readonly string[] _padNames = { "", "", "", "" };
     // Inputs taken by a rebinding prompt stay hidden from press edges and actions until they are let go.
-    private readonly bool[] _keysConsumed = new bool[(int)KeyCode.Count];
+    private readonly bool[] _keysConsumed = new bool[(int)Key.Count];
     private readonly bool[,] _padConsumed = new bool[MaxGamepads, (int)GamepadButton.Count];
     private bool _anyConsumed;
     private readonly Dictionary<string, VirtualAxis> _axes = new();
@@ -45,8 +45,8 @@ public sealed class InputSystem : EngineSystem
 
     public InputSystem()
     {
-        _axes["Horizontal"] = new VirtualAxis(KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.A, KeyCode.D);
-        _axes["Vertical"] = new VirtualAxis(KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.S, KeyCode.W);
+        _axes["Horizontal"] = new VirtualAxis(Key.LeftArrow, Key.RightArrow, Key.A, Key.D);
+        _axes["Vertical"] = new VirtualAxis(Key.DownArrow, Key.UpArrow, Key.S, Key.W);
     }
 
     protected internal override void FrameStart()
@@ -64,7 +64,7 @@ public sealed class InputSystem : EngineSystem
             backend.Poll(this);
         }
         if (_anyConsumed) HoldConsumed();
-        float dt = Engine.Time.unscaledDeltaTime;
+        float dt = Engine.Clock.realFrameTime;
         foreach (var axis in _axes.Values) axis.Step(this, dt);
     }
 
@@ -77,33 +77,33 @@ public sealed class InputSystem : EngineSystem
 
     // ------------------------------------------------------------ reading
 
-    public bool GetKey(KeyCode k) => _keys[(int)k];
-    public bool GetKeyDown(KeyCode k) => _keys[(int)k] && !_keysPrev[(int)k];
-    public bool GetKeyUp(KeyCode k) => !_keys[(int)k] && _keysPrev[(int)k];
-    public bool GetMouseButton(int b) => b is >= 0 and < 3 && _mouse[b];
-    public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && _mouse[b] && !_mousePrev[b];
-    public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !_mouse[b] && _mousePrev[b];
+    public bool IsHeld(Key k) => _keys[(int)k];
+    public bool WasPressed(Key k) => _keys[(int)k] && !_keysPrev[(int)k];
+    public bool WasReleased(Key k) => !_keys[(int)k] && _keysPrev[(int)k];
+    public bool IsMouseHeld(int b) => b is >= 0 and < 3 && _mouse[b];
+    public bool WasMousePressed(int b) => b is >= 0 and < 3 && _mouse[b] && !_mousePrev[b];
+    public bool WasMouseReleased(int b) => b is >= 0 and < 3 && !_mouse[b] && _mousePrev[b];
     public bool IsGamepadConnected(int pad) => pad is >= 0 and < MaxGamepads && _padConnected[pad];
-    public bool GetGamepadButton(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && _pad[pad, (int)b];
-    public bool GetGamepadButtonDown(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && _pad[pad, (int)b] && !_padPrev[pad, (int)b];
-    public float GetGamepadAxis(int pad, GamepadAxis a) => pad is >= 0 and < MaxGamepads ? _padAxes[pad, (int)a] : 0f;
-    public bool GetGamepadButtonUp(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && !_pad[pad, (int)b] && _padPrev[pad, (int)b];
+    public bool IsPadHeld(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && _pad[pad, (int)b];
+    public bool WasPadPressed(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && _pad[pad, (int)b] && !_padPrev[pad, (int)b];
+    public float PadAxis(int pad, GamepadAxis a) => pad is >= 0 and < MaxGamepads ? _padAxes[pad, (int)a] : 0f;
+    public bool WasPadReleased(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && !_pad[pad, (int)b] && _padPrev[pad, (int)b];
     /// <summary>The device's own name ("" when unknown or not connected); picks the button labels shown for it.</summary>
     public string GetGamepadName(int pad) => pad is >= 0 and < MaxGamepads && _padConnected[pad] ? _padNames[pad] : "";
 
     /// <summary>The first key that went down this frame, for rebinding by pressing the new key.</summary>
-    public bool TryGetKeyDown(out KeyCode key)
+    public bool TryNewPress(out Key key)
     {
         for (int i = 1; i < _keys.Length; i++)
         {
-            if (_keys[i] && !_keysPrev[i]) { key = (KeyCode)i; return true; }
+            if (_keys[i] && !_keysPrev[i]) { key = (Key)i; return true; }
         }
-        key = KeyCode.None;
+        key = Key.None;
         return false;
     }
 
     /// <summary>The first gamepad button that went down this frame on any connected pad.</summary>
-    public bool TryGetGamepadButtonDown(out int pad, out GamepadButton button)
+    public bool TryNewPadPress(out int pad, out GamepadButton button)
     {
         for (int p = 0; p < MaxGamepads; p++)
         {
@@ -122,9 +122,9 @@ public sealed class InputSystem : EngineSystem
     /// Hides a key from every later reader this frame, and keeps it from reading as newly pressed until it is let
     /// go, so a key taken by a rebinding prompt does not also act in the game.
     /// </summary>
-    public void ConsumeKey(KeyCode k)
+    public void ConsumeKey(Key k)
     {
-        if (k <= KeyCode.None || k >= KeyCode.Count) return;
+        if (k <= Key.None || k >= Key.Count) return;
         _keys[(int)k] = false;
         _keysPrev[(int)k] = false;
         _keysConsumed[(int)k] = true;
@@ -142,7 +142,7 @@ public sealed class InputSystem : EngineSystem
     }
 
     /// <summary>Taken by a rebinding prompt and not let go since.</summary>
-    public bool IsKeyConsumed(KeyCode k) => k > KeyCode.None && k < KeyCode.Count && _keysConsumed[(int)k];
+    public bool IsKeyConsumed(Key k) => k > Key.None && k < Key.Count && _keysConsumed[(int)k];
     public bool IsGamepadButtonConsumed(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && b < GamepadButton.Count && _padConsumed[pad, (int)b];
 
     private void HoldConsumed()
@@ -165,13 +165,13 @@ public sealed class InputSystem : EngineSystem
     }
 
     /// <summary>Smoothed axis value −1 … 1; 0 for an unknown name.</summary>
-    public float GetAxis(string name) => _axes.TryGetValue(name, out var a) ? a.value : 0f;
+    public float ReadAxis(string name) => _axes.TryGetValue(name, out var a) ? a.value : 0f;
     /// <summary>Unsmoothed axis value: −1, 0 or 1 from keys.</summary>
-    public float GetAxisRaw(string name) => _axes.TryGetValue(name, out var a) ? a.Raw(this) : 0f;
+    public float ReadAxisRaw(string name) => _axes.TryGetValue(name, out var a) ? a.Raw(this) : 0f;
 
     // ------------------------------------------------------------ writing (backends and scripts)
 
-    public void SetKey(KeyCode k, bool down) { if (k > KeyCode.None && k < KeyCode.Count) _keys[(int)k] = down; }
+    public void SetKey(Key k, bool down) { if (k > Key.None && k < Key.Count) _keys[(int)k] = down; }
     public void SetMouseButton(int b, bool down) { if (b is >= 0 and < 3) _mouse[b] = down; }
     public void SetMousePosition(Vector2 p) { mouseDelta += p - mousePosition; mousePosition = p; }
     public void AddMouseWheel(float d) => mouseWheel += d;
@@ -191,7 +191,7 @@ public sealed class InputSystem : EngineSystem
     }
     public void SetGamepadName(int pad, string? name) { if (pad is >= 0 and < MaxGamepads) _padNames[pad] = name ?? ""; }
     public void SetGamepadButton(int pad, GamepadButton b, bool down) { if (pad is >= 0 and < MaxGamepads) _pad[pad, (int)b] = down; }
-    public void SetGamepadAxis(int pad, GamepadAxis a, float v) { if (pad is >= 0 and < MaxGamepads) _padAxes[pad, (int)a] = Mathf.Clamp(float.IsFinite(v) ? v : 0f, -1f, 1f); }
+    public void SetGamepadAxis(int pad, GamepadAxis a, float v) { if (pad is >= 0 and < MaxGamepads) _padAxes[pad, (int)a] = Maths.Clamp(float.IsFinite(v) ? v : 0f, -1f, 1f); }
 
     /// <summary>Releases every key, button and axis (on focus loss, or between scripted runs).</summary>
     public void ReleaseAll()
@@ -203,7 +203,7 @@ public sealed class InputSystem : EngineSystem
         foreach (var a in _axes.Values) a.value = 0f;
     }
 
-    private sealed class VirtualAxis(KeyCode neg, KeyCode pos, KeyCode altNeg, KeyCode altPos)
+    private sealed class VirtualAxis(Key neg, Key pos, Key altNeg, Key altPos)
     {
         public float value;
         public float sensitivity = 3f;
@@ -212,8 +212,8 @@ public sealed class InputSystem : EngineSystem
         public float Raw(InputSystem input)
         {
             float v = 0f;
-            if (input.GetKey(pos) || input.GetKey(altPos)) v += 1f;
-            if (input.GetKey(neg) || input.GetKey(altNeg)) v -= 1f;
+            if (input.IsHeld(pos) || input.IsHeld(altPos)) v += 1f;
+            if (input.IsHeld(neg) || input.IsHeld(altNeg)) v -= 1f;
             return v;
         }
 
@@ -224,9 +224,9 @@ public sealed class InputSystem : EngineSystem
             {
                 // Snap through zero when reversing, as players expect from a keyboard.
                 if (MathF.Sign(target) != MathF.Sign(value) && value != 0f) value = 0f;
-                value = Mathf.MoveTowards(value, target, sensitivity * dt);
+                value = Maths.Approach(value, target, sensitivity * dt);
             }
-            else value = Mathf.MoveTowards(value, 0f, gravity * dt);
+            else value = Maths.Approach(value, 0f, gravity * dt);
         }
     }
 }

@@ -13,18 +13,18 @@ namespace QuarryRiders.Platform;
 public abstract class Collider : Component
 {
     private static int s_nextId;
-    private PhysicMaterial? _material;
+    private SurfaceMaterial? _material;
 
     public bool isTrigger;
 
-    public PhysicMaterial? sharedMaterial
+    public SurfaceMaterial? surface
     {
         get => _material;
-        set { _material = value; owner?.ApplyMaterial(); }
+        set { _material = value; bodyLink?.ApplyMaterial(); }
     }
 
     /// <summary>The body whose shapes carry this collider while it is enabled.</summary>
-    internal PhysicsBody? owner;
+    internal PhysicsBody? bodyLink;
     internal readonly List<RigidBodyShape> shapes = new();
     /// <summary>Per shape: offset in the body frame before the centre of mass is taken off (moving bodies only).</summary>
     internal readonly List<Vector3> shapeOffsets = new();
@@ -33,7 +33,7 @@ public abstract class Collider : Component
     internal Transform? attachedParent;
 
     /// <summary>The body this collider moves with (on this object or a parent), if any.</summary>
-    public Rigidbody? attachedRigidbody => owner != null ? owner.rigidbody : GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedBody => bodyLink != null ? bodyLink.rigidbody : GetInParents<Rigidbody>();
 
     /// <summary>World-space bounds of the shape.</summary>
     public Bounds bounds
@@ -54,9 +54,9 @@ public abstract class Collider : Component
     /// <summary>Nearest point on the shape to a world point (the point itself when inside).</summary>
     public virtual Vector3 ClosestPoint(Vector3 position)
     {
-        if (shapes.Count == 0 || owner == null) return position;
-        if (shapes.Count > 8) return owner.world.NearestOn(this, position, out var onMesh) ? onMesh : position;
-        var body = owner.body;
+        if (shapes.Count == 0 || bodyLink == null) return position;
+        if (shapes.Count > 8) return bodyLink.world.NearestOn(this, position, out var onMesh) ? onMesh : position;
+        var body = bodyLink.body;
         var q = body.Orientation;
         var p = body.Position;
         var point = SupportPrimitives.CreatePoint();
@@ -85,8 +85,8 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract bool BuildShape(Vector3 scale, out RigidBodyShape shape, out Vector3 offset, out Quaternion rotation);
 
-    protected internal override void OnEnable() => Engine.Physics().AddCollider(this);
-    protected internal override void OnDisable() => Engine.Physics().RemoveCollider(this);
+    protected internal override void OnEnabled() => Engine.Physics().AddCollider(this);
+    protected internal override void OnDisabled() => Engine.Physics().RemoveCollider(this);
 
     internal static float Positive(float v, float min = 1e-3f) => float.IsFinite(v) && v > min ? v : min;
 }

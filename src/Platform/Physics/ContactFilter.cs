@@ -23,7 +23,7 @@ internal sealed class ContactFilter(PhysicsWorld world, ContactTracker tracker) 
         var ca = ba.ColliderOf(sa);
         var cb = bb.ColliderOf(sb);
         if (ca == null || cb == null) return true;
-        return !world.LayersIgnore(ca.gameObject.layer, cb.gameObject.layer);
+        return !world.LayersIgnore(ca.owner.layer, cb.owner.layer);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -32,7 +32,7 @@ internal sealed class ContactFilter(PhysicsWorld world, ContactTracker tracker) 
         var ca = ba.ColliderOf(shapeA);
         var cb = bb.ColliderOf(shapeB);
         if (ca == null || cb == null) return true;
-        if (world.anyLayerIgnored && world.LayersIgnore(ca.gameObject.layer, cb.gameObject.layer)) return false;
+        if (world.anyLayerIgnored && world.LayersIgnore(ca.owner.layer, cb.owner.layer)) return false;
         if (ca.isTrigger || cb.isTrigger)
         {
             tracker.TouchTrigger(ca, cb, ba, bb);

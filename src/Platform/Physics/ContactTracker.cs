@@ -187,33 +187,33 @@ internal sealed class ContactTracker
     private void DeliverTrigger(Kind kind, Collider self, Collider other)
     {
         if (!self.exists || !other.exists) return;
-        var obj = self.gameObject;
+        var obj = self.owner;
         DeliverTriggerTo(obj, kind, other);
-        var rb = self.owner?.rigidbody;
-        if (rb != null && !ReferenceEquals(rb.gameObject, obj)) DeliverTriggerTo(rb.gameObject, kind, other);
+        var rb = self.bodyLink?.rigidbody;
+        if (rb != null && !ReferenceEquals(rb.owner, obj)) DeliverTriggerTo(rb.owner, kind, other);
     }
 
     private void DeliverTriggerTo(SceneObject obj, Kind kind, Collider other)
     {
-        if (!obj.activeInHierarchy) return;
+        if (!obj.isOnWithParents) return;
         Collect(obj);
         for (int i = 0; i < _receivers.Count; i++)
         {
             var c = _receivers[i];
-            if (c.destroyed || !c.awoken) continue;
+            if (c.destroyed || !c.created) continue;
             var cb = c.callbacks;
             try
             {
                 switch (kind)
                 {
-                    case Kind.TriggerEnter: if (cb.OnTriggerEnter) c.OnTriggerEnter(other); break;
-                    case Kind.TriggerStay: if (cb.OnTriggerStay) c.OnTriggerStay(other); break;
-                    default: if (cb.OnTriggerExit) c.OnTriggerExit(other); break;
+                    case Kind.TriggerEnter: if (cb.OnZoneEnter) c.OnZoneEnter(other); break;
+                    case Kind.TriggerStay: if (cb.OnZoneStay) c.OnZoneStay(other); break;
+                    default: if (cb.OnZoneExit) c.OnZoneExit(other); break;
                 }
             }
             catch (Exception e)
             {
-                _engine.LogCallbackError(c, kind == Kind.TriggerEnter ? "OnTriggerEnter" : kind == Kind.TriggerStay ? "OnTriggerStay" : "OnTriggerExit", e);
+                _engine.LogCallbackError(c, kind == Kind.TriggerEnter ? "OnZoneEnter" : kind == Kind.TriggerStay ? "OnZoneStay" : "OnZoneExit", e);
             }
         }
         _receivers.Clear();
@@ -222,9 +222,9 @@ internal sealed class ContactTracker
     private void DeliverCollision(PhysicsWorld world, Pair p, Collider self, Collider other, bool selfIsA)
     {
         if (!self.exists || !other.exists) return;
-        var obj = self.gameObject;
-        var rb = self.owner?.rigidbody;
-        var rbObj = rb != null && !ReferenceEquals(rb.gameObject, obj) ? rb.gameObject : null;
+        var obj = self.owner;
+        var rb = self.bodyLink?.rigidbody;
+        var rbObj = rb != null && !ReferenceEquals(rb.owner, obj) ? rb.owner : null;
         if (!Wants(obj) && (rbObj == null || !Wants(rbObj))) return;
 
         var contacts = new ContactPoint[p.count];
@@ -241,10 +241,10 @@ internal sealed class ContactTracker
             };
         }
         var impulseOnB = world.ContactImpulse(p.shapeA, p.shapeB);
-        var collision = new Collision
+        var collision = new Contact
         {
             collider = other,
-            rigidbody = other.owner?.rigidbody,
+            rigidbody = other.bodyLink?.rigidbody,
             relativeVelocity = selfIsA ? p.relativeVelocity : -p.relativeVelocity,
             contacts = contacts,
             impulse = selfIsA ? -impulseOnB : impulseOnB,
@@ -255,23 +255,23 @@ internal sealed class ContactTracker
 
     private static bool Wants(SceneObject obj)
     {
-        if (!obj.activeInHierarchy) return false;
+        if (!obj.isOnWithParents) return false;
         var comps = obj.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i].callbacks.OnCollisionEnter && !comps[i].destroyed) return true;
+            if (comps[i].callbacks.OnHit && !comps[i].destroyed) return true;
         return false;
     }
 
-    private void DeliverCollisionTo(SceneObject obj, Collision collision)
+    private void DeliverCollisionTo(SceneObject obj, Contact collision)
     {
-        if (!obj.activeInHierarchy) return;
+        if (!obj.isOnWithParents) return;
         Collect(obj);
         for (int i = 0; i < _receivers.Count; i++)
         {
             var c = _receivers[i];
-            if (c.destroyed || !c.awoken || !c.callbacks.OnCollisionEnter) continue;
-            try { c.OnCollisionEnter(collision); }
-            catch (Exception e) { _engine.LogCallbackError(c, "OnCollisionEnter", e); }
+            if (c.destroyed || !c.created || !c.callbacks.OnHit) continue;
+            try { c.OnHit(collision); }
+            catch (Exception e) { _engine.LogCallbackError(c, "OnHit", e); }
         }
         _receivers.Clear();
     }

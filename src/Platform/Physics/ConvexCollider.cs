@@ -12,14 +12,14 @@ public sealed class ConvexCollider : Collider
     internal override bool BuildShape(Vector3 scale, out RigidBodyShape shape, out Vector3 offset, out Quaternion rotation)
         => BuildHull(points, scale, this, out shape, out offset, out rotation);
 
-    internal static bool BuildHull(Vector3[] source, Vector3 scale, Collider owner, out RigidBodyShape shape, out Vector3 offset, out Quaternion rotation)
+    internal static bool BuildHull(Vector3[] source, Vector3 scale, Collider collider, out RigidBodyShape shape, out Vector3 offset, out Quaternion rotation)
     {
         offset = Vector3.Zero;
         rotation = Quaternion.Identity;
         shape = null!;
         if (source.Length < 4)
         {
-            Log.Warning($"{owner.name}: a convex collider needs at least 4 points, it has {source.Length}");
+            Log.Warning($"{collider.name}: a convex collider needs at least 4 points, it has {source.Length}");
             return false;
         }
         // The hull is centred on its points' mean so the shape's own origin sits inside it.
@@ -36,7 +36,7 @@ public sealed class ConvexCollider : Collider
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"{owner.name}: convex collider points do not enclose a volume ({e.Message})");
+            Log.Warning($"{collider.name}: convex collider points do not enclose a volume ({e.Message})");
             return false;
         }
         offset = mean;

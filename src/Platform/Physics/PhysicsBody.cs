@@ -70,8 +70,8 @@ internal sealed class PhysicsBody
 
     public void ApplyMaterial()
     {
-        PhysicMaterial? m = null;
-        for (int i = 0; i < colliders.Count && m == null; i++) m = colliders[i].sharedMaterial;
+        SurfaceMaterial? m = null;
+        for (int i = 0; i < colliders.Count && m == null; i++) m = colliders[i].surface;
         float friction = m != null ? m.dynamicFriction : 0.6f;
         float bounce = m != null ? m.bounciness : 0f;
         body.Friction = float.IsFinite(friction) ? MathF.Max(0f, friction) : 0.6f;
@@ -83,7 +83,7 @@ internal sealed class PhysicsBody
     /// <summary>Builds the collider's shapes in this body's frame and adds them.</summary>
     public void Attach(Collider c)
     {
-        c.owner = this;
+        c.bodyLink = this;
         colliders.Add(c);
         var ct = c.transform;
         var scale = ct.lossyScale;
@@ -163,7 +163,7 @@ internal sealed class PhysicsBody
         if (c.shapes.Count > 0 && body.IsValid) body.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
         c.shapes.Clear();
         c.shapeOffsets.Clear();
-        c.owner = null;
+        c.bodyLink = null;
         colliders.Remove(c);
         massDirty = true;
         if (body.IsValid) ApplyMaterial();
@@ -297,7 +297,7 @@ internal sealed class PhysicsBody
             hasPose = false;
         }
         tested = body.IsActive;
-        if (rb.interpolation == RigidbodyInterpolation.Interpolate)
+        if (rb.interpolation == PoseSmoothing.Interpolate)
         {
             ObjectPose(out prevPosition, out prevRotation);
             if (!hasPose) { currPosition = prevPosition; currRotation = prevRotation; }
@@ -356,7 +356,7 @@ internal sealed class PhysicsBody
     public void WriteBack()
     {
         ObjectPose(out var pos, out var rot);
-        if (rigidbody!.interpolation == RigidbodyInterpolation.Interpolate)
+        if (rigidbody!.interpolation == PoseSmoothing.Interpolate)
         {
             currPosition = pos;
             currRotation = rot;

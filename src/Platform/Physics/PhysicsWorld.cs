@@ -22,8 +22,8 @@ public sealed class PhysicsWorld : EngineSystem
     internal const float TeleportDistance = 2f;
 
     public Vector3 gravity = new(0f, -9.81f, 0f);
-    /// <summary>Whether queries asked with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
-    public bool queriesHitTriggers;
+    /// <summary>Whether queries asked with <see cref="ZoneQuery.Default"/> report triggers.</summary>
+    public bool queriesSeeZones;
 
     internal World world = null!;
     private readonly uint[] _ignore = new uint[32];
@@ -112,10 +112,10 @@ public sealed class PhysicsWorld : EngineSystem
         rb.ApplyStoredState();
         _moving.Add(pb);
         // Take over colliders below that were made static or given to a body further up before this one existed.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        foreach (var c in rb.GetAllInChildren<Collider>())
         {
-            if (c.owner == null || ReferenceEquals(c.owner, pb)) continue;
-            if (!ReferenceEquals(c.GetComponentInParent<Rigidbody>(), rb)) continue;
+            if (c.bodyLink == null || ReferenceEquals(c.bodyLink, pb)) continue;
+            if (!ReferenceEquals(c.GetInParents<Rigidbody>(), rb)) continue;
             RemoveCollider(c);
             pb.Attach(c);
         }
@@ -140,17 +140,17 @@ public sealed class PhysicsWorld : EngineSystem
         rb.pb = null;
         // Colliders that stay switched on go to the next body up, or become static.
         foreach (var c in colliders)
-            if (c.isActiveAndEnabled && c.gameObject.activeInHierarchy && c.awoken) AddCollider(c);
+            if (c.isRunning && c.owner.isOnWithParents && c.created) AddCollider(c);
         _wheelsDirty = true;
     }
 
     internal void AddCollider(Collider c)
     {
-        if (c.owner != null || world.IsDisposed) return;
-        var rb = c.GetComponentInParent<Rigidbody>();
-        if (rb != null && rb.pb == null && rb.enabled && !rb.destroyed && rb.gameObject.activeInHierarchy)
-            AddRigidbody(rb); // its OnEnable has not run yet: the body is made now and takes this collider
-        if (c.owner != null) return;
+        if (c.bodyLink != null || world.IsDisposed) return;
+        var rb = c.GetInParents<Rigidbody>();
+        if (rb != null && rb.pb == null && rb.enabled && !rb.destroyed && rb.owner.isOnWithParents)
+            AddRigidbody(rb); // its OnEnabled has not run yet: the body is made now and takes this collider
+        if (c.bodyLink != null) return;
         if (rb?.pb != null)
         {
             rb.pb.Attach(c);
@@ -165,15 +165,15 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void RemoveCollider(Collider c)
     {
-        var pb = c.owner;
+        var pb = c.bodyLink;
         if (pb == null) return;
-        if (world.IsDisposed) { c.owner = null; c.shapes.Clear(); c.shapeOffsets.Clear(); return; }
+        if (world.IsDisposed) { c.bodyLink = null; c.shapes.Clear(); c.shapeOffsets.Clear(); return; }
         _tracker.Remove(c);
         if (pb.isStatic)
         {
             c.shapes.Clear();
             c.shapeOffsets.Clear();
-            c.owner = null;
+            c.bodyLink = null;
             pb.colliders.Clear();
             world.Remove(pb.body);
             int i = _static.IndexOf(pb);
@@ -203,7 +203,7 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var pb in _moving) pb.wheels.Clear();
         foreach (var w in _wheels)
         {
-            var rb = w.GetComponentInParent<Rigidbody>();
+            var rb = w.GetInParents<Rigidbody>();
             w.body = rb?.pb;
             w.body?.wheels.Add(w);
         }
@@ -260,7 +260,7 @@ public sealed class PhysicsWorld : EngineSystem
             var c = _static[i].colliders.Count == 1 ? _static[i].colliders[0] : null;
             if (c == null || ReferenceEquals(c.transform.parent, c.attachedParent)) continue;
             c.attachedParent = c.transform.parent;
-            if (c.GetComponentInParent<Rigidbody>()?.pb != null) _reattach.Add(c);
+            if (c.GetInParents<Rigidbody>()?.pb != null) _reattach.Add(c);
         }
         if (_reattach.Count == 0) return;
         foreach (var c in _reattach)
@@ -319,7 +319,7 @@ public sealed class PhysicsWorld : EngineSystem
                         if (ReferenceEquals(ob, pb) || (ob.isDynamic && ob.body.IsActive)) continue;
                         var oc = ob.ColliderOf(other);
                         if (oc == null || (!c.isTrigger && !oc.isTrigger)) continue;
-                        if (LayersIgnore(c.gameObject.layer, oc.gameObject.layer)) continue;
+                        if (LayersIgnore(c.owner.layer, oc.owner.layer)) continue;
                         var qa = pb.body.Orientation; var qb = ob.body.Orientation;
                         var pa = pb.body.Position; var pbp = ob.body.Position;
                         if (NarrowPhase.Overlap(in shape, in other, in qa, in qb, in pa, in pbp))
@@ -354,7 +354,7 @@ public sealed class PhysicsWorld : EngineSystem
     protected internal override void LateFrame() => Interpolate();
 
     /// <summary>
-    /// Puts interpolated objects back on their simulated pose before the frame's fixed steps, so FixedUpdate code,
+    /// Puts interpolated objects back on their simulated pose before the frame's fixed steps, so OnPhysicsStep code,
     /// wheel rays and child colliders work from where the body is, not from where it was drawn.
     /// </summary>
     private void RestoreSimulatedPoses()
@@ -378,7 +378,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var pb = _moving[i];
             var rb = pb.rigidbody!;
-            if (rb.interpolation != RigidbodyInterpolation.Interpolate || !pb.hasPose || !pb.isDynamic) continue;
+            if (rb.interpolation != PoseSmoothing.Interpolate || !pb.hasPose || !pb.isDynamic) continue;
             // An object moved by code since the step keeps that placement; the next step takes it up.
             if (pb.transform.version != pb.syncedVersion) continue;
             var p = Vector3.Lerp(pb.prevPosition, pb.currPosition, alpha);
@@ -391,8 +391,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ------------------------------------------------------------------ queries
 
-    private bool Triggers(QueryTriggerInteraction t) =>
-        t == QueryTriggerInteraction.Collide || (t == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
+    private bool Triggers(ZoneQuery t) =>
+        t == ZoneQuery.Include || (t == ZoneQuery.Default && queriesSeeZones);
 
     private bool QueryPre(IDynamicTreeProxy proxy)
     {
@@ -400,7 +400,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (ReferenceEquals(pb, _qExclude)) return false;
         var c = pb.ColliderOf(s);
         if (c == null) return false;
-        if ((_qMask & (1 << c.gameObject.layer)) == 0) return false;
+        if ((_qMask & (1 << c.owner.layer)) == 0) return false;
         return !c.isTrigger || _qTriggers;
     }
 
@@ -408,11 +408,11 @@ public sealed class PhysicsWorld : EngineSystem
         proxy is RigidBodyShape s && s.RigidBody?.Tag is PhysicsBody pb ? pb.ColliderOf(s) : null;
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        int layerMask = DefaultRaycastLayers, ZoneQuery triggers = ZoneQuery.Ignore) =>
         RaycastExcluding(origin, direction, out hit, maxDistance, layerMask, Triggers(triggers), null);
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        int layerMask = DefaultRaycastLayers, ZoneQuery triggers = ZoneQuery.Ignore) =>
         RaycastExcluding(origin, direction, out _, maxDistance, layerMask, Triggers(triggers), null);
 
     internal bool RaycastExcluding(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
@@ -436,7 +436,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>All hits along the ray into the given buffer, nearest first; returns how many.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        int layerMask = DefaultRaycastLayers, ZoneQuery triggers = ZoneQuery.Ignore)
     {
         float len = direction.Length();
         if (results.Length == 0 || !(len > 1e-9f) || !IsFinite(origin) || !(maxDistance > 0f)) return 0;
@@ -489,7 +489,7 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        int layerMask = DefaultRaycastLayers, ZoneQuery triggers = ZoneQuery.Ignore)
     {
         hit = default;
         float len = direction.Length();
@@ -512,7 +512,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>Colliders overlapping a sphere, into the buffer; returns how many.</summary>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = ~0,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        ZoneQuery triggers = ZoneQuery.Ignore)
     {
         if (results.Length == 0 || !(radius > 0f) || !IsFinite(center)) return 0;
         bool hitTriggers = Triggers(triggers);
@@ -526,7 +526,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             if (_candidates[i] is not RigidBodyShape s || s.RigidBody?.Tag is not PhysicsBody pb) continue;
             var c = pb.ColliderOf(s);
-            if (c == null || (layerMask & (1 << c.gameObject.layer)) == 0 || (c.isTrigger && !hitTriggers)) continue;
+            if (c == null || (layerMask & (1 << c.owner.layer)) == 0 || (c.isTrigger && !hitTriggers)) continue;
             bool dup = false;
             for (int k = 0; k < n && !dup; k++) dup = ReferenceEquals(results[k], c);
             if (dup) continue;

@@ -9,6 +9,6 @@ public struct RaycastHit
     public Vector3 normal;
     public float distance;
     public Collider collider;
-    public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
+    public readonly Rigidbody? rigidbody => collider?.attachedBody;
     public readonly Transform transform => collider.transform;
 }

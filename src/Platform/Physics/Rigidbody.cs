@@ -13,8 +13,8 @@ public sealed class Rigidbody : Component
     private float _mass = 1f;
     private bool _useGravity = true;
     private bool _isKinematic;
-    private RigidbodyConstraints _constraints;
-    private CollisionDetectionMode _collisionDetection;
+    private BodyLocks _constraints;
+    private HitDetection _collisionDetection;
     private Vector3 _velocity, _angularVelocity;
 
     /// <summary>Velocity × 1 / (1 + drag × dt) every step.</summary>
@@ -23,7 +23,7 @@ public sealed class Rigidbody : Component
     /// <summary>Largest angular speed in radians per second (0 or less: no limit).</summary>
     public float maxAngularVelocity = 7f;
     /// <summary>Draw the pose between the last two steps (for bodies the camera follows).</summary>
-    public RigidbodyInterpolation interpolation;
+    public PoseSmoothing interpolation;
     /// <summary>Centre of mass in local space; may be changed at any time.</summary>
     public Vector3 centerOfMass;
 
@@ -66,7 +66,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public RigidbodyConstraints constraints
+    public BodyLocks constraints
     {
         get => _constraints;
         set { _constraints = value; if (pb != null) pb.body.AllowedMotion = ToMotionAxes(value); }
@@ -76,10 +76,10 @@ public sealed class Rigidbody : Component
     /// Continuous for a fast body that strikes others: it meets them before it sinks into them, so the solver never
     /// has a deep overlap to push out (which throws the lighter body off at many metres per second).
     /// </summary>
-    public CollisionDetectionMode collisionDetectionMode
+    public HitDetection hitDetection
     {
         get => _collisionDetection;
-        set { _collisionDetection = value; if (pb != null) pb.body.EnableCcd = value == CollisionDetectionMode.Continuous; }
+        set { _collisionDetection = value; if (pb != null) pb.body.EnableCcd = value == HitDetection.Continuous; }
     }
 
     public Vector3 velocity
@@ -134,57 +134,57 @@ public sealed class Rigidbody : Component
 
     public Vector3 worldCenterOfMass => pb != null ? V(pb.body.Position) : transform.TransformPoint(centerOfMass);
 
-    protected internal override void OnEnable() => Engine.Physics().AddRigidbody(this);
-    protected internal override void OnDisable() => Engine.Physics().RemoveRigidbody(this);
+    protected internal override void OnEnabled() => Engine.Physics().AddRigidbody(this);
+    protected internal override void OnDisabled() => Engine.Physics().RemoveRigidbody(this);
 
-    /// <summary>Makes the body now if it is not yet registered (an API call before this component's OnEnable).</summary>
+    /// <summary>Makes the body now if it is not yet registered (an API call before this component's OnEnabled).</summary>
     private PhysicsBody? Body()
     {
-        if (pb == null && !destroyed && gameObject.activeInHierarchy && enabled) Engine.Physics().AddRigidbody(this);
+        if (pb == null && !destroyed && owner.isOnWithParents && enabled) Engine.Physics().AddRigidbody(this);
         return pb;
     }
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    public void AddForce(Vector3 force, ForceKind mode = ForceKind.Force)
     {
         if (!IsFinite(force) || _isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: accForce += force; break;
-            case ForceMode.Acceleration: accForce += force * _mass; break;
-            case ForceMode.Impulse: ChangeVelocity(force / _mass); break;
+            case ForceKind.Force: accForce += force; break;
+            case ForceKind.Acceleration: accForce += force * _mass; break;
+            case ForceKind.Impulse: ChangeVelocity(force / _mass); break;
             default: ChangeVelocity(force); break;
         }
     }
 
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+    public void AddRelativeForce(Vector3 force, ForceKind mode = ForceKind.Force) =>
         AddForce(Vector3.Transform(force, rotation), mode);
 
     /// <summary>Torque about world axes (N·m); positive about y turns right.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    public void AddTorque(Vector3 torque, ForceKind mode = ForceKind.Force)
     {
         if (!IsFinite(torque) || _isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: accTorque += torque; break;
-            case ForceMode.Acceleration: accTorque += InertiaTimes(torque); break;
-            case ForceMode.Impulse: ChangeAngularVelocity(InverseInertiaTimes(torque)); break;
+            case ForceKind.Force: accTorque += torque; break;
+            case ForceKind.Acceleration: accTorque += InertiaTimes(torque); break;
+            case ForceKind.Impulse: ChangeAngularVelocity(InverseInertiaTimes(torque)); break;
             default: ChangeAngularVelocity(torque); break;
         }
     }
 
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+    public void AddRelativeTorque(Vector3 torque, ForceKind mode = ForceKind.Force) =>
         AddTorque(Vector3.Transform(torque, rotation), mode);
 
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceKind mode = ForceKind.Force)
     {
         if (!IsFinite(force) || !IsFinite(position) || _isKinematic) return;
         var arm = position - worldCenterOfMass;
         var torque = Vector3.Cross(arm, force);
         switch (mode)
         {
-            case ForceMode.Force: accForce += force; accTorque += torque; break;
-            case ForceMode.Acceleration: accForce += force * _mass; accTorque += torque * _mass; break;
-            case ForceMode.Impulse:
+            case ForceKind.Force: accForce += force; accTorque += torque; break;
+            case ForceKind.Acceleration: accForce += force * _mass; accTorque += torque * _mass; break;
+            case ForceKind.Impulse:
                 ChangeVelocity(force / _mass);
                 ChangeAngularVelocity(InverseInertiaTimes(torque));
                 break;
@@ -250,15 +250,15 @@ public sealed class Rigidbody : Component
         return ApplyInverseInertia(inertia, Q(b.body.Orientation), v);
     }
 
-    internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    internal static MotionAxes ToMotionAxes(BodyLocks c)
     {
         var m = MotionAxes.All;
-        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
-        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
-        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
-        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
-        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
-        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        if ((c & BodyLocks.LockPositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & BodyLocks.LockPositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & BodyLocks.LockPositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & BodyLocks.LockRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & BodyLocks.LockRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & BodyLocks.LockRotationZ) != 0) m &= ~MotionAxes.AngularZ;
         return m;
     }
 
@@ -269,7 +269,7 @@ public sealed class Rigidbody : Component
         b.AffectedByGravity = _useGravity;
         b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AllowedMotion = ToMotionAxes(_constraints);
-        b.EnableCcd = _collisionDetection == CollisionDetectionMode.Continuous;
+        b.EnableCcd = _collisionDetection == HitDetection.Continuous;
         if (!_isKinematic)
         {
             b.Velocity = J(_velocity);

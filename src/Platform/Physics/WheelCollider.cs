@@ -68,7 +68,7 @@ public sealed class WheelCollider : Component
     public float forwardSpeed => _forwardSpeed;
     /// <summary>Vertical load on the tyre in the last step, newtons.</summary>
     public float load => _load;
-    public Rigidbody? attachedRigidbody => body?.rigidbody ?? GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedBody => body?.rigidbody ?? GetInParents<Rigidbody>();
 
     public bool GetGroundHit(out WheelHit hit)
     {
@@ -82,8 +82,8 @@ public sealed class WheelCollider : Component
         var up = t.up;
         float ext = _grounded ? Math.Clamp(_extension, 0f, MathF.Max(0f, suspensionDistance)) : MathF.Max(0f, suspensionDistance);
         position = t.TransformPoint(center) - up * ext;
-        rotation = t.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathf.Deg2Rad) *
-                   Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinDegrees * Mathf.Deg2Rad);
+        rotation = t.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Maths.DegToRad) *
+                   Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinDegrees * Maths.DegToRad);
     }
 
     /// <summary>The load-to-grip curve at a normalised load.</summary>
@@ -98,8 +98,8 @@ public sealed class WheelCollider : Component
         return x - 0.25f * x * x;
     }
 
-    protected internal override void OnEnable() => Engine.Physics().AddWheel(this);
-    protected internal override void OnDisable() => Engine.Physics().RemoveWheel(this);
+    protected internal override void OnEnabled() => Engine.Physics().AddWheel(this);
+    protected internal override void OnDisabled() => Engine.Physics().RemoveWheel(this);
 
     // ------------------------------------------------------------------ simulation
 
@@ -111,7 +111,7 @@ public sealed class WheelCollider : Component
         {
             for (int i = 0; i < wheels.Count; i++)
             {
-                if (!wheels[i].isActiveAndEnabled) continue;
+                if (!wheels[i].isRunning) continue;
                 wheels[i].Mount();
                 wheels[i].Cast(pb, out _);
             }
@@ -121,14 +121,14 @@ public sealed class WheelCollider : Component
         {
             // A resting vehicle keeps its wheels' last state until driven or woken by a contact.
             bool driven = false;
-            for (int i = 0; i < wheels.Count; i++) driven |= wheels[i].motorTorque != 0f && wheels[i].isActiveAndEnabled;
+            for (int i = 0; i < wheels.Count; i++) driven |= wheels[i].motorTorque != 0f && wheels[i].isRunning;
             if (!driven) return;
             pb.body.SetActivationState(true);
         }
         for (int i = 0; i < wheels.Count; i++) wheels[i].Mount();
         ShareSprungMass(pb);
         for (int i = 0; i < wheels.Count; i++)
-            if (wheels[i].isActiveAndEnabled) wheels[i].Simulate(pb, dt);
+            if (wheels[i].isRunning) wheels[i].Simulate(pb, dt);
     }
 
     /// <summary>
@@ -188,7 +188,7 @@ public sealed class WheelCollider : Component
         float r = MathF.Max(0.01f, radius);
         var world = pb.world;
         var down = Vector3.Transform(-Vector3.UnitY, _rotation);
-        bool hit = world.RaycastExcluding(_top, down, out rh, travel + r, world.CollisionMask(gameObject.layer), false, pb);
+        bool hit = world.RaycastExcluding(_top, down, out rh, travel + r, world.CollisionMask(owner.layer), false, pb);
         _grounded = hit;
         if (!hit)
         {
@@ -226,7 +226,7 @@ public sealed class WheelCollider : Component
         var n = rh.normal;
 
         var vBody = PointVelocity(pb, point);
-        var groundRb = rh.collider.owner?.rigidbody;
+        var groundRb = rh.collider.bodyLink?.rigidbody;
         var vGround = groundRb != null && groundRb.pb != null ? PointVelocity(groundRb.pb, point) : Vector3.Zero;
         var vRel = vBody - vGround;
 
@@ -243,7 +243,7 @@ public sealed class WheelCollider : Component
         _load = force;
 
         // Tyre frame on the ground plane.
-        var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * Mathf.Deg2Rad);
+        var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * Maths.DegToRad);
         var fwd = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, _rotation), steer);
         fwd -= n * Vector3.Dot(fwd, n);
         if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(Vector3.Transform(Vector3.UnitX, _rotation), n);
@@ -274,7 +274,7 @@ public sealed class WheelCollider : Component
 
         // Below walking pace: damped friction that stops a sliding tyre within a few steps.
         float slipSpeed = MathF.Max(MathF.Sqrt(vLong * vLong + vLat * vLat), MathF.Abs(w1 * r - vLong));
-        float blend = Mathf.SmoothStep(0f, 1f, (slipSpeed - BlendLow) / (BlendHigh - BlendLow));
+        float blend = Maths.SmoothStep(0f, 1f, (slipSpeed - BlendLow) / (BlendHigh - BlendLow));
         float stop = _sprungMass * 0.5f / dt;
         float fxDamped = motor / r - Math.Clamp(vLong * stop, -brake / r, brake / r);
         float fyDamped = -vLat * stop;
@@ -337,7 +337,7 @@ public sealed class WheelCollider : Component
 
     private void Spin(float dt)
     {
-        _spinDegrees += _omega * dt * Mathf.Rad2Deg;
+        _spinDegrees += _omega * dt * Maths.RadToDeg;
         if (_spinDegrees > 360f || _spinDegrees < -360f) _spinDegrees %= 360f;
     }
 }

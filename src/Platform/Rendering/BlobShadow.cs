@@ -16,10 +16,10 @@ public class BlobShadow : Component
     /// <summary>Farthest height above the ground at which the shadow still shows (it fades on the way).</summary>
     public float maxHeight = 6f;
 
-    public Transform followed => (target ?? gameObject).transform;
+    public Transform followed => (target ?? owner).transform;
 
     public void SetTarget(SceneObject? obj) => target = obj;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Register(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Unregister(this);
+    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Register(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Unregister(this);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace QuarryRiders.Platform;
 
-public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
+public enum CameraBackground { Sky, Flat, DepthOnly, Keep }
 
 /// <summary>
 /// A view into the scene from its object's transform, looking along its +z. Enabled cameras draw in order of
@@ -18,10 +18,10 @@ public class Camera : Component
     public Color backgroundColor = new(0.45f, 0.62f, 0.85f);
     /// <summary>Clear colour (same as <see cref="backgroundColor"/>).</summary>
     public Color clearColor { get => backgroundColor; set => backgroundColor = value; }
-    public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+    public CameraBackground background = CameraBackground.Flat;
     public float depth;
     /// <summary>Layers this camera draws (bit per layer).</summary>
-    public int cullingMask = -1;
+    public int layerMask = -1;
     /// <summary>Draw into this picture instead of the screen (drawn before the screen's cameras each frame).</summary>
     public RenderTexture? targetTexture;
 
@@ -64,13 +64,13 @@ public class Camera : Component
     {
         var s = RenderWorld.Of(Engine).screenSize;
         float x = pixel.X / s.X * 2f - 1f, y = 1f - pixel.Y / s.Y * 2f;
-        float t = MathF.Tan(_fov * Mathf.Deg2Rad * 0.5f);
+        float t = MathF.Tan(_fov * Maths.DegToRad * 0.5f);
         var local = Vector3.Normalize(new Vector3(x * t * aspect, y * t, 1f));
         return new Ray(transform.position, Vector3.Transform(local, transform.rotation));
     }
 
     public Frustum frustum => Frustum.FromViewProjection(viewProjectionMatrix);
 
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Register(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Unregister(this);
+    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Register(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Unregister(this);
 }

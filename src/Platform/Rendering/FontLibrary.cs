@@ -294,21 +294,21 @@ void main()
     }
 
     /// <summary>Draws text in a transform's x–y plane (y up), line height in metres, read from the −z side.</summary>
-    public void Draw3D(string text, Matrix4x4 world, float lineHeight, TextAnchor anchor, RColor color)
+    public void Draw3D(string text, Matrix4x4 world, float lineHeight, TextAlign anchor, RColor color)
     {
         var f = regular;
         float scale = lineHeight / f.BaseSize;
         float width = Measure(text, f.BaseSize, false) * scale;
         float x0 = anchor switch
         {
-            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => -width,
+            TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => 0f,
+            TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => -width,
             _ => -width * 0.5f,
         };
         float top = anchor switch
         {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => lineHeight,
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => 0f,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => lineHeight,
             _ => lineHeight * 0.5f,
         };
         float tw = f.Texture.Width, th = f.Texture.Height;

@@ -37,7 +37,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (m.vertexCount == 0) return null;
         if (m.gpu is GpuMesh g && !g._disposed && g._version == m.version)
         {
-            if (g._vertexVersion != m.vertexVersion) g.Update(m);
+            if (g._vertexVersion != m.vertexVersion) g.Upload(m);
             return g;
         }
         m.gpu?.Dispose();
@@ -117,7 +117,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    private void Update(Mesh m)
+    private void Upload(Mesh m)
     {
         for (int s = 0; s < _parts.Length; s++)
         {

@@ -21,13 +21,13 @@ public class Light : Component
     public float spotAngle { get => _spotAngle; set => _spotAngle = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : 30f; }
     public LightRenderMode renderMode = LightRenderMode.Auto;
     /// <summary>Layers the light reaches; 0 lights nothing (a lamp drawn only as its glowing glass).</summary>
-    public int cullingMask = -1;
+    public int layerMask = -1;
 
     public Vector3 direction => transform.forward;
 
     /// <summary>Lights anything this frame (enabled, active, with intensity and a layer to light).</summary>
-    public bool isLighting => isActiveAndEnabled && _intensity > 0f && cullingMask != 0;
+    public bool isLighting => isRunning && _intensity > 0f && layerMask != 0;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Register(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Unregister(this);
+    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Register(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Unregister(this);
 }

@@ -16,9 +16,9 @@ public class LightProjector : Component
     /// <summary>Layers the pool is not painted on.</summary>
     public int ignoreLayers;
 
-    protected internal override void Awake() => material = new Material(material);
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Register(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Unregister(this);
+    protected internal override void OnCreate() => material = new Material(material);
+    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Register(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Unregister(this);
 
     /// <summary>Where the cone's axis meets the ground, if it does within range.</summary>
     public bool TryGroundPoint(out Vector3 point, out float distance)

@@ -8,7 +8,6 @@ public class MeshRenderer : Renderer
     public Mesh? mesh;
 
     /// <summary>The mesh (alias used by code that thinks of a separate mesh holder).</summary>
-    public Mesh? sharedMesh { get => mesh; set => mesh = value; }
 
     public override Bounds bounds
     {
@@ -24,8 +23,8 @@ public class MeshRenderer : Renderer
 
     /// <summary>Adds a renderer for a mesh and material to an object.</summary>
     public static MeshRenderer Add(SceneObject obj, Mesh mesh, Material material, bool isStatic = false) =>
-        obj.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterials = new[] { material }; r.isStatic = isStatic; });
+        obj.Add<MeshRenderer>(r => { r.mesh = mesh; r.materials = new[] { material }; r.isStatic = isStatic; });
 
     public static MeshRenderer Add(SceneObject obj, Mesh mesh, Material[] materials, bool isStatic = false) =>
-        obj.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterials = materials; r.isStatic = isStatic; });
+        obj.Add<MeshRenderer>(r => { r.mesh = mesh; r.materials = materials; r.isStatic = isStatic; });
 }

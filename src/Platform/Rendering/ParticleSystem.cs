@@ -34,7 +34,7 @@ public class ParticleSystem : Component
     public int maxParticles = 200;
     /// <summary>Drawn adding light (flames, sparks) instead of blending (smoke, dust).</summary>
     public bool additive;
-    public bool playOnAwake = true;
+    public bool playOnCreate = true;
     /// <summary>Optional picture for each billboard; a soft round spot when unset.</summary>
     public Texture? texture;
 
@@ -49,16 +49,16 @@ public class ParticleSystem : Component
     public int particleCount => _count;
     internal ReadOnlySpan<Particle> liveParticles => _particles.AsSpan(0, _count);
 
-    protected internal override void Awake()
+    protected internal override void OnCreate()
     {
         _rng = new Random(HashCode.Combine(name, GetHashCode()));
-        if (playOnAwake && !_toldByCode) _playing = true;
+        if (playOnCreate && !_toldByCode) _playing = true;
     }
 
     private bool _toldByCode;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Register(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Unregister(this);
+    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Register(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Unregister(this);
 
     public void Play() { _playing = true; _toldByCode = true; }
 
@@ -102,7 +102,7 @@ public class ParticleSystem : Component
         int max = Math.Max(0, maxParticles);
         if (_count >= max) return false;
         if (_particles.Length < max) Array.Resize(ref _particles, max);
-        float half = Math.Clamp(coneAngle, 0f, 180f) * Mathf.Deg2Rad;
+        float half = Math.Clamp(coneAngle, 0f, 180f) * Maths.DegToRad;
         float a = (float)_rng.NextDouble() * MathF.PI * 2f;
         float c = 1f - (float)_rng.NextDouble() * (1f - MathF.Cos(half));
         float s = MathF.Sqrt(Math.Max(0f, 1f - c * c));
@@ -139,7 +139,7 @@ public class ParticleSystem : Component
             p.position += p.velocity * dt;
             i++;
         }
-        if (!isEmitting || !isActiveAndEnabled) { _emitDebt = 0f; return; }
+        if (!isEmitting || !isRunning) { _emitDebt = 0f; return; }
         int room = maxTotal - _count;
         _emitDebt += Math.Max(0f, rateOverTime) * dt;
         while (_emitDebt >= 1f)

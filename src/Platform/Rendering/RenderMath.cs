@@ -25,7 +25,7 @@ public static class RenderMath
     /// <summary>OpenGL perspective (eye looks down −z, clip z −w … w) in row-vector form.</summary>
     public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
     {
-        float f = 1f / MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
+        float f = 1f / MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * Maths.DegToRad * 0.5f);
         near = Math.Max(near, 1e-3f);
         far = Math.Max(far, near + 1e-3f);
         aspect = aspect > 1e-6f ? aspect : 1f;
@@ -74,8 +74,8 @@ public static class RenderMath
     {
         var sphereLo = position - new Vector3(range);
         var sphereHi = position + new Vector3(range);
-        float half = Math.Clamp(spotAngleDegrees, 1f, 179f) * 0.5f * Mathf.Deg2Rad;
-        if (!spot || half > 80f * Mathf.Deg2Rad) return BoundsMath.FromMinMax(sphereLo, sphereHi);
+        float half = Math.Clamp(spotAngleDegrees, 1f, 179f) * 0.5f * Maths.DegToRad;
+        if (!spot || half > 80f * Maths.DegToRad) return BoundsMath.FromMinMax(sphereLo, sphereHi);
         var d = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         float radius = range * MathF.Tan(half);
         var centre = position + d * range;

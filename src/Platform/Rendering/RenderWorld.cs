@@ -118,8 +118,8 @@ public sealed class RenderWorld : EngineSystem
             Camera? best = null;
             foreach (var c in _cameras)
             {
-                if (!c.isActiveAndEnabled) continue;
-                if (c.CompareTag("MainCamera")) return c;
+                if (!c.isRunning) continue;
+                if (c.HasTag("MainCamera")) return c;
                 if (best == null || c.depth < best.depth) best = c;
             }
             return best;
@@ -131,8 +131,8 @@ public sealed class RenderWorld : EngineSystem
     {
         get
         {
-            if (sun != null && sun.isActiveAndEnabled) return sun;
-            foreach (var l in _lights) if (l.type == LightType.Directional && l.isActiveAndEnabled) return l;
+            if (sun != null && sun.isRunning) return sun;
+            foreach (var l in _lights) if (l.type == LightType.Directional && l.isRunning) return l;
             return null;
         }
     }
@@ -160,7 +160,7 @@ public sealed class RenderWorld : EngineSystem
         _eyes.Clear();
         foreach (var c in _cameras)
         {
-            if (!c.isActiveAndEnabled) continue;
+            if (!c.isRunning) continue;
             _frusta.Add(c.frustum);
             _eyes.Add((c.transform.position, Math.Min(c.farClipPlane, quality.drawDistance)));
         }
@@ -178,7 +178,7 @@ public sealed class RenderWorld : EngineSystem
         foreach (var c in _cameras)
         {
             h.Add(c.transform.version);
-            h.Add(c.isActiveAndEnabled);
+            h.Add(c.isRunning);
             h.Add(c.fieldOfView);
             h.Add(c.farClipPlane);
             h.Add(c.nearClipPlane);
@@ -190,7 +190,7 @@ public sealed class RenderWorld : EngineSystem
 
     protected internal override void LateFrame()
     {
-        float dt = Engine.Time.deltaTime;
+        float dt = Engine.Clock.frameTime;
         int live = 0;
         foreach (var p in _particles) live += p.particleCount;
         int budget = quality.particleBudget;
@@ -222,7 +222,7 @@ public sealed class RenderWorld : EngineSystem
     {
         _staticScratch.Clear();
         foreach (var r in _renderers)
-            if (r is MeshRenderer mr && mr.isStatic && !mr.batched && mr.mesh != null && !mr.sharedMaterial.isTransparent) _staticScratch.Add(mr);
+            if (r is MeshRenderer mr && mr.isStatic && !mr.batched && mr.mesh != null && !mr.material.isTransparent) _staticScratch.Add(mr);
         if (_staticScratch.Count == 0) return;
         var made = StaticBatcher.Merge(_staticScratch);
         _chunks.AddRange(made);

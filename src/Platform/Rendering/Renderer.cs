@@ -14,20 +14,18 @@ public abstract class Renderer : Component
     public static readonly Material DefaultMaterial = new(Shader.Lit, "Default");
 
     /// <summary>One material per submesh (the last one repeats for extra submeshes).</summary>
-    public Material[] sharedMaterials
+    public Material[] materials
     {
         get => _materials;
         set => _materials = value is { Length: > 0 } ? value : new[] { DefaultMaterial };
     }
 
-    public Material sharedMaterial
+    public Material material
     {
         get => _materials[0];
         set { _materials = (Material[])_materials.Clone(); _materials[0] = value ?? DefaultMaterial; }
     }
 
-    /// <summary>The first material; same as <see cref="sharedMaterial"/> (call <c>new Material(m)</c> for an instance).</summary>
-    public Material material { get => sharedMaterial; set => sharedMaterial = value; }
 
     /// <summary>Casts a blob shadow at high quality and above.</summary>
     public bool castShadows;
@@ -48,8 +46,8 @@ public abstract class Renderer : Component
     public abstract Bounds bounds { get; }
 
     /// <summary>True when the bounds lie inside the view of at least one enabled camera (within its far plane and the draw distance).</summary>
-    public bool isVisible => isActiveAndEnabled && RenderWorld.Of(Engine).IsVisibleToAnyCamera(bounds);
+    public bool isVisible => isRunning && RenderWorld.Of(Engine).IsVisibleToAnyCamera(bounds);
 
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Register(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Unregister(this);
+    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Register(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Unregister(this);
 }

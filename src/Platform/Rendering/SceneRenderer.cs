@@ -95,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sunScreen = new Vector2(sp.X / width, sp.Y / height);
         sunInView = sun != null && sp.Z > 0 && sunScreen.X is > 0 and < 1 && sunScreen.Y is > 0 and < 1;
 
-        int mask = cam.cullingMask;
+        int mask = cam.layerMask;
         // Opaque: merged static chunks and loose renderers, nearest first so hidden pixels fail the depth test
         // before they are shaded.
         _opaque.Clear();
@@ -114,7 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < rs.Count; i++)
         {
             if (rs[i] is not MeshRenderer r || r.batched || r.mesh == null) continue;
-            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            if ((mask & (1 << r.owner.layer)) == 0) continue;
             var b = r.bounds;
             if (!InRange(b, drawDist) || !frustum.Intersects(b)) continue;
             var mesh = r.mesh;
@@ -140,8 +140,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
         if (_pixelDraws.Count > 0) DrawPixelLamps();
 
-        if (cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
-            for (int i = 0; i < world.skies.Count; i++) { var sky = world.skies[i]; if (sky.isActiveAndEnabled) { DrawSky(sky, far); break; } }
+        if (cam.background is CameraBackground.Sky or CameraBackground.Flat)
+            for (int i = 0; i < world.skies.Count; i++) { var sky = world.skies[i]; if (sky.isRunning) { DrawSky(sky, far); break; } }
 
         Rlgl.DisableDepthMask();
         SetCull(false);
@@ -305,7 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = l.transform.position;
             _lampPos[i] = new Vector4(p, l.range);
             var d = l.transform.forward;
-            float cosOuter = l.type == LightType.Spot ? MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad) : -2f;
+            float cosOuter = l.type == LightType.Spot ? MathF.Cos(l.spotAngle * 0.5f * Maths.DegToRad) : -2f;
             _lampDir[i] = new Vector4(d, cosOuter);
             _lampColor[i] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             bool spot = l.type == LightType.Spot;
@@ -509,8 +509,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public Color ClearColor(RenderWorld world, Camera cam)
     {
-        if (cam.clearFlags == CameraClearFlags.Skybox)
-            for (int i = 0; i < world.skies.Count; i++) if (world.skies[i].isActiveAndEnabled) return world.skies[i].groundColor;
+        if (cam.background == CameraBackground.Sky)
+            for (int i = 0; i < world.skies.Count; i++) if (world.skies[i].isRunning) return world.skies[i].groundColor;
         return cam.backgroundColor;
     }
 
@@ -576,7 +576,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int si = 0; si < shadows.Count; si++)
         {
             var s = shadows[si];
-            if (!s.isActiveAndEnabled) continue;
+            if (!s.isRunning) continue;
             var t = s.followed;
             var p = t.position;
             float ground = world.GroundHeight(p);
@@ -589,7 +589,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float soft = q.shadowQuality >= 3 ? 1.25f : 1f;
             var centre = new Vector3(p.X, ground + 0.03f, p.Z);
             if (!frustum.Intersects(new Bounds(centre, new Vector3(s.size.Y * 2, 0.2f, s.size.Y * 2)))) continue;
-            GroundQuad(centre, fwd * (s.size.Y * 0.5f * soft), right * (s.size.X * 0.5f * soft), new RColor(0, 0, 0, (int)(255 * Mathf.Clamp01(s.opacity * fade))));
+            GroundQuad(centre, fwd * (s.size.Y * 0.5f * soft), right * (s.size.X * 0.5f * soft), new RColor(0, 0, 0, (int)(255 * Maths.ClampUnit(s.opacity * fade))));
         }
         if (q.shadowQuality >= 2)
         {
@@ -620,7 +620,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int pi = 0; pi < projectors.Count; pi++)
         {
             var pr = projectors[pi];
-            if (!pr.isActiveAndEnabled || !pr.TryGroundPoint(out var hit, out float dist)) continue;
+            if (!pr.isRunning || !pr.TryGroundPoint(out var hit, out float dist)) continue;
             // A projector may carry its own light pattern (its material's main texture).
             uint want = GpuTexture.Get(pr.material.mainTexture ?? _spot).Id;
             if (want != current)
@@ -630,7 +630,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.Begin(7);
                 current = want;
             }
-            float half = MathF.Tan(pr.fieldOfView * 0.5f * Mathf.Deg2Rad) * Math.Max(dist, 0.5f);
+            float half = MathF.Tan(pr.fieldOfView * 0.5f * Maths.DegToRad) * Math.Max(dist, 0.5f);
             var fwd = pr.transform.forward;
             float grazing = Math.Max(0.2f, -fwd.Y);
             fwd.Y = 0;
@@ -687,7 +687,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < rs.Count; i++)
         {
             if (rs[i] is not TextMesh tm || string.IsNullOrEmpty(tm.text)) continue;
-            if ((mask & (1 << tm.gameObject.layer)) == 0) continue;
+            if ((mask & (1 << tm.owner.layer)) == 0) continue;
             var b = tm.bounds;
             if (!InRange(b, Math.Min(drawDist, 80f)) || !frustum.Intersects(b)) continue;
             font.Draw3D(tm.text, tm.transform.localToWorldMatrix, tm.characterSize, tm.anchor, ToR(tm.color));

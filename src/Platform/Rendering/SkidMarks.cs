@@ -32,9 +32,9 @@ public class SkidMarks : MeshRenderer
     /// <summary>Segments written so far (for tests and statistics).</summary>
     public int segmentsWritten { get; private set; }
 
-    protected internal override void Awake() => EnsureBuffers();
+    protected internal override void OnCreate() => EnsureBuffers();
 
-    // Marks may be added before Awake (while a scene is still being built); the buffers are made once.
+    // Marks may be added before OnCreate (while a scene is still being built); the buffers are made once.
     private void EnsureBuffers()
     {
         if (_segments.Length > 0) return;
@@ -54,8 +54,8 @@ public class SkidMarks : MeshRenderer
             uv[v] = new Vector2(0, 0); uv[v + 1] = new Vector2(0, 1); uv[v + 2] = new Vector2(1, 1); uv[v + 3] = new Vector2(1, 0);
         }
         mesh = new Mesh("Skid marks") { isDynamic = true, vertices = _v, normals = n, uv = uv, colors = _c, triangles = tris };
-        if (sharedMaterial == DefaultMaterial)
-            sharedMaterial = new Material(Shader.Transparent, "Skid marks") { color = new Color(0.05f, 0.05f, 0.05f, 0.85f), doubleSided = true };
+        if (material == DefaultMaterial)
+            material = new Material(Shader.Transparent, "Skid marks") { color = new Color(0.05f, 0.05f, 0.05f, 0.85f), doubleSided = true };
     }
 
     /// <summary>Adds a segment at a ground point; returns its index (pass it back as <paramref name="lastIndex"/>, or −1 to start a trail).</summary>
@@ -65,7 +65,7 @@ public class SkidMarks : MeshRenderer
         if (!float.IsFinite(point.X + point.Y + point.Z)) return -1;
         if (normal.LengthSquared() < 1e-8f || !float.IsFinite(normal.X + normal.Y + normal.Z)) normal = Vector3.UnitY;
         normal = Vector3.Normalize(normal);
-        intensity = Mathf.Clamp01(float.IsFinite(intensity) ? intensity : 0f);
+        intensity = Maths.ClampUnit(float.IsFinite(intensity) ? intensity : 0f);
         var pos = point + normal * groundOffset;
         bool joins = lastIndex >= 0 && lastIndex < _segments.Length && _segments[lastIndex].used;
         if (joins && Vector3.DistanceSquared(_segments[lastIndex].position, pos) < minDistance * minDistance) return lastIndex;

@@ -16,6 +16,6 @@ public class SkyBackdrop : Component
     /// <summary>Call after changing the colours so the dome is rebuilt.</summary>
     public void Apply() => version++;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Register(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Unregister(this);
+    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Register(this);
+    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Unregister(this);
 }

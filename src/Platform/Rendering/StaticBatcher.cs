@@ -57,7 +57,7 @@ public static class StaticBatcher
         var remap = new Dictionary<int, int>();
         foreach (var (r, s) in chunk.sources)
         {
-            if (!r.exists || !r.isActiveAndEnabled || r.mesh == null) continue;
+            if (!r.exists || !r.isRunning || r.mesh == null) continue;
             var mesh = r.mesh;
             var m = r.transform.localToWorldMatrix;
             bool mirrored = m.GetDeterminant() < 0;

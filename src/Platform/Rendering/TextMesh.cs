@@ -11,7 +11,7 @@ public class TextMesh : Renderer
     public string text = "";
     public Color color = Color.white;
     public float characterSize = 0.1f;
-    public TextAnchor anchor = TextAnchor.MiddleCenter;
+    public TextAlign anchor = TextAlign.Centre;
 
     public override Bounds bounds
     {

@@ -34,7 +34,7 @@ internal sealed unsafe class UIRenderer
         for (int i = 0; i < order.Count; i++)
         {
             var w = order[i];
-            if (!w.isActiveAndEnabled) continue;
+            if (!w.isRunning) continue;
             float alpha = w.layoutAlpha;
             if (alpha <= 0.002f) continue;
             float s = ui.ScaleOf(w);
@@ -80,7 +80,7 @@ internal sealed unsafe class UIRenderer
             if (w / h > aspect) { float nw = h * aspect; r.X += (w - nw) * 0.5f; r.Width = nw; }
             else { float nh = w / aspect; r.Y += (h - nh) * 0.5f; r.Height = nh; }
         }
-        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360 && img.fillAmount < 1f)
+        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360 && img.fillFraction < 1f)
         {
             DrawRadial(img, r, col);
             return;
@@ -118,12 +118,12 @@ internal sealed unsafe class UIRenderer
 
     private static void DrawRadial(Image img, Rectangle r, RColor col)
     {
-        if (img.fillAmount <= 0f) return;
+        if (img.fillFraction <= 0f) return;
         var tex = img.sprite?.texture;
         uint id = tex != null ? GpuTexture.Get(tex).Id : Rlgl.GetTextureIdDefault();
         var uv = img.sprite?.uvRect ?? new Vector4(0, 0, 1, 1);
         const int segments = 48;
-        int n = Math.Max(1, (int)MathF.Ceiling(segments * img.fillAmount));
+        int n = Math.Max(1, (int)MathF.Ceiling(segments * img.fillFraction));
         float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
         float dir = img.fillOrigin == 1 ? -1f : 1f;
         Rlgl.SetTexture(id);
@@ -131,7 +131,7 @@ internal sealed unsafe class UIRenderer
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 0; i < n; i++)
         {
-            float a0 = dir * img.fillAmount * i / n * MathF.PI * 2f, a1 = dir * img.fillAmount * (i + 1) / n * MathF.PI * 2f;
+            float a0 = dir * img.fillFraction * i / n * MathF.PI * 2f, a1 = dir * img.fillFraction * (i + 1) / n * MathF.PI * 2f;
             // Both windings, so the fan shows whichever way it turns, without switching culling (a flush).
             // Square outline mapped by angle, so a square sprite fills to its corners.
             Vertex(0.5f, 0.5f); Edge(a1); Edge(a0);
@@ -299,7 +299,7 @@ internal sealed unsafe class UIRenderer
     private static void DrawSlider(Slider s, Rectangle r, float alpha)
     {
         bool horizontal = s.direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-        float t = Mathf.Clamp01(s.normalizedValue);
+        float t = Maths.ClampUnit(s.normalizedValue);
         float thick = horizontal ? r.Height * 0.4f : r.Width * 0.4f;
         Rectangle track = horizontal ? new Rectangle(r.X, r.Y + (r.Height - thick) / 2, r.Width, thick) : new Rectangle(r.X + (r.Width - thick) / 2, r.Y, thick, r.Height);
         Raylib.DrawRectangleRounded(track, 1f, CornerSegments(track, 1f), C(s.backgroundColor, alpha));

@@ -92,8 +92,8 @@ public sealed unsafe class WindowSystem : EngineSystem
     protected internal override void FrameStart()
     {
         var input = Engine.Input();
-        bool alt = input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt);
-        if (input.GetKeyDown(KeyCode.F11) || (alt && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))))
+        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        if (input.WasPressed(Key.F11) || (alt && (input.WasPressed(Key.Return) || input.WasPressed(Key.KeypadEnter))))
             ToggleFullscreen();
         var size = new Vector2(width, height);
         if (size != _world.screenSize)
@@ -208,7 +208,7 @@ public sealed unsafe class WindowSystem : EngineSystem
         for (int ci = 0; ci < cameras.Count; ci++)
         {
             var c = cameras[ci];
-            if (!c.isActiveAndEnabled || c.targetTexture == null) continue;
+            if (!c.isRunning || c.targetTexture == null) continue;
             var rt = GpuRenderTarget.Get(c.targetTexture);
             Raylib.BeginTextureMode(rt);
             var tc = _scene.ClearColor(_world, c);
@@ -219,7 +219,7 @@ public sealed unsafe class WindowSystem : EngineSystem
             Raylib.EndTextureMode();
         }
         _cameraOrder.Clear();
-        for (int ci = 0; ci < cameras.Count; ci++) if (cameras[ci].isActiveAndEnabled && cameras[ci].targetTexture == null) _cameraOrder.Add(cameras[ci]);
+        for (int ci = 0; ci < cameras.Count; ci++) if (cameras[ci].isRunning && cameras[ci].targetTexture == null) _cameraOrder.Add(cameras[ci]);
         _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         bool useTarget = UsesTarget() && _target.Id != 0;
         int w = useTarget ? _targetW : width, h = useTarget ? _targetH : height;
@@ -228,7 +228,7 @@ public sealed unsafe class WindowSystem : EngineSystem
         for (int i = 0; i < _cameraOrder.Count; i++)
         {
             var cam = _cameraOrder[i];
-            if (i == 0 || cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+            if (i == 0 || cam.background is CameraBackground.Flat or CameraBackground.Sky)
             {
                 var bc = _scene.ClearColor(_world, cam);
                 Raylib.ClearBackground(new RColor(Color.ToByte(bc.r), Color.ToByte(bc.g), Color.ToByte(bc.b), (byte)255));
@@ -269,7 +269,7 @@ public sealed unsafe class WindowSystem : EngineSystem
         if (!_sunInView || _world.lensFlareStrength <= 0f) return;
         LensFlare? flare = null;
         var sun = _world.activeSun;
-        if (sun != null) flare = sun.GetComponent<LensFlare>();
+        if (sun != null) flare = sun.Get<LensFlare>();
         float strength = _world.lensFlareStrength * (flare?.brightness ?? 1f);
         var col = flare?.color ?? new Color(1f, 0.95f, 0.85f);
         var p = new Vector2(_sunScreen.X * width, _sunScreen.Y * height);

@@ -6,8 +6,8 @@ namespace QuarryRiders.Platform;
 /// <summary>Which callbacks a component type overrides, found once per type.</summary>
 internal sealed class CallbackSet
 {
-    public bool Awake, OnEnable, Start, Update, FixedUpdate, LateUpdate, OnDisable, OnDestroy;
-    public bool OnTriggerEnter, OnTriggerStay, OnTriggerExit, OnCollisionEnter, OnAnimatorIK;
+    public bool OnCreate, OnEnabled, OnFirstFrame, OnFrame, OnPhysicsStep, OnFrameEnd, OnDisabled, OnRemoved;
+    public bool OnZoneEnter, OnZoneStay, OnZoneExit, OnHit, OnPose;
 
     private static readonly ConcurrentDictionary<Type, CallbackSet> Cache = new();
 
@@ -26,10 +26,10 @@ internal sealed class CallbackSet
         }
         return new CallbackSet
         {
-            Awake = Has("Awake"), OnEnable = Has("OnEnable"), Start = Has("Start"), Update = Has("Update"),
-            FixedUpdate = Has("FixedUpdate"), LateUpdate = Has("LateUpdate"), OnDisable = Has("OnDisable"),
-            OnDestroy = Has("OnDestroy"), OnTriggerEnter = Has("OnTriggerEnter"), OnTriggerStay = Has("OnTriggerStay"),
-            OnTriggerExit = Has("OnTriggerExit"), OnCollisionEnter = Has("OnCollisionEnter"), OnAnimatorIK = Has("OnAnimatorIK"),
+            OnCreate = Has("OnCreate"), OnEnabled = Has("OnEnabled"), OnFirstFrame = Has("OnFirstFrame"), OnFrame = Has("OnFrame"),
+            OnPhysicsStep = Has("OnPhysicsStep"), OnFrameEnd = Has("OnFrameEnd"), OnDisabled = Has("OnDisabled"),
+            OnRemoved = Has("OnRemoved"), OnZoneEnter = Has("OnZoneEnter"), OnZoneStay = Has("OnZoneStay"),
+            OnZoneExit = Has("OnZoneExit"), OnHit = Has("OnHit"), OnPose = Has("OnPose"),
         };
     }
 }

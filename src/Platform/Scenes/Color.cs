@@ -26,7 +26,7 @@ public struct Color : IEquatable<Color>
     /// <summary>Each channel rounded to its nearest 8-bit step.</summary>
     public readonly (byte r, byte g, byte b, byte a) ToBytes() => (ToByte(r), ToByte(g), ToByte(b), ToByte(a));
 
-    public static byte ToByte(float c) => (byte)MathF.Round(Mathf.Clamp01(float.IsNaN(c) ? 0f : c) * 255f);
+    public static byte ToByte(float c) => (byte)MathF.Round(Maths.ClampUnit(float.IsNaN(c) ? 0f : c) * 255f);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" and the common colour names of text markup.</summary>
     public static bool TryParse(string text, out Color color)
@@ -62,7 +62,7 @@ public struct Color : IEquatable<Color>
 
     public static Color Lerp(Color x, Color y, float t)
     {
-        t = Mathf.Clamp01(t);
+        t = Maths.ClampUnit(t);
         return new Color(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
     }
 

@@ -10,24 +10,24 @@ public abstract class Component
 {
     private bool _enabled = true;
 
-    public SceneObject gameObject { get; private set; } = null!;
-    public Transform transform => gameObject.transform;
-    public Engine Engine => gameObject.Engine;
-    public GameTime Time => gameObject.Engine.Time;
-    public string name => gameObject.name;
-    public string tag => gameObject.tag;
+    public SceneObject owner { get; private set; } = null!;
+    public Transform transform => owner.transform;
+    public Engine Engine => owner.Engine;
+    public Clock Clock => owner.Engine.Clock;
+    public string name => owner.name;
+    public string tag => owner.tag;
 
-    internal bool awoken;
-    internal bool started;
-    internal bool isEnabledInEngine; // OnEnable delivered and in the update lists
+    internal bool created;
+    internal bool firstFrameDone;
+    internal bool isEnabledInEngine; // OnEnabled delivered and in the update lists
     internal bool destroyed;
     internal CallbackSet callbacks = null!;
     internal readonly int[] listIndex = { -1, -1, -1 };
-    internal bool pendingAwake;
+    internal bool creationHeld;
 
     internal void Attach(SceneObject owner)
     {
-        gameObject = owner;
+        this.owner = owner;
         callbacks = CallbackSet.For(GetType());
     }
 
@@ -39,40 +39,40 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (gameObject != null) Engine.OnComponentEnabledChanged(this);
+            if (owner != null) Engine.OnComponentEnabledChanged(this);
         }
     }
 
     /// <summary>Enabled and on an active object.</summary>
-    public bool isActiveAndEnabled => _enabled && !destroyed && gameObject.activeInHierarchy;
+    public bool isRunning => _enabled && !destroyed && owner.isOnWithParents;
 
-    public bool exists => !destroyed && !gameObject.destroyed;
+    public bool exists => !destroyed && !owner.destroyed;
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
-    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? Get<T>() where T : class => owner.Get<T>();
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class => owner.GetInChildren<T>(includeInactive);
+    public T? GetInParents<T>() where T : class => owner.GetInParents<T>();
+    public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class => owner.GetAllInChildren<T>(includeInactive);
 
-    public bool CompareTag(string t) => gameObject.tag == t;
+    public bool HasTag(string t) => owner.tag == t;
 
-    /// <summary>Runs the sequence now up to its first wait; the engine resumes it after each frame's Update.</summary>
-    public TimedSequence StartSequence(IEnumerator routine) => Engine.Sequences.Start(this, routine);
+    /// <summary>Runs the sequence now up to its first wait; the engine resumes it after each frame's OnFrame.</summary>
+    public TimedSequence StartSequence(IEnumerator routine) => Engine.Sequences.Begin(this, routine);
     public void StopSequence(TimedSequence? sequence) { if (sequence != null) Engine.Sequences.Stop(sequence); }
     public void StopAllSequences() => Engine.Sequences.StopAll(this);
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnFrameEnd() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnRemoved() { }
+    protected internal virtual void OnZoneEnter(Collider other) { }
+    protected internal virtual void OnZoneStay(Collider other) { }
+    protected internal virtual void OnZoneExit(Collider other) { }
+    protected internal virtual void OnHit(Contact collision) { }
+    protected internal virtual void OnPose(int layerIndex) { }
 
-    public override string ToString() => $"{(gameObject != null ? gameObject.name : "?")} ({GetType().Name})";
+    public override string ToString() => $"{(owner != null ? owner.name : "?")} ({GetType().Name})";
 }

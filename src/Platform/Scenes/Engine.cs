@@ -4,15 +4,15 @@ namespace QuarryRiders.Platform;
 
 /// <summary>
 /// One running game world: its objects and components, time, timed sequences, scenes and systems, stepped one frame
-/// at a time. Frame order: fixed steps (FixedUpdate, then each system's fixed step) as many as the scaled time asks,
-/// then Update, timed sequences, LateUpdate, the systems' late phase and rendering, then destruction and scene changes.
+/// at a time. Frame order: fixed steps (OnPhysicsStep, then each system's fixed step) as many as the scaled time asks,
+/// then OnFrame, timed sequences, OnFrameEnd, the systems' late phase and rendering, then destruction and scene changes.
 /// </summary>
 public sealed class Engine
 {
     private readonly List<SceneObject> _objects = new();
     private readonly ComponentList _fixed = new(0), _update = new(1), _late = new(2);
-    private readonly List<Component> _startQueue = new();
-    private readonly List<Component> _startBatch = new();
+    private readonly List<Component> _firstFrameQueue = new();
+    private readonly List<Component> _firstFrameBatch = new();
     private readonly List<BuildLevel> _builds = new();
     private readonly List<EngineSystem> _systems = new();
     private readonly List<(SceneObject obj, float at)> _timedDestroys = new();
@@ -24,10 +24,10 @@ public sealed class Engine
     private sealed class BuildLevel(bool isScene)
     {
         public readonly bool isScene = isScene;
-        public readonly List<Component> awake = new();
+        public readonly List<Component> held = new();
     }
 
-    public GameTime Time { get; } = new();
+    public Clock Clock { get; } = new();
     public SequenceRunner Sequences { get; }
     public SceneLoader Scenes { get; }
     public AppServices App { get; }
@@ -58,7 +58,7 @@ public sealed class Engine
     {
         var o = new SceneObject(this, name);
         _objects.Add(o);
-        o.scene = parent != null ? parent.gameObject.scene : Scenes.activeScene;
+        o.scene = parent != null ? parent.owner.scene : Scenes.activeScene;
         if (parent != null) o.transform.SetParent(parent, false);
         return o;
     }
@@ -70,8 +70,8 @@ public sealed class Engine
         return o;
     }
 
-    /// <summary>Builds a template's tree at a place; its components have woken (Awake, OnEnable) when this returns.</summary>
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    /// <summary>Builds a template's tree at a place; its components have woken (OnCreate, OnEnabled) when this returns.</summary>
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         bool ownLevel = _builds.Count == 0 || !_builds[^1].isScene;
         if (ownLevel) _builds.Add(new BuildLevel(false));
@@ -89,13 +89,13 @@ public sealed class Engine
         return root;
     }
 
-    public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
+    public SceneObject Spawn(Template template) => Spawn(template, Vector3.Zero, Quaternion.Identity);
 
     /// <summary>Destroys an object and its children at the end of this frame, or after a delay of game time.</summary>
     public void Destroy(SceneObject? obj, float delay = 0f)
     {
         if (obj == null || obj.destroyed) return;
-        if (delay > 0f) { _timedDestroys.Add((obj, Time.time + delay)); return; }
+        if (delay > 0f) { _timedDestroys.Add((obj, Clock.time + delay)); return; }
         MarkDestroyed(obj);
         _destroyQueue.Add(obj);
     }
@@ -103,13 +103,13 @@ public sealed class Engine
     public void Destroy(Component? c, float delay = 0f)
     {
         if (c == null || c.destroyed) return;
-        if (delay > 0f) { _timedComponentDestroys.Add((c, Time.time + delay)); return; }
+        if (delay > 0f) { _timedComponentDestroys.Add((c, Clock.time + delay)); return; }
         c.destroyed = true;
         _componentDestroyQueue.Add(c);
     }
 
-    /// <summary>Destroys at once, delivering OnDisable and OnDestroy before returning.</summary>
-    public void DestroyImmediate(SceneObject obj)
+    /// <summary>Destroys at once, delivering OnDisabled and OnRemoved before returning.</summary>
+    public void DestroyNow(SceneObject obj)
     {
         if (obj.removed) return;
         MarkDestroyed(obj);
@@ -117,11 +117,11 @@ public sealed class Engine
     }
 
     /// <summary>Keeps a top-level object (and its children) across scene loads; ignored for a child object.</summary>
-    public void DontDestroyOnLoad(SceneObject obj)
+    public void KeepAcrossScenes(SceneObject obj)
     {
         if (obj.transform.parent != null)
         {
-            Log.Warning($"DontDestroyOnLoad only works for top-level objects: {obj.name}");
+            Log.Warning($"KeepAcrossScenes only works for top-level objects: {obj.name}");
             return;
         }
         obj.persistent = true;
@@ -132,53 +132,53 @@ public sealed class Engine
     {
         o.scene = s;
         var t = o.transform;
-        for (int i = 0; i < t.childCount; i++) SetScene(t.GetChild(i).gameObject, s);
+        for (int i = 0; i < t.childCount; i++) SetScene(t.GetChild(i).owner, s);
     }
 
-    public bool IsPersistent(SceneObject obj) => obj.transform.root.gameObject.persistent;
+    public bool IsPersistent(SceneObject obj) => obj.transform.root.owner.persistent;
 
     /// <summary>First active object with the name.</summary>
     public SceneObject? Find(string name)
     {
         foreach (var o in _objects)
-            if (!o.destroyed && o.name == name && o.activeInHierarchy) return o;
+            if (!o.destroyed && o.name == name && o.isOnWithParents) return o;
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
+    public SceneObject? FindTagged(string tag)
     {
         foreach (var o in _objects)
-            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) return o;
+            if (!o.destroyed && o.tag == tag && o.isOnWithParents) return o;
         return null;
     }
 
-    public List<SceneObject> FindGameObjectsWithTag(string tag)
+    public List<SceneObject> FindAllTagged(string tag)
     {
         var list = new List<SceneObject>();
         foreach (var o in _objects)
-            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) list.Add(o);
+            if (!o.destroyed && o.tag == tag && o.isOnWithParents) list.Add(o);
         return list;
     }
 
     /// <summary>First component of the type on an active object.</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in _objects)
         {
-            if (o.destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
-            var c = o.GetComponent<T>();
+            if (o.destroyed || (!includeInactive && !o.isOnWithParents)) continue;
+            var c = o.Get<T>();
             if (c != null) return c;
         }
         return null;
     }
 
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         foreach (var o in _objects)
         {
-            if (o.destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
-            o.GetComponents(list);
+            if (o.destroyed || (!includeInactive && !o.isOnWithParents)) continue;
+            o.GetAll(list);
         }
         return list;
     }
@@ -216,64 +216,64 @@ public sealed class Engine
     // ---------------------------------------------------------------- the frame
 
     /// <summary>Fraction of a fixed step that the scaled time has run past the last one (for drawing poses between steps).</summary>
-    public float fixedStepAlpha => Time.fixedDeltaTime > 0f ? Mathf.Clamp01(_accumulator / Time.fixedDeltaTime) : 0f;
+    public float fixedStepAlpha => Clock.stepTime > 0f ? Maths.ClampUnit(_accumulator / Clock.stepTime) : 0f;
 
-    /// <summary>Runs one frame that took <paramref name="realDeltaTime"/> seconds of real time.</summary>
-    public void Frame(float realDeltaTime)
+    /// <summary>Runs one frame that took <paramref name="realFrameSeconds"/> seconds of real time.</summary>
+    public void Frame(float realFrameSeconds)
     {
-        if (!float.IsFinite(realDeltaTime) || realDeltaTime < 0f) realDeltaTime = 0f;
-        var t = Time;
+        if (!float.IsFinite(realFrameSeconds) || realFrameSeconds < 0f) realFrameSeconds = 0f;
+        var t = Clock;
         inFrame = true;
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 0);
 
-        t.unscaledDeltaTime = realDeltaTime;
-        t.unscaledTime += realDeltaTime;
-        float scaled = MathF.Min(realDeltaTime, t.maximumDeltaTime) * t.timeScale;
-        t.deltaTime = scaled;
+        t.realFrameTime = realFrameSeconds;
+        t.realTime += realFrameSeconds;
+        float scaled = MathF.Min(realFrameSeconds, t.maxFrameTime) * t.timeScale;
+        t.frameTime = scaled;
         t.time += scaled;
 
-        RunStarts();
+        RunFirstFrames();
 
         _accumulator += scaled;
-        float fdt = t.fixedDeltaTime;
+        float fdt = t.stepTime;
         int steps = 0;
         while (fdt > 0f && _accumulator >= fdt - 1e-6f && steps < maxFixedStepsPerFrame)
         {
             _accumulator -= fdt;
             steps++;
-            t.inFixedStep = true;
-            t.fixedTime += fdt;
-            RunFixedUpdates();
+            t.steppingPhysics = true;
+            t.physicsTime += fdt;
+            RunPhysicsSteps();
             for (int i = 0; i < _systems.Count; i++)
             {
                 try { _systems[i].FixedStep(fdt); }
                 catch (Exception e) { Log.Error($"{_systems[i].GetType().Name}.FixedStep: {Describe(e)}"); }
             }
-            t.inFixedStep = false;
-            RunStarts();
+            t.steppingPhysics = false;
+            RunFirstFrames();
         }
         if (steps == maxFixedStepsPerFrame && _accumulator > fdt) _accumulator = fdt * 0.999f;
         if (_accumulator < 0f) _accumulator = 0f;
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 3);
 
-        RunStarts();
-        RunUpdates();
+        RunFirstFrames();
+        RunFrames();
 
         Sequences.Tick();
 
-        RunLateUpdates();
+        RunFrameEnds();
 
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 1);
         for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 2);
 
         EndOfFrame();
-        t.frameCount++;
+        t.frameNumber++;
         inFrame = false;
     }
 
     // The per-frame passes keep their exception guard outside the inner loop, so the loop itself stays tight;
     // a throwing callback is logged and the pass goes on with the next component.
-    private void RunUpdates()
+    private void RunFrames()
     {
         var list = _update;
         int i = 0;
@@ -281,18 +281,18 @@ public sealed class Engine
         {
             try
             {
-                for (; i < list.Count; i++) list[i]?.Update();
+                for (; i < list.Count; i++) list[i]?.OnFrame();
             }
             catch (Exception e)
             {
-                LogPassError(list[i], "Update", e);
+                LogPassError(list[i], "OnFrame", e);
                 i++;
             }
         }
         list.Compact();
     }
 
-    private void RunLateUpdates()
+    private void RunFrameEnds()
     {
         var list = _late;
         int i = 0;
@@ -300,18 +300,18 @@ public sealed class Engine
         {
             try
             {
-                for (; i < list.Count; i++) list[i]?.LateUpdate();
+                for (; i < list.Count; i++) list[i]?.OnFrameEnd();
             }
             catch (Exception e)
             {
-                LogPassError(list[i], "LateUpdate", e);
+                LogPassError(list[i], "OnFrameEnd", e);
                 i++;
             }
         }
         list.Compact();
     }
 
-    private void RunFixedUpdates()
+    private void RunPhysicsSteps()
     {
         var list = _fixed;
         int i = 0;
@@ -319,11 +319,11 @@ public sealed class Engine
         {
             try
             {
-                for (; i < list.Count; i++) list[i]?.FixedUpdate();
+                for (; i < list.Count; i++) list[i]?.OnPhysicsStep();
             }
             catch (Exception e)
             {
-                LogPassError(list[i], "FixedUpdate", e);
+                LogPassError(list[i], "OnPhysicsStep", e);
                 i++;
             }
         }
@@ -348,29 +348,29 @@ public sealed class Engine
         }
     }
 
-    private void RunStarts()
+    private void RunFirstFrames()
     {
-        if (_startQueue.Count == 0) return;
-        // Starts may create components whose Start then runs in the next pass.
-        _startBatch.Clear();
-        _startBatch.AddRange(_startQueue);
-        _startQueue.Clear();
-        foreach (var c in _startBatch)
+        if (_firstFrameQueue.Count == 0) return;
+        // First frames may create components whose OnFirstFrame then runs in the next pass.
+        _firstFrameBatch.Clear();
+        _firstFrameBatch.AddRange(_firstFrameQueue);
+        _firstFrameQueue.Clear();
+        foreach (var c in _firstFrameBatch)
         {
-            if (c.started || c.destroyed || !c.isEnabledInEngine) continue;
-            c.started = true;
-            if (c.callbacks.Start)
+            if (c.firstFrameDone || c.destroyed || !c.isEnabledInEngine) continue;
+            c.firstFrameDone = true;
+            if (c.callbacks.OnFirstFrame)
             {
-                try { c.Start(); } catch (Exception e) { LogCallbackError(c, "Start", e); }
+                try { c.OnFirstFrame(); } catch (Exception e) { LogCallbackError(c, "OnFirstFrame", e); }
             }
             if (c.isEnabledInEngine && !c.destroyed) AddToLists(c);
         }
-        _startBatch.Clear();
+        _firstFrameBatch.Clear();
     }
 
     private void EndOfFrame()
     {
-        float now = Time.time;
+        float now = Clock.time;
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)
         {
             if (_timedDestroys[i].at > now) continue;
@@ -406,37 +406,37 @@ public sealed class Engine
     {
         if (_builds.Count > 0)
         {
-            c.pendingAwake = true;
-            _builds[^1].awake.Add(c);
+            c.creationHeld = true;
+            _builds[^1].held.Add(c);
             return;
         }
-        Wake(c);
+        Create(c);
     }
 
-    private void Wake(Component c)
+    private void Create(Component c)
     {
-        if (c.destroyed || !c.gameObject.activeInHierarchy) return;
-        if (!c.awoken)
+        if (c.destroyed || !c.owner.isOnWithParents) return;
+        if (!c.created)
         {
-            c.awoken = true;
-            if (c.callbacks.Awake)
+            c.created = true;
+            if (c.callbacks.OnCreate)
             {
-                try { c.Awake(); } catch (Exception e) { LogCallbackError(c, "Awake", e); }
+                try { c.OnCreate(); } catch (Exception e) { LogCallbackError(c, "OnCreate", e); }
             }
         }
-        if (c.enabled && !c.destroyed && c.gameObject.activeInHierarchy) Enable(c);
+        if (c.enabled && !c.destroyed && c.owner.isOnWithParents) Enable(c);
     }
 
     private void Enable(Component c)
     {
         if (c.isEnabledInEngine) return;
         c.isEnabledInEngine = true;
-        if (c.callbacks.OnEnable)
+        if (c.callbacks.OnEnabled)
         {
-            try { c.OnEnable(); } catch (Exception e) { LogCallbackError(c, "OnEnable", e); }
+            try { c.OnEnabled(); } catch (Exception e) { LogCallbackError(c, "OnEnabled", e); }
         }
         if (!c.isEnabledInEngine) return;
-        if (!c.started) _startQueue.Add(c);
+        if (!c.firstFrameDone) _firstFrameQueue.Add(c);
         else AddToLists(c);
     }
 
@@ -445,17 +445,17 @@ public sealed class Engine
         if (!c.isEnabledInEngine) return;
         c.isEnabledInEngine = false;
         RemoveFromLists(c);
-        if (c.callbacks.OnDisable)
+        if (c.callbacks.OnDisabled)
         {
-            try { c.OnDisable(); } catch (Exception e) { LogCallbackError(c, "OnDisable", e); }
+            try { c.OnDisabled(); } catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
         }
     }
 
     private void AddToLists(Component c)
     {
-        if (c.callbacks.FixedUpdate) _fixed.Add(c);
-        if (c.callbacks.Update) _update.Add(c);
-        if (c.callbacks.LateUpdate) _late.Add(c);
+        if (c.callbacks.OnPhysicsStep) _fixed.Add(c);
+        if (c.callbacks.OnFrame) _update.Add(c);
+        if (c.callbacks.OnFrameEnd) _late.Add(c);
     }
 
     private void RemoveFromLists(Component c)
@@ -467,8 +467,8 @@ public sealed class Engine
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        if (c.pendingAwake || !c.awoken || c.destroyed) return;
-        if (c.enabled && c.gameObject.activeInHierarchy) Enable(c);
+        if (c.creationHeld || !c.created || c.destroyed) return;
+        if (c.enabled && c.owner.isOnWithParents) Enable(c);
         else Disable(c);
     }
 
@@ -479,15 +479,15 @@ public sealed class Engine
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.pendingAwake || c.destroyed) continue;
-            if (nowActive) Wake(c);
+            if (c.creationHeld || c.destroyed) continue;
+            if (nowActive) Create(c);
             else Disable(c);
         }
         var t = obj.transform;
         for (int i = 0; i < t.childCount; i++)
         {
-            var child = t.GetChild(i).gameObject;
-            if (child.activeSelf) OnActiveChanged(child, nowActive);
+            var child = t.GetChild(i).owner;
+            if (child.isOn) OnActiveChanged(child, nowActive);
         }
     }
 
@@ -496,7 +496,7 @@ public sealed class Engine
         o.destroyed = true;
         foreach (var c in o.components) c.destroyed = true;
         var t = o.transform;
-        for (int i = 0; i < t.childCount; i++) MarkDestroyed(t.GetChild(i).gameObject);
+        for (int i = 0; i < t.childCount; i++) MarkDestroyed(t.GetChild(i).owner);
     }
 
     private void Teardown(SceneObject o)
@@ -504,7 +504,7 @@ public sealed class Engine
         if (o.removed) return;
         var t = o.transform;
         // Children first, like an engine tearing down a hierarchy from its leaves.
-        for (int i = t.childCount - 1; i >= 0; i--) Teardown(t.GetChild(i).gameObject);
+        for (int i = t.childCount - 1; i >= 0; i--) Teardown(t.GetChild(i).owner);
         var comps = o.components;
         for (int i = comps.Count - 1; i >= 0; i--) TeardownComponent(comps[i], removeFromObject: false);
         o.removed = true;
@@ -516,26 +516,26 @@ public sealed class Engine
     private void TeardownComponent(Component c, bool removeFromObject = true)
     {
         c.destroyed = true;
-        c.pendingAwake = false;
+        c.creationHeld = false;
         if (c.isEnabledInEngine)
         {
             c.isEnabledInEngine = false;
             RemoveFromLists(c);
-            if (c.callbacks.OnDisable)
+            if (c.callbacks.OnDisabled)
             {
-                try { c.OnDisable(); } catch (Exception e) { LogCallbackError(c, "OnDisable", e); }
+                try { c.OnDisabled(); } catch (Exception e) { LogCallbackError(c, "OnDisabled", e); }
             }
         }
-        if (c.awoken)
+        if (c.created)
         {
-            c.awoken = false;
-            if (c.callbacks.OnDestroy)
+            c.created = false;
+            if (c.callbacks.OnRemoved)
             {
-                try { c.OnDestroy(); } catch (Exception e) { LogCallbackError(c, "OnDestroy", e); }
+                try { c.OnRemoved(); } catch (Exception e) { LogCallbackError(c, "OnRemoved", e); }
             }
         }
         Sequences.StopAll(c);
-        if (removeFromObject) c.gameObject.RemoveComponent(c);
+        if (removeFromObject) c.owner.RemoveFromList(c);
     }
 
     // ---------------------------------------------------------------- scenes
@@ -580,11 +580,11 @@ public sealed class Engine
     {
         var level = _builds[^1];
         _builds.RemoveAt(_builds.Count - 1);
-        foreach (var c in level.awake) c.pendingAwake = false;
-        foreach (var c in level.awake) Wake(c);
+        foreach (var c in level.held) c.creationHeld = false;
+        foreach (var c in level.held) Create(c);
     }
 
-    /// <summary>Runs a builder with Awake held back until it returns, as when a scene or template is built.</summary>
+    /// <summary>Runs a builder with OnCreate held back until it returns, as when a scene or template is built.</summary>
     public void Build(Action build)
     {
         _builds.Add(new BuildLevel(false));
@@ -603,7 +603,7 @@ public sealed class Engine
 
     internal void LogCallbackError(Component c, string callback, Exception e)
     {
-        string obj = c.gameObject != null ? c.gameObject.name : "?";
+        string obj = c.owner != null ? c.owner.name : "?";
         Log.Error($"{obj} ({c.GetType().Name}).{callback}: {Describe(e)}");
     }
 

@@ -14,11 +14,11 @@ public abstract class EngineSystem
     protected internal virtual void Initialize() { }
     /// <summary>Once per frame before anything else (input polling).</summary>
     protected internal virtual void FrameStart() { }
-    /// <summary>Once per fixed step, after the components' FixedUpdate (the physics step and its events).</summary>
+    /// <summary>Once per fixed step, after the components' OnPhysicsStep (the physics step and its events).</summary>
     protected internal virtual void FixedStep(float dt) { }
-    /// <summary>Once per frame after the fixed steps (even when none ran), before Update: poses drawn between steps.</summary>
+    /// <summary>Once per frame after the fixed steps (even when none ran), before OnFrame: poses drawn between steps.</summary>
     protected internal virtual void FixedStepsDone() { }
-    /// <summary>Once per frame after LateUpdate (listener placement, mixing, pose interpolation).</summary>
+    /// <summary>Once per frame after OnFrameEnd (listener placement, mixing, pose interpolation).</summary>
     protected internal virtual void LateFrame() { }
     /// <summary>Once per frame, last: drawing.</summary>
     protected internal virtual void Render() { }

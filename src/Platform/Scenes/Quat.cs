@@ -9,7 +9,7 @@ namespace QuarryRiders.Platform;
 public static class Quat
 {
     public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+        Quaternion.CreateFromYawPitchRoll(y * Maths.DegToRad, x * Maths.DegToRad, z * Maths.DegToRad);
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 
@@ -32,15 +32,15 @@ public static class Quat
             yaw = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
             roll = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
-        return new Vector3(Wrap(pitch * Mathf.Rad2Deg), Wrap(yaw * Mathf.Rad2Deg), Wrap(roll * Mathf.Rad2Deg));
+        return new Vector3(Wrap(pitch * Maths.RadToDeg), Wrap(yaw * Maths.RadToDeg), Wrap(roll * Maths.RadToDeg));
     }
 
-    private static float Wrap(float deg) => Mathf.Repeat(deg, 360f) >= 360f ? 0f : Mathf.Repeat(deg, 360f);
+    private static float Wrap(float deg) => Maths.Repeat(deg, 360f) >= 360f ? 0f : Maths.Repeat(deg, 360f);
 
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
     {
         if (axis.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Maths.DegToRad);
     }
 
     /// <summary>The rotation that maps +z onto forward and +y as near as possible onto up.</summary>
@@ -87,12 +87,12 @@ public static class Quat
     public static float Angle(Quaternion a, Quaternion b)
     {
         float d = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return d > 0.9999999f ? 0f : MathF.Acos(d) * 2f * Mathf.Rad2Deg;
+        return d > 0.9999999f ? 0f : MathF.Acos(d) * 2f * Maths.RadToDeg;
     }
 
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Mathf.Clamp01(t));
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Maths.ClampUnit(t));
     public static Quaternion Lerp(Quaternion a, Quaternion b, float t) =>
-        Quaternion.Normalize(Quaternion.Lerp(a, b, Mathf.Clamp01(t)));
+        Quaternion.Normalize(Quaternion.Lerp(a, b, Maths.ClampUnit(t)));
 
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
@@ -114,9 +114,9 @@ public static class Vec3
     public static readonly Vector3 right = Vector3.UnitX;
     public static readonly Vector3 left = -Vector3.UnitX;
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Maths.ClampUnit(t));
 
-    public static Vector3 MoveTowards(Vector3 a, Vector3 b, float maxDistance)
+    public static Vector3 Approach(Vector3 a, Vector3 b, float maxDistance)
     {
         var d = b - a;
         float l = d.Length();
@@ -135,7 +135,7 @@ public static class Vec3
     {
         float den = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
         if (den < 1e-15f) return 0f;
-        return MathF.Acos(Mathf.Clamp(Vector3.Dot(a, b) / den, -1f, 1f)) * Mathf.Rad2Deg;
+        return MathF.Acos(Maths.Clamp(Vector3.Dot(a, b) / den, -1f, 1f)) * Maths.RadToDeg;
     }
 
     /// <summary>Angle from a to b about axis: forward to right about up is +90, as a positive yaw turns right.</summary>

@@ -17,15 +17,16 @@ public sealed class Scene
 }
 
 /// <summary>
-/// An asynchronous scene load. Progress climbs to 0.9 and stays there while activation is held; once allowed, the
+/// An asynchronous scene load. Progress climbs to 0.9 and stays there while activation is held; once released, the
 /// scene replaces the current one at the end of a frame and the operation is done with progress 1.
 /// </summary>
-public sealed class SceneLoadOperation
+public sealed class SceneLoad
 {
     internal readonly int target;
     public float progress { get; internal set; }
-    public bool isDone { get; internal set; }
-    public bool allowSceneActivation { get; set; } = true;
+    public bool done { get; internal set; }
+    /// <summary>While set, the load stops at 0.9 and the old scene stays.</summary>
+    public bool holdActivation { get; set; }
 
-    internal SceneLoadOperation(int target) => this.target = target;
+    internal SceneLoad(int target) => this.target = target;
 }

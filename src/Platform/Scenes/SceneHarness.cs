@@ -15,11 +15,11 @@ public sealed class SceneHarness : IDisposable
         this.frameTime = frameTime;
     }
 
-    public GameTime Time => Engine.Time;
+    public Clock Clock => Engine.Clock;
 
     public SceneObject Create(string name, Transform? parent = null) => Engine.CreateObject(name, parent);
 
-    /// <summary>Runs the builder as an authored scene: Awake waits until everything is built.</summary>
+    /// <summary>Runs the builder as an authored scene: OnCreate waits until everything is built.</summary>
     public void Build(Action build) => Engine.Build(build);
 
     public void Step(int frames = 1)

@@ -5,7 +5,7 @@ public sealed class SceneLoader
 {
     private readonly Engine _engine;
     private readonly Dictionary<int, (string name, Action<Engine> build)> _definitions = new();
-    private readonly List<SceneLoadOperation> _pending = new();
+    private readonly List<SceneLoad> _pending = new();
     private int _syncTarget = -1;
 
     /// <summary>How much of its progress an asynchronous load makes per frame before activation.</summary>
@@ -25,23 +25,23 @@ public sealed class SceneLoader
     public int sceneCount => _definitions.Count;
 
     /// <summary>Replaces the current scene at the end of this frame.</summary>
-    public void LoadScene(int buildIndex)
+    public void Load(int buildIndex)
     {
         if (!CheckIndex(buildIndex)) return;
         _syncTarget = buildIndex;
     }
 
-    /// <summary>Starts loading in the background; see <see cref="SceneLoadOperation"/>.</summary>
-    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    /// <summary>Starts loading in the background; see <see cref="SceneLoad"/>.</summary>
+    public SceneLoad BeginLoad(int buildIndex)
     {
-        var op = new SceneLoadOperation(buildIndex);
+        var op = new SceneLoad(buildIndex);
         if (!CheckIndex(buildIndex)) return op; // never completes, as a load that cannot start
         _pending.Add(op);
         return op;
     }
 
     /// <summary>Builds a scene at once, replacing the current one (start-up, tests).</summary>
-    public void LoadSceneNow(int buildIndex)
+    public void LoadNow(int buildIndex)
     {
         if (!CheckIndex(buildIndex)) return;
         Activate(buildIndex);
@@ -71,11 +71,11 @@ public sealed class SceneLoader
                 op.progress = MathF.Min(0.9f, op.progress + asyncProgressPerFrame);
                 continue;
             }
-            if (!op.allowSceneActivation) continue;
+            if (op.holdActivation) continue;
             _pending.RemoveAt(i);
             Activate(op.target);
             op.progress = 1f;
-            op.isDone = true;
+            op.done = true;
             break; // one scene change per frame
 
         }

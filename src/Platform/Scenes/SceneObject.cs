@@ -6,7 +6,7 @@ namespace QuarryRiders.Platform;
 public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
-    private bool _activeSelf = true;
+    private bool _isOn = true;
     private int _layer;
 
     public Engine Engine { get; }
@@ -39,44 +39,44 @@ public sealed class SceneObject
         transform = new Transform(this);
     }
 
-    public bool activeSelf => _activeSelf;
+    public bool isOn => _isOn;
 
-    public bool activeInHierarchy
+    public bool isOnWithParents
     {
         get
         {
-            if (!_activeSelf || destroyed) return false;
+            if (!_isOn || destroyed) return false;
             var p = transform.parent;
-            return p == null || p.gameObject.activeInHierarchy;
+            return p == null || p.owner.isOnWithParents;
         }
     }
 
-    public bool CompareTag(string t) => tag == t;
+    public bool HasTag(string t) => tag == t;
 
     public IReadOnlyList<Component> components => _components;
 
-    public void SetActive(bool value)
+    public void SetOn(bool value)
     {
-        if (_activeSelf == value) return;
-        bool was = activeInHierarchy;
-        _activeSelf = value;
-        bool now = activeInHierarchy;
+        if (_isOn == value) return;
+        bool was = isOnWithParents;
+        _isOn = value;
+        bool now = isOnWithParents;
         if (was != now) Engine.OnActiveChanged(this, now);
     }
 
     internal void OnParentChanged(bool wasActive)
     {
-        bool now = activeInHierarchy;
+        bool now = isOnWithParents;
         if (wasActive != now) Engine.OnActiveChanged(this, now);
         if (transform.parent != null && persistent) persistent = false;
-        if (transform.parent != null) scene = transform.parent.gameObject.scene;
+        if (transform.parent != null) scene = transform.parent.owner.scene;
     }
 
-    /// <summary>Adds a component. Awake (and OnEnable) run at once, unless a scene or template is being built.</summary>
-    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+    /// <summary>Adds a component. OnCreate (and OnEnabled) run at once, unless a scene or template is being built.</summary>
+    public T Add<T>() where T : Component, new() => Add(new T());
 
-    /// <summary>Adds a component configured before its Awake runs, as an authored scene would have it.</summary>
-    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    /// <summary>Adds a component configured before its OnCreate runs, as an authored scene would have it.</summary>
+    public T Add<T>(Action<T> configure) where T : Component, new()
     {
         var c = new T();
         c.Attach(this);
@@ -86,7 +86,7 @@ public sealed class SceneObject
         return c;
     }
 
-    public T AddComponent<T>(T component) where T : Component
+    public T Add<T>(T component) where T : Component
     {
         component.Attach(this);
         _components.Add(component);
@@ -94,50 +94,50 @@ public sealed class SceneObject
         return component;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveFromList(Component c) => _components.Remove(c);
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t && !_components[i].destroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGet<T>(out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = Get<T>()!;
         return component != null;
     }
 
-    public List<T> GetComponents<T>() where T : class
+    public List<T> GetAll<T>() where T : class
     {
         var list = new List<T>();
-        GetComponents(list);
+        GetAll(list);
         return list;
     }
 
-    public void GetComponents<T>(List<T> into) where T : class
+    public void GetAll<T>(List<T> into) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t && !_components[i].destroyed) into.Add(t);
     }
 
     /// <summary>This object first, then its children depth-first; inactive ones only when asked.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
-        var own = GetComponent<T>();
+        if (!includeInactive && !isOnWithParents) return null;
+        var own = Get<T>();
         if (own != null) return own;
         var t = transform;
         for (int i = 0; i < t.childCount; i++)
         {
-            var found = t.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).owner.GetInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
@@ -146,19 +146,19 @@ public sealed class SceneObject
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return;
-        GetComponents(list);
+        if (!includeInactive && !isOnWithParents) return;
+        GetAll(list);
         var t = transform;
         for (int i = 0; i < t.childCount; i++)
-            t.GetChild(i).gameObject.CollectInChildren(list, includeInactive);
+            t.GetChild(i).owner.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>This object first, then each parent up to the root.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? GetInParents<T>() where T : class
     {
         for (var t = transform; t != null; t = t.parent)
         {
-            var c = t.gameObject.GetComponent<T>();
+            var c = t.owner.Get<T>();
             if (c != null) return c;
         }
         return null;

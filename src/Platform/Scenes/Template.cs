@@ -1,6 +1,6 @@
 namespace QuarryRiders.Platform;
 
-/// <summary>A named builder of an object tree, the code form of an authored prefab.</summary>
+/// <summary>A named builder of an object tree, a recipe for an object tree the game makes again and again.</summary>
 public sealed class Template(string name, Func<Engine, SceneObject> build)
 {
     public string name { get; } = name;

@@ -2,32 +2,49 @@ using System.Collections;
 
 namespace QuarryRiders.Platform;
 
-/// <summary>Yield this to wait seconds of game time (stops while the time scale is 0).</summary>
-public sealed class WaitForSeconds(float seconds)
+/// <summary>What a timed sequence yields to pause: game seconds, real seconds, a condition, or one frame.</summary>
+public static class Wait
+{
+    /// <summary>Resume on the next frame.</summary>
+    public static readonly object NextFrame = new NextFrameWait();
+
+    /// <summary>Seconds of game time (stops while the time scale is 0).</summary>
+    public static SecondsWait Seconds(float seconds) => new(seconds);
+
+    /// <summary>Seconds of real time, whatever the time scale.</summary>
+    public static RealSecondsWait RealSeconds(float seconds) => new(seconds);
+
+    /// <summary>Until the condition holds (checked once per frame).</summary>
+    public static UntilWait Until(Func<bool> condition) => new(condition);
+
+    /// <summary>While the condition holds (checked once per frame).</summary>
+    public static WhileWait While(Func<bool> condition) => new(condition);
+
+    private sealed class NextFrameWait;
+}
+
+public sealed class SecondsWait(float seconds)
 {
     public readonly float seconds = seconds;
 }
 
-/// <summary>Yield this to wait seconds of real time, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
+public sealed class RealSecondsWait(float seconds)
 {
     public readonly float seconds = seconds;
 }
 
-/// <summary>Yield this to wait until the condition holds (checked once per frame).</summary>
-public sealed class WaitUntil(Func<bool> condition)
+public sealed class UntilWait(Func<bool> condition)
 {
     public readonly Func<bool> condition = condition;
 }
 
-/// <summary>Yield this to wait while the condition holds (checked once per frame).</summary>
-public sealed class WaitWhile(Func<bool> condition)
+public sealed class WhileWait(Func<bool> condition)
 {
     public readonly Func<bool> condition = condition;
 }
 
 /// <summary>
-/// A running timed sequence: an iterator resumed by the engine between frames. Yield null for the next frame,
+/// A running timed sequence: an iterator resumed by the engine between frames. Yield <see cref="Wait.NextFrame"/> for the next frame,
 /// a wait object, another <see cref="TimedSequence"/> or an iterator to wait until it ends.
 /// </summary>
 public sealed class TimedSequence
@@ -50,7 +67,7 @@ public sealed class TimedSequence
     }
 }
 
-/// <summary>Runs every timed sequence of an engine, once per frame after Update.</summary>
+/// <summary>Runs every timed sequence of an engine, once per frame after OnFrame.</summary>
 public sealed class SequenceRunner
 {
     private readonly Engine _engine;
@@ -60,10 +77,10 @@ public sealed class SequenceRunner
 
     public int Count => _running.Count;
 
-    internal TimedSequence Start(Component owner, IEnumerator routine)
+    internal TimedSequence Begin(Component owner, IEnumerator routine)
     {
         var seq = new TimedSequence(owner, routine);
-        if (!owner.isActiveAndEnabled && owner.awoken)
+        if (!owner.isRunning && owner.created)
         {
             // An inactive component cannot run sequences; the engine would stop it at once anyway.
             seq.finished = true;
@@ -71,7 +88,7 @@ public sealed class SequenceRunner
             return seq;
         }
         // Started inside a frame: the first resume is in the next frame; started between frames: in the coming one.
-        seq.resumeFrame = _engine.inFrame ? _engine.Time.frameCount + 1 : _engine.Time.frameCount;
+        seq.resumeFrame = _engine.inFrame ? _engine.Clock.frameNumber + 1 : _engine.Clock.frameNumber;
         Advance(seq);
         if (!seq.finished) _running.Add(seq);
         return seq;
@@ -86,7 +103,7 @@ public sealed class SequenceRunner
 
     internal void StopAllOf(SceneObject obj)
     {
-        foreach (var s in _running) if (s.owner.gameObject == obj) s.finished = true;
+        foreach (var s in _running) if (s.owner.owner == obj) s.finished = true;
     }
 
     internal void Clear()
@@ -98,13 +115,13 @@ public sealed class SequenceRunner
     /// <summary>Resumes every sequence whose wait is over; called once per frame.</summary>
     internal void Tick()
     {
-        int frame = _engine.Time.frameCount;
+        int frame = _engine.Clock.frameNumber;
         // Sequences started while this runs join the list and are looked at from their resume frame on.
         for (int i = 0; i < _running.Count; i++)
         {
             var s = _running[i];
             if (s.finished || frame < s.resumeFrame) continue;
-            if (!s.owner.exists || !s.owner.gameObject.activeInHierarchy) { s.finished = true; continue; }
+            if (!s.owner.exists || !s.owner.owner.isOnWithParents) { s.finished = true; continue; }
             if (!Ready(s)) continue;
             Advance(s);
         }
@@ -113,14 +130,14 @@ public sealed class SequenceRunner
 
     private bool Ready(TimedSequence s)
     {
-        var t = _engine.Time;
+        var t = _engine.Clock;
         if (s.waitingFor != null)
         {
             if (!s.waitingFor.finished) return false;
             s.waitingFor = null;
         }
         if (t.time < s.resumeAtGame) return false;
-        if (t.unscaledTime < s.resumeAtReal) return false;
+        if (t.realTime < s.resumeAtReal) return false;
         if (s.until != null)
         {
             bool ok;
@@ -134,7 +151,7 @@ public sealed class SequenceRunner
 
     private void Advance(TimedSequence s)
     {
-        var t = _engine.Time;
+        var t = _engine.Clock;
         s.resumeAtGame = float.NegativeInfinity;
         s.resumeAtReal = float.NegativeInfinity;
         while (s.stack.Count > 0)
@@ -153,16 +170,16 @@ public sealed class SequenceRunner
             {
                 case null:
                     return; // next frame
-                case WaitForSeconds w:
+                case SecondsWait w:
                     s.resumeAtGame = t.time + w.seconds;
                     return;
-                case WaitForSecondsRealtime w:
-                    s.resumeAtReal = t.unscaledTime + w.seconds;
+                case RealSecondsWait w:
+                    s.resumeAtReal = t.realTime + w.seconds;
                     return;
-                case WaitUntil w:
+                case UntilWait w:
                     s.until = w.condition; s.untilNegated = false;
                     return;
-                case WaitWhile w:
+                case WhileWait w:
                     s.until = w.condition; s.untilNegated = true;
                     return;
                 case TimedSequence other:

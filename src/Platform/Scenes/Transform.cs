@@ -25,16 +25,16 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets followers (bodies, renderers) notice moves.</summary>
     public int version { get; private set; }
 
-    public SceneObject gameObject { get; }
+    public SceneObject owner { get; }
 
-    internal Transform(SceneObject owner) => gameObject = owner;
+    internal Transform(SceneObject owner) => this.owner = owner;
 
     public Transform? parent => _parent;
     public int childCount => _children.Count;
     public Transform GetChild(int i) => _children[i];
     public IReadOnlyList<Transform> children => _children;
     public Transform root => _parent == null ? this : _parent.root;
-    public string name => gameObject.name;
+    public string name => owner.name;
 
     public Vector3 localPosition
     {
@@ -192,7 +192,7 @@ public sealed class Transform
             if (p == this) return; // never parent under our own subtree
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
-        bool wasActive = gameObject.activeInHierarchy;
+        bool wasActive = owner.isOnWithParents;
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
@@ -211,7 +211,7 @@ public sealed class Transform
             }
         }
         MarkDirty();
-        gameObject.OnParentChanged(wasActive);
+        owner.OnParentChanged(wasActive);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
@@ -224,7 +224,7 @@ public sealed class Transform
         {
             Transform? next = null;
             foreach (var c in current!._children)
-                if (c.gameObject.name == part) { next = c; break; }
+                if (c.owner.name == part) { next = c; break; }
             if (next == null) return null;
             current = next;
         }
@@ -236,7 +236,7 @@ public sealed class Transform
     {
         foreach (var c in _children)
         {
-            if (c.gameObject.name == name) return c;
+            if (c.owner.name == name) return c;
             var d = c.FindDeep(name);
             if (d != null) return d;
         }

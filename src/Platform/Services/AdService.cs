@@ -47,7 +47,7 @@ public sealed class AdService : EngineSystem
 
     public bool IsReady(string? placementId) =>
         isInitialized && !isShowing && placementId != null && placements.Contains(placementId) &&
-        Engine.Time.unscaledTime >= _readyAt;
+        Engine.Clock.realTime >= _readyAt;
 
     /// <summary>Shows the clip of a placement; the callback receives the result once the advert ends.</summary>
     public void Show(string? placementId, Action<ShowResult>? resultCallback)
@@ -97,26 +97,26 @@ public sealed class AdService : EngineSystem
         cb?.Invoke(result);
     }
 
-    private void BeginPreparing() => _readyAt = Engine.Time.unscaledTime + MathF.Max(0f, prepareSeconds);
+    private void BeginPreparing() => _readyAt = Engine.Clock.realTime + MathF.Max(0f, prepareSeconds);
 
     private void BuildAdvert()
     {
         var root = Engine.CreateObject(AdvertObjectName);
-        var sound = root.AddComponent<AudioSource>(s => { s.playOnAwake = false; s.loop = false; });
-        _screen = root.AddComponent<Image>(i => i.color = Color.white);
-        _player = root.AddComponent<VideoPlayer>(v =>
+        var sound = root.Add<AudioSource>(s => { s.playOnCreate = false; s.loop = false; });
+        _screen = root.Add<Image>(i => i.color = Color.white);
+        _player = root.Add<VideoPlayer>(v =>
         {
-            v.playOnAwake = false;
+            v.playOnCreate = false;
             v.clip = PromoClip.Make(clipSeconds);
             v.audioOutputMode = VideoAudioOutputMode.AudioSource;
         });
         _player.EnableAudioTrack(0, true);
         _player.SetTargetAudioSource(0, sound);
         var label = root.CreateChild("Label");
-        label.AddComponent<Text>(t => { t.text = "Advert"; t.fontSize = 28; });
+        label.Add<Text>(t => { t.text = "Advert"; t.fontSize = 28; });
         var skip = root.CreateChild(SkipButtonName);
-        skip.AddComponent<Text>(t => { t.text = "Skip"; t.fontSize = 28; });
-        skip.AddComponent<Button>().onClick += Skip;
+        skip.Add<Text>(t => { t.text = "Skip"; t.fontSize = 28; });
+        skip.Add<Button>().onClick += Skip;
         _advert = root;
         _player.Play();
     }

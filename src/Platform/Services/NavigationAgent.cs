@@ -93,7 +93,7 @@ public sealed class NavigationAgent : Component
         ResetPath();
     }
 
-    protected internal override void LateUpdate()
+    protected internal override void OnFrameEnd()
     {
         if (updatePosition)
         {

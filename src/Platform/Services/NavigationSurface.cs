@@ -53,7 +53,7 @@ public sealed class NavigationSurface : EngineSystem
     public void AddWalkableArea(Vector3 center, Vector2 size, float yawDegrees = 0f, int area = 0)
     {
         if (!Vec3.IsFinite(center) || !(size.X > 0f) || !(size.Y > 0f) || !float.IsFinite(yawDegrees)) return;
-        _areas.Add(new Area(center, size * 0.5f, yawDegrees * Mathf.Deg2Rad, Math.Clamp(area, 0, 31)));
+        _areas.Add(new Area(center, size * 0.5f, yawDegrees * Maths.DegToRad, Math.Clamp(area, 0, 31)));
         _baked = false;
     }
 
@@ -235,7 +235,7 @@ public sealed class NavigationSurface : EngineSystem
         // A hair inside the cell, so the point found is itself walkable.
         float e = _cell * 0.01f;
         float x0 = _minX + x * _cell, z0 = _minZ + z * _cell;
-        return new Vector3(Mathf.Clamp(p.X, x0 + e, x0 + _cell - e), _cellHeight[z * _width + x], Mathf.Clamp(p.Z, z0 + e, z0 + _cell - e));
+        return new Vector3(Maths.Clamp(p.X, x0 + e, x0 + _cell - e), _cellHeight[z * _width + x], Maths.Clamp(p.Z, z0 + e, z0 + _cell - e));
     }
 
     private bool LineWalkable(Vector3 a, Vector3 b, int mask)

@@ -28,6 +28,6 @@ public sealed class VideoClip
         this.audioTrack = audioTrack;
     }
 
-    public long frameCount => (long)MathF.Ceiling(length * frameRate);
+    public long frameNumber => (long)MathF.Ceiling(length * frameRate);
     public override string ToString() => name;
 }

@@ -7,7 +7,7 @@ namespace QuarryRiders.Platform;
 /// </summary>
 public sealed class VideoPlayer : Component
 {
-    public bool playOnAwake = true;
+    public bool playOnCreate = true;
     public VideoSource source = VideoSource.VideoClip;
     public VideoClip? clip;
     /// <summary>Kept for the source kind; only generated clips are played, a URL never prepares.</summary>
@@ -28,7 +28,7 @@ public sealed class VideoPlayer : Component
     public bool isPaused { get; private set; }
     /// <summary>Seconds played of the clip.</summary>
     public float time { get; private set; }
-    public long frame => _preparedClip == null ? 0 : Math.Min((long)(time * _preparedClip.frameRate), Math.Max(0, _preparedClip.frameCount - 1));
+    public long frame => _preparedClip == null ? 0 : Math.Min((long)(time * _preparedClip.frameRate), Math.Max(0, _preparedClip.frameNumber - 1));
     public float length => clip?.length ?? 0f;
 
     public event Action<VideoPlayer>? prepareCompleted;
@@ -78,16 +78,16 @@ public sealed class VideoPlayer : Component
         if (was) RoutedSource()?.Stop();
     }
 
-    protected internal override void Start()
+    protected internal override void OnFirstFrame()
     {
-        if (playOnAwake) Play();
+        if (playOnCreate) Play();
     }
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
         if (_preparing) FinishPreparing();
         if (!isPlaying || _preparedClip == null) return;
-        time += Time.unscaledDeltaTime;
+        time += Clock.realFrameTime;
         float len = _preparedClip.length;
         if (time >= len)
         {

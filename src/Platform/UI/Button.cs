@@ -25,9 +25,9 @@ public class Button : Widget
 
     public Button() { sizeDelta = new Vector2(200, 60); }
 
-    public void Click() { if (interactable && isActiveAndEnabled) onClick?.Invoke(); }
-    public void PointerDown() { if (interactable && isActiveAndEnabled) { isPressed = true; onPointerDown?.Invoke(); } }
-    public void PointerUp() { if (isActiveAndEnabled) { isPressed = false; onPointerUp?.Invoke(); } }
+    public void Click() { if (interactable && isRunning) onClick?.Invoke(); }
+    public void PointerDown() { if (interactable && isRunning) { isPressed = true; onPointerDown?.Invoke(); } }
+    public void PointerUp() { if (isRunning) { isPressed = false; onPointerUp?.Invoke(); } }
 
     internal override bool handlesPointer => true;
     internal override bool isInteractable => interactable;
@@ -40,10 +40,10 @@ public class Button : Widget
         if (was && inside) Click();
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisabled()
     {
         // A control held when its panel closes is released, so nothing stays pressed.
         if (isPressed) { isPressed = false; onPointerUp?.Invoke(); }
-        base.OnDisable();
+        base.OnDisabled();
     }
 }

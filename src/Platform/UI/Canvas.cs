@@ -20,9 +20,9 @@ public class Canvas : Component
     {
         if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
         float lw = MathF.Log2(screen.X / reference.X), lh = MathF.Log2(screen.Y / reference.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * Mathf.Clamp01(match));
+        return MathF.Pow(2f, lw + (lh - lw) * Maths.ClampUnit(match));
     }
 
-    protected internal override void OnEnable() => Engine.GetSystem<UISystem>().MarkOrderDirty();
-    protected internal override void OnDisable() => Engine.GetSystem<UISystem>().MarkOrderDirty();
+    protected internal override void OnEnabled() => Engine.GetSystem<UISystem>().MarkOrderDirty();
+    protected internal override void OnDisabled() => Engine.GetSystem<UISystem>().MarkOrderDirty();
 }

@@ -54,13 +54,13 @@ public class ColorPicker : Widget
         if (_dragging == 2)
         {
             var r = hueRect;
-            _h = Mathf.Clamp01(1f - (p.Y - r.y) / Math.Max(1f, r.height)) * 0.9999f;
+            _h = Maths.ClampUnit(1f - (p.Y - r.y) / Math.Max(1f, r.height)) * 0.9999f;
         }
         else
         {
             var r = squareRect;
-            _s = Mathf.Clamp01((p.X - r.x) / Math.Max(1f, r.width));
-            _v = Mathf.Clamp01((p.Y - r.y) / Math.Max(1f, r.height));
+            _s = Maths.ClampUnit((p.X - r.x) / Math.Max(1f, r.width));
+            _v = Maths.ClampUnit((p.Y - r.y) / Math.Max(1f, r.height));
         }
         var now = color;
         if (now != before) onValueChanged?.Invoke(now);
@@ -68,7 +68,7 @@ public class ColorPicker : Widget
 
     public static Color FromHsv(float h, float s, float v)
     {
-        h = Mathf.Repeat(h, 1f) * 6f;
+        h = Maths.Repeat(h, 1f) * 6f;
         int i = (int)MathF.Floor(h) % 6;
         float f = h - MathF.Floor(h);
         float p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
@@ -81,7 +81,7 @@ public class ColorPicker : Widget
 
     public static void ToHsv(Color c, out float h, out float s, out float v)
     {
-        float r = Mathf.Clamp01(c.r), g = Mathf.Clamp01(c.g), b = Mathf.Clamp01(c.b);
+        float r = Maths.ClampUnit(c.r), g = Maths.ClampUnit(c.g), b = Maths.ClampUnit(c.b);
         float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b));
         v = max;
         float d = max - min;

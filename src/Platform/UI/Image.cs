@@ -5,7 +5,7 @@ public enum ImageType { Simple, Filled }
 
 /// <summary>
 /// A UI picture: sprite (or a plain rectangle), tint and fill amount. A filled image shows the part given by
-/// <see cref="fillAmount"/>: from the left (or right with <see cref="fillOrigin"/> 1), from the bottom (or top), or
+/// <see cref="fillFraction"/>: from the left (or right with <see cref="fillOrigin"/> 1), from the bottom (or top), or
 /// a clockwise sweep from twelve o'clock.
 /// </summary>
 public class Image : Widget
@@ -22,19 +22,19 @@ public class Image : Widget
     public bool preserveAspect;
     /// <summary>Corner rounding in canvas units (plain rectangles only).</summary>
     public float cornerRadius;
-    private float _fillAmount = 1f;
+    private float _fillFraction = 1f;
 
-    public float fillAmount
+    public float fillFraction
     {
-        get => _fillAmount;
-        set => _fillAmount = Mathf.Clamp01(float.IsFinite(value) ? value : 0f);
+        get => _fillFraction;
+        set => _fillFraction = Maths.ClampUnit(float.IsFinite(value) ? value : 0f);
     }
 
     /// <summary>The part of the rectangle the fill shows, as fractions (x0, y0, x1, y1 with y up); whole for radial fills.</summary>
     public (float x0, float y0, float x1, float y1) FillBox()
     {
         if (type != ImageType.Filled || fillMethod == FillMethod.Radial360) return (0, 0, 1, 1);
-        float f = _fillAmount;
+        float f = _fillFraction;
         if (fillMethod == FillMethod.Horizontal) return fillOrigin == 1 ? (1 - f, 0, 1, 1) : (0, 0, f, 1);
         return fillOrigin == 1 ? (0, 1 - f, 1, 1) : (0, 0, 1, f);
     }
@@ -46,14 +46,14 @@ public class Image : Widget
         if (fillMethod != FillMethod.Radial360)
         {
             var (x0, y0, x1, y1) = FillBox();
-            return fx >= x0 && fx <= x1 && fy >= y0 && fy <= y1 && _fillAmount > 0f;
+            return fx >= x0 && fx <= x1 && fy >= y0 && fy <= y1 && _fillFraction > 0f;
         }
-        if (_fillAmount <= 0f) return false;
-        if (_fillAmount >= 1f) return true;
+        if (_fillFraction <= 0f) return false;
+        if (_fillFraction >= 1f) return true;
         // Angle clockwise from twelve o'clock, 0..1.
         float a = MathF.Atan2(fx - 0.5f, fy - 0.5f) / (MathF.PI * 2f);
         if (a < 0) a += 1f;
         if (fillOrigin == 1) a = 1f - a;
-        return a <= _fillAmount;
+        return a <= _fillFraction;
     }
 }

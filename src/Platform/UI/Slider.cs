@@ -41,7 +41,7 @@ public class Slider : Widget
     public float normalizedValue
     {
         get => _maxValue > _minValue ? (_value - _minValue) / (_maxValue - _minValue) : 0f;
-        set => this.value = Mathf.Lerp(_minValue, _maxValue, value);
+        set => this.value = Maths.Lerp(_minValue, _maxValue, value);
     }
 
     /// <summary>Sets the value without raising the change event.</summary>
@@ -50,7 +50,7 @@ public class Slider : Widget
     private float Constrain(float v)
     {
         float lo = Math.Min(_minValue, _maxValue), hi = Math.Max(_minValue, _maxValue);
-        v = Mathf.Clamp(float.IsFinite(v) ? v : _minValue, lo, hi);
+        v = Maths.Clamp(float.IsFinite(v) ? v : _minValue, lo, hi);
         return wholeNumbers ? MathF.Round(v) : v;
     }
 
@@ -71,6 +71,6 @@ public class Slider : Widget
             SliderDirection.BottomToTop => r.height > 0 ? (p.Y - r.y) / r.height : 0f,
             _ => r.height > 0 ? 1f - (p.Y - r.y) / r.height : 0f,
         };
-        normalizedValue = Mathf.Clamp01(t);
+        normalizedValue = Maths.ClampUnit(t);
     }
 }

@@ -10,7 +10,7 @@ public class Text : Widget
     public string text = "";
     public int fontSize = 24;
     public Color color = Color.white;
-    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public TextAlign alignment = TextAlign.Centre;
     public bool richText = true;
     public bool bold;
     public bool wrap = true;
@@ -24,7 +24,7 @@ public class Text : Widget
     private bool _parsedBold, _parsedRich;
     private readonly List<TextRun> _runs = new();
 
-    public Text() { raycastTarget = false; sizeDelta = new System.Numerics.Vector2(300, 40); }
+    public Text() { catchesPointer = false; sizeDelta = new System.Numerics.Vector2(300, 40); }
 
     /// <summary>The styled runs of the current text (parsed again only when the text or its style changed).</summary>
     public IReadOnlyList<TextRun> runs

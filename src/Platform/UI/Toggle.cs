@@ -57,7 +57,7 @@ public class Toggle : Widget
         {
             if (_rightToLeft == value) return;
             _rightToLeft = value;
-            foreach (var t in GetComponentsInChildren<Text>(true)) Mirror(t);
+            foreach (var t in GetAllInChildren<Text>(true)) Mirror(t);
         }
     }
 
@@ -71,17 +71,17 @@ public class Toggle : Widget
         t.anchoredPosition = new Vector2(-t.anchoredPosition.X, t.anchoredPosition.Y);
         t.alignment = t.alignment switch
         {
-            TextAnchor.UpperLeft => TextAnchor.UpperRight,
-            TextAnchor.UpperRight => TextAnchor.UpperLeft,
-            TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
-            TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
-            TextAnchor.LowerLeft => TextAnchor.LowerRight,
-            TextAnchor.LowerRight => TextAnchor.LowerLeft,
+            TextAlign.TopLeft => TextAlign.TopRight,
+            TextAlign.TopRight => TextAlign.TopLeft,
+            TextAlign.Left => TextAlign.Right,
+            TextAlign.Right => TextAlign.Left,
+            TextAlign.BottomLeft => TextAlign.BottomRight,
+            TextAlign.BottomRight => TextAlign.BottomLeft,
             _ => t.alignment,
         };
     }
 
-    protected internal override void OnDestroy() => _group?.Remove(this);
+    protected internal override void OnRemoved() => _group?.Remove(this);
 
     internal override bool handlesPointer => true;
     internal override bool isInteractable => interactable;

@@ -14,8 +14,8 @@ public class UIAnimation : Component
     public UIAnimationKind kind = UIAnimationKind.Pop;
     /// <summary>Seconds of the main movement (the pop, the fade, or the hold of a pop-then-fade).</summary>
     public float duration = 0.35f;
-    public bool useUnscaledTime = true;
-    public bool playOnEnable;
+    public bool useRealTime = true;
+    public bool playWhenEnabled;
 
     private float _t;
     private Vector3 _baseScale = Vector3.One;
@@ -50,18 +50,18 @@ public class UIAnimation : Component
         isPlaying = false;
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnabled()
     {
         Engine.GetSystem<UISystem>().MarkOrderDirty();
-        if (playOnEnable) Play();
+        if (playWhenEnabled) Play();
     }
 
-    protected internal override void OnDisable() => Engine.GetSystem<UISystem>().MarkOrderDirty();
+    protected internal override void OnDisabled() => Engine.GetSystem<UISystem>().MarkOrderDirty();
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
         if (!isPlaying) return;
-        _t += useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        _t += useRealTime ? Clock.realFrameTime : Clock.frameTime;
         Apply();
         if (_t >= totalTime) isPlaying = false;
     }
@@ -69,7 +69,7 @@ public class UIAnimation : Component
     private void Apply()
     {
         float total = totalTime;
-        float u = Mathf.Clamp01(_t / total);
+        float u = Maths.ClampUnit(_t / total);
         float scale = 1f;
         alpha = 1f;
         switch (kind)
@@ -79,14 +79,14 @@ public class UIAnimation : Component
             case UIAnimationKind.FadeOut: alpha = 1f - u; break;
             case UIAnimationKind.Pulse: scale = 1f + 0.15f * MathF.Sin(u * MathF.PI); break;
             case UIAnimationKind.PopThenFade:
-                scale = PopCurve(Mathf.Clamp01(_t / PopTime));
+                scale = PopCurve(Maths.ClampUnit(_t / PopTime));
                 float fadeStart = PopTime + Math.Max(0f, duration);
-                alpha = 1f - Mathf.Clamp01((_t - fadeStart) / FadeTime);
+                alpha = 1f - Maths.ClampUnit((_t - fadeStart) / FadeTime);
                 break;
         }
         transform.localScale = _baseScale * scale;
     }
 
     /// <summary>0 → 1.2 at 60 % → 1.</summary>
-    private static float PopCurve(float u) => u < 0.6f ? Mathf.SmoothStep(0f, 1.2f, u / 0.6f) : Mathf.Lerp(1.2f, 1f, (u - 0.6f) / 0.4f);
+    private static float PopCurve(float u) => u < 0.6f ? Maths.SmoothStep(0f, 1.2f, u / 0.6f) : Maths.Lerp(1.2f, 1f, (u - 0.6f) / 0.4f);
 }

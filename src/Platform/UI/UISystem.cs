@@ -42,7 +42,7 @@ public sealed class UISystem : EngineSystem
     public IReadOnlyList<Widget> drawOrder { get { RefreshOrder(); return _ordered; } }
 
     /// <summary>True when the pointer is over a widget that takes part in the pointer test.</summary>
-    public bool IsPointerOverUI() => hovered != null;
+    public bool IsPointerOverWidget() => hovered != null;
 
     internal void Register(Widget w)
     {
@@ -105,18 +105,18 @@ public sealed class UISystem : EngineSystem
             Widget? parentWidget = null;
             for (var t = w.transform; t != null; t = t.parent)
             {
-                var o = t.gameObject;
+                var o = t.owner;
                 path.Add(t.parent == null ? (_rootIndex.TryGetValue(o, out int ri) ? ri : 0) : t.GetSiblingIndex());
-                var cg = o.GetComponent<CanvasGroup>();
+                var cg = o.Get<FadeGroup>();
                 if (cg != null) mods.Add(cg);
-                var an = o.GetComponent<UIAnimation>();
+                var an = o.Get<UIAnimation>();
                 if (an != null) mods.Add(an);
                 if (t != w.transform && parentWidget == null)
                 {
-                    var pw = o.GetComponent<Widget>();
-                    if (pw != null && pw.isActiveAndEnabled && _widgets.Contains(pw)) parentWidget = pw;
+                    var pw = o.Get<Widget>();
+                    if (pw != null && pw.isRunning && _widgets.Contains(pw)) parentWidget = pw;
                 }
-                canvas ??= o.GetComponent<Canvas>();
+                canvas ??= o.Get<Canvas>();
             }
             // Canvas sorting order first, then the hierarchy path from the root down.
             var key = new int[path.Count + 1];
@@ -158,7 +158,7 @@ public sealed class UISystem : EngineSystem
     public void LayoutAll(bool force = false)
     {
         RefreshOrder();
-        int frame = Engine.Time.frameCount;
+        int frame = Engine.Clock.frameNumber;
         if (!force && frame == _layoutFrame) return;
         _layoutFrame = frame;
         var screen = screenSize;
@@ -183,14 +183,14 @@ public sealed class UISystem : EngineSystem
             }
             foreach (var m in mods)
             {
-                if (m is CanvasGroup cg)
+                if (m is FadeGroup cg)
                 {
-                    if (!cg.isActiveAndEnabled) continue;
+                    if (!cg.isRunning) continue;
                     alpha *= cg.alpha;
                     interactable &= cg.interactable;
-                    blocks &= cg.blocksRaycasts;
+                    blocks &= cg.catchesPointer;
                 }
-                else if (m is UIAnimation an && an.isActiveAndEnabled) alpha *= an.alpha;
+                else if (m is UIAnimation an && an.isRunning) alpha *= an.alpha;
             }
             w.layoutRect = w.Layout(parentRect);
             w.layoutAlpha = alpha;
@@ -216,7 +216,7 @@ public sealed class UISystem : EngineSystem
         for (int i = _ordered.Count - 1; i >= 0; i--)
         {
             var w = _ordered[i];
-            if (!w.raycastTarget || !w.layoutBlocks || !w.isActiveAndEnabled) continue;
+            if (!w.catchesPointer || !w.layoutBlocks || !w.isRunning) continue;
             if (w is not (Image or Text or Button or Toggle or Slider or InputField or ColorPicker or DragSurface)) continue;
             if (w.layoutRect.Contains(ToCanvas(w, pixel))) return w;
         }
@@ -227,9 +227,9 @@ public sealed class UISystem : EngineSystem
     {
         for (var t = w?.transform; t != null; t = t.parent)
         {
-            var comps = t.gameObject.components;
+            var comps = t.owner.components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Widget h && h.handlesPointer && h.isActiveAndEnabled) return h;
+                if (comps[i] is Widget h && h.handlesPointer && h.isRunning) return h;
         }
         return null;
     }
@@ -246,7 +246,7 @@ public sealed class UISystem : EngineSystem
         hovered = HitTest(p);
         sceneDragDelta = Vector2.Zero;
 
-        if (input.GetMouseButtonDown(0))
+        if (input.WasMousePressed(0))
         {
             var handler = HandlerOf(hovered);
             if (handler != null && handler.layoutInteractable && handler.isInteractable)
@@ -263,21 +263,21 @@ public sealed class UISystem : EngineSystem
             }
             if (handler is InputField field && field.interactable) _focused = field;
         }
-        else if (input.GetMouseButton(0))
+        else if (input.IsMouseHeld(0))
         {
-            if (_pressed != null && _pressed.isActiveAndEnabled) _pressed.OnPointerDrag(ToCanvas(_pressed, p), pointerDeltaPixels);
+            if (_pressed != null && _pressed.isRunning) _pressed.OnPointerDrag(ToCanvas(_pressed, p), pointerDeltaPixels);
             if (_sceneDrag && pointerDeltaPixels != Vector2.Zero)
             {
                 sceneDragDelta = pointerDeltaPixels;
                 onSceneDrag?.Invoke(sceneDragDelta);
             }
         }
-        if (input.GetMouseButtonUp(0) || (!input.GetMouseButton(0) && _pressed != null))
+        if (input.WasMouseReleased(0) || (!input.IsMouseHeld(0) && _pressed != null))
         {
             var was = _pressed;
             _pressed = null;
             _sceneDrag = false;
-            if (was != null && was.isActiveAndEnabled)
+            if (was != null && was.isRunning)
             {
                 bool inside = HandlerOf(hovered) == was;
                 was.OnPointerUp(ToCanvas(was, p), inside);
@@ -286,7 +286,7 @@ public sealed class UISystem : EngineSystem
 
         if (_focused is InputField fieldInFocus)
         {
-            if (!fieldInFocus.isActiveAndEnabled) _focused = null;
+            if (!fieldInFocus.isRunning) _focused = null;
             else fieldInFocus.ReceiveTyped(input.typedText);
         }
         // Scripted typing lasts one frame, as a device poll's does.

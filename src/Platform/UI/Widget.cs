@@ -18,7 +18,7 @@ public class Widget : Component
     /// <summary>Size added to the span between the anchors (the full size when both anchors coincide).</summary>
     public Vector2 sizeDelta = new(100, 100);
     /// <summary>Takes part in the pointer test (buttons, panels that should block the scene behind).</summary>
-    public bool raycastTarget = true;
+    public bool catchesPointer = true;
 
     internal UIRect layoutRect;
     internal int layoutFrame = -1;
@@ -77,6 +77,6 @@ public class Widget : Component
     internal virtual void OnPointerUp(Vector2 canvasPoint, bool inside) { }
     internal virtual void OnFocusLost() { }
 
-    protected internal override void OnEnable() => Engine.GetSystem<UISystem>().Register(this);
-    protected internal override void OnDisable() => Engine.GetSystem<UISystem>().Unregister(this);
+    protected internal override void OnEnabled() => Engine.GetSystem<UISystem>().Register(this);
+    protected internal override void OnDisabled() => Engine.GetSystem<UISystem>().Unregister(this);
 }

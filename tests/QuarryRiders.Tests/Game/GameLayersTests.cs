@@ -41,7 +41,7 @@ public sealed class GameLayersTests
             h.Engine.Navigation().Clear();
             var spawn = h.Create("Spawn");
             spawn.transform.position = bikeAt + new Vector3(0f, StreetBike.RideHeight, 0f);
-            h.Create("VehicleManager").AddComponent<AIControl>(a =>
+            h.Create("VehicleManager").Add<AIControl>(a =>
             {
                 a.spawnPoints = new List<Transform> { spawn.transform };
                 a.CarsTemplates = CatalogueBike.Templates;
@@ -56,12 +56,12 @@ public sealed class GameLayersTests
     private static SceneObject Pedestrian(SceneHarness h, Vector3 at, Quaternion facing)
     {
         SceneObject walker = null!;
-        h.Build(() => walker = h.Engine.Instantiate(Walker, at, facing));
+        h.Build(() => walker = h.Engine.Spawn(Walker, at, facing));
         h.Step();
         return walker;
     }
 
-    private static bool Struck(SceneObject walker) => walker.GetComponent<AICharacterControl>() == null;
+    private static bool Struck(SceneObject walker) => walker.Get<AICharacterControl>() == null;
 
     [Fact]
     public void A_traffic_car_driven_into_a_pedestrian_strikes_it()
@@ -81,8 +81,8 @@ public sealed class GameLayersTests
         Assert.True(h.StepUntil(() => Struck(walker), 120), "the car went through the pedestrian");
         // The fallen body lies in the car's way: its bones stop at the car and the ground, not inside them.
         h.StepSeconds(1.5f);
-        foreach (var bone in walker.GetComponentsInChildren<Rigidbody>())
-            if (bone.gameObject != walker) Assert.True(bone.position.Y > -0.2f, $"{bone.name} fell through the ground");
+        foreach (var bone in walker.GetAllInChildren<Rigidbody>())
+            if (bone.owner != walker) Assert.True(bone.position.Y > -0.2f, $"{bone.name} fell through the ground");
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class GameLayersTests
         var walker = Pedestrian(h, new Vector3(-30f, 0f, -22f), Quat.Euler(0f, 90f, 0f));
         bike.rigid!.velocity = new Vector3(0f, 0f, 30f / 3.6f);
         var keys = h.Engine.Input();
-        keys.SetKey(KeyCode.W, true);
+        keys.SetKey(Key.W, true);
         Assert.True(h.StepUntil(() => Struck(walker), 120), "the bike went through the pedestrian");
         Assert.False(bike.crashing);
         h.StepSeconds(1f);
@@ -109,8 +109,8 @@ public sealed class GameLayersTests
         using var _ = h;
         var a = Pedestrian(h, new Vector3(16f, 0f, 10f), Quat.Euler(0f, 90f, 0f));
         var b = Pedestrian(h, new Vector3(24f, 0f, 10f), Quat.Euler(0f, -90f, 0f));
-        var walkA = a.GetComponent<NavigationAgent>()!;
-        var walkB = b.GetComponent<NavigationAgent>()!;
+        var walkA = a.Get<NavigationAgent>()!;
+        var walkB = b.Get<NavigationAgent>()!;
         float closest = float.MaxValue;
         for (int i = 0; i < 60 * 6; i++)
         {
@@ -132,9 +132,9 @@ public sealed class GameLayersTests
         var (h, bike) = Street(Vector3.Zero);
         using var _ = h;
         var rider = bike.biker!;
-        var bones = rider.GetComponentsInChildren<Rigidbody>(true);
-        var hips = rider.GetComponent<HumanoidRig>()![HumanoidRig.Bone.Hips]!;
-        float bodyBottom = bike.BikeCollider!.GetComponent<BoxCollider>()!.bounds.min.Y;
+        var bones = rider.GetAllInChildren<Rigidbody>(true);
+        var hips = rider.Get<HumanoidRig>()![HumanoidRig.Bone.Hips]!;
+        float bodyBottom = bike.BikeCollider!.Get<BoxCollider>()!.bounds.min.Y;
         Assert.True(hips.position.Y > bodyBottom, "the seated rider sits inside the bike's body box");
         bike.BikeCrash(true);
         float fastest = 0f;

@@ -33,7 +33,7 @@ public class EngineSound : Component
 
     private float _throttle;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         var c = layout == Layout.FourCylinder ? EngineCharacter.FourCylinder() : EngineCharacter.SingleCylinder();
         c.idleRpm = idleRPM;
@@ -46,44 +46,44 @@ public class EngineSound : Component
 
     private AudioSource MakeSource(string sourceName, AudioClip clip)
     {
-        var s = gameObject.CreateChild(sourceName).AddComponent<AudioSource>();
+        var s = owner.CreateChild(sourceName).Add<AudioSource>();
         s.clip = clip;
         s.loop = true;
         s.spatialBlend = 1f;
         s.minDistance = minDistance;
         s.maxDistance = maxDistance;
-        s.outputAudioMixerGroup = outputGroup;
+        s.mixerGroup = outputGroup;
         return s;
     }
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         if (engineSource != null && !engineSource.isPlaying) engineSource.Play();
         if (windSource != null && !windSource.isPlaying) windSource.Play();
     }
 
-    protected override void OnDisable()
+    protected override void OnDisabled()
     {
         engineSource?.Stop();
         windSource?.Stop();
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var s = synth;
         if (s == null) return;
         // Throttle eases in and out so a tap on the button is a blip, not a click.
-        _throttle = Mathf.MoveTowards(_throttle, gasPedalPressing && !isShifting ? 1f : 0f, Time.deltaTime * 6f);
+        _throttle = Maths.Approach(_throttle, gasPedalPressing && !isShifting ? 1f : 0f, Clock.frameTime * 6f);
         s.rpm = engineCurrentRPM;
         s.throttle = _throttle;
         s.cut = isShifting;
         s.speed = carCurrentSpeed;
-        s.whine = isReversing ? Mathf.Clamp01(MathF.Abs(carCurrentSpeed) / 20f) : 0f;
-        if (engineSource != null) engineSource.volume = Mathf.Clamp01(masterVolume);
+        s.whine = isReversing ? Maths.ClampUnit(MathF.Abs(carCurrentSpeed) / 20f) : 0f;
+        if (engineSource != null) engineSource.volume = Maths.ClampUnit(masterVolume);
         if (windSource != null)
         {
-            float k = Mathf.Clamp01((MathF.Abs(carCurrentSpeed) - 15f) / 160f);
-            windSource.volume = Mathf.Clamp01(masterVolume) * windVolume * k * k;
+            float k = Maths.ClampUnit((MathF.Abs(carCurrentSpeed) - 15f) / 160f);
+            windSource.volume = Maths.ClampUnit(masterVolume) * windVolume * k * k;
             windSource.pitch = 0.7f + 0.8f * k;
         }
     }
@@ -92,7 +92,7 @@ public class EngineSound : Component
     public void SetOutput(AudioMixerGroup? group)
     {
         outputGroup = group;
-        if (engineSource != null) engineSource.outputAudioMixerGroup = group;
-        if (windSource != null) windSource.outputAudioMixerGroup = group;
+        if (engineSource != null) engineSource.mixerGroup = group;
+        if (windSource != null) windSource.mixerGroup = group;
     }
 }

@@ -35,17 +35,17 @@ public static class StreetBike
         // A vehicle to the pedestrians it strikes; on the bike layer, which its rider's ragdoll passes through.
         root.tag = CreateAI.VehicleTag;
         root.layer = GameLayers.Bike;
-        root.AddComponent<Rigidbody>(r =>
+        root.Add<Rigidbody>(r =>
         {
             r.mass = 320f;                         // bike and rider: heavy enough that the steering and balance torques feel planted
-            r.interpolation = RigidbodyInterpolation.Interpolate; // drawn between steps: the follow camera sees no judder at any frame rate
-            r.collisionDetectionMode = CollisionDetectionMode.Continuous; // at 80 km/h it moves 0.44 m a step: a car's side is met, not entered
+            r.interpolation = PoseSmoothing.Interpolate; // drawn between steps: the follow camera sees no judder at any frame rate
+            r.hitDetection = HitDetection.Continuous; // at 80 km/h it moves 0.44 m a step: a car's side is met, not entered
         });
 
         // One box covers bike and rider, so walls and bars stop the rider too and trigger volumes see one body.
         var body = root.CreateChild("Body");
         body.layer = GameLayers.Bike;
-        body.AddComponent<BoxCollider>(b =>
+        body.Add<BoxCollider>(b =>
         {
             b.center = new Vector3(0f, 0.25f, 0.05f);
             b.size = new Vector3(0.4f, 1.0f, 1.9f); // bottom 0.35 m above the ground: clears kerbs and a leaning bike
@@ -67,20 +67,20 @@ public static class StreetBike
 
         var riderRoot = root.CreateChild("BikerRoot", new Vector3(0f, 0.05f, -0.2f));
         var rider = riderRoot.CreateChild("Rider");
-        rider.AddComponent<Animator>();
-        rider.AddComponent<Rigidbody>(r => { r.mass = 75f; r.isKinematic = true; });
-        rider.AddComponent<CapsuleCollider>(c =>
+        rider.Add<Animator>();
+        rider.Add<Rigidbody>(r => { r.mass = 75f; r.isKinematic = true; });
+        rider.Add<CapsuleCollider>(c =>
         {
             c.center = new Vector3(0f, 0.45f, 0f);
             c.radius = 0.22f;
             c.height = 1.4f;
             c.enabled = false;
         });
-        rider.AddComponent<BikeAnimation>(a => { a.motorbike = root.transform; a.bikerRoot = riderRoot.transform; });
+        rider.Add<BikeAnimation>(a => { a.motorbike = root.transform; a.bikerRoot = riderRoot.transform; });
 
         AddLooks(body, frontModel, rearModel, rider);
 
-        root.AddComponent<KDM_CarControllerV3>(c =>
+        root.Add<KDM_CarControllerV3>(c =>
         {
             c.FrontWheelCollider = frontWheel;
             c.RearWheelCollider = rearWheel;
@@ -135,7 +135,7 @@ public static class StreetBike
     private static KDM_WheelCollider AddWheel(SceneObject obj, bool front)
     {
         obj.layer = GameLayers.Bike; // the ground ray must not land on the bike's own rider lying under it
-        obj.AddComponent<WheelCollider>(w =>
+        obj.Add<WheelCollider>(w =>
         {
             w.radius = WheelRadius;
             w.mass = 15f;
@@ -148,7 +148,7 @@ public static class StreetBike
             w.wheelDampingRate = 0.3f;
             w.maximumTireLoad = 4500f;             // full grip from roughly a standing bike's weight per wheel
         });
-        return obj.AddComponent<KDM_WheelCollider>(k =>
+        return obj.Add<KDM_WheelCollider>(k =>
         {
             k.startSlipValue = 0.25f;
             k.suspensionDamper = 4100f;            // settles a bump in one rebound

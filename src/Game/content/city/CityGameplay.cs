@@ -39,7 +39,7 @@ public static class CityGameplay
         Props(engine, root, placed);
         Challenges(engine, root, placed);
         Minimap(engine, root, placed);
-        placed.route = engine.CreateObject("AutopilotRoute", root).AddComponent<RiderRoute>(r =>
+        placed.route = engine.CreateObject("AutopilotRoute", root).Add<RiderRoute>(r =>
         {
             r.cruiseSpeed = 48f;
             foreach (var p in CityMap.AutopilotRoute) r.points.Add(CitySurface.On(p.X, p.Y));
@@ -72,8 +72,8 @@ public static class CityGameplay
             var o = engine.CreateObject("Coin", CitySurface.On(at.X, at.Y, CoinHeight), Quaternion.Identity, holder);
             o.tag = "Coin";
             o.layer = CityLayers.Zone;
-            o.AddComponent<BoxCollider>(c => { c.size = new Vector3(1.6f, 1.6f, 1.6f); c.isTrigger = true; });
-            o.AddComponent<objectRotate>(r => { r.axle = Vector3.UnitY; r.speed = 120f; });
+            o.Add<BoxCollider>(c => { c.size = new Vector3(1.6f, 1.6f, 1.6f); c.isTrigger = true; });
+            o.Add<objectRotate>(r => { r.axle = Vector3.UnitY; r.speed = 120f; });
             MeshRenderer.Add(o, CoinMesh.Value, CityMaterials.Coin);
             placed.coins.Add(o);
         }
@@ -185,18 +185,18 @@ public static class CityGameplay
                 switch (kind)
                 {
                     case 0:
-                        piece.AddComponent<Rigidbody>(r => { r.mass = 15f; r.isKinematic = true; });
-                        piece.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.9f, 0.9f, 0.9f); c.isTrigger = true; });
+                        piece.Add<Rigidbody>(r => { r.mass = 15f; r.isKinematic = true; });
+                        piece.Add<BoxCollider>(c => { c.size = new Vector3(0.9f, 0.9f, 0.9f); c.isTrigger = true; });
                         MeshRenderer.Add(piece, CrateMesh.Value, CityMaterials.Wood);
                         break;
                     case 1:
-                        piece.AddComponent<Rigidbody>(r => { r.mass = 3f; r.isKinematic = true; });
-                        piece.AddComponent<ConvexCollider>(c => { c.points = Prism(0.24f, 0f, 0.72f, 0.04f); c.isTrigger = true; });
+                        piece.Add<Rigidbody>(r => { r.mass = 3f; r.isKinematic = true; });
+                        piece.Add<ConvexCollider>(c => { c.points = Prism(0.24f, 0f, 0.72f, 0.04f); c.isTrigger = true; });
                         MeshRenderer.Add(piece, ConeMesh.Value, CityMaterials.Painted);
                         break;
                     default:
-                        piece.AddComponent<Rigidbody>(r => { r.mass = 25f; r.isKinematic = true; });
-                        piece.AddComponent<ConvexCollider>(c => { c.points = Prism(0.3f, -0.45f, 0.45f, 0.3f); c.isTrigger = true; });
+                        piece.Add<Rigidbody>(r => { r.mass = 25f; r.isKinematic = true; });
+                        piece.Add<ConvexCollider>(c => { c.points = Prism(0.3f, -0.45f, 0.45f, 0.3f); c.isTrigger = true; });
                         var look = new Material(CityMaterials.Painted) { color = barrelColours[(n + i) % barrelColours.Length] };
                         MeshRenderer.Add(piece, BarrelMesh.Value, look);
                         break;
@@ -205,7 +205,7 @@ public static class CityGameplay
                 hi = Vector3.Max(hi, local + new Vector3(0.6f, 0.9f, 0.6f));
             }
             var margin = new Vector3(1.2f, 0.5f, 1.2f);
-            group.AddComponent<BoxCollider>(c => { c.center = (lo + hi) * 0.5f; c.size = hi - lo + margin; c.isTrigger = true; });
+            group.Add<BoxCollider>(c => { c.center = (lo + hi) * 0.5f; c.size = hi - lo + margin; c.isTrigger = true; });
             placed.props.Add(group);
             n++;
         }
@@ -254,7 +254,7 @@ public static class CityGameplay
                 var cp = engine.CreateObject((i + 1).ToString(CultureInfo.InvariantCulture), CitySurface.On(p.X, p.Z), Quat.Euler(0f, heading, 0f), pathObj.transform);
                 cp.tag = "CheckPoint";
                 cp.layer = CityLayers.Zone;
-                cp.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, CheckpointSize.Y * 0.5f, 0); c.size = CheckpointSize; c.isTrigger = true; });
+                cp.Add<BoxCollider>(c => { c.center = new Vector3(0, CheckpointSize.Y * 0.5f, 0); c.size = CheckpointSize; c.isTrigger = true; });
                 MeshRenderer.Add(cp, ArchMesh.Value, CityMaterials.Checkpoint);
                 checkpoints.Add(cp.transform);
                 previous = p;
@@ -268,9 +268,9 @@ public static class CityGameplay
             var offer = engine.CreateObject(ch.name, CitySurface.On(ch.offer.X, ch.offer.Z, OfferSize.Y * 0.5f), Quaternion.Identity, holder);
             offer.tag = tag;
             offer.layer = CityLayers.Zone;
-            offer.AddComponent<BoxCollider>(c => { c.size = OfferSize; c.isTrigger = true; });
+            offer.Add<BoxCollider>(c => { c.size = OfferSize; c.isTrigger = true; });
             MeshRenderer.Add(offer, OfferMesh.Value, CityMaterials.Offer(ch.mode));
-            var path = offer.AddComponent<eventpath>(e =>
+            var path = offer.Add<eventpath>(e =>
             {
                 e.time = ch.mode == GameMode.TimeTrial ? allowance : 0f;
                 e.rewardCoins = ch.reward;
@@ -278,7 +278,7 @@ public static class CityGameplay
                 e.startPoint = start.transform;
                 e.checkPoints = checkpoints;
             });
-            pathObj.SetActive(false);
+            pathObj.SetOn(false);
             placed.challenges.Add(path);
             placed.challengePaths.Add(pathObj.transform);
         }
@@ -298,13 +298,13 @@ public static class CityGameplay
         var entries = new List<MiniMap.TargetPoints>();
         void Icon(Transform point)
         {
-            var icon = engine.CreateObject("Icon " + point.gameObject.name, new Vector3(point.position.X, IconHeight, point.position.Z), Quaternion.Identity, holder.transform);
+            var icon = engine.CreateObject("Icon " + point.owner.name, new Vector3(point.position.X, IconHeight, point.position.Z), Quaternion.Identity, holder.transform);
             icon.layer = CityLayers.Minimap;
             MeshRenderer.Add(icon, IconMesh.Value, CityMaterials.MinimapIcon);
             entries.Add(new MiniMap.TargetPoints { icon = icon.transform, point = point, rotate = false });
         }
         foreach (var c in placed.challenges) Icon(c.transform);
         foreach (var c in placed.speedCameras) Icon(c.transform);
-        placed.minimap = holder.AddComponent<MiniMap>(m => m.targetPoints = entries.ToArray());
+        placed.minimap = holder.Add<MiniMap>(m => m.targetPoints = entries.ToArray());
     }
 }

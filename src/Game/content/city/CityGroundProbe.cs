@@ -12,14 +12,14 @@ public sealed class CityGroundProbe : Component
     private Func<Vector3, float?>? _probe;
     private PhysicsWorld? _physics;
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         _physics = Engine.Physics();
         _probe ??= Probe;
         RenderWorld.Of(Engine).groundProbe = _probe;
     }
 
-    protected override void OnDisable()
+    protected override void OnDisabled()
     {
         var world = RenderWorld.Of(Engine);
         if (world.groundProbe == _probe) world.groundProbe = null;

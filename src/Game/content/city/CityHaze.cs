@@ -11,7 +11,7 @@ public sealed class CityHaze : Component
     private RenderWorld? _world;
     private Action<RenderQuality>? _apply;
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         _world = RenderWorld.Of(Engine);
         _apply ??= Apply;
@@ -19,7 +19,7 @@ public sealed class CityHaze : Component
         Apply(_world.quality);
     }
 
-    protected override void OnDisable()
+    protected override void OnDisabled()
     {
         if (_world != null && _apply != null) _world.qualityApplied -= _apply;
     }

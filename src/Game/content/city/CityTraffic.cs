@@ -121,7 +121,7 @@ public static class CityTraffic
         toJunction.Y = 0f;
         var dir = Vec3.Normalized(toJunction);
         var right = RoadLine.Right(dir);
-        var tnode = node.gameObject.GetComponent<TNode>()!;
+        var tnode = node.owner.Get<TNode>()!;
         var road = CityMap.FindRoad(tnode.parentPath);
         float kerb = tnode.widthDistance;
         if (road != null && road.parkingSide != 0)
@@ -141,7 +141,7 @@ public static class CityTraffic
         var yellow = Bulb(engine, post.transform, "Yellow", new Vector3(0, 4f, 0.2f), TrafficModels.SignalYellow);
         var green = Bulb(engine, post.transform, "Green", new Vector3(0, 3.6f, 0.2f), TrafficModels.SignalGreen);
         StreetFurniture.Place(parent, "Signal Post", foot, new Vector3(0.3f, 4.8f, 0.3f));
-        return post.AddComponent<TrafficLight>(l =>
+        return post.Add<TrafficLight>(l =>
         {
             l.currentNode = node;
             l.redLight = red;

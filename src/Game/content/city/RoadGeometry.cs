@@ -224,7 +224,7 @@ public static class RoadGeometry
             float len = d.Length();
             if (len < 0.5f) continue;
             var c = (a + b) * 0.5f + new Vector3(0, KerbHeight, 0);
-            city.walkways.Add((c, new Vector2(w, len + 1f), MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg));
+            city.walkways.Add((c, new Vector2(w, len + 1f), MathF.Atan2(d.X, d.Z) * Maths.RadToDeg));
         }
     }
 
@@ -259,7 +259,7 @@ public static class RoadGeometry
         }
     }
 
-    public static float HeadingOf(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
+    public static float HeadingOf(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * Maths.RadToDeg;
 
     private static void BuildJunction(GeometryBatch batch, MapJunction j)
     {

@@ -8,47 +8,47 @@ public static class Solids
 {
     public static SceneObject Box(Transform parent, string name, Vector3 center, Vector3 size, float yaw = 0f, int layer = CityLayers.Structure, string? tag = null)
     {
-        var o = parent.gameObject.Engine.CreateObject(name, center, Quat.Euler(0f, yaw, 0f), parent);
+        var o = parent.owner.Engine.CreateObject(name, center, Quat.Euler(0f, yaw, 0f), parent);
         o.layer = layer;
         if (tag != null) o.tag = tag;
-        o.AddComponent<BoxCollider>(c => c.size = size);
+        o.Add<BoxCollider>(c => c.size = size);
         return o;
     }
 
     /// <summary>A box turned by a full rotation (ramps, tilted walls).</summary>
     public static SceneObject Box(Transform parent, string name, Vector3 center, Vector3 size, Quaternion rotation, int layer)
     {
-        var o = parent.gameObject.Engine.CreateObject(name, center, rotation, parent);
+        var o = parent.owner.Engine.CreateObject(name, center, rotation, parent);
         o.layer = layer;
-        o.AddComponent<BoxCollider>(c => c.size = size);
+        o.Add<BoxCollider>(c => c.size = size);
         return o;
     }
 
     public static SceneObject Trigger(Transform parent, string name, string tag, Vector3 center, Vector3 size, float yaw = 0f)
     {
-        var o = parent.gameObject.Engine.CreateObject(name, center, Quat.Euler(0f, yaw, 0f), parent);
+        var o = parent.owner.Engine.CreateObject(name, center, Quat.Euler(0f, yaw, 0f), parent);
         o.layer = CityLayers.Zone;
         o.tag = tag;
-        o.AddComponent<BoxCollider>(c => { c.size = size; c.isTrigger = true; });
+        o.Add<BoxCollider>(c => { c.size = size; c.isTrigger = true; });
         return o;
     }
 
     /// <summary>A static triangle mesh in world space; its triangles are solid from their front side only.</summary>
     public static SceneObject Mesh(Transform parent, string name, Vector3[] vertices, int[] triangles, int layer = CityLayers.Ground)
     {
-        var o = parent.gameObject.Engine.CreateObject(name, parent);
+        var o = parent.owner.Engine.CreateObject(name, parent);
         o.layer = layer;
-        o.AddComponent<MeshCollider>(c => { c.vertices = vertices; c.triangles = triangles; });
+        o.Add<MeshCollider>(c => { c.vertices = vertices; c.triangles = triangles; });
         return o;
     }
 
     /// <summary>A solid convex hull of world-space points (wedges, the water of the lake).</summary>
     public static SceneObject Hull(Transform parent, string name, Vector3[] points, int layer, string? tag = null)
     {
-        var o = parent.gameObject.Engine.CreateObject(name, parent);
+        var o = parent.owner.Engine.CreateObject(name, parent);
         o.layer = layer;
         if (tag != null) o.tag = tag;
-        o.AddComponent<ConvexCollider>(c => c.points = points);
+        o.Add<ConvexCollider>(c => c.points = points);
         return o;
     }
 

@@ -25,7 +25,7 @@ public sealed class CameraViewAdapter : Component, ICameraView
             if (lens == null && !_looked)
             {
                 _looked = true;
-                lens = GetComponentInChildren<Camera>(includeInactive: true);
+                lens = GetInChildren<Camera>(includeInactive: true);
             }
             return lens;
         }
@@ -44,18 +44,18 @@ public sealed class CameraViewAdapter : Component, ICameraView
 
     public void SetDrawn(SceneObject obj, bool drawn)
     {
-        foreach (var r in obj.GetComponentsInChildren<Renderer>(includeInactive: true)) r.enabled = drawn;
+        foreach (var r in obj.GetAllInChildren<Renderer>(includeInactive: true)) r.enabled = drawn;
     }
 
     public float lensFlareStrength
     {
         get => RenderWorld.Of(Engine).lensFlareStrength;
-        set => RenderWorld.Of(Engine).lensFlareStrength = Mathf.Clamp01(value);
+        set => RenderWorld.Of(Engine).lensFlareStrength = Maths.ClampUnit(value);
     }
 
     public void SetShadowTarget(SceneObject? target)
     {
-        shadow ??= Engine.FindObjectOfType<BlobShadow>() ?? gameObject.AddComponent<BlobShadow>();
+        shadow ??= Engine.FindFirst<BlobShadow>() ?? owner.Add<BlobShadow>();
         shadow.SetTarget(target);
     }
 

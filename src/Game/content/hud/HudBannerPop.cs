@@ -16,18 +16,18 @@ public sealed class HudBannerPop : Component
     private Animator? _animator;
     private int _plays;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _animator = banner?.GetComponent<Animator>();
+        _animator = banner?.Get<Animator>();
         _plays = _animator?.playCount ?? 0;
     }
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         if (banner == null) return;
-        bool shown = banner.gameObject.activeSelf;
-        var back = backing?.gameObject;
-        if (back != null && back.activeSelf != shown) back.SetActive(shown);
+        bool shown = banner.owner.isOn;
+        var back = backing?.owner;
+        if (back != null && back.isOn != shown) back.SetOn(shown);
         if (_animator == null || _animator.playCount == _plays) return;
         _plays = _animator.playCount;
         bannerAnimation?.Play();

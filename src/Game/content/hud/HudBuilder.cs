@@ -13,14 +13,14 @@ public static class HudBuilder
     public static SceneObject Group(SceneObject parent, string name)
     {
         var o = parent.CreateChild(name);
-        o.AddComponent<Widget>().Stretch();
+        o.Add<Widget>().Stretch();
         return o;
     }
 
     /// <summary>An invisible group with its own rectangle.</summary>
     public static Widget Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var w = parent.CreateChild(name).AddComponent<Widget>();
+        var w = parent.CreateChild(name).Add<Widget>();
         w.Place(anchor, position, size);
         return w;
     }
@@ -28,7 +28,7 @@ public static class HudBuilder
     /// <summary>A rounded plate; it blocks the pointer, so a drag that starts on it does not orbit the camera.</summary>
     public static Image Plate(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 14f)
     {
-        var img = parent.CreateChild(name).AddComponent<Image>(i =>
+        var img = parent.CreateChild(name).Add<Image>(i =>
         {
             i.color = color;
             i.cornerRadius = radius;
@@ -43,27 +43,27 @@ public static class HudBuilder
     {
         const float edge = 3f;
         var outer = Plate(parent, name, anchor, position, size, border, radius);
-        var inner = Plate(outer.gameObject, "Inner", Widget.Center, Vector2.Zero, size - new Vector2(edge * 2f), HudStyle.PanelSolid, radius - edge);
+        var inner = Plate(outer.owner, "Inner", Widget.Center, Vector2.Zero, size - new Vector2(edge * 2f), HudStyle.PanelSolid, radius - edge);
         return inner;
     }
 
     /// <summary>A full-screen tint that does not take the pointer.</summary>
     public static Image Overlay(SceneObject parent, string name, Color color, bool blocks = false)
     {
-        var img = parent.CreateChild(name).AddComponent<Image>(i =>
+        var img = parent.CreateChild(name).Add<Image>(i =>
         {
             i.color = color;
             i.type = ImageType.Simple;
-            i.raycastTarget = blocks;
+            i.catchesPointer = blocks;
         });
         img.Stretch();
         return img;
     }
 
     public static Text Label(SceneObject parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
-        TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false, bool rich = false)
+        TextAlign align = TextAlign.Centre, Color? color = null, bool bold = false, bool rich = false)
     {
-        var t = parent.CreateChild(name).AddComponent<Text>(x =>
+        var t = parent.CreateChild(name).Add<Text>(x =>
         {
             x.text = text;
             x.fontSize = Math.Max(size, HudStyle.Least);
@@ -80,13 +80,13 @@ public static class HudBuilder
 
     public static Image Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
     {
-        var img = parent.CreateChild(name).AddComponent<Image>(i =>
+        var img = parent.CreateChild(name).Add<Image>(i =>
         {
             i.sprite = sprite;
             i.color = color ?? Color.white;
             i.type = ImageType.Simple;
             i.preserveAspect = true;
-            i.raycastTarget = false;
+            i.catchesPointer = false;
         });
         img.Place(anchor, position, size);
         return img;
@@ -99,25 +99,25 @@ public static class HudBuilder
     public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite? icon, string? label,
         int labelSize = HudStyle.Label, bool iconLeft = false, bool primary = false, float radius = 16f)
     {
-        var b = parent.CreateChild(name).AddComponent<Button>(x =>
+        var b = parent.CreateChild(name).Add<Button>(x =>
         {
             x.color = primary ? HudStyle.ButtonPrimary : HudStyle.Button;
             x.pressedColor = primary ? HudStyle.ButtonPrimaryHeld : HudStyle.ButtonHeld;
             x.cornerRadius = radius;
         });
         b.Place(anchor, position, size);
-        var o = b.gameObject;
+        var o = b.owner;
         if (icon != null && label != null && iconLeft)
         {
             float s = Math.Min(size.Y * 0.56f, 40f);
             Icon(o, "Icon", icon, Widget.Left, new Vector2(18f, 0f), new Vector2(s, s));
-            Label(o, "Label", label, labelSize, Widget.Left, new Vector2(24f + s, 0f), new Vector2(size.X - 30f - s, size.Y), TextAnchor.MiddleLeft, bold: true);
+            Label(o, "Label", label, labelSize, Widget.Left, new Vector2(24f + s, 0f), new Vector2(size.X - 30f - s, size.Y), TextAlign.Left, bold: true);
         }
         else if (icon != null && label != null)
         {
             float s = Math.Min(size.X, size.Y) * 0.46f;
             Icon(o, "Icon", icon, Widget.Center, new Vector2(0f, size.Y * 0.1f), new Vector2(s, s));
-            Label(o, "Label", label, labelSize, Widget.Bottom, new Vector2(0f, size.Y * 0.08f), new Vector2(size.X, labelSize + 6), TextAnchor.MiddleCenter,
+            Label(o, "Label", label, labelSize, Widget.Bottom, new Vector2(0f, size.Y * 0.08f), new Vector2(size.X, labelSize + 6), TextAlign.Centre,
                 HudStyle.TextDim, bold: true);
         }
         else if (icon != null)
@@ -135,22 +135,22 @@ public static class HudBuilder
     /// <summary>A check box with its label to the right, inside one clickable row.</summary>
     public static Toggle Toggle(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, ToggleGroup? group = null)
     {
-        var t = parent.CreateChild(name).AddComponent<Toggle>(x =>
+        var t = parent.CreateChild(name).Add<Toggle>(x =>
         {
             x.boxColor = new Color(0.12f, 0.15f, 0.23f, 0.95f);
             x.checkColor = HudStyle.Go;
         });
         t.Place(anchor, position, size);
         if (group != null) t.group = group;
-        Label(t.gameObject, "Label", label, HudStyle.Body, Widget.Left, new Vector2(size.Y + 4f, 0f), new Vector2(size.X - size.Y - 4f, size.Y),
-            TextAnchor.MiddleLeft, bold: true);
+        Label(t.owner, "Label", label, HudStyle.Body, Widget.Left, new Vector2(size.Y + 4f, 0f), new Vector2(size.X - size.Y - 4f, size.Y),
+            TextAlign.Left, bold: true);
         return t;
     }
 
     /// <summary>A horizontal slider between two levels.</summary>
     public static Slider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float min, float max)
     {
-        var s = parent.CreateChild(name).AddComponent<Slider>(x =>
+        var s = parent.CreateChild(name).Add<Slider>(x =>
         {
             x.minValue = min;
             x.maxValue = max;
@@ -164,11 +164,11 @@ public static class HudBuilder
     /// <summary>Adds a one-shot animation to a widget's object.</summary>
     public static UIAnimation Animate(SceneObject o, UIAnimationKind kind, float duration, bool onEnable)
     {
-        return o.AddComponent<UIAnimation>(a =>
+        return o.Add<UIAnimation>(a =>
         {
             a.kind = kind;
             a.duration = duration;
-            a.playOnEnable = onEnable;
+            a.playWhenEnabled = onEnable;
         });
     }
 }

@@ -23,15 +23,15 @@ public sealed class HudChallengeBar : Component
     private bool _wonShown;
     private static readonly Color Hurry = new(1f, 0.35f, 0.3f);
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var ride = ui;
         if (ride == null) return;
         bool running = ride.TargetPoint;
-        if (bar != null && bar.activeSelf != running) bar.SetActive(running);
+        if (bar != null && bar.isOn != running) bar.SetOn(running);
 
         var won = ride.policeUI.challengeComplete;
-        bool wonNow = won != null && won.activeSelf;
+        bool wonNow = won != null && won.isOn;
         if (wonNow && !_wonShown && wonText != null)
             wonText.text = "+" + (ride.currentPath?.rewardCoins ?? 0).ToString(CultureInfo.InvariantCulture) + " COINS";
         _wonShown = wonNow;
@@ -40,7 +40,7 @@ public sealed class HudChallengeBar : Component
         if (clock != null)
         {
             bool hurry = running && ride.gameMode == GameMode.TimeTrial && ride.timer1 < hurryBelow;
-            bool redPhase = ((int)(Time.unscaledTime * 4f) & 1) == 0;
+            bool redPhase = ((int)(Clock.realTime * 4f) & 1) == 0;
             clock.color = !hurry ? HudStyle.Text : redPhase ? Hurry : Color.white;
         }
         if (!running) return;

@@ -23,16 +23,16 @@ public sealed class HudFade : Component
     private float _dip = float.MaxValue;
     private float _out;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _animator = fade?.GetComponent<Animator>();
+        _animator = fade?.Get<Animator>();
         _plays = _animator?.playCount ?? 0;
     }
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         if (fade == null) return;
-        float dt = Time.unscaledDeltaTime;
+        float dt = Clock.realFrameTime;
         var anim = _animator;
         if (anim != null && anim.playCount != _plays)
         {
@@ -44,9 +44,9 @@ public sealed class HudFade : Component
 
         if (anim != null && anim.GetBool(FadeOut))
         {
-            _out = Mathf.MoveTowards(_out, 1f, dt / fadeOutTime);
+            _out = Maths.Approach(_out, 1f, dt / fadeOutTime);
             var start = ui?.panels.gameStart.root;
-            if (start != null && !start.activeSelf) start.SetActive(true);
+            if (start != null && !start.isOn) start.SetOn(true);
         }
         float alpha = MathF.Max(dip, _out);
         var c = fade.color;

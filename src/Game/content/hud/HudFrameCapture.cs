@@ -10,7 +10,7 @@ namespace QuarryRiders;
 public sealed class HudFrameCapture : Component, IFrameCapture
 {
     /// <summary>The HUD's group, hidden while the picture is drawn.</summary>
-    public CanvasGroup? hud;
+    public FadeGroup? hud;
 
     private string? _path;
     private Action<string, bool>? _done;
@@ -26,7 +26,7 @@ public sealed class HudFrameCapture : Component, IFrameCapture
         _done = done;
     }
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         if (_path == null) return;
         string path = _path;

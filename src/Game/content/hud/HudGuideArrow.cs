@@ -31,15 +31,15 @@ public sealed class HudGuideArrow : Component
         mesh.transform.localRotation = Quat.Euler(-32f, 0f, 0f);
         mesh.transform.localScale = new Vector3(1.3f, 1f, 1.3f);
         MeshRenderer.Add(mesh, mb.ToMesh(), look);
-        o.SetActive(false);
+        o.SetOn(false);
         return o;
     }
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var a = arrow;
         var bike = ui?.CurrentVehicle;
-        if (a == null || bike == null || !a.gameObject.activeSelf) return;
+        if (a == null || bike == null || !a.owner.isOn) return;
         var t = bike.transform;
         var fwd = t.forward;
         var flat = new Vector3(fwd.X, 0f, fwd.Z);

@@ -12,7 +12,7 @@ public sealed class HudLampButtons : Component
     private static readonly Color LowBeam = new(1f, 0.95f, 0.75f, 1f);
     private static readonly Color HighBeam = new(0.5f, 0.85f, 1f, 1f);
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var bike = ui?.CurrentVehicle;
         if (headlightIcon != null)
@@ -20,7 +20,7 @@ public sealed class HudLampButtons : Component
         if (hazardIcon != null)
         {
             bool hazards = bike != null && bike.indicatorsOn == IRideVehicle.IndicatorsAll;
-            bool lit = ((int)(Time.unscaledTime * 2.5f) & 1) == 0;
+            bool lit = ((int)(Clock.realTime * 2.5f) & 1) == 0;
             hazardIcon.color = !hazards ? Off : lit ? HudStyle.Amber : Color.white;
         }
     }

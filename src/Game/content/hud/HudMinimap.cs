@@ -26,7 +26,7 @@ public sealed class HudMinimap : Component
     private IPoliceRegistry? _police;
     private float _lookAgain;
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var centre = target ?? ui?.CurrentVehicle?.transform;
         if (centre == null) return;
@@ -69,9 +69,9 @@ public sealed class HudMinimap : Component
     {
         if (_police is Component c && c.exists) return _police;
         // Looked for at most once a second while the scene has none.
-        if (Time.unscaledTime < _lookAgain) return null;
-        _lookAgain = Time.unscaledTime + 1f;
-        _police = Engine.FindObjectOfType<IPoliceRegistry>();
+        if (Clock.realTime < _lookAgain) return null;
+        _lookAgain = Clock.realTime + 1f;
+        _police = Engine.FindFirst<IPoliceRegistry>();
         return _police;
     }
 }

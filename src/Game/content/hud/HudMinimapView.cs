@@ -24,7 +24,7 @@ public sealed class HudMinimapView : Component
     public Camera? view { get; private set; }
     private float _due;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (Engine.FindSystem<WindowSystem>() == null || picture == null)
         {
@@ -32,7 +32,7 @@ public sealed class HudMinimapView : Component
             return;
         }
         var target = new RenderTexture(resolution, resolution, "Minimap");
-        view = Engine.CreateObject("MinimapCamera").AddComponent<Camera>(c =>
+        view = Engine.CreateObject("MinimapCamera").Add<Camera>(c =>
         {
             c.targetTexture = target;
             // Far behind the follow camera in the order, so it is never taken for the main camera.
@@ -43,27 +43,27 @@ public sealed class HudMinimapView : Component
             c.enabled = false;
         });
         picture.renderTexture = target;
-        picture.gameObject.SetActive(true);
+        picture.owner.SetOn(true);
     }
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var cam = view;
         var centre = map?.target ?? ui?.CurrentVehicle?.transform;
         if (cam == null || picture == null || centre == null) return;
         // Nothing is drawn while the map is not on screen (pause menu, photo mode, finish).
-        bool due = picture.isActiveAndEnabled && Time.unscaledTime >= _due;
+        bool due = picture.isRunning && Clock.realTime >= _due;
         if (due)
         {
             FitResolution(cam);
             float rate = Engine.App.qualityLevel <= 0 ? lowQualityRefreshRate : refreshRate;
-            _due = Time.unscaledTime + 1f / Math.Max(0.5f, rate);
+            _due = Clock.realTime + 1f / Math.Max(0.5f, rate);
             // The picture reaches as far as the markers' scale says: its half width is the map's range at the rim.
             float halfUnits = picture.sizeDelta.X * 0.5f;
             float halfMetres = (map?.range ?? 120f) * halfUnits / Math.Max(1f, map?.radius ?? halfUnits);
-            cam.fieldOfView = 2f * MathF.Atan(halfMetres / height) * Mathf.Rad2Deg;
+            cam.fieldOfView = 2f * MathF.Atan(halfMetres / height) * Maths.RadToDeg;
             var fwd = centre.forward;
-            float heading = MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg;
+            float heading = MathF.Atan2(fwd.X, fwd.Z) * Maths.RadToDeg;
             cam.transform.SetPositionAndRotation(centre.position + Vector3.UnitY * height, Quat.Euler(90f, heading, 0f));
         }
         if (cam.enabled != due) cam.enabled = due;

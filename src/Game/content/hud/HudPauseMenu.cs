@@ -20,11 +20,11 @@ public static class HudPauseMenu
         pause.root = root;
         Overlay(root, "Dim", HudStyle.Dim, blocks: true);
         var card = Card(root, "Card", Widget.Center, Vector2.Zero, new Vector2(900f, 560f), new Color(0.22f, 0.72f, 1f, 0.55f), 26f);
-        var c = card.gameObject;
-        Label(c, "Title", "PAUSED", 42, Widget.Top, new Vector2(0f, -20f), new Vector2(400f, 52f), TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
-        Plate(c, "Rule", Widget.Top, new Vector2(0f, -76f), new Vector2(820f, 2f), new Color(1f, 1f, 1f, 0.08f), 1f).raycastTarget = false;
+        var c = card.owner;
+        Label(c, "Title", "PAUSED", 42, Widget.Top, new Vector2(0f, -20f), new Vector2(400f, 52f), TextAlign.Centre, HudStyle.Text, bold: true);
+        Plate(c, "Rule", Widget.Top, new Vector2(0f, -76f), new Vector2(820f, 2f), new Color(1f, 1f, 1f, 0.08f), 1f).catchesPointer = false;
 
-        var gate = hud.AddComponent<HudSettingsGate>();
+        var gate = hud.Add<HudSettingsGate>();
 
         Header(c, "SoundHeader", "SOUND", new Vector2(44f, -92f));
         pause.audioSlider = Level(c, "Audio", "EFFECTS", -130f);
@@ -35,7 +35,7 @@ public static class HudPauseMenu
         pause.vibrateToggle = vibrate;
 
         Header(c, "GraphicsHeader", "GRAPHICS", new Vector2(44f, -338f));
-        var group = c.AddComponent<ToggleGroup>();
+        var group = c.Add<ToggleGroup>();
         pause.lowQ = Quality(c, ui, gate, group, "LowQ", "LOW", 1, new Vector2(44f, -374f));
         pause.MedQ = Quality(c, ui, gate, group, "MedQ", "MEDIUM", 2, new Vector2(244f, -374f));
         pause.HighQ = Quality(c, ui, gate, group, "HighQ", "HIGH", 3, new Vector2(44f, -422f));
@@ -56,23 +56,23 @@ public static class HudPauseMenu
         // The controls page covers the whole screen over the pause menu; its back button (or the pause key) closes it.
         var controls = Button(c, "ControlsButton", Widget.TopLeft, new Vector2(44f, -476f), new Vector2(390f, 52f), HudIcons.gamepad, "CONTROLS", 24, iconLeft: true);
         var page = ControlsPage.Build(ui.Engine, hud.transform);
-        page.gameObject.SetActive(false);
+        page.owner.SetOn(false);
         ui.pauseControlsPage = page;
         controls.onClick += page.Open;
         pause.controlsButton = controls;
 
         Header(c, "KeysHeader", "KEYS", new Vector2(496f, -410f));
         pause.shortcutsText = Label(c, "ShortcutsText", ui.ShortcutLegend(), 15, Widget.TopLeft, new Vector2(496f, -436f), new Vector2(360f, 100f),
-            TextAnchor.UpperLeft, HudStyle.TextDim);
-        root.SetActive(false);
+            TextAlign.TopLeft, HudStyle.TextDim);
+        root.SetOn(false);
     }
 
     private static void Header(SceneObject card, string name, string text, Vector2 at) =>
-        Label(card, name, text, 18, Widget.TopLeft, at, new Vector2(300f, 26f), TextAnchor.MiddleLeft, HudStyle.Accent, bold: true);
+        Label(card, name, text, 18, Widget.TopLeft, at, new Vector2(300f, 26f), TextAlign.Left, HudStyle.Accent, bold: true);
 
     private static Slider Level(SceneObject card, string name, string label, float y)
     {
-        Label(card, name + "Label", label, 20, Widget.TopLeft, new Vector2(44f, y), new Vector2(130f, 36f), TextAnchor.MiddleLeft, HudStyle.Text, bold: true);
+        Label(card, name + "Label", label, 20, Widget.TopLeft, new Vector2(44f, y), new Vector2(130f, 36f), TextAlign.Left, HudStyle.Text, bold: true);
         return Slider(card, name + "Slider", Widget.TopLeft, new Vector2(176f, y - 4f), new Vector2(270f, 28f), MinLevel, MaxLevel);
     }
 

@@ -14,13 +14,13 @@ public sealed class HudPhotoControls : Component
 
     private InputSystem? _input;
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         var line = ui?.panels.gamePuased.savedPictureText;
         if (line != null) line.text = "";
     }
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var ride = ui;
         if (ride == null) return;
@@ -28,6 +28,6 @@ public sealed class HudPhotoControls : Component
         float wheel = _input.mouseWheel;
         // Scrolling away from you zooms in, as in most viewers.
         if (wheel != 0f && ride.screenshotActive) ride.ScreenDistance(-MathF.Sign(wheel) * HudPhotoOverlay.DistanceStep);
-        if (level != null) level.fillAmount = (Mathf.Clamp(ride.screenDistance, nearest, farthest) - nearest) / (farthest - nearest);
+        if (level != null) level.fillFraction = (Maths.Clamp(ride.screenDistance, nearest, farthest) - nearest) / (farthest - nearest);
     }
 }

@@ -25,25 +25,25 @@ public static class HudPhotoOverlay
         Corner(root, "CornerBL", Widget.BottomLeft, new Vector2(16f, 16f), 90f);
 
         var hint = Plate(root, "Hint", Widget.Top, new Vector2(0f, -22f), new Vector2(560f, 48f), HudStyle.Panel, 24f);
-        hint.raycastTarget = false;
-        Label(hint.gameObject, "Text", "PHOTO MODE  -  drag to look around, scroll to zoom", 18, Widget.Center, Vector2.Zero, new Vector2(540f, 48f),
-            TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
+        hint.catchesPointer = false;
+        Label(hint.owner, "Text", "PHOTO MODE  -  drag to look around, scroll to zoom", 18, Widget.Center, Vector2.Zero, new Vector2(540f, 48f),
+            TextAlign.Centre, HudStyle.Text, bold: true);
 
         var back = Button(root, "BackButton", Widget.TopLeft, new Vector2(36f, -36f), new Vector2(150f, 56f), HudIcons.back, "BACK", 22, iconLeft: true);
         back.onClick += ui.BackToMenu;
 
         var control = Plate(root, "DistanceControl", Widget.Bottom, new Vector2(0f, 36f), new Vector2(440f, 72f), HudStyle.Panel, 20f);
-        var d = control.gameObject;
-        Label(d, "Label", "DISTANCE", 18, Widget.Left, new Vector2(18f, 0f), new Vector2(110f, 30f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
+        var d = control.owner;
+        Label(d, "Label", "DISTANCE", 18, Widget.Left, new Vector2(18f, 0f), new Vector2(110f, 30f), TextAlign.Left, HudStyle.TextDim, bold: true);
         var nearer = Button(d, "NearerButton", Widget.Left, new Vector2(130f, 0f), new Vector2(54f, 54f), HudIcons.minus, null, radius: 27f);
         var track = Plate(d, "Track", Widget.Left, new Vector2(194f, 0f), new Vector2(168f, 12f), new Color(0f, 0f, 0f, 0.5f), 6f);
-        var level = track.gameObject.CreateChild("Level").AddComponent<Image>(i =>
+        var level = track.owner.CreateChild("Level").Add<Image>(i =>
         {
             i.color = HudStyle.Accent;
             i.type = ImageType.Filled;
             i.fillMethod = FillMethod.Horizontal;
             i.cornerRadius = 6f;
-            i.raycastTarget = false;
+            i.catchesPointer = false;
         });
         level.Stretch();
         var farther = Button(d, "FartherButton", Widget.Left, new Vector2(372f, 0f), new Vector2(54f, 54f), HudIcons.plus, null, radius: 27f);
@@ -55,15 +55,15 @@ public static class HudPhotoOverlay
         save.onClick += ui.SavePicture;
 
         pause.savedPictureText = Label(root, "SavedPictureText", "", 18, Widget.Bottom, new Vector2(0f, 120f), new Vector2(1000f, 28f),
-            TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
+            TextAlign.Centre, HudStyle.Text, bold: true);
         pause.savedPictureText.shadow = true;
 
-        root.AddComponent<HudPhotoControls>(c =>
+        root.Add<HudPhotoControls>(c =>
         {
             c.ui = ui;
             c.level = level;
         });
-        root.SetActive(false);
+        root.SetOn(false);
     }
 
     private static void Corner(SceneObject root, string name, Vector2 anchor, Vector2 at, float turn)

@@ -13,10 +13,10 @@ public sealed class HudPoliceFlasher : Component
     private static readonly Color RedOn = HudStyle.PoliceRed, BlueOn = HudStyle.PoliceBlue;
     private static readonly Color RedOff = new(0.35f, 0.05f, 0.07f, 1f), BlueOff = new(0.05f, 0.12f, 0.35f, 1f);
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
-        if (warning == null || !warning.activeInHierarchy) return;
-        bool redPhase = ((int)(Time.unscaledTime * rate) & 1) == 0;
+        if (warning == null || !warning.isOnWithParents) return;
+        bool redPhase = ((int)(Clock.realTime * rate) & 1) == 0;
         if (red != null) red.color = redPhase ? RedOn : RedOff;
         if (blue != null) blue.color = redPhase ? BlueOff : BlueOn;
     }

@@ -10,7 +10,7 @@ public sealed class HudSettingsGate : Component
 {
     public bool live { get; private set; }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         live = true;
         enabled = false;

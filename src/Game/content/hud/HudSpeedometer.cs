@@ -28,7 +28,7 @@ public sealed class HudSpeedometer : Component
         return HudStyle.Stop;
     }
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var bike = ui?.CurrentVehicle;
         float kmh = bike != null ? MathF.Abs(bike.speed) : 0f;

@@ -17,35 +17,35 @@ public static class HudStartOverlay
         start.root = root;
 
         var fade = Overlay(root, "FadeBackGround", new Color(0.01f, 0.015f, 0.03f, 0f));
-        start.FadeBackGround = fade.gameObject.AddComponent<Animator>();
+        start.FadeBackGround = fade.owner.Add<Animator>();
 
-        var count = Label(root, "StartTimeUI", "RIDE!", 150, Widget.Center, new Vector2(0f, 60f), new Vector2(900f, 260f), TextAnchor.MiddleCenter,
+        var count = Label(root, "StartTimeUI", "RIDE!", 150, Widget.Center, new Vector2(0f, 60f), new Vector2(900f, 260f), TextAlign.Centre,
             HudStyle.AmberLight, bold: true);
         count.shadow = true;
-        count.gameObject.AddComponent<AudioSource>(s => s.playOnAwake = false);
+        count.owner.Add<AudioSource>(s => s.playOnCreate = false);
         start.startTimeUI = count;
 
         var loading = Group(root, "Loading");
         Overlay(loading, "Back", new Color(0.02f, 0.03f, 0.06f, 1f), blocks: true);
         Icon(loading, "Wheel", HudIcons.wheelie, Widget.Center, new Vector2(0f, 110f), new Vector2(120f, 120f));
-        Label(loading, "Title", "LOADING", 40, Widget.Center, new Vector2(0f, 20f), new Vector2(400f, 50f), TextAnchor.MiddleCenter, HudStyle.Text, bold: true);
+        Label(loading, "Title", "LOADING", 40, Widget.Center, new Vector2(0f, 20f), new Vector2(400f, 50f), TextAlign.Centre, HudStyle.Text, bold: true);
         var track = Plate(loading, "Track", Widget.Center, new Vector2(0f, -34f), new Vector2(460f, 16f), new Color(1f, 1f, 1f, 0.12f), 8f);
-        var bar = track.gameObject.CreateChild("LoadingBar").AddComponent<Image>(i =>
+        var bar = track.owner.CreateChild("LoadingBar").Add<Image>(i =>
         {
             i.color = HudStyle.Accent;
             i.type = ImageType.Filled;
             i.fillMethod = FillMethod.Horizontal;
-            i.fillAmount = 0f;
+            i.fillFraction = 0f;
             i.cornerRadius = 8f;
-            i.raycastTarget = false;
+            i.catchesPointer = false;
         });
         bar.Stretch();
-        Label(loading, "Line", "Getting the streets ready", 18, Widget.Center, new Vector2(0f, -70f), new Vector2(460f, 24f), TextAnchor.MiddleCenter, HudStyle.TextDim);
-        loading.SetActive(false);
+        Label(loading, "Line", "Getting the streets ready", 18, Widget.Center, new Vector2(0f, -70f), new Vector2(460f, 24f), TextAlign.Centre, HudStyle.TextDim);
+        loading.SetOn(false);
         start.loading = loading;
         start.loadingBar = bar;
 
-        hud.AddComponent<HudFade>(f =>
+        hud.Add<HudFade>(f =>
         {
             f.ui = ui;
             f.fade = fade;

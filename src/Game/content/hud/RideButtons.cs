@@ -21,5 +21,5 @@ public sealed class RideButtons : Component
     /// <summary>Steering from the two arrows: −1 left, 1 right, 0 both or neither.</summary>
     public float steer => (right ? 1f : 0f) - (left ? 1f : 0f);
 
-    private static bool Held(Button? b) => b != null && b.isPressed && b.isActiveAndEnabled;
+    private static bool Held(Button? b) => b != null && b.isPressed && b.isRunning;
 }

@@ -21,7 +21,7 @@ public static class PedestrianTemplates
 
     /// <summary>The visible part of a bone: a unit shape scaled to the bone, on a child so the bone's collider keeps its own size.</summary>
     private static MeshRenderer Look(Engine e, SceneObject bone, Mesh unit, Vector3 size, Material m) =>
-        TrafficModels.Shape(e, bone.transform, "Look", unit, Vector3.Zero, size, m, GameLayers.Human).GetComponent<MeshRenderer>()!;
+        TrafficModels.Shape(e, bone.transform, "Look", unit, Vector3.Zero, size, m, GameLayers.Human).Get<MeshRenderer>()!;
 
     public static Template[] All()
     {
@@ -40,17 +40,17 @@ public static class PedestrianTemplates
         o.transform.localPosition = local;
         // Bones overlap at their joints: on the ragdoll layer they pass through each other, not through cars.
         o.layer = GameLayers.Ragdoll;
-        o.AddComponent<Rigidbody>(b => { b.mass = mass; b.isKinematic = true; b.angularDrag = 2f; b.drag = 0.1f; });
+        o.Add<Rigidbody>(b => { b.mass = mass; b.isKinematic = true; b.angularDrag = 2f; b.drag = 0.1f; });
         return o;
     }
 
     private static void Link(SceneObject bone, SceneObject parent, Vector3 anchor)
     {
-        var connected = parent.GetComponent<Rigidbody>();
+        var connected = parent.Get<Rigidbody>();
         // The joint sits at the given point of the bone; the parent's anchor is the same point in its own frame.
         var world = bone.transform.TransformPoint(anchor);
         var connectedAnchor = parent.transform.InverseTransformPoint(world);
-        bone.AddComponent<RagdollLink>(l => { l.connectedBody = connected; l.anchor = anchor; l.connectedAnchor = connectedAnchor; });
+        bone.Add<RagdollLink>(l => { l.connectedBody = connected; l.anchor = anchor; l.connectedAnchor = connectedAnchor; });
     }
 
     private static SceneObject Build(Engine e, Kind k)
@@ -66,13 +66,13 @@ public static class PedestrianTemplates
         var pelvisSize = new Vector3(r * 1.3f, hgt * 0.12f, r * 0.8f);
         var spineSize = new Vector3(r * 1.5f, hgt * 0.22f, r * 0.8f);
         var pelvis = Bone(e, ragdoll.transform, "Pelvis", new Vector3(0, hip, 0), 12f);
-        pelvis.AddComponent<BoxCollider>(c => { c.size = pelvisSize; c.enabled = false; });
+        pelvis.Add<BoxCollider>(c => { c.size = pelvisSize; c.enabled = false; });
         Look(e, pelvis, TrafficModels.UnitBox, pelvisSize, k.legs);
         var spine = Bone(e, ragdoll.transform, "Spine", new Vector3(0, hip + hgt * 0.17f, 0), 18f);
-        spine.AddComponent<BoxCollider>(c => { c.size = spineSize; c.enabled = false; });
+        spine.Add<BoxCollider>(c => { c.size = spineSize; c.enabled = false; });
         var torso = Look(e, spine, TrafficModels.UnitBox, spineSize, k.shirt);
         var head = Bone(e, ragdoll.transform, "Head", new Vector3(0, hgt * 0.92f, 0), 5f);
-        head.AddComponent<SphereCollider>(c => { c.radius = hgt * 0.065f; c.enabled = false; });
+        head.Add<SphereCollider>(c => { c.radius = hgt * 0.065f; c.enabled = false; });
         Look(e, head, TrafficModels.UnitSphere, new Vector3(hgt * 0.13f), TrafficModels.Skin);
         var armL = Bone(e, ragdoll.transform, "ArmL", new Vector3(-r * 1.05f, hip + hgt * 0.12f, 0), 4f);
         var armR = Bone(e, ragdoll.transform, "ArmR", new Vector3(r * 1.05f, hip + hgt * 0.12f, 0), 4f);
@@ -80,12 +80,12 @@ public static class PedestrianTemplates
         var legR = Bone(e, ragdoll.transform, "LegR", new Vector3(r * 0.4f, hip * 0.5f, 0), 9f);
         foreach (var arm in new[] { armL, armR })
         {
-            arm.AddComponent<CapsuleCollider>(c => { c.radius = 0.05f; c.height = hgt * 0.34f; c.enabled = false; });
+            arm.Add<CapsuleCollider>(c => { c.radius = 0.05f; c.height = hgt * 0.34f; c.enabled = false; });
             Look(e, arm, TrafficModels.UnitCylinder, new Vector3(0.1f, hgt * 0.34f, 0.1f), k.shirt);
         }
         foreach (var leg in new[] { legL, legR })
         {
-            leg.AddComponent<CapsuleCollider>(c => { c.radius = 0.07f; c.height = hip * 0.95f; c.enabled = false; });
+            leg.Add<CapsuleCollider>(c => { c.radius = 0.07f; c.height = hip * 0.95f; c.enabled = false; });
             Look(e, leg, TrafficModels.UnitCylinder, new Vector3(0.14f, hip * 0.95f, 0.14f), k.legs);
         }
         Link(spine, pelvis, new Vector3(0, -hgt * 0.1f, 0));
@@ -95,12 +95,12 @@ public static class PedestrianTemplates
         Link(legL, pelvis, new Vector3(0, hip * 0.45f, 0));
         Link(legR, pelvis, new Vector3(0, hip * 0.45f, 0));
 
-        root.AddComponent<AudioSource>(a => { a.spatialBlend = 1f; a.maxDistance = 40f; });
-        root.AddComponent<Rigidbody>(b => { b.mass = 70f; b.angularDrag = 0.05f; });
-        root.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0, hgt * 0.5f, 0); c.height = hgt; c.radius = r; });
-        root.AddComponent<Animator>();
-        root.AddComponent<NavigationAgent>(a => { a.speed = k.walkSpeed; a.stoppingDistance = 0.8f; a.cornerRadius = 0.6f; });
-        root.AddComponent<ThirdPersonCharacter>(t =>
+        root.Add<AudioSource>(a => { a.spatialBlend = 1f; a.maxDistance = 40f; });
+        root.Add<Rigidbody>(b => { b.mass = 70f; b.angularDrag = 0.05f; });
+        root.Add<CapsuleCollider>(c => { c.center = new Vector3(0, hgt * 0.5f, 0); c.height = hgt; c.radius = r; });
+        root.Add<Animator>();
+        root.Add<NavigationAgent>(a => { a.speed = k.walkSpeed; a.stoppingDistance = 0.8f; a.cornerRadius = 0.6f; });
+        root.Add<ThirdPersonCharacter>(t =>
         {
             t.m_GroundCheckDistance = 0.3f;
             t.m_StepInterval = k.stride;
@@ -109,8 +109,8 @@ public static class PedestrianTemplates
             // The brain asks for half the agent's speed; a clip covering twice that makes the body walk at the agent's pace.
             t.locomotionSpeed = 2f;
         });
-        root.AddComponent<AICharacterControl>(c => { c.playerRoot = ragdoll.transform; c.deathSoundClips = TrafficSounds.Cries; });
-        root.AddComponent<DestroyRootObject>(d => { d.human = true; d.myRoot = root; d.myBody = torso; });
+        root.Add<AICharacterControl>(c => { c.playerRoot = ragdoll.transform; c.deathSoundClips = TrafficSounds.Cries; });
+        root.Add<DestroyRootObject>(d => { d.human = true; d.myRoot = root; d.myBody = torso; });
         return root;
     }
 }

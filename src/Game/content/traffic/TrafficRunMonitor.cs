@@ -32,7 +32,7 @@ public sealed class TrafficRunMonitor : Component
     private float _timer;
     private int _published = -1;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var registry = AIContoller.manager;
         if (registry == null) return;
@@ -41,7 +41,7 @@ public sealed class TrafficRunMonitor : Component
         var police = registry.PoliceCars;
         for (int i = 0; i < police.Count; i++)
             if (police[i] != null && _chasers.Add(police[i])) chases++;
-        _timer += Time.deltaTime;
+        _timer += Clock.frameTime;
         if (_timer >= sampleInterval)
         {
             _timer = 0f;
@@ -52,7 +52,7 @@ public sealed class TrafficRunMonitor : Component
 
     private void Sample(AIContoller registry)
     {
-        float now = Time.time;
+        float now = Clock.time;
         int vehicles = 0, humans = 0;
         var objects = Engine.allObjects;
         var player = registry.player;
@@ -62,16 +62,16 @@ public sealed class TrafficRunMonitor : Component
             if (o.destroyed) continue;
             if (o.name == CreateAI.VehicleName)
             {
-                var driver = o.GetComponent<TrafficAIVehicle>();
+                var driver = o.Get<TrafficAIVehicle>();
                 if (driver == null) continue;
                 vehicles++;
                 Watch(driver, o.transform, player, now);
             }
-            else if (o.CompareTag(CreateAI.HumanTag) && o.GetComponent<DestroyRootObject>() != null)
+            else if (o.HasTag(CreateAI.HumanTag) && o.Get<DestroyRootObject>() != null)
             {
                 humans++;
                 if (!Vec3.IsFinite(o.transform.position)) nanCount++;
-                if (o.GetComponent<AICharacterControl>() == null && _struck.Add(o)) pedestriansStruck++;
+                if (o.Get<AICharacterControl>() == null && _struck.Add(o)) pedestriansStruck++;
             }
         }
         liveVehiclesPeak = Math.Max(liveVehiclesPeak, vehicles);

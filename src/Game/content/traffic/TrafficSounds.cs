@@ -16,9 +16,9 @@ public static class TrafficSounds
         // Wail: a slow rise and fall.
         Make("SirenWail", 4f, t => Sine(Phase(t, f => 650f + 500f * MathF.Sin(f * MathF.PI * 0.5f))) * 0.5f, loopable: true),
         // Yelp: a fast sweep.
-        Make("SirenYelp", 2f, t => Sine(Phase(t, f => 700f + 600f * Mathf.Repeat(f * 4f, 1f))) * 0.5f, loopable: true),
+        Make("SirenYelp", 2f, t => Sine(Phase(t, f => 700f + 600f * Maths.Repeat(f * 4f, 1f))) * 0.5f, loopable: true),
         // Hi-lo: two alternating notes.
-        Make("SirenHiLo", 2f, t => Square(t * (Mathf.Repeat(t * 1.5f, 1f) < 0.5f ? 960f : 720f)) * 0.3f, loopable: true),
+        Make("SirenHiLo", 2f, t => Square(t * (Maths.Repeat(t * 1.5f, 1f) < 0.5f ? 960f : 720f)) * 0.3f, loopable: true),
         // Phaser: a very fast warble.
         Make("SirenPhaser", 2f, t => Sine(Phase(t, f => 900f + 300f * MathF.Sin(f * MathF.PI * 24f))) * 0.5f, loopable: true),
     });
@@ -68,8 +68,8 @@ public static class TrafficSounds
     private static float _phase, _lastT;
 
     private static float Sine(float cycles) => MathF.Sin(cycles * 2f * MathF.PI);
-    private static float Saw(float cycles) => 2f * Mathf.Repeat(cycles, 1f) - 1f;
-    private static float Square(float cycles) => Mathf.Repeat(cycles, 1f) < 0.5f ? 1f : -1f;
+    private static float Saw(float cycles) => 2f * Maths.Repeat(cycles, 1f) - 1f;
+    private static float Square(float cycles) => Maths.Repeat(cycles, 1f) < 0.5f ? 1f : -1f;
     private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
     private static float Noise(int _) => (float)(_noise.NextDouble() * 2.0 - 1.0);
 
@@ -86,7 +86,7 @@ public static class TrafficSounds
     /// <summary>A falling voiced cry: a buzz at a sliding pitch through a rough formant.</summary>
     private static float Vowel(float t, float from, float to)
     {
-        float f = Mathf.Lerp(from, to, t);
+        float f = Maths.Lerp(from, to, t);
         float c = Phase(t, _ => f);
         return (Saw(c) * 0.4f + Sine(c * 3f) * 0.2f + Noise(0) * 0.05f);
     }

@@ -28,11 +28,11 @@ public sealed class TrafficSpectator : Component
     private Vector3 _eye, _look;
     private bool _placed;
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         _sinceChoice += dt;
-        if (!_staged && Time.time > stageStrikeAt && !AnyStruck()) StageStrike();
+        if (!_staged && Clock.time > stageStrikeAt && !AnyStruck()) StageStrike();
         Choose();
         Frame(dt);
         _held = _subject != null ? _held + dt : 0f;
@@ -49,7 +49,7 @@ public sealed class TrafficSpectator : Component
 
     private void Choose()
     {
-        bool valid = _subject != null && _subject.gameObject.exists && StillShows(_kind, _subject);
+        bool valid = _subject != null && _subject.owner.exists && StillShows(_kind, _subject);
         if (valid && _sinceChoice < holdTime) return;
         // Moments not yet pictured come first, the rarer kinds before the common ones.
         foreach (var kind in Preference)
@@ -84,10 +84,10 @@ public sealed class TrafficSpectator : Component
 
     private bool StillShows(Kind kind, Transform t) => kind switch
     {
-        Kind.Ragdoll => t.gameObject.GetComponent<AICharacterControl>() == null,
-        Kind.Chase => t.gameObject.GetComponent<TrafficAIVehicle>() is { fallowMe: true } && rider != null &&
+        Kind.Ragdoll => t.owner.Get<AICharacterControl>() == null,
+        Kind.Chase => t.owner.Get<TrafficAIVehicle>() is { fallowMe: true } && rider != null &&
                       Vector3.Distance(rider.position, t.position) < 60f,
-        Kind.Queue => t.gameObject.GetComponent<TrafficAIVehicle>() is { trafficStop: true },
+        Kind.Queue => t.owner.Get<TrafficAIVehicle>() is { trafficStop: true },
         _ => true,
     };
 
@@ -102,12 +102,12 @@ public sealed class TrafficSpectator : Component
             if (o.destroyed) continue;
             if (kind == Kind.Ragdoll)
             {
-                if (o.CompareTag(CreateAI.HumanTag) && o.GetComponent<DestroyRootObject>() != null && o.GetComponent<AICharacterControl>() == null)
+                if (o.HasTag(CreateAI.HumanTag) && o.Get<DestroyRootObject>() != null && o.Get<AICharacterControl>() == null)
                     return o.transform;
                 continue;
             }
             if (o.name != CreateAI.VehicleName) continue;
-            var d = o.GetComponent<TrafficAIVehicle>();
+            var d = o.Get<TrafficAIVehicle>();
             if (d == null || !d.enabled) continue;
             // A chase is worth showing while the pursued rider is in the same picture.
             if (kind == Kind.Chase && d.fallowMe && rider != null && Vector3.Distance(rider.position, o.transform.position) < 60f) return o.transform;
@@ -128,7 +128,7 @@ public sealed class TrafficSpectator : Component
         {
             var o = objects[i];
             if (o.destroyed || o.name != CreateAI.VehicleName) continue;
-            var d = o.GetComponent<TrafficAIVehicle>();
+            var d = o.Get<TrafficAIVehicle>();
             if (d == null || d == leader || d.vehicleSpeed > 1f) continue;
             var gap = leader.transform.position - o.transform.position;
             // Behind the leader and heading the same way.
@@ -177,7 +177,7 @@ public sealed class TrafficSpectator : Component
                 break;
         }
         if (!_placed) { _eye = eye; _look = look; _placed = true; }
-        float k = Mathf.Clamp01(dt * 3f);
+        float k = Maths.ClampUnit(dt * 3f);
         _eye = Vector3.Lerp(_eye, eye, k);
         _look = Vector3.Lerp(_look, look, k);
         transform.position = _eye;
@@ -196,7 +196,7 @@ public sealed class TrafficSpectator : Component
         {
             var o = objects[i];
             if (o.destroyed || o.name != CreateAI.VehicleName) continue;
-            var d = o.GetComponent<TrafficAIVehicle>();
+            var d = o.Get<TrafficAIVehicle>();
             if (d == null || !d.enabled || d.fallowMe || d.vehicleSpeed < 20f || d.raycastPoint == null) continue;
             // Near the rider, or the despawn rule would take the pedestrian at once.
             if (rider == null || Vector3.Distance(rider.position, o.transform.position) > 100f) continue;
@@ -204,7 +204,7 @@ public sealed class TrafficSpectator : Component
             at.Y = 0f;
             _staged = true;
             registry.currentHumans += 1;
-            Engine.Instantiate(registry.humanTemplates[0], at, Quat.LookRotation(o.transform.right, Vector3.UnitY));
+            Engine.Spawn(registry.humanTemplates[0], at, Quat.LookRotation(o.transform.right, Vector3.UnitY));
             Log.Info($"Traffic town: a pedestrian steps out in front of a car at ({at.X:0}, {at.Z:0})");
             return;
         }

@@ -33,11 +33,11 @@ public sealed class TrafficTestRider : Component, ITrafficPlayer
     /// <summary>Times the rider was taken out of town to end a chase.</summary>
     public int chasesEnded { get; private set; }
 
-    protected override void Start() => _waypoint = Nearest();
+    protected override void OnFirstFrame() => _waypoint = Nearest();
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         if (dt <= 0f || route.Length == 0) { _speed = 0f; return; }
         var registry = AIContoller.manager;
         bool chased = registry != null && registry.PoliceCars.Count > 0;

@@ -68,10 +68,10 @@ public static class TrafficTownScene
         player.layer = GameLayers.Bike;
         player.transform.position = new Vector3(0, 0.5f, 50);
         town.player = player.transform;
-        if (options.scriptedRider) town.rider = player.AddComponent<TrafficTestRider>(r => r.route = RiderRoute());
+        if (options.scriptedRider) town.rider = player.Add<TrafficTestRider>(r => r.route = RiderRoute());
 
         var manager = engine.CreateObject("TrafficManager");
-        town.registry = manager.AddComponent<AIContoller>(r =>
+        town.registry = manager.Add<AIContoller>(r =>
         {
             r.player = player.transform;
             r.maxVehicles = options.maxVehicles;
@@ -79,13 +79,13 @@ public static class TrafficTownScene
             r.vehicleTemplates = TrafficVehicleTemplates.All();
             r.humanTemplates = options.humans ? PedestrianTemplates.All() : Array.Empty<Template>();
         });
-        town.spawner = manager.AddComponent<CreateAI>(c =>
+        town.spawner = manager.Add<CreateAI>(c =>
         {
             c.nodeMask = GameLayers.NodeMask;
             c.createVehicles = options.spawner;
             c.createHumans = options.spawner && options.humans;
         });
-        if (options.monitor) town.monitor = manager.AddComponent<TrafficRunMonitor>();
+        if (options.monitor) town.monitor = manager.Add<TrafficRunMonitor>();
         if (!engine.headless) BuildView(engine, town);
         return town;
     }
@@ -95,13 +95,13 @@ public static class TrafficTownScene
     {
         var sun = engine.CreateObject("Sun");
         sun.transform.rotation = Quat.Euler(50f, -35f, 0f);
-        sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 0.9f; l.color = new Color(1f, 0.96f, 0.88f); });
-        engine.CreateObject("Sky").AddComponent<SkyBackdrop>();
+        sun.Add<Light>(l => { l.type = LightType.Directional; l.intensity = 0.9f; l.color = new Color(1f, 0.96f, 0.88f); });
+        engine.CreateObject("Sky").Add<SkyBackdrop>();
         var eye = engine.CreateObject("Camera");
         eye.tag = "MainCamera";
-        eye.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 600f; c.clearFlags = CameraClearFlags.Skybox; });
+        eye.Add<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 600f; c.background = CameraBackground.Sky; });
         string shot = GameHost.Options.screenshot ?? "";
-        eye.AddComponent<TrafficSpectator>(s =>
+        eye.Add<TrafficSpectator>(s =>
         {
             s.rider = town.player;
             s.shotPrefix = shot.Length > 0 ? Path.Combine(Path.GetDirectoryName(shot) ?? "", Path.GetFileNameWithoutExtension(shot)) : "";
@@ -127,7 +127,7 @@ public static class TrafficTownScene
     {
         var ground = engine.CreateObject("Ground");
         ground.layer = GameLayers.Ground;
-        ground.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1200, 1, 1200); });
+        ground.Add<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1200, 1, 1200); });
         Slab(engine, ground.transform, "Grass", new Vector3(0, -0.01f, 0), new Vector3(1200, 0.02f, 1200), 0f, TrafficModels.Grass);
     }
 
@@ -147,7 +147,7 @@ public static class TrafficTownScene
         var surface = engine.CreateObject("RoadSurface").transform;
         foreach (var road in town.roads.Values)
         {
-            var first = road.first.gameObject.GetComponent<TNode>()!;
+            var first = road.first.owner.Get<TNode>()!;
             float w = first.widthDistance;
             bool twoWay = road.label.Contains("avenue") || road.label.Contains("North loop") || road.label.Contains("South loop");
             var points = RoadPoints(road);
@@ -166,8 +166,8 @@ public static class TrafficTownScene
     private static List<Vector3> RoadPoints(RoadPath road)
     {
         var points = new List<Vector3>();
-        var firstLink = road.first.gameObject.GetComponent<TNode>()!.previousNode;
-        var lastLink = road.last.gameObject.GetComponent<TNode>()!.nextNode;
+        var firstLink = road.first.owner.Get<TNode>()!.previousNode;
+        var lastLink = road.last.owner.Get<TNode>()!.nextNode;
         if (firstLink != null) points.Add(firstLink.position);
         foreach (var node in road.nodes) points.Add(node.position);
         if (lastLink != null) points.Add(lastLink.position);
@@ -182,7 +182,7 @@ public static class TrafficTownScene
         var dir = len > 1e-4f ? d / len : Vector3.UnitZ;
         var mid = (p0 + p1) * 0.5f;
         mid.Y = 0f;
-        return (mid, dir, len, MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg);
+        return (mid, dir, len, MathF.Atan2(dir.X, dir.Z) * Maths.RadToDeg);
     }
 
     /// <summary>A building on each outer block and an open plaza in the middle one.</summary>
@@ -197,7 +197,7 @@ public static class TrafficTownScene
             float height = 12f + 6f * ((n * 7) % 4);
             var b = engine.CreateObject("Building-" + (++n), city.transform);
             b.transform.position = new Vector3(bx * 100f, 0, bz * 100f);
-            b.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, height * 0.5f, 0); c.size = new Vector3(60, height, 60); });
+            b.Add<BoxCollider>(c => { c.center = new Vector3(0, height * 0.5f, 0); c.size = new Vector3(60, height, 60); });
             var look = engine.CreateObject("Look", b.transform);
             look.transform.localPosition = new Vector3(0, height * 0.5f, 0);
             look.transform.localScale = new Vector3(60, height, 60);
@@ -215,7 +215,7 @@ public static class TrafficTownScene
         foreach (var road in town.roads.Values)
         {
             if (road.label == "Parking lane") continue;
-            var w = road.first.gameObject.GetComponent<TNode>()!.widthDistance;
+            var w = road.first.owner.Get<TNode>()!.widthDistance;
             var points = RoadPoints(road);
             for (int i = 1; i < points.Count; i++)
             {
@@ -241,7 +241,7 @@ public static class TrafficTownScene
         toJunction.Y = 0f;
         var dir = Vec3.Normalized(toJunction);
         var right = new Vector3(dir.Z, 0, -dir.X);
-        float w = node.gameObject.GetComponent<TNode>()!.widthDistance;
+        float w = node.owner.Get<TNode>()!.widthDistance;
         var post = engine.CreateObject("TrafficLight " + node.parent!.name + "/" + node.name);
         post.transform.position = new Vector3(node.position.X, 0, node.position.Z) + right * (w + 1.5f);
         post.transform.rotation = Quat.LookRotation(-dir, Vector3.UnitY);
@@ -251,7 +251,7 @@ public static class TrafficTownScene
         var red = TrafficModels.Shape(engine, post.transform, "Red", TrafficModels.UnitSphere, new Vector3(0, 3.6f, 0.16f), lampSize, TrafficModels.SignalRed, 0);
         var yellow = TrafficModels.Shape(engine, post.transform, "Yellow", TrafficModels.UnitSphere, new Vector3(0, 3.2f, 0.16f), lampSize, TrafficModels.SignalYellow, 0);
         var green = TrafficModels.Shape(engine, post.transform, "Green", TrafficModels.UnitSphere, new Vector3(0, 2.8f, 0.16f), lampSize, TrafficModels.SignalGreen, 0);
-        return post.AddComponent<TrafficLight>(l =>
+        return post.Add<TrafficLight>(l =>
         {
             l.currentNode = node;
             l.redLight = red;

@@ -63,7 +63,7 @@ public static class TrafficVehicleTemplates
         var body = Child(e, root, "Body", Vector3.Zero, layer);
         body.tag = CreateAI.VehicleTag;
         float bottom = -0.1f, top = h - 0.5f;
-        body.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, (bottom + top) * 0.5f, 0); c.size = new Vector3(w, top - bottom, l); });
+        body.Add<BoxCollider>(c => { c.center = new Vector3(0, (bottom + top) * 0.5f, 0); c.size = new Vector3(w, top - bottom, l); });
         var paint = TrafficModels.Paint(k.name, k.paint);
         var bodyRenderer = MeshRenderer.Add(body, TrafficModels.CarBody(k.shape, k.size, bottom), new[] { paint, TrafficModels.Glass });
         bodyRenderer.castShadows = true;
@@ -97,7 +97,7 @@ public static class TrafficVehicleTemplates
             float x = (i % 2 == 0 ? -1f : 1f) * (w * 0.5f - 0.2f);
             float z = (i < 2 ? 1f : -1f) * (l * 0.5f - (l > 6f ? 1.3f : 0.8f));
             var holder = Child(e, root, "Wheel" + names[i], new Vector3(x, WheelHeight, z), layer);
-            var col = holder.AddComponent<WheelCollider>(c =>
+            var col = holder.Add<WheelCollider>(c =>
             {
                 c.radius = WheelRadius;
                 c.suspensionDistance = Suspension;
@@ -109,11 +109,11 @@ public static class TrafficVehicleTemplates
             wheels[i] = new VehicleControl.WheelComponent { wheel = visual.transform, collider = col, maxSteer = i < 2 ? k.steer : 0f };
         }
 
-        var engineSound = Child(e, root, "EngineSound", Vector3.Zero, layer).AddComponent<AudioSource>(a =>
+        var engineSound = Child(e, root, "EngineSound", Vector3.Zero, layer).Add<AudioSource>(a =>
         {
-            a.clip = TrafficSounds.Idle; a.loop = true; a.playOnAwake = true; a.spatialBlend = 1f; a.volume = 0.5f; a.maxDistance = 60f;
+            a.clip = TrafficSounds.Idle; a.loop = true; a.playOnCreate = true; a.spatialBlend = 1f; a.volume = 0.5f; a.maxDistance = 60f;
         });
-        var horn = Child(e, root, "Horn", new Vector3(0, 0.3f, l * 0.4f), layer).AddComponent<AudioSource>(a =>
+        var horn = Child(e, root, "Horn", new Vector3(0, 0.3f, l * 0.4f), layer).Add<AudioSource>(a =>
         {
             a.clip = k.truckHorn ? TrafficSounds.TruckHorn : TrafficSounds.Horn; a.spatialBlend = 1f; a.maxDistance = 120f;
         });
@@ -124,15 +124,15 @@ public static class TrafficVehicleTemplates
             lightBar = Child(e, root, "LightBar", new Vector3(0, top + 0.08f, -0.2f), layer);
             TrafficModels.Shape(e, lightBar.transform, "Red", TrafficModels.UnitBox, new Vector3(-0.35f, 0, 0), new Vector3(0.6f, 0.14f, 0.25f), TrafficModels.SignalRed, layer);
             TrafficModels.Shape(e, lightBar.transform, "Blue", TrafficModels.UnitBox, new Vector3(0.35f, 0, 0), new Vector3(0.6f, 0.14f, 0.25f), TrafficModels.PoliceBlue, layer);
-            lightBar.SetActive(false);
+            lightBar.SetOn(false);
         }
 
         SceneObject? crash = k.dents ? Child(e, root, "CrashSound", Vector3.Zero, layer) : null;
-        var crashSource = crash?.AddComponent<AudioSource>(a => { a.clip = TrafficSounds.Crash; a.spatialBlend = 1f; });
+        var crashSource = crash?.Add<AudioSource>(a => { a.clip = TrafficSounds.Crash; a.spatialBlend = 1f; });
 
         // Drawn between steps, so cars beside the bike glide at any frame rate like the bike itself.
-        root.AddComponent<Rigidbody>(b => { b.mass = k.mass; b.angularDrag = 0.5f; b.drag = 0.02f; b.interpolation = RigidbodyInterpolation.Interpolate; });
-        root.AddComponent<TrafficAIVehicle>(d =>
+        root.Add<Rigidbody>(b => { b.mass = k.mass; b.angularDrag = 0.5f; b.drag = 0.02f; b.interpolation = PoseSmoothing.Interpolate; });
+        root.Add<TrafficAIVehicle>(d =>
         {
             d.vehicleStatus = k.police ? VehicleStatus.Police : VehicleStatus.AI;
             d.forwardSpeed = k.cruise;
@@ -149,15 +149,15 @@ public static class TrafficVehicleTemplates
                 d.police.tons = TrafficSounds.Sirens;
             }
         });
-        root.AddComponent<VehicleControl>(v =>
+        root.Add<VehicleControl>(v =>
         {
             v.wheels = wheels;
             v.carSounds.IdleEngine = engineSound;
             v.carSounds.horn = horn;
         });
-        root.AddComponent<DestroyRootObject>(d => { d.vehicle = true; d.myRoot = root; d.myBody = bodyRenderer; });
+        root.Add<DestroyRootObject>(d => { d.vehicle = true; d.myRoot = root; d.myBody = bodyRenderer; });
         // Only the car's own body dents: wheels and lamps share their meshes with every other car.
-        if (k.dents) root.AddComponent<VehicleDamage>(d => { d.crashSound = crashSource; d.optionalMeshList = new[] { bodyRenderer }; });
+        if (k.dents) root.Add<VehicleDamage>(d => { d.crashSound = crashSource; d.optionalMeshList = new[] { bodyRenderer }; });
         return root;
     }
 }

@@ -16,14 +16,14 @@ public static class ChallengeId
     public static string For(eventpath path)
     {
         var sb = new StringBuilder();
-        for (var t = path.transform; t != null; t = t.parent) sb.Insert(0, "/" + t.gameObject.name);
+        for (var t = path.transform; t != null; t = t.parent) sb.Insert(0, "/" + t.owner.name);
         var start = path.startPoint != null ? path.startPoint.position : path.transform.position;
         sb.Append('@')
           .Append(MathF.Round(start.X * 10f).ToString(CultureInfo.InvariantCulture)).Append(',')
           .Append(MathF.Round(start.Y * 10f).ToString(CultureInfo.InvariantCulture)).Append(',')
           .Append(MathF.Round(start.Z * 10f).ToString(CultureInfo.InvariantCulture)).Append('#')
           .Append(path.checkPoints.Count.ToString(CultureInfo.InvariantCulture));
-        return Make(path.gameObject.name, sb.ToString());
+        return Make(path.owner.name, sb.ToString());
     }
 
     /// <summary>The id of a challenge named <paramref name="name"/> whose place in the scene reads <paramref name="where"/>.</summary>
@@ -61,5 +61,5 @@ public static class ChallengeId
         return true;
     }
 
-    internal static string Describe(eventpath path) => path.gameObject.name;
+    internal static string Describe(eventpath path) => path.owner.name;
 }

@@ -50,22 +50,22 @@ public sealed class ChallengeRecords : Component
     /// <summary>The records of a ride controller, added to its object the first time they are needed.</summary>
     public static ChallengeRecords For(GameUI ui)
     {
-        var r = ui.GetComponent<ChallengeRecords>();
-        return r ?? ui.gameObject.AddComponent<ChallengeRecords>(c => c.ui = ui);
+        var r = ui.Get<ChallengeRecords>();
+        return r ?? ui.owner.Add<ChallengeRecords>(c => c.ui = ui);
     }
 
     private PreferenceStore store => Engine.Prefs();
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        ui ??= GetComponent<GameUI>() ?? GameUI.manage;
+        ui ??= Get<GameUI>() ?? GameUI.manage;
         if (ui == null) return;
         var p = ui.policeUI;
         timeTrialOfferBest ??= OfferLine(p.TimeTrialPanel, out _trialOfferLabel);
         parkourOfferBest ??= OfferLine(p.ParkourTrialPanel, out _parkourOfferLabel);
         completeBannerText ??= BannerChip(p.challengeComplete, HudStyle.Gold, out _completeChip);
         failedBannerText ??= BannerChip(p.challengeFailed, HudStyle.Text, out _failedChip);
-        runBest ??= RunChip(Engine.FindObjectOfType<HudChallengeBar>()?.bar, out _runChip);
+        runBest ??= RunChip(Engine.FindFirst<HudChallengeBar>()?.bar, out _runChip);
     }
 
     /// <summary>"BEST TIME" over the time, beside the reward on an offer card (left of it stays the reward's).</summary>
@@ -73,9 +73,9 @@ public sealed class ChallengeRecords : Component
     {
         label = null;
         if (panel == null) return null;
-        var card = panel.transform.Find("Inner")?.gameObject ?? panel;
-        label = HudBuilder.Label(card, "BestLabel", "", 15, Widget.TopLeft, new Vector2(186f, -104f), new Vector2(140f, 20f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
-        return HudBuilder.Label(card, "BestTime", "", 30, Widget.TopLeft, new Vector2(186f, -124f), new Vector2(140f, 44f), TextAnchor.MiddleLeft, HudStyle.Text, bold: true);
+        var card = panel.transform.Find("Inner")?.owner ?? panel;
+        label = HudBuilder.Label(card, "BestLabel", "", 15, Widget.TopLeft, new Vector2(186f, -104f), new Vector2(140f, 20f), TextAlign.Left, HudStyle.TextDim, bold: true);
+        return HudBuilder.Label(card, "BestTime", "", 30, Widget.TopLeft, new Vector2(186f, -124f), new Vector2(140f, 44f), TextAlign.Left, HudStyle.Text, bold: true);
     }
 
     /// <summary>A plate hung just under a result banner, shown only while it has a line.</summary>
@@ -84,10 +84,10 @@ public sealed class ChallengeRecords : Component
         plate = null;
         if (banner == null) return null;
         var chip = HudBuilder.Plate(banner, "Record", Widget.Bottom, new Vector2(0f, -54f), new Vector2(440f, 46f), HudStyle.PanelSolid, 18f);
-        chip.raycastTarget = false;
-        var line = HudBuilder.Label(chip.gameObject, "RecordText", "", 26, Widget.Center, Vector2.Zero, new Vector2(420f, 46f), TextAnchor.MiddleCenter, colour, bold: true);
-        plate = chip.gameObject;
-        plate.SetActive(false);
+        chip.catchesPointer = false;
+        var line = HudBuilder.Label(chip.owner, "RecordText", "", 26, Widget.Center, Vector2.Zero, new Vector2(420f, 46f), TextAlign.Centre, colour, bold: true);
+        plate = chip.owner;
+        plate.SetOn(false);
         return line;
     }
 
@@ -97,10 +97,10 @@ public sealed class ChallengeRecords : Component
         plate = null;
         if (bar == null) return null;
         var chip = HudBuilder.Plate(bar, "BestChip", Widget.TopLeft, new Vector2(20f, -136f), new Vector2(200f, 40f), HudStyle.Panel, 20f);
-        HudBuilder.Label(chip.gameObject, "Label", "BEST", 13, Widget.Left, new Vector2(14f, 0f), new Vector2(60f, 40f), TextAnchor.MiddleLeft, HudStyle.TextDim, bold: true);
-        var value = HudBuilder.Label(chip.gameObject, "BestTime", "", 22, Widget.Left, new Vector2(66f, 0f), new Vector2(124f, 40f), TextAnchor.MiddleLeft, HudStyle.Text, bold: true);
-        plate = chip.gameObject;
-        plate.SetActive(false);
+        HudBuilder.Label(chip.owner, "Label", "BEST", 13, Widget.Left, new Vector2(14f, 0f), new Vector2(60f, 40f), TextAlign.Left, HudStyle.TextDim, bold: true);
+        var value = HudBuilder.Label(chip.owner, "BestTime", "", 22, Widget.Left, new Vector2(66f, 0f), new Vector2(124f, 40f), TextAlign.Left, HudStyle.Text, bold: true);
+        plate = chip.owner;
+        plate.SetOn(false);
         return value;
     }
 
@@ -108,7 +108,7 @@ public sealed class ChallengeRecords : Component
     private static void SetChip(Text? line, SceneObject? plate, string text)
     {
         if (line != null) line.text = text;
-        plate?.SetActive(text.Length > 0);
+        plate?.SetOn(text.Length > 0);
     }
 
     // ------------------------------------------------------------ the ride controller's hooks
@@ -142,7 +142,7 @@ public sealed class ChallengeRecords : Component
     public void ChallengeCompleted(GameUI ride)
     {
         if (!_running || _path == null || challengeId == null) return;
-        float elapsed = _mode == GameMode.TimeTrial ? _path.time - ride.timer1 : runClock + Time.deltaTime;
+        float elapsed = _mode == GameMode.TimeTrial ? _path.time - ride.timer1 : runClock + Clock.frameTime;
         int hundredths = RecordBook.Hundredths(elapsed);
         int before = RecordBook.Best(store, _mode, challengeId);
         bool record = RecordBook.TryImprove(store, _mode, challengeId, hundredths);
@@ -176,7 +176,7 @@ public sealed class ChallengeRecords : Component
         _running = false;
         _go = false;
         _recorder = null;
-        if (_ghost != null) Engine.Destroy(_ghost.gameObject);
+        if (_ghost != null) Engine.Destroy(_ghost.owner);
         _ghost = null;
         // The offer panel's line is written again the next time a challenge is offered.
         _offered = null;
@@ -184,7 +184,7 @@ public sealed class ChallengeRecords : Component
 
     // ------------------------------------------------------------ the frame
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var ride = ui;
         if (ride == null) return;
@@ -192,7 +192,7 @@ public sealed class ChallengeRecords : Component
         if (!_running || _path == null) return;
         if (!_go && ride.gameStarted) _go = true;
         if (!_go) return;
-        runClock = _mode == GameMode.TimeTrial ? MathF.Max(0f, _path.time - ride.timer1) : runClock + Time.deltaTime;
+        runClock = _mode == GameMode.TimeTrial ? MathF.Max(0f, _path.time - ride.timer1) : runClock + Clock.frameTime;
         var bike = ride.CurrentVehicle;
         if (_recorder != null && bike != null)
         {
@@ -202,7 +202,7 @@ public sealed class ChallengeRecords : Component
         if (_ghost != null)
         {
             // The pose is taken once the bike has ridden steadily for a while, when the rider's legs are on the pegs.
-            _steadyFor = bike != null && GhostBike.RidingSteadily(bike) ? _steadyFor + Time.deltaTime : 0f;
+            _steadyFor = bike != null && GhostBike.RidingSteadily(bike) ? _steadyFor + Clock.frameTime : 0f;
             if (!_ghost.seated && _steadyFor >= SettledAfter) _ghost.TakeRidingPose(bike!.transform);
             _ghost.ShowAt(runClock);
         }

@@ -31,10 +31,10 @@ public sealed class GhostBike : Component
         if (source != null)
         {
             root.transform.SetPositionAndRotation(source.position, source.rotation);
-            foreach (var r in source.gameObject.GetComponentsInChildren<MeshRenderer>())
+            foreach (var r in source.owner.GetAllInChildren<MeshRenderer>())
             {
                 if (r.mesh == null) continue;
-                var part = root.CreateChild(r.gameObject.name);
+                var part = root.CreateChild(r.owner.name);
                 part.transform.SetPositionAndRotation(r.transform.position, r.transform.rotation);
                 part.transform.localScale = r.transform.lossyScale;
                 var mats = new Material[Math.Max(1, r.mesh.subMeshCount)];
@@ -44,7 +44,7 @@ public sealed class GhostBike : Component
             }
         }
         if (copies.Count == 0) BuildPlainBike(root, mat);
-        var ghost = root.AddComponent<GhostBike>(g => { g.run = run; g.material = mat; g._copies.AddRange(copies); });
+        var ghost = root.Add<GhostBike>(g => { g.run = run; g.material = mat; g._copies.AddRange(copies); });
         ghost.ShowAt(0f);
         return ghost;
     }
@@ -73,12 +73,12 @@ public sealed class GhostBike : Component
     /// </summary>
     public void TakeRidingPose(Transform source)
     {
-        if (!source.gameObject.exists) return;
+        if (!source.owner.exists) return;
         var toSource = Quaternion.Inverse(source.rotation);
         var at = source.position;
         foreach (var (part, from) in _copies)
         {
-            if (!from.gameObject.exists || !from.gameObject.activeInHierarchy) continue;
+            if (!from.owner.exists || !from.owner.isOnWithParents) continue;
             part.localPosition = Vector3.Transform(from.position - at, toSource);
             part.localRotation = Quaternion.Normalize(toSource * from.rotation);
         }

@@ -64,23 +64,23 @@ public sealed class ControlsPage : Component
     public static ControlsPage Build(Engine engine, Transform? parent = null)
     {
         var root = engine.CreateObject("ControlsPage", parent);
-        root.AddComponent<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 0.94f); i.type = ImageType.Simple; }).Stretch();
-        return root.AddComponent<ControlsPage>();
+        root.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 0.94f); i.type = ImageType.Simple; }).Stretch();
+        return root.Add<ControlsPage>();
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         _controls = GameControls.Of(Engine);
         _display = DisplaySettings.Of(Engine);
-        var root = gameObject;
-        title = Label(root, "Title", "CONTROLS", 32, TextAnchor.MiddleCenter, Widget.Top, new Vector2(0f, -26f), new Vector2(600f, 40f), bold: true);
-        padInfo = Label(root, "PadInfo", "", 16, TextAnchor.MiddleCenter, Widget.Top, new Vector2(0f, -58f), new Vector2(600f, 22f));
+        var root = owner;
+        title = Label(root, "Title", "CONTROLS", 32, TextAlign.Centre, Widget.Top, new Vector2(0f, -26f), new Vector2(600f, 40f), bold: true);
+        padInfo = Label(root, "PadInfo", "", 16, TextAlign.Centre, Widget.Top, new Vector2(0f, -58f), new Vector2(600f, 22f));
         padInfo.color = new Color(0.75f, 0.8f, 0.9f);
         // Columns fit a 4:3 window too: the content spans 985 of the 1111 canvas units an 800×600 window has.
         var head = new[] { ("ACTION", -350f), ("KEY", -100f), ("KEY 2", 20f), ("PAD", 140f), ("PAD 2", 260f) };
         foreach (var (text, x) in head)
         {
-            var h = Label(root, "Header " + text, text, 15, x < -200f ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, Widget.Top,
+            var h = Label(root, "Header " + text, text, 15, x < -200f ? TextAlign.Left : TextAlign.Centre, Widget.Top,
                 new Vector2(x < -200f ? x + 5f : x, -82f), new Vector2(x < -200f ? 240f : 112f, 22f), bold: true);
             h.color = new Color(0.65f, 0.7f, 0.8f);
         }
@@ -90,44 +90,44 @@ public sealed class ControlsPage : Component
         {
             if (!info.rebindable) continue;
             var row = new Row { action = info.action };
-            row.label = Label(root, info.name, info.label, 16, TextAnchor.MiddleLeft, Widget.Top, new Vector2(-345f, y), new Vector2(240f, 22f));
+            row.label = Label(root, info.name, info.label, 16, TextAlign.Left, Widget.Top, new Vector2(-345f, y), new Vector2(240f, 22f));
             for (int s = 0; s < 4; s++)
             {
                 bool pad = s >= 2;
                 int slot = s & 1;
                 float x = -100f + s * 120f;
-                var button = root.CreateChild(info.name + (pad ? " Pad" : " Key") + (slot + 1)).AddComponent<Button>(b => { b.cornerRadius = 5f; b.color = slotColour; });
+                var button = root.CreateChild(info.name + (pad ? " Pad" : " Key") + (slot + 1)).Add<Button>(b => { b.cornerRadius = 5f; b.color = slotColour; });
                 button.Place(Widget.Top, new Vector2(x, y), new Vector2(112f, 22f));
                 var a = info.action;
                 button.onClick += () => Listen(a, pad, slot);
                 row.slots[s] = button;
-                row.slotText[s] = button.gameObject.CreateChild("Label").AddComponent<Text>(t => { t.fontSize = 15; t.wrap = false; t.shadow = false; });
+                row.slotText[s] = button.owner.CreateChild("Label").Add<Text>(t => { t.fontSize = 15; t.wrap = false; t.shadow = false; });
                 row.slotText[s].Stretch();
             }
-            row.conflict = Label(root, info.name + " Conflict", "", 14, TextAnchor.MiddleLeft, Widget.Top, new Vector2(420f, y), new Vector2(200f, 22f));
+            row.conflict = Label(root, info.name + " Conflict", "", 14, TextAlign.Left, Widget.Top, new Vector2(420f, y), new Vector2(200f, 22f));
             _rows.Add(row);
             y -= 24f;
         }
 
-        prompt = Label(root, "Prompt", "", 18, TextAnchor.MiddleCenter, Widget.Bottom, new Vector2(0f, 90f), new Vector2(1000f, 28f));
+        prompt = Label(root, "Prompt", "", 18, TextAlign.Centre, Widget.Bottom, new Vector2(0f, 90f), new Vector2(1000f, 28f));
         resetButton = MakeButton(root, "Reset", "RESET TO DEFAULTS", new Vector2(-130f, 42f));
         resetButton.onClick += ResetToDefaults;
         backButton = MakeButton(root, "Back", "BACK", new Vector2(130f, 42f));
         backButton.onClick += Close;
     }
 
-    private static Text Label(SceneObject parent, string name, string text, int size, TextAnchor align, Vector2 anchor, Vector2 at, Vector2 box, bool bold = false)
+    private static Text Label(SceneObject parent, string name, string text, int size, TextAlign align, Vector2 anchor, Vector2 at, Vector2 box, bool bold = false)
     {
-        var t = parent.CreateChild(name).AddComponent<Text>(x => { x.text = text; x.fontSize = size; x.alignment = align; x.bold = bold; x.wrap = false; });
+        var t = parent.CreateChild(name).Add<Text>(x => { x.text = text; x.fontSize = size; x.alignment = align; x.bold = bold; x.wrap = false; });
         t.Place(anchor, at, box);
         return t;
     }
 
     private static Button MakeButton(SceneObject parent, string name, string label, Vector2 at)
     {
-        var b = parent.CreateChild(name).AddComponent<Button>(x => x.cornerRadius = 8f);
+        var b = parent.CreateChild(name).Add<Button>(x => x.cornerRadius = 8f);
         b.Place(Widget.Bottom, at, new Vector2(230f, 44f));
-        b.gameObject.CreateChild("Label").AddComponent<Text>(t => { t.text = label; t.fontSize = 18; t.bold = true; }).Stretch();
+        b.owner.CreateChild("Label").Add<Text>(t => { t.text = label; t.fontSize = 18; t.bold = true; }).Stretch();
         return b;
     }
 
@@ -142,16 +142,16 @@ public sealed class ControlsPage : Component
         _controls.ResetToDefaults();
     }
 
-    public void Open() => gameObject.SetActive(true);
+    public void Open() => owner.SetOn(true);
 
     public void Close()
     {
         _controls.map.CancelCapture();
-        gameObject.SetActive(false);
+        owner.SetOn(false);
         onClose?.Invoke();
     }
 
-    protected override void OnDisable()
+    protected override void OnDisabled()
     {
         // A page hidden with its panel stops listening, so no later key is taken by surprise.
         if (_controls.map.capturing) _controls.map.CancelCapture();
@@ -159,7 +159,7 @@ public sealed class ControlsPage : Component
 
     // ------------------------------------------------------------ showing
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var map = _controls.map;
         bool palette = _display.colourBlindPalette;

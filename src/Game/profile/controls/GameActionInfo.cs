@@ -32,7 +32,7 @@ public sealed class GameActionInfo
         this.rebindable = rebindable;
     }
 
-    private static InputBinding K(KeyCode k) => InputBinding.Key(k);
+    private static InputBinding K(Key k) => InputBinding.ForKey(k);
     private static InputBinding B(GamepadButton b) => InputBinding.Button(b);
     private static InputBinding A(GamepadAxis a, bool positive = true) => InputBinding.Axis(a, positive);
     private static readonly InputBinding No = InputBinding.None;
@@ -41,33 +41,33 @@ public sealed class GameActionInfo
     /// <summary>One entry per action, in <see cref="GameAction"/> order.</summary>
     public static readonly GameActionInfo[] All =
     {
-        new(GameAction.Throttle, "Throttle", Ride, K(KeyCode.UpArrow), K(KeyCode.W), A(GamepadAxis.RightTrigger), A(GamepadAxis.LeftY)),
-        new(GameAction.Brake, "Brake / reverse", Ride, K(KeyCode.DownArrow), K(KeyCode.S), A(GamepadAxis.LeftTrigger), A(GamepadAxis.LeftY, false)),
-        new(GameAction.SteerLeft, "Steer left", Ride, K(KeyCode.LeftArrow), K(KeyCode.A), A(GamepadAxis.LeftX, false), No),
-        new(GameAction.SteerRight, "Steer right", Ride, K(KeyCode.RightArrow), K(KeyCode.D), A(GamepadAxis.LeftX), No),
-        new(GameAction.FrontBrake, "Front brake", Ride, K(KeyCode.Space), No, B(GamepadButton.West), No),
-        new(GameAction.Wheelie, "Wheelie", Ride, K(KeyCode.LeftShift), No, B(GamepadButton.South), No),
+        new(GameAction.Throttle, "Throttle", Ride, K(Key.UpArrow), K(Key.W), A(GamepadAxis.RightTrigger), A(GamepadAxis.LeftY)),
+        new(GameAction.Brake, "Brake / reverse", Ride, K(Key.DownArrow), K(Key.S), A(GamepadAxis.LeftTrigger), A(GamepadAxis.LeftY, false)),
+        new(GameAction.SteerLeft, "Steer left", Ride, K(Key.LeftArrow), K(Key.A), A(GamepadAxis.LeftX, false), No),
+        new(GameAction.SteerRight, "Steer right", Ride, K(Key.RightArrow), K(Key.D), A(GamepadAxis.LeftX), No),
+        new(GameAction.FrontBrake, "Front brake", Ride, K(Key.Space), No, B(GamepadButton.West), No),
+        new(GameAction.Wheelie, "Wheelie", Ride, K(Key.LeftShift), No, B(GamepadButton.South), No),
         new(GameAction.Smoke, "Tyre smoke", Ride, No, No, B(GamepadButton.East), No),
-        new(GameAction.Camera, "Camera", Ride, K(KeyCode.C), No, B(GamepadButton.Back), No),
-        new(GameAction.Headlights, "Headlights (cycle)", Ride, K(KeyCode.H), No, B(GamepadButton.DpadUp), No),
-        new(GameAction.LowBeam, "Low beam", Ride, K(KeyCode.L), No, No, No),
-        new(GameAction.HighBeam, "High beam (hold)", Ride, K(KeyCode.K), No, No, No),
-        new(GameAction.LeftIndicator, "Left indicator", Ride, K(KeyCode.Q), No, B(GamepadButton.DpadLeft), No),
-        new(GameAction.RightIndicator, "Right indicator", Ride, K(KeyCode.E), No, B(GamepadButton.DpadRight), No),
-        new(GameAction.Hazard, "Hazard lights", Ride, K(KeyCode.Z), No, B(GamepadButton.DpadDown), No),
-        new(GameAction.HazardButton, "Hazard lights (HUD)", Ride, K(KeyCode.X), No, No, No),
-        new(GameAction.Engine, "Engine start / stop", Ride, K(KeyCode.I), No, B(GamepadButton.North), No),
-        new(GameAction.Neutral, "Neutral (hold)", Ride, K(KeyCode.N), No, B(GamepadButton.LeftStick), No),
-        new(GameAction.GearUp, "Gear up", Ride, K(KeyCode.Period), No, B(GamepadButton.RightShoulder), No),
-        new(GameAction.GearDown, "Gear down", Ride, K(KeyCode.Comma), No, B(GamepadButton.LeftShoulder), No),
-        new(GameAction.Pause, "Pause", Ride | Photo, K(KeyCode.Escape), No, B(GamepadButton.Start), No),
-        new(GameAction.Photo, "Save picture (photo mode)", Photo, K(KeyCode.Return), No, B(GamepadButton.South), No),
-        new(GameAction.MenuUp, "Menu up", Menu, K(KeyCode.UpArrow), K(KeyCode.W), B(GamepadButton.DpadUp), A(GamepadAxis.LeftY), false),
-        new(GameAction.MenuDown, "Menu down", Menu, K(KeyCode.DownArrow), K(KeyCode.S), B(GamepadButton.DpadDown), A(GamepadAxis.LeftY, false), false),
-        new(GameAction.MenuLeft, "Menu left", Menu, K(KeyCode.LeftArrow), K(KeyCode.A), B(GamepadButton.DpadLeft), A(GamepadAxis.LeftX, false), false),
-        new(GameAction.MenuRight, "Menu right", Menu, K(KeyCode.RightArrow), K(KeyCode.D), B(GamepadButton.DpadRight), A(GamepadAxis.LeftX), false),
-        new(GameAction.MenuConfirm, "Menu confirm", Menu, K(KeyCode.Return), K(KeyCode.Space), B(GamepadButton.South), No, false),
-        new(GameAction.MenuBack, "Menu back", Menu, K(KeyCode.Escape), K(KeyCode.Backspace), B(GamepadButton.East), No, false),
+        new(GameAction.Camera, "Camera", Ride, K(Key.C), No, B(GamepadButton.Back), No),
+        new(GameAction.Headlights, "Headlights (cycle)", Ride, K(Key.H), No, B(GamepadButton.DpadUp), No),
+        new(GameAction.LowBeam, "Low beam", Ride, K(Key.L), No, No, No),
+        new(GameAction.HighBeam, "High beam (hold)", Ride, K(Key.K), No, No, No),
+        new(GameAction.LeftIndicator, "Left indicator", Ride, K(Key.Q), No, B(GamepadButton.DpadLeft), No),
+        new(GameAction.RightIndicator, "Right indicator", Ride, K(Key.E), No, B(GamepadButton.DpadRight), No),
+        new(GameAction.Hazard, "Hazard lights", Ride, K(Key.Z), No, B(GamepadButton.DpadDown), No),
+        new(GameAction.HazardButton, "Hazard lights (HUD)", Ride, K(Key.X), No, No, No),
+        new(GameAction.Engine, "Engine start / stop", Ride, K(Key.I), No, B(GamepadButton.North), No),
+        new(GameAction.Neutral, "Neutral (hold)", Ride, K(Key.N), No, B(GamepadButton.LeftStick), No),
+        new(GameAction.GearUp, "Gear up", Ride, K(Key.Period), No, B(GamepadButton.RightShoulder), No),
+        new(GameAction.GearDown, "Gear down", Ride, K(Key.Comma), No, B(GamepadButton.LeftShoulder), No),
+        new(GameAction.Pause, "Pause", Ride | Photo, K(Key.Escape), No, B(GamepadButton.Start), No),
+        new(GameAction.Photo, "Save picture (photo mode)", Photo, K(Key.Return), No, B(GamepadButton.South), No),
+        new(GameAction.MenuUp, "Menu up", Menu, K(Key.UpArrow), K(Key.W), B(GamepadButton.DpadUp), A(GamepadAxis.LeftY), false),
+        new(GameAction.MenuDown, "Menu down", Menu, K(Key.DownArrow), K(Key.S), B(GamepadButton.DpadDown), A(GamepadAxis.LeftY, false), false),
+        new(GameAction.MenuLeft, "Menu left", Menu, K(Key.LeftArrow), K(Key.A), B(GamepadButton.DpadLeft), A(GamepadAxis.LeftX, false), false),
+        new(GameAction.MenuRight, "Menu right", Menu, K(Key.RightArrow), K(Key.D), B(GamepadButton.DpadRight), A(GamepadAxis.LeftX), false),
+        new(GameAction.MenuConfirm, "Menu confirm", Menu, K(Key.Return), K(Key.Space), B(GamepadButton.South), No, false),
+        new(GameAction.MenuBack, "Menu back", Menu, K(Key.Escape), K(Key.Backspace), B(GamepadButton.East), No, false),
     };
 
     public static GameActionInfo Of(GameAction a) => All[(int)a];

@@ -16,7 +16,7 @@ public sealed class GameControls : EngineSystem
     /// <summary>Inputs the game keeps for itself whatever the bindings; a binding to one shows as a conflict.</summary>
     public static readonly (InputBinding input, string label)[] Reserved =
     {
-        (InputBinding.Key(KeyCode.F11), "Fullscreen"),
+        (InputBinding.ForKey(Key.F11), "Fullscreen"),
     };
 
     /// <summary>The actions held back during a countdown; when riding begins, one already held counts as pressed.</summary>

@@ -17,7 +17,7 @@ public sealed class RideControls : Component
     private Action<int, bool>? _onPad;
     private bool _padLost;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         _controls = GameControls.Of(Engine);
         _input = Engine.Input();
@@ -25,7 +25,7 @@ public sealed class RideControls : Component
         _controls.map.gamepadChanged += _onPad;
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (_onPad != null) _controls.map.gamepadChanged -= _onPad;
     }
@@ -37,7 +37,7 @@ public sealed class RideControls : Component
         return ui;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var ride = Ride();
         if (ride == null) return;
@@ -66,14 +66,14 @@ public sealed class RideControls : Component
         if (legend != null) legend.text = ride.ShortcutLegend();
     }
 
-    private KeyCode FirstKey(GameAction a)
+    private Key FirstKey(GameAction a)
     {
         var b = _controls.Binding(a, false, 0);
-        return b.isKeyboard ? b.key : KeyCode.None;
+        return b.isKeyboard ? b.key : Key.None;
     }
 
     // After the controller's own shortcut step has handled its keys, the other bindings do the same.
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var ride = Ride();
         if (ride == null || _controls.map.capturing) return;
@@ -97,8 +97,8 @@ public sealed class RideControls : Component
     }
 
     /// <summary>Pressed this frame, but not by the key the controller already acted on.</summary>
-    private bool ByOtherBinding(GameAction a, KeyCode handled) =>
-        _controls.Pressed(a) && (handled == KeyCode.None || !_input.GetKeyDown(handled));
+    private bool ByOtherBinding(GameAction a, Key handled) =>
+        _controls.Pressed(a) && (handled == Key.None || !_input.WasPressed(handled));
 
     private void OnGamepadChanged(int pad, bool connected)
     {

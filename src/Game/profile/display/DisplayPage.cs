@@ -23,15 +23,15 @@ public sealed class DisplayPage : Component
     public static DisplayPage Build(Engine engine, Transform? parent = null)
     {
         var root = engine.CreateObject("DisplayPage", parent);
-        root.AddComponent<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 0.94f); i.type = ImageType.Simple; }).Stretch();
-        return root.AddComponent<DisplayPage>();
+        root.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 0.94f); i.type = ImageType.Simple; }).Stretch();
+        return root.Add<DisplayPage>();
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         _display = DisplaySettings.Of(Engine);
-        var root = gameObject;
-        root.CreateChild("Title").AddComponent<Text>(t => { t.text = "DISPLAY"; t.fontSize = 32; t.bold = true; })
+        var root = owner;
+        root.CreateChild("Title").Add<Text>(t => { t.text = "DISPLAY"; t.fontSize = 32; t.bold = true; })
             .Place(Widget.Top, new Vector2(0f, -26f), new Vector2(600f, 40f));
         windowModeButton = Choice(root, "WindowMode", 170f, out _modeText);
         windowModeButton.onClick += NextWindowMode;
@@ -45,26 +45,26 @@ public sealed class DisplayPage : Component
         cameraShakeToggle.onValueChanged += on => _display.SetCameraShake(on);
         paletteToggle = Switch(root, "Palette", "Colour-blind-safe HUD colours", -130f);
         paletteToggle.onValueChanged += on => _display.SetColourBlindPalette(on);
-        backButton = root.CreateChild("Back").AddComponent<Button>(b => b.cornerRadius = 8f);
+        backButton = root.CreateChild("Back").Add<Button>(b => b.cornerRadius = 8f);
         backButton.Place(Widget.Bottom, new Vector2(0f, 42f), new Vector2(230f, 44f));
-        backButton.gameObject.CreateChild("Label").AddComponent<Text>(t => { t.text = "BACK"; t.fontSize = 18; t.bold = true; }).Stretch();
+        backButton.owner.CreateChild("Label").Add<Text>(t => { t.text = "BACK"; t.fontSize = 18; t.bold = true; }).Stretch();
         backButton.onClick += Close;
     }
 
     private static Button Choice(SceneObject parent, string name, float y, out Text label)
     {
-        var b = parent.CreateChild(name).AddComponent<Button>(x => x.cornerRadius = 8f);
+        var b = parent.CreateChild(name).Add<Button>(x => x.cornerRadius = 8f);
         b.Place(Widget.Center, new Vector2(0f, y), new Vector2(520f, 44f));
-        label = b.gameObject.CreateChild("Label").AddComponent<Text>(t => { t.fontSize = 20; t.wrap = false; });
+        label = b.owner.CreateChild("Label").Add<Text>(t => { t.fontSize = 20; t.wrap = false; });
         label.Stretch();
         return b;
     }
 
     private static Toggle Switch(SceneObject parent, string name, string text, float y)
     {
-        var t = parent.CreateChild(name).AddComponent<Toggle>();
+        var t = parent.CreateChild(name).Add<Toggle>();
         t.Place(Widget.Center, new Vector2(0f, y), new Vector2(520f, 44f));
-        t.gameObject.CreateChild("Label").AddComponent<Text>(x => { x.text = text; x.fontSize = 20; x.alignment = TextAnchor.MiddleLeft; x.wrap = false; })
+        t.owner.CreateChild("Label").Add<Text>(x => { x.text = text; x.fontSize = 20; x.alignment = TextAlign.Left; x.wrap = false; })
             .Stretch(left: 56f);
         return t;
     }
@@ -87,15 +87,15 @@ public sealed class DisplayPage : Component
         _display.SetFrameRateCap(caps[(at + 1) % caps.Length]);
     }
 
-    public void Open() => gameObject.SetActive(true);
+    public void Open() => owner.SetOn(true);
 
     public void Close()
     {
-        gameObject.SetActive(false);
+        owner.SetOn(false);
         onClose?.Invoke();
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var o = _display.options;
         if (_hasShown && o.Equals(_shown)) return;

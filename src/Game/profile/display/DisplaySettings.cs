@@ -83,10 +83,10 @@ public sealed class DisplaySettings : EngineSystem
         if (_camera == null || !_camera.exists)
         {
             // Looked for once a second at most: a scene without a follow camera costs no search every frame.
-            int frame = Engine.Time.frameCount;
+            int frame = Engine.Clock.frameNumber;
             if (frame - _cameraSearchFrame < 60) return;
             _cameraSearchFrame = frame;
-            _camera = Engine.FindObjectOfType<KDM_Camera>();
+            _camera = Engine.FindFirst<KDM_Camera>();
             if (_camera == null) return;
         }
         _camera.collisionPos = Vector3.Zero;
@@ -127,12 +127,12 @@ public sealed class DisplaySettings : EngineSystem
         Recolour(police.arrestedFill, HudColour.PoliceMeter);
         if (police.policeLights != null)
         {
-            var lights = police.policeLights.GetComponentsInChildren<Image>(true);
+            var lights = police.policeLights.GetAllInChildren<Image>(true);
             for (int i = 0; i < lights.Count; i++) Recolour(lights[i], i % 2 == 0 ? HudColour.PoliceLightA : HudColour.PoliceLightB);
         }
         Recolour(ui.panels.gamePlay.drift360, HudColour.RatingWord);
-        if (police.challengeComplete != null) foreach (var t in police.challengeComplete.GetComponentsInChildren<Text>(true)) Recolour(t, HudColour.Success);
-        if (police.challengeFailed != null) foreach (var t in police.challengeFailed.GetComponentsInChildren<Text>(true)) Recolour(t, HudColour.Failure);
+        if (police.challengeComplete != null) foreach (var t in police.challengeComplete.GetAllInChildren<Text>(true)) Recolour(t, HudColour.Success);
+        if (police.challengeFailed != null) foreach (var t in police.challengeFailed.GetAllInChildren<Text>(true)) Recolour(t, HudColour.Failure);
     }
 
     private void Recolour(Widget? w, HudColour role)

@@ -29,5 +29,5 @@ public interface IFollowedVehicle : IRideVehicle
     /// <summary>World velocity of the bike's body in m/s.</summary>
     Vector3 bodyVelocity { get; }
     /// <summary>Raised for every collision that counts as a hit.</summary>
-    event Action<Collision>? onCollisionAnnounced;
+    event Action<Contact>? onCollisionAnnounced;
 }

@@ -9,11 +9,11 @@ public sealed partial class KDM_Camera
     private static readonly RaycastHit[] OcclusionHits = new RaycastHit[16];
     private bool _snapNextPlacement = true;
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         var target = CameraTarget;
-        if (target == null || !target.gameObject.activeInHierarchy || !isRendering) return;
-        float dt = Time.deltaTime;
+        if (target == null || !target.owner.isOnWithParents || !isRendering) return;
+        float dt = Clock.frameTime;
         if (cameraMode != lastCameraMode) ResetForMode();
         ApplyModeEffects();
 
@@ -92,7 +92,7 @@ public sealed partial class KDM_Camera
             _ => 0.2f,
         };
         var arrow = Ride?.policeUI.topArrow;
-        if (arrow != null) view.SetDrawn(arrow.gameObject, cameraMode is CameraMode.TPS or CameraMode.FPS);
+        if (arrow != null) view.SetDrawn(arrow.owner, cameraMode is CameraMode.TPS or CameraMode.FPS);
     }
 
     // ------------------------------------------------------------------ placements
@@ -102,26 +102,26 @@ public sealed partial class KDM_Camera
         var bikeAt = target.position;
         wantedRotation = direction == 1 ? target.rotation : Quat.AngleAxis(180f, Vector3.UnitY) * target.rotation;
         wantedHeight = bikeAt.Y + TPSHeight + TPSOffsetY;
-        currentHeight = Mathf.Lerp(currentHeight, wantedHeight, TPSHeightDamping * Time.fixedDeltaTime);
+        currentHeight = Maths.Lerp(currentHeight, wantedHeight, TPSHeightDamping * Clock.stepTime);
 
-        if (_snapNextPlacement || Time.time - _startedAt < 1f) currentRotation = wantedRotation;
+        if (_snapNextPlacement || Clock.time - _startedAt < 1f) currentRotation = wantedRotation;
         else currentRotation = Quat.Slerp(currentRotation, wantedRotation, 1f - MathF.Exp(-TPSRotationDamping * dt));
         // Keep the heading only.
         currentRotation = Normalized(new Quaternion(0f, currentRotation.Y, 0f, currentRotation.W));
         _snapNextPlacement = false;
 
         float sideways = playerVelocity.X;
-        TPSTiltAngle = Mathf.Lerp(0f, TPSTiltMaximum * Mathf.Clamp(-sideways, -1f, 1f), MathF.Abs(sideways) / 50f) * TPSTiltMultiplier;
+        TPSTiltAngle = Maths.Lerp(0f, TPSTiltMaximum * Maths.Clamp(-sideways, -1f, 1f), MathF.Abs(sideways) / 50f) * TPSTiltMultiplier;
 
         float speedKmh = playerCar?.speed ?? playerSpeed;
         var back = Vector3.Transform(Vector3.UnitZ, currentRotation * orbitRotation);
-        var position = bikeAt - back * (FollowDistance * Mathf.Lerp(1f, 0.8f, 2f * playerVelocity.Length() / 100f)) +
-                       Vector3.UnitY * (TPSHeight * Mathf.Lerp(1f, 0.75f, speedKmh / 100f));
+        var position = bikeAt - back * (FollowDistance * Maths.Lerp(1f, 0.8f, 2f * playerVelocity.Length() / 100f)) +
+                       Vector3.UnitY * (TPSHeight * Maths.Lerp(1f, 0.75f, speedKmh / 100f));
         transform.position = position;
         transform.LookAt(bikeAt - Vector3.UnitY * MathF.Sin(MathF.Abs(orbitRotation.Y) / 2f));
         transform.position += Vector3.Transform(new Vector3(TPSOffsetX, TPSOffsetY, 0f), transform.rotation);
-        float roll = Mathf.Clamp(-TPSTiltAngle, -TPSTiltMaximum, TPSTiltMaximum) + TPSYawAngle;
-        transform.rotation *= Quat.Euler(TPSPitchAngle * Mathf.Lerp(1f, 0.75f, playerSpeed / 100f), 0f, roll);
+        float roll = Maths.Clamp(-TPSTiltAngle, -TPSTiltMaximum, TPSTiltMaximum) + TPSYawAngle;
+        transform.rotation *= Quat.Euler(TPSPitchAngle * Maths.Lerp(1f, 0.75f, playerSpeed / 100f), 0f, roll);
 
         // Impact shake eases out.
         float settle = MathF.Min(dt * 5f, 1f);
@@ -137,9 +137,9 @@ public sealed partial class KDM_Camera
         var bike = playerCar;
         if (bike == null || !bike.crashing)
         {
-            targetFieldOfView = Mathf.Lerp(TPSMinimumFOV, TPSMaximumFOV, MathF.Abs(playerSpeed) / 150f) + fovLerp + NOS + 5f * MathF.Cos(index);
+            targetFieldOfView = Maths.Lerp(TPSMinimumFOV, TPSMaximumFOV, MathF.Abs(playerSpeed) / 150f) + fovLerp + NOS + 5f * MathF.Cos(index);
             if (bike != null && bike.changingGear) fovLerp = -3f * bike.currentGear;
-            else fovLerp = Mathf.Lerp(fovLerp, 0f, dt * 3f);
+            else fovLerp = Maths.Lerp(fovLerp, 0f, dt * 3f);
         }
 
         if (useOcclusion) PullInFrontOfObstacles(target);
@@ -151,7 +151,7 @@ public sealed partial class KDM_Camera
         get
         {
             var ride = Ride;
-            return ride != null && ride.screenshotActive ? Mathf.Clamp(ride.screenDistance, 2f, 15f) : TPSDistance;
+            return ride != null && ride.screenshotActive ? Maths.Clamp(ride.screenDistance, 2f, 15f) : TPSDistance;
         }
     }
 
@@ -228,15 +228,15 @@ public sealed partial class KDM_Camera
             if (input.touchCount != 1) return;
             var move = input.mouseDelta;
             if (move == Vector2.Zero) return;
-            float real = Time.unscaledDeltaTime;
+            float real = Clock.realFrameTime;
             // The window's y grows downwards; a drag upwards is a positive movement.
-            orbitX += Mathf.Clamp(move.X, -2f, 2f) * 120f * real;
-            orbitY += Mathf.Clamp(-move.Y, -2f, 2f) * -100f * real;
-            orbitY = Mathf.Clamp(orbitY, -5f, 85f);
+            orbitX += Maths.Clamp(move.X, -2f, 2f) * 120f * real;
+            orbitY += Maths.Clamp(-move.Y, -2f, 2f) * -100f * real;
+            orbitY = Maths.Clamp(orbitY, -5f, 85f);
             return;
         }
-        if (!input.GetMouseButton(0)) return;
-        if (input.GetMouseButtonDown(0))
+        if (!input.IsMouseHeld(0)) return;
+        if (input.WasMousePressed(0))
         {
             _dragAllowed = view == null || !view.IsOverHud(input.mousePosition);
             return;
@@ -250,10 +250,10 @@ public sealed partial class KDM_Camera
         if (ride != null && ride.screenshotActive)
         {
             // The game clock is stopped in photo mode: the orbit runs on real time and does not return.
-            orbitRotation = Quat.Slerp(orbitRotation, Quat.Euler(orbitY, orbitX, 0f), orbitSmooth * Time.unscaledDeltaTime);
+            orbitRotation = Quat.Slerp(orbitRotation, Quat.Euler(orbitY, orbitX, 0f), orbitSmooth * Clock.realFrameTime);
             return;
         }
-        orbitY = Mathf.Clamp(orbitY, minOrbitY, maxOrbitY);
+        orbitY = Maths.Clamp(orbitY, minOrbitY, maxOrbitY);
         if (orbitX < -360f) orbitX += 360f;
         if (orbitX > 360f) orbitX -= 360f;
         if (orbitX != oldOrbitX || orbitY != oldOrbitY) orbitResetTimer = 3f;
@@ -271,9 +271,9 @@ public sealed partial class KDM_Camera
     // ------------------------------------------------------------------ impact shake
 
     /// <summary>A hard hit in third person kicks the camera against the blow and narrows the view for a moment.</summary>
-    private void OnBikeCollision(Collision collision)
+    private void OnBikeCollision(Contact collision)
     {
-        if (cameraMode != CameraMode.TPS || !isActiveAndEnabled || !isRendering) return;
+        if (cameraMode != CameraMode.TPS || !isRunning || !isRendering) return;
         var bike = playerCar;
         if (bike == null || collision.contactCount == 0) return;
         var n = collision.GetContact(0).normal;
@@ -285,7 +285,7 @@ public sealed partial class KDM_Camera
         collisionVector = transform.InverseTransformDirection(v) / 30f;
         collisionPos -= collisionVector * 2f;
         collisionRot = Quat.Euler(collisionVector * -10f);
-        targetFieldOfView = fieldOfView - Mathf.Clamp(rel.Length(), 0f, 15f);
+        targetFieldOfView = fieldOfView - Maths.Clamp(rel.Length(), 0f, 15f);
         index = strength * c;
     }
 }

@@ -14,14 +14,14 @@ public sealed partial class KDM_Camera
 
     private void FitMissingMounts(SceneObject root)
     {
-        var hood = root.GetComponentInChildren<KDM_HoodCamera>(includeInactive: true);
-        var wheel = root.GetComponentInChildren<KDM_WheelCamera>(includeInactive: true);
+        var hood = root.GetInChildren<KDM_HoodCamera>(includeInactive: true);
+        var wheel = root.GetInChildren<KDM_WheelCamera>(includeInactive: true);
         if (fitMissingMounts && (hood == null || wheel == null))
         {
             // The wheels in the bike's own frame: where the ground is and where the axles are.
             var bike = root.transform;
             float ground = -0.6f, front = 0.7f, rear = -0.7f, hub = -0.3f;
-            var wheels = root.GetComponentsInChildren<KDM_WheelCollider>(includeInactive: true);
+            var wheels = root.GetAllInChildren<KDM_WheelCollider>(includeInactive: true);
             if (wheels.Count > 0)
             {
                 front = float.MinValue;
@@ -38,14 +38,14 @@ public sealed partial class KDM_Camera
                 // Over the seat, a little ahead of the rear axle, looking slightly down the road.
                 var o = root.CreateChild("HoodCamera", new Vector3(0f, ground + mountEyeHeight, rear + (front - rear) * 0.4f));
                 o.transform.localRotation = Quat.Euler(6f, 0f, 0f);
-                hood = o.AddComponent<KDM_HoodCamera>();
+                hood = o.Add<KDM_HoodCamera>();
             }
             if (wheel == null)
             {
                 // Low on the right of the front tyre, just ahead of its hub.
                 var o = root.CreateChild("WheelCamera", new Vector3(0.32f, hub + 0.05f, front + 0.15f));
                 o.transform.localRotation = Quat.Euler(2f, 0f, 0f);
-                wheel = o.AddComponent<KDM_WheelCamera>();
+                wheel = o.Add<KDM_WheelCamera>();
             }
         }
         hoodCam = hood;

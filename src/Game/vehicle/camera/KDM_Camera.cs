@@ -99,7 +99,7 @@ public sealed partial class KDM_Camera : Component, IRideCamera
     private float _fieldOfView = 60f;
     private float _startedAt;
     private IFollowedVehicle? _boundCar;
-    private Action<Collision>? _onCollision;
+    private Action<Contact>? _onCollision;
     private int _modelState = -1; // 0 crashed, 1 first person, 2 any other mode
     private int _effectsMode = -1;
     private float _lookAgain;
@@ -117,25 +117,25 @@ public sealed partial class KDM_Camera : Component, IRideCamera
         }
     }
 
-    protected override void Awake() => _onCollision = OnBikeCollision;
+    protected override void OnCreate() => _onCollision = OnBikeCollision;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _startedAt = Time.time;
-        view ??= GetComponentInChildren<ICameraView>() ?? Engine.FindObjectOfType<ICameraView>();
-        fixedCam ??= Engine.FindObjectOfType<KDM_FixedCamera>();
-        cinematicCam ??= Engine.FindObjectOfType<KDM_CinematicCamera>();
+        _startedAt = Clock.time;
+        view ??= GetInChildren<ICameraView>() ?? Engine.FindFirst<ICameraView>();
+        fixedCam ??= Engine.FindFirst<KDM_FixedCamera>();
+        cinematicCam ??= Engine.FindFirst<KDM_CinematicCamera>();
         if (view != null) _fieldOfView = view.fieldOfView;
         currentHeight = wantedHeight = CameraTarget != null ? CameraTarget.position.Y + TPSHeight + TPSOffsetY : 0f;
     }
 
-    protected override void OnDestroy() => Bind(null);
+    protected override void OnRemoved() => Bind(null);
 
     // ------------------------------------------------------------------ the per-frame step
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         if (playerCar == null) LookForBike();
         if (!ReferenceEquals(playerCar, _boundCar)) Bind(playerCar);
         var bike = playerCar;
@@ -157,24 +157,24 @@ public sealed partial class KDM_Camera : Component, IRideCamera
         var camObject = thisCam ?? pivot;
         if (isRendering)
         {
-            if (camObject != null && !camObject.activeSelf) camObject.SetActive(true);
+            if (camObject != null && !camObject.isOn) camObject.SetOn(true);
         }
         else
         {
-            if (camObject != null && camObject.activeSelf) camObject.SetActive(false);
+            if (camObject != null && camObject.isOn) camObject.SetOn(false);
             return;
         }
 
         if (bike != null)
         {
             bool boosting = bike.boostInput > 1.5f && bike.effectiveThrottle >= 0.8f && bike.NoS > 5f;
-            NOS = Mathf.Lerp(NOS, boosting ? 10f : 0f, dt * 10f);
-            playerSpeed = Mathf.Lerp(playerSpeed, bike.speed, dt * 5f);
+            NOS = Maths.Lerp(NOS, boosting ? 10f : 0f, dt * 10f);
+            playerSpeed = Maths.Lerp(playerSpeed, bike.speed, dt * 5f);
             playerVelocity = bike.transform.InverseTransformDirection(bike.bodyVelocity);
             direction = bike.direction;
         }
         if (index > 0f) index = MathF.Max(0f, index - 5f * dt);
-        fieldOfView = Mathf.Lerp(fieldOfView, targetFieldOfView, dt * 5f);
+        fieldOfView = Maths.Lerp(fieldOfView, targetFieldOfView, dt * 5f);
     }
 
     /// <summary>The riding scene's controller, when this camera is in one.</summary>
@@ -192,10 +192,10 @@ public sealed partial class KDM_Camera : Component, IRideCamera
     private void LookForBike()
     {
         // Searching the scene is not free: at most twice a second while no bike is known.
-        if (Time.unscaledTime < _lookAgain) return;
-        _lookAgain = Time.unscaledTime + 0.5f;
-        playerCar = Engine.FindObjectOfType<IPlayerVehicleSource>()?.playerVehicle as IFollowedVehicle
-                    ?? Engine.FindObjectOfType<IFollowedVehicle>();
+        if (Clock.realTime < _lookAgain) return;
+        _lookAgain = Clock.realTime + 0.5f;
+        playerCar = Engine.FindFirst<IPlayerVehicleSource>()?.playerVehicle as IFollowedVehicle
+                    ?? Engine.FindFirst<IFollowedVehicle>();
     }
 
     /// <summary>Follows a new bike: its collision announcements and its camera mounts.</summary>
@@ -206,7 +206,7 @@ public sealed partial class KDM_Camera : Component, IRideCamera
         _modelState = -1;
         if (bike == null) return;
         if (_onCollision != null) bike.onCollisionAnnounced += _onCollision;
-        var root = bike.transform.gameObject;
+        var root = bike.transform.owner;
         FitMissingMounts(root);
         CameraTarget = bike.transform;
         view?.SetShadowTarget(root);

@@ -18,27 +18,27 @@ public sealed class KDM_CinematicCamera : Component
 
     public const float DistanceBehind = 10f;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (pivot == null)
         {
-            pivot = transform.Find("Pivot")?.gameObject;
+            pivot = transform.Find("Pivot")?.owner;
             if (pivot == null)
             {
-                pivot = gameObject.CreateChild("Pivot");
+                pivot = owner.CreateChild("Pivot");
                 pivot.transform.localRotation = Quaternion.Identity;
             }
         }
-        followCamera ??= Engine.FindObjectOfType<KDM_Camera>();
+        followCamera ??= Engine.FindFirst<KDM_Camera>();
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var subject = followCamera?.CameraTarget;
         if (subject == null) return;
         var own = transform.eulerAngles;
         float heading = subject.eulerAngles.Y;
-        transform.rotation = Quat.Slerp(transform.rotation, Quat.Euler(own.X, heading + 180f, own.Z), Time.deltaTime * 3f);
+        transform.rotation = Quat.Slerp(transform.rotation, Quat.Euler(own.X, heading + 180f, own.Z), Clock.frameTime * 3f);
         targetPosition = subject.position - subject.forward * DistanceBehind;
         transform.position = targetPosition;
     }

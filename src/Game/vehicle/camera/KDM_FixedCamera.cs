@@ -20,15 +20,15 @@ public sealed class KDM_FixedCamera : Component
     /// <summary>The follow camera whose bike is followed and whose field of view is steered; the scene's one when unset.</summary>
     public KDM_Camera? followCamera;
 
-    protected override void Start() => followCamera ??= Engine.FindObjectOfType<KDM_Camera>();
+    protected override void OnFirstFrame() => followCamera ??= Engine.FindFirst<KDM_Camera>();
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         if (!canTrackNow) return;
         var cam = followCamera;
         var subject = cam?.CameraTarget;
         if (cam == null || subject == null) return;
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         float speed = cam.playerCar?.speed ?? 0f;
         var forward = subject.forward;
         var bikeAt = subject.position;
@@ -36,7 +36,7 @@ public sealed class KDM_FixedCamera : Component
         targetPosition = bikeAt + forward * speed * 0.05f;
         smoothedPosition = Vector3.Lerp(smoothedPosition, targetPosition, MathF.Min(dt * 5f, 1f));
         float far = distance <= maxDistance / 10f ? 70f : maximumFOV;
-        cam.targetFieldOfView = Mathf.Lerp(minimumFOV, far, distance * 1.5f / maxDistance);
+        cam.targetFieldOfView = Maths.Lerp(minimumFOV, far, distance * 1.5f / maxDistance);
         transform.LookAt(smoothedPosition);
         transform.Translate(forward * (dt * speed / -50f), Space.World);
         distance = Vector3.Distance(transform.position, bikeAt);
@@ -52,9 +52,9 @@ public sealed class KDM_FixedCamera : Component
         var forward = subject.forward with { Y = 0f };
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var side = Vector3.Cross(Vector3.UnitY, forward);
-        float sign = Rand.value < 0.5f ? -1f : 1f;
-        transform.position = bikeAt + forward * (maxDistance * Rand.Range(0.3f, 0.6f)) +
-                             side * (sign * Rand.Range(4f, 9f)) + Vector3.UnitY * Rand.Range(1.2f, 3.5f);
+        float sign = Rand.Unit < 0.5f ? -1f : 1f;
+        transform.position = bikeAt + forward * (maxDistance * Rand.Between(0.3f, 0.6f)) +
+                             side * (sign * Rand.Between(4f, 9f)) + Vector3.UnitY * Rand.Between(1.2f, 3.5f);
         smoothedPosition = bikeAt;
         distance = Vector3.Distance(transform.position, bikeAt);
         transform.LookAt(bikeAt);

@@ -49,16 +49,16 @@ public sealed partial class KDM_CarControllerV3
         }
         var template = Settings.contactParticles;
         if (template == null || Settings.dontUseAnyParticleEffects) return;
-        allContactParticles = transform.Find(ContactParticlesName) ?? gameObject.CreateChild(ContactParticlesName).transform;
+        allContactParticles = transform.Find(ContactParticlesName) ?? owner.CreateChild(ContactParticlesName).transform;
         for (int i = 0; i < maximumContactSparkle; i++)
         {
-            var spark = Engine.Instantiate(template, transform.position, Quat.Euler(-90f, 0f, 0f));
+            var spark = Engine.Spawn(template, transform.position, Quat.Euler(-90f, 0f, 0f));
             spark.transform.SetParent(allContactParticles, true);
-            var ps = spark.GetComponent<ParticleSystem>();
+            var ps = spark.Get<ParticleSystem>();
             if (ps == null) continue;
             ps.emissionEnabled = false;
             ps.Stop();
-            spark.AddComponent<ParticleBurst>();
+            spark.Add<ParticleBurst>();
             contactSparkeList.Add(ps);
         }
     }
@@ -66,12 +66,12 @@ public sealed partial class KDM_CarControllerV3
     // Every mesh of the bike but the riders' and the effects', each given its own copy so a dent stays on this bike.
     private MeshRenderer[] OwnBodyMeshes()
     {
-        var found = GetComponentsInChildren<MeshRenderer>(true);
+        var found = GetAllInChildren<MeshRenderer>(true);
         var list = new List<MeshRenderer>(found.Count);
         foreach (var r in found)
         {
             if (r.mesh == null || r is SkidMarks) continue;
-            if (r.GetComponentInParent<BikeAnimation>() != null || r.GetComponentInParent<FriendAnimation>() != null) continue;
+            if (r.GetInParents<BikeAnimation>() != null || r.GetInParents<FriendAnimation>() != null) continue;
             r.mesh = r.mesh.Clone();
             list.Add(r);
         }
@@ -95,7 +95,7 @@ public sealed partial class KDM_CarControllerV3
         }
     }
 
-    partial void DeformMeshes(Collision collision, float impact)
+    partial void DeformMeshes(Contact collision, float impact)
     {
         var contacts = collision.contacts;
         for (int i = 0; i < deformableMeshFilters.Length && i < originalMeshData.Length; i++)
@@ -147,7 +147,7 @@ public sealed partial class KDM_CarControllerV3
         if (repairNow && !repaired)
         {
             repaired = true;
-            float k = Time.deltaTime * 10f;
+            float k = Clock.frameTime * 10f;
             float close = minimumVertDistanceForDamagedMesh * minimumVertDistanceForDamagedMesh;
             for (int i = 0; i < deformableMeshFilters.Length && i < originalMeshData.Length; i++)
             {

@@ -20,7 +20,7 @@ public sealed partial class KDM_CarControllerV3
 
     partial void BindAppearanceProfile()
     {
-        VP = GetComponent<VehicleProperties>();
+        VP = Get<VehicleProperties>();
         if (VP != null && VP.KDMV3 == null) VP.KDMV3 = this;
         SetUpDamage();
     }
@@ -34,10 +34,10 @@ public sealed partial class KDM_CarControllerV3
         var store = Engine.Prefs();
         int skin = store.ReadInt(p.Keys.Skin), passenger = store.ReadInt(p.Keys.Friend);
         if (skin >= 0 && skin < p.bikers.Length && p.bikers[skin] != null)
-            biker = p.bikers[skin].GetComponent<BikeAnimation>();
+            biker = p.bikers[skin].Get<BikeAnimation>();
         int f = passenger - 1;
         if (passenger != 0 && f >= 0 && f < p.Friends.Length && p.Friends[f] != null)
-            friend = p.Friends[f].GetComponent<FriendAnimation>();
+            friend = p.Friends[f].Get<FriendAnimation>();
     }
 
     // The garage's light page sets the look every frame: the lamps are looked up once.
@@ -45,13 +45,13 @@ public sealed partial class KDM_CarControllerV3
 
     partial void LampsLook(Color color, int mode)
     {
-        var lamps = _lamps ??= GetComponentsInChildren<KDM_Light>(true);
+        var lamps = _lamps ??= GetAllInChildren<KDM_Light>(true);
         for (int i = 0; i < lamps.Count; i++)
         {
             var lamp = lamps[i];
             lamp.mode = mode;
             if (lamp.lightType != KDM_Light.LightType.LowHeadLight) continue;
-            var light = lamp._light ?? lamp.GetComponent<Light>();
+            var light = lamp._light ?? lamp.Get<Light>();
             if (light != null) light.color = color;
         }
     }
@@ -61,8 +61,8 @@ public sealed partial class KDM_CarControllerV3
     {
         get
         {
-            if (_audioGroup != null && _audioGroup.gameObject.exists) return _audioGroup;
-            _audioGroup = transform.Find(AllAudioSourcesName) ?? gameObject.CreateChild(AllAudioSourcesName).transform;
+            if (_audioGroup != null && _audioGroup.owner.exists) return _audioGroup;
+            _audioGroup = transform.Find(AllAudioSourcesName) ?? owner.CreateChild(AllAudioSourcesName).transform;
             return _audioGroup;
         }
     }
@@ -75,7 +75,7 @@ public sealed partial class KDM_CarControllerV3
         bool loop, bool playNow, bool destroyAfterFinished)
     {
         var holder = Engine.CreateObject(sourceName, AudioGroup);
-        var s = holder.AddComponent<AudioSource>(a =>
+        var s = holder.Add<AudioSource>(a =>
         {
             a.minDistance = minDistance;
             a.maxDistance = maxDistance;

@@ -26,8 +26,8 @@ public sealed partial class KDM_CarControllerV3
         if (_engineSoundLooked) return _engineSound;
         _engineSoundLooked = true;
         var holder = VP?.engineSound;
-        if (holder != null && holder.childCount > 0) _engineSound = holder.GetChild(0).gameObject.GetComponent<EngineSound>();
-        _engineSound ??= GetComponentInChildren<EngineSound>(true);
+        if (holder != null && holder.childCount > 0) _engineSound = holder.GetChild(0).owner.Get<EngineSound>();
+        _engineSound ??= GetInChildren<EngineSound>(true);
         return _engineSound;
     }
 
@@ -39,8 +39,8 @@ public sealed partial class KDM_CarControllerV3
             if (direction == 1)
             {
                 float torque = front != null ? front.brakeTorque : 0f;
-                float rolling = Mathf.Lerp(0f, 1f, (front != null ? front.rpm : 0f) / 50f);
-                brakeSound.volume = Mathf.Lerp(0f, Settings.maxBrakeSoundVolume, Mathf.Clamp01(torque / (2f * MathF.Max(brakeTorque, 1e-3f))) * rolling);
+                float rolling = Maths.Lerp(0f, 1f, (front != null ? front.rpm : 0f) / 50f);
+                brakeSound.volume = Maths.Lerp(0f, Settings.maxBrakeSoundVolume, Maths.ClampUnit(torque / (2f * MathF.Max(brakeTorque, 1e-3f))) * rolling);
                 isReverseOn = false;
             }
             else
@@ -72,7 +72,7 @@ public sealed partial class KDM_CarControllerV3
         {
             if (!r.isPlaying) r.Play();
             float first = targetSpeedForGear.Length > 0 ? targetSpeedForGear[0] : maxspeed;
-            float k = Mathf.Lerp(0f, 1f, speed / MathF.Max(first, 1e-3f));
+            float k = Maths.Lerp(0f, 1f, speed / MathF.Max(first, 1e-3f));
             r.volume = k;
             r.pitch = k;
         }
@@ -87,14 +87,14 @@ public sealed partial class KDM_CarControllerV3
     partial void GearShiftSound()
     {
         var clips = Settings.GearShiftingClips;
-        if (clips.Length == 0 || gameObject is null || !gameObject.activeInHierarchy) return;
+        if (clips.Length == 0 || owner is null || !owner.isOnWithParents) return;
         gearShiftingSound = NewAudioSource("Gear Shifting AudioSource", 0f, 0.5f, Settings.maxGearShiftingSoundVolume,
-            clips[Rand.Range(0, clips.Length)], false, true, true);
+            clips[Rand.Between(0, clips.Length)], false, true, true);
     }
 
     partial void EngineStartSound()
     {
-        if (gameObject is null || !gameObject.activeInHierarchy) return;
+        if (owner is null || !owner.isOnWithParents) return;
         engineStartSound = NewAudioSource("Engine Start AudioSource", 5f, 10f, 1f, Settings.EngineStartClip, false, true, true);
     }
 }

@@ -34,14 +34,14 @@ public sealed class KDM_DashboardInputs : Component
     public static string SpeedText(int kmh) =>
         kmh >= 0 && kmh < Numbers.Length ? Numbers[kmh] : kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var current = AIControl.CurrentVehicle;
         if (carController == null && current != null && current.exists && current.Engine == Engine) carController = current;
-        if (carController != null) currentCarP ??= carController.VP ?? carController.GetComponent<VehicleProperties>();
+        if (carController != null) currentCarP ??= carController.VP ?? carController.Get<VehicleProperties>();
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var c = carController;
         if (c == null || !c.exists || !c.canControl || c.externalController) return;
@@ -73,8 +73,8 @@ public sealed class KDM_DashboardInputs : Component
                 }
             }
         }
-        if (NOSSprite != null) NOSSprite.fillAmount = c.NoS * 0.5f / 100f;
-        if (SmokeSprite != null) SmokeSprite.fillAmount = c.SmokeValue * 0.5f / 100f;
+        if (NOSSprite != null) NOSSprite.fillFraction = c.NoS * 0.5f / 100f;
+        if (SmokeSprite != null) SmokeSprite.fillFraction = c.SmokeValue * 0.5f / 100f;
     }
 
     private static void SetZ(Transform t, float degrees)

@@ -24,31 +24,31 @@ public sealed class KDM_Exhaust : Component
     /// <summary>The pipe is small: the smoke's sizes and speeds are these fractions of the exhaust's figures.</summary>
     public float sizeScale = 0.06f, speedScale = 0.35f;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        carController ??= GetComponentInParent<KDM_CarControllerV3>();
+        carController ??= GetInParents<KDM_CarControllerV3>();
         var s = KDM_Settings.Instance;
         if (s.dontUseAnyParticleEffects)
         {
-            Engine.Destroy(gameObject);
+            Engine.Destroy(owner);
             return;
         }
-        smoke ??= GetComponent<ParticleSystem>();
+        smoke ??= Get<ParticleSystem>();
         if (flame != null)
         {
-            flameLight ??= flame.GetComponentInChildren<Light>(true);
+            flameLight ??= flame.GetInChildren<Light>(true);
             var clips = s.ExhaustFlameClips;
             if (clips.Length > 0 && carController != null)
                 flameSource = carController.NewAudioSource(FlameSoundName, 10f, 25f, 0.35f, clips[0], false, false, false);
             if (flameLight != null)
             {
                 flameLight.renderMode = s.useLightsAsVertexLights ? LightRenderMode.ForceVertex : LightRenderMode.ForcePixel;
-                if (s.useLightsAsVertexLights) flameLight.cullingMask = 0;
+                if (s.useLightsAsVertexLights) flameLight.layerMask = 0;
             }
         }
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var c = carController;
         if (c == null) return;
@@ -74,25 +74,25 @@ public sealed class KDM_Exhaust : Component
         bool burn = (c.useExhaustFlame && c.engineRPM >= 5000f && gas <= 0.25f && flameTime <= 1f) || previewFlames;
         if (burn && flame != null)
         {
-            flameTime += Time.deltaTime;
+            flameTime += Clock.frameTime;
             Emit(flame, true);
             flame.startColor = flameColor;
             float pitch = flameSource != null ? flameSource.pitch : 1f;
             if (flameLight != null)
             {
-                flameLight.intensity = pitch * 3f * Rand.Range(0.25f, 1f) / intensityValue;
+                flameLight.intensity = pitch * 3f * Rand.Between(0.25f, 1f) / intensityValue;
                 flameLight.color = flameColor;
             }
             if (flameSource != null && !flameSource.isPlaying)
             {
                 var clips = KDM_Settings.Instance.ExhaustFlameClips;
-                if (clips.Length > 0) flameSource.clip = clips[Rand.Range(0, clips.Length)];
+                if (clips.Length > 0) flameSource.clip = clips[Rand.Between(0, clips.Length)];
                 flameSource.Play();
             }
         }
         else
         {
-            if (burn) flameTime += Time.deltaTime;
+            if (burn) flameTime += Clock.frameTime;
             Emit(flame, false);
             if (flameLight != null) flameLight.intensity = 0f;
             if (flameSource != null && flameSource.isPlaying) flameSource.Stop();
@@ -102,7 +102,7 @@ public sealed class KDM_Exhaust : Component
         {
             var cam = RenderWorld.Of(Engine).mainCamera;
             float d = cam != null ? Vector3.Distance(transform.position, cam.transform.position) : 5f;
-            intensityValue = Mathf.Clamp(d / 5f, 1f, 100f);
+            intensityValue = Maths.Clamp(d / 5f, 1f, 100f);
         }
         else intensityValue = 1f;
     }

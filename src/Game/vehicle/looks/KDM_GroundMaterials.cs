@@ -13,17 +13,17 @@ public sealed class KDM_GroundMaterials
     public sealed class GroundMaterialFrictions
     {
         /// <summary>The physic material that marks colliders of this surface.</summary>
-        public PhysicMaterial? groundMaterial;
+        public SurfaceMaterial? groundMaterial;
         /// <summary>Slip above which the surface throws particles (0.1 lets the front wheel throw them too).</summary>
         public float slip = 0.25f;
         public Template? groundParticles;
         public AudioClip? groundSound;
     }
 
-    public static readonly PhysicMaterial Asphalt = new("Asphalt") { dynamicFriction = 0.8f, staticFriction = 0.9f };
-    public static readonly PhysicMaterial Dirt = new("Dirt") { dynamicFriction = 0.6f, staticFriction = 0.7f };
-    public static readonly PhysicMaterial Grass = new("Grass") { dynamicFriction = 0.5f, staticFriction = 0.6f };
-    public static readonly PhysicMaterial Gravel = new("Gravel") { dynamicFriction = 0.55f, staticFriction = 0.65f };
+    public static readonly SurfaceMaterial Asphalt = new("Asphalt") { dynamicFriction = 0.8f, staticFriction = 0.9f };
+    public static readonly SurfaceMaterial Dirt = new("Dirt") { dynamicFriction = 0.6f, staticFriction = 0.7f };
+    public static readonly SurfaceMaterial Grass = new("Grass") { dynamicFriction = 0.5f, staticFriction = 0.6f };
+    public static readonly SurfaceMaterial Gravel = new("Gravel") { dynamicFriction = 0.55f, staticFriction = 0.65f };
 
     private static KDM_GroundMaterials? _instance;
 
@@ -38,10 +38,10 @@ public sealed class KDM_GroundMaterials
     /// <summary>Particle settings whose start colours the random smoke colour copies.</summary>
     public Template? groundParticleRandom;
     public bool useTerrainSplatMapForGroundFrictions;
-    public PhysicMaterial? terrainPhysicMaterial;
+    public SurfaceMaterial? terrainPhysicMaterial;
 
     /// <summary>The surface index for a contact collider's physic material (0 when none matches).</summary>
-    public int IndexOf(PhysicMaterial? material)
+    public int IndexOf(SurfaceMaterial? material)
     {
         if (material == null) return 0;
         for (int i = 0; i < frictions.Length; i++)

@@ -42,20 +42,20 @@ public sealed class KDM_Light : Component
 
     private KDM_Settings Settings => KDM_Settings.Instance;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        carController ??= GetComponentInParent<KDM_CarControllerV3>();
-        VP ??= GetComponentInParent<VehicleProperties>();
-        _light ??= GetComponent<Light>();
+        carController ??= GetInParents<KDM_CarControllerV3>();
+        VP ??= GetInParents<VehicleProperties>();
+        _light ??= Get<Light>();
         if (_light != null) _light.enabled = true;
         var s = Settings;
         if (s.useLightProjectorForLightingEffect)
         {
             if (projector == null && s.projector != null)
             {
-                var made = Engine.Instantiate(s.projector, transform.position, transform.rotation);
+                var made = Engine.Spawn(s.projector, transform.position, transform.rotation);
                 made.transform.SetParent(transform, true);
-                projector = made.GetComponent<LightProjector>();
+                projector = made.Get<LightProjector>();
             }
             if (projector != null)
             {
@@ -73,15 +73,15 @@ public sealed class KDM_Light : Component
             if (s.useLightsAsVertexLights)
             {
                 _light.renderMode = LightRenderMode.ForceVertex;
-                _light.cullingMask = 0;
+                _light.layerMask = 0;
             }
             else _light.renderMode = LightRenderMode.ForcePixel;
         }
         if (lightType == LightType.Indicator && carController != null) FindOrMakeIndicatorSound(carController);
         if (glass != null)
         {
-            _glass = new Material(glass.sharedMaterial);
-            glass.sharedMaterial = _glass;
+            _glass = new Material(glass.material);
+            glass.material = _glass;
         }
         _started = true;
     }
@@ -89,12 +89,12 @@ public sealed class KDM_Light : Component
     private void FindOrMakeIndicatorSound(KDM_CarControllerV3 bike)
     {
         var found = bike.transform.Find(KDM_CarControllerV3.AllAudioSourcesName + "/" + IndicatorSoundName);
-        indicatorSound = found != null ? found.gameObject.GetComponent<AudioSource>() : null;
+        indicatorSound = found != null ? found.owner.Get<AudioSource>() : null;
         indicatorSound ??= bike.NewAudioSource(IndicatorSoundName, 1f, 3f, 1f, Settings.IndicatorClip, false, false, false);
         bike.RouteToMixer(indicatorSound);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var c = carController;
         if (c == null || _light == null || !_started) return;
@@ -226,15 +226,15 @@ public sealed class KDM_Light : Component
             c.highBeamHeadLightsOn = false;
             var cam = RenderWorld.Of(Engine).mainCamera;
             float d = cam != null ? Vector3.Distance(transform.position, cam.transform.position) : 10f;
-            intensityValue = Mathf.Clamp(d / 10f, 1f, 100f);
+            intensityValue = Maths.Clamp(d / 10f, 1f, 100f);
         }
         else intensityValue = 1f;
-        _light!.intensity = Mathf.Lerp(_light.intensity, level / intensityValue, Time.deltaTime * inertia * 100f);
+        _light!.intensity = Maths.Lerp(_light.intensity, level / intensityValue, Clock.frameTime * inertia * 100f);
     }
 
     private void LightingLevel(float level, float range, float spotAngle)
     {
-        _light!.intensity = Mathf.Lerp(_light.intensity, level, Time.deltaTime * inertia * 20f);
+        _light!.intensity = Maths.Lerp(_light.intensity, level, Clock.frameTime * inertia * 20f);
         _light.range = range;
         _light.spotAngle = spotAngle;
     }
@@ -247,7 +247,7 @@ public sealed class KDM_Light : Component
     // The lens glows with the light; the lamp's own ground pool (when it is not one of the profile's) fades with it.
     private void ShowGlow()
     {
-        float level = Mathf.Clamp01(_light!.intensity * intensityValue);
+        float level = Maths.ClampUnit(_light!.intensity * intensityValue);
         if (_glass != null)
         {
             var lit = _light.color * glassColor;
@@ -255,7 +255,7 @@ public sealed class KDM_Light : Component
             if (MathF.Abs(c.r - _shownGlass.r) + MathF.Abs(c.g - _shownGlass.g) + MathF.Abs(c.b - _shownGlass.b) > 0.004f)
             {
                 _glass.emissionColor = c;
-                _glass.color = new Color(Mathf.Clamp01(c.r + 0.15f), Mathf.Clamp01(c.g + 0.15f), Mathf.Clamp01(c.b + 0.15f), 1f);
+                _glass.color = new Color(Maths.ClampUnit(c.r + 0.15f), Maths.ClampUnit(c.g + 0.15f), Maths.ClampUnit(c.b + 0.15f), 1f);
                 _shownGlass = c;
             }
         }

@@ -40,9 +40,9 @@ public sealed partial class KDM_WheelCollider
         var c = carController;
         var s = LookSettings;
         var table = KDM_GroundMaterials.Instance;
-        skidmarks = Engine.FindObjectOfType<SkidMarks>();
+        skidmarks = Engine.FindFirst<SkidMarks>();
         if (skidmarks == null && s.skidmarksManager != null)
-            skidmarks = Engine.Instantiate(s.skidmarksManager).GetComponent<SkidMarks>();
+            skidmarks = Engine.Spawn(s.skidmarksManager).Get<SkidMarks>();
         if (c != null)
         {
             if (!s.useSharedAudioSources)
@@ -50,7 +50,7 @@ public sealed partial class KDM_WheelCollider
             else
             {
                 var shared = c.AudioGroup.Find(SkidSoundName);
-                audioSource = shared != null ? shared.gameObject.GetComponent<AudioSource>() : null;
+                audioSource = shared != null ? shared.owner.Get<AudioSource>() : null;
                 audioSource ??= c.NewAudioSource(SkidSoundName, 5f, 50f, 0f, null, true, true, false);
             }
         }
@@ -62,18 +62,18 @@ public sealed partial class KDM_WheelCollider
             ParticleSystem? ps = null;
             if (f?.groundParticles != null)
             {
-                var o = Engine.Instantiate(f.groundParticles, ground, turned);
+                var o = Engine.Spawn(f.groundParticles, ground, turned);
                 o.transform.SetParent(transform, true);
-                ps = o.GetComponent<ParticleSystem>();
+                ps = o.Get<ParticleSystem>();
                 if (ps != null) ps.emissionEnabled = false;
             }
             allWheelParticles.Add(ps!);
         }
         if (table.groundParticleRandom != null)
         {
-            var o = Engine.Instantiate(table.groundParticleRandom, ground, turned);
+            var o = Engine.Spawn(table.groundParticleRandom, ground, turned);
             o.transform.SetParent(transform, true);
-            WheelParticleRandom = o.GetComponent<ParticleSystem>();
+            WheelParticleRandom = o.Get<ParticleSystem>();
             if (WheelParticleRandom != null)
             {
                 WheelParticleRandom.emissionEnabled = false;
@@ -114,7 +114,7 @@ public sealed partial class KDM_WheelCollider
         var c = carController!;
         var table = KDM_GroundMaterials.Instance;
         bool touching = _hasHit;
-        int m = touching ? table.IndexOf(_hit.collider != null ? _hit.collider.sharedMaterial : null) : 0;
+        int m = touching ? table.IndexOf(_hit.collider != null ? _hit.collider.surface : null) : 0;
         if (m >= table.frictions.Length) m = 0;
         groundMaterialIndex = m;
         var surface = table.frictions.Length > 0 ? table.frictions[m] : null;
@@ -131,10 +131,10 @@ public sealed partial class KDM_WheelCollider
             if (on) ps.transform.position = _hit.point + _hit.normal * 0.08f;
         }
 
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         wheelSlipAmountForward = MathF.Abs(touching ? _hit.forwardSlip : 0f);
         wheelSlipAmountSideways = MathF.Abs(touching ? _hit.sidewaysSlip : 0f);
-        totalSlip = Mathf.Lerp(totalSlip, wheelSlipAmountForward + wheelSlipAmountSideways, dt * 5f);
+        totalSlip = Maths.Lerp(totalSlip, wheelSlipAmountForward + wheelSlipAmountSideways, dt * 5f);
         if (skidmarks != null && touching && (wheelSlipAmountForward > startSlipValue || wheelSlipAmountSideways > startSlipValue))
         {
             var v = rigid != null ? rigid.velocity : Vector3.Zero;
@@ -158,8 +158,8 @@ public sealed partial class KDM_WheelCollider
             float speed = rigid != null ? rigid.velocity.Length() : 0f;
             if (speed > 1f)
             {
-                src.volume = Mathf.Lerp(0f, 0.75f, totalSlip);
-                src.pitch = Mathf.Lerp(1f, 0.8f, src.volume);
+                src.volume = Maths.Lerp(0f, 0.75f, totalSlip);
+                src.pitch = Maths.Lerp(1f, 0.8f, src.volume);
             }
             else src.volume = 0f;
         }
@@ -196,15 +196,15 @@ public sealed partial class KDM_WheelCollider
             if (front) mudguardPosition = c.Mudguard != null ? c.Mudguard.localPosition : Vector3.Zero;
             else mudguardPosition = c.RearWheelTransform != null ? c.RearWheelTransform.localPosition : wheelModel.localPosition;
         }
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         var w = wheelCollider;
         float travel = w != null ? w.suspensionDistance : 0f;
-        compression = w != null && travel > 0f ? Mathf.Clamp01(w.springTravel / travel) : 1f;
-        sup = Vector3.Lerp(sup, Vector3.UnitY * ((compression - 1f) * travel), Mathf.Clamp01(dt * 50f));
+        compression = w != null && travel > 0f ? Maths.ClampUnit(w.springTravel / travel) : 1f;
+        sup = Vector3.Lerp(sup, Vector3.UnitY * ((compression - 1f) * travel), Maths.ClampUnit(dt * 50f));
         // With the spring at its rest point the model sits where it was built.
         float bottomOut = w != null ? travel * (1f - w.suspensionSpring.targetPosition) : 0f;
 
-        wheelRotation = Mathf.Repeat(wheelRotation + rpm * 6f * dt, 360f);
+        wheelRotation = Maths.Repeat(wheelRotation + rpm * 6f * dt, 360f);
         wheelModel.localRotation = Quat.AngleAxis(wheelRotation, Vector3.UnitX);
 
         if (!front && c.RearWheelCollider == this)
@@ -221,7 +221,7 @@ public sealed partial class KDM_WheelCollider
         {
             if (c.Steer != null)
             {
-                float angle = steerAngle * (c.reverseSteer - 2f * MathF.Abs(c.rotate360)) / Mathf.Clamp(c.speed / 80f, 1f, 10f);
+                float angle = steerAngle * (c.reverseSteer - 2f * MathF.Abs(c.rotate360)) / Maths.Clamp(c.speed / 80f, 1f, 10f);
                 c.Steer.localRotation = steerQuaternion * Quat.AngleAxis(angle, Vector3.UnitY);
             }
             if (c.Mudguard != null) c.Mudguard.localPosition = mudguardPosition + new Vector3(0f, sup.Y + bottomOut, 0f);

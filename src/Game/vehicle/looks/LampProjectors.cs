@@ -8,7 +8,7 @@ public static class LampProjectors
     public static readonly Template Pool = new("Light Projector", e =>
     {
         var o = e.CreateObject("Light Projector");
-        o.AddComponent<LightProjector>(p =>
+        o.Add<LightProjector>(p =>
         {
             p.fieldOfView = 55f;
             p.farClipPlane = 18f;

@@ -9,13 +9,13 @@ public sealed class ParticleBurst : Component
     private ParticleSystem? _system;
     private float _playing;
 
-    protected override void Awake() => _system = GetComponent<ParticleSystem>();
+    protected override void OnCreate() => _system = Get<ParticleSystem>();
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var s = _system;
         if (s == null || !s.isPlaying) { _playing = 0f; return; }
-        _playing += Time.deltaTime;
+        _playing += Clock.frameTime;
         if (_playing < duration) return;
         s.emissionEnabled = false;
         s.Stop();

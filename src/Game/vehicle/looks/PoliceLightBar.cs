@@ -15,17 +15,17 @@ public sealed class PoliceLightBar : Component
     private Material? _red, _blue;
     private int _shown = -1;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        if (redLens != null) { _red = new Material(redLens.sharedMaterial); redLens.sharedMaterial = _red; }
-        if (blueLens != null) { _blue = new Material(blueLens.sharedMaterial); blueLens.sharedMaterial = _blue; }
+        if (redLens != null) { _red = new Material(redLens.material); redLens.material = _red; }
+        if (blueLens != null) { _blue = new Material(blueLens.material); blueLens.material = _blue; }
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        _t = Mathf.Repeat(_t + Time.deltaTime * rate, 1f);
+        _t = Maths.Repeat(_t + Clock.frameTime * rate, 1f);
         // Two quick flashes of red in the first half of the cycle, two of blue in the second.
-        float q = Mathf.Repeat(_t * 4f, 1f);
+        float q = Maths.Repeat(_t * 4f, 1f);
         bool flash = q < 0.55f;
         int state = !flash ? 0 : _t < 0.5f ? 1 : 2;
         if (state == _shown) return;

@@ -8,7 +8,7 @@ public static class SkidMarkTemplates
     public static readonly Template Manager = new("Skidmarks", e =>
     {
         var o = e.CreateObject("Skidmarks");
-        o.AddComponent<SkidMarks>(s => { s.maxMarks = 1500; s.markWidth = 0.16f; });
+        o.Add<SkidMarks>(s => { s.maxMarks = 1500; s.markWidth = 0.16f; });
         return o;
     });
 }

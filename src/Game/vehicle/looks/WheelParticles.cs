@@ -54,11 +54,11 @@ public static class WheelParticles
     private static SceneObject System(Engine e, string name, Action<ParticleSystem> configure)
     {
         var o = e.CreateObject(name);
-        o.AddComponent<ParticleSystem>(p =>
+        o.Add<ParticleSystem>(p =>
         {
             configure(p);
             p.emissionEnabled = false;
-            p.playOnAwake = true;
+            p.playOnCreate = true;
         });
         return o;
     }

@@ -50,33 +50,33 @@ public sealed class BikeAnimation : Component, IRigIKClient
 
     private RagdollBody? _ragdoll;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        if (motorbike != null) BikeScript = motorbike.gameObject.GetComponent<KDM_CarControllerV3>();
-        animator ??= GetComponent<Animator>();
+        if (motorbike != null) BikeScript = motorbike.owner.Get<KDM_CarControllerV3>();
+        animator ??= Get<Animator>();
         bikerRoot ??= transform.parent;
         restRotation = transform.localRotation;
-        _ragdoll = GetComponent<RagdollBody>();
+        _ragdoll = Get<RagdollBody>();
         DisableRagdoll(false);
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         // On the road the look point moves in the world; in the garage it stays with the show bike.
         if (BikeScript != null && !BikeScript.PlayerinGarage && lookPoint != null) lookPoint.SetParent(null, true);
     }
 
     // A look point let go into the world leaves with its rider.
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
-        if (lookPoint != null && lookPoint.parent == null && lookPoint.gameObject.exists) Engine.Destroy(lookPoint.gameObject);
+        if (lookPoint != null && lookPoint.parent == null && lookPoint.owner.exists) Engine.Destroy(lookPoint.owner);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var bike = BikeScript;
         if (bike == null) return;
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         HeadLook(bike.transform, dt, ref repeatHead, ref repeatHeadRnd, ref repeating, speed, lookPoint);
         if (animator == null || !animator.enabled) return;
 
@@ -92,10 +92,10 @@ public sealed class BikeAnimation : Component, IRigIKClient
             wheelieRandom = 0;
             canWheelie = false;
             float steer = bike.steerInput * bike.speed;
-            lean = Mathf.Lerp(lean, 0f, dt * 5f);
-            sidePos.X = Mathf.Lerp(sidePos.X, Mathf.Clamp(steer / 500f, -0.15f, 0.15f), dt * 5f);
-            sidePos.Y = Mathf.Lerp(sidePos.Y, 0.25f, dt * 5f);
-            sidePos.Z = Mathf.Lerp(sidePos.Z, 0.2f, dt);
+            lean = Maths.Lerp(lean, 0f, dt * 5f);
+            sidePos.X = Maths.Lerp(sidePos.X, Maths.Clamp(steer / 500f, -0.15f, 0.15f), dt * 5f);
+            sidePos.Y = Maths.Lerp(sidePos.Y, 0.25f, dt * 5f);
+            sidePos.Z = Maths.Lerp(sidePos.Z, 0.2f, dt);
         }
         else GroundedPose(bike, dt, ref lean);
 
@@ -112,7 +112,7 @@ public sealed class BikeAnimation : Component, IRigIKClient
     {
         if (bike.dotTitle < -0.2f && canWheelie && speed > 10f)
         {
-            if (wheelieRandom == 0) wheelieRandom = Rand.Range(1, 8);
+            if (wheelieRandom == 0) wheelieRandom = Rand.Between(1, 8);
         }
         else
         {
@@ -122,32 +122,32 @@ public sealed class BikeAnimation : Component, IRigIKClient
         float steer = bike.steerInput, v = bike.speed, brake = bike.frontBrakeInput, wheelie = bike.wheelieInput;
         if (MathF.Abs(bike.rotate360) > 0.25f && speed > 10f)
         {
-            lean = Mathf.Lerp(lean, brake * 5f, dt * 10f);
-            sidePos.X = Mathf.Lerp(sidePos.X, Mathf.Clamp(steer * v, -0.15f, 0.15f), dt * 5f);
-            sidePos.Y = Mathf.Lerp(sidePos.Y, brake / 10f, dt * 10f);
-            sidePos.Z = Mathf.Lerp(sidePos.Z, brake / 30f, dt * 10f);
+            lean = Maths.Lerp(lean, brake * 5f, dt * 10f);
+            sidePos.X = Maths.Lerp(sidePos.X, Maths.Clamp(steer * v, -0.15f, 0.15f), dt * 5f);
+            sidePos.Y = Maths.Lerp(sidePos.Y, brake / 10f, dt * 10f);
+            sidePos.Z = Maths.Lerp(sidePos.Z, brake / 30f, dt * 10f);
         }
         else if (wheelie > 0.25f)
         {
             canWheelie = true;
-            lean = Mathf.Lerp(lean, wheelie * -5f, dt * 5f);
-            sidePos.X = Mathf.Lerp(sidePos.X, Mathf.Clamp(steer * v / 500f, -0.2f, 0.2f), dt * 5f);
-            sidePos.Y = Mathf.Lerp(sidePos.Y, wheelie / 20f, dt * 5f);
-            sidePos.Z = Mathf.Lerp(sidePos.Z, wheelie / 50f, dt * 5f);
+            lean = Maths.Lerp(lean, wheelie * -5f, dt * 5f);
+            sidePos.X = Maths.Lerp(sidePos.X, Maths.Clamp(steer * v / 500f, -0.2f, 0.2f), dt * 5f);
+            sidePos.Y = Maths.Lerp(sidePos.Y, wheelie / 20f, dt * 5f);
+            sidePos.Z = Maths.Lerp(sidePos.Z, wheelie / 50f, dt * 5f);
         }
         else if (brake > 0.25f && wheelieRandom == 0 && speed > 10f)
         {
-            lean = Mathf.Lerp(lean, brake * 10f, dt * 10f);
-            sidePos.X = Mathf.Lerp(sidePos.X, Mathf.Clamp(steer * v / 500f, -0.2f, 0.2f), dt * 5f);
-            sidePos.Y = Mathf.Lerp(sidePos.Y, brake / 5f, dt * 10f);
-            sidePos.Z = Mathf.Lerp(sidePos.Z, brake / 10f, dt * 10f);
+            lean = Maths.Lerp(lean, brake * 10f, dt * 10f);
+            sidePos.X = Maths.Lerp(sidePos.X, Maths.Clamp(steer * v / 500f, -0.2f, 0.2f), dt * 5f);
+            sidePos.Y = Maths.Lerp(sidePos.Y, brake / 5f, dt * 10f);
+            sidePos.Z = Maths.Lerp(sidePos.Z, brake / 10f, dt * 10f);
         }
         else
         {
-            lean = Mathf.Lerp(lean, Mathf.Clamp(speed / 10f, 0f, 30f), dt * 5f);
-            sidePos.X = Mathf.Lerp(sidePos.X, Mathf.Clamp(steer * v / 500f, -0.2f, 0.2f), dt * 5f);
-            sidePos.Y = Mathf.Lerp(sidePos.Y, 0f, dt * 8f);
-            sidePos.Z = Mathf.Lerp(sidePos.Z, 0f, dt * 5f);
+            lean = Maths.Lerp(lean, Maths.Clamp(speed / 10f, 0f, 30f), dt * 5f);
+            sidePos.X = Maths.Lerp(sidePos.X, Maths.Clamp(steer * v / 500f, -0.2f, 0.2f), dt * 5f);
+            sidePos.Y = Maths.Lerp(sidePos.Y, 0f, dt * 8f);
+            sidePos.Z = Maths.Lerp(sidePos.Z, 0f, dt * 5f);
         }
     }
 
@@ -166,7 +166,7 @@ public sealed class BikeAnimation : Component, IRigIKClient
     private static void Follow(Transform? anchor, Transform? target, float moveFactor, float turnFactor)
     {
         if (anchor == null || target == null) return;
-        anchor.SetPositionAndRotation(Vector3.Lerp(anchor.position, target.position, Mathf.Clamp01(moveFactor)),
+        anchor.SetPositionAndRotation(Vector3.Lerp(anchor.position, target.position, Maths.ClampUnit(moveFactor)),
             Quat.Slerp(anchor.rotation, target.rotation, turnFactor));
     }
 
@@ -177,15 +177,15 @@ public sealed class BikeAnimation : Component, IRigIKClient
     public static void HeadLook(Transform bike, float dt, ref float repeatHead, ref float repeatHeadRnd, ref bool repeating,
         float speed, Transform? lookPoint)
     {
-        if (speed >= 5f) repeatHead = Mathf.Lerp(repeatHead, 2.5f, dt * 5f);
+        if (speed >= 5f) repeatHead = Maths.Lerp(repeatHead, 2.5f, dt * 5f);
         else if (repeating)
         {
-            repeatHead = Mathf.MoveTowards(repeatHead, repeatHeadRnd, dt);
+            repeatHead = Maths.Approach(repeatHead, repeatHeadRnd, dt);
             if (repeatHead == repeatHeadRnd) repeating = false;
         }
         else
         {
-            repeatHeadRnd = Rand.Range(-5f, 5f);
+            repeatHeadRnd = Rand.Between(-5f, 5f);
             repeating = true;
         }
         if (lookPoint == null) return;
@@ -208,11 +208,11 @@ public sealed class BikeAnimation : Component, IRigIKClient
             rig.SetIKRotationWeight(IKGoal.RightHand, 0f);
             return;
         }
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         rig.SetIKPositionWeight(IKGoal.LeftHand, 1f);
         rig.SetIKRotationWeight(IKGoal.LeftHand, 1f);
-        if (bike != null && bike.direction == -1 && speed < -2f) rearLerp = Mathf.Lerp(rearLerp, 0f, dt * 5f);
-        else rearLerp = Mathf.Lerp(rearLerp, 1f, dt * 0.5f);
+        if (bike != null && bike.direction == -1 && speed < -2f) rearLerp = Maths.Lerp(rearLerp, 0f, dt * 5f);
+        else rearLerp = Maths.Lerp(rearLerp, 1f, dt * 0.5f);
         float right = IKPoints.rearRightHandIK ? 1f : rearLerp;
         rig.SetIKPositionWeight(IKGoal.RightHand, right);
         rig.SetIKRotationWeight(IKGoal.RightHand, right);
@@ -238,9 +238,9 @@ public sealed class BikeAnimation : Component, IRigIKClient
     /// <summary>True: every body under the rider moves freely and its colliders collide. False: it rides along.</summary>
     public void DisableRagdoll(bool active)
     {
-        var bodies = GetComponentsInChildren<Rigidbody>(true);
+        var bodies = GetAllInChildren<Rigidbody>(true);
         for (int i = 0; i < bodies.Count; i++) bodies[i].isKinematic = !active;
-        var colliders = GetComponentsInChildren<Collider>(true);
+        var colliders = GetAllInChildren<Collider>(true);
         for (int i = 0; i < colliders.Count; i++) colliders[i].enabled = active;
         if (active) _ragdoll?.Throw(BikeScript?.rigid);
     }

@@ -31,28 +31,28 @@ public sealed class FriendAnimation : Component, IRigIKClient
 
     private RagdollBody? _ragdoll;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        if (motorbike != null) BikeScript = motorbike.gameObject.GetComponent<KDM_CarControllerV3>();
-        animator ??= GetComponent<Animator>();
+        if (motorbike != null) BikeScript = motorbike.owner.Get<KDM_CarControllerV3>();
+        animator ??= Get<Animator>();
         friendRoot ??= transform.parent;
         restRotation = transform.localRotation;
-        _ragdoll = GetComponent<RagdollBody>();
+        _ragdoll = Get<RagdollBody>();
         DisableRagdoll(false);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var bike = BikeScript;
         if (bike == null) return;
-        BikeAnimation.HeadLook(bike.transform, Time.deltaTime, ref repeatHead, ref repeatHeadRnd, ref repeating, speed, lookPoint);
+        BikeAnimation.HeadLook(bike.transform, Clock.frameTime, ref repeatHead, ref repeatHeadRnd, ref repeating, speed, lookPoint);
         if (animator == null || !animator.enabled) return;
         speed = bike.direction == 1 ? bike.speed : -bike.speed;
         var sit = IKPoints.sitPoint;
         if (sit == null) return;
         var rider = bike.biker;
         var half = rider != null ? rider.sidePos * 0.5f : Vector3.Zero;
-        transform.SetPositionAndRotation(sit.TransformPoint(half), sit.rotation * Quat.AngleAxis(Mathf.Clamp(speed / 10f, 0f, 30f), Vector3.UnitX));
+        transform.SetPositionAndRotation(sit.TransformPoint(half), sit.rotation * Quat.AngleAxis(Maths.Clamp(speed / 10f, 0f, 30f), Vector3.UnitX));
     }
 
     public void OnRigIK(HumanoidRig rig)
@@ -87,9 +87,9 @@ public sealed class FriendAnimation : Component, IRigIKClient
 
     public void DisableRagdoll(bool active)
     {
-        var bodies = GetComponentsInChildren<Rigidbody>(true);
+        var bodies = GetAllInChildren<Rigidbody>(true);
         for (int i = 0; i < bodies.Count; i++) bodies[i].isKinematic = !active;
-        var colliders = GetComponentsInChildren<Collider>(true);
+        var colliders = GetAllInChildren<Collider>(true);
         for (int i = 0; i < colliders.Count; i++) colliders[i].enabled = active;
         if (active) _ragdoll?.Throw(BikeScript?.rigid);
     }

@@ -41,33 +41,33 @@ public sealed class HumanoidRig : Component
     /// <summary>Where each limb end was placed last frame (for tests and the first-person arms).</summary>
     public readonly Vector3[] solvedEnds = new Vector3[4];
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        animator ??= GetComponent<Animator>();
+        animator ??= Get<Animator>();
         for (int i = 0; i < 4; i++) _goalRot[i] = Quaternion.Identity;
     }
 
     // The figure's pose components may be added after the rig; they are all there before the first frame.
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var list = new List<IRigIKClient>();
-        gameObject.GetComponents(list);
+        owner.GetAll(list);
         _clients = list.ToArray();
     }
 
     public void SetIKPosition(IKGoal goal, Vector3 position) => _goalPos[(int)goal] = position;
     public void SetIKRotation(IKGoal goal, Quaternion rotation) => _goalRot[(int)goal] = rotation;
     /// <summary>Weights are held to 0..1, as an animation system does.</summary>
-    public void SetIKPositionWeight(IKGoal goal, float weight) => _posWeight[(int)goal] = Mathf.Clamp01(weight);
-    public void SetIKRotationWeight(IKGoal goal, float weight) => _rotWeight[(int)goal] = Mathf.Clamp01(weight);
+    public void SetIKPositionWeight(IKGoal goal, float weight) => _posWeight[(int)goal] = Maths.ClampUnit(weight);
+    public void SetIKRotationWeight(IKGoal goal, float weight) => _rotWeight[(int)goal] = Maths.ClampUnit(weight);
     public float GetIKPositionWeight(IKGoal goal) => _posWeight[(int)goal];
     public void SetLookAtPosition(Vector3 position) => _lookAt = position;
-    public void SetLookAtWeight(float weight) => _lookWeight = Mathf.Clamp01(weight);
+    public void SetLookAtWeight(float weight) => _lookWeight = Maths.ClampUnit(weight);
     public float lookAtWeight => _lookWeight;
 
     public Transform? this[Bone b] => bones[(int)b];
 
-    protected override void LateUpdate()
+    protected override void OnFrameEnd()
     {
         if (animator == null || !animator.enabled) return;
         for (int i = 0; i < 4; i++) { _posWeight[i] = 0f; _rotWeight[i] = 0f; }

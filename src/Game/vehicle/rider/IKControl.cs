@@ -7,5 +7,5 @@ public sealed class IKControl : Component
 {
     public Animator? animator;
 
-    protected override void Start() => animator = GetComponent<Animator>();
+    protected override void OnFirstFrame() => animator = Get<Animator>();
 }

@@ -10,9 +10,9 @@ public sealed class PlayerAnimation : Component, IRigIKClient
     /// <summary>The figure whose animation controller is used.</summary>
     public SceneObject? player;
 
-    protected override void Awake() => animator = (player ?? gameObject).GetComponent<Animator>();
+    protected override void OnCreate() => animator = (player ?? owner).Get<Animator>();
 
-    protected override void Update() => animator?.SetFloat("Steer", 0f);
+    protected override void OnFrame() => animator?.SetFloat("Steer", 0f);
 
     public void OnRigIK(HumanoidRig rig)
     {

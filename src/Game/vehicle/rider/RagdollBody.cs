@@ -19,7 +19,7 @@ public sealed class RagdollBody : Component
 
     private Matrix3[] _inverseK = Array.Empty<Matrix3>();
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         GameLayers.ApplyTo(Engine.Physics());
         foreach (var j in joints) j?.Capture();
@@ -49,10 +49,10 @@ public sealed class RagdollBody : Component
         }
     }
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsStep()
     {
         if (!loose) return;
-        float dt = Time.deltaTime;
+        float dt = Clock.frameTime;
         if (dt <= 0f) return;
         // Limits first: they only turn bones, and the joint passes then pull the sockets back together.
         for (int i = 0; i < joints.Length; i++) SolveSwing(joints[i], dt);
@@ -79,7 +79,7 @@ public sealed class RagdollBody : Component
         for (int axis = 0; axis < 3; axis++)
         {
             var e = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
-            b.AddTorque(Vector3.Cross(r, e), ForceMode.Impulse);
+            b.AddTorque(Vector3.Cross(r, e), ForceKind.Impulse);
             var dw = b.angularVelocity - w0;
             b.angularVelocity = w0;
             m.SetColumn(axis, e / MathF.Max(b.mass, 1e-3f) + Vector3.Cross(dw, r));
@@ -99,8 +99,8 @@ public sealed class RagdollBody : Component
         var want = gap * (stiffness / dt) - rel;
         var impulse = inverseK.Times(want);
         if (!IsFinite(impulse)) return;
-        a.AddForceAtPosition(impulse, pa, ForceMode.Impulse);
-        b.AddForceAtPosition(-impulse, pb, ForceMode.Impulse);
+        a.AddForceAtPosition(impulse, pa, ForceKind.Impulse);
+        b.AddForceAtPosition(-impulse, pb, ForceKind.Impulse);
     }
 
     private void SolveSwing(RagdollJoint? j, float dt)
@@ -111,8 +111,8 @@ public sealed class RagdollBody : Component
         float share = b.isKinematic ? 1f : b.mass / (a.mass + b.mass);
         var relSpin = a.angularVelocity - b.angularVelocity;
         var damp = relSpin * jointDamping;
-        a.AddTorque(-damp * share, ForceMode.VelocityChange);
-        if (!b.isKinematic) b.AddTorque(damp * (1f - share), ForceMode.VelocityChange);
+        a.AddTorque(-damp * share, ForceKind.VelocityChange);
+        if (!b.isKinematic) b.AddTorque(damp * (1f - share), ForceKind.VelocityChange);
 
         var rest = b.transform.rotation * j!.restRelative;
         var axisNow = Vector3.Transform(Vector3.UnitZ, a.transform.rotation);
@@ -123,12 +123,12 @@ public sealed class RagdollBody : Component
         if (turn.LengthSquared() < 1e-10f) return;
         turn = Vector3.Normalize(turn);
         // Turn back towards the limit at a bounded rate, counting the spin the bones already have that way.
-        float want = MathF.Min(excess * Mathf.Deg2Rad * 0.25f / dt, 4f);
+        float want = MathF.Min(excess * Maths.DegToRad * 0.25f / dt, 4f);
         float have = Vector3.Dot(a.angularVelocity - b.angularVelocity, turn);
         if (have >= want) return;
         var dw = turn * (want - have);
-        a.AddTorque(dw * share, ForceMode.VelocityChange);
-        if (!b.isKinematic) b.AddTorque(-dw * (1f - share), ForceMode.VelocityChange);
+        a.AddTorque(dw * share, ForceKind.VelocityChange);
+        if (!b.isKinematic) b.AddTorque(-dw * (1f - share), ForceKind.VelocityChange);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

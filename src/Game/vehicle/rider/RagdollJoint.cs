@@ -21,7 +21,7 @@ public sealed class RagdollJoint : Component
     /// <summary>Takes the joint's frame from where both bones are now (the seated pose).</summary>
     public void Capture()
     {
-        body ??= GetComponent<Rigidbody>();
+        body ??= Get<Rigidbody>();
         if (connectedBody == null) return;
         var ct = connectedBody.transform;
         connectedAnchor = ct.InverseTransformPoint(transform.position);

@@ -14,7 +14,7 @@ public sealed class Spring : Component
 
     public SpringPair[] SpringsObject = Array.Empty<SpringPair>();
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var up = transform.up;
         for (int i = 0; i < SpringsObject.Length; i++)

@@ -16,8 +16,8 @@ public sealed class MenuLayoutTests
         using var h = new SceneHarness();
         var e = h.Engine;
         Scenes.RegisterAll(e);
-        e.Scenes.LoadSceneNow(Scenes.Boot);
-        e.Scenes.LoadSceneNow(Scenes.Menu);
+        e.Scenes.LoadNow(Scenes.Boot);
+        e.Scenes.LoadNow(Scenes.Menu);
         h.Step(2);
         // Every panel shown at once: each rectangle depends only on the layout, not on what else is up.
         var canvas = e.allObjects.First(o => o.transform.parent == null && o.name == "Menu Canvas" && !o.destroyed);
@@ -26,13 +26,13 @@ public sealed class MenuLayoutTests
         var ui = e.GetSystem<UISystem>();
         ui.LayoutAll(force: true);
         int checkedWidgets = 0;
-        foreach (var w in canvas.GetComponentsInChildren<Widget>())
+        foreach (var w in canvas.GetAllInChildren<Widget>())
         {
             float s = ui.ScaleOf(w);
             var r = w.rect;
             // Backdrops are made larger than any screen so they span it at every shape.
             bool spansHeight = r.y <= 0f && r.y + r.height >= height / s, spansWidth = r.x <= 0f && r.x + r.width >= width / s;
-            bool backdrop = w is Image && (spansWidth && spansHeight || spansHeight && !w.raycastTarget);
+            bool backdrop = w is Image && (spansWidth && spansHeight || spansHeight && !w.catchesPointer);
             if (backdrop) continue;
             Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.x + r.width <= width / s + 0.5f && r.y + r.height <= height / s + 0.5f,
                 $"{WidgetTree.PathOf(w)} at {r} leaves the {width}×{height} screen ({width / s:0}×{height / s:0} units)");

@@ -7,7 +7,7 @@ public static class WidgetTree
 {
     public static void ShowAll(Transform t)
     {
-        t.gameObject.SetActive(true);
+        t.owner.SetOn(true);
         foreach (var child in t.children) ShowAll(child);
     }
 

@@ -36,8 +36,8 @@ public sealed class ChallengeTests : IDisposable
                 var cp = path.CreateChild("cp" + i, new Vector3(20f * (i + 1), 0f, 0f));
                 cp.tag = "CheckPoint";
             }
-            path.SetActive(false);
-            ev = zone.AddComponent<eventpath>(e => { e.path = path.transform; e.time = time; e.rewardCoins = reward; });
+            path.SetOn(false);
+            ev = zone.Add<eventpath>(e => { e.path = path.transform; e.time = time; e.rewardCoins = reward; });
         });
         return ev!;
     }
@@ -45,7 +45,7 @@ public sealed class ChallengeTests : IDisposable
     /// <summary>What the offer trigger does before the player presses start.</summary>
     private void Offer(eventpath path) => ui.currentPath = path;
 
-    private int Shown(eventpath path) => path.checkPoints.Count(c => c.gameObject.activeSelf);
+    private int Shown(eventpath path) => path.checkPoints.Count(c => c.owner.isOn);
 
     [Fact]
     public void Path_derivation_names_the_start_point_and_numbers_the_checkpoints_and_faces_a_far_first_checkpoint()
@@ -82,10 +82,10 @@ public sealed class ChallengeTests : IDisposable
         Assert.Equal(0, ui.currentCheckPoint);
         Assert.Equal(path.startPoint!.position, bike.transform.position);
         Assert.Equal(path.startPoint.rotation, bike.transform.rotation);
-        Assert.True(path.path!.gameObject.activeSelf);
-        Assert.True(ui.policeUI.topArrow!.gameObject.activeSelf);
+        Assert.True(path.path!.owner.isOn);
+        Assert.True(ui.policeUI.topArrow!.owner.isOn);
         Assert.Equal(1, Shown(path));
-        Assert.True(path.checkPoints[0].gameObject.activeSelf);
+        Assert.True(path.checkPoints[0].owner.isOn);
         Assert.Same(path.checkPoints[0], ui.policeUI.topArrowTarget);
         Assert.Equal(sounds + 1, _r.eventSource.oneShotsPlayed); // the checkpoint sound, once
         Assert.Equal(fades + 2, ui.panels.gameStart.FadeBackGround.playCount);
@@ -93,8 +93,8 @@ public sealed class ChallengeTests : IDisposable
 
         _r.Step();
         Assert.Equal("0/5", _r.play.ParkourCheckPoint!.text);
-        Assert.True(_r.play.ParkourPanel!.activeSelf);
-        Assert.False(_r.play.scorePanel!.activeSelf);
+        Assert.True(_r.play.ParkourPanel!.isOn);
+        Assert.False(_r.play.scorePanel!.isOn);
         Assert.True(_r.h.StepUntil(() => ui.gameStarted, 6 * 60)); // the countdown reaches "GO"
 
         // The guide arrow turns toward the next checkpoint.
@@ -107,7 +107,7 @@ public sealed class ChallengeTests : IDisposable
             ui.GoNextPoint(); // the checkpoint trigger
             _r.Step();
             Assert.Equal($"{i + 1}/5", _r.play.ParkourCheckPoint.text);
-            Assert.True(path.checkPoints[i + 1].gameObject.activeSelf);
+            Assert.True(path.checkPoints[i + 1].owner.isOn);
             Assert.Equal(1, Shown(path));
         }
         int fsBefore = ui.totalFSCoins;
@@ -118,19 +118,19 @@ public sealed class ChallengeTests : IDisposable
         Assert.Equal(GameMode.Free, ui.gameMode);
         Assert.False(ui.TargetPoint);
         Assert.Equal(-1, ui.currentCheckPoint);
-        Assert.True(ui.policeUI.challengeComplete!.activeSelf);
-        Assert.False(ui.policeUI.challengeFailed!.activeSelf);
+        Assert.True(ui.policeUI.challengeComplete!.isOn);
+        Assert.False(ui.policeUI.challengeFailed!.isOn);
         Assert.Equal(fsBefore + 3000, ui.totalFSCoins);
-        Assert.False(path.path.gameObject.activeSelf);
-        Assert.False(ui.policeUI.topArrow.gameObject.activeSelf);
-        Assert.True(_r.play.ParkourPanel.activeSelf); // hidden only in the following frame
+        Assert.False(path.path.owner.isOn);
+        Assert.False(ui.policeUI.topArrow.owner.isOn);
+        Assert.True(_r.play.ParkourPanel.isOn); // hidden only in the following frame
 
         _r.Step();
-        Assert.False(_r.play.ParkourPanel.activeSelf);
-        Assert.True(_r.play.scorePanel.activeSelf);
+        Assert.False(_r.play.ParkourPanel.isOn);
+        Assert.True(_r.play.scorePanel.isOn);
         Assert.Equal(fsBefore + 3000, ui.totalDriftCoins); // reached the total through the stunt step
         _r.Seconds(5f);
-        Assert.False(ui.policeUI.challengeComplete.activeSelf); // the banner stays 5 seconds
+        Assert.False(ui.policeUI.challengeComplete.isOn); // the banner stays 5 seconds
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class ChallengeTests : IDisposable
         _r.Step();
         Assert.Equal("00:30.00", _r.play.timeTrialTime!.text);
         Assert.Equal("0/2", _r.play.timeTrialCPoint!.text);
-        Assert.True(_r.play.timePanel!.activeSelf);
+        Assert.True(_r.play.timePanel!.isOn);
         _r.Seconds(2f);
         Assert.Equal("00:30.00", _r.play.timeTrialTime.text); // the clock waits for "GO"
         Assert.True(_r.h.StepUntil(() => ui.gameStarted, 6 * 60));
@@ -158,8 +158,8 @@ public sealed class ChallengeTests : IDisposable
         int fs = ui.totalFSCoins;
         ui.GoNextPoint();  // and the last checkpoint is passed before it
         _r.Step();
-        Assert.True(ui.policeUI.challengeFailed!.activeSelf);
-        Assert.False(ui.policeUI.challengeComplete!.activeSelf);
+        Assert.True(ui.policeUI.challengeFailed!.isOn);
+        Assert.False(ui.policeUI.challengeComplete!.isOn);
         Assert.Equal(fs, ui.totalFSCoins);
         Assert.Equal(GameMode.Free, ui.gameMode);
         Assert.Equal(_lose, LastEventClip());
@@ -174,14 +174,14 @@ public sealed class ChallengeTests : IDisposable
         Assert.True(_r.h.StepUntil(() => ui.gameStarted, 6 * 60));
         ui.GoNextPoint();
         _r.Step();
-        Assert.True(ui.policeUI.challengeComplete!.activeSelf);
+        Assert.True(ui.policeUI.challengeComplete!.isOn);
         Assert.Equal(700, ui.totalFSCoins);
 
         Offer(path);
         ui.GoTargetPoint(1);
         Assert.True(_r.h.StepUntil(() => ui.gameStarted, 6 * 60));
         Assert.True(_r.h.StepUntil(() => !ui.TargetPoint, 4 * 60));
-        Assert.True(ui.policeUI.challengeFailed!.activeSelf);
+        Assert.True(ui.policeUI.challengeFailed!.isOn);
         Assert.Equal(700, ui.totalFSCoins);
     }
 
@@ -199,15 +199,15 @@ public sealed class ChallengeTests : IDisposable
         ui.LeaveChallenge(); // the abandon button
         Assert.Equal(sounds + 1, _r.eventSource.oneShotsPlayed);
         Assert.Equal(_lose, LastEventClip());
-        Assert.False(ui.policeUI.challengeComplete!.activeSelf);
-        Assert.False(ui.policeUI.challengeFailed!.activeSelf);
+        Assert.False(ui.policeUI.challengeComplete!.isOn);
+        Assert.False(ui.policeUI.challengeFailed!.isOn);
         Assert.Equal(GameMode.Free, ui.gameMode);
         Assert.False(ui.TargetPoint);
         Assert.Equal(-1, ui.currentCheckPoint);
         Assert.Equal(0f, ui.timerChallange);
         _r.Step();
-        Assert.False(_r.play.timePanel!.activeSelf);
-        Assert.True(_r.play.scorePanel!.activeSelf);
+        Assert.False(_r.play.timePanel!.isOn);
+        Assert.True(_r.play.scorePanel!.isOn);
     }
 
     /// <summary>Flat ground whose top is at y = 0, and checkpoints hanging 2 units above it.</summary>
@@ -215,7 +215,7 @@ public sealed class ChallengeTests : IDisposable
     {
         var ground = _r.h.Create("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>(b => b.size = new Vector3(400f, 1f, 400f));
+        ground.Add<BoxCollider>(b => b.size = new Vector3(400f, 1f, 400f));
         var path = MakePath(3);
         for (int i = 0; i < 3; i++) path.checkPoints[i].position = new Vector3(20f * (i + 1), 2f, 10f * i);
         return path;
@@ -226,7 +226,7 @@ public sealed class ChallengeTests : IDisposable
     {
         var path = GroundAndRaisedPath();
         // The bike's own body stands right under the checkpoint it is sent back to; the ray must pass it.
-        bike.gameObject.CreateChild("Body").AddComponent<BoxCollider>();
+        bike.owner.CreateChild("Body").Add<BoxCollider>();
         Offer(path);
         ui.GoTargetPoint(2);
         Assert.True(_r.h.StepUntil(() => ui.gameStarted, 6 * 60));

@@ -19,8 +19,8 @@ public sealed class GameUITests : IDisposable
     /// <summary>The riding scene as the game reaches it: through the boot scene, which brings the save controller.</summary>
     private GameUI Ride(bool throughBoot = true)
     {
-        if (throughBoot) _h.Engine.Scenes.LoadSceneNow(Scenes.Boot);
-        _h.Engine.Scenes.LoadSceneNow(Scenes.Riding);
+        if (throughBoot) _h.Engine.Scenes.LoadNow(Scenes.Boot);
+        _h.Engine.Scenes.LoadNow(Scenes.Riding);
         return GameUI.manage!;
     }
 
@@ -41,14 +41,14 @@ public sealed class GameUITests : IDisposable
         for (int frame = 1; frame < 118; frame++)
         {
             _h.Step();
-            Assert.True(text.gameObject.activeSelf);
+            Assert.True(text.owner.isOn);
             Assert.Equal(shown, text.text);
             Assert.True(text.fontSize <= lastSize);
             lastSize = text.fontSize;
         }
         Assert.True(lastSize < 150);
         _h.Step(4);
-        Assert.False(text.gameObject.activeSelf);
+        Assert.False(text.owner.isOn);
         Assert.Equal(shown, text.text);
     }
 
@@ -63,10 +63,10 @@ public sealed class GameUITests : IDisposable
         ui.sounds.countStart = clips[3];
         _h.StepSeconds(2.5f); // the start text is gone
         var text = StartText(ui);
-        var voice = text.GetComponent<AudioSource>()!;
+        var voice = text.Get<AudioSource>()!;
 
         // What a challenge start does.
-        text.gameObject.SetActive(true);
+        text.owner.SetOn(true);
         ui.startCont = 3;
         ui.gameStarted = false;
 
@@ -82,7 +82,7 @@ public sealed class GameUITests : IDisposable
                 last = text.text;
                 changes.Add((f, last, voice.clip?.name, voice.oneShotsPlayed, ui.gameStarted, text.fontSize));
             }
-            if (!text.gameObject.activeSelf && !hidden) { hidden = true; hiddenAt = f; }
+            if (!text.owner.isOn && !hidden) { hidden = true; hiddenAt = f; }
         }
 
         Assert.Equal(new[] { "3", "2", "1", "GO" }, changes.Select(c => c.text));
@@ -131,9 +131,9 @@ public sealed class GameUITests : IDisposable
         Assert.Equal("100000", _h.Engine.Prefs().GetString("Cars"));
         Assert.Equal("SCORE :  <color=yellow>1800</color>", ui.policeUI.coins!.text);
         Assert.StartsWith("TIME :  00:01.4", ui.policeUI.playTime!.text);
-        Assert.True(ui.panels.gameFinish.root!.activeSelf);
-        Assert.False(ui.panels.gamePlay.root!.activeSelf);
-        Assert.False(ui.panels.gamePuased.root!.activeSelf);
+        Assert.True(ui.panels.gameFinish.root!.isOn);
+        Assert.False(ui.panels.gamePlay.root!.isOn);
+        Assert.False(ui.panels.gamePuased.root!.isOn);
     }
 
     [Fact]
@@ -164,11 +164,11 @@ public sealed class GameUITests : IDisposable
         ui.startCont = 3;
         ui.startTimer = 0f;
         ui.timerChallange = 0.5f;
-        ui.policeUI.challengeComplete!.SetActive(true);
+        ui.policeUI.challengeComplete!.SetOn(true);
 
         // Paused: a slider moved this frame reaches the mixer and the store by the end of the frame.
         ui.gamePaused = true;
-        _h.Time.timeScale = 0f;
+        _h.Clock.timeScale = 0f;
         var pause = ui.panels.gamePuased;
         pause.audioSlider!.value = -12f;
         pause.engineSlider!.value = -3f;
@@ -184,14 +184,14 @@ public sealed class GameUITests : IDisposable
         Assert.Equal(0, store.pendingWrites);
 
         ui.gamePaused = false;
-        _h.Time.timeScale = 1f;
+        _h.Clock.timeScale = 1f;
         _h.StepSeconds(1f);
         Assert.Equal(playtime, ui.playtime);
         Assert.Equal(coins, ui.panels.gamePlay.driftCoins!.text);
         Assert.NotEqual("3", text.text);
         Assert.False(ui.gameStarted);
         Assert.Equal(0f, ui.timerChallange); // the banner timer ran out and hid the banner
-        Assert.False(ui.policeUI.challengeComplete.activeSelf);
+        Assert.False(ui.policeUI.challengeComplete.isOn);
     }
 
     [Fact]
@@ -209,7 +209,7 @@ public sealed class GameUITests : IDisposable
         Assert.Equal(1f, play.driftUI.alpha);
 
         // A time trial under way.
-        var path = _h.Create("Path").AddComponent<eventpath>();
+        var path = _h.Create("Path").Add<eventpath>();
         path.checkPoints.Add(_h.Create("1").transform);
         ui.currentPath = path;
         ui.currentCheckPoint = 0;
@@ -236,9 +236,9 @@ public sealed class GameUITests : IDisposable
         var bar = ui.panels.gameStart.loadingBar!;
 
         _h.StepSeconds(0.9f);
-        Assert.False(loading.activeSelf);
+        Assert.False(loading.isOn);
         _h.StepSeconds(0.2f);
-        Assert.True(loading.activeSelf);
+        Assert.True(loading.isOn);
         Assert.Null(ui.sceneLoadingOperation);
         _h.StepSeconds(0.45f);
         var op = ui.sceneLoadingOperation!;
@@ -248,12 +248,12 @@ public sealed class GameUITests : IDisposable
         bool loaded = _h.StepUntil(() =>
         {
             if (_h.Engine.Scenes.activeScene!.buildIndex != Scenes.Riding) return true;
-            if (op.progress >= 0.9f && fillWhenHeld < 0f) fillWhenHeld = bar.fillAmount;
+            if (op.progress >= 0.9f && fillWhenHeld < 0f) fillWhenHeld = bar.fillFraction;
             return false;
         }, 5 * 60);
         Assert.True(loaded);
         Assert.InRange(fillWhenHeld, 0f, 0.9f); // activation was held while the bar was behind
-        Assert.True(op.isDone);
+        Assert.True(op.done);
         Assert.Equal(Scenes.Menu, _h.Engine.Scenes.activeScene!.buildIndex);
     }
 }

@@ -18,7 +18,7 @@ public sealed class InGameControlsTests : IDisposable
 
     private ScriptedInput? _keys;
 
-    private void Press(KeyCode key)
+    private void Press(Key key)
     {
         _keys ??= ScriptedInput.On(_r.Engine);
         _keys.Hold(key);
@@ -30,15 +30,15 @@ public sealed class InGameControlsTests : IDisposable
     [Fact]
     public void Pausing_stops_time_and_sound_and_hides_the_hud_and_banner_and_resuming_leaves_the_banner_hidden()
     {
-        p.gamePlay.drift360!.gameObject.SetActive(true);
+        p.gamePlay.drift360!.owner.SetOn(true);
         ui.PauseGame();
         Assert.True(ui.gamePaused);
         Assert.True(AudioListener.pause);
-        Assert.Equal(0f, _r.Engine.Time.timeScale);
-        Assert.True(p.gamePuased.root!.activeSelf);
-        Assert.False(p.gameStart.root!.activeSelf);
-        Assert.False(p.gamePlay.root!.activeSelf);
-        Assert.False(p.gamePlay.drift360.gameObject.activeSelf);
+        Assert.Equal(0f, _r.Engine.Clock.timeScale);
+        Assert.True(p.gamePuased.root!.isOn);
+        Assert.False(p.gameStart.root!.isOn);
+        Assert.False(p.gamePlay.root!.isOn);
+        Assert.False(p.gamePlay.drift360.owner.isOn);
         float clock = ui.playtime;
         _r.Seconds(1f);
         Assert.Equal(clock, ui.playtime);
@@ -47,11 +47,11 @@ public sealed class InGameControlsTests : IDisposable
         Assert.False(ui.gamePaused);
         Assert.False(AudioListener.pause);
         Assert.Equal(1f, AudioListener.volume);
-        Assert.Equal(1f, _r.Engine.Time.timeScale);
-        Assert.False(p.gamePuased.root.activeSelf);
-        Assert.True(p.gameStart.root.activeSelf);
-        Assert.True(p.gamePlay.root.activeSelf);
-        Assert.False(p.gamePlay.drift360.gameObject.activeSelf);
+        Assert.Equal(1f, _r.Engine.Clock.timeScale);
+        Assert.False(p.gamePuased.root.isOn);
+        Assert.True(p.gameStart.root.isOn);
+        Assert.True(p.gamePlay.root.isOn);
+        Assert.False(p.gamePlay.drift360.owner.isOn);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class InGameControlsTests : IDisposable
 
         Assert.True(ui.gameRest);
         Assert.True(AudioListener.pause);
-        Assert.Equal(1f, _r.Engine.Time.timeScale);
+        Assert.Equal(1f, _r.Engine.Clock.timeScale);
         Assert.True(p.gameStart.FadeBackGround!.GetBool("FadeOut"));
         Assert.Equal(scene, ui.currentLevelNumber);
         Assert.Equal(balance, ui.PFC!.PlayerCoins);
@@ -94,9 +94,9 @@ public sealed class InGameControlsTests : IDisposable
         ui.PauseGame();
         Assert.False(ui.gamePaused);
         _r.Seconds(1.4f);
-        Assert.False(p.gameStart.loading!.activeSelf);
+        Assert.False(p.gameStart.loading!.isOn);
         _r.Seconds(0.2f);
-        Assert.True(p.gameStart.loading.activeSelf);
+        Assert.True(p.gameStart.loading.isOn);
         Assert.True(_r.h.StepUntil(() => _r.Engine.Scenes.activeScene!.buildIndex != Scenes.Riding || GameUI.manage != ui, 10 * 60));
         Assert.Equal(scene, _r.Engine.Scenes.activeScene!.buildIndex);
         Assert.Equal(balance, PlayFabControl.PFC!.PlayerCoins);
@@ -108,18 +108,18 @@ public sealed class InGameControlsTests : IDisposable
         ui.PauseGame();
         ui.TakeScreenShot();
         Assert.True(ui.screenshotActive);
-        Assert.True(p.gamePuased.takeScreenShotPanel!.activeInHierarchy);
-        Assert.False(p.gamePuased.root!.activeSelf);
-        Assert.False(p.gameStart.root!.activeSelf);
-        Assert.False(p.gamePlay.root!.activeSelf);
-        Assert.Equal(0f, _r.Engine.Time.timeScale);
+        Assert.True(p.gamePuased.takeScreenShotPanel!.isOnWithParents);
+        Assert.False(p.gamePuased.root!.isOn);
+        Assert.False(p.gameStart.root!.isOn);
+        Assert.False(p.gamePlay.root!.isOn);
+        Assert.Equal(0f, _r.Engine.Clock.timeScale);
 
         ui.BackToMenu();
         Assert.False(ui.screenshotActive);
-        Assert.False(p.gamePuased.takeScreenShotPanel.activeSelf);
-        Assert.True(p.gamePuased.root.activeSelf);
-        Assert.False(p.gameStart.root.activeSelf);
-        Assert.False(p.gamePlay.root.activeSelf);
+        Assert.False(p.gamePuased.takeScreenShotPanel.isOn);
+        Assert.True(p.gamePuased.root.isOn);
+        Assert.False(p.gameStart.root.isOn);
+        Assert.False(p.gamePlay.root.isOn);
     }
 
     [Fact]
@@ -213,24 +213,24 @@ public sealed class InGameControlsTests : IDisposable
         Assert.Contains("H  headlights", legend.text);
         Assert.Contains("X  hazard lights", legend.text);
 
-        Press(KeyCode.C);
+        Press(Key.C);
         Assert.Equal(1, _r.camera.changes);
-        Press(KeyCode.H);
+        Press(Key.H);
         Assert.True(_r.bike.lowBeamHeadLightsOn);
-        Press(KeyCode.X);
+        Press(Key.X);
         Assert.Equal(IRideVehicle.IndicatorsAll, _r.bike.indicatorsOn);
 
-        Press(KeyCode.Escape);
+        Press(Key.Escape);
         Assert.True(ui.gamePaused);
-        Press(KeyCode.C); // riding buttons are hidden while paused
+        Press(Key.C); // riding buttons are hidden while paused
         Assert.Equal(1, _r.camera.changes);
         ui.TakeScreenShot();
-        Press(KeyCode.Escape);
+        Press(Key.Escape);
         Assert.False(ui.screenshotActive);
         Assert.True(ui.gamePaused);
-        Press(KeyCode.Escape);
+        Press(Key.Escape);
         Assert.False(ui.gamePaused);
-        Assert.Equal(1f, _r.Engine.Time.timeScale);
+        Assert.Equal(1f, _r.Engine.Clock.timeScale);
     }
 
     [Fact]
@@ -253,7 +253,7 @@ public sealed class InGameControlsTests : IDisposable
         Assert.Matches(@"^QuarryRiders-\d{8}-\d{6}\.png$", Path.GetFileName(path));
         Assert.Equal(path, ui.lastSavedPicture);
         Assert.Equal("Picture saved to " + path, said.text);
-        Assert.True(said.gameObject.activeInHierarchy);
+        Assert.True(said.owner.isOnWithParents);
 
         capture.succeed = false;
         capture.answerAtOnce = false;

@@ -23,8 +23,8 @@ public sealed class PoliceAndSpeedCameraTests : IDisposable
         ui.totalFSCoins = 1000;
         _r.AddPoliceCar(new Vector3(distance, 0f, 0f));
         _r.Step();
-        Assert.True(police.policeLights!.activeSelf);
-        Assert.Equal(arrested, police.policeArrested!.activeSelf);
+        Assert.True(police.policeLights!.isOn);
+        Assert.Equal(arrested, police.policeArrested!.isOn);
 
         _r.Seconds(24.9f);
         Assert.False(ui.gameFinished);
@@ -37,7 +37,7 @@ public sealed class PoliceAndSpeedCameraTests : IDisposable
             Assert.Equal(1f, ui.policeTime);
             Assert.Equal(1f, MeterScale);
             Assert.True(_r.camera.cinematic);
-            Assert.True(ui.panels.gameFinish.root!.activeSelf);
+            Assert.True(ui.panels.gameFinish.root!.isOn);
             Assert.Equal(500 + ui.totalDriftCoins, ui.PFC!.PlayerCoins);
         }
     }
@@ -76,12 +76,12 @@ public sealed class PoliceAndSpeedCameraTests : IDisposable
         car.position = new Vector3(50f, 0f, 0f);
         _r.Seconds(3.9f);
         Assert.InRange(ui.policeTime, 0.005f, 0.02f);
-        Assert.True(police.policeArrested!.activeSelf);
-        Assert.True(police.policeLights!.activeSelf);
+        Assert.True(police.policeArrested!.isOn);
+        Assert.True(police.policeLights!.isOn);
         _r.Seconds(0.2f);
         Assert.Equal(0f, ui.policeTime);
         Assert.Equal(0f, MeterScale);
-        Assert.False(police.policeArrested.activeSelf);
+        Assert.False(police.policeArrested.isOn);
     }
 
     [Fact]
@@ -93,8 +93,8 @@ public sealed class PoliceAndSpeedCameraTests : IDisposable
         _r.police.cars.Remove(car);
         _r.Seconds(3f);
         Assert.Equal(left, ui.policeTime);
-        Assert.False(police.policeLights!.activeSelf);
-        Assert.False(police.policeArrested!.activeSelf);
+        Assert.False(police.policeLights!.isOn);
+        Assert.False(police.policeArrested!.isOn);
         _r.AddPoliceCar(new Vector3(0f, 0f, 5f));
         _r.Seconds(1f);
         Assert.InRange(ui.policeTime, left + 0.039f, left + 0.041f);
@@ -109,21 +109,21 @@ public sealed class PoliceAndSpeedCameraTests : IDisposable
         _r.bike.speed = speed;
         police.CameraTrafficTimer = 0.5f; // the speed-camera trigger fired
         _r.Step();
-        Assert.True(police.CameraTraffic!.activeSelf);
+        Assert.True(police.CameraTraffic!.isOn);
         Assert.Equal(shown, police.TrafficCameraTopSpeed!.text);
         _r.Seconds(0.3f);
         _r.bike.speed = 90f;
         _r.Step();
         Assert.Equal("90", police.TrafficCameraTopSpeed.text); // the flash follows the speed
         _r.Seconds(0.2f);
-        Assert.False(police.CameraTraffic.activeSelf);
-        Assert.True(police.TrafficCameraUI!.activeSelf);
+        Assert.False(police.CameraTraffic.isOn);
+        Assert.True(police.TrafficCameraUI!.isOn);
         _r.bike.speed = 30f;
         _r.Seconds(4.9f);
-        Assert.True(police.TrafficCameraUI.activeSelf);
+        Assert.True(police.TrafficCameraUI.isOn);
         Assert.Equal("90", police.TrafficCameraTopSpeed.text);
         _r.Seconds(0.2f);
-        Assert.False(police.TrafficCameraUI.activeSelf);
+        Assert.False(police.TrafficCameraUI.isOn);
     }
 
     [Fact]
@@ -131,13 +131,13 @@ public sealed class PoliceAndSpeedCameraTests : IDisposable
     {
         _r.bike.speed = 120f;
         _r.Seconds(1f);
-        Assert.False(police.CameraTraffic!.activeSelf);
-        Assert.False(police.TrafficCameraUI!.activeSelf);
+        Assert.False(police.CameraTraffic!.isOn);
+        Assert.False(police.TrafficCameraUI!.isOn);
 
         police.CameraTrafficTimer = 0.5f;
         _r.Seconds(3f);
         police.CameraTrafficTimer = 0.5f;
         _r.Seconds(0.5f + 4.9f);
-        Assert.True(police.TrafficCameraUI.activeSelf);
+        Assert.True(police.TrafficCameraUI.isOn);
     }
 }

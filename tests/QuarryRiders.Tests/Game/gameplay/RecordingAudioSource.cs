@@ -8,9 +8,9 @@ public sealed class RecordingAudioSource : AudioSource
     public readonly List<AudioClip?> oneShots = new();
     public AudioClip? lastOneShot => oneShots.Count > 0 ? oneShots[^1] : null;
 
-    public override void PlayOneShot(AudioClip? c, float volumeScale = 1f)
+    public override void PlayOnce(AudioClip? c, float volumeScale = 1f)
     {
         oneShots.Add(c);
-        base.PlayOneShot(c, volumeScale);
+        base.PlayOnce(c, volumeScale);
     }
 }

@@ -26,9 +26,9 @@ public sealed class RideCoinsTests : IDisposable
         // A wheelie along the strip, then the combo is left to bank.
         _run.Place(TestGroundRun.StripStart);
         Assert.True(_run.AccelerateTo(30f));
-        _run.Key(KeyCode.LeftShift, true);
+        _run.SetKey(Key.LeftShift, true);
         _run.Ride(3f, () => { _run.Pad(_run.HoldSpeed(30f)); return !bike.crashing; });
-        _run.Key(KeyCode.LeftShift, false);
+        _run.SetKey(Key.LeftShift, false);
         _run.Pad(0f, 1f);
         _run.Seconds(3f);
         _run.Pad(0f);
@@ -37,13 +37,13 @@ public sealed class RideCoinsTests : IDisposable
 
         // A burnout at a standstill.
         _run.Place(TestGroundRun.StripStart);
-        _run.Key(KeyCode.W, true);
-        _run.Key(KeyCode.Space, true);
-        _run.Key(KeyCode.D, true);
+        _run.SetKey(Key.W, true);
+        _run.SetKey(Key.Space, true);
+        _run.SetKey(Key.D, true);
         _run.Seconds(3f);
-        _run.Key(KeyCode.W, false);
-        _run.Key(KeyCode.Space, false);
-        _run.Key(KeyCode.D, false);
+        _run.SetKey(Key.W, false);
+        _run.SetKey(Key.Space, false);
+        _run.SetKey(Key.D, false);
         _run.Seconds(2f);
         Assert.True(ride.LasttotalDriftCoins > afterWheelie, "the burnout banked coins too");
         int shown = ride.totalDriftCoins;

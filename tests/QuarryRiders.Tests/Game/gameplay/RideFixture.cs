@@ -24,19 +24,19 @@ public sealed class RideFixture : IDisposable
         // The ride controller and its HUD alone: the test bike, registry and camera below stand in for the rest.
         h.Engine.Scenes.Register(Scenes.Riding, "Riding",
             e => RidingScene.BuildRideController(e));
-        h.Engine.Scenes.LoadSceneNow(Scenes.Boot);
-        h.Engine.Scenes.LoadSceneNow(Scenes.Riding);
+        h.Engine.Scenes.LoadNow(Scenes.Boot);
+        h.Engine.Scenes.LoadNow(Scenes.Riding);
         ui = GameUI.manage!;
-        bike = h.Create("Bike").AddComponent<TestBike>();
-        source = h.Create("AIControl").AddComponent<TestVehicleSource>();
+        bike = h.Create("Bike").Add<TestBike>();
+        source = h.Create("AIControl").Add<TestVehicleSource>();
         source.bike = bike;
-        police = h.Create("AIContoller").AddComponent<TestPoliceRegistry>();
-        camera = h.Create("Camera").AddComponent<TestRideCamera>();
+        police = h.Create("AIContoller").Add<TestPoliceRegistry>();
+        camera = h.Create("Camera").Add<TestRideCamera>();
         ui.myKDM_Camera = camera;
         // The ride's event sounds go through a source that remembers them.
-        var icon = ui.panels.gamePlay.driftWheel!.gameObject;
-        h.Engine.Destroy(icon.GetComponent<AudioSource>());
-        eventSource = icon.AddComponent<RecordingAudioSource>();
+        var icon = ui.panels.gamePlay.driftWheel!.owner;
+        h.Engine.Destroy(icon.Get<AudioSource>());
+        eventSource = icon.Add<RecordingAudioSource>();
         h.Step();
     }
 

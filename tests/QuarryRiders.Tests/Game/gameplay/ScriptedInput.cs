@@ -9,7 +9,7 @@ namespace QuarryRiders.Tests.Game.gameplay;
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
-    private readonly HashSet<KeyCode> _held = new();
+    private readonly HashSet<Key> _held = new();
     public bool mouseDown;
     public Vector2 mousePosition = new(640f, 360f);
 
@@ -20,12 +20,12 @@ public sealed class ScriptedInput : IInputBackend
         return s;
     }
 
-    public void Hold(KeyCode k) => _held.Add(k);
-    public void Release(KeyCode k) => _held.Remove(k);
+    public void Hold(Key k) => _held.Add(k);
+    public void Release(Key k) => _held.Remove(k);
 
     public void Poll(InputSystem input)
     {
-        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) input.SetKey(k, _held.Contains(k));
+        for (var k = Key.None + 1; k < Key.Count; k++) input.SetKey(k, _held.Contains(k));
         input.SetMouseButton(0, mouseDown);
         input.SetMousePosition(mousePosition);
     }

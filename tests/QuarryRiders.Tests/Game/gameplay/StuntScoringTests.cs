@@ -41,7 +41,7 @@ public sealed class StuntScoringTests : IDisposable
         ui.canDrift = false;
         ui.driftAmount = coins + 0.5f;
         ui.driftX = labelBefore;
-        Banner.gameObject.SetActive(false);
+        Banner.owner.SetOn(false);
         Banner.text = "";
         var voice = _r.eventSource;
         voice.clip = null;
@@ -55,15 +55,15 @@ public sealed class StuntScoringTests : IDisposable
         Assert.Equal(ui.LasttotalDriftCoins + total + ui.totalFSCoins, ui.totalDriftCoins);
         if (word == null)
         {
-            Assert.False(Banner.gameObject.activeSelf);
+            Assert.False(Banner.owner.isOn);
             Assert.Null(voice.clip);
         }
         else
         {
-            Assert.True(Banner.gameObject.activeSelf);
+            Assert.True(Banner.owner.isOn);
             Assert.Equal(word, Banner.text);
             Assert.Contains(voice.clip, ui.sounds.positiveSounds);
-            Assert.Equal(1, Banner.GetComponent<Animator>()!.playCount);
+            Assert.Equal(1, Banner.Get<Animator>()!.playCount);
         }
     }
 
@@ -82,7 +82,7 @@ public sealed class StuntScoringTests : IDisposable
         Assert.InRange(ui.driftAmount, 75.8f, 76.2f);
         Assert.Same(_r.play.wheelie, icon.sprite);
         Assert.InRange(group.alpha, 0.69f, 0.7f);
-        Assert.Equal(0.7f, _r.play.driftWheelBar!.fillAmount); // the charge bar stops at 70 %
+        Assert.Equal(0.7f, _r.play.driftWheelBar!.fillFraction); // the charge bar stops at 70 %
         Assert.Equal(" X 1", ui.driftX);
         int pending = ui.totalEarnCoins;
         Assert.InRange(pending, 75, 76);
@@ -197,7 +197,7 @@ public sealed class StuntScoringTests : IDisposable
         Assert.Equal(0f, ui.driftAmount);
         Assert.Equal("", ComboText);
         Assert.Equal(0f, _r.play.driftUI!.alpha);
-        Assert.Equal(0f, _r.play.driftWheelBar!.fillAmount);
+        Assert.Equal(0f, _r.play.driftWheelBar!.fillFraction);
         Assert.Equal(pending, ui.totalEarnCoins);
         Assert.Equal(0, ui.LasttotalDriftCoins);
 

@@ -8,7 +8,7 @@ public class CustomizationPanelTests
     private static MenuRig OpenPanel(Action<PreferenceStore>? before = null)
     {
         var rig = new MenuRig(before: before);
-        rig.Panel("CustomizePanel").SetActive(true);
+        rig.Panel("CustomizePanel").SetOn(true);
         return rig;
     }
 
@@ -48,7 +48,7 @@ public class CustomizationPanelTests
         rig.store.DeleteAll();
         rig.h.Step();
         Assert.True(rig.store.HasKey(key)); // rewritten the next frame
-        rig.Panel("CustomizePanel").SetActive(false);
+        rig.Panel("CustomizePanel").SetOn(false);
         rig.store.DeleteAll();
         rig.h.Step();
         Assert.False(rig.store.HasKey(key)); // a closed panel stops writing
@@ -67,8 +67,8 @@ public class CustomizationPanelTests
         rig.menu.CustomizeSelect(7);
         rig.menu.customizeUI.skinT!.isOn = true;
         rig.h.Step();
-        Assert.True(rig.menu.customizeUI.skinPanel!.activeSelf);
-        Assert.False(rig.menu.customizeUI.skinFPanel!.activeSelf);
+        Assert.True(rig.menu.customizeUI.skinPanel!.isOn);
+        Assert.False(rig.menu.customizeUI.skinFPanel!.isOn);
         Assert.True(rig.Engine.Find("Rider 2") != null && rig.Engine.Find("Friend 0") != null);
 
         rig.menu.CurrentPattern(1);
@@ -132,7 +132,7 @@ public class CustomizationPanelTests
         rig.h.Step();
         Assert.True(rig.menu.priviewSmoke);
         Assert.True(rig.bike.permanentGas);
-        Assert.Equal(1f, rig.profile.engineSound!.GetChild(0).gameObject.GetComponent<EngineSound>()!.masterVolume);
+        Assert.Equal(1f, rig.profile.engineSound!.GetChild(0).owner.Get<EngineSound>()!.masterVolume);
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public class CustomizationPanelTests
         Assert.False(rig.bike.highBeamHeadLightsOn);
         Assert.Equal(KDM_CarControllerV3.IndicatorsOn.Off, rig.bike.indicatorsOn);
 
-        rig.Panel("CustomizePanel").SetActive(true);
+        rig.Panel("CustomizePanel").SetOn(true);
         rig.menu.CustomizeSelect(0);
         rig.h.Step();
         Assert.Equal(20f, rig.menu.orbitCamera!.yMaxLimit);

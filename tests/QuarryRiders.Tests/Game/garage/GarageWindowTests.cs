@@ -41,7 +41,7 @@ public sealed class GarageWindowTests
         var root = _e.allObjects.First(o => o.transform.parent == null && o.name == parts[0] && !o.destroyed);
         var t = root.transform;
         for (int i = 1; i < parts.Length; i++) t = t.Find(parts[i]) ?? throw new InvalidOperationException($"no {parts[i]} under {t.name}");
-        return t.gameObject;
+        return t.owner;
     }
 
     /// <summary>The window pixel of a point given in a widget's canvas units.</summary>
@@ -64,10 +64,10 @@ public sealed class GarageWindowTests
 
     private void Click(string path)
     {
-        var w = Find(path).GetComponent<Widget>()!;
-        Assert.True(w.isActiveAndEnabled, $"{path} is not shown");
+        var w = Find(path).Get<Widget>()!;
+        Assert.True(w.isRunning, $"{path} is not shown");
         var at = Pixel(w, w.rect.center);
-        Assert.True(Under(at, w.gameObject), $"{path} is covered by another widget");
+        Assert.True(Under(at, w.owner), $"{path} is covered by another widget");
         PressAt(at);
     }
 
@@ -75,7 +75,7 @@ public sealed class GarageWindowTests
     private bool Under(Vector2 pixel, SceneObject o)
     {
         for (var t = _e.GetSystem<UISystem>().HitTest(pixel)?.transform; t != null; t = t.parent)
-            if (t.gameObject == o) return true;
+            if (t.owner == o) return true;
         return false;
     }
 
@@ -102,9 +102,9 @@ public sealed class GarageWindowTests
             _e.UsePreferences(new MemoryPreferenceStore());
             _pointer = ScriptedPointer.On(_e);
             Scenes.RegisterAll(_e);
-            _e.Scenes.LoadSceneNow(Scenes.Boot);
+            _e.Scenes.LoadNow(Scenes.Boot);
 
-            Assert.True(FramesUntil(() => Find("Start Canvas/Start Background").activeSelf, 600), "the intro ends");
+            Assert.True(FramesUntil(() => Find("Start Canvas/Start Background").isOn, 600), "the intro ends");
             Shot("boot-start-screen");
             Click("Start Canvas/Start Screen/Start");
             Assert.True(FramesUntil(() => _e.Scenes.activeScene?.buildIndex == Scenes.Menu, 900), "the menu loads");
@@ -116,13 +116,13 @@ public sealed class GarageWindowTests
             Shot("menu-settings");
             // Persian when a font on this system has its letters, else the menu stays in English.
             var heading = Find("Menu Canvas/Settings Panel/Heading");
-            bool persian = SystemFonts.Covers(heading.transform.Find("FA")!.gameObject.GetComponent<Text>()!.text);
+            bool persian = SystemFonts.Covers(heading.transform.Find("FA")!.owner.Get<Text>()!.text);
             Click("Menu Canvas/Settings Panel/Persian");
-            Assert.Equal(persian, heading.transform.Find("FA")!.gameObject.activeSelf);
-            Assert.Equal(!persian, heading.transform.Find("EN")!.gameObject.activeSelf);
+            Assert.Equal(persian, heading.transform.Find("FA")!.owner.isOn);
+            Assert.Equal(!persian, heading.transform.Find("EN")!.owner.isOn);
             Shot("menu-settings-persian");
             Click("Menu Canvas/Settings Panel/English");
-            Assert.True(heading.transform.Find("EN")!.gameObject.activeSelf);
+            Assert.True(heading.transform.Find("EN")!.owner.isOn);
             Click("Menu Canvas/Settings Panel/Controls");
             Shot("menu-settings-controls");
             Click("Menu Canvas/ControlsPage/Back");
@@ -187,9 +187,9 @@ public sealed class GarageWindowTests
             Frames(60);
             Shot("ride-start");
 
-            var ridden = AIControl.CurrentVehicle!.GetComponent<VehicleProperties>()!;
+            var ridden = AIControl.CurrentVehicle!.Get<VehicleProperties>()!;
             Assert.Equal(bike.vehicleId, ridden.vehicleId);
-            Assert.Equal(bike.name, AIControl.CurrentVehicle.gameObject.name);
+            Assert.Equal(bike.name, AIControl.CurrentVehicle.owner.name);
             Assert.Equal(chosen.r, ridden.currentBodyColor.r, 2);
             Assert.Equal(chosen.g, ridden.currentBodyColor.g, 2);
             Assert.Equal(chosen.b, ridden.currentBodyColor.b, 2);

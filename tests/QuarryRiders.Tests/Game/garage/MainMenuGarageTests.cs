@@ -37,13 +37,13 @@ public class MainMenuGarageTests
         rig.menu.NextVehicle(); // 1, not owned
         rig.h.Step();
         Assert.Equal(0, rig.store.GetInt("KVT_CurrentVehicle"));
-        Assert.True(rig.menu.menuGUI.buyNewVehicle!.gameObject.activeSelf);
-        Assert.False(rig.menu.menuGUI.nextLevel!.gameObject.activeSelf);
+        Assert.True(rig.menu.menuGUI.buyNewVehicle!.owner.isOn);
+        Assert.False(rig.menu.menuGUI.nextLevel!.owner.isOn);
         Assert.Equal("1000", rig.menu.menuGUI.VehiclePrice!.text);
         rig.menu.NextVehicle(); // 2, owned
         rig.h.Step();
         Assert.Equal(2, rig.store.GetInt("KVT_CurrentVehicle"));
-        Assert.False(rig.menu.menuGUI.VehiclePrice.gameObject.activeSelf);
+        Assert.False(rig.menu.menuGUI.VehiclePrice.owner.isOn);
         rig.menu.NextVehicle(); // 3, not owned
         rig.h.Step();
         Assert.Equal(2, rig.store.GetInt("KVT_CurrentVehicle"));
@@ -73,7 +73,7 @@ public class MainMenuGarageTests
         Assert.Equal(after, rig.pfc.PlayerCoins);
         Assert.Equal(bought, rig.pfc.allCars[1]);
         Assert.Equal(bought, rig.menu.vehicleSetting[1].Bought);
-        Assert.Equal(!bought, rig.Panel("EnoughMoney").activeSelf);
+        Assert.Equal(!bought, rig.Panel("EnoughMoney").isOn);
         if (bought)
         {
             // Balance and owned list written by the same save; the bike is shown afresh and becomes current.
@@ -99,7 +99,7 @@ public class MainMenuGarageTests
         Assert.Equal(MainMenu.WelcomeGift, rig.store.GetInt("PlayerCoins"));
         Assert.True(rig.store.GetBool("FreeGiftCoin"));
 
-        rig.Engine.Scenes.LoadScene(1); // back from a ride
+        rig.Engine.Scenes.Load(1); // back from a ride
         rig.h.Step(2);
         Assert.Equal(2, rig.menuLoads);
         Assert.Equal(MainMenu.WelcomeGift, rig.pfc.PlayerCoins);
@@ -115,7 +115,7 @@ public class MainMenuGarageTests
         Assert.Equal(2, rig.bootLoads);
         Assert.Equal(0, rig.pfc.PlayerCoins);
         Assert.Equal(0, rig.store.count);
-        rig.Engine.Scenes.LoadScene(1);
+        rig.Engine.Scenes.Load(1);
         rig.h.Step(2);
         Assert.Equal(MainMenu.WelcomeGift, rig.pfc.PlayerCoins);
         Assert.Equal(MainMenu.WelcomeGift, rig.store.GetInt("PlayerCoins"));
@@ -130,7 +130,7 @@ public class MainMenuGarageTests
         Assert.Equal("1000", score.text);
         int sounds = rig.menu.buySound!.oneShotsPlayed;
 
-        rig.Engine.Time.timeScale = 0f; // the count runs on real time, even while paused
+        rig.Engine.Clock.timeScale = 0f; // the count runs on real time, even while paused
         rig.menu.GiftScore(2000);
         Assert.Equal(3000, rig.store.GetInt("PlayerCoins"));
         Assert.Equal(sounds + 1, rig.menu.buySound.oneShotsPlayed);

@@ -15,14 +15,14 @@ public class MainMenuPanelsTests
     public void CurrentPanel_switches_the_panels_and_leaves_customize_and_the_notice_alone(int panel, params bool[] expected)
     {
         using var rig = new MenuRig();
-        rig.Panel("Settings").SetActive(true);
-        rig.Panel("CustomizePanel").SetActive(true);
-        rig.Panel("EnoughMoney").SetActive(true);
+        rig.Panel("Settings").SetOn(true);
+        rig.Panel("CustomizePanel").SetOn(true);
+        rig.Panel("EnoughMoney").SetOn(true);
         rig.menu.CurrentPanel(panel);
         Assert.Equal((MainMenu.Panels)panel, rig.menu.activePanel);
-        for (int i = 0; i < PanelNames.Length; i++) Assert.True(expected[i] == rig.Panel(PanelNames[i]).activeSelf, PanelNames[i]);
-        Assert.True(rig.Panel("CustomizePanel").activeSelf);
-        Assert.True(rig.Panel("EnoughMoney").activeSelf);
+        for (int i = 0; i < PanelNames.Length; i++) Assert.True(expected[i] == rig.Panel(PanelNames[i]).isOn, PanelNames[i]);
+        Assert.True(rig.Panel("CustomizePanel").isOn);
+        Assert.True(rig.Panel("EnoughMoney").isOn);
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public class MainMenuPanelsTests
         using var rig = new MenuRig();
         rig.menu.CurrentVehicle(3);
         rig.h.Step();
-        var states = rig.Engine.allObjects.ToDictionary(o => o, o => o.activeSelf);
+        var states = rig.Engine.allObjects.ToDictionary(o => o, o => o.isOn);
         var shown = rig.profile;
         rig.menu.CurrentPanel(2);
         rig.h.Step();
@@ -39,7 +39,7 @@ public class MainMenuPanelsTests
         Assert.Same(shown, rig.profile);
         Assert.Equal(3, rig.menu.currentVehicleNumber);
         foreach (var (o, active) in states)
-            if (!o.destroyed) Assert.True(active == o.activeSelf, o.name);
+            if (!o.destroyed) Assert.True(active == o.isOn, o.name);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class MainMenuPanelsTests
     public void Start_pressed_twice_fades_once_and_loads_the_riding_scene_once_with_the_save_controller_carried_over()
     {
         using var rig = new MenuRig();
-        var save = rig.pfc.gameObject;
+        var save = rig.pfc.owner;
         save.transform.SetParent(rig.Engine.Find("Menu")!.transform); // as if the menu had taken it under its canvas
         rig.menu.StartGame();
         rig.menu.StartGame();
@@ -86,9 +86,9 @@ public class MainMenuPanelsTests
         Assert.Null(save.transform.parent);
 
         rig.h.StepSeconds(1.4f);
-        Assert.False(rig.Panel("loading").activeSelf);
+        Assert.False(rig.Panel("loading").isOn);
         rig.h.StepSeconds(0.2f);
-        Assert.True(rig.Panel("loading").activeSelf);
+        Assert.True(rig.Panel("loading").isOn);
         Assert.Null(rig.menu.sceneLoadingOperation);
         rig.h.StepSeconds(0.5f);
         Assert.NotNull(rig.menu.sceneLoadingOperation);
@@ -107,11 +107,11 @@ public class MainMenuPanelsTests
         rig.menu.StartGame();
         Assert.True(rig.h.StepUntil(() => rig.menu.sceneLoadingOperation != null, 200));
         var op = rig.menu.sceneLoadingOperation!;
-        float before = bar.fillAmount;
+        float before = bar.fillFraction;
         rig.h.Step();
-        Assert.True(bar.fillAmount > before);
-        Assert.True(bar.fillAmount - before <= 0.5f / 60f + 1e-5f);
-        Assert.True(op.allowSceneActivation || bar.fillAmount <= op.progress);
+        Assert.True(bar.fillFraction > before);
+        Assert.True(bar.fillFraction - before <= 0.5f / 60f + 1e-5f);
+        Assert.True(!op.holdActivation || bar.fillFraction <= op.progress);
     }
 
     [Theory]
@@ -124,7 +124,7 @@ public class MainMenuPanelsTests
         using var rig = new MenuRig();
         // Give the engine the level, then enter the menu again.
         rig.Engine.App.SetQualityLevel(level);
-        rig.Engine.Scenes.LoadScene(1);
+        rig.Engine.Scenes.Load(1);
         rig.h.Step();
         var gui = rig.menu.menuGUI;
         Assert.Equal(new[] { low, med, high, ultra }, new[] { gui.lowQ!.isOn, gui.MedQ!.isOn, gui.HighQ!.isOn, gui.UltraQ!.isOn });
@@ -153,7 +153,7 @@ public class MainMenuPanelsTests
         using var rig = new MenuRig();
         Assert.Equal(60, rig.Engine.App.targetFrameRate);
         Assert.Equal(0, rig.Engine.App.vSyncCount);
-        Assert.Equal(1f, rig.Engine.Time.timeScale);
+        Assert.Equal(1f, rig.Engine.Clock.timeScale);
         Assert.False(AudioListener.pause);
         Assert.Same(rig.menu.OrbitViewchanger, rig.menu.orbitCamera!.currentView);
         Assert.Equal(MainMenu.Customize.Outside, rig.menu.carCustomize);

@@ -14,15 +14,15 @@ public class MenuComponentsTests
         using var h = new SceneHarness();
         var fa = new[] { h.Create("fa1"), h.Create("fa2") };
         var en = new[] { h.Create("en1") };
-        var lang = h.Create("Language").AddComponent<ChangeLanguage>(c => { c.PersianTexts = fa; c.EnglishTexts = en; });
+        var lang = h.Create("Language").Add<ChangeLanguage>(c => { c.PersianTexts = fa; c.EnglishTexts = en; });
         lang.Current(select);
-        Assert.All(fa, o => Assert.Equal(persian, o.activeSelf));
-        Assert.All(en, o => Assert.Equal(english, o.activeSelf));
+        Assert.All(fa, o => Assert.Equal(persian, o.isOn));
+        Assert.All(en, o => Assert.Equal(english, o.isOn));
         Assert.Equal(select, h.Engine.Prefs().GetInt("KVT_Language"));
 
         lang.Current(0); // any other number changes nothing
         lang.Current(3);
-        Assert.All(fa, o => Assert.Equal(persian, o.activeSelf));
+        Assert.All(fa, o => Assert.Equal(persian, o.isOn));
         Assert.Equal(select, h.Engine.Prefs().GetInt("KVT_Language"));
     }
 
@@ -35,15 +35,15 @@ public class MenuComponentsTests
         for (int i = 0; i < 40; i++)
         {
             var o = h.Create("bg");
-            var image = o.AddComponent<Image>();
-            o.AddComponent<FadeBackgrounds>(f => f.backgrounds = sprites);
+            var image = o.Add<Image>();
+            o.Add<FadeBackgrounds>(f => f.backgrounds = sprites);
             Assert.Contains(image.sprite!, sprites);
             seen.Add(image.sprite!);
         }
         Assert.True(seen.Count > 1);
         var empty = h.Create("empty");
-        var plain = empty.AddComponent<Image>();
-        empty.AddComponent<FadeBackgrounds>();
+        var plain = empty.Add<Image>();
+        empty.Add<FadeBackgrounds>();
         Assert.Null(plain.sprite);
     }
 
@@ -54,13 +54,13 @@ public class MenuComponentsTests
         var bike = h.Create("bike");
         bike.transform.position = new Vector3(2f, 0f, 3f);
         var cam = h.Create("camera");
-        var orbit = cam.AddComponent<MenuOrbitCamera>(c => { c.target = bike.transform; c.x = 0f; c.y = 10f; c.distance = 8f; });
-        var view = cam.AddComponent<OrbitViewPreset>(v =>
+        var orbit = cam.Add<MenuOrbitCamera>(c => { c.target = bike.transform; c.x = 0f; c.y = 10f; c.distance = 8f; });
+        var view = cam.Add<OrbitViewPreset>(v =>
         {
             v.orbitCamera = orbit;
             v.targetRotation = new Vector3(30f, 90f, 0f);
             v.targetDistance = 4f;
-            v.applyOnAwake = true;
+            v.applyOnCreate = true;
         });
         Assert.Same(view, orbit.currentView);
         h.StepSeconds(4f);

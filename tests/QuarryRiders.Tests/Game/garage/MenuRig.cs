@@ -35,8 +35,8 @@ public sealed class MenuRig : IDisposable
             else if (s.buildIndex == 1) menuLoads++;
             else rideLoads++;
         };
-        scenes.LoadSceneNow(0);
-        scenes.LoadSceneNow(1);
+        scenes.LoadNow(0);
+        scenes.LoadNow(1);
         h.Step();
     }
 
@@ -54,7 +54,7 @@ public sealed class MenuRig : IDisposable
     private void BuildBoot(Engine e)
     {
         var save = e.CreateObject(PlayFabControl.ObjectName);
-        save.AddComponent<PlayFabControl>(c => c.allCars = (bool[])ownedAtStart.Clone());
+        save.Add<PlayFabControl>(c => c.allCars = (bool[])ownedAtStart.Clone());
     }
 
     public static readonly Color TemplateBodyColor = new(0.1f, 0.2f, 0.3f);
@@ -62,7 +62,7 @@ public sealed class MenuRig : IDisposable
     public static Template Bike(int i, bool friend, string? vehicleId = null, bool haveBodyColor = true) => new($"bike{i}", e =>
     {
         var root = e.CreateObject($"Bike {i}");
-        var controller = root.AddComponent<KDM_CarControllerV3>(b =>
+        var controller = root.Add<KDM_CarControllerV3>(b =>
         {
             b.maxspeed = 200f + 50f * i;
             b.brakeTorque = 1000f * (i + 1);
@@ -74,8 +74,8 @@ public sealed class MenuRig : IDisposable
         for (int f = 0; f < friends.Length; f++) friends[f] = root.CreateChild($"Friend {f}");
         var police = root.CreateChild("PoliceLights");
         var engineHolder = root.CreateChild("EngineSound");
-        engineHolder.CreateChild("Engine").AddComponent<EngineSound>(s => s.masterVolume = 0f);
-        root.AddComponent<VehicleProperties>(p =>
+        engineHolder.CreateChild("Engine").Add<EngineSound>(s => s.masterVolume = 0f);
+        root.Add<VehicleProperties>(p =>
         {
             p.KDMV3 = controller;
             p.vehicleId = vehicleId ?? $"Bike{i}";
@@ -98,11 +98,11 @@ public sealed class MenuRig : IDisposable
         SceneObject Obj(string name, bool active = true)
         {
             var o = e.CreateObject(name);
-            o.SetActive(active);
+            o.SetOn(active);
             return o;
         }
-        T W<T>(string name, bool active = true) where T : Component, new() => Obj(name, active).AddComponent<T>();
-        Slider Sl(string name) => Obj(name).AddComponent<Slider>(s => { s.minValue = -40f; s.maxValue = 10f; });
+        T W<T>(string name, bool active = true) where T : Component, new() => Obj(name, active).Add<T>();
+        Slider Sl(string name) => Obj(name).Add<Slider>(s => { s.minValue = -40f; s.maxValue = 10f; });
 
         var panels = new MainMenu.MenuPanels
         {
@@ -131,7 +131,7 @@ public sealed class MenuRig : IDisposable
             UltraQ = W<Toggle>("UltraQ"),
             vibrateToggle = W<Toggle>("vibrateToggle"),
             haveFriend = W<Toggle>("haveFriend"),
-            loadingBar = Obj("loadingBar").AddComponent<Image>(i => i.fillAmount = 0f),
+            loadingBar = Obj("loadingBar").Add<Image>(i => i.fillFraction = 0f),
             lockedCar = W<Image>("lockedCar"),
             loading = Obj("loading", false),
             customizeVehicle = W<Button>("customizeVehicle"),
@@ -149,8 +149,8 @@ public sealed class MenuRig : IDisposable
             friendT = W<Toggle>("friendT"),
             BodyColorRef = W<Slider>("BodyColorRef"),
             RimColorRef = W<Slider>("RimColorRef"),
-            LightMode = Obj("LightMode").AddComponent<Slider>(s => s.maxValue = 2.99f),
-            LightTimer = Obj("LightTimer").AddComponent<Slider>(s => s.maxValue = 10f),
+            LightMode = Obj("LightMode").Add<Slider>(s => s.maxValue = 2.99f),
+            LightTimer = Obj("LightTimer").Add<Slider>(s => s.maxValue = 10f),
             BodyColorPicker = W<ColorPicker>("BodyColorPicker"),
             RimColorPicker = W<ColorPicker>("RimColorPicker"),
             SmokeColorPicker = W<ColorPicker>("SmokeColorPicker"),
@@ -162,16 +162,16 @@ public sealed class MenuRig : IDisposable
         var root = Obj("VehicleRoot");
         root.transform.position = new System.Numerics.Vector3(1f, 0f, 2f);
         var camera = Obj("MenuCamera");
-        var orbit = camera.AddComponent<MenuOrbitCamera>(c => c.target = root.transform);
-        var view = camera.AddComponent<OrbitViewPreset>(v => v.orbitCamera = orbit);
+        var orbit = camera.Add<MenuOrbitCamera>(c => c.target = root.transform);
+        var view = camera.Add<OrbitViewPreset>(v => v.orbitCamera = orbit);
         var catalogue = new MainMenu.VehicleSetting[prices.Length];
         for (int i = 0; i < catalogue.Length; i++)
             catalogue[i] = new MainMenu.VehicleSetting { vehicle = Bike(i, haveFriend[i]), price = prices[i] };
 
         var menuObject = Obj("Menu");
-        var fade = menuObject.AddComponent<Animator>();
-        var coin = menuObject.AddComponent<AudioSource>(s => s.clip = coinClip);
-        menuObject.AddComponent<MainMenu>(m =>
+        var fade = menuObject.Add<Animator>();
+        var coin = menuObject.Add<AudioSource>(s => s.clip = coinClip);
+        menuObject.Add<MainMenu>(m =>
         {
             m.OrbitViewchanger = view;
             m.FadeBackGround = fade;
@@ -184,7 +184,7 @@ public sealed class MenuRig : IDisposable
             m.customizeUI = ui;
             m.projectTilt = Obj("projectTilt");
         });
-        menuObject.AddComponent<SendMail>();
-        menuObject.AddComponent<RewardedAdButton>();
+        menuObject.Add<SendMail>();
+        menuObject.Add<RewardedAdButton>();
     }
 }

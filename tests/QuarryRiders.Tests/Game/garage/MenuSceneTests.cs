@@ -10,8 +10,8 @@ public class MenuSceneTests
     private static void Click(Engine e, string path)
     {
         var o = Find(e, path);
-        var button = o.GetComponent<Button>();
-        Assert.True(button != null && button.isActiveAndEnabled && button.interactable, $"{path} is not a usable button");
+        var button = o.Get<Button>();
+        Assert.True(button != null && button.isRunning && button.interactable, $"{path} is not a usable button");
         button!.Click();
     }
 
@@ -21,8 +21,8 @@ public class MenuSceneTests
     {
         var e = h.Engine;
         Scenes.RegisterAll(e);
-        if (viaBoot) e.Scenes.LoadSceneNow(Scenes.Boot);
-        e.Scenes.LoadSceneNow(Scenes.Menu);
+        if (viaBoot) e.Scenes.LoadNow(Scenes.Boot);
+        e.Scenes.LoadNow(Scenes.Menu);
         return e;
     }
 
@@ -32,7 +32,7 @@ public class MenuSceneTests
         var root = e.allObjects.First(o => o.transform.parent == null && o.name == parts[0] && !o.destroyed);
         var t = root.transform;
         for (int i = 1; i < parts.Length; i++) t = t.Find(parts[i]) ?? throw new InvalidOperationException($"no {parts[i]} under {t.name}");
-        return t.gameObject;
+        return t.owner;
     }
 
     [Fact]
@@ -41,8 +41,8 @@ public class MenuSceneTests
         using var h = new SceneHarness();
         var e = h.Engine;
         Scenes.RegisterAll(e);
-        e.Scenes.LoadSceneNow(Scenes.Boot);
-        Assert.True(h.StepUntil(() => Find(e, "Start Canvas/Start Background").activeSelf, 400), "the intro ends");
+        e.Scenes.LoadNow(Scenes.Boot);
+        Assert.True(h.StepUntil(() => Find(e, "Start Canvas/Start Background").isOn, 400), "the intro ends");
         Assert.Equal(3, e.Prefs().GetInt("KVT_QualitySettings"));
 
         Click(e, "Start Canvas/Start Screen/Start");
@@ -86,7 +86,7 @@ public class MenuSceneTests
         Assert.Equal("QR 77", store.GetString("Plate_" + id));
         // The ride spawns that catalogue bike wearing the look given in the garage.
         h.Step();
-        var ridden = AIControl.CurrentVehicle!.GetComponent<VehicleProperties>()!;
+        var ridden = AIControl.CurrentVehicle!.Get<VehicleProperties>()!;
         Assert.Equal(id, ridden.vehicleId);
         Assert.Equal(0.7f, ridden.currentBodyColor.g, 2);
         Assert.Equal("QR 77", ridden.plateTextMesh!.text);
@@ -122,14 +122,14 @@ public class MenuSceneTests
         h.Step();
         foreach (var (button, page) in new[] { ("Controls", "ControlsPage"), ("Display", "DisplayPage") })
         {
-            Assert.False(Find(e, "Menu Canvas/" + page).activeSelf);
+            Assert.False(Find(e, "Menu Canvas/" + page).isOn);
             Click(e, "Menu Canvas/Settings Panel/" + button);
             h.Step();
-            Assert.True(Find(e, "Menu Canvas/" + page).activeInHierarchy, page);
+            Assert.True(Find(e, "Menu Canvas/" + page).isOnWithParents, page);
             Click(e, $"Menu Canvas/{page}/Back");
             h.Step();
-            Assert.False(Find(e, "Menu Canvas/" + page).activeSelf);
-            Assert.True(Find(e, "Menu Canvas/Settings Panel").activeSelf, "back on the settings panel");
+            Assert.False(Find(e, "Menu Canvas/" + page).isOn);
+            Assert.True(Find(e, "Menu Canvas/Settings Panel").isOn, "back on the settings panel");
         }
     }
 
@@ -161,8 +161,8 @@ public class MenuSceneTests
         void Garage(bool on)
         {
             menu.enabled = on;
-            foreach (var c in e.FindObjectsOfType<KDM_CarControllerV3>()) c.enabled = on;
-            foreach (var c in e.FindObjectsOfType<MenuOrbitCamera>()) c.enabled = on;
+            foreach (var c in e.FindAll<KDM_CarControllerV3>()) c.enabled = on;
+            foreach (var c in e.FindAll<MenuOrbitCamera>()) c.enabled = on;
         }
         Garage(false);
         Measure();
@@ -172,7 +172,7 @@ public class MenuSceneTests
         Assert.Equal(baseline, Measure());
 
         // Every customization page rewrites its keys each frame; unchanged values cost nothing.
-        menu.menuPanels.CustomizePanel!.SetActive(true);
+        menu.menuPanels.CustomizePanel!.SetOn(true);
         for (int page = 0; page < 8; page++)
         {
             menu.CustomizeSelect(page);
@@ -190,11 +190,11 @@ public class MenuSceneTests
         var e = OpenMenu(h, viaBoot: false);
         h.Step();
         var play = Find(e, "Menu Canvas/Main Panel/Play");
-        Assert.True(play.transform.Find("EN")!.gameObject.activeSelf);
-        Assert.False(play.transform.Find("FA")!.gameObject.activeSelf);
-        e.FindObjectOfType<ChangeLanguage>()!.Current(ChangeLanguage.Persian);
-        Assert.False(play.transform.Find("EN")!.gameObject.activeSelf);
-        Assert.Equal(PersianText.Shape("بازی"), play.transform.Find("FA")!.gameObject.GetComponent<Text>()!.text);
+        Assert.True(play.transform.Find("EN")!.owner.isOn);
+        Assert.False(play.transform.Find("FA")!.owner.isOn);
+        e.FindFirst<ChangeLanguage>()!.Current(ChangeLanguage.Persian);
+        Assert.False(play.transform.Find("EN")!.owner.isOn);
+        Assert.Equal(PersianText.Shape("بازی"), play.transform.Find("FA")!.owner.Get<Text>()!.text);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public class MenuSceneTests
         h.Step();
         MainMenu.manage!.SettingActive(true);
         h.Step();
-        var language = e.FindObjectOfType<ChangeLanguage>()!;
+        var language = e.FindFirst<ChangeLanguage>()!;
         string[] toggles = { "Vibration", "Low Quality", "Ultra Quality" };
 
         // The box is the square at one end of the toggle, as tall as the toggle.
@@ -215,22 +215,22 @@ public class MenuSceneTests
         {
             foreach (var name in toggles)
             {
-                var toggle = Find(e, "Menu Canvas/Settings Panel/" + name).GetComponent<Toggle>()!;
-                var label = toggle.transform.Find(persian ? "FA" : "EN")!.gameObject.GetComponent<Text>()!;
-                Assert.True(label.isActiveAndEnabled, $"{name} shows its {(persian ? "Persian" : "English")} label");
+                var toggle = Find(e, "Menu Canvas/Settings Panel/" + name).Get<Toggle>()!;
+                var label = toggle.transform.Find(persian ? "FA" : "EN")!.owner.Get<Text>()!;
+                Assert.True(label.isRunning, $"{name} shows its {(persian ? "Persian" : "English")} label");
                 UIRect t = toggle.rect, l = label.rect;
                 Assert.Equal(persian, toggle.rightToLeft);
                 if (persian)
                 {
                     Assert.True(l.x + l.width <= t.x + t.width - t.height + 0.01f, $"{name}: Persian label ends left of the box");
                     Assert.True(l.x >= t.x - 0.01f, $"{name}: Persian label stays inside the toggle");
-                    Assert.Equal(TextAnchor.MiddleRight, label.alignment);
+                    Assert.Equal(TextAlign.Right, label.alignment);
                 }
                 else
                 {
                     Assert.True(l.x >= t.x + t.height - 0.01f, $"{name}: English label starts right of the box");
                     Assert.True(l.x + l.width <= t.x + t.width + 0.01f, $"{name}: English label stays inside the toggle");
-                    Assert.Equal(TextAnchor.MiddleLeft, label.alignment);
+                    Assert.Equal(TextAlign.Left, label.alignment);
                 }
             }
         }
@@ -262,7 +262,7 @@ public class MenuSceneTests
         store.SetInt("PlayerCoins", 777);
         store.SetInt("KVT_Language", ChangeLanguage.English);
         Scenes.RegisterAll(e);
-        e.Scenes.LoadSceneNow(Scenes.Menu);
+        e.Scenes.LoadNow(Scenes.Menu);
         h.Step();
         MainMenu.manage!.SettingActive(true);
         h.Step();
@@ -278,9 +278,9 @@ public class MenuSceneTests
         finally { Log.MessageLogged -= Capture; }
 
         var play = Find(e, "Menu Canvas/Main Panel/Play");
-        string buttonLabel = Find(e, "Menu Canvas/Settings Panel/Persian/EN").GetComponent<Text>()!.text;
-        Assert.Equal(arabicFont, play.transform.Find("FA")!.gameObject.activeSelf);
-        Assert.Equal(!arabicFont, play.transform.Find("EN")!.gameObject.activeSelf);
+        string buttonLabel = Find(e, "Menu Canvas/Settings Panel/Persian/EN").Get<Text>()!.text;
+        Assert.Equal(arabicFont, play.transform.Find("FA")!.owner.isOn);
+        Assert.Equal(!arabicFont, play.transform.Find("EN")!.owner.isOn);
         Assert.Equal(arabicFont ? ChangeLanguage.Persian : ChangeLanguage.English, store.GetInt("KVT_Language"));
         Assert.Equal(777, store.GetInt("PlayerCoins"));
         Assert.Equal(keys, store.count);

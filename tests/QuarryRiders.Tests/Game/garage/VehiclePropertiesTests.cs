@@ -12,9 +12,9 @@ public class VehiclePropertiesTests
         h ??= new SceneHarness();
         if (store != null) h.Engine.UsePreferences(store);
         stored?.Invoke(h.Engine.Prefs());
-        var root = h.Engine.Instantiate(template ?? MenuRig.Bike(0, true, "Car"));
+        var root = h.Engine.Spawn(template ?? MenuRig.Bike(0, true, "Car"));
         h.Step();
-        return (h, root.GetComponent<VehicleProperties>()!, root.GetComponent<KDM_CarControllerV3>()!);
+        return (h, root.Get<VehicleProperties>()!, root.Get<KDM_CarControllerV3>()!);
     }
 
     [Fact]
@@ -39,9 +39,9 @@ public class VehiclePropertiesTests
         Assert.Equal(0.5f, paint.reflectionStrength);
         Assert.Equal(0.25f, p.rimMat!.reflectionStrength);
         Assert.Equal(2f, bike.headLightTimerSpeed);
-        Assert.False(p.policeLights!.activeSelf);
-        Assert.Equal(new[] { true, false, false }, p.bikers.Select(b => b.activeSelf));
-        Assert.All(p.Friends, f => Assert.False(f.activeSelf));
+        Assert.False(p.policeLights!.isOn);
+        Assert.Equal(new[] { true, false, false }, p.bikers.Select(b => b.isOn));
+        Assert.All(p.Friends, f => Assert.False(f.isOn));
         Assert.Equal(0, h.Engine.Prefs().count);
     }
 
@@ -94,17 +94,17 @@ public class VehiclePropertiesTests
         p.SetLightColor(Color.red, 3f, 1, true);
         Assert.True(bike.permanentGas);
         Assert.Equal(3f, bike.headLightTimerSpeed);
-        Assert.True(p.policeLights!.activeSelf);
+        Assert.True(p.policeLights!.isOn);
 
         var (_, again, bike2) = Spawn(h);
-        Assert.True(again.policeLights!.activeSelf);
+        Assert.True(again.policeLights!.isOn);
         Assert.Equal(Color.red, again.currentLightColor);
         Assert.Equal(1, again.currentLightMode);
         Assert.True(again.currentRandomSmokeColor);
         Assert.Equal(3f, bike2.headLightTimerSpeed);
         Assert.False(bike2.permanentGas); // loading leaves the burnout preview alone
         p.SetLightColor(Color.red, 3f, 1, false);
-        Assert.False(p.policeLights.activeSelf);
+        Assert.False(p.policeLights.isOn);
     }
 
     [Theory]
@@ -119,8 +119,8 @@ public class VehiclePropertiesTests
         var (h, p, _) = Spawn();
         using var _ = h;
         p.SetSkin(skin, friend);
-        for (int i = 0; i < p.bikers.Length; i++) Assert.Equal(i == rider, p.bikers[i].activeSelf);
-        for (int i = 0; i < p.Friends.Length; i++) Assert.Equal(i == passenger, p.Friends[i].activeSelf);
+        for (int i = 0; i < p.bikers.Length; i++) Assert.Equal(i == rider, p.bikers[i].isOn);
+        for (int i = 0; i < p.Friends.Length; i++) Assert.Equal(i == passenger, p.Friends[i].isOn);
         Assert.Equal(skin, h.Engine.Prefs().GetInt("Skin_Car"));
         Assert.Equal(friend, h.Engine.Prefs().GetInt("Friend_Car"));
     }
@@ -144,7 +144,7 @@ public class VehiclePropertiesTests
         using var h = new SceneHarness();
         Texture T(string n) => new(2, 2, n);
         Cubemap C(string n) => new(2, n);
-        var vpm = h.Create("VPM").AddComponent<VPM>(v =>
+        var vpm = h.Create("VPM").Add<VPM>(v =>
         {
             v.patterns = new[] { T("p0"), T("p1") };
             v.CarPaints = new[] { T("m0"), T("m1") };
@@ -172,7 +172,7 @@ public class VehiclePropertiesTests
         var handle = h.Create("Handle");
         handle.transform.position = new Vector3(0f, 1f, 0f);
         handle.transform.rotation = Quat.Euler(0f, 90f, 0f);
-        var spoiler = handle.AddComponent<SpoilerHandle>(s =>
+        var spoiler = handle.Add<SpoilerHandle>(s =>
         {
             s.Spoilers = new[] { new Template("wing", e => e.CreateObject("Wing")), new Template("duck", e => e.CreateObject("Duck")) };
             s.PositionPivot = new Vector3(0f, 0f, 0.5f);

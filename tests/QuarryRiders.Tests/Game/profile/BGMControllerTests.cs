@@ -17,7 +17,7 @@ public class BGMControllerTests
         MusicManager? m = null;
         h.Engine.Scenes.Register(0, "music", e =>
         {
-            m = e.CreateObject("music").AddComponent<MusicManager>(x =>
+            m = e.CreateObject("music").Add<MusicManager>(x =>
             {
                 x.intro = intro ? Constant(Intro, 0.5f, "intro") : null;
                 x.loop = Constant(Loop, 0.4f, "loop");
@@ -25,7 +25,7 @@ public class BGMControllerTests
                 x.loopTimes = loopTimes;
             });
         });
-        h.Engine.Scenes.LoadSceneNow(0);
+        h.Engine.Scenes.LoadNow(0);
         manager = m!;
         return h;
     }
@@ -95,17 +95,17 @@ public class BGMControllerTests
         using var h = new SceneHarness();
         h.Engine.Scenes.Register(0, "first", e =>
         {
-            e.CreateObject("music").AddComponent<MusicManager>(x => x.loop = Constant(Loop, 0.4f, "loop"));
+            e.CreateObject("music").Add<MusicManager>(x => x.loop = Constant(Loop, 0.4f, "loop"));
         });
-        h.Engine.Scenes.Register(1, "second", e => e.CreateObject("another player").AddComponent<BGMController>());
-        h.Engine.Scenes.LoadSceneNow(0);
+        h.Engine.Scenes.Register(1, "second", e => e.CreateObject("another player").Add<BGMController>());
+        h.Engine.Scenes.LoadNow(0);
         h.Step();
         var first = BGMController.Instance!;
         Assert.Equal("[BGMController]", first.name);
-        Assert.Null(first.GetComponent<MusicManager>());
+        Assert.Null(first.Get<MusicManager>());
         Assert.True(first.m_bgmAudioSource!.isPlaying);
 
-        h.Engine.Scenes.LoadScene(1);
+        h.Engine.Scenes.Load(1);
         h.Step(3);
         Assert.Null(h.Engine.Find("another player"));
         Assert.Same(first, BGMController.Instance);

@@ -24,7 +24,7 @@ public class BootSequenceTests
             h.Engine.Scenes.Register(0, "boot", e => Build(e, clipSeconds));
             h.Engine.Scenes.Register(1, "menu", e => e.CreateObject("menu"));
             h.Engine.Scenes.sceneLoaded += s => { if (s.buildIndex == 1) menuLoads++; };
-            h.Engine.Scenes.LoadSceneNow(0);
+            h.Engine.Scenes.LoadNow(0);
             h.Step();
         }
 
@@ -33,36 +33,36 @@ public class BootSequenceTests
         private void Build(Engine e, float clipSeconds)
         {
             var save = e.CreateObject(PlayFabControl.ObjectName);
-            var music = save.AddComponent<AudioSource>(s => s.enabled = false);
-            save.AddComponent<PlayFabControl>(c => { c.allCars = new bool[2]; c.menuMusic = music; });
+            var music = save.Add<AudioSource>(s => s.enabled = false);
+            save.Add<PlayFabControl>(c => { c.allCars = new bool[2]; c.menuMusic = music; });
 
-            SceneObject Hidden(string n) { var o = e.CreateObject(n); o.SetActive(false); return o; }
+            SceneObject Hidden(string n) { var o = e.CreateObject(n); o.SetOn(false); return o; }
             var screen = e.CreateObject("StartScreen");
-            var fade = screen.AddComponent<Animator>();
+            var fade = screen.Add<Animator>();
             var video = e.CreateObject("Video");
-            var sound = video.AddComponent<AudioSource>();
-            var player = video.AddComponent<VideoPlayer>(v => v.playOnAwake = false);
+            var sound = video.Add<AudioSource>();
+            var player = video.Add<VideoPlayer>(v => v.playOnCreate = false);
             var clip = new VideoClip("intro", 8, 4, 10f, clipSeconds, (_, _) => { }, new AudioClip("intro", new float[22050], 1, 22050));
-            video.AddComponent<StreamVideo>(s =>
+            video.Add<StreamVideo>(s =>
             {
-                s.image = video.AddComponent<Image>(i => i.color = Color.black);
+                s.image = video.Add<Image>(i => i.color = Color.black);
                 s.videoToPlay = clip;
                 s.fadeBackground = Hidden("FadeBackground");
                 s.videoPlayer = player;
                 s.audioSource = sound;
                 s.MasterMixer = mixer;
             });
-            Toggle T(string n) => e.CreateObject(n).AddComponent<Toggle>();
+            Toggle T(string n) => e.CreateObject(n).Add<Toggle>();
             var low = T("lowQ"); var med = T("MedQ"); var high = T("HighQ"); var ultra = T("UltraQ");
-            starting = screen.AddComponent<Starting>(s =>
+            starting = screen.Add<Starting>(s =>
             {
                 s.lowQ = low; s.MedQ = med; s.HighQ = high; s.UltraQ = ultra;
-                s.loadingBar = e.CreateObject("LoadingBar").AddComponent<Image>(i => i.fillAmount = 0f);
+                s.loadingBar = e.CreateObject("LoadingBar").Add<Image>(i => i.fillFraction = 0f);
                 s.loading = Hidden("Loading");
                 s.FadeBackGround = fade;
                 s.MasterMixer = mixer;
             });
-            screen.AddComponent<DownloadObbExample>(d =>
+            screen.Add<DownloadObbExample>(d =>
             {
                 d.mainPanel = Hidden("ObbPanel");
                 d.panel1 = Hidden("NoMainFile");
@@ -114,15 +114,15 @@ public class BootSequenceTests
     public void Missing_data_shows_its_panel_at_start_and_on_every_start_press_without_loading(bool folder, bool main, bool panel, bool noMain, bool noStorage)
     {
         using var rig = new BootRig(folder, main);
-        Assert.Equal((panel, noMain, noStorage), (rig.Obj("ObbPanel").activeSelf, rig.Obj("NoMainFile").activeSelf, rig.Obj("NoStorage").activeSelf));
-        rig.Obj("ObbPanel").SetActive(false);
+        Assert.Equal((panel, noMain, noStorage), (rig.Obj("ObbPanel").isOn, rig.Obj("NoMainFile").isOn, rig.Obj("NoStorage").isOn));
+        rig.Obj("ObbPanel").SetOn(false);
         rig.starting.StartGame();
-        Assert.Equal(panel, rig.Obj("ObbPanel").activeSelf);
+        Assert.Equal(panel, rig.Obj("ObbPanel").isOn);
         rig.h.StepSeconds(6f);
         Assert.Equal(panel ? 0 : 1, rig.menuLoads);
         if (panel)
         {
-            rig.Obj("StartScreen").GetComponent<DownloadObbExample>()!.DownloadData();
+            rig.Obj("StartScreen").Get<DownloadObbExample>()!.DownloadData();
             Assert.Equal(1, rig.h.Engine.GetSystem<ExpansionDataService>().fetchRequests);
         }
     }
@@ -133,20 +133,20 @@ public class BootSequenceTests
         using var rig = new BootRig();
         rig.starting.StartGame();
         rig.starting.StartGame();
-        Assert.True(rig.Obj("StartScreen").GetComponent<Animator>()!.GetBool("FadeOut"));
+        Assert.True(rig.Obj("StartScreen").Get<Animator>()!.GetBool("FadeOut"));
         rig.h.StepSeconds(1.45f);
-        Assert.False(rig.Obj("Loading").activeSelf);
+        Assert.False(rig.Obj("Loading").isOn);
         rig.h.StepSeconds(0.1f);
-        Assert.True(rig.Obj("Loading").activeSelf);
+        Assert.True(rig.Obj("Loading").isOn);
         Assert.Null(rig.starting.sceneLoadingOperation);
         // Hold the load's progress at 0: the bar, starting at 0, is ahead after one frame and activation is allowed.
         rig.h.Engine.Scenes.asyncProgressPerFrame = 0f;
         Assert.True(rig.h.StepUntil(() => rig.starting.sceneLoadingOperation != null, 60));
         var op = rig.starting.sceneLoadingOperation;
         Assert.NotNull(op);
-        Assert.False(op!.allowSceneActivation);
+        Assert.True(op!.holdActivation);
         rig.h.Step();
-        Assert.True(op.allowSceneActivation);
+        Assert.False(op.holdActivation);
         Assert.Equal(0, rig.menuLoads);
         rig.h.Engine.Scenes.asyncProgressPerFrame = 0.3f;
         Assert.True(rig.h.StepUntil(() => rig.menuLoads > 0, 200));
@@ -159,12 +159,12 @@ public class BootSequenceTests
     public void The_loading_bar_moves_at_most_half_a_bar_per_second_towards_progress_plus_a_fifth()
     {
         using var rig = new BootRig();
-        var bar = rig.Obj("LoadingBar").GetComponent<Image>()!;
+        var bar = rig.Obj("LoadingBar").Get<Image>()!;
         rig.starting.StartGame();
         Assert.True(rig.h.StepUntil(() => rig.starting.sceneLoadingOperation != null, 200));
-        float before = bar.fillAmount;
+        float before = bar.fillFraction;
         rig.h.Step();
-        float moved = bar.fillAmount - before;
+        float moved = bar.fillFraction - before;
         Assert.InRange(moved, 1e-4f, 0.5f / 60f + 1e-5f);
     }
 
@@ -178,21 +178,21 @@ public class BootSequenceTests
         {
             using var rig = new BootRig(stored: s => s.SetFloat("KVT_AudioValue", -12f));
             var video = rig.Obj("Video");
-            var player = video.GetComponent<VideoPlayer>()!;
-            var stream = video.GetComponent<StreamVideo>()!;
+            var player = video.Get<VideoPlayer>()!;
+            var stream = video.Get<StreamVideo>()!;
             rig.h.Step(2);
             Assert.Contains("Done Preparing Video", lines);
             Assert.True(player.isPlaying);
-            Assert.True(video.GetComponent<AudioSource>()!.isPlaying);
+            Assert.True(video.Get<AudioSource>()!.isPlaying);
             Assert.Same(player.texture, stream.image!.sprite!.texture);
             Assert.Equal(Color.white, stream.image!.color);
             Assert.True(rig.mixer.GetFloat("SFXVol", out float sfx) && sfx == -12f);
-            Assert.False(rig.Obj("FadeBackground").activeSelf);
+            Assert.False(rig.Obj("FadeBackground").isOn);
             Assert.False(PlayFabControl.Lookup(rig.h.Engine)!.menuMusic!.enabled);
 
             rig.h.StepSeconds(0.6f);
-            Assert.True(rig.Obj("FadeBackground").activeSelf);
-            Assert.False(video.activeSelf);
+            Assert.True(rig.Obj("FadeBackground").isOn);
+            Assert.False(video.isOn);
             Assert.True(PlayFabControl.Lookup(rig.h.Engine)!.menuMusic!.enabled);
         }
         finally { Log.MessageLogged -= Capture; }

@@ -23,27 +23,27 @@ public sealed class PlayFabControlTests : IDisposable
 
     private void OnLog(LogLevel level, string message) => _log.Add(message);
 
-    /// <summary>Records what a lookup yields from its Awake, before the objects built after it have woken.</summary>
+    /// <summary>Records what a lookup yields from its OnCreate, before the objects built after it have woken.</summary>
     private sealed class LookupProbe : Component
     {
         public Action<PlayFabControl?> report = _ => { };
-        protected override void Awake() => report(PlayFabControl.Lookup(Engine));
+        protected override void OnCreate() => report(PlayFabControl.Lookup(Engine));
     }
 
     private void RegisterScenes()
     {
         _h.Engine.Scenes.Register(0, "Boot", e =>
         {
-            e.CreateObject("Probe").AddComponent<LookupProbe>(p => p.report = _lookups.Add);
+            e.CreateObject("Probe").Add<LookupProbe>(p => p.report = _lookups.Add);
             var o = e.CreateObject(PlayFabControl.ObjectName);
-            o.AddComponent<PlayFabControl>(c => c.allCars = new[] { true, false, false });
+            o.Add<PlayFabControl>(c => c.allCars = new[] { true, false, false });
         });
-        _h.Engine.Scenes.Register(1, "Menu", e => e.CreateObject("Probe").AddComponent<LookupProbe>(p => p.report = _lookups.Add));
+        _h.Engine.Scenes.Register(1, "Menu", e => e.CreateObject("Probe").Add<LookupProbe>(p => p.report = _lookups.Add));
     }
 
     private PlayFabControl NewController(bool[] configured)
     {
-        var c = _h.Create(PlayFabControl.ObjectName).AddComponent<PlayFabControl>(p => p.allCars = configured);
+        var c = _h.Create(PlayFabControl.ObjectName).Add<PlayFabControl>(p => p.allCars = configured);
         return c;
     }
 
@@ -97,20 +97,20 @@ public sealed class PlayFabControlTests : IDisposable
     {
         RegisterScenes();
         var scenes = _h.Engine.Scenes;
-        scenes.LoadSceneNow(0);
+        scenes.LoadNow(0);
         var first = PlayFabControl.PFC;
         Assert.NotNull(first);
         first!.PlayerCoins = 500; // earned this run, not yet stored
 
-        scenes.LoadSceneNow(1);
+        scenes.LoadNow(1);
         _h.Step();
         Assert.Same(first, PlayFabControl.PFC);
         Assert.Same(first, _lookups[^1]);
 
-        scenes.LoadSceneNow(0); // the boot scene again brings a second copy
+        scenes.LoadNow(0); // the boot scene again brings a second copy
         Assert.Same(first, _lookups[^1]); // looked up while the copy still existed
         _h.Step();
-        var all = _h.Engine.FindObjectsOfType<PlayFabControl>();
+        var all = _h.Engine.FindAll<PlayFabControl>();
         Assert.Single(all);
         Assert.Same(first, all[0]);
         Assert.Same(first, PlayFabControl.Lookup(_h.Engine));
@@ -122,19 +122,19 @@ public sealed class PlayFabControlTests : IDisposable
     {
         RegisterScenes();
         var store = _h.Engine.Prefs();
-        _h.Engine.Scenes.LoadSceneNow(0);
+        _h.Engine.Scenes.LoadNow(0);
         var pfc = PlayFabControl.PFC!;
         pfc.PlayerCoins = 700;
         pfc.SetPlayerData();
         store.SetInt("KVT_QualitySettings", 2);
-        _h.Engine.Scenes.LoadSceneNow(1);
+        _h.Engine.Scenes.LoadNow(1);
 
         pfc.DeleteSave();
         Assert.Equal(0, store.count);
         _h.Step(2);
         Assert.Equal(0, _h.Engine.Scenes.activeScene!.buildIndex);
         Assert.Same(pfc, PlayFabControl.PFC);
-        Assert.Single(_h.Engine.FindObjectsOfType<PlayFabControl>());
+        Assert.Single(_h.Engine.FindAll<PlayFabControl>());
 
         pfc.PlayerCoins += 10;
         pfc.SetPlayerData();
@@ -161,17 +161,17 @@ public sealed class PlayFabControlTests : IDisposable
     public void The_music_starts_before_the_first_frame_and_an_ended_track_waits_for_the_pause_to_end()
     {
         var o = _h.Create(PlayFabControl.ObjectName);
-        var music = o.AddComponent<AudioSource>(s => s.clip = new AudioClip("track", new float[44100 * 4]));
-        var c = o.AddComponent<PlayFabControl>(p => p.menuMusic = music);
+        var music = o.Add<AudioSource>(s => s.clip = new AudioClip("track", new float[44100 * 4]));
+        var c = o.Add<PlayFabControl>(p => p.menuMusic = music);
         Assert.False(music.isPlaying);
         _h.Step();
         Assert.True(music.isPlaying);
 
         music.Stop(); // the track has ended
-        _h.Time.timeScale = 0f;
+        _h.Clock.timeScale = 0f;
         _h.Step(10);
         Assert.False(music.isPlaying);
-        _h.Time.timeScale = 1f;
+        _h.Clock.timeScale = 1f;
         _h.Step();
         Assert.True(music.isPlaying);
         Assert.Same(c, PlayFabControl.PFC);

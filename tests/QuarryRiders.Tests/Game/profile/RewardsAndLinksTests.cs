@@ -16,7 +16,7 @@ public class RewardsAndLinksTests
     {
         using var rig = Menu();
         var ads = rig.Engine.GetSystem<AdService>();
-        var button = rig.menu.GetComponent<RewardedAdButton>()!;
+        var button = rig.menu.Get<RewardedAdButton>()!;
         button.ShowVid(); // still preparing: nothing happens
         Assert.False(ads.isShowing);
         Assert.True(rig.h.StepUntil(() => ads.IsReady("video"), 600));
@@ -44,7 +44,7 @@ public class RewardsAndLinksTests
         Log.MessageLogged += Capture;
         try
         {
-            var button = rig.menu.GetComponent<RewardedAdButton>()!;
+            var button = rig.menu.Get<RewardedAdButton>()!;
             button.HandleShowResultVid(ShowResult.Failed);
             button.HandleShowResultVid(ShowResult.Skipped);
             Assert.Contains((LogLevel.Error, "Video failed to show"), lines);
@@ -63,7 +63,7 @@ public class RewardsAndLinksTests
     public void Each_link_reward_is_paid_once_per_profile_while_the_link_opens_every_time(string which, string key, string url)
     {
         using var rig = Menu();
-        var mail = rig.menu.GetComponent<SendMail>()!;
+        var mail = rig.menu.Get<SendMail>()!;
         void Press() { if (which == "insta") mail.ClickInstaButton(); else mail.ClickYoutubeButton(); }
         int opened = 0;
         Press();
@@ -76,11 +76,11 @@ public class RewardsAndLinksTests
 
         rig.menu.EraseSave();
         rig.h.Step();
-        rig.Engine.Scenes.LoadScene(1);
+        rig.Engine.Scenes.Load(1);
         rig.h.Step(2);
         int afterGift = rig.pfc.PlayerCoins;
-        rig.menu.GetComponent<SendMail>()!.ClickInstaButton();
-        rig.menu.GetComponent<SendMail>()!.ClickYoutubeButton();
+        rig.menu.Get<SendMail>()!.ClickInstaButton();
+        rig.menu.Get<SendMail>()!.ClickYoutubeButton();
         Assert.Equal(afterGift + 4000, rig.pfc.PlayerCoins);
     }
 
@@ -88,10 +88,10 @@ public class RewardsAndLinksTests
     public void The_store_page_and_a_plain_link_open_as_given()
     {
         using var rig = Menu();
-        rig.menu.GetComponent<SendMail>()!.ClickRateButton();
+        rig.menu.Get<SendMail>()!.ClickRateButton();
         Assert.Equal("market://details?id=com.quarryriders.game", rig.Engine.App.lastOpenedUrl);
         Assert.Equal("https://play.google.com/store/apps/details?id=com.quarryriders.game", rig.Engine.App.lastDesktopUrl);
-        var open = rig.menu.gameObject.AddComponent<OpenURL>();
+        var open = rig.menu.owner.Add<OpenURL>();
         open.OpenTab("https://example.org/quarry");
         Assert.Equal("https://example.org/quarry", rig.Engine.App.lastOpenedUrl);
         Assert.Equal("https://example.org/quarry", rig.Engine.App.lastDesktopUrl);
@@ -104,7 +104,7 @@ public class RewardsAndLinksTests
     public void Odd_settings_stay_inside_their_part_of_the_link(string which, string value, string asked, string handed)
     {
         using var rig = Menu();
-        var mail = rig.menu.GetComponent<SendMail>()!;
+        var mail = rig.menu.Get<SendMail>()!;
         if (which == "insta") { mail.photoProfileUser = value; mail.ClickInstaButton(); }
         else if (which == "rate") { mail.packageName = value; mail.ClickRateButton(); }
         else { mail.videoChannelId = value; mail.ClickYoutubeButton(); }
@@ -130,7 +130,7 @@ public class RewardsAndLinksTests
     public void The_feedback_mail_carries_the_escaped_subject_and_the_device_text_without_a_plus()
     {
         using var rig = Menu();
-        rig.menu.GetComponent<SendMail>()!.EmailUs();
+        rig.menu.Get<SendMail>()!.EmailUs();
         string url = rig.Engine.App.lastOpenedUrl!;
         Assert.StartsWith("mailto:feedback@quarryriders.example?subject=FEEDBACK%2FQuarry_Riders&body=Please%20Enter%20your%20message%20here%0A%0A", url);
         Assert.DoesNotContain("+", url);

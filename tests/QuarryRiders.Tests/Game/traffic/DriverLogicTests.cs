@@ -10,7 +10,7 @@ public class DriverLogicTests
     private static TrafficAIVehicle Driver(SceneHarness h, Action<TrafficAIVehicle>? configure = null)
     {
         var car = h.Create("AIVehicle");
-        return car.AddComponent<TrafficAIVehicle>(d => configure?.Invoke(d));
+        return car.Add<TrafficAIVehicle>(d => configure?.Invoke(d));
     }
 
     [Theory]
@@ -80,9 +80,9 @@ public class DriverLogicTests
         {
             nodes[i] = h.Create(names[i]).transform;
             var state = i % 2 == 0 ? TNode.StatePrevious : TNode.StateNext;
-            nodes[i].gameObject.AddComponent<TNode>(n => n.nodeState = state);
+            nodes[i].owner.Add<TNode>(n => n.nodeState = state);
         }
-        var j = h.Create("J").AddComponent<WaysControl>(w =>
+        var j = h.Create("J").Add<WaysControl>(w =>
         {
             w.ways = ways;
             w.way1 = nodes.Length > 0 ? nodes[0] : null;
@@ -123,7 +123,7 @@ public class DriverLogicTests
             int k = Array.IndexOf(ways, w);
             Assert.Equal(k, d.randomWays - 1);
             Assert.Equal(w.name == "1" ? WayMove.Right : WayMove.Left, d.wayMove);
-            Assert.Equal(w.gameObject.GetComponent<TNode>()!.nodeState, d.myStatue);
+            Assert.Equal(w.owner.Get<TNode>()!.nodeState, d.myStatue);
             Assert.Equal(j.GetWayMode(k + 1) == 0, d.oneWay);
         }
         Assert.Equal(2, seen.Count);
@@ -146,7 +146,7 @@ public class DriverLogicTests
     {
         using var h = new SceneHarness();
         Rand.Seed(3);
-        var node = h.Create("1").AddComponent<TNode>(n => n.widthDistance = width);
+        var node = h.Create("1").Add<TNode>(n => n.widthDistance = width);
         var d = Driver(h, x => x.oneWay = oneWay);
         float lo = float.MaxValue, hi = float.MinValue;
         for (int i = 0; i < 400; i++)
@@ -167,9 +167,9 @@ public class DriverLogicTests
     public void Link_following_takes_the_next_node_on_arrival_and_stops_at_a_red_signal()
     {
         using var h = new SceneHarness();
-        var a = h.Create("1").AddComponent<TNode>();
-        var b = h.Create("2").AddComponent<TNode>(n => { n.nodeState = TNode.StateNext; n.trafficMode = TrafficMode.Stop; });
-        var c = h.Create("3").AddComponent<TNode>();
+        var a = h.Create("1").Add<TNode>();
+        var b = h.Create("2").Add<TNode>(n => { n.nodeState = TNode.StateNext; n.trafficMode = TrafficMode.Stop; });
+        var c = h.Create("3").Add<TNode>();
         a.nextNode = b.transform; b.previousNode = a.transform; b.nextNode = c.transform; c.previousNode = b.transform;
         b.transform.position = new Vector3(0, 0, 20);
         c.transform.position = new Vector3(0, 0, 40);

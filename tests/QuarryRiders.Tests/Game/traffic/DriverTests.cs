@@ -10,9 +10,9 @@ public class DriverTests
     /// <summary>A car held still (kinematic) at the origin facing +z, its sensor 2.5 ahead of its centre at 0.75 up.</summary>
     private static TrafficAIVehicle StillCar(SceneHarness h, Template template, Action<TrafficAIVehicle>? configure = null)
     {
-        var car = h.Engine.Instantiate(template, new Vector3(0, 0.5f, 0), Quaternion.Identity);
-        car.GetComponent<Rigidbody>()!.isKinematic = true;
-        var d = car.GetComponent<TrafficAIVehicle>()!;
+        var car = h.Engine.Spawn(template, new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        car.Get<Rigidbody>()!.isKinematic = true;
+        var d = car.Get<TrafficAIVehicle>()!;
         configure?.Invoke(d);
         return d;
     }
@@ -87,7 +87,7 @@ public class DriverTests
             StandInPlayer player;
             (registry, player) = TrafficScene.World(h, new Vector3(distance, 0.5f, 0));
             player.kmh = kmh;
-            h.Create("Ride").AddComponent<StandInRide>(r => r.running = challenge);
+            h.Create("Ride").Add<StandInRide>(r => r.running = challenge);
             if (others) registry.PoliceCars.Add(h.Create("Another police car").transform);
             police = StillCar(h, TrafficScene.PoliceSaloon);
         });
@@ -95,7 +95,7 @@ public class DriverTests
         Assert.Equal(chases, police.fallowMe);
         Assert.Equal(chases, registry.PoliceCars.Contains(police.transform));
         if (!chases) return;
-        var horn = police.GetComponent<VehicleControl>()!.carSounds.horn!;
+        var horn = police.Get<VehicleControl>()!.carSounds.horn!;
         Assert.Same(police.police.startTone, horn.clip);
         Assert.True(horn.isPlaying);
     }
@@ -115,11 +115,11 @@ public class DriverTests
         Assert.Same(player.transform, police.nextNode);
         Assert.Equal(25f, police.forwardSpeed);
         Assert.Equal(0f, police.widthDistance);
-        Assert.Equal(250f, police.GetComponent<DestroyRootObject>()!.clearDistance);
+        Assert.Equal(250f, police.Get<DestroyRootObject>()!.clearDistance);
         var horn = police.horn!;
         Assert.True(horn.isPlaying && horn.loop);
         Assert.Contains(horn.clip!, police.police.tons);
-        Assert.True(police.police.lights!.activeSelf);
+        Assert.True(police.police.lights!.isOn);
         Assert.Equal(20f, police.waitTimer);
 
         player.transform.position = new Vector3(10, 0.5f, 0);
@@ -170,7 +170,7 @@ public class DriverTests
         Assert.Equal(0f, car.AIAccel);
         Assert.True(car.vehicleSpeed < 0.3f, $"speed {car.vehicleSpeed}");
         Assert.True(car.transform.position.Z < end.Z + 12f);
-        var wheel = car.GetComponent<VehicleControl>()!.wheels[0].collider!;
+        var wheel = car.Get<VehicleControl>()!.wheels[0].collider!;
         Assert.Equal(0f, wheel.motorTorque);
         Assert.Equal(8000f, wheel.brakeTorque);
         var rest = car.transform.position;

@@ -19,7 +19,7 @@ public class PedestrianTests
             h.Engine.Navigation().Clear();
             h.Engine.Navigation().AddWalkableArea(Vector3.Zero, size);
             registry.currentHumans = 1;
-            walker = h.Engine.Instantiate(Walker, Vector3.Zero, Quaternion.Identity);
+            walker = h.Engine.Spawn(Walker, Vector3.Zero, Quaternion.Identity);
         });
         return (registry, walker);
     }
@@ -28,9 +28,9 @@ public class PedestrianTests
     private sealed class Pusher : Component
     {
         public float speed;
-        protected override void FixedUpdate()
+        protected override void OnPhysicsStep()
         {
-            var b = GetComponent<Rigidbody>()!;
+            var b = Get<Rigidbody>()!;
             b.velocity = new Vector3(speed, 0, 0);
         }
     }
@@ -40,9 +40,9 @@ public class PedestrianTests
         var box = h.Create("Car");
         box.tag = tag;
         box.transform.position = new Vector3(-2.5f, 0.9f, 0);
-        box.AddComponent<Rigidbody>(b => { b.mass = 1200f; b.useGravity = false; b.constraints = RigidbodyConstraints.FreezeRotation; });
-        box.AddComponent<BoxCollider>(c => { c.size = new Vector3(1.6f, 1.2f, 1.6f); c.sharedMaterial = new PhysicMaterial { dynamicFriction = 0f }; });
-        box.AddComponent<Pusher>(p => p.speed = speed);
+        box.Add<Rigidbody>(b => { b.mass = 1200f; b.useGravity = false; b.constraints = BodyLocks.LockRotation; });
+        box.Add<BoxCollider>(c => { c.size = new Vector3(1.6f, 1.2f, 1.6f); c.surface = new SurfaceMaterial { dynamicFriction = 0f }; });
+        box.Add<Pusher>(p => p.speed = speed);
         return box;
     }
 
@@ -55,24 +55,24 @@ public class PedestrianTests
         using var h = new SceneHarness();
         var (registry, walker) = Pavement(h, new Vector2(1.2f, 1.2f));
         h.Step(10);
-        var brain = walker.GetComponent<AICharacterControl>()!;
+        var brain = walker.Get<AICharacterControl>()!;
         h.Build(() => Mover(h, tag, speed));
         Assert.Equal(falls, h.StepUntil(() => brain.struck, 210));
         // The cry starts as the pedestrian falls.
-        var voice = walker.GetComponent<AudioSource>()!;
+        var voice = walker.Get<AudioSource>()!;
         Assert.Equal(falls, voice.isPlaying);
         h.StepSeconds(0.5f);
-        Assert.Equal(!falls, walker.GetComponent<AICharacterControl>() != null);
+        Assert.Equal(!falls, walker.Get<AICharacterControl>() != null);
         if (!falls) return;
-        Assert.True(walker.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.True(walker.GetComponent<CapsuleCollider>()!.isTrigger);
-        Assert.Null(walker.GetComponent<NavigationAgent>());
-        Assert.False(walker.GetComponent<ThirdPersonCharacter>()!.enabled);
+        Assert.True(walker.Get<Rigidbody>()!.isKinematic);
+        Assert.True(walker.Get<CapsuleCollider>()!.isTrigger);
+        Assert.Null(walker.Get<NavigationAgent>());
+        Assert.False(walker.Get<ThirdPersonCharacter>()!.enabled);
         Assert.Contains(voice.clip!, brain.deathSoundClips);
-        var bones = brain.playerRoot!.gameObject.GetComponentsInChildren<Rigidbody>();
+        var bones = brain.playerRoot!.owner.GetAllInChildren<Rigidbody>();
         Assert.Equal(7, bones.Count);
         Assert.All(bones, b => Assert.False(b.isKinematic));
-        Assert.All(brain.playerRoot.gameObject.GetComponentsInChildren<Collider>(), c => Assert.True(c.enabled));
+        Assert.All(brain.playerRoot.owner.GetAllInChildren<Collider>(), c => Assert.True(c.enabled));
         h.StepSeconds(9f);
         Assert.False(walker.destroyed);
         h.StepSeconds(0.6f);
@@ -87,13 +87,13 @@ public class PedestrianTests
         using var h = new SceneHarness();
         var (_, walker) = Pavement(h, new Vector2(1.2f, 1.2f));
         h.Step(5);
-        var brain = walker.GetComponent<AICharacterControl>()!;
+        var brain = walker.Get<AICharacterControl>()!;
         var head = brain.playerRoot!.Find("Head")!;
         var spine = brain.playerRoot.Find("Spine")!;
         float standing = head.position.Y;
         float neck = Vector3.Distance(head.position, spine.position);
         brain.Collapse();
-        foreach (var b in brain.playerRoot.gameObject.GetComponentsInChildren<Rigidbody>()) b.velocity = new Vector3(5, 2, 0);
+        foreach (var b in brain.playerRoot.owner.GetAllInChildren<Rigidbody>()) b.velocity = new Vector3(5, 2, 0);
         h.StepSeconds(4f);
         Assert.True(head.position.Y < standing - 0.8f, $"head at {head.position.Y} from {standing}");
         Assert.True(Vec3.IsFinite(head.position));
@@ -106,7 +106,7 @@ public class PedestrianTests
         using var h = new SceneHarness();
         var (_, walker) = Pavement(h, new Vector2(120, 120));
         h.Step();
-        var agent = walker.GetComponent<NavigationAgent>()!;
+        var agent = walker.Get<NavigationAgent>()!;
         Assert.True(agent.hasPath);
         Assert.True(Vector3.Distance(agent.destination, Vector3.Zero) <= 50f + 10f);
         Assert.False(agent.updateRotation);
@@ -122,7 +122,7 @@ public class PedestrianTests
     {
         using var h = new SceneHarness();
         var (_, walker) = Pavement(h, new Vector2(120, 120));
-        var feet = walker.GetComponent<ThirdPersonCharacter>()!;
+        var feet = walker.Get<ThirdPersonCharacter>()!;
         var a = new AudioClip("A", new float[10]);
         var b = new AudioClip("B", new float[10]);
         feet.m_FootstepSounds = new[] { a, b };
@@ -157,10 +157,10 @@ public class PedestrianTests
         var at = car.raycastPoint!.position + car.transform.forward * 1.2f;
         at.Y = 0f;
         SceneObject walker = null!;
-        h.Build(() => walker = h.Engine.Instantiate(Walker, at, Quat.LookRotation(car.transform.right, Vector3.UnitY)));
+        h.Build(() => walker = h.Engine.Spawn(Walker, at, Quat.LookRotation(car.transform.right, Vector3.UnitY)));
         registry.currentHumans = 1;
         h.StepSeconds(2f);
-        Assert.Null(walker.GetComponent<AICharacterControl>());
-        Assert.False(walker.GetComponent<ThirdPersonCharacter>()!.enabled);
+        Assert.Null(walker.Get<AICharacterControl>());
+        Assert.False(walker.Get<ThirdPersonCharacter>()!.enabled);
     }
 }

@@ -12,9 +12,9 @@ public class PopulationTests
     {
         var root = e.CreateObject(name);
         root.tag = CreateAI.VehicleTag;
-        root.AddComponent<BoxCollider>(c => { c.size = new Vector3(1.8f, 1.4f, 4f); c.center = new Vector3(0, 0.7f, 0); });
-        root.AddComponent<TrafficAIVehicle>(d => d.enabled = false);
-        root.AddComponent<DestroyRootObject>(d => { d.vehicle = true; d.myRoot = root; });
+        root.Add<BoxCollider>(c => { c.size = new Vector3(1.8f, 1.4f, 4f); c.center = new Vector3(0, 0.7f, 0); });
+        root.Add<TrafficAIVehicle>(d => d.enabled = false);
+        root.Add<DestroyRootObject>(d => { d.vehicle = true; d.myRoot = root; });
         return root;
     });
 
@@ -27,14 +27,14 @@ public class PopulationTests
         ahead.transform.position = p + new Vector3(0, 0, 10);
         var behind = h.Create("0");
         behind.transform.position = p - new Vector3(0, 0, 10);
-        n.AddComponent<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
-        var node = n.AddComponent<TNode>(x => { x.mode = mode; x.widthDistance = width; x.nextNode = ahead.transform; x.previousNode = behind.transform; });
+        n.Add<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
+        var node = n.Add<TNode>(x => { x.mode = mode; x.widthDistance = width; x.nextNode = ahead.transform; x.previousNode = behind.transform; });
         node.Orient();
         return node;
     }
 
     private static CreateAI Spawner(SceneHarness h) =>
-        h.Create("Spawner").AddComponent<CreateAI>(c =>
+        h.Create("Spawner").Add<CreateAI>(c =>
         {
             c.nodeMask = GameLayers.NodeMask;
             c.createVehicles = false;
@@ -45,7 +45,7 @@ public class PopulationTests
         h.Engine.allObjects.Where(o => o.name == CreateAI.VehicleName && !o.destroyed).ToList();
 
     private static float[] NodesUsed(SceneHarness h) =>
-        Cars(h).Select(c => c.GetComponent<TrafficAIVehicle>()!.currentNode!.position.X).OrderBy(x => x).ToArray();
+        Cars(h).Select(c => c.Get<TrafficAIVehicle>()!.currentNode!.position.X).OrderBy(x => x).ToArray();
 
     [Fact]
     public void First_pass_fills_5_to_100_and_later_passes_only_140_to_190()
@@ -87,7 +87,7 @@ public class PopulationTests
             var parkedThing = h.Create("Someone's car");
             parkedThing.tag = CreateAI.VehicleTag;
             parkedThing.transform.position = new Vector3(40 + gap + 0.5f, 0.5f, 0);
-            parkedThing.AddComponent<BoxCollider>(c => c.size = Vector3.One);
+            parkedThing.Add<BoxCollider>(c => c.size = Vector3.One);
             spawner = Spawner(h);
         });
         h.Step();
@@ -169,10 +169,10 @@ public class PopulationTests
         h.Step();
 
         spawner.InstantiateVehicle(park);
-        var parked = spawner.AiVehicleCreated!.GetComponent<TrafficAIVehicle>()!;
+        var parked = spawner.AiVehicleCreated!.Get<TrafficAIVehicle>()!;
         Assert.Equal(VehicleStatus.Empty, parked.vehicleStatus);
         Assert.False(parked.enabled);
-        Assert.False(parked.driverSkin!.gameObject.activeSelf);
+        Assert.False(parked.driverSkin!.owner.isOn);
         Assert.True(Vector3.Distance(park.transform.position, parked.transform.position) < 1e-3f);
         Assert.True(parked.transform.forward.Z < -0.99f); // faces away from the node's next node
 
@@ -181,7 +181,7 @@ public class PopulationTests
         {
             spawner.InstantiateVehicle(twoWay);
             var car = spawner.AiVehicleCreated!;
-            var d = car.GetComponent<TrafficAIVehicle>()!;
+            var d = car.Get<TrafficAIVehicle>()!;
             bool left = spawner.randomWay == 1;
             lefts += left ? 1 : 0;
             Assert.Equal(left ? WayMove.Left : WayMove.Right, d.wayMove);
@@ -192,14 +192,14 @@ public class PopulationTests
             var offset = car.transform.position - twoWay.transform.position;
             Assert.Equal(left ? -5f : 5f, offset.X, 3);
             Assert.Equal(left ? -1f : 1f, car.transform.forward.Z, 3);
-            h.Engine.DestroyImmediate(car);
+            h.Engine.DestroyNow(car);
             AIContoller.manager!.currentVehicles = 0;
         }
         Assert.InRange(lefts, 1, 11);
 
         spawner.InstantiateVehicle(oneWay);
         var one = spawner.AiVehicleCreated!;
-        var od = one.GetComponent<TrafficAIVehicle>()!;
+        var od = one.Get<TrafficAIVehicle>()!;
         Assert.Equal(WayMove.Right, od.wayMove);
         Assert.Same(oneWay.nextNode, od.nextNode);
         Assert.InRange(one.transform.position.X, -2f, 2f);
@@ -222,15 +222,15 @@ public class PopulationTests
         {
             (registry, _) = TrafficScene.World(h, new Vector3(0, 0.5f, 0));
             registry.currentVehicles = 1;
-            car = h.Engine.Instantiate(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, distance), Quaternion.Identity);
-            var d = car.GetComponent<TrafficAIVehicle>()!;
+            car = h.Engine.Spawn(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, distance), Quaternion.Identity);
+            var d = car.Get<TrafficAIVehicle>()!;
             d.fallowMe = chasing;
             if (!chasing) d.enabled = false;
             if (seen)
             {
                 var eye = h.Create("Camera");
                 eye.transform.position = new Vector3(0, 5f, 0);
-                eye.AddComponent<Camera>();
+                eye.Add<Camera>();
             }
         });
         h.Step(3);

@@ -18,17 +18,17 @@ public class RegistryTests
         {
             AIContoller.manager = null;
             var ground = h.Create("Ground");
-            ground.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1000, 1, 1000); });
-            bike = h.Engine.Instantiate(StreetBike.Template, new Vector3(10f, StreetBike.RideHeight, -60f), Quaternion.Identity)
-                .GetComponent<KDM_CarControllerV3>()!;
+            ground.Add<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1000, 1, 1000); });
+            bike = h.Engine.Spawn(StreetBike.Template, new Vector3(10f, StreetBike.RideHeight, -60f), Quaternion.Identity)
+                .Get<KDM_CarControllerV3>()!;
             AIControl.CurrentVehicle = bike;
-            registry = h.Create("TrafficManager").AddComponent<AIContoller>();
-            police = h.Engine.Instantiate(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<TrafficAIVehicle>()!;
-            police.GetComponent<Rigidbody>()!.isKinematic = true;
+            registry = h.Create("TrafficManager").Add<AIContoller>();
+            police = h.Engine.Spawn(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).Get<TrafficAIVehicle>()!;
+            police.Get<Rigidbody>()!.isKinematic = true;
         });
         h.Step();
         Assert.Same(bike.transform, registry.player);
-        Assert.Same(registry, h.Engine.FindObjectOfType<IPoliceRegistry>());
+        Assert.Same(registry, h.Engine.FindFirst<IPoliceRegistry>());
         // The bike's own step measures its speed; here it is held still and given one.
         bike.enabled = false;
         bike.speed = 119f;

@@ -8,7 +8,7 @@ public class RoadNetworkTests
 {
     private static TVehiclePath Path(SceneHarness h, string name, params string[] childNames)
     {
-        var p = h.Create(name).AddComponent<TVehiclePath>();
+        var p = h.Create(name).Add<TVehiclePath>();
         for (int i = 0; i < childNames.Length; i++)
         {
             var c = h.Create(childNames[i], p.transform);
@@ -17,7 +17,7 @@ public class RoadNetworkTests
         return p;
     }
 
-    private static TNode Node(TVehiclePath p, int i) => p.transform.GetChild(i).gameObject.GetComponent<TNode>()!;
+    private static TNode Node(TVehiclePath p, int i) => p.transform.GetChild(i).owner.Get<TNode>()!;
 
     [Fact]
     public void Linking_pass_numbers_flags_and_links_nodes_but_keeps_authored_end_links()
@@ -25,7 +25,7 @@ public class RoadNetworkTests
         using var h = new SceneHarness();
         var single = Path(h, "single", "x");
         var authoredPrev = h.Create("authored").transform;
-        single.transform.GetChild(0).gameObject.AddComponent<TNode>(n => n.previousNode = authoredPrev);
+        single.transform.GetChild(0).owner.Add<TNode>(n => n.previousNode = authoredPrev);
         single.LinkNodes();
         var only = Node(single, 0);
         Assert.True(only.firistNode);
@@ -36,8 +36,8 @@ public class RoadNetworkTests
         var p = Path(h, "renamed", "7", "8", "9");
         var junction = h.Create("J").transform;
         var start = h.Create("S").transform;
-        p.transform.GetChild(2).gameObject.AddComponent<TNode>(n => n.nextNode = junction);
-        p.transform.GetChild(0).gameObject.AddComponent<TNode>(n => n.previousNode = start);
+        p.transform.GetChild(2).owner.Add<TNode>(n => n.nextNode = junction);
+        p.transform.GetChild(0).owner.Add<TNode>(n => n.previousNode = start);
         p.LinkNodes();
         Assert.Equal(new[] { "1", "2", "3" }, p.transform.children.Select(c => c.name));
         Assert.Same(p.transform.GetChild(1), Node(p, 0).nextNode);
@@ -76,7 +76,7 @@ public class RoadNetworkTests
             a = Path(h, "a", "1", "2"); b = Path(h, "b", "1", "2"); c = Path(h, "c", "1", "2"); d = Path(h, "d", "1", "2");
             tail = Path(h, "tail", "1", "2");
             foreach (var p in new[] { a, b, c, d, tail }) p.LinkNodes();
-            j = h.Create("J").AddComponent<WaysControl>(w =>
+            j = h.Create("J").Add<WaysControl>(w =>
             {
                 w.ways = 2;
                 w.way1 = a.transform.GetChild(0); w.way1Mode = 1;
@@ -85,7 +85,7 @@ public class RoadNetworkTests
                 w.way4 = d.transform.GetChild(0); w.way4Mode = 1;
             });
             // A two-way way at the last node of a road whose first node nobody writes.
-            h.Create("J2").AddComponent<WaysControl>(w => { w.ways = 1; w.way1 = tail.transform.GetChild(1); w.way1Mode = 1; });
+            h.Create("J2").Add<WaysControl>(w => { w.ways = 1; w.way1 = tail.transform.GetChild(1); w.way1Mode = 1; });
         });
         Assert.Equal(TNode.ModeTwoWay, Node(a, 0).mode);
         Assert.Equal(TNode.ModeOneWay, Node(b, 0).mode);
@@ -109,7 +109,7 @@ public class RoadNetworkTests
     public void Signal_stop_rule(TrafficMode mode, string nodeState, string vehicleTag, bool stops)
     {
         using var h = new SceneHarness();
-        var n = h.Create("1").AddComponent<TNode>(x => { x.trafficMode = mode; x.nodeState = nodeState; });
+        var n = h.Create("1").Add<TNode>(x => { x.trafficMode = mode; x.nodeState = nodeState; });
         Assert.Equal(stops, n.Stops(vehicleTag));
     }
 
@@ -130,7 +130,7 @@ public class RoadNetworkTests
             var stub = net.Road("Stub", 5f, new[] { new Vector3(-50, 0.5f, 0), new Vector3(-50, 0.5f, 40) }).From(j1);
             // A loose node with an author's name as a way.
             var loose = h.Create("A");
-            loose.AddComponent<TNode>();
+            loose.Add<TNode>();
             j1.Way(avenue.last, true).Way(stub.first, false).Way(loose.transform, false);
             j2.Way(avenue.first, true).Way(dead.first, false);
             j3.Way(dead.last, false).Way(dead.last, false); // its only way is the one cars arrive from
@@ -138,8 +138,8 @@ public class RoadNetworkTests
         });
         var avenueRoad = net.roads[0];
         Assert.Equal(5, avenueRoad.count); // 76 m at 20 m spacing
-        var first = avenueRoad.first.gameObject.GetComponent<TNode>()!;
-        var last = avenueRoad.last.gameObject.GetComponent<TNode>()!;
+        var first = avenueRoad.first.owner.Get<TNode>()!;
+        var last = avenueRoad.last.owner.Get<TNode>()!;
         Assert.Equal(TNode.StatePrevious, first.nodeState);
         Assert.Equal(TNode.StateNext, last.nodeState);
         Assert.Same(net.junctionList[0].transform, last.nextNode);

@@ -16,11 +16,11 @@ public static class TrafficScene
         Rand.Seed(11);
         var ground = h.Create("Ground");
         ground.layer = GameLayers.Ground;
-        ground.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1000, 1, 1000); });
-        var player = h.Create("Player").AddComponent<StandInPlayer>();
-        player.gameObject.layer = GameLayers.Bike;
+        ground.Add<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1000, 1, 1000); });
+        var player = h.Create("Player").Add<StandInPlayer>();
+        player.owner.layer = GameLayers.Bike;
         player.transform.position = playerAt;
-        var registry = h.Create("TrafficManager").AddComponent<AIContoller>(r =>
+        var registry = h.Create("TrafficManager").Add<AIContoller>(r =>
         {
             r.player = player.transform;
             r.vehicleTemplates = vehicles ?? Array.Empty<Template>();
@@ -31,36 +31,36 @@ public static class TrafficScene
     /// <summary>A straight road of nodes along +z from <paramref name="start"/>, linked and oriented.</summary>
     public static TVehiclePath Road(SceneHarness h, Vector3 start, int nodes, float spacing, float halfWidth = 5f, string mode = TNode.ModeDefault)
     {
-        var path = h.Create("Road").AddComponent<TVehiclePath>();
+        var path = h.Create("Road").Add<TVehiclePath>();
         for (int i = 0; i < nodes; i++)
         {
             var n = h.Create((i + 1).ToString(), path.transform);
             n.transform.position = start + new Vector3(0, 0, i * spacing);
             n.layer = GameLayers.Node;
-            n.AddComponent<TNode>(x => { x.widthDistance = halfWidth; x.mode = mode; });
-            n.AddComponent<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
+            n.Add<TNode>(x => { x.widthDistance = halfWidth; x.mode = mode; });
+            n.Add<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
         }
         path.LinkNodes();
         path.OrientNodes();
         return path;
     }
 
-    public static TNode Node(TVehiclePath p, int i) => p.transform.GetChild(i).gameObject.GetComponent<TNode>()!;
+    public static TNode Node(TVehiclePath p, int i) => p.transform.GetChild(i).owner.Get<TNode>()!;
 
     /// <summary>A static wall (a box on the default layer).</summary>
     public static SceneObject Wall(SceneHarness h, Vector3 center, Vector3 size, Quaternion? rotation = null)
     {
         var w = h.Create("Wall");
         w.transform.SetPositionAndRotation(center, rotation ?? Quaternion.Identity);
-        w.AddComponent<BoxCollider>(c => c.size = size);
+        w.Add<BoxCollider>(c => c.size = size);
         return w;
     }
 
     /// <summary>A car placed on a road node as the spawner would, heading along the road.</summary>
     public static TrafficAIVehicle CarOn(SceneHarness h, Template template, TNode node, float forward = 0f)
     {
-        var car = h.Engine.Instantiate(template, node.transform.position + new Vector3(0, 0, forward), Quaternion.Identity);
-        var d = car.GetComponent<TrafficAIVehicle>()!;
+        var car = h.Engine.Spawn(template, node.transform.position + new Vector3(0, 0, forward), Quaternion.Identity);
+        var d = car.Get<TrafficAIVehicle>()!;
         d.currentNode = node.transform;
         d.nextNode = node.nextNode;
         d.wayMove = WayMove.Right;
@@ -68,5 +68,5 @@ public static class TrafficScene
         return d;
     }
 
-    public static Rigidbody Body(TrafficAIVehicle d) => d.GetComponent<Rigidbody>()!;
+    public static Rigidbody Body(TrafficAIVehicle d) => d.Get<Rigidbody>()!;
 }

@@ -21,9 +21,9 @@ public class VehicleControlRulesTests
     public void Speed_cap_and_torque_by_role(bool chasing, bool fleeing, float playerSpeed, float cap, float factor)
     {
         using var h = new SceneHarness();
-        var player = h.Create("Player").AddComponent<StandInPlayer>(p => p.kmh = playerSpeed);
-        h.Create("Registry").AddComponent<AIContoller>(r => r.player = player.transform);
-        var d = h.Create("Car").AddComponent<TrafficAIVehicle>(x =>
+        var player = h.Create("Player").Add<StandInPlayer>(p => p.kmh = playerSpeed);
+        h.Create("Registry").Add<AIContoller>(r => r.player = player.transform);
+        var d = h.Create("Car").Add<TrafficAIVehicle>(x =>
         {
             x.fallowMe = chasing;
             x.thiefing = fleeing;
@@ -58,8 +58,8 @@ public class VehicleControlRulesTests
         // Tones of 20 s (200 samples at 10 Hz), so one still sounds when it is looked at.
         var tones = Enumerable.Range(0, 6).Select(i => new AudioClip("Tone" + i, new float[200], 1, 10)).ToArray();
         var siren = h.Create("Siren");
-        var horn = siren.AddComponent<AudioSource>();
-        var tons = siren.AddComponent<PoliceTons>(p => { p.horn = horn; p.tons = tones; });
+        var horn = siren.Add<AudioSource>();
+        var tons = siren.Add<PoliceTons>(p => { p.horn = horn; p.tons = tones; });
         h.Step();
         Assert.True(horn.isPlaying);
         Assert.Contains(horn.clip!, tones.Take(4));

@@ -16,7 +16,7 @@ public class VehicleControlTests
         h.Build(() =>
         {
             TrafficScene.World(h, new Vector3(80, 0.5f, 0));
-            ai = h.Engine.Instantiate(TrafficScene.Saloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<TrafficAIVehicle>()!;
+            ai = h.Engine.Spawn(TrafficScene.Saloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).Get<TrafficAIVehicle>()!;
             ai.enabled = false;
             ai.nextNode = h.Create("Ahead").transform;
             setup?.Invoke(ai);
@@ -24,7 +24,7 @@ public class VehicleControlTests
         ai.AIBrake = true;
         h.Step(60);
         ai.AIBrake = false;
-        return (ai, ai.GetComponent<VehicleControl>()!);
+        return (ai, ai.Get<VehicleControl>()!);
     }
 
     [Theory]
@@ -87,13 +87,13 @@ public class VehicleControlTests
         h.Build(() =>
         {
             TrafficScene.World(h, new Vector3(80, 0.5f, 0));
-            ai = h.Engine.Instantiate(TrafficScene.Saloon, new Vector3(0, 40f, 0), Quaternion.Identity).GetComponent<TrafficAIVehicle>()!;
+            ai = h.Engine.Spawn(TrafficScene.Saloon, new Vector3(0, 40f, 0), Quaternion.Identity).Get<TrafficAIVehicle>()!;
             // A second car with its front over the edge of a raised platform.
             TrafficScene.Wall(h, new Vector3(30, 4.5f, -10f), new Vector3(6, 1, 20));
-            tipping = h.Engine.Instantiate(TrafficScene.Saloon, new Vector3(30, 5.5f, 0), Quaternion.Identity).GetComponent<TrafficAIVehicle>()!;
+            tipping = h.Engine.Spawn(TrafficScene.Saloon, new Vector3(30, 5.5f, 0), Quaternion.Identity).Get<TrafficAIVehicle>()!;
             ai.enabled = tipping.enabled = false;
         });
-        var car = ai.GetComponent<VehicleControl>()!;
+        var car = ai.Get<VehicleControl>()!;
         h.Step(2);
         float v0 = car.myRigidbody!.velocity.Y;
         h.Step();
@@ -101,7 +101,7 @@ public class VehicleControlTests
         Assert.Equal(4, car.airborneWheels);
         float expected = -(9.81f + 4 * 5000f / car.myRigidbody.mass) * Dt;
         Assert.Equal(expected, dv, 2);
-        Assert.Equal(2, tipping.GetComponent<VehicleControl>()!.airborneWheels);
+        Assert.Equal(2, tipping.Get<VehicleControl>()!.airborneWheels);
     }
 
     [Fact]
@@ -114,19 +114,19 @@ public class VehicleControlTests
         h.Build(() =>
         {
             (registry, player) = TrafficScene.World(h, new Vector3(-6, 0.9f, 0));
-            player.gameObject.AddComponent<Rigidbody>(b => { b.mass = 200f; b.useGravity = false; });
-            player.gameObject.AddComponent<BoxCollider>(c => c.size = new Vector3(0.8f, 1.2f, 2f));
-            police = h.Engine.Instantiate(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<TrafficAIVehicle>()!;
-            parked = h.Engine.Instantiate(TrafficScene.Saloon, new Vector3(0, 0.5f, 30), Quaternion.Identity).GetComponent<TrafficAIVehicle>()!;
+            player.owner.Add<Rigidbody>(b => { b.mass = 200f; b.useGravity = false; });
+            player.owner.Add<BoxCollider>(c => c.size = new Vector3(0.8f, 1.2f, 2f));
+            police = h.Engine.Spawn(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).Get<TrafficAIVehicle>()!;
+            parked = h.Engine.Spawn(TrafficScene.Saloon, new Vector3(0, 0.5f, 30), Quaternion.Identity).Get<TrafficAIVehicle>()!;
             parked.vehicleStatus = VehicleStatus.Empty;
             parked.enabled = false;
             police.enabled = false; // the driver's own chase rule is not what this test is about
         });
-        var body = player.GetComponent<Rigidbody>()!;
+        var body = player.Get<Rigidbody>()!;
         body.velocity = new Vector3(6, 0, 0);
         Assert.True(h.StepUntil(() => police.fallowMe, 100), "the ram starts the chase");
         Assert.Contains(police.transform, registry.PoliceCars);
-        Assert.Same(police.police.startTone, police.GetComponent<VehicleControl>()!.carSounds.horn!.clip);
+        Assert.Same(police.police.startTone, police.Get<VehicleControl>()!.carSounds.horn!.clip);
 
         player.transform.position = new Vector3(-6, 0.9f, 30);
         body.velocity = new Vector3(6, 0, 0);
@@ -134,7 +134,7 @@ public class VehicleControlTests
         Assert.False(parked.fallowMe);
         Assert.Single(registry.PoliceCars);
 
-        h.Engine.Destroy(police.gameObject);
+        h.Engine.Destroy(police.owner);
         h.Step();
         Assert.Empty(registry.PoliceCars);
     }
@@ -151,21 +151,21 @@ public class VehicleControlTests
         h.Build(() =>
         {
             TrafficScene.World(h, new Vector3(80, 0.5f, 0));
-            car = h.Engine.Instantiate(TrafficScene.Saloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<TrafficAIVehicle>()!;
+            car = h.Engine.Spawn(TrafficScene.Saloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).Get<TrafficAIVehicle>()!;
             car.enabled = false;
-            car.GetComponent<Rigidbody>()!.isKinematic = true;
+            car.Get<Rigidbody>()!.isKinematic = true;
             prop = h.Create("Bollards");
             prop.tag = "Rigidbody";
             prop.transform.position = new Vector3(0, 1f, 6f);
-            prop.AddComponent<BoxCollider>(c => { c.size = new Vector3(3, 2, 1); c.isTrigger = true; });
+            prop.Add<BoxCollider>(c => { c.size = new Vector3(3, 2, 1); c.isTrigger = true; });
             if (parts == 0)
-                prop.AddComponent<Rigidbody>(b => b.isKinematic = true);
+                prop.Add<Rigidbody>(b => b.isKinematic = true);
             for (int i = 0; i < parts; i++)
             {
                 var p = h.Create("Bollard" + i, prop.transform);
                 p.transform.localPosition = new Vector3(i - 1, 0, 0);
-                p.AddComponent<Rigidbody>(b => { b.isKinematic = true; b.mass = 5f; });
-                p.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.3f, 1f, 0.3f); c.isTrigger = true; });
+                p.Add<Rigidbody>(b => { b.isKinematic = true; b.mass = 5f; });
+                p.Add<BoxCollider>(c => { c.size = new Vector3(0.3f, 1f, 0.3f); c.isTrigger = true; });
                 pieces.Add(p);
             }
         });
@@ -177,16 +177,16 @@ public class VehicleControlTests
         }
         if (parts == 0)
         {
-            Assert.False(prop.GetComponent<Rigidbody>()!.isKinematic);
-            Assert.False(prop.GetComponent<Collider>()!.isTrigger);
+            Assert.False(prop.Get<Rigidbody>()!.isKinematic);
+            Assert.False(prop.Get<Collider>()!.isTrigger);
         }
         else
         {
-            Assert.True(prop.GetComponent<Collider>()!.isTrigger, "the prop's own volume stays a trigger");
+            Assert.True(prop.Get<Collider>()!.isTrigger, "the prop's own volume stays a trigger");
             foreach (var p in pieces)
             {
-                Assert.False(p.GetComponent<Rigidbody>()!.isKinematic);
-                Assert.False(p.GetComponent<Collider>()!.isTrigger);
+                Assert.False(p.Get<Rigidbody>()!.isKinematic);
+                Assert.False(p.Get<Collider>()!.isTrigger);
             }
         }
         h.StepSeconds(19f);

@@ -25,7 +25,7 @@ public class VehicleDamageTests
             var panel = h.Create("Panel", car.transform);
             mesh = new Mesh("Panel") { vertices = new[] { new Vector3(0, 0, 2f + distance) } };
             MeshRenderer.Add(panel, mesh, Renderer.DefaultMaterial);
-            damage = car.AddComponent<VehicleDamage>();
+            damage = car.Add<VehicleDamage>();
         });
         h.Step();
         damage.OnMeshForce(new Vector4(3, 0, 2f, force));
@@ -46,7 +46,7 @@ public class VehicleDamageTests
             var panel = h.Create("Panel", car.transform);
             mesh = new Mesh("Panel") { vertices = new[] { new Vector3(0.2f, 0, 2f) } };
             MeshRenderer.Add(panel, mesh, Renderer.DefaultMaterial);
-            damage = car.AddComponent<VehicleDamage>(d => d.impactDirManipulator = 1f);
+            damage = car.Add<VehicleDamage>(d => d.impactDirManipulator = 1f);
         });
         h.Step();
         damage.OnMeshForce(new Vector3(0, 0, 2f), 1f);
@@ -67,18 +67,18 @@ public class VehicleDamageTests
         h.Build(() =>
         {
             TrafficScene.World(h, new Vector3(80, 0.5f, 0));
-            car = h.Engine.Instantiate(TrafficScene.Saloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<TrafficAIVehicle>()!;
+            car = h.Engine.Spawn(TrafficScene.Saloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).Get<TrafficAIVehicle>()!;
             car.enabled = false;
             ball = h.Create("Ball");
             ball.transform.position = atBumper ? new Vector3(0, 1.0f, 4f) : new Vector3(0, 2.4f, 0f);
-            ball.AddComponent<Rigidbody>(b => { b.mass = 300f; b.useGravity = false; });
-            ball.AddComponent<SphereCollider>(c => c.radius = 0.3f);
+            ball.Add<Rigidbody>(b => { b.mass = 300f; b.useGravity = false; });
+            ball.Add<SphereCollider>(c => c.radius = 0.3f);
         });
-        var damage = car.GetComponent<VehicleDamage>()!;
-        var body = damage.meshfilters.Length > 0 ? damage.meshfilters[0].mesh! : car.GetComponentInChildren<MeshRenderer>()!.mesh!;
+        var damage = car.Get<VehicleDamage>()!;
+        var body = damage.meshfilters.Length > 0 ? damage.meshfilters[0].mesh! : car.GetInChildren<MeshRenderer>()!.mesh!;
         var before = body.vertices.ToArray();
         h.Step();
-        ball.GetComponent<Rigidbody>()!.velocity = atBumper ? new Vector3(0, 0, -12f) : new Vector3(0, -12f, 0);
+        ball.Get<Rigidbody>()!.velocity = atBumper ? new Vector3(0, 0, -12f) : new Vector3(0, -12f, 0);
         h.StepSeconds(0.5f);
         bool moved = before.Where((v, i) => Vector3.Distance(v, body.vertices[i]) > 1e-4f).Any();
         Assert.Equal(dents, moved);

@@ -22,10 +22,10 @@ public class WaysControlTests
         {
             f.player = f.h.Create("Player").transform;
             f.player.position = new Vector3(playerDistance, 0, 0);
-            f.h.Create("Registry").AddComponent<AIContoller>(r => r.player = f.player);
+            f.h.Create("Registry").Add<AIContoller>(r => r.player = f.player);
             f.nodes = new TNode[4];
-            for (int i = 0; i < 4; i++) f.nodes[i] = f.h.Create("1").AddComponent<TNode>();
-            f.j = f.h.Create("J").AddComponent<WaysControl>(w =>
+            for (int i = 0; i < 4; i++) f.nodes[i] = f.h.Create("1").Add<TNode>();
+            f.j = f.h.Create("J").Add<WaysControl>(w =>
             {
                 w.ways = 4;
                 w.way1 = f.nodes[0].transform; w.way2 = f.nodes[1].transform; w.way3 = f.nodes[2].transform; w.way4 = f.nodes[3].transform;
@@ -88,7 +88,7 @@ public class WaysControlTests
     {
         var f = Make(new[] { 1, 2 }, 0f, startPhase: 3);
         using var _ = f.h;
-        f.h.Step(); // first frame: nothing is current, so both named ways show red after Start, then yellow
+        f.h.Step(); // first frame: nothing is current, so both named ways show red after OnFirstFrame, then yellow
         Assert.Equal("YYGG", States(f));
         f.h.StepSeconds(3f);
         Assert.Equal(1, f.j.TrafficNumber);
@@ -110,10 +110,10 @@ public class WaysControlTests
         {
             var player = h.Create("Player").transform;
             player.position = new Vector3(0, 0, distance);
-            h.Create("Registry").AddComponent<AIContoller>(r => r.player = player);
-            var node = h.Create("1").AddComponent<TNode>(n => n.trafficMode = mode);
+            h.Create("Registry").Add<AIContoller>(r => r.player = player);
+            var node = h.Create("1").Add<TNode>(n => n.trafficMode = mode);
             var post = h.Create("Lamp");
-            lamp = post.AddComponent<TrafficLight>(l =>
+            lamp = post.Add<TrafficLight>(l =>
             {
                 l.currentNode = node.transform;
                 l.redLight = h.Create("Red", post.transform);
@@ -122,7 +122,7 @@ public class WaysControlTests
             });
         });
         h.Step();
-        string shown = (lamp.redLight!.activeSelf ? "R" : "") + (lamp.yellowLight!.activeSelf ? "Y" : "") + (lamp.greenLight!.activeSelf ? "G" : "");
+        string shown = (lamp.redLight!.isOn ? "R" : "") + (lamp.yellowLight!.isOn ? "Y" : "") + (lamp.greenLight!.isOn ? "G" : "");
         Assert.Equal(lit, shown);
     }
 }

@@ -14,7 +14,7 @@ public sealed class AutopilotTests
         using var run = new RidingSceneRun();
         var store = run.engine.Prefs();
         int before = store.GetInt("PlayerCoins");
-        var rider = run.bike.gameObject.AddComponent<ScriptedRider>(r => ScriptedRider.Autopilot(r, runSeconds: 30f));
+        var rider = run.bike.owner.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, runSeconds: 30f));
         var route = run.city.placed.route!.points;
 
         run.harness.Step();
@@ -43,7 +43,7 @@ public sealed class AutopilotTests
         var end = new Vector3(3.5f, 0f, -160f);
         var block = run.engine.CreateObject("StalledCar", CitySurface.On(3.5f, -320f, 0.8f), Quaternion.Identity);
         block.layer = GameLayers.Vehicle;
-        block.AddComponent<BoxCollider>(c => c.size = new Vector3(1.9f, 1.5f, 4.4f));
+        block.Add<BoxCollider>(c => c.size = new Vector3(1.9f, 1.5f, 4.4f));
         run.Place(start, end);
         var rider = run.Rider(new[] { CitySurface.On(start.X, start.Z), CitySurface.On(end.X, end.Z) }, cruise: 45f, loop: false);
 
@@ -73,7 +73,7 @@ public sealed class AutopilotTests
         // The back of a building beside the avenue: the route lies beyond it, so steering for the route meets the wall.
         var wall = FindBackWall(run, x: 3.5f);
         run.Place(wall + new Vector3(1.3f, 0f, 0f), wall - new Vector3(5f, 0f, 0f));
-        var rider = run.bike.gameObject.AddComponent<ScriptedRider>(r => r.route = new List<Vector3>(run.city.placed.route!.points));
+        var rider = run.bike.owner.Add<ScriptedRider>(r => r.route = new List<Vector3>(run.city.placed.route!.points));
 
         int reached = 0, last = -1;
         bool rodeOn = run.harness.StepUntil(() =>
@@ -95,7 +95,7 @@ public sealed class AutopilotTests
     {
         using var run = new RidingSceneRun(traffic: false);
         var route = run.city.placed.route!.points;
-        var rider = run.bike.gameObject.AddComponent<ScriptedRider>(r => { r.route = new List<Vector3>(route); r.startOnRoute = true; });
+        var rider = run.bike.owner.Add<ScriptedRider>(r => { r.route = new List<Vector3>(route); r.startOnRoute = true; });
         run.harness.StepSeconds(60f);
         Assert.Equal(0, rider.resets);
         Assert.True(rider.nextPoint >= 5, $"reached waypoint {rider.nextPoint}");
@@ -114,7 +114,7 @@ public sealed class AutopilotTests
             if (!physics.Raycast(from, Vector3.UnitX, out var front, 40f) || front.distance < 8f || front.normal.X > -0.95f) continue;
             var behind = new Vector3(front.point.X + 60f, from.Y, z);
             if (!physics.Raycast(behind, -Vector3.UnitX, out var back, 58f) || back.normal.X < 0.95f) continue;
-            if (back.point.X < front.point.X + 3f || back.collider.attachedRigidbody != null) continue;
+            if (back.point.X < front.point.X + 3f || back.collider.attachedBody != null) continue;
             // Room on the ground behind it for the bike.
             if (physics.Raycast(back.point + new Vector3(0.05f, 0f, 0f), Vector3.UnitX, 4f)) continue;
             return new Vector3(back.point.X, from.Y - 1.2f, z);

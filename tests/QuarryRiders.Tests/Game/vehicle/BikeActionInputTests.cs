@@ -12,46 +12,46 @@ public sealed class BikeActionInputTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private void Tap(KeyCode k)
+    private void Tap(Key k)
     {
-        _run.Key(k, true);
+        _run.SetKey(k, true);
         _run.harness.Step();
-        _run.Key(k, false);
+        _run.SetKey(k, false);
         _run.harness.Step();
     }
 
     [Fact]
     public void Rebound_keys_ride_the_bike_and_work_its_lamps_and_the_old_keys_do_nothing()
     {
-        Assert.True(Controls.Rebind(GameAction.Throttle, false, 0, InputBinding.Key(KeyCode.T)));
+        Assert.True(Controls.Rebind(GameAction.Throttle, false, 0, InputBinding.ForKey(Key.T)));
         Assert.True(Controls.Rebind(GameAction.Throttle, false, 1, InputBinding.None));
-        Assert.True(Controls.Rebind(GameAction.LowBeam, false, 0, InputBinding.Key(KeyCode.J)));
-        Assert.True(Controls.Rebind(GameAction.HighBeam, false, 0, InputBinding.Key(KeyCode.U)));
-        Assert.True(Controls.Rebind(GameAction.RightIndicator, false, 0, InputBinding.Key(KeyCode.O)));
+        Assert.True(Controls.Rebind(GameAction.LowBeam, false, 0, InputBinding.ForKey(Key.J)));
+        Assert.True(Controls.Rebind(GameAction.HighBeam, false, 0, InputBinding.ForKey(Key.U)));
+        Assert.True(Controls.Rebind(GameAction.RightIndicator, false, 0, InputBinding.ForKey(Key.O)));
         _run.Place(TestGroundRun.StripStart);
 
-        _run.Key(KeyCode.W, true);
+        _run.SetKey(Key.W, true);
         _run.Seconds(0.5f);
-        _run.Key(KeyCode.W, false);
+        _run.SetKey(Key.W, false);
         Assert.True(Bike.speed < 1f, "the old throttle key no longer drives");
-        _run.Key(KeyCode.T, true);
+        _run.SetKey(Key.T, true);
         _run.Seconds(0.5f);
-        _run.Key(KeyCode.T, false);
+        _run.SetKey(Key.T, false);
         Assert.True(Bike.speed > 3f, "the new throttle key drives");
 
-        Tap(KeyCode.L);
+        Tap(Key.L);
         Assert.False(Bike.lowBeamHeadLightsOn);
-        Tap(KeyCode.J);
+        Tap(Key.J);
         Assert.True(Bike.lowBeamHeadLightsOn);
-        _run.Key(KeyCode.U, true);
+        _run.SetKey(Key.U, true);
         _run.harness.Step();
         Assert.True(Bike.highBeamHeadLightsOn, "high beam while held");
-        _run.Key(KeyCode.U, false);
+        _run.SetKey(Key.U, false);
         _run.harness.Step();
         Assert.False(Bike.highBeamHeadLightsOn);
-        Tap(KeyCode.O);
+        Tap(Key.O);
         Assert.Equal(KDM_CarControllerV3.IndicatorsOn.Right, Bike.indicatorsOn);
-        Tap(KeyCode.O);
+        Tap(Key.O);
         Assert.Equal(KDM_CarControllerV3.IndicatorsOn.Off, Bike.indicatorsOn);
     }
 }

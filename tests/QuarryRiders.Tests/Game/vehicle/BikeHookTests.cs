@@ -14,7 +14,7 @@ public sealed class BikeHookTests : IDisposable
 
     public BikeHookTests()
     {
-        _probe = _run.engine.CreateObject("CheckpointProbe").AddComponent<CheckpointProbe>();
+        _probe = _run.engine.CreateObject("CheckpointProbe").Add<CheckpointProbe>();
         Bike.checkpoints = _probe;
         Ui.sounds.WinEvent = new AudioClip("win", new float[64]);
         Ui.sounds.StartEvent = new AudioClip("start", new float[64]);
@@ -24,7 +24,7 @@ public sealed class BikeHookTests : IDisposable
 
     private static int Zone(string tag) => Array.IndexOf(TestGround.ZoneTags, tag);
     private SceneObject ZoneObject(string tag) => _run.engine.Find(tag + "Zone")!;
-    private int EventSounds => Ui.panels.gamePlay.driftWheel!.GetComponent<AudioSource>()!.oneShotsPlayed;
+    private int EventSounds => Ui.panels.gamePlay.driftWheel!.Get<AudioSource>()!.oneShotsPlayed;
 
     /// <summary>Rides into the zone at a speed and stops once the bike is inside it.</summary>
     private void RideInto(string tag, float kmh = 30f)
@@ -65,11 +65,11 @@ public sealed class BikeHookTests : IDisposable
         Assert.True(coin.destroyed);
 
         var prop = ZoneObject("Rigidbody");
-        var crates = prop.GetComponentsInChildren<Rigidbody>();
+        var crates = prop.GetAllInChildren<Rigidbody>();
         RideInto("Rigidbody");
         Assert.All(crates, c => Assert.False(c.isKinematic));
-        Assert.All(prop.GetComponentsInChildren<BoxCollider>().Where(b => b.gameObject != prop), b => Assert.False(b.isTrigger));
-        Assert.True(ZoneObject("Rigidbody").GetComponent<BoxCollider>()!.isTrigger); // the prop keeps its own volume
+        Assert.All(prop.GetAllInChildren<BoxCollider>().Where(b => b.owner != prop), b => Assert.False(b.isTrigger));
+        Assert.True(ZoneObject("Rigidbody").Get<BoxCollider>()!.isTrigger); // the prop keeps its own volume
         _run.Seconds(20.5f);
         Assert.True(prop.destroyed);
 
@@ -82,18 +82,18 @@ public sealed class BikeHookTests : IDisposable
         sounds = EventSounds;
         RideInto("TimeTrial");
         Assert.Equal("2500", Ui.panels.gamePlay.coinReward!.text);
-        Assert.Same(ZoneObject("TimeTrial").GetComponent<eventpath>(), Ui.currentPath);
-        Assert.True(Ui.policeUI.TimeTrialPanel!.activeSelf);
+        Assert.Same(ZoneObject("TimeTrial").Get<eventpath>(), Ui.currentPath);
+        Assert.True(Ui.policeUI.TimeTrialPanel!.isOn);
         Assert.Equal(sounds + 1, EventSounds);
         RideOut("TimeTrial");
-        Assert.False(Ui.policeUI.TimeTrialPanel.activeSelf);
+        Assert.False(Ui.policeUI.TimeTrialPanel.isOn);
 
         RideInto("ParkourTrial");
         Assert.Equal("4000", Ui.panels.gamePlay.coinReward2!.text);
-        Assert.Same(ZoneObject("ParkourTrial").GetComponent<eventpath>(), Ui.currentPath);
-        Assert.True(Ui.policeUI.ParkourTrialPanel!.activeSelf);
+        Assert.Same(ZoneObject("ParkourTrial").Get<eventpath>(), Ui.currentPath);
+        Assert.True(Ui.policeUI.ParkourTrialPanel!.isOn);
         RideOut("ParkourTrial");
-        Assert.False(Ui.policeUI.ParkourTrialPanel.activeSelf);
+        Assert.False(Ui.policeUI.ParkourTrialPanel.isOn);
 
         int before = Ui.LasttotalDriftCoins;
         RideInto("JumpZone", 20f);
@@ -130,7 +130,7 @@ public sealed class BikeHookTests : IDisposable
     {
         Ui.TargetPoint = true;
         RideInto("TimeTrial");
-        Assert.False(Ui.policeUI.TimeTrialPanel!.activeSelf);
+        Assert.False(Ui.policeUI.TimeTrialPanel!.isOn);
         Assert.Null(Ui.currentPath);
         RideInto("Coin");
         Assert.Equal(1000, Ui.totalFSCoins);
@@ -138,18 +138,18 @@ public sealed class BikeHookTests : IDisposable
         Assert.Equal(1, _probe.nextPoints);
 
         Ui.TargetPoint = false;
-        _run.engine.FindObjectOfType<TestGroundTraffic>()!.chasingPoliceCars = 1;
+        _run.engine.FindFirst<TestGroundTraffic>()!.chasingPoliceCars = 1;
         RideInto("ParkourTrial");
-        Assert.False(Ui.policeUI.ParkourTrialPanel!.activeSelf);
-        Ui.policeUI.ParkourTrialPanel.SetActive(true);
+        Assert.False(Ui.policeUI.ParkourTrialPanel!.isOn);
+        Ui.policeUI.ParkourTrialPanel.SetOn(true);
         RideOut("ParkourTrial");
-        Assert.False(Ui.policeUI.ParkourTrialPanel.activeSelf); // leaving hides it whatever else runs
+        Assert.False(Ui.policeUI.ParkourTrialPanel.isOn); // leaving hides it whatever else runs
     }
 
     [Fact]
     public void Without_a_traffic_registry_the_zones_do_nothing_but_the_jump_zone_still_pays()
     {
-        _run.engine.Destroy(_run.engine.FindObjectOfType<TestGroundTraffic>()!.gameObject);
+        _run.engine.Destroy(_run.engine.FindFirst<TestGroundTraffic>()!.owner);
         _run.harness.Step();
         var coin = ZoneObject("Coin");
         RideInto("Coin");

@@ -22,18 +22,18 @@ public sealed class BikeIntoCarTests
             TrafficScene.World(h, new Vector3(-60f, 0.5f, 0f));
             var spawn = h.Create("Spawn");
             spawn.transform.position = new Vector3(0f, StreetBike.RideHeight, 0f);
-            h.Create("VehicleManager").AddComponent<AIControl>(a =>
+            h.Create("VehicleManager").Add<AIControl>(a =>
             {
                 a.spawnPoints = new List<Transform> { spawn.transform };
                 a.CarsTemplates = CatalogueBike.Templates;
             });
-            var car = h.Engine.Instantiate(TrafficScene.Saloon, new Vector3(offset, 0.5f, 20f), Quat.Euler(0f, 90f + carYaw, 0f));
-            car.GetComponent<TrafficAIVehicle>()!.vehicleStatus = VehicleStatus.Empty;
+            var car = h.Engine.Spawn(TrafficScene.Saloon, new Vector3(offset, 0.5f, 20f), Quat.Euler(0f, 90f + carYaw, 0f));
+            car.Get<TrafficAIVehicle>()!.vehicleStatus = VehicleStatus.Empty;
         });
         var bike = AIControl.CurrentVehicle!;
         h.StepSeconds(0.5f);
         bike.rigid!.velocity = new Vector3(0f, 0f, kmh / 3.6f);
-        h.Engine.Input().SetKey(KeyCode.W, true);
+        h.Engine.Input().SetKey(Key.W, true);
         float highest = 0f, fastestUp = 0f;
         bool crashed = false;
         for (int i = 0; i < 120; i++)

@@ -25,7 +25,7 @@ public sealed class BikeRideTests : IDisposable
         Assert.True(Bike.speed < 0.5f);
         Assert.False(Bike.crashing);
 
-        _run.Key(KeyCode.W, true);
+        _run.SetKey(Key.W, true);
         _run.Seconds(0.5f);
         Assert.True(Bike.speed > 3f);
     }
@@ -36,7 +36,7 @@ public sealed class BikeRideTests : IDisposable
         _run.Place(TestGroundRun.StripStart);
         var gears = new List<int> { Bike.currentGear };
         float start = _run.time;
-        _run.Key(KeyCode.W, true);
+        _run.SetKey(Key.W, true);
         _run.Ride(10f, () =>
         {
             if (Bike.currentGear != gears[^1]) gears.Add(Bike.currentGear);
@@ -55,7 +55,7 @@ public sealed class BikeRideTests : IDisposable
         _run.Place(TestGroundRun.StripStart);
         Assert.True(_run.AccelerateTo(100f));
         var from = _run.position;
-        _run.Key(KeyCode.S, true);
+        _run.SetKey(Key.S, true);
         float maxLean = 0f;
         _run.Ride(8f, () => { maxLean = MathF.Max(maxLean, _run.lean); return Bike.speed > 0.5f; });
         Assert.True(Bike.speed <= 0.5f);
@@ -76,7 +76,7 @@ public sealed class BikeRideTests : IDisposable
         {
             _run.Pad(_run.HoldSpeed(40f), 0f, 1f);
             float h = _run.heading;
-            turned += Mathf.DeltaAngle(last, h);
+            turned += Maths.AngleBetween(last, h);
             last = h;
             if (turned > 20f) maxLean = MathF.Max(maxLean, _run.lean);
             return turned < 180f && !Bike.crashing;
@@ -93,7 +93,7 @@ public sealed class BikeRideTests : IDisposable
     {
         _run.Place(TestGroundRun.StripStart);
         Assert.True(_run.AccelerateTo(30f));
-        _run.Key(KeyCode.LeftShift, true);
+        _run.SetKey(Key.LeftShift, true);
         float frontUp = 0f, longest = 0f;
         _run.Ride(6f, () =>
         {
@@ -113,7 +113,7 @@ public sealed class BikeRideTests : IDisposable
     {
         _run.Place(TestGroundRun.StripStart);
         Assert.True(_run.AccelerateTo(60f));
-        _run.Key(KeyCode.Space, true);
+        _run.SetKey(Key.Space, true);
         bool rearUp = false;
         float maxPitch = 0f;
         _run.Ride(4f, () =>
@@ -133,15 +133,15 @@ public sealed class BikeRideTests : IDisposable
     public void Throttle_front_brake_and_steering_at_a_standstill_spin_the_bike()
     {
         _run.Place(TestGroundRun.StripStart);
-        _run.Key(KeyCode.W, true);
-        _run.Key(KeyCode.Space, true);
-        _run.Key(KeyCode.D, true);
+        _run.SetKey(Key.W, true);
+        _run.SetKey(Key.Space, true);
+        _run.SetKey(Key.D, true);
         float turned = 0f, last = _run.heading, peak = 0f;
         _run.Ride(4f, () =>
         {
             peak = MathF.Max(peak, MathF.Abs(Bike.rotate360));
             float h = _run.heading;
-            turned += Mathf.DeltaAngle(last, h);
+            turned += Maths.AngleBetween(last, h);
             last = h;
             return true;
         });
@@ -159,12 +159,12 @@ public sealed class BikeRideTests : IDisposable
         Assert.NotNull(seat);
         _run.Place(new Vector3(TestGround.StripX, 0f, TestGround.WallZ - 45f));
         Assert.True(_run.AccelerateTo(60f));
-        _run.Key(KeyCode.W, true);
+        _run.SetKey(Key.W, true);
         Assert.True(_run.harness.StepUntil(() => Bike.crashing, 300));
-        _run.Key(KeyCode.W, false);
+        _run.SetKey(Key.W, false);
         Assert.Null(rider.transform.parent);
         Assert.False(Bike.canControl);
-        Assert.False(rider.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.False(rider.Get<Rigidbody>()!.isKinematic);
         Assert.Equal(1, Bike.crashCount);
 
         float slowSince = -1f;
@@ -178,7 +178,7 @@ public sealed class BikeRideTests : IDisposable
         Assert.True(_run.time - slowSince > 3f);
         Assert.Same(seat, rider.transform.parent);
         Assert.Equal(Bike.bikerPos, rider.transform.localPosition);
-        Assert.True(rider.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(rider.Get<Rigidbody>()!.isKinematic);
         Assert.True(Bike.canControl);
         _run.Seconds(1.5f);
         Assert.True(_run.lean < 10f);
@@ -190,7 +190,7 @@ public sealed class BikeRideTests : IDisposable
     {
         _run.Place(TestGroundRun.StripStart);
         var from = _run.position;
-        _run.Key(KeyCode.S, true);
+        _run.SetKey(Key.S, true);
         Assert.True(_run.harness.StepUntil(() => Bike.changingGear, 60));
         float shiftStart = _run.time;
         Assert.True(_run.harness.StepUntil(() => Bike.direction == -1, 60));
@@ -201,7 +201,7 @@ public sealed class BikeRideTests : IDisposable
         Assert.True(_run.position.Z < from.Z - 5f);
         Assert.InRange(top, 6f, 13f);
 
-        _run.Key(KeyCode.S, false);
+        _run.SetKey(Key.S, false);
         Assert.True(_run.harness.StepUntil(() => Bike.direction == 1, 120));
     }
 

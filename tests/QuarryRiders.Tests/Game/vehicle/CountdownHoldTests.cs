@@ -20,7 +20,7 @@ public sealed class CountdownHoldTests : IDisposable
     {
         var ride = _run.ride;
         var dev = ScriptedDevices.On(_run.engine);
-        var path = _run.city.placed.challenges.Find(c => c.CompareTag("TimeTrial"))!;
+        var path = _run.city.placed.challenges.Find(c => c.HasTag("TimeTrial"))!;
         _run.harness.StepSeconds(1f);
         ride.currentPath = path;
         ride.GoTargetPoint((int)GameMode.TimeTrial);
@@ -29,7 +29,7 @@ public sealed class CountdownHoldTests : IDisposable
         var start = _run.bike.transform.position;
         float idle = _run.bike.engineRPM;
 
-        dev.Hold(KeyCode.UpArrow);
+        dev.Hold(Key.UpArrow);
         float revs = 0f;
         Assert.True(_run.harness.StepUntil(() =>
         {

@@ -18,9 +18,9 @@ public sealed class DesktopControlsTests : IDisposable
         _run.engine.Build(() =>
         {
             var hud = _run.engine.CreateObject("OnScreen");
-            gas = hud.CreateChild("Gas").AddComponent<KDM_UIController>();
-            right = hud.CreateChild("Right").AddComponent<KDM_UIController>();
-            hud.AddComponent<KDM_MobileButtons>(f => { f.gasButton = gas; f.rightButton = right; f.carController = _run.bike; });
+            gas = hud.CreateChild("Gas").Add<KDM_UIController>();
+            right = hud.CreateChild("Right").Add<KDM_UIController>();
+            hud.Add<KDM_MobileButtons>(f => { f.gasButton = gas; f.rightButton = right; f.carController = _run.bike; });
         });
         _run.Place(TestGroundRun.StripStart);
         gas!.pressing = true;
@@ -29,6 +29,6 @@ public sealed class DesktopControlsTests : IDisposable
         float heading = _run.heading;
         right!.pressing = true;
         _run.Seconds(1f);
-        Assert.True(Mathf.DeltaAngle(heading, _run.heading) > 10f);
+        Assert.True(Maths.AngleBetween(heading, _run.heading) > 10f);
     }
 }

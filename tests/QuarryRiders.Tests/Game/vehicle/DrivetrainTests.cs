@@ -41,7 +41,7 @@ public sealed class DrivetrainTests
         Assert.Equal(new[] { 24f, 48f, 72f, 96f, 120f }, c.targetSpeedForGear.Select(v => MathF.Round(v, 3)));
         Assert.Equal(6, c.engineTorqueCurve.Length);
         Assert.Equal(2.5f, c.engineTorqueCurve[0].Evaluate(6.6f), 3);
-        Assert.Equal(Mathf.Lerp(1f, 0.05f, 2f / 6f), c.engineTorqueCurve[1].Evaluate(0f), 3);
+        Assert.Equal(Maths.Lerp(1f, 0.05f, 2f / 6f), c.engineTorqueCurve[1].Evaluate(0f), 3);
         Assert.Equal(0.15f, c.engineTorqueCurve[1].Evaluate(60f), 3);
         Assert.Equal(-3f, c.engineTorqueCurve[1].Evaluate(120f), 3);
 

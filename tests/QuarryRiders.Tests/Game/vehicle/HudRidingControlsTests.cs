@@ -12,7 +12,7 @@ public sealed class HudRidingControlsTests : IDisposable
     [Fact]
     public void Holding_the_hud_gas_button_rides_the_bike_and_letting_go_rolls_it_out()
     {
-        var buttons = _run.engine.FindObjectOfType<RideButtons>(includeInactive: true)!;
+        var buttons = _run.engine.FindFirst<RideButtons>(includeInactive: true)!;
         Assert.NotNull(buttons.gasButton);
         _run.Seconds(2.5f); // the start text has gone
         float start = _run.bike.speed;

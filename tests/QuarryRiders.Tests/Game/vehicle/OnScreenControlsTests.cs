@@ -18,15 +18,15 @@ public sealed class OnScreenControlsTests : IDisposable
         _h.Engine.UsePreferences(new MemoryPreferenceStore());
         _h.Build(() =>
         {
-            _car = _h.Create("Bike").AddComponent<KDM_CarControllerV3>();
+            _car = _h.Create("Bike").Add<KDM_CarControllerV3>();
             var hud = _h.Create("Controls");
             foreach (var name in new[] { "gas", "brake", "left", "right", "frontBrake", "wheelie", "smoke" })
             {
                 var o = hud.CreateChild(name);
-                o.AddComponent<Button>();
-                _controls[name] = o.AddComponent<KDM_UIController>();
+                o.Add<Button>();
+                _controls[name] = o.Add<KDM_UIController>();
             }
-            _feeder = hud.AddComponent<KDM_MobileButtons>(f =>
+            _feeder = hud.Add<KDM_MobileButtons>(f =>
             {
                 f.gasButton = _controls["gas"]; f.brakeButton = _controls["brake"]; f.leftButton = _controls["left"];
                 f.rightButton = _controls["right"]; f.frontBrakeButton = _controls["frontBrake"];
@@ -37,7 +37,7 @@ public sealed class OnScreenControlsTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
-    private Button ButtonOf(string name) => _controls[name].GetComponent<Button>()!;
+    private Button ButtonOf(string name) => _controls[name].Get<Button>()!;
 
     [Fact]
     public void A_held_button_ramps_up_by_its_sensitivity_and_falls_back_by_its_gravity()
@@ -59,9 +59,9 @@ public sealed class OnScreenControlsTests : IDisposable
     public void A_slider_control_reads_its_slider_while_pressed_and_snaps_back_when_released_or_made_uninteractable()
     {
         var o = _h.Create("SliderControl");
-        var slider = o.AddComponent<Slider>();
-        var button = o.AddComponent<Button>();
-        var c = o.AddComponent<KDM_UIController>();
+        var slider = o.Add<Slider>();
+        var button = o.Add<Button>();
+        var c = o.Add<KDM_UIController>();
         button.PointerDown();
         slider.value = 0.7f;
         _h.Step();
@@ -118,7 +118,7 @@ public sealed class OnScreenControlsTests : IDisposable
     [Fact]
     public void Before_go_after_the_finish_and_while_crashed_the_bike_is_held_with_the_front_brake_on()
     {
-        var ui = _h.Create("Ride").AddComponent<GameUI>();
+        var ui = _h.Create("Ride").Add<GameUI>();
         _controls["gas"].pressing = true;
         _controls["right"].pressing = true;
         _h.Step(5);
@@ -174,14 +174,14 @@ public sealed class OnScreenControlsTests : IDisposable
         Assert.True(KDM_Settings.Instance.useAutomaticGear);
         var lever = _h.Create("Lever");
         _feeder.handGearJoystick = lever;
-        var toggle = _h.Create("Auto").AddComponent<Toggle>();
+        var toggle = _h.Create("Auto").Add<Toggle>();
         toggle.isOn = false;
         _feeder.AutoGear(toggle);
         Assert.False(KDM_Settings.Instance.useAutomaticGear);
-        Assert.True(lever.activeSelf);
+        Assert.True(lever.isOn);
         toggle.isOn = true;
         _feeder.AutoGear(toggle);
         Assert.True(KDM_Settings.Instance.useAutomaticGear);
-        Assert.False(lever.activeSelf);
+        Assert.False(lever.isOn);
     }
 }

@@ -12,8 +12,8 @@ public sealed class ScriptedRidingSoakTests
     {
         using var run = new TestGroundRun();
         var bike = run.bike;
-        var rider = run.engine.CreateObject("Rider").AddComponent<ScriptedRider>(r => r.bike = bike);
-        var bodies = run.engine.FindObjectsOfType<Rigidbody>();
+        var rider = run.engine.CreateObject("Rider").Add<ScriptedRider>(r => r.bike = bike);
+        var bodies = run.engine.FindAll<Rigidbody>();
         var start = run.position;
         float distance = 0f;
         var last = start;
@@ -23,9 +23,9 @@ public sealed class ScriptedRidingSoakTests
         {
             // Every 15 s a stunt: a two-second wheelie, then a hard front brake, then a short burst of wild steering.
             int phase = frame % (60 * 15);
-            run.Key(KeyCode.LeftShift, phase >= 300 && phase < 420);
-            run.Key(KeyCode.Space, phase >= 600 && phase < 660);
-            run.Key(KeyCode.A, phase >= 780 && phase < 800);
+            run.SetKey(Key.LeftShift, phase >= 300 && phase < 420);
+            run.SetKey(Key.Space, phase >= 600 && phase < 660);
+            run.SetKey(Key.A, phase >= 780 && phase < 800);
             if (phase == 300) stunts++;
             run.harness.Step();
 

@@ -62,7 +62,7 @@ public sealed class SmoothRideTests
     [Fact]
     public void Drawing_the_bike_between_steps_leaves_its_ride_exactly_as_without()
     {
-        (Vector3 position, float speed, float heading) Ride(RigidbodyInterpolation mode)
+        (Vector3 position, float speed, float heading) Ride(PoseSmoothing mode)
         {
             using var run = new TestGroundRun();
             run.bike.rigid!.interpolation = mode;
@@ -76,10 +76,10 @@ public sealed class SmoothRideTests
             }
             Assert.False(run.bike.crashing);
             var f = Vector3.Transform(Vector3.UnitZ, run.bike.rigid.rotation); // simulated, not drawn
-            return (run.bike.rigid.position, run.bike.speed, MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg);
+            return (run.bike.rigid.position, run.bike.speed, MathF.Atan2(f.X, f.Z) * Maths.RadToDeg);
         }
-        var plain = Ride(RigidbodyInterpolation.None);
-        var drawn = Ride(RigidbodyInterpolation.Interpolate);
+        var plain = Ride(PoseSmoothing.None);
+        var drawn = Ride(PoseSmoothing.Interpolate);
         Assert.True(plain.speed > 30f, $"rode at {plain.speed:0} km/h");
         Assert.True(Vector3.Distance(plain.position, drawn.position) < 1e-3f, $"{drawn.position} against {plain.position}");
         Assert.Equal(plain.speed, drawn.speed, 2);

@@ -30,8 +30,8 @@ public sealed class TestGroundRun : IDisposable
                 TestGround.Build(e, new[] { bikeTemplate ?? StreetBike.Template });
                 RidingScene.BuildRideController(e);
             });
-        if (throughBoot) engine.Scenes.LoadSceneNow(Scenes.Boot);
-        engine.Scenes.LoadSceneNow(Scenes.Riding);
+        if (throughBoot) engine.Scenes.LoadNow(Scenes.Boot);
+        engine.Scenes.LoadNow(Scenes.Riding);
         bike = AIControl.CurrentVehicle!;
         ride = GameUI.manage!;
         harness.Step();
@@ -43,7 +43,7 @@ public sealed class TestGroundRun : IDisposable
         harness.Dispose();
     }
 
-    public float time => harness.Time.time;
+    public float time => harness.Clock.time;
     public Vector3 position => bike.transform.position;
     /// <summary>Heading in degrees about the vertical, 0 along +z, positive to the right.</summary>
     public float heading
@@ -51,7 +51,7 @@ public sealed class TestGroundRun : IDisposable
         get
         {
             var f = bike.transform.forward;
-            return MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg;
+            return MathF.Atan2(f.X, f.Z) * Maths.RadToDeg;
         }
     }
     /// <summary>How far the bike leans from upright, degrees.</summary>
@@ -73,7 +73,7 @@ public sealed class TestGroundRun : IDisposable
 
     public void Seconds(float s) => harness.StepSeconds(s);
 
-    public void Key(KeyCode k, bool down) => input.SetKey(k, down);
+    public void SetKey(Key k, bool down) => input.SetKey(k, down);
 
     /// <summary>Throttle and brake through the gamepad triggers (0..1), the way the scripted rider rides.</summary>
     public void Pad(float throttle, float brake = 0f, float steer = 0f)
@@ -87,9 +87,9 @@ public sealed class TestGroundRun : IDisposable
     /// <summary>Full throttle on the keyboard until the speed is reached; false if it never was.</summary>
     public bool AccelerateTo(float kmh, float maxSeconds = 20f)
     {
-        Key(KeyCode.W, true);
+        SetKey(Key.W, true);
         bool reached = harness.StepUntil(() => bike.speed >= kmh, (int)(maxSeconds * 60f));
-        Key(KeyCode.W, false);
+        SetKey(Key.W, false);
         return reached;
     }
 
@@ -112,5 +112,5 @@ public sealed class TestGroundRun : IDisposable
     }
 
     /// <summary>Trigger throttle that holds a speed (km/h).</summary>
-    public float HoldSpeed(float kmh) => Mathf.Clamp01((kmh - bike.speed) / 8f);
+    public float HoldSpeed(float kmh) => Maths.ClampUnit((kmh - bike.speed) / 8f);
 }

@@ -22,7 +22,7 @@ public sealed class VehicleManagerTests : IDisposable
     private static Template Marker(string name) => new(name, e =>
     {
         var o = e.CreateObject(name);
-        o.AddComponent<KDM_CarControllerV3>();
+        o.Add<KDM_CarControllerV3>();
         return o;
     });
 
@@ -38,7 +38,7 @@ public sealed class VehicleManagerTests : IDisposable
             for (int i = 0; i < spawnCount; i++)
                 points[i].SetPositionAndRotation(new Vector3(i * 10f, 0f, 0f), Quat.Euler(0f, i * 30f, 0f));
             hidden = _h.Create("Target");
-            manager = _h.Create("VehicleManager").AddComponent<AIControl>(a =>
+            manager = _h.Create("VehicleManager").Add<AIControl>(a =>
             {
                 a.spawnPoints = points;
                 a.CarsTemplates = new[] { Marker("Bike0"), Marker("Bike1") };
@@ -59,10 +59,10 @@ public sealed class VehicleManagerTests : IDisposable
         var manager = Manager(1, out var spawns, out var target);
         Assert.Same(manager, AIControl.manage);
         var bike = AIControl.CurrentVehicle!;
-        Assert.Equal(expected, bike.gameObject.name);
+        Assert.Equal(expected, bike.owner.name);
         Assert.False(bike.PlayerinGarage);
         Assert.Equal(spawns[0].position, bike.transform.position);
-        Assert.False(target.activeSelf);
+        Assert.False(target.isOn);
         Assert.Same(bike, ((IPlayerVehicleSource)manager).playerVehicle);
     }
 
@@ -83,7 +83,7 @@ public sealed class VehicleManagerTests : IDisposable
                     p.transform.position = new Vector3(i * 10f, 0f, 0f);
                     points.Add(p.transform);
                 }
-                h.Create("VehicleManager").AddComponent<AIControl>(a => { a.spawnPoints = points; a.CarsTemplates = new[] { Marker("Bike") }; });
+                h.Create("VehicleManager").Add<AIControl>(a => { a.spawnPoints = points; a.CarsTemplates = new[] { Marker("Bike") }; });
             });
             seen.Add(AIControl.CurrentVehicle!.transform.position.X);
         }
@@ -108,7 +108,7 @@ public sealed class VehicleManagerTests : IDisposable
         turning.transform.position = new Vector3(0f, 50f, 0f);
         var still = _h.Create("StillIcon");
         still.transform.SetPositionAndRotation(new Vector3(0f, 60f, 0f), Quat.Euler(0f, 10f, 0f));
-        _h.Create("MiniMap").AddComponent<MiniMap>(m => m.targetPoints = new[]
+        _h.Create("MiniMap").Add<MiniMap>(m => m.targetPoints = new[]
         {
             new MiniMap.TargetPoints { rotate = true, icon = turning.transform, point = point.transform },
             new MiniMap.TargetPoints { rotate = false, icon = still.transform, point = point.transform },
@@ -125,7 +125,7 @@ public sealed class VehicleManagerTests : IDisposable
     {
         var coin = _h.Create("Coin");
         coin.transform.rotation = Quat.Euler(0f, 0f, 90f); // lying on its side: its own up is world left
-        coin.AddComponent<objectRotate>(r => { r.axle = Vector3.UnitY; r.speed = 90f; });
+        coin.Add<objectRotate>(r => { r.axle = Vector3.UnitY; r.speed = 90f; });
         _h.Step(60);
         var expected = Quat.Euler(0f, 0f, 90f) * Quat.AngleAxis(90f, Vector3.UnitY);
         Assert.True(Quat.Angle(expected, coin.transform.rotation) < 1.7f);
@@ -134,12 +134,12 @@ public sealed class VehicleManagerTests : IDisposable
     [Fact]
     public void A_bike_made_where_no_vehicle_manager_exists_is_a_garage_show_bike_that_burns_out_on_request()
     {
-        var bike = _h.Engine.Instantiate(StreetBike.Template, new Vector3(0f, StreetBike.RideHeight, 0f), Quaternion.Identity)
-            .GetComponent<KDM_CarControllerV3>()!;
-        _h.Create("Floor").AddComponent<BoxCollider>(b => { b.size = new Vector3(20f, 1f, 20f); b.center = new Vector3(0f, -0.5f, 0f); });
+        var bike = _h.Engine.Spawn(StreetBike.Template, new Vector3(0f, StreetBike.RideHeight, 0f), Quaternion.Identity)
+            .Get<KDM_CarControllerV3>()!;
+        _h.Create("Floor").Add<BoxCollider>(b => { b.size = new Vector3(20f, 1f, 20f); b.center = new Vector3(0f, -0.5f, 0f); });
         Assert.True(bike.PlayerinGarage);
-        var frozen = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ |
-                     RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+        var frozen = BodyLocks.LockPositionX | BodyLocks.LockPositionZ |
+                     BodyLocks.LockRotationX | BodyLocks.LockRotationY;
         Assert.Equal(frozen, bike.rigid!.constraints);
         _h.Step(30);
         Assert.False(bike.canControl);

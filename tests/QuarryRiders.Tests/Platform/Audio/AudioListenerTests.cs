@@ -12,13 +12,13 @@ public class AudioListenerTests
     public void Listener_pause_holds_every_source_where_it_stood_and_resumes_there()
     {
         using var h = new SceneHarness();
-        var a = h.Create("a").AddComponent<AudioSource>();
+        var a = h.Create("a").Add<AudioSource>();
         a.clip = Sine(300f, 10f);
-        var b = h.Create("b").AddComponent<AudioSource>();
+        var b = h.Create("b").Add<AudioSource>();
         b.clip = Constant(0.3f, 10f);
-        var late = h.Create("late").AddComponent<AudioSource>();
+        var late = h.Create("late").Add<AudioSource>();
         late.clip = Sine(500f, 10f);
-        var menu = h.Create("menu").AddComponent<AudioSource>();
+        var menu = h.Create("menu").Add<AudioSource>();
         menu.clip = Sine(700f, 10f);
         menu.ignoreListenerPause = true;
         a.Play();
@@ -52,7 +52,7 @@ public class AudioListenerTests
     public void Listener_volume_scales_the_whole_mix()
     {
         using var h = new SceneHarness();
-        var s = h.Create("a").AddComponent<AudioSource>();
+        var s = h.Create("a").Add<AudioSource>();
         s.clip = Constant(0.5f, 5f);
         s.Play();
         AudioListener.volume = 0.5f;

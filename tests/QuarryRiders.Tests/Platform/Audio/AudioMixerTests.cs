@@ -33,10 +33,10 @@ public class AudioMixerTests
 
     private static AudioSource Tone(SceneHarness h, float hz, AudioMixerGroup group)
     {
-        var s = h.Create($"tone {hz}").AddComponent<AudioSource>();
+        var s = h.Create($"tone {hz}").Add<AudioSource>();
         s.clip = Sine(hz, 1f, 0.25f);
         s.loop = true;
-        s.outputAudioMixerGroup = group;
+        s.mixerGroup = group;
         s.Play();
         return s;
     }
@@ -81,9 +81,9 @@ public class AudioMixerTests
             var car = mixer.CreateGroup("Vehicle");
             mixer.ExposeRoom("Room", car);
             mixer.SetFloat("Room", room);
-            var s = h.Create("bang").AddComponent<AudioSource>();
+            var s = h.Create("bang").Add<AudioSource>();
             s.clip = Sine(300f, 0.1f, 0.5f);
-            s.outputAudioMixerGroup = car;
+            s.mixerGroup = car;
             s.Play();
             var mix = Mono(Record(h, 0.6f));
             return Rms(mix.AsSpan(Rate * 3 / 10)); // from 0.3 s: the dry sound ended at 0.1 s

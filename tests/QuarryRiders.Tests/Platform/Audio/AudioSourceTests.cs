@@ -11,7 +11,7 @@ public class AudioSourceTests
 
     private static AudioSource Source(SceneHarness h, AudioClip clip, string name = "src")
     {
-        var s = h.Create(name).AddComponent<AudioSource>();
+        var s = h.Create(name).Add<AudioSource>();
         s.clip = clip;
         return s;
     }
@@ -117,7 +117,7 @@ public class AudioSourceTests
         s.Play();
         Assert.False(s.isPlaying);
         s.enabled = true;
-        s.gameObject.SetActive(false);
+        s.owner.SetOn(false);
         s.Play();
         Assert.False(s.isPlaying);
         Assert.Equal(0f, Peak(Record(h, 0.2f)));
@@ -128,7 +128,7 @@ public class AudioSourceTests
     {
         using var h = new SceneHarness();
         var clip = Sine(440f, 1f);
-        var s = h.Create("a").AddComponent<AudioSource>(x => { x.clip = clip; x.playOnAwake = true; });
+        var s = h.Create("a").Add<AudioSource>(x => { x.clip = clip; x.playOnCreate = true; });
         Assert.True(s.isPlaying);
     }
 
@@ -138,8 +138,8 @@ public class AudioSourceTests
         using var h = new SceneHarness();
         var s = Source(h, Constant(0.2f, 3f));
         s.Play();
-        s.PlayOneShot(Constant(0.1f, 0.2f), 0.5f);
-        s.PlayOneShot(Constant(0.1f, 0.2f), 1f);
+        s.PlayOnce(Constant(0.1f, 0.2f), 0.5f);
+        s.PlayOnce(Constant(0.1f, 0.2f), 1f);
         Assert.Equal(2, s.oneShotsPlayed);
         var mix = Mono(Record(h, 0.5f));
         Assert.Equal(0.2f + 0.05f + 0.1f, mix[Rate / 10], 3);
@@ -153,24 +153,24 @@ public class AudioSourceTests
     {
         using var h = new SceneHarness();
         var bike = h.Create("bike");
-        var alone = h.Create("Crash Sound AudioSource", bike.transform).AddComponent<AudioSource>();
+        var alone = h.Create("Crash Sound AudioSource", bike.transform).Add<AudioSource>();
         alone.clip = Sine(200f, 0.3f);
         alone.destroyAfterFinished = true;
         alone.Play();
         var shared = h.Create("holder", bike.transform);
-        shared.AddComponent<AudioListenerTarget>(); // some other component on the same object
-        var withOthers = shared.AddComponent<AudioSource>();
+        shared.Add<AudioListenerTarget>(); // some other component on the same object
+        var withOthers = shared.Add<AudioSource>();
         withOthers.destroyAfterFinished = true;
-        withOthers.PlayOneShot(Sine(200f, 0.2f));
-        var point = AudioSource.PlayClipAtPoint(h.Engine, Sine(200f, 0.2f), new Vector3(3, 0, 0));
+        withOthers.PlayOnce(Sine(200f, 0.2f));
+        var point = AudioSource.PlayAtPoint(h.Engine, Sine(200f, 0.2f), new Vector3(3, 0, 0));
 
         h.StepSeconds(0.1f);
         Assert.True(alone.exists && withOthers.exists && point.exists);
         h.StepSeconds(0.4f);
-        Assert.True(alone.gameObject.destroyed);
+        Assert.True(alone.owner.destroyed);
         Assert.False(withOthers.exists);
         Assert.False(shared.destroyed);
-        Assert.True(point.gameObject.destroyed);
+        Assert.True(point.owner.destroyed);
         Assert.Null(h.Engine.Find("Crash Sound AudioSource"));
         Assert.Equal(0, h.Engine.GetSystem<AudioSystem>().registeredSources);
     }
@@ -209,7 +209,7 @@ public class AudioSourceTests
     {
         using var h = new SceneHarness();
         var ears = h.Create("camera");
-        ears.AddComponent<AudioListenerTarget>();
+        ears.Add<AudioListenerTarget>();
         var s = Source(h, Constant(0.5f, 5f));
         s.spatialBlend = 1f;
         s.minDistance = 2f;
@@ -248,7 +248,7 @@ public class AudioSourceTests
         var mixer = new AudioMixer("Master");
         var group = mixer.CreateGroup("Vehicle");
         mixer.ExposeRoom("Room", group);
-        h.Create("camera").AddComponent<AudioListenerTarget>();
+        h.Create("camera").Add<AudioListenerTarget>();
         var shot = Sine(300f, 0.05f);
         var sources = new List<AudioSource>();
         for (int i = 0; i < 32; i++)
@@ -256,7 +256,7 @@ public class AudioSourceTests
             var s = Source(h, Sine(200f + 10f * i, 0.5f), $"s{i}");
             s.loop = true;
             s.spatialBlend = 1f;
-            s.outputAudioMixerGroup = group;
+            s.mixerGroup = group;
             s.Play();
             sources.Add(s);
         }
@@ -265,7 +265,7 @@ public class AudioSourceTests
             var s = sources[k % sources.Count];
             s.pitch = 0.8f + 0.01f * (k % 40);
             s.transform.position = new Vector3(k % 7, 0, k % 5);
-            if (k % 10 == 0) s.PlayOneShot(shot);
+            if (k % 10 == 0) s.PlayOnce(shot);
             h.Step();
         }
         for (int k = 0; k < 120; k++) Frame(k); // warm: pools and lists reach their size

@@ -24,15 +24,15 @@ public sealed class ActionMapTests : IDisposable
         _map.Define(Right, "Right", Ride);
         _map.Define(Pause, "Pause", Ride | Photo);
         _map.Define(Save, "Save", Photo);
-        _map.SetDefault(Gas, false, 0, InputBinding.Key(KeyCode.W));
+        _map.SetDefault(Gas, false, 0, InputBinding.ForKey(Key.W));
         _map.SetDefault(Gas, true, 0, InputBinding.Axis(GamepadAxis.RightTrigger));
-        _map.SetDefault(Jump, false, 0, InputBinding.Key(KeyCode.Space));
+        _map.SetDefault(Jump, false, 0, InputBinding.ForKey(Key.Space));
         _map.SetDefault(Jump, true, 0, InputBinding.Button(GamepadButton.South));
-        _map.SetDefault(Left, false, 0, InputBinding.Key(KeyCode.A));
+        _map.SetDefault(Left, false, 0, InputBinding.ForKey(Key.A));
         _map.SetDefault(Left, true, 0, InputBinding.Axis(GamepadAxis.LeftX, false));
-        _map.SetDefault(Right, false, 0, InputBinding.Key(KeyCode.D));
+        _map.SetDefault(Right, false, 0, InputBinding.ForKey(Key.D));
         _map.SetDefault(Right, true, 0, InputBinding.Axis(GamepadAxis.LeftX));
-        _map.SetDefault(Pause, false, 0, InputBinding.Key(KeyCode.Escape));
+        _map.SetDefault(Pause, false, 0, InputBinding.ForKey(Key.Escape));
         _map.SetDefault(Save, true, 0, InputBinding.Button(GamepadButton.South));
         _map.DefinePair(Left, Right);
     }
@@ -114,18 +114,18 @@ public sealed class ActionMapTests : IDisposable
     {
         // Same keys, same ramp as the keyboard's own horizontal axis, frame for frame.
         var input = _h.Engine.Input();
-        _dev.Hold(KeyCode.D);
+        _dev.Hold(Key.D);
         _h.Step(6);
         Assert.InRange(_map.Axis(Left, Right), 0.2f, 0.35f);
-        Assert.Equal(input.GetAxis("Horizontal"), _map.Axis(Left, Right), 5);
+        Assert.Equal(input.ReadAxis("Horizontal"), _map.Axis(Left, Right), 5);
         Assert.Equal(0f, _map.Value(Left));
-        _dev.Release(KeyCode.D);
-        _dev.Hold(KeyCode.A);
+        _dev.Release(Key.D);
+        _dev.Hold(Key.A);
         _h.Step();
         // A reversal snaps through zero first.
         Assert.InRange(_map.Axis(Left, Right), -0.06f, 0f);
-        Assert.Equal(input.GetAxis("Horizontal"), _map.Axis(Left, Right), 5);
-        _dev.Release(KeyCode.A);
+        Assert.Equal(input.ReadAxis("Horizontal"), _map.Axis(Left, Right), 5);
+        _dev.Release(Key.A);
         _h.Step(30);
 
         _dev.Plug(0);
@@ -166,7 +166,7 @@ public sealed class ActionMapTests : IDisposable
         // Frames at 240 Hz with physics at 50 Hz: most frames run no step at all.
         _h.frameTime = 1f / 240f;
         int takenInSteps = 0;
-        var reader = _h.Create("Reader").AddComponent<StepReader>(r => r.onStep = () => { if (_map.ConsumePress(Jump)) takenInSteps++; });
+        var reader = _h.Create("Reader").Add<StepReader>(r => r.onStep = () => { if (_map.ConsumePress(Jump)) takenInSteps++; });
         _h.Step(3);
         _dev.Button(0, GamepadButton.South, true);
         _dev.Plug(0);
@@ -188,7 +188,7 @@ public sealed class ActionMapTests : IDisposable
     private sealed class StepReader : Component
     {
         public Action? onStep;
-        protected override void FixedUpdate() => onStep?.Invoke();
+        protected override void OnPhysicsStep() => onStep?.Invoke();
     }
 
     [Fact]
@@ -199,9 +199,9 @@ public sealed class ActionMapTests : IDisposable
         Assert.Equal(0, _map.FindConflicts(_map.Get(Jump)!, InputBinding.Button(GamepadButton.South), found));
         Assert.False(_map.HasConflict(_map.Get(Jump)!));
         // Escape for Gas would clash with Pause, which is read while riding too.
-        Assert.Equal(1, _map.FindConflicts(_map.Get(Gas)!, InputBinding.Key(KeyCode.Escape), found));
+        Assert.Equal(1, _map.FindConflicts(_map.Get(Gas)!, InputBinding.ForKey(Key.Escape), found));
         Assert.Same(_map.Get(Pause), found[0]);
-        _map.SetBinding(Gas, false, 1, InputBinding.Key(KeyCode.Space));
+        _map.SetBinding(Gas, false, 1, InputBinding.ForKey(Key.Space));
         Assert.True(_map.HasConflict(_map.Get(Gas)!));
         Assert.True(_map.HasConflict(_map.Get(Jump)!));
         Assert.False(_map.HasConflict(_map.Get(Left)!));
@@ -216,31 +216,31 @@ public sealed class ActionMapTests : IDisposable
         _dev.Plug(0);
         _h.Step();
         _map.BeginCapture(Gas, false, 1);
-        _dev.Hold(KeyCode.Escape);
+        _dev.Hold(Key.Escape);
         _h.Step();
         // Escape cancels, and the pause action never sees it.
         Assert.Equal(CaptureState.Cancelled, _map.captureState);
         Assert.False(_map.Pressed(Pause));
-        Assert.False(input.GetKeyDown(KeyCode.Escape));
-        _dev.Release(KeyCode.Escape);
+        Assert.False(input.WasPressed(Key.Escape));
+        _dev.Release(Key.Escape);
         _h.Step();
 
         _map.BeginCapture(Gas, false, 1);
         _dev.Button(0, GamepadButton.North, true); // a pad button does not fit a keyboard slot
         _h.Step();
         Assert.True(_map.capturing);
-        _dev.Hold(KeyCode.G);
+        _dev.Hold(Key.G);
         _h.Step();
         Assert.Equal(CaptureState.Captured, _map.captureState);
-        Assert.Equal(InputBinding.Key(KeyCode.G), _map.Get(Gas)!.GetBinding(false, 1));
-        Assert.False(input.GetKeyDown(KeyCode.G));
+        Assert.Equal(InputBinding.ForKey(Key.G), _map.Get(Gas)!.GetBinding(false, 1));
+        Assert.False(input.WasPressed(Key.G));
         // Held on, the key that was just bound does nothing until it is let go; pressed again, it drives the action.
         _h.Step(3);
-        Assert.False(input.GetKeyDown(KeyCode.G));
+        Assert.False(input.WasPressed(Key.G));
         Assert.Equal(0f, _map.Value(Gas));
-        _dev.Release(KeyCode.G);
+        _dev.Release(Key.G);
         _h.Step();
-        _dev.Hold(KeyCode.G);
+        _dev.Hold(Key.G);
         _h.Step();
         Assert.True(_map.Pressed(Gas));
         Assert.Equal(1f, _map.Value(Gas));
@@ -258,7 +258,7 @@ public sealed class ActionMapTests : IDisposable
         Assert.False(_map.Held(Jump)); // the pull that bound it is not a jump
 
         _map.BeginCapture(Jump, true, 0);
-        _dev.Hold(KeyCode.Backspace);
+        _dev.Hold(Key.Backspace);
         _h.Step();
         Assert.Equal(CaptureState.Cleared, _map.captureState);
         Assert.True(_map.Get(Jump)!.GetBinding(true, 0).isNone);

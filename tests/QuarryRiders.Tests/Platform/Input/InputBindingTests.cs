@@ -7,7 +7,7 @@ public sealed class InputBindingTests
 {
     private static IEnumerable<InputBinding> Every()
     {
-        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) yield return InputBinding.Key(k);
+        for (var k = Key.None + 1; k < Key.Count; k++) yield return InputBinding.ForKey(k);
         for (var b = GamepadButton.South; b < GamepadButton.Count; b++) yield return InputBinding.Button(b);
         for (var a = GamepadAxis.LeftX; a <= GamepadAxis.RightY; a++)
         {

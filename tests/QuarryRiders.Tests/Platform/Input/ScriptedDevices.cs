@@ -5,7 +5,7 @@ namespace QuarryRiders.Tests.Platform.Input;
 /// <summary>Keys and pads driven by a test, handed to the input system at each frame start as a real device's poll would be.</summary>
 public sealed class ScriptedDevices : IInputBackend
 {
-    private readonly HashSet<KeyCode> _keys = new();
+    private readonly HashSet<Key> _keys = new();
     private readonly bool[] _connected = new bool[InputSystem.MaxGamepads];
     private readonly string[] _names = { "", "", "", "" };
     private readonly bool[,] _buttons = new bool[InputSystem.MaxGamepads, (int)GamepadButton.Count];
@@ -18,8 +18,8 @@ public sealed class ScriptedDevices : IInputBackend
         return d;
     }
 
-    public void Hold(KeyCode k) => _keys.Add(k);
-    public void Release(KeyCode k) => _keys.Remove(k);
+    public void Hold(Key k) => _keys.Add(k);
+    public void Release(Key k) => _keys.Remove(k);
 
     public void Plug(int pad, string name = "Xbox Wireless Controller") { _connected[pad] = true; _names[pad] = name; }
     public void Unplug(int pad) => _connected[pad] = false;
@@ -28,7 +28,7 @@ public sealed class ScriptedDevices : IInputBackend
 
     public void Poll(InputSystem input)
     {
-        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) input.SetKey(k, _keys.Contains(k));
+        for (var k = Key.None + 1; k < Key.Count; k++) input.SetKey(k, _keys.Contains(k));
         for (int p = 0; p < InputSystem.MaxGamepads; p++)
         {
             if (_connected[p] && !input.IsGamepadConnected(p)) input.SetGamepadName(p, _names[p]);

@@ -8,11 +8,11 @@ public class ScriptedInputTests
     private sealed class Presser : Component
     {
         public int pressAtFrame = -1, downs;
-        protected override void Update()
+        protected override void OnFrame()
         {
             var input = Engine.Input();
-            if (Time.frameCount == pressAtFrame) input.SetKey(KeyCode.L, true);
-            if (input.GetKeyDown(KeyCode.L)) downs++;
+            if (Clock.frameNumber == pressAtFrame) input.SetKey(Key.L, true);
+            if (input.WasPressed(Key.L)) downs++;
         }
     }
 
@@ -22,17 +22,17 @@ public class ScriptedInputTests
         using var h = new SceneHarness();
         var input = h.Engine.Input();
         h.Step();
-        input.SetKey(KeyCode.H, true);
+        input.SetKey(Key.H, true);
         h.Step();
-        Assert.True(input.GetKeyDown(KeyCode.H));
+        Assert.True(input.WasPressed(Key.H));
         h.Step();
-        Assert.False(input.GetKeyDown(KeyCode.H));
-        Assert.True(input.GetKey(KeyCode.H));
-        input.SetKey(KeyCode.H, false);
+        Assert.False(input.WasPressed(Key.H));
+        Assert.True(input.IsHeld(Key.H));
+        input.SetKey(Key.H, false);
         h.Step();
-        Assert.True(input.GetKeyUp(KeyCode.H));
+        Assert.True(input.WasReleased(Key.H));
 
-        var p = h.Create("Autopilot").AddComponent<Presser>(c => c.pressAtFrame = h.Time.frameCount + 2);
+        var p = h.Create("Autopilot").Add<Presser>(c => c.pressAtFrame = h.Clock.frameNumber + 2);
         h.Step(6);
         Assert.Equal(1, p.downs);
     }

@@ -25,14 +25,14 @@ public class ColliderTests
         o.transform.position = new Vector3(0f, 4f, 0f);
         switch (kind)
         {
-            case Kind.Box: o.AddComponent<BoxCollider>(); break;
-            case Kind.ScaledBox: o.transform.localScale = new Vector3(2f, 2f, 2f); o.AddComponent<BoxCollider>(); break;
-            case Kind.Sphere: o.AddComponent<SphereCollider>(); break;
-            case Kind.UprightCapsule: o.AddComponent<CapsuleCollider>(); break;
-            case Kind.LyingCapsule: o.AddComponent<CapsuleCollider>(c => c.direction = 2); break;
+            case Kind.Box: o.Add<BoxCollider>(); break;
+            case Kind.ScaledBox: o.transform.localScale = new Vector3(2f, 2f, 2f); o.Add<BoxCollider>(); break;
+            case Kind.Sphere: o.Add<SphereCollider>(); break;
+            case Kind.UprightCapsule: o.Add<CapsuleCollider>(); break;
+            case Kind.LyingCapsule: o.Add<CapsuleCollider>(c => c.direction = 2); break;
             case Kind.Convex:
                 // A flat-bottomed wedge: a square base 1.4 wide under a ridge.
-                o.AddComponent<ConvexCollider>(c => c.points = new[]
+                o.Add<ConvexCollider>(c => c.points = new[]
                 {
                     new Vector3(-0.7f, -0.7f, -0.7f), new Vector3(0.7f, -0.7f, -0.7f), new Vector3(-0.7f, -0.7f, 0.7f),
                     new Vector3(0.7f, -0.7f, 0.7f), new Vector3(0f, 0.5f, -0.7f), new Vector3(0f, 0.5f, 0.7f),
@@ -40,10 +40,10 @@ public class ColliderTests
                 break;
             case Kind.ChildOffset:
                 // The body's only collider sits on a child one metre below the body's object.
-                o.CreateChild("Foot", new Vector3(0f, -1f, 0f)).AddComponent<BoxCollider>();
+                o.CreateChild("Foot", new Vector3(0f, -1f, 0f)).Add<BoxCollider>();
                 break;
         }
-        var rb = o.AddComponent<Rigidbody>(r => r.centerOfMass = kind == Kind.ChildOffset ? new Vector3(0f, -1f, 0f) : Vector3.Zero);
+        var rb = o.Add<Rigidbody>(r => r.centerOfMass = kind == Kind.ChildOffset ? new Vector3(0f, -1f, 0f) : Vector3.Zero);
         h.StepSeconds(4f);
         Assert.InRange(rb.position.Y, restHeight - 0.01f, restHeight + 0.01f);
         Assert.True(rb.velocity.Length() < 0.05f);
@@ -55,12 +55,12 @@ public class ColliderTests
         using var h = new SceneHarness(0.02f);
         var o = h.Create("Dumbbell");
         o.transform.position = new Vector3(0f, 20f, 0f);
-        o.CreateChild("Left", new Vector3(-1f, 0f, 0f)).AddComponent<SphereCollider>();
+        o.CreateChild("Left", new Vector3(-1f, 0f, 0f)).Add<SphereCollider>();
         var right = o.CreateChild("Right", new Vector3(1f, 0f, 0f));
         right.transform.localRotation = Quat.Euler(0f, 0f, 30f);
-        var rightBox = right.AddComponent<BoxCollider>();
-        var rb = o.AddComponent<Rigidbody>(r => { r.useGravity = false; r.angularDrag = 0f; });
-        Assert.Same(rb, rightBox.attachedRigidbody);
+        var rightBox = right.Add<BoxCollider>();
+        var rb = o.Add<Rigidbody>(r => { r.useGravity = false; r.angularDrag = 0f; });
+        Assert.Same(rb, rightBox.attachedBody);
         rb.angularVelocity = new Vector3(0f, 1f, 0f);
         h.StepSeconds(1f);
         // The children ride along: the right box is still one metre out along the body's x axis.
@@ -78,16 +78,16 @@ public class ColliderTests
         using var h = new SceneHarness(0.02f);
         var o = h.Create("Bike");
         o.transform.position = new Vector3(0f, 20f, 0f);
-        o.AddComponent<BoxCollider>();
+        o.Add<BoxCollider>();
         var rider = o.CreateChild("Rider", new Vector3(0f, 1f, 0f));
-        var riderBox = rider.AddComponent<BoxCollider>();
-        var rb = o.AddComponent<Rigidbody>(r => r.useGravity = false);
+        var riderBox = rider.Add<BoxCollider>();
+        var rb = o.Add<Rigidbody>(r => r.useGravity = false);
         h.Step();
-        Assert.Same(rb, riderBox.attachedRigidbody);
+        Assert.Same(rb, riderBox.attachedBody);
         rider.transform.SetParent(null);
         rb.velocity = new Vector3(0f, 0f, 5f);
         h.StepSeconds(1f);
-        Assert.Null(riderBox.attachedRigidbody);
+        Assert.Null(riderBox.attachedBody);
         var physics = h.Engine.Physics();
         Assert.True(physics.Raycast(new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit));
         Assert.Same(riderBox, hit.collider);
@@ -108,9 +108,9 @@ public class ColliderTests
         ground.enabled = true;
         Assert.True(physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
         Assert.Same(ground, hit.collider);
-        box.gameObject.SetActive(false);
+        box.owner.SetOn(false);
         Assert.Equal(0, physics.bodyCount);
-        h.Engine.DestroyImmediate(ground.gameObject);
+        h.Engine.DestroyNow(ground.owner);
         Assert.Equal(0, physics.staticBodyCount);
     }
 
@@ -120,7 +120,7 @@ public class ColliderTests
         using var h = new SceneHarness();
         var o = h.Create("Crate");
         o.transform.position = new Vector3(10f, 1f, 0f);
-        var box = o.AddComponent<BoxCollider>(b => { b.center = new Vector3(0f, 0.5f, 0f); b.size = new Vector3(2f, 1f, 4f); });
+        var box = o.Add<BoxCollider>(b => { b.center = new Vector3(0f, 0.5f, 0f); b.size = new Vector3(2f, 1f, 4f); });
         var b = box.bounds;
         Assert.True(Vector3.Distance(new Vector3(10f, 1.5f, 0f), b.center) < 0.02f);
         Assert.True(Vector3.Distance(new Vector3(2f, 1f, 4f), b.size) < 0.05f);
@@ -141,12 +141,12 @@ public class PhysicMaterialTests
     public void Bounciness_sends_a_dropped_ball_back_up(float bounciness, float minimumReturn)
     {
         using var h = new SceneHarness(0.01f);
-        var bouncy = new PhysicMaterial("Rubber") { bounciness = bounciness };
-        PhysicsScenes.BoxGround(h).sharedMaterial = bouncy;
+        var bouncy = new SurfaceMaterial("Rubber") { bounciness = bounciness };
+        PhysicsScenes.BoxGround(h).surface = bouncy;
         var o = h.Create("Ball");
         o.transform.position = new Vector3(0f, 3f, 0f);
-        o.AddComponent<SphereCollider>(s => s.sharedMaterial = bouncy);
-        var rb = o.AddComponent<Rigidbody>();
+        o.Add<SphereCollider>(s => s.surface = bouncy);
+        var rb = o.Add<Rigidbody>();
         Assert.True(h.StepUntil(() => rb.velocity.Y < -1f && rb.position.Y < 0.7f, 300));
         Assert.True(h.StepUntil(() => rb.velocity.Y >= -0.01f, 50)); // the impact
         float peak = 0f;
@@ -161,10 +161,10 @@ public class PhysicMaterialTests
         float Slide(float friction)
         {
             using var h = new SceneHarness(0.02f);
-            var ice = new PhysicMaterial("Ice") { dynamicFriction = friction, staticFriction = friction };
-            PhysicsScenes.BoxGround(h).sharedMaterial = ice;
+            var ice = new SurfaceMaterial("Ice") { dynamicFriction = friction, staticFriction = friction };
+            PhysicsScenes.BoxGround(h).surface = ice;
             var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 0.5f, 0f));
-            box.GetComponent<BoxCollider>()!.sharedMaterial = ice;
+            box.Get<BoxCollider>()!.surface = ice;
             h.Step(10);
             box.velocity = new Vector3(5f, 0f, 0f);
             h.StepSeconds(3f);
@@ -180,7 +180,7 @@ public class CallbackErrorTests
 {
     private sealed class Thrower : Component
     {
-        protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+        protected override void OnZoneEnter(Collider other) => throw new InvalidOperationException("boom");
     }
 
     [Fact]
@@ -188,9 +188,9 @@ public class CallbackErrorTests
     {
         using var h = new SceneHarness(0.02f);
         var zone = h.Create("Zone");
-        zone.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(3f, 3f, 3f); });
-        zone.AddComponent<Thrower>();
-        var events = zone.AddComponent<ContactRecorder>();
+        zone.Add<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(3f, 3f, 3f); });
+        zone.Add<Thrower>();
+        var events = zone.Add<ContactRecorder>();
         var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 3f, 0f));
         int errors = Log.ErrorCount;
         h.StepSeconds(1f);

@@ -12,16 +12,16 @@ public class CollisionTests
         using var h = new SceneHarness(0.02f);
         var wall = h.Create("Wall");
         wall.transform.position = new Vector3(0f, 1f, 5f);
-        wall.AddComponent<BoxCollider>(b => b.size = new Vector3(6f, 2f, 1f));
-        var wallEvents = wall.AddComponent<ContactRecorder>();
+        wall.Add<BoxCollider>(b => b.size = new Vector3(6f, 2f, 1f));
+        var wallEvents = wall.Add<ContactRecorder>();
         var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 1f, 0f), mass: 3f);
         box.useGravity = false;
-        var boxEvents = box.gameObject.AddComponent<ContactRecorder>();
+        var boxEvents = box.owner.Add<ContactRecorder>();
         box.velocity = new Vector3(0f, 0f, 6f);
         h.StepSeconds(1.5f);
 
         var hit = Assert.Single(boxEvents.collisions);
-        Assert.Equal("Wall", hit.gameObject.name);
+        Assert.Equal("Wall", hit.owner.name);
         Assert.Null(hit.rigidbody);
         // The wall, seen from the box, comes at it at nearly the box's speed.
         Assert.InRange(hit.relativeVelocity.Z, -6.2f, -5f);
@@ -30,7 +30,7 @@ public class CollisionTests
         {
             Assert.InRange(c.point.Z, 4.4f, 4.6f);
             Assert.True(c.normal.Z < -0.99f, "normal points from the wall into the box");
-            Assert.Same(box.GetComponent<BoxCollider>(), c.thisCollider);
+            Assert.Same(box.Get<BoxCollider>(), c.thisCollider);
         }
         Assert.True(hit.impulse.Z < -1f);
 
@@ -46,8 +46,8 @@ public class CollisionTests
         using var h = new SceneHarness(0.02f);
         PhysicsScenes.MeshGround(h, cells: 40, cellSize: 1f);
         var box = PhysicsScenes.DynamicBox(h, new Vector3(-15f, 0.6f, 0f));
-        var events = box.gameObject.AddComponent<ContactRecorder>();
-        box.gameObject.AddComponent<BoxCollider>(b => { b.center = new Vector3(0f, 0f, 0.6f); b.size = new Vector3(1f, 1f, 0.2f); });
+        var events = box.owner.Add<ContactRecorder>();
+        box.owner.Add<BoxCollider>(b => { b.center = new Vector3(0f, 0f, 0.6f); b.size = new Vector3(1f, 1f, 0.2f); });
         h.Step(20);
         box.velocity = new Vector3(12f, 0f, 0f);
         h.StepSeconds(2f);

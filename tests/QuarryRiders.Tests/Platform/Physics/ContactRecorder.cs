@@ -7,10 +7,10 @@ internal sealed class ContactRecorder : Component
 {
     public int enters, stays, exits;
     public readonly List<string> log = new();
-    public readonly List<Collision> collisions = new();
+    public readonly List<Contact> collisions = new();
 
-    protected override void OnTriggerEnter(Collider other) { enters++; log.Add("enter " + other.name); }
-    protected override void OnTriggerStay(Collider other) => stays++;
-    protected override void OnTriggerExit(Collider other) { exits++; log.Add("exit " + other.name); }
-    protected override void OnCollisionEnter(Collision collision) => collisions.Add(collision);
+    protected override void OnZoneEnter(Collider other) { enters++; log.Add("enter " + other.name); }
+    protected override void OnZoneStay(Collider other) => stays++;
+    protected override void OnZoneExit(Collider other) { exits++; log.Add("exit " + other.name); }
+    protected override void OnHit(Contact collision) => collisions.Add(collision);
 }

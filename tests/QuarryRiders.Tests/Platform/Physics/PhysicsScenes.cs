@@ -25,22 +25,22 @@ internal static class PhysicsScenes
                 tris[t++] = v00; tris[t++] = v01; tris[t++] = v10;
                 tris[t++] = v10; tris[t++] = v01; tris[t++] = v11;
             }
-        return o.AddComponent<MeshCollider>(m => { m.vertices = verts; m.triangles = tris; });
+        return o.Add<MeshCollider>(m => { m.vertices = verts; m.triangles = tris; });
     }
 
     public static BoxCollider BoxGround(SceneHarness h, float size = 200f)
     {
         var o = h.Create("Ground");
         o.transform.position = new Vector3(0f, -0.5f, 0f);
-        return o.AddComponent<BoxCollider>(b => b.size = new Vector3(size, 1f, size));
+        return o.Add<BoxCollider>(b => b.size = new Vector3(size, 1f, size));
     }
 
     public static Rigidbody DynamicBox(SceneHarness h, Vector3 position, float mass = 1f, Vector3? size = null, string name = "Box")
     {
         var o = h.Create(name);
         o.transform.position = position;
-        o.AddComponent<BoxCollider>(b => b.size = size ?? Vector3.One);
-        return o.AddComponent<Rigidbody>(r => r.mass = mass);
+        o.Add<BoxCollider>(b => b.size = size ?? Vector3.One);
+        return o.Add<Rigidbody>(r => r.mass = mass);
     }
 
     /// <summary>A 1200 kg four-wheel car (wheelbase 2.6 m, track 1.6 m) resting on its wheels at the given place.</summary>
@@ -48,12 +48,12 @@ internal static class PhysicsScenes
     {
         var root = h.Create(name);
         root.transform.position = position;
-        root.AddComponent<BoxCollider>(b => { b.center = new Vector3(0f, 0.95f, 0f); b.size = new Vector3(1.8f, 0.6f, 4.2f); });
-        var rb = root.AddComponent<Rigidbody>(r => { r.mass = 1200f; r.centerOfMass = new Vector3(0f, 0.3f, 0f); r.angularDrag = 0.05f; });
+        root.Add<BoxCollider>(b => { b.center = new Vector3(0f, 0.95f, 0f); b.size = new Vector3(1.8f, 0.6f, 4.2f); });
+        var rb = root.Add<Rigidbody>(r => { r.mass = 1200f; r.centerOfMass = new Vector3(0f, 0.3f, 0f); r.angularDrag = 0.05f; });
         WheelCollider Wheel(string n, float x, float z)
         {
             var o = root.CreateChild(n, new Vector3(x, 0.55f, z));
-            return o.AddComponent<WheelCollider>(w => { w.radius = 0.35f; w.suspensionDistance = 0.2f; w.mass = 20f; });
+            return o.Add<WheelCollider>(w => { w.radius = 0.35f; w.suspensionDistance = 0.2f; w.mass = 20f; });
         }
         return new TestCar(rb, Wheel("FL", -0.8f, 1.3f), Wheel("FR", 0.8f, 1.3f), Wheel("RL", -0.8f, -1.3f), Wheel("RR", 0.8f, -1.3f));
     }

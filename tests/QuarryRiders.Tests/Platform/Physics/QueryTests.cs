@@ -15,7 +15,7 @@ public class QueryTests
             var o = h.Create(name);
             o.layer = layer;
             o.transform.position = new Vector3(0f, 0f, z);
-            return o.AddComponent<BoxCollider>();
+            return o.Add<BoxCollider>();
         }
         var near = Make("near", 5f, 0);
         var middle = Make("middle", 10f, 8);
@@ -62,7 +62,7 @@ public class QueryTests
         var buffer = new RaycastHit[8];
         int n = physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, buffer, 100f, ~0);
         Assert.Equal(new[] { "near", "far" }, buffer.Take(n).Select(x => x.collider.name));
-        n = physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, buffer, 100f, ~0, QueryTriggerInteraction.Collide);
+        n = physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, buffer, 100f, ~0, ZoneQuery.Include);
         Assert.Equal(new[] { "near", "middle", "far" }, buffer.Take(n).Select(x => x.collider.name));
         Assert.Equal(new[] { 4.5f, 9.5f, 14.5f }, buffer.Take(n).Select(x => MathF.Round(x.distance, 3)));
     }

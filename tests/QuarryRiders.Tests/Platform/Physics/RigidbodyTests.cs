@@ -77,11 +77,11 @@ public class RigidbodyMotionTests
     }
 
     [Theory]
-    [InlineData(ForceMode.Force, 0.04f)]          // 4 N on 2 kg over 0.02 s
-    [InlineData(ForceMode.Acceleration, 0.08f)]   // 4 m/s² over 0.02 s
-    [InlineData(ForceMode.Impulse, 2f)]           // 4 N·s on 2 kg
-    [InlineData(ForceMode.VelocityChange, 4f)]
-    public void Force_modes_change_velocity_as_their_names_say(ForceMode mode, float expectedSpeed)
+    [InlineData(ForceKind.Force, 0.04f)]          // 4 N on 2 kg over 0.02 s
+    [InlineData(ForceKind.Acceleration, 0.08f)]   // 4 m/s² over 0.02 s
+    [InlineData(ForceKind.Impulse, 2f)]           // 4 N·s on 2 kg
+    [InlineData(ForceKind.VelocityChange, 4f)]
+    public void Force_modes_change_velocity_as_their_names_say(ForceKind mode, float expectedSpeed)
     {
         using var h = new SceneHarness(0.02f);
         var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 50f, 0f), mass: 2f);
@@ -99,7 +99,7 @@ public class RigidbodyMotionTests
         var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 50f, 0f));
         box.useGravity = false;
         box.angularDrag = 0f;
-        box.AddForceAtPosition(new Vector3(0f, 0f, 1f), box.position + new Vector3(0.5f, 0f, 0f), ForceMode.Impulse);
+        box.AddForceAtPosition(new Vector3(0f, 0f, 1f), box.position + new Vector3(0.5f, 0f, 0f), ForceKind.Impulse);
         // A push forward on the right side turns the nose left (negative about y).
         Assert.True(box.angularVelocity.Y < -0.5f);
         var tip = box.position + new Vector3(0.5f, 0f, 0f);
@@ -135,8 +135,8 @@ public class RigidbodyMotionTests
     {
         using var h = new SceneHarness(0.02f);
         var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 5f, 0f));
-        box.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
-        box.AddForceAtPosition(new Vector3(1f, 0f, 0f), box.position + Vector3.UnitY, ForceMode.Impulse);
+        box.constraints = BodyLocks.LockPositionY | BodyLocks.LockRotation;
+        box.AddForceAtPosition(new Vector3(1f, 0f, 0f), box.position + Vector3.UnitY, ForceKind.Impulse);
         h.Step(20);
         Assert.Equal(5f, box.position.Y, 3);
         Assert.True(box.position.X > 0.3f);
@@ -163,7 +163,7 @@ public class RigidbodyMotionTests
         using var h = new SceneHarness(0.01f); // two frames per 0.02 s step
         var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 50f, 0f));
         box.useGravity = false;
-        box.interpolation = RigidbodyInterpolation.Interpolate;
+        box.interpolation = PoseSmoothing.Interpolate;
         box.velocity = new Vector3(10f, 0f, 0f);
         h.Step(4);
         float sim = box.position.X;
@@ -179,10 +179,10 @@ public class RigidbodyMotionTests
     {
         public TestCar car = null!;
         public Vector3 goal;
-        protected override void FixedUpdate()
+        protected override void OnPhysicsStep()
         {
             var to = transform.InverseTransformPoint(goal);
-            car.Drive(600f, 0f, Math.Clamp(MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg, -25f, 25f));
+            car.Drive(600f, 0f, Math.Clamp(MathF.Atan2(to.X, to.Z) * Maths.RadToDeg, -25f, 25f));
         }
     }
 
@@ -191,19 +191,19 @@ public class RigidbodyMotionTests
     [InlineData(1f / 30f)]
     public void Drawing_between_steps_leaves_a_wheeled_body_moving_exactly_as_without(float frameTime)
     {
-        Vector3 Run(RigidbodyInterpolation mode, out Quaternion rotation)
+        Vector3 Run(PoseSmoothing mode, out Quaternion rotation)
         {
             using var h = new SceneHarness(frameTime);
             PhysicsScenes.BoxGround(h, 400f);
             var car = PhysicsScenes.Car(h, new Vector3(0f, 0.05f, 0f));
             car.body.interpolation = mode;
-            car.body.gameObject.AddComponent<SteerTowards>(s => { s.car = car; s.goal = new Vector3(30f, 0f, 40f); });
+            car.body.owner.Add<SteerTowards>(s => { s.car = car; s.goal = new Vector3(30f, 0f, 40f); });
             h.StepSeconds(4f);
             rotation = car.body.rotation;
             return car.body.position;
         }
-        var plain = Run(RigidbodyInterpolation.None, out var plainRot);
-        var drawn = Run(RigidbodyInterpolation.Interpolate, out var drawnRot);
+        var plain = Run(PoseSmoothing.None, out var plainRot);
+        var drawn = Run(PoseSmoothing.Interpolate, out var drawnRot);
         Assert.True(Vector3.Distance(new Vector3(0f, 0.05f, 0f), plain) > 10f, "the car drove off");
         Assert.True(Vector3.Distance(plain, drawn) < 1e-4f, $"{drawn} against {plain}");
         Assert.True(MathF.Abs(Quaternion.Dot(plainRot, drawnRot)) > 0.999999f);
@@ -215,7 +215,7 @@ public class RigidbodyMotionTests
         using var h = new SceneHarness(1f / 144f);
         var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 50f, 0f));
         box.useGravity = false;
-        box.interpolation = RigidbodyInterpolation.Interpolate;
+        box.interpolation = PoseSmoothing.Interpolate;
         box.velocity = new Vector3(10f, 0f, 0f);
         h.Step(7);
         box.position = new Vector3(-20f, 50f, 0f); // a reset between frames, through the body
@@ -237,14 +237,14 @@ public class RagdollTests
         PhysicsScenes.BoxGround(h);
         var walker = h.Create("Pedestrian");
         walker.transform.position = new Vector3(0f, 0.02f, 0f);
-        var capsule = walker.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0f, 0.9f, 0f); c.radius = 0.3f; c.height = 1.8f; });
-        var body = walker.AddComponent<Rigidbody>(r => { r.mass = 70f; r.constraints = RigidbodyConstraints.FreezeRotation; r.centerOfMass = new Vector3(0f, 0.9f, 0f); });
+        var capsule = walker.Add<CapsuleCollider>(c => { c.center = new Vector3(0f, 0.9f, 0f); c.radius = 0.3f; c.height = 1.8f; });
+        var body = walker.Add<Rigidbody>(r => { r.mass = 70f; r.constraints = BodyLocks.LockRotation; r.centerOfMass = new Vector3(0f, 0.9f, 0f); });
         var bones = new List<Rigidbody>();
         foreach (var (name, y) in new[] { ("Hips", 1.0f), ("Chest", 1.35f), ("Head", 1.7f) })
         {
             var bone = walker.CreateChild(name, new Vector3(0f, y, 0f));
-            bone.AddComponent<SphereCollider>(s => { s.radius = 0.15f; s.enabled = false; });
-            bones.Add(bone.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.mass = 10f; }));
+            bone.Add<SphereCollider>(s => { s.radius = 0.15f; s.enabled = false; });
+            bones.Add(bone.Add<Rigidbody>(r => { r.isKinematic = true; r.mass = 10f; }));
         }
         h.Step(10);
         for (int i = 0; i < 50; i++) { body.velocity = new Vector3(1.3f, body.velocity.Y, 0f); h.Step(); }
@@ -257,7 +257,7 @@ public class RagdollTests
         foreach (var b in bones)
         {
             b.isKinematic = false;
-            b.GetComponent<SphereCollider>()!.enabled = true;
+            b.Get<SphereCollider>()!.enabled = true;
         }
         Assert.True(Vector3.Distance(bones[2].position, walker.transform.position + new Vector3(0f, 1.7f, 0f)) < 0.01f);
         h.StepSeconds(3f);

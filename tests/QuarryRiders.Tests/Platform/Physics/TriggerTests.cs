@@ -19,14 +19,14 @@ public class TriggerTests
         var zone = h.Create("Zone");
         zone.transform.position = new Vector3(0f, 0f, 10f);
         var triggerObject = setup == Setup.TriggerOnChildOfZone ? zone.CreateChild("ZonePart") : zone;
-        triggerObject.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(4f, 4f, 4f); });
-        var zoneEvents = triggerObject.AddComponent<ContactRecorder>();
+        triggerObject.Add<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(4f, 4f, 4f); });
+        var zoneEvents = triggerObject.Add<ContactRecorder>();
 
         var bike = h.Create("Bike");
         var bodyCollider = setup == Setup.BodyColliderOnChild ? bike.CreateChild("Frame", new Vector3(0f, 0.2f, 0f)) : bike;
-        bodyCollider.AddComponent<BoxCollider>();
-        var rb = bike.AddComponent<Rigidbody>(r => { r.useGravity = false; r.isKinematic = setup == Setup.KinematicBody; });
-        var bikeEvents = bike.AddComponent<ContactRecorder>();
+        bodyCollider.Add<BoxCollider>();
+        var rb = bike.Add<Rigidbody>(r => { r.useGravity = false; r.isKinematic = setup == Setup.KinematicBody; });
+        var bikeEvents = bike.Add<ContactRecorder>();
         rb.velocity = new Vector3(0f, 0f, 10f);
 
         int inside = 0;
@@ -53,14 +53,14 @@ public class TriggerTests
         using var h = new SceneHarness(0.02f);
         PhysicsScenes.BoxGround(h);
         var zone = h.Create("Zone");
-        zone.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(4f, 2f, 4f); });
-        var events = zone.AddComponent<ContactRecorder>();
+        zone.Add<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(4f, 2f, 4f); });
+        var events = zone.Add<ContactRecorder>();
         var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 1.5f, 0f));
         Assert.True(h.StepUntil(() => box.IsSleeping(), 600));
         h.Step(100);
         Assert.Equal(1, events.enters);
         Assert.Equal(0, events.exits);
-        box.AddForce(new Vector3(8f, 0f, 0f), ForceMode.VelocityChange);
+        box.AddForce(new Vector3(8f, 0f, 0f), ForceKind.VelocityChange);
         h.Step(100);
         Assert.Equal(1, events.exits);
     }
@@ -73,14 +73,14 @@ public class TriggerTests
         physics.IgnoreLayerCollision(9, 10);
         Assert.True(physics.GetIgnoreLayerCollision(10, 9));
         var ground = PhysicsScenes.BoxGround(h);
-        ground.gameObject.layer = 10;
+        ground.owner.layer = 10;
         var zone = h.Create("Zone");
         zone.layer = 10;
         zone.transform.position = new Vector3(0f, 3f, 0f);
-        zone.AddComponent<BoxCollider>(b => b.isTrigger = true);
-        var events = zone.AddComponent<ContactRecorder>();
+        zone.Add<BoxCollider>(b => b.isTrigger = true);
+        var events = zone.Add<ContactRecorder>();
         var box = PhysicsScenes.DynamicBox(h, new Vector3(0f, 5f, 0f));
-        box.gameObject.layer = 9;
+        box.owner.layer = 9;
         h.StepSeconds(1.5f);
         Assert.Equal(0, events.enters);
         Assert.True(box.position.Y < -2f, "fell through the ignored ground");

@@ -22,7 +22,7 @@ public class WheelColliderTests
             Assert.InRange(w.springTravel, 0.08f, 0.12f);
             w.GetWorldPose(out var pos, out _);
             Assert.Equal(0.35f, pos.Y, 1);
-            Assert.Same(car.body, w.attachedRigidbody);
+            Assert.Same(car.body, w.attachedBody);
         }
         Assert.True(car.speed < 0.05f);
     }
@@ -37,10 +37,10 @@ public class WheelColliderTests
         PhysicsScenes.BoxGround(h);
         var bike = h.Create("Bike");
         bike.transform.position = new Vector3(0f, 0.1f, 0f);
-        bike.AddComponent<BoxCollider>(b => { b.center = new Vector3(0f, 0.9f, 0f); b.size = new Vector3(0.3f, 0.4f, 1.4f); });
-        var rb = bike.AddComponent<Rigidbody>(r => { r.mass = 200f; r.centerOfMass = new Vector3(0f, 0.5f, comZ); r.constraints = RigidbodyConstraints.FreezeRotationZ; });
-        var front = bike.CreateChild("Front", new Vector3(0f, 0.5f, 0.7f)).AddComponent<WheelCollider>();
-        var rear = bike.CreateChild("Rear", new Vector3(0f, 0.5f, -0.7f)).AddComponent<WheelCollider>();
+        bike.Add<BoxCollider>(b => { b.center = new Vector3(0f, 0.9f, 0f); b.size = new Vector3(0.3f, 0.4f, 1.4f); });
+        var rb = bike.Add<Rigidbody>(r => { r.mass = 200f; r.centerOfMass = new Vector3(0f, 0.5f, comZ); r.constraints = BodyLocks.LockRotationZ; });
+        var front = bike.CreateChild("Front", new Vector3(0f, 0.5f, 0.7f)).Add<WheelCollider>();
+        var rear = bike.CreateChild("Rear", new Vector3(0f, 0.5f, -0.7f)).Add<WheelCollider>();
         h.Step(5);
         Assert.Equal(200f * rearShare, rear.sprungMass, 0);
         Assert.Equal(200f * (1f - rearShare), front.sprungMass, 0);
@@ -77,7 +77,7 @@ public class WheelColliderTests
         PhysicsScenes.MeshGround(h, cells: 20, cellSize: 10f);
         var car = PhysicsScenes.Car(h, new Vector3(0f, 0.3f, -30f));
         h.StepSeconds(1f);
-        float expected = MathF.Sqrt(MathF.Pow(2.6f / MathF.Tan(steer * Mathf.Deg2Rad), 2f) + 1.3f * 1.3f);
+        float expected = MathF.Sqrt(MathF.Pow(2.6f / MathF.Tan(steer * Maths.DegToRad), 2f) + 1.3f * 1.3f);
         // Hold about 4 m/s on the circle.
         void Hold() => car.Drive(rearTorque: Math.Clamp((4f - car.speed) * 600f, -300f, 600f), steer: steer);
         for (int i = 0; i < 300; i++) { Hold(); h.Step(); }
@@ -106,7 +106,7 @@ public class WheelColliderTests
                 h.Step();
             }
             var hash = new HashCode();
-            foreach (var rb in h.Engine.FindObjectsOfType<Rigidbody>())
+            foreach (var rb in h.Engine.FindAll<Rigidbody>())
             {
                 hash.Add(rb.position.X); hash.Add(rb.position.Y); hash.Add(rb.position.Z);
                 hash.Add(rb.rotation.X); hash.Add(rb.rotation.Y); hash.Add(rb.rotation.Z); hash.Add(rb.rotation.W);

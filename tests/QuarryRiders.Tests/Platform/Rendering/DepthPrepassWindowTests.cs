@@ -17,11 +17,11 @@ public sealed class DepthPrepassWindowTests
         {
             engine.Build(() =>
             {
-                engine.CreateObject("Camera").AddComponent<Camera>(c =>
+                engine.CreateObject("Camera").Add<Camera>(c =>
                 {
                     c.fieldOfView = 60f;
                     c.backgroundColor = Color.black;
-                    c.clearFlags = CameraClearFlags.SolidColor;
+                    c.background = CameraBackground.Flat;
                 });
                 var ghost = new Material(Shader.Transparent, "Ghost") { color = new Color(0.55f, 0.85f, 1f, 0.35f), depthPrepass = depthPrepass };
                 var far = engine.CreateObject("Far");

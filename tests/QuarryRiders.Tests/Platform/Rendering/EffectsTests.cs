@@ -13,7 +13,7 @@ public class EffectsTests
         h.Engine.App.SetQualityLevel(0);
         var systems = new List<ParticleSystem>();
         for (int i = 0; i < 4; i++)
-            systems.Add(h.Create($"Smoke {i}").AddComponent<ParticleSystem>(p => { p.rateOverTime = 500; p.startLifetime = 5; p.maxParticles = 1000; }));
+            systems.Add(h.Create($"Smoke {i}").Add<ParticleSystem>(p => { p.rateOverTime = 500; p.startLifetime = 5; p.maxParticles = 1000; }));
         h.StepSeconds(1f);
         int live = systems.Sum(s => s.particleCount);
         Assert.InRange(live, RenderQuality.For(0).particleBudget - 4, RenderQuality.For(0).particleBudget);
@@ -27,19 +27,19 @@ public class EffectsTests
     public void Emission_switch_pause_and_copied_settings()
     {
         using var h = new SceneHarness();
-        var smoke = h.Create("Smoke").AddComponent<ParticleSystem>(p => { p.rateOverTime = 60; p.startLifetime = 0.5f; p.startColor = ParticleColor.RandomBetween(Color.red, Color.yellow); });
+        var smoke = h.Create("Smoke").Add<ParticleSystem>(p => { p.rateOverTime = 60; p.startLifetime = 0.5f; p.startColor = ParticleColor.RandomBetween(Color.red, Color.yellow); });
         h.StepSeconds(0.25f);
         Assert.InRange(smoke.particleCount, 12, 16);
         smoke.emissionEnabled = false;
         h.StepSeconds(0.6f);
         Assert.Equal(0, smoke.particleCount);
         smoke.emissionEnabled = true;
-        h.Time.timeScale = 0f;
+        h.Clock.timeScale = 0f;
         h.StepSeconds(0.5f);
         Assert.Equal(0, smoke.particleCount);
-        h.Time.timeScale = 1f;
+        h.Clock.timeScale = 1f;
 
-        var wheel = h.Create("Wheel smoke").AddComponent<ParticleSystem>();
+        var wheel = h.Create("Wheel smoke").Add<ParticleSystem>();
         wheel.CopySettingsFrom(smoke);
         Assert.Equal(ParticleColorMode.RandomBetweenTwo, wheel.startColor.mode);
         Assert.Equal(Color.yellow, wheel.startColor.colorB);
@@ -50,7 +50,7 @@ public class EffectsTests
     public void Skid_marks_join_trails_start_new_ones_and_reuse_old_segments()
     {
         using var h = new SceneHarness();
-        var marks = h.Create("Skidmarks").AddComponent<SkidMarks>(s => s.maxMarks = 8);
+        var marks = h.Create("Skidmarks").Add<SkidMarks>(s => s.maxMarks = 8);
         int last = marks.AddSkidMark(new Vector3(0, 0, 0), Vector3.UnitY, 1f, -1);
         var v = marks.mesh!.vertices;
         Assert.Equal(v[last * 4], v[last * 4 + 2]);

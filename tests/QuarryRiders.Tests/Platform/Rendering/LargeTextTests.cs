@@ -19,14 +19,14 @@ public sealed class LargeTextTests
             engine.Build(() =>
             {
                 var back = engine.CreateObject("Back");
-                back.AddComponent<Canvas>();
-                back.AddComponent<Image>(i => i.color = Color.black).Stretch();
+                back.Add<Canvas>();
+                back.Add<Image>(i => i.color = Color.black).Stretch();
                 // Same words small (drawn from the atlas at about its own size) and at 150 and 180 pixels.
-                small = back.CreateChild("Small").AddComponent<Text>(t => { t.text = "Ride 88"; t.fontSize = 40; t.alignment = TextAnchor.MiddleLeft; t.wrap = false; });
+                small = back.CreateChild("Small").Add<Text>(t => { t.text = "Ride 88"; t.fontSize = 40; t.alignment = TextAlign.Left; t.wrap = false; });
                 small.Place(Widget.TopLeft, new Vector2(20f, -10f), new Vector2(400f, 60f));
-                large = back.CreateChild("Large").AddComponent<Text>(t => { t.text = "Ride 88"; t.fontSize = 150; t.alignment = TextAnchor.MiddleLeft; t.wrap = false; });
+                large = back.CreateChild("Large").Add<Text>(t => { t.text = "Ride 88"; t.fontSize = 150; t.alignment = TextAlign.Left; t.wrap = false; });
                 large.Place(Widget.TopLeft, new Vector2(20f, -90f), new Vector2(1200f, 200f));
-                bold = back.CreateChild("Bold").AddComponent<Text>(t => { t.text = "GO 321"; t.fontSize = 180; t.bold = true; t.alignment = TextAnchor.MiddleLeft; t.wrap = false; });
+                bold = back.CreateChild("Bold").Add<Text>(t => { t.text = "GO 321"; t.fontSize = 180; t.bold = true; t.alignment = TextAlign.Left; t.wrap = false; });
                 bold.Place(Widget.TopLeft, new Vector2(20f, -320f), new Vector2(1200f, 240f));
             });
             engine.Frame(1f / 60f);

@@ -59,7 +59,7 @@ public class RenderMathTests
         var fwd = Vector3.Transform(Vector3.UnitZ, Quat.Euler(pitch, yaw, 0f));
         var box = RenderMath.LampReach(pos, fwd, range, spot: true, angle);
         var rng = new Random(4);
-        float cosHalf = MathF.Cos(angle * 0.5f * Mathf.Deg2Rad);
+        float cosHalf = MathF.Cos(angle * 0.5f * Maths.DegToRad);
         int tested = 0;
         while (tested < 2000)
         {

@@ -10,7 +10,7 @@ public class RenderWorldTests
     {
         var o = h.Create("Camera");
         o.transform.SetPositionAndRotation(at, rot);
-        return o.AddComponent<Camera>(c => { c.fieldOfView = 60; c.farClipPlane = 500; });
+        return o.Add<Camera>(c => { c.fieldOfView = 60; c.farClipPlane = 500; });
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class RenderWorldTests
 
         // A source that goes away marks its chunk for a rebuild without its triangles.
         int before = first.mesh.vertexCount;
-        h.Engine.DestroyImmediate(renderers[1].gameObject);
+        h.Engine.DestroyNow(renderers[1].owner);
         Assert.True(first.dirty);
         StaticBatcher.Build(first);
         Assert.Equal(before - 24, first.mesh.vertexCount);

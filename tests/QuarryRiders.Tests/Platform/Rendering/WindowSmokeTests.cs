@@ -27,12 +27,12 @@ public class WindowSmokeTests
             engine.Build(() =>
             {
                 var cam = engine.CreateObject("Camera");
-                cam.AddComponent<Camera>(c => { c.backgroundColor = Color.black; c.clearFlags = CameraClearFlags.SolidColor; });
+                cam.Add<Camera>(c => { c.backgroundColor = Color.black; c.background = CameraBackground.Flat; });
                 var marker = engine.CreateObject("Marker");
                 marker.transform.position = new Vector3(3f, 0f, 10f);
                 MeshRenderer.Add(marker, MeshBuilder.Box(Vector3.One), new Material(Shader.Unlit, "Marker") { color = Color.red });
                 var label = engine.CreateObject("Label");
-                label.AddComponent<Text>(t => { t.text = "LEFT"; t.fontSize = 40; }).Place(Widget.Left, new Vector2(40, 0), new Vector2(200, 60));
+                label.Add<Text>(t => { t.text = "LEFT"; t.fontSize = 40; }).Place(Widget.Left, new Vector2(40, 0), new Vector2(200, 60));
             });
             engine.App.SetQualityLevel(2);
             engine.Frame(1f / 60f);
@@ -63,9 +63,9 @@ public class WindowSmokeTests
             {
                 var mini = engine.CreateObject("Minimap camera");
                 mini.transform.position = new Vector3(3f, 0f, 6f);
-                mini.AddComponent<Camera>(c => { c.targetTexture = picture; c.backgroundColor = new Color(0, 0, 0.3f); });
+                mini.Add<Camera>(c => { c.targetTexture = picture; c.backgroundColor = new Color(0, 0, 0.3f); });
                 var view = engine.CreateObject("Minimap view");
-                view.AddComponent<Image>(i => i.renderTexture = picture).Place(Widget.BottomLeft, new Vector2(20, 20), new Vector2(300, 300));
+                view.Add<Image>(i => i.renderTexture = picture).Place(Widget.BottomLeft, new Vector2(20, 20), new Vector2(300, 300));
             });
             engine.Frame(1f / 60f);
             var withMap = window.ReadFrame(out _, out _);

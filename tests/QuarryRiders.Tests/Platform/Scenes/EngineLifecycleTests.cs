@@ -10,23 +10,23 @@ public class EngineLifecycleTests
     {
         public readonly List<string> calls = new();
         public int fixedSteps, updates;
-        protected override void Awake() => calls.Add("Awake");
-        protected override void OnEnable() => calls.Add("OnEnable");
-        protected override void Start() => calls.Add("Start");
-        protected override void FixedUpdate() { fixedSteps++; if (!calls.Contains("FixedUpdate")) calls.Add("FixedUpdate"); }
-        protected override void Update() { updates++; if (!calls.Contains("Update")) calls.Add("Update"); }
-        protected override void OnDisable() => calls.Add("OnDisable");
-        protected override void OnDestroy() => calls.Add("OnDestroy");
+        protected override void OnCreate() => calls.Add("OnCreate");
+        protected override void OnEnabled() => calls.Add("OnEnabled");
+        protected override void OnFirstFrame() => calls.Add("OnFirstFrame");
+        protected override void OnPhysicsStep() { fixedSteps++; if (!calls.Contains("OnPhysicsStep")) calls.Add("OnPhysicsStep"); }
+        protected override void OnFrame() { updates++; if (!calls.Contains("OnFrame")) calls.Add("OnFrame"); }
+        protected override void OnDisabled() => calls.Add("OnDisabled");
+        protected override void OnRemoved() => calls.Add("OnRemoved");
     }
 
     private sealed class Thrower : Component
     {
-        protected override void Update() => throw new InvalidOperationException("boom");
+        protected override void OnFrame() => throw new InvalidOperationException("boom");
     }
 
     private sealed class SelfRemovingThrower : Component
     {
-        protected override void Update()
+        protected override void OnFrame()
         {
             enabled = false; // leaves a hole in the update pass before throwing
             throw new InvalidOperationException("gone");
@@ -37,25 +37,25 @@ public class EngineLifecycleTests
     {
         public bool gameDone, realDone;
         public int nextFrameCount;
-        public IEnumerator GameWait() { yield return new WaitForSeconds(1f); gameDone = true; }
-        public IEnumerator RealWait() { yield return new WaitForSecondsRealtime(1f); realDone = true; }
-        public IEnumerator Frames() { while (true) { nextFrameCount++; yield return null; } }
+        public IEnumerator GameWait() { yield return Wait.Seconds(1f); gameDone = true; }
+        public IEnumerator RealWait() { yield return Wait.RealSeconds(1f); realDone = true; }
+        public IEnumerator Frames() { while (true) { nextFrameCount++; yield return Wait.NextFrame; } }
     }
 
     [Fact]
-    public void Awake_runs_at_creation_then_start_before_first_update()
+    public void OnCreate_runs_at_creation_then_first_frame_before_the_first_frame_step()
     {
         using var h = new SceneHarness();
-        var r = h.Create("a").AddComponent<Recorder>();
-        Assert.Equal(new[] { "Awake", "OnEnable" }, r.calls);
+        var r = h.Create("a").Add<Recorder>();
+        Assert.Equal(new[] { "OnCreate", "OnEnabled" }, r.calls);
         h.Step(); // 1/60 s is less than one 0.02 s fixed step
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, r.calls);
+        Assert.Equal(new[] { "OnCreate", "OnEnabled", "OnFirstFrame", "OnFrame" }, r.calls);
         h.Step();
-        Assert.Equal("FixedUpdate", r.calls[^1]);
-        h.Engine.Destroy(r.gameObject);
-        Assert.True(r.gameObject.destroyed);
+        Assert.Equal("OnPhysicsStep", r.calls[^1]);
+        h.Engine.Destroy(r.owner);
+        Assert.True(r.owner.destroyed);
         h.Step();
-        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, r.calls.TakeLast(2));
+        Assert.Equal(new[] { "OnDisabled", "OnRemoved" }, r.calls.TakeLast(2));
     }
 
     [Fact]
@@ -65,10 +65,10 @@ public class EngineLifecycleTests
         Recorder? r = null;
         h.Build(() =>
         {
-            r = h.Create("a").AddComponent<Recorder>();
+            r = h.Create("a").Add<Recorder>();
             Assert.Empty(r.calls);
         });
-        Assert.Equal(new[] { "Awake", "OnEnable" }, r!.calls);
+        Assert.Equal(new[] { "OnCreate", "OnEnabled" }, r!.calls);
     }
 
     [Theory]
@@ -77,8 +77,8 @@ public class EngineLifecycleTests
     public void Fixed_steps_follow_accumulated_scaled_time(float fixedStep, float frameTime, int frames, int expectedSteps)
     {
         using var h = new SceneHarness(frameTime);
-        h.Time.fixedDeltaTime = fixedStep;
-        var r = h.Create("a").AddComponent<Recorder>();
+        h.Clock.stepTime = fixedStep;
+        var r = h.Create("a").Add<Recorder>();
         h.Step(frames);
         Assert.InRange(r.fixedSteps, expectedSteps - 1, expectedSteps);
         Assert.Equal(frames, r.updates);
@@ -88,30 +88,30 @@ public class EngineLifecycleTests
     public void Time_scale_zero_stops_fixed_steps_and_game_time_but_not_updates()
     {
         using var h = new SceneHarness();
-        var r = h.Create("a").AddComponent<Recorder>();
+        var r = h.Create("a").Add<Recorder>();
         h.Step();
         int steps = r.fixedSteps;
-        float t = h.Time.time;
-        h.Time.timeScale = 0f;
+        float t = h.Clock.time;
+        h.Clock.timeScale = 0f;
         h.Step(30);
         Assert.Equal(steps, r.fixedSteps);
-        Assert.Equal(t, h.Time.time);
+        Assert.Equal(t, h.Clock.time);
         Assert.Equal(31, r.updates);
-        Assert.Equal(0f, h.Time.deltaTime);
+        Assert.Equal(0f, h.Clock.frameTime);
     }
 
     [Fact]
     public void Game_time_waits_hold_at_time_scale_zero_while_real_time_waits_run()
     {
         using var h = new SceneHarness(0.1f);
-        var s = h.Create("a").AddComponent<Sequencer>();
+        var s = h.Create("a").Add<Sequencer>();
         s.StartSequence(s.GameWait());
         s.StartSequence(s.RealWait());
-        h.Time.timeScale = 0f;
+        h.Clock.timeScale = 0f;
         h.Step(15);
         Assert.True(s.realDone);
         Assert.False(s.gameDone);
-        h.Time.timeScale = 1f;
+        h.Clock.timeScale = 1f;
         h.Step(11);
         Assert.True(s.gameDone);
     }
@@ -120,12 +120,12 @@ public class EngineLifecycleTests
     public void Next_frame_wait_resumes_once_per_frame_and_stops_with_its_object()
     {
         using var h = new SceneHarness();
-        var s = h.Create("a").AddComponent<Sequencer>();
+        var s = h.Create("a").Add<Sequencer>();
         s.StartSequence(s.Frames());
         Assert.Equal(1, s.nextFrameCount); // runs at once up to its first wait
         h.Step(5);
         Assert.Equal(6, s.nextFrameCount);
-        s.gameObject.SetActive(false);
+        s.owner.SetOn(false);
         h.Step(5);
         Assert.Equal(6, s.nextFrameCount);
     }
@@ -139,13 +139,13 @@ public class EngineLifecycleTests
         Log.MessageLogged += Capture;
         try
         {
-            h.Create("bad").AddComponent<Thrower>();
-            h.Create("worse").AddComponent<SelfRemovingThrower>();
-            var r = h.Create("good").AddComponent<Recorder>();
+            h.Create("bad").Add<Thrower>();
+            h.Create("worse").Add<SelfRemovingThrower>();
+            var r = h.Create("good").Add<Recorder>();
             h.Step(2);
             Assert.Equal(2, r.updates);
             Assert.Single(lines, l => l.Contains("gone"));
-            Assert.Contains(lines, l => l.Contains("bad (Thrower).Update") && l.Contains("boom"));
+            Assert.Contains(lines, l => l.Contains("bad (Thrower).OnFrame") && l.Contains("boom"));
         }
         finally { Log.MessageLogged -= Capture; }
     }
@@ -156,12 +156,12 @@ public class EngineLifecycleTests
         using var h = new SceneHarness();
         var parent = h.Create("p");
         var child = h.Create("c", parent.transform);
-        parent.SetActive(false);
-        var r = child.AddComponent<Recorder>();
+        parent.SetOn(false);
+        var r = child.Add<Recorder>();
         Assert.Empty(r.calls); // inactive objects do not wake
-        parent.SetActive(true);
-        Assert.Equal(new[] { "Awake", "OnEnable" }, r.calls);
-        parent.SetActive(false);
-        Assert.Equal("OnDisable", r.calls[^1]);
+        parent.SetOn(true);
+        Assert.Equal(new[] { "OnCreate", "OnEnabled" }, r.calls);
+        parent.SetOn(false);
+        Assert.Equal("OnDisabled", r.calls[^1]);
     }
 }

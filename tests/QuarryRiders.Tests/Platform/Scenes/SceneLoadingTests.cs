@@ -10,7 +10,7 @@ public class SceneLoadingTests
         var h = new SceneHarness();
         h.Engine.Scenes.Register(0, "first", e => e.CreateObject("inFirst"));
         h.Engine.Scenes.Register(1, "second", e => e.CreateObject("inSecond"));
-        h.Engine.Scenes.LoadSceneNow(0);
+        h.Engine.Scenes.LoadNow(0);
         return h;
     }
 
@@ -18,15 +18,15 @@ public class SceneLoadingTests
     public void Async_load_holds_at_point_nine_until_activation_is_allowed()
     {
         using var h = TwoScenes();
-        var op = h.Engine.Scenes.LoadSceneAsync(1);
-        op.allowSceneActivation = false;
+        var op = h.Engine.Scenes.BeginLoad(1);
+        op.holdActivation = true;
         h.Step(20);
         Assert.Equal(0.9f, op.progress, 3);
-        Assert.False(op.isDone);
+        Assert.False(op.done);
         Assert.NotNull(h.Engine.Find("inFirst"));
-        op.allowSceneActivation = true;
+        op.holdActivation = false;
         h.Step();
-        Assert.True(op.isDone);
+        Assert.True(op.done);
         Assert.Equal(1f, op.progress);
         Assert.Null(h.Engine.Find("inFirst"));
         Assert.NotNull(h.Engine.Find("inSecond"));
@@ -38,10 +38,10 @@ public class SceneLoadingTests
         using var h = TwoScenes();
         var kept = h.Create("kept");
         h.Create("keptChild", kept.transform);
-        h.Engine.DontDestroyOnLoad(kept);
+        h.Engine.KeepAcrossScenes(kept);
         var childOnly = h.Create("childOnly", h.Engine.Find("inFirst")!.transform);
-        h.Engine.DontDestroyOnLoad(childOnly); // only top-level objects can be kept
-        h.Engine.Scenes.LoadScene(1);
+        h.Engine.KeepAcrossScenes(childOnly); // only top-level objects can be kept
+        h.Engine.Scenes.Load(1);
         h.Step();
         Assert.NotNull(h.Engine.Find("kept"));
         Assert.NotNull(h.Engine.Find("keptChild"));
@@ -50,7 +50,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Instantiate_wakes_the_whole_template_before_returning()
+    public void Spawn_creates_the_whole_template_before_returning()
     {
         using var h = new SceneHarness();
         var seen = new List<string>();
@@ -58,17 +58,17 @@ public class SceneLoadingTests
         {
             var root = e.CreateObject("root");
             var child = e.CreateObject("child", root.transform);
-            child.AddComponent<Probe>(p => p.onAwake = () => seen.Add(p.transform.parent!.name));
+            child.Add<Probe>(p => p.onCreate = () => seen.Add(p.transform.parent!.name));
             return root;
         });
-        var made = h.Engine.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        var made = h.Engine.Spawn(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
         Assert.Equal(new[] { "root" }, seen);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), made.transform.Find("child")!.position);
     }
 
     private sealed class Probe : Component
     {
-        public Action? onAwake;
-        protected override void Awake() => onAwake?.Invoke();
+        public Action? onCreate;
+        protected override void OnCreate() => onCreate?.Invoke();
     }
 }

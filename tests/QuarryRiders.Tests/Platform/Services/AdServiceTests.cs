@@ -47,7 +47,7 @@ public class AdServiceTests
         Assert.Empty(results);
         if (skip)
         {
-            var button = ads.advertObject!.transform.Find(AdService.SkipButtonName)!.gameObject.GetComponent<Button>()!;
+            var button = ads.advertObject!.transform.Find(AdService.SkipButtonName)!.owner.Get<Button>()!;
             button.Click();
         }
         Assert.True(h.StepUntil(() => results.Count > 0, 30));
@@ -73,11 +73,11 @@ public class AdServiceTests
 
         h.Engine.Scenes.Register(0, "a", _ => { });
         h.Engine.Scenes.Register(1, "b", _ => { });
-        h.Engine.Scenes.LoadSceneNow(0);
+        h.Engine.Scenes.LoadNow(0);
         h.Step(11);
         results.Clear();
         ads.Show("video", results.Add);
-        h.Engine.Scenes.LoadScene(1);
+        h.Engine.Scenes.Load(1);
         h.Step();
         Assert.Equal(new[] { ShowResult.Failed }, results);
         Assert.False(ads.isShowing);

@@ -73,7 +73,7 @@ public class NavigationSurfaceTests
         Town(h);
         var walker = h.Create("Walker");
         walker.transform.position = new Vector3(30, 0, 0);
-        var agent = walker.AddComponent<NavigationAgent>(a => { a.speed = 2f; a.stoppingDistance = 0.5f; a.updateRotation = false; });
+        var agent = walker.Add<NavigationAgent>(a => { a.speed = 2f; a.stoppingDistance = 0.5f; a.updateRotation = false; });
         Assert.Equal(0f, agent.remainingDistance);
         Assert.Equal(Vector3.Zero, agent.desiredVelocity);
         Assert.True(agent.SetDestination(new Vector3(10, 0, 0)));
@@ -96,7 +96,7 @@ public class NavigationSurfaceTests
         Town(h);
         var walker = h.Create("Walker");
         walker.transform.position = new Vector3(20, 0, 0);
-        var agent = walker.AddComponent<NavigationAgent>();
+        var agent = walker.Add<NavigationAgent>();
         agent.SetDestination(new Vector3(40, 0, 0));
         h.Step();
         Assert.True(walker.transform.forward.X > 0.99f);

@@ -18,8 +18,8 @@ public class VideoPlayerTests
         using var h = new SceneHarness(0.05f);
         var sound = new AudioClip("track", new float[100]);
         var o = h.Create("video");
-        var source = o.AddComponent<AudioSource>(s => s.playOnAwake = false);
-        var player = o.AddComponent<VideoPlayer>(v => { v.playOnAwake = false; v.clip = RampClip(1f, sound); });
+        var source = o.Add<AudioSource>(s => s.playOnCreate = false);
+        var player = o.Add<VideoPlayer>(v => { v.playOnCreate = false; v.clip = RampClip(1f, sound); });
         player.SetTargetAudioSource(0, source);
         int ends = 0;
         player.loopPointReached += _ => ends++;
@@ -48,8 +48,8 @@ public class VideoPlayerTests
     {
         using var h = new SceneHarness(0.05f);
         var o = h.Create("video");
-        var source = o.AddComponent<AudioSource>(s => s.playOnAwake = false);
-        var player = o.AddComponent<VideoPlayer>(v => { v.playOnAwake = false; v.clip = RampClip(1f, new AudioClip("t", new float[10])); });
+        var source = o.Add<AudioSource>(s => s.playOnCreate = false);
+        var player = o.Add<VideoPlayer>(v => { v.playOnCreate = false; v.clip = RampClip(1f, new AudioClip("t", new float[10])); });
         player.SetTargetAudioSource(0, source);
         player.EnableAudioTrack(0, false);
         player.Play();
@@ -69,7 +69,7 @@ public class VideoPlayerTests
         Log.MessageLogged += Capture;
         try
         {
-            var player = h.Create("video").AddComponent<VideoPlayer>(v => v.playOnAwake = true);
+            var player = h.Create("video").Add<VideoPlayer>(v => v.playOnCreate = true);
             h.Step(3);
             Assert.True(player.isPrepared);
             Assert.False(player.isPlaying);

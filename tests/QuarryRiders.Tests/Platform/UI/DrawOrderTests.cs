@@ -10,7 +10,7 @@ public class DrawOrderTests
     {
         var order = ui.drawOrder;
         var names = new string[order.Count];
-        for (int i = 0; i < order.Count; i++) names[i] = order[i].gameObject.name;
+        for (int i = 0; i < order.Count; i++) names[i] = order[i].owner.name;
         return string.Join(",", names);
     }
 
@@ -19,14 +19,14 @@ public class DrawOrderTests
     {
         using var s = new UITestScene();
         var top = s.harness.Create("Top canvas");
-        top.AddComponent<Canvas>(c => c.sortingOrder = 5);
+        top.Add<Canvas>(c => c.sortingOrder = 5);
         s.Add<Image>("Popup", new Vector2(640, 360), new Vector2(200, 200), top.transform);
         var panel = s.Add<Image>("Panel", new Vector2(640, 360), new Vector2(400, 300));
         s.Add<Text>("Label", new Vector2(640, 360), new Vector2(100, 30), panel.transform);
         s.Add<Button>("Button", new Vector2(100, 100), new Vector2(80, 40));
         s.harness.Step();
         Assert.Equal("Panel,Label,Button,Popup", Names(s.ui));
-        Assert.Equal("Popup", s.ui.HitTest(UITestScene.Pixel(new Vector2(640, 360)))?.gameObject.name);
+        Assert.Equal("Popup", s.ui.HitTest(UITestScene.Pixel(new Vector2(640, 360)))?.owner.name);
 
         // Added, moved under another parent, and a canvas raised above the others: each shows on the next frame.
         s.Add<Image>("Badge", new Vector2(50, 50), new Vector2(20, 20), panel.transform);
@@ -35,13 +35,13 @@ public class DrawOrderTests
         s.engine.Find("Label")!.transform.SetParent(s.engine.Find("Button")!.transform);
         s.harness.Step();
         Assert.Equal("Panel,Badge,Button,Label,Popup", Names(s.ui));
-        top.GetComponent<Canvas>()!.enabled = false;
-        top.GetComponent<Canvas>()!.sortingOrder = -1;
-        top.GetComponent<Canvas>()!.enabled = true;
+        top.Get<Canvas>()!.enabled = false;
+        top.Get<Canvas>()!.sortingOrder = -1;
+        top.Get<Canvas>()!.enabled = true;
         s.harness.Step();
         Assert.Equal("Popup,Panel,Badge,Button,Label", Names(s.ui));
         // The pointer test takes the top of the same order.
-        Assert.Equal("Panel", s.ui.HitTest(UITestScene.Pixel(new Vector2(640, 360)))?.gameObject.name);
+        Assert.Equal("Panel", s.ui.HitTest(UITestScene.Pixel(new Vector2(640, 360)))?.owner.name);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class DrawOrderTests
     {
         using var s = new UITestScene();
         var group = s.harness.Create("Group", s.canvas.transform);
-        group.AddComponent<CanvasGroup>(g => g.alpha = 0.5f);
+        group.Add<FadeGroup>(g => g.alpha = 0.5f);
         var panel = s.Add<Image>("Panel", new Vector2(640, 360), new Vector2(400, 300), group.transform);
         s.Add<Text>("Label", new Vector2(640, 360), new Vector2(100, 30), panel.transform).text = "<color=red>12</color> coins";
         s.Add<Button>("Button", new Vector2(100, 100), new Vector2(80, 40));

@@ -23,7 +23,7 @@ public class ImageAndLayoutTests
     public void Fill_amount_shows_the_expected_part(FillMethod method, int origin, float amount, float fx, float fy, bool shown)
     {
         using var s = new UITestScene();
-        var img = s.harness.Create("Bar").AddComponent<Image>(i => { i.fillMethod = method; i.fillOrigin = origin; i.fillAmount = amount; });
+        var img = s.harness.Create("Bar").Add<Image>(i => { i.fillMethod = method; i.fillOrigin = origin; i.fillFraction = amount; });
         Assert.Equal(shown, img.IsFilledAt(fx, fy));
     }
 
@@ -31,10 +31,10 @@ public class ImageAndLayoutTests
     public void Fill_amount_is_kept_within_zero_and_one_and_simple_images_ignore_it()
     {
         using var s = new UITestScene();
-        var img = s.harness.Create("Bar").AddComponent<Image>();
-        img.fillAmount = 7f; Assert.Equal(1f, img.fillAmount);
-        img.fillAmount = -1f; Assert.Equal(0f, img.fillAmount);
-        img.fillAmount = float.NaN; Assert.Equal(0f, img.fillAmount);
+        var img = s.harness.Create("Bar").Add<Image>();
+        img.fillFraction = 7f; Assert.Equal(1f, img.fillFraction);
+        img.fillFraction = -1f; Assert.Equal(0f, img.fillFraction);
+        img.fillFraction = float.NaN; Assert.Equal(0f, img.fillFraction);
         img.type = ImageType.Simple;
         Assert.True(img.IsFilledAt(0.5f, 0.5f));
         Assert.Equal((0f, 0f, 1f, 1f), img.FillBox());
@@ -49,9 +49,9 @@ public class ImageAndLayoutTests
     {
         using var s = new UITestScene();
         RenderWorld.Of(s.engine).screenSize = new Vector2(w, h);
-        var corner = s.harness.Create("Pause", s.canvas.transform).AddComponent<Button>();
+        var corner = s.harness.Create("Pause", s.canvas.transform).Add<Button>();
         corner.Place(Widget.TopRight, new Vector2(-20, -20), new Vector2(80, 80));
-        var bar = s.harness.Create("Bar", s.canvas.transform).AddComponent<Image>();
+        var bar = s.harness.Create("Bar", s.canvas.transform).Add<Image>();
         bar.Stretch(10, 0, 10, 0);
         s.harness.Step();
 
@@ -72,7 +72,7 @@ public class ImageAndLayoutTests
         using var s = new UITestScene();
         var panel = s.Add<Image>("Panel", new Vector2(640, 360), new Vector2(400, 200));
         var holder = s.harness.Create("Holder", panel.transform);
-        var child = s.harness.Create("Close", holder.transform).AddComponent<Button>();
+        var child = s.harness.Create("Close", holder.transform).Add<Button>();
         child.Place(Widget.TopRight, new Vector2(-10, -10), new Vector2(40, 40));
         s.harness.Step();
         Assert.Equal(640 + 200 - 10, child.rect.x + child.rect.width, 2);
@@ -91,9 +91,9 @@ public class ImageAndLayoutTests
     {
         using var s = new UITestScene();
         var panel = s.Add<Image>("Panel", new Vector2(640, 360), new Vector2(400, 200));
-        panel.gameObject.AddComponent<CanvasGroup>(g => g.alpha = 0.5f);
-        var label = s.harness.Create("Label", panel.transform).AddComponent<Text>();
-        var fade = label.gameObject.AddComponent<UIAnimation>(a => { a.kind = UIAnimationKind.FadeOut; a.duration = 1f; });
+        panel.owner.Add<FadeGroup>(g => g.alpha = 0.5f);
+        var label = s.harness.Create("Label", panel.transform).Add<Text>();
+        var fade = label.owner.Add<UIAnimation>(a => { a.kind = UIAnimationKind.FadeOut; a.duration = 1f; });
         s.harness.Step();
         Assert.Equal(0.5f, label.effectiveAlpha, 3);
         fade.Play();
@@ -110,8 +110,8 @@ public class ImageAndLayoutTests
         using var s = new UITestScene();
         var banner = s.Add<Text>("Banner", new Vector2(640, 500), new Vector2(600, 80));
         banner.transform.localScale = new Vector3(2, 2, 1);
-        var pop = banner.gameObject.AddComponent<UIAnimation>(a => { a.kind = UIAnimationKind.Pop; a.duration = 0.4f; });
-        s.harness.Time.timeScale = 0f;
+        var pop = banner.owner.Add<UIAnimation>(a => { a.kind = UIAnimationKind.Pop; a.duration = 0.4f; });
+        s.harness.Clock.timeScale = 0f;
         pop.Play();
         Assert.Equal(0f, banner.transform.localScale.X, 3);
         float peak = 0;

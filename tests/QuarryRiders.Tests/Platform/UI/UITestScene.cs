@@ -12,7 +12,7 @@ internal sealed class UITestScene : IDisposable
     public UITestScene()
     {
         canvas = harness.Create("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.Add<Canvas>();
     }
 
     public Engine engine => harness.Engine;
@@ -22,7 +22,7 @@ internal sealed class UITestScene : IDisposable
     public T Add<T>(string name, Vector2 centre, Vector2 size, Transform? parent = null) where T : Widget, new()
     {
         var o = harness.Create(name, parent ?? canvas.transform);
-        var w = o.AddComponent<T>();
+        var w = o.Add<T>();
         // Canvas units equal pixels at 1280×720; y up from the bottom edge.
         w.anchorMin = w.anchorMax = Vector2.Zero;
         w.pivot = new Vector2(0.5f, 0.5f);

@@ -41,7 +41,7 @@ public class WidgetEventTests
         int ups = 0;
         b.onPointerUp += () => ups++;
         s.Press(new Vector2(200, 200));
-        b.gameObject.SetActive(false);
+        b.owner.SetOn(false);
         Assert.Equal(1, ups);
         Assert.False(b.isPressed);
         s.Release(new Vector2(200, 200));
@@ -53,37 +53,37 @@ public class WidgetEventTests
     {
         using var s = new UITestScene();
         var b = s.Add<Button>("Pause", new Vector2(300, 300), new Vector2(200, 80));
-        var label = s.harness.Create("Label", b.transform).AddComponent<Text>(t => t.text = "PAUSE");
+        var label = s.harness.Create("Label", b.transform).Add<Text>(t => t.text = "PAUSE");
         label.Stretch();
-        label.raycastTarget = true;
+        label.catchesPointer = true;
         int clicks = 0;
         b.onClick += () => clicks++;
         s.Click(new Vector2(300, 300));
         Assert.Equal(1, clicks);
 
-        var group = s.canvas.AddComponent<CanvasGroup>(g => g.interactable = false);
+        var group = s.canvas.Add<FadeGroup>(g => g.interactable = false);
         s.Click(new Vector2(300, 300));
         Assert.Equal(1, clicks);
         group.interactable = true;
-        group.blocksRaycasts = false;
+        group.catchesPointer = false;
         s.MoveTo(new Vector2(300, 300));
-        Assert.False(s.ui.IsPointerOverUI());
+        Assert.False(s.ui.IsPointerOverWidget());
     }
 
     [Fact]
     public void Pointer_over_UI_sees_images_and_controls_but_not_plain_labels_or_empty_panels()
     {
         using var s = new UITestScene();
-        s.canvas.AddComponent<Widget>(w => w.Stretch());
+        s.canvas.Add<Widget>(w => w.Stretch());
         s.Add<Image>("Panel", new Vector2(100, 100), new Vector2(100, 100));
         s.Add<Text>("Caption", new Vector2(600, 400), new Vector2(300, 50)).text = "CHECKPOINT 3 / 8";
 
         s.MoveTo(new Vector2(100, 100));
-        Assert.True(s.ui.IsPointerOverUI());
+        Assert.True(s.ui.IsPointerOverWidget());
         s.MoveTo(new Vector2(600, 400));
-        Assert.False(s.ui.IsPointerOverUI());
+        Assert.False(s.ui.IsPointerOverWidget());
         s.MoveTo(new Vector2(900, 100));
-        Assert.False(s.ui.IsPointerOverUI());
+        Assert.False(s.ui.IsPointerOverWidget());
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class WidgetEventTests
     public void Toggles_flip_on_click_and_a_group_keeps_exactly_one_on()
     {
         using var s = new UITestScene();
-        var group = s.canvas.AddComponent<ToggleGroup>();
+        var group = s.canvas.Add<ToggleGroup>();
         var low = s.Add<Toggle>("Low", new Vector2(100, 600), new Vector2(160, 40));
         var high = s.Add<Toggle>("High", new Vector2(100, 500), new Vector2(160, 40));
         low.group = group; high.group = group;

@@ -138,5 +138,5 @@ public static class BikeCatalogue
 
     /// <summary>Garage stat figures 0..1 as the garage's bars show them (speed, braking, engine).</summary>
     public static (float speed, float braking, float engine) StatBars(BikeDesign d) =>
-        (Mathf.Clamp01(d.tuning.maxspeed / 500f), Mathf.Clamp01(d.tuning.brakeTorque / 4000f), Mathf.Clamp01(d.tuning.engineTorque / 6000f));
+        (Maths.ClampUnit(d.tuning.maxspeed / 500f), Maths.ClampUnit(d.tuning.brakeTorque / 4000f), Maths.ClampUnit(d.tuning.engineTorque / 6000f));
 }

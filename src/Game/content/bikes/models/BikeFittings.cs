@@ -59,7 +59,7 @@ public sealed class BikeFittings
             case BikeStyle.Cruiser:
                 headLamp = t + new Vector3(0f, -0.07f, 0.2f);
                 headLampRadius = 0.1f;
-                tailTip = L.rear + new Vector3(0f, MathF.Sin(125f * Mathf.Deg2Rad), MathF.Cos(125f * Mathf.Deg2Rad)) * (g.rearWheelRadius + 0.06f);
+                tailTip = L.rear + new Vector3(0f, MathF.Sin(125f * Maths.DegToRad), MathF.Cos(125f * Maths.DegToRad)) * (g.rearWheelRadius + 0.06f);
                 frontIndicatorRight = t + new Vector3(0.2f, -0.1f, 0.14f);
                 dash = t + new Vector3(0f, 0.1f, 0.06f);
                 break;
@@ -96,7 +96,7 @@ public sealed class BikeFittings
         };
         plate = d.style switch
         {
-            BikeStyle.Cruiser => L.rear + new Vector3(0f, MathF.Sin(146f * Mathf.Deg2Rad), MathF.Cos(146f * Mathf.Deg2Rad)) * (g.rearWheelRadius + 0.08f),
+            BikeStyle.Cruiser => L.rear + new Vector3(0f, MathF.Sin(146f * Maths.DegToRad), MathF.Cos(146f * Maths.DegToRad)) * (g.rearWheelRadius + 0.08f),
             BikeStyle.Dirt => tailTip + new Vector3(0f, -0.12f, 0.05f),
             BikeStyle.Police => tailTip + new Vector3(0f, -0.2f, 0.04f),
             _ => tailTip + new Vector3(0f, -0.17f, 0.03f),

@@ -23,7 +23,7 @@ public sealed class BikeLayout
         this.g = g;
         front = new Vector3(0f, g.frontWheelRadius, g.wheelbase * 0.5f);
         rear = new Vector3(0f, g.rearWheelRadius, -g.wheelbase * 0.5f);
-        float r = g.rake * Mathf.Deg2Rad;
+        float r = g.rake * Maths.DegToRad;
         axisDown = new Vector3(0f, -MathF.Cos(r), MathF.Sin(r));
         top = front - axisDown * g.forkLength;
         head = top + axisDown * 0.2f;

@@ -42,22 +42,22 @@ public static class BikeLooks
             Lamp(t, KDM_Light.LightType.Indicator, LightType.Point, Amber, 2.5f, 60f, _lensBlob, Amber, null, new Color(0.25f, 0.12f, 0.02f));
 
         // Dashboard digits and plate.
-        var digital = model.kmhDigital.gameObject.AddComponent<TextMesh>(t => { t.characterSize = 0.016f; t.color = new Color(0.45f, 0.95f, 1f); t.text = "0"; });
+        var digital = model.kmhDigital.owner.Add<TextMesh>(t => { t.characterSize = 0.016f; t.color = new Color(0.45f, 0.95f, 1f); t.text = "0"; });
         var plateText = e.CreateObject("Plate Text", model.plate);
         plateText.transform.localPosition = new Vector3(0.01f, 0f, -0.003f);
-        var plate = plateText.AddComponent<TextMesh>(t => { t.characterSize = 0.028f; t.color = new Color(0.08f, 0.08f, 0.12f); });
+        var plate = plateText.Add<TextMesh>(t => { t.characterSize = 0.028f; t.color = new Color(0.08f, 0.08f, 0.12f); });
 
         var police = PoliceBar(e, model.policeLightsMount, mats);
         foreach (var tip in model.exhaustTips) Exhaust(e, tip);
         var engineSound = e.CreateObject("Engine", model.engineSound);
-        engineSound.AddComponent<EngineSound>(s =>
+        engineSound.Add<EngineSound>(s =>
         {
             s.layout = d.style is BikeStyle.Sport or BikeStyle.Police or BikeStyle.Naked ? EngineSound.Layout.FourCylinder : EngineSound.Layout.SingleCylinder;
             s.idleRPM = d.tuning.minEngineRPM;
             s.maxRPMLimit = d.tuning.maxEngineRPM;
             s.outputGroup = GameMixer.Of(e).vehicle;
         });
-        bike.AddComponent<Spring>(s =>
+        bike.Add<Spring>(s =>
         {
             var pairs = new Spring.SpringPair[model.springs.Count];
             for (int i = 0; i < pairs.Length; i++) pairs[i] = new Spring.SpringPair { SpringUp = model.springs[i].up, SpringDown = model.springs[i].down };
@@ -82,11 +82,11 @@ public static class BikeLooks
             model.rightGrip, model.leftGrip);
         arms.transform.position = model.riderSeat.position;
         arms.transform.localRotation = Quat.Euler(RidePoses.SeatedLean(d.style), 0f, 0f);
-        arms.SetActive(false);
+        arms.SetOn(false);
         model.arms = arms.transform;
 
         var maxDial = MathF.Ceiling(d.tuning.maxspeed / 20f) * 20f;
-        bike.AddComponent<VehicleProperties>(p =>
+        bike.Add<VehicleProperties>(p =>
         {
             p.vehicleId = d.vehicleId;
             p.kmhDigital = digital;
@@ -134,9 +134,9 @@ public static class BikeLooks
 
     private static LightProjector Pool(Transform lamp, string name, float fov, float far, float pitch, float yaw = 0f)
     {
-        var o = lamp.gameObject.CreateChild(name);
+        var o = lamp.owner.CreateChild(name);
         o.transform.localRotation = Quat.Euler(pitch, yaw, 0f);
-        return o.AddComponent<LightProjector>(p =>
+        return o.Add<LightProjector>(p =>
         {
             p.fieldOfView = fov;
             p.farClipPlane = far;
@@ -148,13 +148,13 @@ public static class BikeLooks
     private static void Lamp(Transform at, KDM_Light.LightType role, LightType kind, Color color, float range, float angle, Mesh lens,
         Color glow, LightProjector? projector, Color? dark = null)
     {
-        var glassObj = at.gameObject.CreateChild("Lens");
-        var glass = glassObj.AddComponent<MeshRenderer>(r =>
+        var glassObj = at.owner.CreateChild("Lens");
+        var glass = glassObj.Add<MeshRenderer>(r =>
         {
             r.mesh = lens;
-            r.sharedMaterial = new Material(Shader.Unlit, $"{at.name} lens") { color = dark ?? new Color(0.3f, 0.3f, 0.3f), mainTexture = BikeTextures.Lens };
+            r.material = new Material(Shader.Unlit, $"{at.name} lens") { color = dark ?? new Color(0.3f, 0.3f, 0.3f), mainTexture = BikeTextures.Lens };
         });
-        at.gameObject.AddComponent<Light>(l =>
+        at.owner.Add<Light>(l =>
         {
             l.type = kind;
             l.color = color;
@@ -162,7 +162,7 @@ public static class BikeLooks
             l.spotAngle = angle;
             l.intensity = 0f;
         });
-        at.gameObject.AddComponent<KDM_Light>(k =>
+        at.owner.Add<KDM_Light>(k =>
         {
             k.lightType = role;
             k.projector = projector;
@@ -175,49 +175,49 @@ public static class BikeLooks
     private static SceneObject PoliceBar(Engine e, Transform mount, BikeMaterials mats)
     {
         var bar = e.CreateObject("Police Lights", mount);
-        bar.AddComponent<MeshRenderer>(r => { r.mesh = _barMesh ??= Done(MeshBuilder.Box(new Vector3(0.36f, 0.035f, 0.07f))); r.sharedMaterial = mats.frame; });
+        bar.Add<MeshRenderer>(r => { r.mesh = _barMesh ??= Done(MeshBuilder.Box(new Vector3(0.36f, 0.035f, 0.07f))); r.material = mats.frame; });
         MeshRenderer Lens(string name, float x, Color c)
         {
             var o = bar.CreateChild(name, new Vector3(x, 0.04f, 0f));
-            return o.AddComponent<MeshRenderer>(r =>
+            return o.Add<MeshRenderer>(r =>
             {
                 r.mesh = Done(MeshBuilder.Box(new Vector3(0.15f, 0.05f, 0.065f)));
-                r.sharedMaterial = new Material(Shader.Unlit, name) { color = c };
+                r.material = new Material(Shader.Unlit, name) { color = c };
             });
         }
         var redLens = Lens("Red Lens", -0.09f, new Color(0.7f, 0.1f, 0.08f));
         var blueLens = Lens("Blue Lens", 0.09f, new Color(0.1f, 0.2f, 0.8f));
-        Light L(string name, float x, Color c) => bar.CreateChild(name, new Vector3(x, 0.08f, 0f)).AddComponent<Light>(l =>
+        Light L(string name, float x, Color c) => bar.CreateChild(name, new Vector3(x, 0.08f, 0f)).Add<Light>(l =>
         {
             l.type = LightType.Point; l.color = c; l.range = 9f; l.intensity = 0f;
         });
         var red = L("Red Light", -0.09f, new Color(1f, 0.1f, 0.06f));
         var blue = L("Blue Light", 0.09f, new Color(0.15f, 0.35f, 1f));
-        bar.AddComponent<PoliceLightBar>(p => { p.red = red; p.blue = blue; p.redLens = redLens; p.blueLens = blueLens; });
-        bar.SetActive(false);
+        bar.Add<PoliceLightBar>(p => { p.red = red; p.blue = blue; p.redLens = redLens; p.blueLens = blueLens; });
+        bar.SetOn(false);
         return bar;
     }
 
     private static void Exhaust(Engine e, Transform tip)
     {
-        var smoke = tip.gameObject.AddComponent<ParticleSystem>(p =>
+        var smoke = tip.owner.Add<ParticleSystem>(p =>
         {
             p.startColor = new Color(0.55f, 0.55f, 0.57f, 0.22f);
             p.rateOverTime = 5f; p.startSize = 0.15f; p.sizeOverLifetime = 4f; p.startSpeed = 0.3f; p.startLifetime = 1.2f;
             p.gravityModifier = -0.03f; p.coneAngle = 12f; p.drag = 1f; p.maxParticles = 50; p.emissionEnabled = false;
         });
-        var flameObj = tip.gameObject.CreateChild("Flame");
-        var flame = flameObj.AddComponent<ParticleSystem>(p =>
+        var flameObj = tip.owner.CreateChild("Flame");
+        var flame = flameObj.Add<ParticleSystem>(p =>
         {
             p.startColor = new Color(1f, 0.55f, 0.15f, 1f);
             p.rateOverTime = 60f; p.startSize = 0.09f; p.sizeOverLifetime = 0.4f; p.startSpeed = 1.6f; p.startLifetime = 0.12f;
             p.coneAngle = 8f; p.drag = 0f; p.maxParticles = 20; p.additive = true; p.emissionEnabled = false;
         });
-        var light = flameObj.CreateChild("Flame Light", new Vector3(0f, 0f, 0.1f)).AddComponent<Light>(l =>
+        var light = flameObj.CreateChild("Flame Light", new Vector3(0f, 0f, 0.1f)).Add<Light>(l =>
         {
             l.type = LightType.Point; l.range = 3f; l.intensity = 0f; l.color = new Color(1f, 0.55f, 0.15f);
         });
-        tip.gameObject.AddComponent<KDM_Exhaust>(x => { x.smoke = smoke; x.flame = flame; x.flameLight = light; });
+        tip.owner.Add<KDM_Exhaust>(x => { x.smoke = smoke; x.flame = flame; x.flameLight = light; });
     }
 
     // ------------------------------------------------------------------ riders
@@ -226,7 +226,7 @@ public static class BikeLooks
     {
         var figure = RiderFigureBuilder.Build(e, $"Rider {outfit.name}", outfit, holder, d.geometry.seatHeight + 0.04f);
         figure.transform.position = model.riderSeat.position;
-        var table = figure.AddComponent<SkinPoints>(s => s.ridePoints = poses.Table());
+        var table = figure.Add<SkinPoints>(s => s.ridePoints = poses.Table());
         var anchors = e.CreateObject($"{outfit.name} anchors", model.root).transform;
         Transform Anchor(string name, Transform? at)
         {
@@ -241,7 +241,7 @@ public static class BikeLooks
         var look = Anchor("Look Point", null);
         look.localPosition = new Vector3(0f, -1f, 20f);
         figure.transform.SetPositionAndRotation(spine.position, spine.rotation);
-        figure.AddComponent<BikeAnimation>(a =>
+        figure.Add<BikeAnimation>(a =>
         {
             a.motorbike = bike.transform;
             a.bikerRoot = holder;
@@ -252,7 +252,7 @@ public static class BikeLooks
                 rightHand = model.rightGrip, leftHand = model.leftGrip, rightFoot = model.rightPeg, leftFoot = model.leftPeg,
             };
         });
-        figure.AddComponent<IKControl>();
+        figure.Add<IKControl>();
         return figure;
     }
 
@@ -260,12 +260,12 @@ public static class BikeLooks
     {
         var figure = RiderFigureBuilder.Build(e, $"Passenger {outfit.name}", outfit, holder, d.geometry.seatHeight + 0.1f);
         figure.transform.SetPositionAndRotation(model.passengerSeat.position, model.passengerSeat.rotation);
-        var rig = figure.GetComponent<HumanoidRig>()!;
+        var rig = figure.Get<HumanoidRig>()!;
         rig.restHand = new Vector3(0.18f, -0.02f, -0.02f);
         rig.spineBend = 4f;
         var look = e.CreateObject($"{outfit.name} Look Point", model.root).transform;
         look.localPosition = new Vector3(0f, -1f, 20f);
-        figure.AddComponent<FriendAnimation>(a =>
+        figure.Add<FriendAnimation>(a =>
         {
             a.motorbike = bike.transform;
             a.friendRoot = holder;
@@ -276,8 +276,8 @@ public static class BikeLooks
                 rightFoot = model.rightPassengerPeg, leftFoot = model.leftPassengerPeg,
             };
         });
-        figure.AddComponent<IKControl>();
-        figure.SetActive(false);
+        figure.Add<IKControl>();
+        figure.SetOn(false);
         return figure;
     }
 

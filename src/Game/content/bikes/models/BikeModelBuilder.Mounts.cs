@@ -43,13 +43,13 @@ public static partial class BikeModelBuilder
         float redFrom = 0.8f;
         m.rpmNeedle = Dial(m, "RPM", new Vector3(-0.052f, 0.008f, 0f), BikeTextures.Dial(redFrom));
         m.kmhNeedle = Dial(m, "KMH", new Vector3(0.052f, 0.008f, 0f), BikeTextures.Dial(1f));
-        var digital = m.root.gameObject.Engine.CreateObject("KMH Digital", m.dashboard);
+        var digital = m.root.owner.Engine.CreateObject("KMH Digital", m.dashboard);
         digital.transform.localPosition = new Vector3(0f, -0.038f, -0.004f);
         m.kmhDigital = digital.transform;
 
         m.plate = Mount(m, "Plate", m.root, f.plate, Quat.Euler(f.plateTilt, 0f, 0f));
         _plateBoard ??= Quad(new Vector2(0.22f, 0.1f), "Plate board");
-        m.plate.gameObject.AddComponent<MeshRenderer>(r => { r.mesh = _plateBoard; r.sharedMaterial = m.materials.plate; });
+        m.plate.owner.Add<MeshRenderer>(r => { r.mesh = _plateBoard; r.material = m.materials.plate; });
 
         m.policeLightsMount = Mount(m, "Police Lights Mount", m.root, f.policeBar, Quaternion.Identity);
         var exhaustParent = d.style == BikeStyle.Scooter ? m.forksRear : m.root;
@@ -76,12 +76,12 @@ public static partial class BikeModelBuilder
     /// <summary>A dial face on the dashboard with its needle (pointing up at angle 0, turning about the dial's z).</summary>
     private static Transform Dial(BikeModel m, string name, Vector3 local, Texture face)
     {
-        var engine = m.root.gameObject.Engine;
+        var engine = m.root.owner.Engine;
         var dial = engine.CreateObject($"{name} Dial", m.dashboard);
         dial.transform.localPosition = local;
         _dialQuad ??= Quad(new Vector2(DialRadius * 2f, DialRadius * 2f), "Dial face");
         var mat = new Material(m.materials.dashFace) { mainTexture = face };
-        dial.AddComponent<MeshRenderer>(r => { r.mesh = _dialQuad; r.sharedMaterial = mat; });
+        dial.Add<MeshRenderer>(r => { r.mesh = _dialQuad; r.material = mat; });
         var needle = engine.CreateObject($"{name} Needle", dial.transform);
         needle.transform.localPosition = new Vector3(0f, 0f, -0.003f);
         if (_needle == null)
@@ -91,7 +91,7 @@ public static partial class BikeModelBuilder
             _needle = b.ToMesh();
             _needle.RecalculateBounds();
         }
-        needle.AddComponent<MeshRenderer>(r => { r.mesh = _needle; r.sharedMaterial = m.materials.needle; });
+        needle.Add<MeshRenderer>(r => { r.mesh = _needle; r.material = m.materials.needle; });
         return needle.transform;
     }
 

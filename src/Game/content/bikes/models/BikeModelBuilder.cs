@@ -77,12 +77,12 @@ public static partial class BikeModelBuilder
     }
 
     private static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material[] materials, bool shadow = false) =>
-        o.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterials = materials; r.castShadows = shadow; });
+        o.Add<MeshRenderer>(r => { r.mesh = mesh; r.materials = materials; r.castShadows = shadow; });
 
     /// <summary>An empty mount placed in the bike's frame and then hung under <paramref name="parent"/>.</summary>
     private static Transform Mount(BikeModel m, string name, Transform parent, Vector3 bikePosition, Quaternion bikeRotation)
     {
-        var o = parent.gameObject.Engine.CreateObject(name, m.root);
+        var o = parent.owner.Engine.CreateObject(name, m.root);
         o.transform.localPosition = bikePosition;
         o.transform.localRotation = bikeRotation;
         if (parent != m.root) o.transform.SetParent(parent, true);
@@ -109,8 +109,8 @@ public static partial class BikeModelBuilder
             }
             var up = Mount(m, "Spring Up", m.root, upper, Quat.LookRotation(lower - upper, Vector3.UnitZ));
             var down = Mount(m, "Spring Down", m.forksRear, lower, Quat.LookRotation(upper - lower, Vector3.UnitZ));
-            Renderer(up.gameObject, meshes.shockBody, mats.bodySlots);
-            Renderer(down.gameObject, meshes.shockRod, mats.bodySlots);
+            Renderer(up.owner, meshes.shockBody, mats.bodySlots);
+            Renderer(down.owner, meshes.shockRod, mats.bodySlots);
             m.springs.Add((up, down));
         }
     }
@@ -174,7 +174,7 @@ public static partial class BikeModelBuilder
             for (int i = 0; i < blocks; i++)
             {
                 float a = i * MathF.PI * 2f / blocks;
-                var rot = Quat.Euler(-a * Mathf.Rad2Deg, 0f, 0f);
+                var rot = Quat.Euler(-a * Maths.RadToDeg, 0f, 0f);
                 for (int k = -1; k <= 1; k++)
                 {
                     if (((i + k) & 1) != 0 && k != 0) continue;

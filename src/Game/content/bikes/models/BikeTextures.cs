@@ -175,8 +175,8 @@ public static class BikeTextures
             c = horizon * 0.8f + spec + rim;
         }
         else c = f.ambient + lambert * f.diffuse + rim;
-        var col = Add(f.tint * Mathf.Clamp01(c), f.specTint * spec);
-        return new Color(Mathf.Clamp01(col.r), Mathf.Clamp01(col.g), Mathf.Clamp01(col.b), 1f);
+        var col = Add(f.tint * Maths.ClampUnit(c), f.specTint * spec);
+        return new Color(Maths.ClampUnit(col.r), Maths.ClampUnit(col.g), Maths.ClampUnit(col.b), 1f);
     }
 
     private static Cubemap[] MakeCubes()
@@ -205,7 +205,7 @@ public static class BikeTextures
         float strip = MathF.Abs(MathF.Sin(MathF.Atan2(d.X, d.Z) * 3f));
         if (y > 0.15f && y < 0.5f) c = Add(c, Color.white * (MathF.Pow(strip, 6f + 20f * sharp) * 0.35f * sharp));
         c = c * warm;
-        return new Color(Mathf.Clamp01(c.r), Mathf.Clamp01(c.g), Mathf.Clamp01(c.b), 1f);
+        return new Color(Maths.ClampUnit(c.r), Maths.ClampUnit(c.g), Maths.ClampUnit(c.b), 1f);
     }
 
     // ------------------------------------------------------------------ plate, lens and dials
@@ -223,7 +223,7 @@ public static class BikeTextures
         float x = u * 2f - 1f, y = v * 2f - 1f;
         float r = MathF.Sqrt(x * x + y * y);
         float ribs = 0.85f + 0.15f * MathF.Cos(r * 28f);
-        float g = Mathf.Clamp01(1.15f - r * 0.5f) * ribs;
+        float g = Maths.ClampUnit(1.15f - r * 0.5f) * ribs;
         return new Color(g, g, g, 1f);
     }, "Lamp lens");
 
@@ -249,7 +249,7 @@ public static class BikeTextures
         var face = new Color(0.06f, 0.065f, 0.075f);
         if (r > 0.98f) return new Color(0.55f, 0.56f, 0.58f);
         // Angle from straight up, positive clockwise; the sweep runs from −120° to +120°.
-        float ang = MathF.Atan2(x, y) * Mathf.Rad2Deg;
+        float ang = MathF.Atan2(x, y) * Maths.RadToDeg;
         float t = (ang + 120f) / 240f;
         if (t >= 0f && t <= 1f && r > 0.72f && r < 0.9f)
         {

@@ -47,7 +47,7 @@ public sealed class BikeTuning
     /// <summary>
     /// Handling figure 0..1 for menus: quick steering and a light body score high.
     /// </summary>
-    public float handling => Mathf.Clamp01((steerAngle - 20f) / 30f * 0.6f + (1f - Mathf.InverseLerp(110f, 330f, mass)) * 0.4f);
+    public float handling => Maths.ClampUnit((steerAngle - 20f) / 30f * 0.6f + (1f - Maths.Fraction(110f, 330f, mass)) * 0.4f);
 
     /// <summary>Writes the tuning onto a vehicle controller (and its body, when it has one).</summary>
     public void ApplyTo(KDM_CarControllerV3 controller)
@@ -66,7 +66,7 @@ public sealed class BikeTuning
         controller.gearShiftingDelay = gearShiftingDelay;
         if (controller.COM != null) controller.COM.localPosition = centerOfMass;
         var body = controller.rigid;
-        if (body == null && controller.gameObject is not null) body = controller.GetComponent<Rigidbody>();
+        if (body == null && controller.owner is not null) body = controller.Get<Rigidbody>();
         if (body == null) return;
         body.mass = mass;
         // Set before the body first simulates, its inertia is computed about this point; the controller then moves the

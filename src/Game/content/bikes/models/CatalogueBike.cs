@@ -47,18 +47,18 @@ public static class CatalogueBike
         foreach (var name in new[] { "Steer", "FrontWheelModel", "RearWheelModel", "ForksRear", "BikerRoot" })
         {
             var part = t.Find(name);
-            if (part != null) e.DestroyImmediate(part.gameObject);
+            if (part != null) e.DestroyNow(part.owner);
         }
         var body = t.Find("Body");
         if (body != null)
         {
-            var look = body.gameObject.GetComponent<MeshRenderer>();
+            var look = body.owner.Get<MeshRenderer>();
             if (look != null) e.Destroy(look);
-            var box = body.gameObject.GetComponent<BoxCollider>();
+            var box = body.owner.Get<BoxCollider>();
             if (box != null) box.size = new Vector3(box.size.X, box.size.Y, g.wheelbase + g.rearWheelRadius + g.frontWheelRadius - 0.2f);
         }
 
-        var c = root.GetComponent<KDM_CarControllerV3>()!;
+        var c = root.Get<KDM_CarControllerV3>()!;
         PlaceWheel(c.FrontWheelCollider, g.frontWheelRadius, g.wheelbase * 0.5f);
         PlaceWheel(c.RearWheelCollider, g.rearWheelRadius, -g.wheelbase * 0.5f);
 
@@ -70,7 +70,7 @@ public static class CatalogueBike
     // The wheel's suspension top sits half its travel above the axle's resting height, as on the street bike.
     private static void PlaceWheel(KDM_WheelCollider? wheel, float radius, float z)
     {
-        var w = wheel?.wheelCollider ?? wheel?.GetComponent<WheelCollider>();
+        var w = wheel?.wheelCollider ?? wheel?.Get<WheelCollider>();
         if (wheel == null || w == null) return;
         w.radius = radius;
         float rest = w.suspensionDistance * (1f - w.suspensionSpring.targetPosition);

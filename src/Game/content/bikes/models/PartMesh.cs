@@ -72,8 +72,8 @@ public sealed class PartMesh
     {
         for (int i = 0; i < steps; i++)
         {
-            float a0 = (fromDeg + (toDeg - fromDeg) * i / steps) * Mathf.Deg2Rad;
-            float a1 = (fromDeg + (toDeg - fromDeg) * (i + 1) / steps) * Mathf.Deg2Rad;
+            float a0 = (fromDeg + (toDeg - fromDeg) * i / steps) * Maths.DegToRad;
+            float a1 = (fromDeg + (toDeg - fromDeg) * (i + 1) / steps) * Maths.DegToRad;
             Vector3 P(float a, float r, float x) => center + new Vector3(x, MathF.Sin(a) * r, MathF.Cos(a) * r);
             float ro = radius + thickness, ri = radius;
             var o0r = P(a0, ro, halfWidth); var o1r = P(a1, ro, halfWidth); var o1l = P(a1, ro, -halfWidth); var o0l = P(a0, ro, -halfWidth);

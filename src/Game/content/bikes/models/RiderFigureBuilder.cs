@@ -27,8 +27,8 @@ public static class RiderFigureBuilder
     {
         var look = LookFor(outfit);
         var root = e.CreateObject(name, parent);
-        var animator = root.AddComponent<Animator>();
-        var rig = root.AddComponent<HumanoidRig>(r =>
+        var animator = root.Add<Animator>();
+        var rig = root.Add<HumanoidRig>(r =>
         {
             r.upperArm = UpperArm; r.forearm = Forearm; r.thigh = Thigh; r.shin = Shin;
             r.footDownDrop = footDownDrop;
@@ -40,7 +40,7 @@ public static class RiderFigureBuilder
         {
             var o = e.CreateObject(b.ToString(), under);
             o.layer = GameLayers.Ragdoll;
-            o.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.sharedMaterials = mats; m.castShadows = b == HumanoidRig.Bone.Spine; });
+            o.Add<MeshRenderer>(m => { m.mesh = mesh; m.materials = mats; m.castShadows = b == HumanoidRig.Bone.Spine; });
             bones[(int)b] = o.transform;
             return o;
         }
@@ -85,7 +85,7 @@ public static class RiderFigureBuilder
             joints.Add(Joint(th, thb, hipsBody, 80f));
             joints.Add(Joint(sh, shb, thb, 80f));
         }
-        root.AddComponent<RagdollBody>(r => r.joints = joints.ToArray());
+        root.Add<RagdollBody>(r => r.joints = joints.ToArray());
         rig.Pose();
         return root;
     }
@@ -98,13 +98,13 @@ public static class RiderFigureBuilder
     {
         var look = LookFor(outfit);
         var root = e.CreateObject("First Person Arms", parent);
-        var animator = root.AddComponent<Animator>();
-        var rig = root.AddComponent<HumanoidRig>(r => { r.upperArm = UpperArm; r.forearm = Forearm; });
+        var animator = root.Add<Animator>();
+        var rig = root.Add<HumanoidRig>(r => { r.upperArm = UpperArm; r.forearm = Forearm; });
         rig.animator = animator;
         void Bone(HumanoidRig.Bone b, Transform under, Mesh mesh, Material[] mats)
         {
             var o = e.CreateObject(b.ToString(), under);
-            o.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.sharedMaterials = mats; });
+            o.Add<MeshRenderer>(m => { m.mesh = mesh; m.materials = mats; });
             rig.bones[(int)b] = o.transform;
         }
         var rt = root.transform;
@@ -114,14 +114,14 @@ public static class RiderFigureBuilder
         Bone(HumanoidRig.Bone.UpperArmR, rt, look.upperArm, new[] { look.jacket });
         Bone(HumanoidRig.Bone.ForearmR, rt, look.forearm, new[] { look.jacket, look.gloves });
         Bone(HumanoidRig.Bone.HandR, rig.bones[(int)HumanoidRig.Bone.ForearmR]!, look.hand, new[] { look.gloves });
-        root.AddComponent<PlayerAnimation>(p => { p.player = root; p.rightHandObj = rightGrip; p.leftHandObj = leftGrip; });
+        root.Add<PlayerAnimation>(p => { p.player = root; p.rightHandObj = rightGrip; p.leftHandObj = leftGrip; });
         return root;
     }
 
     private static Rigidbody Body(SceneObject o, float mass, Action<CapsuleCollider> shape)
     {
-        o.AddComponent<CapsuleCollider>(c => { shape(c); c.enabled = false; });
-        return o.AddComponent<Rigidbody>(r => { r.mass = mass; r.isKinematic = true; r.drag = 0.05f; r.angularDrag = 0.4f; });
+        o.Add<CapsuleCollider>(c => { shape(c); c.enabled = false; });
+        return o.Add<Rigidbody>(r => { r.mass = mass; r.isKinematic = true; r.drag = 0.05f; r.angularDrag = 0.4f; });
     }
 
     private static void Capsule(CapsuleCollider c, Vector3 center, float radius, float height, int direction)
@@ -133,7 +133,7 @@ public static class RiderFigureBuilder
     }
 
     private static RagdollJoint Joint(SceneObject bone, Rigidbody body, Rigidbody parent, float swing) =>
-        bone.AddComponent<RagdollJoint>(j => { j.body = body; j.connectedBody = parent; j.swingLimit = swing; });
+        bone.Add<RagdollJoint>(j => { j.body = body; j.connectedBody = parent; j.swingLimit = swing; });
 
     // ------------------------------------------------------------------ meshes and materials
 
@@ -221,11 +221,11 @@ public static class RiderFigureBuilder
         var b = new MeshBuilder(name);
         float split = length - endLength;
         b.AddSphere(Vector3.Zero, r0, 10, 6);
-        b.AddCone(Vector3.Zero, new Vector3(0f, 0f, split), r0, Mathf.Lerp(r0, r1, split / length), 10, caps: false);
+        b.AddCone(Vector3.Zero, new Vector3(0f, 0f, split), r0, Maths.Lerp(r0, r1, split / length), 10, caps: false);
         if (endLength > 0f)
         {
             b.submesh = endSubmesh;
-            b.AddCone(new Vector3(0f, 0f, split), new Vector3(0f, 0f, length), Mathf.Lerp(r0, r1, split / length) * 1.12f, r1 * 1.1f, 10, caps: true);
+            b.AddCone(new Vector3(0f, 0f, split), new Vector3(0f, 0f, length), Maths.Lerp(r0, r1, split / length) * 1.12f, r1 * 1.1f, 10, caps: true);
         }
         else b.AddSphere(new Vector3(0f, 0f, length), r1, 10, 6);
         return Done(b);

@@ -25,10 +25,10 @@ public class EngineSoundTests
             return idle;
         }
 
-        protected override void Update()
+        protected override void OnFrame()
         {
             if (engine == null) return;
-            float t = Time.time;
+            float t = Clock.time;
             engine.engineCurrentRPM = RpmAt(t, idle, limit);
             engine.gasPedalPressing = t >= 1f && t < 6f;
             engine.carCurrentSpeed = 0f;
@@ -44,11 +44,11 @@ public class EngineSoundTests
         var mixer = GameMixer.Of(h.Engine);
         var camera = h.Create("camera");
         camera.transform.position = new Vector3(0, 1.5f, -4f);
-        camera.AddComponent<AudioListenerTarget>();
+        camera.Add<AudioListenerTarget>();
         var bike = h.Create("bike");
-        var engine = bike.AddComponent<EngineSound>(e => { e.layout = layout; e.idleRPM = idle; e.maxRPMLimit = limit; });
+        var engine = bike.Add<EngineSound>(e => { e.layout = layout; e.idleRPM = idle; e.maxRPMLimit = limit; });
         engine.SetOutput(mixer.vehicle);
-        bike.AddComponent<RevDriver>(d => { d.engine = engine; d.idle = idle; d.limit = limit; });
+        bike.Add<RevDriver>(d => { d.engine = engine; d.idle = idle; d.limit = limit; });
 
         var mix = Record(h, 10f);
         Assert.True(WavFile.Write(OutputPath(file), mix, 2, Rate));
@@ -118,8 +118,8 @@ public class EngineSoundTests
     public void A_stopped_engine_is_silent_and_the_wind_rises_with_speed()
     {
         using var h = new SceneHarness();
-        h.Create("camera").AddComponent<AudioListenerTarget>();
-        var engine = h.Create("bike").AddComponent<EngineSound>();
+        h.Create("camera").Add<AudioListenerTarget>();
+        var engine = h.Create("bike").Add<EngineSound>();
         engine.windVolume = 1f;
         engine.engineCurrentRPM = 0f;
         h.Step(10);
@@ -141,13 +141,13 @@ public class EngineSoundTests
     public void Master_volume_scales_the_engine_and_the_sources_sit_on_the_bike()
     {
         using var h = new SceneHarness();
-        var engine = h.Create("bike").AddComponent<EngineSound>(e => e.masterVolume = 0.3f);
+        var engine = h.Create("bike").Add<EngineSound>(e => e.masterVolume = 0.3f);
         engine.engineCurrentRPM = 3000f;
         h.Step(2);
         Assert.Equal(0.3f, engine.engineSource!.volume, 4);
         Assert.True(engine.engineSource.isPlaying && engine.windSource!.isPlaying);
         Assert.Equal(engine.transform, engine.engineSource.transform.parent);
-        Assert.Equal(2, engine.GetComponentsInChildren<AudioSource>().Count);
+        Assert.Equal(2, engine.GetAllInChildren<AudioSource>().Count);
         engine.enabled = false;
         Assert.False(engine.engineSource.isPlaying);
     }

@@ -32,7 +32,7 @@ public class MusicTrackTests
     public void A_seek_lands_on_that_second(int second)
     {
         using var h = new SceneHarness();
-        var music = h.Create("PlayFabControl").AddComponent<AudioSource>();
+        var music = h.Create("PlayFabControl").Add<AudioSource>();
         music.clip = SoundLibrary.music;
         music.time = second;
         music.Play();

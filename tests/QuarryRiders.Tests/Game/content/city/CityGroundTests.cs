@@ -29,8 +29,8 @@ public class CityGroundTests
             var o = h.Create("Probe " + what);
             o.layer = ProbeLayer;
             o.transform.position = point + new Vector3(0, 1.5f, 0);
-            o.AddComponent<BoxCollider>(c => c.size = new Vector3(0.6f, 0.6f, 0.6f));
-            bodies.Add((o.AddComponent<Rigidbody>(r => r.mass = 20f), point, what));
+            o.Add<BoxCollider>(c => c.size = new Vector3(0.6f, 0.6f, 0.6f));
+            bodies.Add((o.Add<Rigidbody>(r => r.mass = 20f), point, what));
         }
         h.StepSeconds(3f);
 
@@ -44,7 +44,7 @@ public class CityGroundTests
             // A ray exactly along a shared triangle edge may slip between the two: any of three nearby rays will do.
             foreach (var d in new[] { Vector3.Zero, new Vector3(0.07f, 0, 0.03f), new Vector3(-0.05f, 0, 0.08f) })
                 held |= physics.Raycast(p + d + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var hit, 1.6f, ~(1 << ProbeLayer) & PhysicsWorld.DefaultRaycastLayers)
-                    && hit.collider.attachedRigidbody == null;
+                    && hit.collider.attachedBody == null;
             bool sunk = p.Y < CitySurface.Height(p.X, p.Z) - 0.2f || p.Y < -CityMap.PitDepth - 1f;
             if (!held || sunk || body.velocity.Length() > 1f)
                 lost.Add($"{what} at {sample}: ended at {p} moving {body.velocity.Length():0.0} m/s");
@@ -57,7 +57,7 @@ public class CityGroundTests
     {
         var (h, city) = BuildCity();
         using var harness = h;
-        var meshes = city.root.GetComponentsInChildren<MeshCollider>();
+        var meshes = city.root.GetAllInChildren<MeshCollider>();
         Assert.Contains(meshes, m => m.name == "Quarry Terrain");
         Assert.Contains(meshes, m => m.name == "Bridge Deck");
         foreach (var m in meshes)
@@ -91,7 +91,7 @@ public class CityGroundTests
         foreach (var c in city.chunks)
         {
             Assert.InRange(c.mesh!.vertexCount, 1, GeometryBatch.MaxVertices);
-            Assert.Single(c.sharedMaterials);
+            Assert.Single(c.materials);
             Assert.Equal(1, c.mesh.subMeshCount);
         }
         // Pieces are per cell (128 m, or 256 m for the sparse materials): none spreads much past its cell.
@@ -107,9 +107,9 @@ public class CityGroundTests
     {
         var (h, city) = BuildCity();
         using var harness = h;
-        Assert.All(city.waterVolumes, w => { Assert.Equal("Water", w.tag); Assert.False(w.GetComponent<Collider>()!.isTrigger); });
+        Assert.All(city.waterVolumes, w => { Assert.Equal("Water", w.tag); Assert.False(w.Get<Collider>()!.isTrigger); });
         Assert.True(city.waterVolumes.Count >= 3);
-        Assert.All(city.resetVolumes, r => { Assert.Equal("Reset", r.tag); Assert.True(r.GetComponent<Collider>()!.isTrigger); });
+        Assert.All(city.resetVolumes, r => { Assert.Equal("Reset", r.tag); Assert.True(r.Get<Collider>()!.isTrigger); });
         Assert.Contains(city.resetVolumes, r => r.transform.position.Y < -20f);
         Assert.Single(city.roomVolumes);
         Assert.Equal("Room", city.roomVolumes[0].tag);

@@ -44,7 +44,7 @@ public class CityPlacementTests
         using var harness = h;
         var net = city.network;
         Assert.Empty(net.problems);
-        var junctions = h.Engine.FindObjectsOfType<WaysControl>();
+        var junctions = h.Engine.FindAll<WaysControl>();
         Assert.True(junctions.Count >= 12, $"{junctions.Count} junctions");
         var lit = junctions.FindAll(j => j.TCActive);
         Assert.True(lit.Count >= 6, $"{lit.Count} junctions with lights");
@@ -56,7 +56,7 @@ public class CityPlacementTests
             {
                 var way = j.GetWay(k);
                 if (way == null) continue;
-                var node = way.gameObject.GetComponent<TNode>()!;
+                var node = way.owner.Get<TNode>()!;
                 bool signalled = false;
                 foreach (var phase in j.trafficNumbers) signalled |= (phase & (1 << (k - 1))) != 0;
                 if (signalled) Assert.Contains(net.lights, l => l.currentNode == way);
@@ -68,9 +68,9 @@ public class CityPlacementTests
             for (int i = 0; i < road.count; i++)
             {
                 Assert.Equal((i + 1).ToString(CultureInfo.InvariantCulture), road.nodes[i].name);
-                Assert.Equal(GameLayers.Node, road.nodes[i].gameObject.layer);
+                Assert.Equal(GameLayers.Node, road.nodes[i].owner.layer);
             }
-            Assert.NotNull(road.last.gameObject.GetComponent<TNode>()!.nextNode);
+            Assert.NotNull(road.last.owner.Get<TNode>()!.nextNode);
             // The spawner's own ray, straight down from the node, must meet the road right below it (on the bridge too).
             var physicsWorld = h.Engine.Physics();
             foreach (var node in road.nodes)
@@ -84,10 +84,10 @@ public class CityPlacementTests
         foreach (var lane in net.parkingLanes)
             foreach (var node in lane.nodes)
             {
-                Assert.Equal(TNode.ModePark, node.gameObject.GetComponent<TNode>()!.mode);
+                Assert.Equal(TNode.ModePark, node.owner.Get<TNode>()!.mode);
                 // Parked cars stand clear of the carriageway, on the road surface.
                 Assert.False(OnCarriageway(node.position, out var onRoad), $"parking node {node.position} on {onRoad}");
-                Assert.True(RayDown(physics, node.position, 2f, out var hit) && hit.collider.gameObject.layer == CityLayers.Ground);
+                Assert.True(RayDown(physics, node.position, 2f, out var hit) && hit.collider.owner.layer == CityLayers.Ground);
             }
     }
 
@@ -112,11 +112,11 @@ public class CityPlacementTests
         foreach (var coin in placed.coins)
         {
             Assert.Equal("Coin", coin.tag);
-            Assert.True(coin.GetComponent<Collider>()!.isTrigger);
-            Assert.Equal(Vector3.UnitY, coin.GetComponent<objectRotate>()!.axle);
+            Assert.True(coin.Get<Collider>()!.isTrigger);
+            Assert.Equal(Vector3.UnitY, coin.Get<objectRotate>()!.axle);
             // Over the riding surface, in the open: nothing solid where the coin is.
             Assert.True(RayDown(physics, coin.transform.position, 3f, out _), $"coin at {coin.transform.position} floats");
-            int n = physics.OverlapSphere(coin.transform.position, 0.5f, solids, ~0, QueryTriggerInteraction.Ignore);
+            int n = physics.OverlapSphere(coin.transform.position, 0.5f, solids, ~0, ZoneQuery.Ignore);
             Assert.True(n == 0, $"coin at {coin.transform.position} is inside {solids[0]?.name}");
         }
 
@@ -124,7 +124,7 @@ public class CityPlacementTests
         foreach (var cam in placed.speedCameras)
         {
             Assert.Equal("CameraTraffic", cam.tag);
-            Assert.True(cam.GetComponent<BoxCollider>()!.isTrigger);
+            Assert.True(cam.Get<BoxCollider>()!.isTrigger);
             Assert.True(OnCarriageway(cam.transform.position, out _));
             // A visible post beside it (its collider stands next to the road).
             Assert.True(physics.OverlapSphere(cam.transform.position, 12f, solids, 1 << CityLayers.Furniture) > 0);
@@ -137,9 +137,9 @@ public class CityPlacementTests
             Assert.True(prop.transform.childCount >= 3);
             for (int i = 0; i < prop.transform.childCount; i++)
             {
-                var piece = prop.transform.GetChild(i).gameObject;
-                Assert.True(piece.GetComponent<Rigidbody>()!.isKinematic);
-                Assert.True(piece.GetComponent<Collider>()!.isTrigger);
+                var piece = prop.transform.GetChild(i).owner;
+                Assert.True(piece.Get<Rigidbody>()!.isKinematic);
+                Assert.True(piece.Get<Collider>()!.isTrigger);
             }
         }
     }
@@ -151,15 +151,15 @@ public class CityPlacementTests
         using var harness = h;
         var challenges = city.placed.challenges;
         Assert.Equal(4, challenges.Count);
-        Assert.Equal(2, challenges.Count(c => c.CompareTag("TimeTrial")));
-        Assert.Equal(2, challenges.Count(c => c.CompareTag("ParkourTrial")));
+        Assert.Equal(2, challenges.Count(c => c.HasTag("TimeTrial")));
+        Assert.Equal(2, challenges.Count(c => c.HasTag("ParkourTrial")));
         foreach (var c in challenges)
         {
-            Assert.True(c.GetComponent<BoxCollider>()!.isTrigger);
+            Assert.True(c.Get<BoxCollider>()!.isTrigger);
             Assert.NotNull(c.path);
-            Assert.False(c.path!.gameObject.activeSelf);
+            Assert.False(c.path!.owner.isOn);
             Assert.InRange(c.checkPoints.Count, 5, 12);
-            Assert.Equal("StartPoint", c.path.GetChild(0).gameObject.name);
+            Assert.Equal("StartPoint", c.path.GetChild(0).owner.name);
             Assert.Same(c.startPoint, c.path.GetChild(0));
             float length = 0f;
             var previous = c.startPoint!.position;
@@ -167,9 +167,9 @@ public class CityPlacementTests
             {
                 var cp = c.checkPoints[i];
                 Assert.Same(cp, c.path.GetChild(i + 1));
-                Assert.Equal((i + 1).ToString(CultureInfo.InvariantCulture), cp.gameObject.name);
-                Assert.Equal("CheckPoint", cp.gameObject.tag);
-                Assert.True(cp.gameObject.GetComponent<BoxCollider>()!.isTrigger);
+                Assert.Equal((i + 1).ToString(CultureInfo.InvariantCulture), cp.owner.name);
+                Assert.Equal("CheckPoint", cp.owner.tag);
+                Assert.True(cp.owner.Get<BoxCollider>()!.isTrigger);
                 length += Vector3.Distance(previous, cp.position);
                 previous = cp.position;
             }
@@ -177,7 +177,7 @@ public class CityPlacementTests
             var toFirst = c.checkPoints[0].position - c.startPoint.position;
             toFirst.Y = 0;
             Assert.True(Vector3.Dot(Vector3.Normalize(toFirst), c.startPoint.forward) > 0.99f, c.name);
-            if (c.CompareTag("TimeTrial"))
+            if (c.HasTag("TimeTrial"))
             {
                 // Beatable at a steady 36 km/h with time to spare, but not at walking pace.
                 Assert.InRange(c.time, length / 10f + 10f, length / 5f);

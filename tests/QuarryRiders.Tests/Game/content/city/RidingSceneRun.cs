@@ -22,13 +22,13 @@ public sealed class RidingSceneRun : IDisposable
         Rand.Seed(seed);
         errorsBefore = Log.ErrorCount;
         Scenes.RegisterAll(engine);
-        engine.Scenes.LoadSceneNow(Scenes.Riding);
+        engine.Scenes.LoadNow(Scenes.Riding);
         bike = AIControl.CurrentVehicle!;
         ride = GameUI.manage!;
         city = RidingScene.lastCity!;
         if (!traffic)
         {
-            var spawner = engine.FindObjectOfType<CreateAI>()!;
+            var spawner = engine.FindFirst<CreateAI>()!;
             spawner.createVehicles = false;
             spawner.createHumans = false;
         }
@@ -51,7 +51,7 @@ public sealed class RidingSceneRun : IDisposable
     /// <summary>Rides the bike by script along points (the scripted rider of the development autopilot).</summary>
     public ScriptedRider Rider(IEnumerable<Vector3> route, float cruise, bool loop)
     {
-        return bike.gameObject.AddComponent<ScriptedRider>(r =>
+        return bike.owner.Add<ScriptedRider>(r =>
         {
             r.bike = bike;
             r.route = new List<Vector3>(route);
@@ -65,7 +65,7 @@ public sealed class RidingSceneRun : IDisposable
     {
         var list = new List<TrafficAIVehicle>();
         foreach (var o in engine.allObjects)
-            if (!o.destroyed && o.name == CreateAI.VehicleName && o.GetComponent<TrafficAIVehicle>() is { } d) list.Add(d);
+            if (!o.destroyed && o.name == CreateAI.VehicleName && o.Get<TrafficAIVehicle>() is { } d) list.Add(d);
         return list;
     }
 

@@ -43,7 +43,7 @@ public class RidingSceneTests(ITestOutputHelper output)
             foreach (var car in run.Cars())
             {
                 var c = car.transform.position;
-                if (!AboveGround(run.engine.Physics(), c)) fell.Add($"{car.gameObject.name} {car.vehicleStatus} at {c} ({t:0.0} s)");
+                if (!AboveGround(run.engine.Physics(), c)) fell.Add($"{car.owner.name} {car.vehicleStatus} at {c} ({t:0.0} s)");
                 if (!firstSeen.TryGetValue(car, out var from)) firstSeen[car] = (c, t);
                 else
                 {
@@ -54,7 +54,7 @@ public class RidingSceneTests(ITestOutputHelper output)
             }
         }
         int livedAndMoved = lived.Count(moved.Contains);
-        output.WriteLine($"bike rode {bikeDistance:0} m, {firstSeen.Count} cars placed, {lived.Count} drove 20 s or more and {livedAndMoved} of them over 30 m, {run.engine.FindObjectOfType<AIContoller>()!.currentHumans} pedestrians now, {clock.Elapsed.TotalSeconds:0.0} s wall");
+        output.WriteLine($"bike rode {bikeDistance:0} m, {firstSeen.Count} cars placed, {lived.Count} drove 20 s or more and {livedAndMoved} of them over 30 m, {run.engine.FindFirst<AIContoller>()!.currentHumans} pedestrians now, {clock.Elapsed.TotalSeconds:0.0} s wall");
         Assert.Equal(0, run.errors);
         Assert.True(fell.Count == 0, string.Join("\n", fell.Take(20)));
         Assert.True(bikeDistance > 2000f, $"the bike rode only {bikeDistance:0} m");
@@ -71,9 +71,9 @@ public class RidingSceneTests(ITestOutputHelper output)
     public void The_scripted_rider_completes_the_challenge_within_its_allowance(string name, float cruise)
     {
         using var run = new RidingSceneRun(frameTime: 1f / 30f, traffic: false);
-        var path = run.city.placed.challenges.Find(c => c.gameObject.name == name)!;
+        var path = run.city.placed.challenges.Find(c => c.owner.name == name)!;
         var ride = run.ride;
-        var mode = path.CompareTag("TimeTrial") ? GameMode.TimeTrial : GameMode.ParkourTrial;
+        var mode = path.HasTag("TimeTrial") ? GameMode.TimeTrial : GameMode.ParkourTrial;
         ride.currentPath = path;
         ride.GoTargetPoint((int)mode);
         Assert.True(ride.TargetPoint);
@@ -86,22 +86,22 @@ public class RidingSceneTests(ITestOutputHelper output)
         rider.arriveRadius = 4f;
 
         int coinsBefore = ride.totalFSCoins;
-        float started = run.harness.Time.time, clockAtEnd = -1f;
+        float started = run.harness.Clock.time, clockAtEnd = -1f;
         float limit = mode == GameMode.TimeTrial ? path.time + 10f : 300f;
-        while (ride.TargetPoint && run.harness.Time.time - started < limit)
+        while (ride.TargetPoint && run.harness.Clock.time - started < limit)
         {
             if (mode == GameMode.TimeTrial) clockAtEnd = ride.timer1;
             run.harness.Step();
             if (ride.currentCheckPoint != lastCheckpoint && ride.currentCheckPoint > 0)
-                passed.Add($"{ride.currentCheckPoint} at {run.harness.Time.time - started:0.0} s");
+                passed.Add($"{ride.currentCheckPoint} at {run.harness.Clock.time - started:0.0} s");
             lastCheckpoint = ride.currentCheckPoint;
         }
-        float took = run.harness.Time.time - started;
+        float took = run.harness.Clock.time - started;
         output.WriteLine($"bike ended at {run.bike.transform.position}, {run.bike.speed:0} km/h");
         output.WriteLine($"{name}: {passed.Count} of {path.checkPoints.Count} checkpoints in {took:0.0} s (allowance {path.time:0} s), {run.bike.crashCount} crashes; passed {string.Join(", ", passed)}");
         Assert.Equal(0, run.errors);
         Assert.False(ride.TargetPoint, $"{name} still running after {took:0} s at checkpoint {ride.currentCheckPoint}, bike at {run.bike.transform.position}");
-        Assert.True(ride.policeUI.challengeComplete!.activeSelf, $"{name} ended without completing");
+        Assert.True(ride.policeUI.challengeComplete!.isOn, $"{name} ended without completing");
         // Coins picked up on the way pay 1000 each besides the reward.
         int coinsPicked = run.city.placed.coins.Count(c => c.destroyed);
         Assert.Equal(coinsBefore + path.rewardCoins + 1000 * coinsPicked, ride.totalFSCoins);

@@ -15,8 +15,8 @@ public sealed class CameraViewAdapterTests : IDisposable
     {
         var rig = _f.Engine.CreateObject("FollowCamera");
         var pivot = rig.CreateChild("Pivot");
-        _lens = pivot.AddComponent<Camera>();
-        _view = rig.AddComponent<CameraViewAdapter>();
+        _lens = pivot.Add<Camera>();
+        _view = rig.Add<CameraViewAdapter>();
     }
 
     public void Dispose() => _f.Dispose();
@@ -39,8 +39,8 @@ public sealed class CameraViewAdapterTests : IDisposable
         var body = MeshRenderer.Add(rider, MeshBuilder.Box(Vector3.One), new Material());
         var arm = rider.CreateChild("Arm");
         var armMesh = MeshRenderer.Add(arm, MeshBuilder.Box(Vector3.One), new Material());
-        arm.SetActive(false);
-        var behaviour = rider.AddComponent<HudSettingsGate>();
+        arm.SetOn(false);
+        var behaviour = rider.Add<HudSettingsGate>();
 
         _view.SetDrawn(rider, false);
         Assert.False(body.enabled);
@@ -55,13 +55,13 @@ public sealed class CameraViewAdapterTests : IDisposable
     [Fact]
     public void The_shadow_follows_the_bike_it_is_given_using_the_scene_s_shadow_or_its_own()
     {
-        var bike = _f.bike.gameObject;
+        var bike = _f.bike.owner;
         _view.SetShadowTarget(bike);
-        var shadow = _f.Engine.FindObjectOfType<BlobShadow>()!;
+        var shadow = _f.Engine.FindFirst<BlobShadow>()!;
         Assert.Same(bike.transform, shadow.followed);
         var other = _f.Engine.CreateObject("Other");
         _view.SetShadowTarget(other);
-        Assert.Single(_f.Engine.FindObjectsOfType<BlobShadow>());
+        Assert.Single(_f.Engine.FindAll<BlobShadow>());
         Assert.Same(other.transform, shadow.followed);
     }
 
@@ -80,7 +80,7 @@ public sealed class CameraViewAdapterTests : IDisposable
     [Fact]
     public void The_follow_camera_takes_it_as_its_view()
     {
-        var cam = _view.gameObject.AddComponent<KDM_Camera>(k => k.pivot = _lens.gameObject);
+        var cam = _view.owner.Add<KDM_Camera>(k => k.pivot = _lens.owner);
         _f.Step();
         Assert.Same(_view, cam.view);
         cam.targetFieldOfView = 65f;

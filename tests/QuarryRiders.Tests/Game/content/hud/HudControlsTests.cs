@@ -31,7 +31,7 @@ public sealed class HudControlsTests : IDisposable
             case "HazardButton": Assert.Equal(IRideVehicle.IndicatorsAll, _f.bike.indicatorsOn); break;
             case "PauseButton":
                 Assert.True(ui.gamePaused);
-                Assert.True(ui.panels.gamePuased.root!.activeSelf);
+                Assert.True(ui.panels.gamePuased.root!.isOn);
                 break;
         }
     }
@@ -79,7 +79,7 @@ public sealed class HudControlsTests : IDisposable
 
         _f.Click(_f.Find<Button>("ResumeButton"));
         Assert.False(ui.gamePaused);
-        Assert.True(ui.panels.gamePlay.root!.activeSelf);
+        Assert.True(ui.panels.gamePlay.root!.isOn);
     }
 
     [Fact]
@@ -115,14 +115,14 @@ public sealed class HudControlsTests : IDisposable
         _f.Step();
         _f.Click(_f.Find<Button>("PhotoButton"));
         Assert.True(ui.screenshotActive);
-        Assert.True(ui.panels.gamePuased.takeScreenShotPanel!.activeSelf);
+        Assert.True(ui.panels.gamePuased.takeScreenShotPanel!.isOn);
 
         _f.Click(_f.Find<Button>("NearerButton"));
         Assert.Equal(5.5f, ui.screenDistance);
         _f.Click(_f.Find<Button>("FartherButton"));
         _f.Click(_f.Find<Button>("FartherButton"));
         Assert.Equal(6.5f, ui.screenDistance);
-        Assert.Equal(0.3f, _f.Find<Image>("Level").fillAmount, 3);
+        Assert.Equal(0.3f, _f.Find<Image>("Level").fillFraction, 3);
 
         // The wheel zooms like the buttons: away from you is nearer.
         _f.mouse.wheel = 1f;
@@ -137,7 +137,7 @@ public sealed class HudControlsTests : IDisposable
         _f.Click(_f.Find<Button>("BackButton"));
         Assert.False(ui.screenshotActive);
         Assert.True(ui.gamePaused);
-        Assert.True(ui.panels.gamePuased.root!.activeSelf);
+        Assert.True(ui.panels.gamePuased.root!.isOn);
     }
 
     [Theory]
@@ -147,16 +147,16 @@ public sealed class HudControlsTests : IDisposable
     {
         _f.OfferPath(4);
         var offer = mode == GameMode.TimeTrial ? ui.policeUI.TimeTrialPanel! : ui.policeUI.ParkourTrialPanel!;
-        offer.SetActive(true);
+        offer.SetOn(true);
         _f.Step();
-        var start = offer.GetComponentInChildren<Button>()!;
+        var start = offer.GetInChildren<Button>()!;
         _f.Click(start);
         Assert.Equal(mode, ui.gameMode);
         Assert.True(ui.TargetPoint);
-        Assert.False(offer.activeSelf);
+        Assert.False(offer.isOn);
 
         var reset = _f.Find<Button>("ResetButton");
-        Assert.True(reset.gameObject.activeInHierarchy);
+        Assert.True(reset.owner.isOnWithParents);
         Assert.False(reset.interactable); // nothing passed yet: nowhere to go back to
         _f.Click(reset);
         Assert.False(_f.bike.isKinematic);
@@ -171,7 +171,7 @@ public sealed class HudControlsTests : IDisposable
         Assert.False(ui.TargetPoint);
         Assert.Equal(GameMode.Free, ui.gameMode);
         _f.Step();
-        Assert.False(reset.gameObject.activeInHierarchy);
+        Assert.False(reset.owner.isOnWithParents);
     }
 
     [Theory]
@@ -196,7 +196,7 @@ public sealed class HudControlsTests : IDisposable
     [InlineData("SmokeButton")]
     public void A_riding_control_is_held_exactly_while_the_mouse_holds_it(string button)
     {
-        var pad = _f.hud.GetComponentInChildren<RideButtons>()!;
+        var pad = _f.hud.GetInChildren<RideButtons>()!;
         bool Held() => button switch
         {
             "GasButton" => pad.gas,
@@ -221,7 +221,7 @@ public sealed class HudControlsTests : IDisposable
     [Fact]
     public void A_held_control_lets_go_when_the_pause_menu_hides_it()
     {
-        var pad = _f.hud.GetComponentInChildren<RideButtons>()!;
+        var pad = _f.hud.GetInChildren<RideButtons>()!;
         _f.Press(_f.Find<Button>("GasButton"));
         Assert.True(pad.gas);
         ui.PauseGame();

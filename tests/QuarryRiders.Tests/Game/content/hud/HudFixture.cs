@@ -68,8 +68,8 @@ public sealed class HudFixture : IDisposable
     /// <summary>A widget of the HUD found by its object's name (anywhere below the HUD, shown or not).</summary>
     public T Find<T>(string name) where T : Component
     {
-        foreach (var c in hud.GetComponentsInChildren<T>(includeInactive: true))
-            if (c.gameObject.name == name) return c;
+        foreach (var c in hud.GetAllInChildren<T>(includeInactive: true))
+            if (c.owner.name == name) return c;
         throw new InvalidOperationException($"no {typeof(T).Name} named {name} in the HUD");
     }
 
@@ -83,8 +83,8 @@ public sealed class HudFixture : IDisposable
             var path = ride.h.Create("Path");
             path.CreateChild("start", new Vector3(0f, 0f, -5f));
             for (int i = 0; i < checkpoints; i++) path.CreateChild("cp" + i, new Vector3(0f, 0f, 20f * (i + 1))).tag = "CheckPoint";
-            path.SetActive(false);
-            ev = zone.AddComponent<eventpath>(e => { e.path = path.transform; e.time = time; e.rewardCoins = reward; });
+            path.SetOn(false);
+            ev = zone.Add<eventpath>(e => { e.path = path.transform; e.time = time; e.rewardCoins = reward; });
         });
         ui.currentPath = ev;
         return ev!;

@@ -34,11 +34,11 @@ public sealed class HudFrameCaptureTests
         try
         {
             Scenes.RegisterAll(engine);
-            engine.Scenes.LoadSceneNow(Scenes.Riding);
+            engine.Scenes.LoadNow(Scenes.Riding);
             var ui = GameUI.manage!;
-            engine.Find("Title")?.SetActive(false);
+            engine.Find("Title")?.SetOn(false);
             var cam = engine.CreateObject("Camera");
-            cam.AddComponent<Camera>(c => c.backgroundColor = Color.black);
+            cam.Add<Camera>(c => c.backgroundColor = Color.black);
             var marker = engine.CreateObject("Marker");
             marker.transform.position = new Vector3(0f, 0f, 10f);
             MeshRenderer.Add(marker, MeshBuilder.Box(new Vector3(2f, 2f, 2f)), new Material(Shader.Unlit, "Marker") { color = Color.red });
@@ -64,7 +64,7 @@ public sealed class HudFrameCaptureTests
             Assert.True(Count(shown, w, 1000, 600, 1250, 690, Green) > 2000, "the save button is not on the screen");
             Assert.Equal(0, Count(picture, w, 1000, 600, 1250, 690, Green));
             Assert.True(Count(picture, w, 560, 280, 720, 440, Red) > 2000, "the scene is missing from the picture");
-            Assert.Equal(1f, engine.Find(RideHud.ObjectName)!.GetComponent<CanvasGroup>()!.alpha);
+            Assert.Equal(1f, engine.Find(RideHud.ObjectName)!.Get<FadeGroup>()!.alpha);
         }
         finally
         {

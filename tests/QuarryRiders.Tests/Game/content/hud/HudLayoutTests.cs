@@ -27,7 +27,7 @@ public sealed class HudLayoutTests : IDisposable
         WidgetTree.ShowAll(_f.hud.transform);
         _f.ScreenSize(width, height);
         int checkedWidgets = 0;
-        foreach (var w in _f.hud.GetComponentsInChildren<Widget>())
+        foreach (var w in _f.hud.GetAllInChildren<Widget>())
         {
             float s = _f.uiSystem.ScaleOf(w);
             var screen = new UIRect(0f, 0f, width / s, height / s);
@@ -46,8 +46,8 @@ public sealed class HudLayoutTests : IDisposable
         _f.ScreenSize(800, 600);
         var faults = new List<string>();
         // The riding screen and the pause card (the controls page is its own layout).
-        var texts = _f.hud.transform.Find("GamePlay")!.gameObject.GetComponentsInChildren<Text>();
-        texts.AddRange(_f.hud.transform.Find("GamePuased")!.gameObject.GetComponentsInChildren<Text>());
+        var texts = _f.hud.transform.Find("GamePlay")!.owner.GetAllInChildren<Text>();
+        texts.AddRange(_f.hud.transform.Find("GamePuased")!.owner.GetAllInChildren<Text>());
         Assert.True(texts.Count > 40, $"only {texts.Count} texts");
         foreach (var t in texts)
         {
@@ -81,7 +81,7 @@ public sealed class HudLayoutTests : IDisposable
                 ui.GoTargetPoint(1);
                 break;
             case "offer":
-                ui.policeUI.TimeTrialPanel!.SetActive(true);
+                ui.policeUI.TimeTrialPanel!.SetOn(true);
                 break;
             case "pause":
                 ui.PauseGame();
@@ -97,7 +97,7 @@ public sealed class HudLayoutTests : IDisposable
         _f.Step();
         _f.ScreenSize(width, height);
         var controls = new List<Widget>();
-        foreach (var w in _f.hud.GetComponentsInChildren<Widget>())
+        foreach (var w in _f.hud.GetAllInChildren<Widget>())
             if (w is Button or Toggle or Slider) controls.Add(w);
         Assert.True(controls.Count >= 2, $"{controls.Count} controls on the {screen} screen");
         for (int i = 0; i < controls.Count; i++)

@@ -13,10 +13,10 @@ public sealed class HudMinimapViewTests
     {
         using var f = new HudFixture();
         f.Step(5);
-        var view = f.hud.GetComponent<HudMinimapView>()!;
+        var view = f.hud.Get<HudMinimapView>()!;
         Assert.Null(view.view);
-        Assert.False(view.picture!.gameObject.activeSelf);
-        Assert.Null(f.Engine.FindObjectOfType<Camera>());
+        Assert.False(view.picture!.owner.isOn);
+        Assert.Null(f.Engine.FindFirst<Camera>());
     }
 
     [DisplayFact]
@@ -31,12 +31,12 @@ public sealed class HudMinimapViewTests
             Scenes.RegisterAll(engine);
             // The ride controller alone: the test bike below is the one the map follows.
             engine.Scenes.Register(Scenes.Riding, "Riding", e => RidingScene.BuildRideController(e));
-            engine.Scenes.LoadSceneNow(Scenes.Riding);
+            engine.Scenes.LoadNow(Scenes.Riding);
             var ui = GameUI.manage!;
-            var bike = engine.CreateObject("Bike").AddComponent<TestBike>();
+            var bike = engine.CreateObject("Bike").Add<TestBike>();
             bike.transform.SetPositionAndRotation(new Vector3(10f, 0f, 20f), Quat.Euler(0f, 90f, 0f));
-            engine.CreateObject("AIControl").AddComponent<TestVehicleSource>(s => s.bike = bike);
-            var view = engine.Find(RideHud.ObjectName)!.GetComponent<HudMinimapView>()!;
+            engine.CreateObject("AIControl").Add<TestVehicleSource>(s => s.bike = bike);
+            var view = engine.Find(RideHud.ObjectName)!.Get<HudMinimapView>()!;
 
             int drawn = 0;
             for (int i = 0; i < 60; i++)
@@ -46,7 +46,7 @@ public sealed class HudMinimapViewTests
             }
             var cam = view.view!;
             Assert.Same(cam.targetTexture, view.picture!.renderTexture);
-            Assert.True(view.picture.gameObject.activeInHierarchy);
+            Assert.True(view.picture.owner.isOnWithParents);
             Assert.InRange(drawn, 8, 12);
             Assert.Equal(new Vector3(10f, view.height, 20f), cam.transform.position);
             // Looking straight down with the bike's heading (east) at the top of the picture.

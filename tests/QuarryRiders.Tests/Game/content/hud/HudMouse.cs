@@ -9,11 +9,11 @@ public sealed class HudMouse : IInputBackend
     public bool down;
     public Vector2 position = new(-50f, -50f);
     public float wheel;
-    public readonly HashSet<KeyCode> keys = new();
+    public readonly HashSet<Key> keys = new();
 
     public void Poll(InputSystem input)
     {
-        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) input.SetKey(k, keys.Contains(k));
+        for (var k = Key.None + 1; k < Key.Count; k++) input.SetKey(k, keys.Contains(k));
         input.SetMouseButton(0, down);
         input.SetMousePosition(position);
         if (wheel != 0f) input.AddMouseWheel(wheel);

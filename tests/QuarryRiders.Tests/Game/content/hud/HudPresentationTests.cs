@@ -25,7 +25,7 @@ public sealed class HudPresentationTests : IDisposable
     {
         _f.ride.bike.speed = kmh;
         _f.Step();
-        var dial = _f.hud.GetComponent<HudSpeedometer>()!;
+        var dial = _f.hud.Get<HudSpeedometer>()!;
         Assert.Equal(speed, dial.speedText!.text);
         Assert.Equal(gear, dial.gearText!.text);
         int on = 0;
@@ -36,7 +36,7 @@ public sealed class HudPresentationTests : IDisposable
     [Fact]
     public void The_minimap_turns_with_the_heading_and_marks_the_next_checkpoint_and_each_chasing_car()
     {
-        var map = _f.hud.GetComponent<HudMinimap>()!;
+        var map = _f.hud.Get<HudMinimap>()!;
         var bike = _f.bike.transform;
         bike.SetPositionAndRotation(Vector3.Zero, Quat.Euler(0f, 90f, 0f)); // heading east (+x)
         _f.Step();
@@ -78,15 +78,15 @@ public sealed class HudPresentationTests : IDisposable
         var banner = ui.panels.gamePlay.drift360!;
         var glow = _f.Find<Image>("Drift360Glow");
         Assert.Equal("GOOD", banner.text);
-        Assert.True(banner.gameObject.activeSelf);
-        Assert.True(banner.GetComponent<UIAnimation>()!.isPlaying);
-        Assert.True(glow.gameObject.activeSelf);
-        Assert.True(glow.GetComponent<UIAnimation>()!.isPlaying);
+        Assert.True(banner.owner.isOn);
+        Assert.True(banner.Get<UIAnimation>()!.isPlaying);
+        Assert.True(glow.owner.isOn);
+        Assert.True(glow.Get<UIAnimation>()!.isPlaying);
 
         ui.PauseGame();
         _f.Step();
-        Assert.False(banner.gameObject.activeSelf);
-        Assert.False(glow.gameObject.activeSelf);
+        Assert.False(banner.owner.isOn);
+        Assert.False(glow.owner.isOn);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class HudPresentationTests : IDisposable
     {
         var fade = _f.Find<Image>("FadeBackGround");
         Assert.Equal(0f, fade.color.a);
-        Assert.False(fade.raycastTarget); // the fade never stands between the player and a button
+        Assert.False(fade.catchesPointer); // the fade never stands between the player and a button
         _f.OfferPath(3);
         ui.GoTargetPoint(1);
         _f.Seconds(0.1f);
@@ -110,33 +110,33 @@ public sealed class HudPresentationTests : IDisposable
         var start = ui.panels.gameStart;
         ui.PauseGame();
         _f.Step();
-        Assert.False(start.root!.activeSelf);
+        Assert.False(start.root!.isOn);
         ui.MainMenu();
         _f.Step();
-        Assert.True(start.root.activeSelf); // the fade is seen even though the pause menu had hidden the overlay
+        Assert.True(start.root.isOn); // the fade is seen even though the pause menu had hidden the overlay
         _f.Seconds(1.3f);
         Assert.Equal(1f, fade.color.a);
-        Assert.False(start.loading!.activeSelf);
+        Assert.False(start.loading!.isOn);
         _f.Seconds(0.4f);
-        Assert.True(start.loading.activeInHierarchy);
+        Assert.True(start.loading.isOnWithParents);
     }
 
     [Fact]
     public void The_challenge_bar_is_up_only_while_a_challenge_runs_and_the_win_banner_names_the_reward()
     {
-        var bar = _f.hud.GetComponent<HudChallengeBar>()!;
-        Assert.False(bar.bar!.activeSelf);
+        var bar = _f.hud.Get<HudChallengeBar>()!;
+        Assert.False(bar.bar!.isOn);
         var path = _f.OfferPath(2, reward: 1800);
         ui.GoTargetPoint(2);
         _f.bike.transform.position = new Vector3(0f, 0f, -5f);
         _f.Step();
-        Assert.True(bar.bar.activeSelf);
+        Assert.True(bar.bar.isOn);
         Assert.Equal("25", bar.distanceText!.text); // the first checkpoint is 25 m away
         ui.GoNextPoint();
         ui.GoNextPoint();
         _f.Step(2);
-        Assert.False(bar.bar.activeSelf);
-        Assert.True(ui.policeUI.challengeComplete!.activeSelf);
+        Assert.False(bar.bar.isOn);
+        Assert.True(ui.policeUI.challengeComplete!.isOn);
         Assert.Equal("+1800 COINS", bar.wonText!.text);
         Assert.NotNull(path);
     }
@@ -147,7 +147,7 @@ public sealed class HudPresentationTests : IDisposable
         var bike = _f.bike;
         ui.SetHeadLights();
         var steps = new List<Component>();
-        foreach (var c in _f.hud.components) if (c is not (Widget or Canvas or CanvasGroup)) steps.Add(c);
+        foreach (var c in _f.hud.components) if (c is not (Widget or Canvas or FadeGroup)) steps.Add(c);
         Assert.True(steps.Count >= 8);
 
         // The same ride with the HUD's own steps switched off is the yardstick: what the engine and the ride cost.

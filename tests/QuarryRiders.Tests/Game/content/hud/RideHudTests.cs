@@ -30,9 +30,9 @@ public sealed class RideHudTests
         Assert.Empty(missing);
 
         // The objects the ride shows and hides with sounds and animations on them, as the ride expects.
-        Assert.NotNull(ui.panels.gameStart.startTimeUI!.GetComponent<AudioSource>());
-        Assert.NotNull(ui.panels.gamePlay.driftWheel!.GetComponent<AudioSource>());
-        Assert.NotNull(ui.panels.gamePlay.drift360!.GetComponent<Animator>());
+        Assert.NotNull(ui.panels.gameStart.startTimeUI!.Get<AudioSource>());
+        Assert.NotNull(ui.panels.gamePlay.driftWheel!.Get<AudioSource>());
+        Assert.NotNull(ui.panels.gamePlay.drift360!.Get<Animator>());
         Assert.NotNull(ui.SkyBackground);
         // The texts a ride writes numbers into are plain, so writing them makes no garbage when drawn.
         Assert.False(ui.panels.gamePlay.driftCoins!.richText);

@@ -22,9 +22,9 @@ public class TrafficTownTests
         Assert.Equal(TrafficMode.Go, nw.waysConnected[0]!.trafficMode);
         Assert.Equal(TrafficMode.Stop, nw.waysConnected[3]!.trafficMode);
         Assert.All(town.plain, j => Assert.False(j.TCActive));
-        Assert.Equal(TNode.ModePark, town.roads["Parking lane"].first.gameObject.GetComponent<TNode>()!.mode);
-        Assert.Equal(TNode.ModeTwoWay, town.roads["West avenue"].last.gameObject.GetComponent<TNode>()!.mode);
-        Assert.Equal(TNode.ModeOneWay, town.roads["West loop"].last.gameObject.GetComponent<TNode>()!.mode);
+        Assert.Equal(TNode.ModePark, town.roads["Parking lane"].first.owner.Get<TNode>()!.mode);
+        Assert.Equal(TNode.ModeTwoWay, town.roads["West avenue"].last.owner.Get<TNode>()!.mode);
+        Assert.Equal(TNode.ModeOneWay, town.roads["West loop"].last.owner.Get<TNode>()!.mode);
     }
 
     [Theory]
@@ -38,15 +38,15 @@ public class TrafficTownTests
         {
             AIContoller.manager = null;
             var ground = h.Create("Ground");
-            ground.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(600, 1, 600); });
-            var rider = h.Create("Player").AddComponent<TrafficTestRider>(r =>
+            ground.Add<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(600, 1, 600); });
+            var rider = h.Create("Player").Add<TrafficTestRider>(r =>
             {
                 r.route = new[] { new Vector3(-120, 0.5f, 6), new Vector3(120, 0.5f, 6) };
                 r.cruiseSpeed = r.sprintSpeed = kmh;
             });
             rider.transform.position = new Vector3(-120, 0.5f, 6);
-            h.Create("TrafficManager").AddComponent<AIContoller>(r => r.player = rider.transform);
-            police = h.Engine.Instantiate(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, 0), Quat.Euler(0, 90, 0)).GetComponent<TrafficAIVehicle>()!;
+            h.Create("TrafficManager").Add<AIContoller>(r => r.player = rider.transform);
+            police = h.Engine.Spawn(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, 0), Quat.Euler(0, 90, 0)).Get<TrafficAIVehicle>()!;
             police.forwardSpeed = 0f;
         });
         h.StepSeconds(8f);

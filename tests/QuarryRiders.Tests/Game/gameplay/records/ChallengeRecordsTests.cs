@@ -43,8 +43,8 @@ public sealed class ChallengeRecordsTests : IDisposable
             var path = _r.h.Create("Path");
             path.CreateChild("start", Vector3.Zero);
             path.CreateChild("cp", new Vector3(0f, 0f, 50f)).tag = "CheckPoint";
-            path.SetActive(false);
-            ev = zone.AddComponent<eventpath>(e => { e.path = path.transform; e.time = time; });
+            path.SetOn(false);
+            ev = zone.Add<eventpath>(e => { e.path = path.transform; e.time = time; });
         });
         return ev!;
     }
@@ -69,7 +69,7 @@ public sealed class ChallengeRecordsTests : IDisposable
     }
 
     /// <summary>The plate a records line sits on.</summary>
-    private static SceneObject Plate(Text line) => line.transform.parent!.gameObject;
+    private static SceneObject Plate(Text line) => line.transform.parent!.owner;
 
     private string? GhostFile(eventpath path) => GhostLibrary.FileName(store, ChallengeId.For(path));
 
@@ -100,16 +100,16 @@ public sealed class ChallengeRecordsTests : IDisposable
         Assert.InRange(RecordBook.Best(store, GameMode.TimeTrial, id), 199, 201);
         string first = GameUI.ClockText(RecordBook.Best(store, GameMode.TimeTrial, id));
         Assert.Equal("NEW BEST  " + first, _records.completeBannerText!.text);
-        Assert.True(Plate(_records.completeBannerText).activeSelf);
+        Assert.True(Plate(_records.completeBannerText).isOn);
         // The first run had no time to beat: its chip stayed hidden.
-        Assert.False(Plate(_records.runBest!).activeSelf);
+        Assert.False(Plate(_records.runBest!).isOn);
 
         Run(trial, GameMode.TimeTrial, 3f);
         Assert.False(_records.lastRunWasRecord);
         Assert.StartsWith("TIME 00:03.0", _records.completeBannerText.text);
         Assert.EndsWith("BEST " + first, _records.completeBannerText.text);
         Assert.Equal(first, _records.runBest!.text);
-        Assert.True(Plate(_records.runBest).activeSelf);
+        Assert.True(Plate(_records.runBest).isOn);
 
         // Offered again, the panel shows the time to beat.
         ui.currentPath = null;
@@ -128,11 +128,11 @@ public sealed class ChallengeRecordsTests : IDisposable
         Run(tight, GameMode.TimeTrial, 1f);
         Assert.Equal(-1, RecordBook.Best(store, GameMode.TimeTrial, ChallengeId.For(tight)));
         Assert.Equal("", _records.failedBannerText!.text);
-        Assert.False(Plate(_records.failedBannerText).activeSelf);
+        Assert.False(Plate(_records.failedBannerText).isOn);
         trial.time = 0.5f;
         Run(trial, GameMode.TimeTrial, 1f);
         Assert.Equal("BEST " + first, _records.failedBannerText.text);
-        Assert.True(Plate(_records.failedBannerText).activeSelf);
+        Assert.True(Plate(_records.failedBannerText).isOn);
         Assert.Equal(first, GameUI.ClockText(RecordBook.Best(store, GameMode.TimeTrial, id)));
     }
 
@@ -166,7 +166,7 @@ public sealed class ChallengeRecordsTests : IDisposable
         var ghost = _records.ghost;
         Assert.NotNull(ghost);
         Assert.True(ghost!.material!.isTransparent);
-        Assert.Empty(ghost.gameObject.GetComponentsInChildren<Collider>(true));
+        Assert.Empty(ghost.owner.GetAllInChildren<Collider>(true));
         Assert.True(_r.h.StepUntil(() => ui.gameStarted, 6 * 60));
         _r.h.StepUntil(() => _records.runClock >= 1f, 120);
         run.PoseAt(_records.runClock, out var expected, out _);
@@ -234,7 +234,7 @@ public sealed class ChallengeRecordsTests : IDisposable
         File.WriteAllBytes(Path.Combine(_ghosts, "Other_00000000-0123456789abcdef.qrghost"), new byte[10]); // left by an earlier profile
 
         store.DeleteAll();
-        _r.Engine.Scenes.LoadSceneNow(Scenes.Boot); // the erase restarts at the boot scene
+        _r.Engine.Scenes.LoadNow(Scenes.Boot); // the erase restarts at the boot scene
         Assert.Empty(Directory.GetFiles(_ghosts));
         Assert.Equal(-1, RecordBook.Best(store, GameMode.TimeTrial, ChallengeId.For(path)));
     }

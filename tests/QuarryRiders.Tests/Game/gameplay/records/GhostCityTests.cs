@@ -21,8 +21,8 @@ public sealed class GhostCityTests : IDisposable
     private static float LowestFoot(SceneObject root)
     {
         float low = float.PositiveInfinity;
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
-            if (r.gameObject.name is "FootL" or "FootR") low = MathF.Min(low, root.transform.InverseTransformPoint(r.transform.position).Y);
+        foreach (var r in root.GetAllInChildren<MeshRenderer>())
+            if (r.owner.name is "FootL" or "FootR") low = MathF.Min(low, root.transform.InverseTransformPoint(r.transform.position).Y);
         return low;
     }
 
@@ -30,10 +30,10 @@ public sealed class GhostCityTests : IDisposable
     public void The_ghost_copied_at_the_start_line_rides_seated_with_its_feet_up_once_the_bike_rides()
     {
         var ride = _run.ride;
-        var records = ride.GetComponent<ChallengeRecords>()!;
+        var records = ride.Get<ChallengeRecords>()!;
         records.ghostFolder = _ghosts;
         RecordsSystem.Of(_run.engine).ghostFolder = _ghosts;
-        var path = _run.city.placed.challenges.Find(c => c.CompareTag("TimeTrial"))!;
+        var path = _run.city.placed.challenges.Find(c => c.HasTag("TimeTrial"))!;
         string id = ChallengeId.For(path);
 
         // A best run down the first leg, as a record run would have left it.
@@ -53,20 +53,20 @@ public sealed class GhostCityTests : IDisposable
         ride.GoTargetPoint((int)GameMode.TimeTrial);
         var ghost = records.ghost;
         Assert.NotNull(ghost);
-        float standing = LowestFoot(ghost!.gameObject);
+        float standing = LowestFoot(ghost!.owner);
 
         var route = new List<Vector3> { start.position };
         foreach (var cp in path.checkPoints) route.Add(cp.position);
         _run.Rider(route, cruise: 50f, loop: false);
         Assert.True(_run.harness.StepUntil(() => ghost.seated, 20 * 30), "the ghost never took the riding pose");
         _run.harness.Step();
-        float riding = LowestFoot(_run.bike.gameObject);
+        float riding = LowestFoot(_run.bike.owner);
         Assert.True(standing < riding - 0.2f, $"the rider stood with a foot at {standing:0.00} m, seated at {riding:0.00} m");
-        Assert.InRange(LowestFoot(ghost.gameObject), riding - 0.05f, riding + 0.05f);
+        Assert.InRange(LowestFoot(ghost.owner), riding - 0.05f, riding + 0.05f);
         // The pose is the ghost's own from then on: the bike stopping does not put the ghost's foot down.
-        _run.bike.gameObject.GetComponent<ScriptedRider>()!.enabled = false;
+        _run.bike.owner.Get<ScriptedRider>()!.enabled = false;
         _run.harness.StepSeconds(5f);
-        Assert.InRange(LowestFoot(ghost.gameObject), riding - 0.05f, riding + 0.05f);
+        Assert.InRange(LowestFoot(ghost.owner), riding - 0.05f, riding + 0.05f);
         Assert.Equal(0, _run.errors);
     }
 }

@@ -23,11 +23,11 @@ public sealed class GhostWindowTests
             Scenes.RegisterAll(engine);
             // The ride controller alone: the test bike below is the one the records follow.
             engine.Scenes.Register(Scenes.Riding, "Riding", e => RidingScene.BuildRideController(e));
-            engine.Scenes.LoadSceneNow(Scenes.Riding);
+            engine.Scenes.LoadNow(Scenes.Riding);
             var ui = GameUI.manage!;
-            var records = ui.GetComponent<ChallengeRecords>()!;
+            var records = ui.Get<ChallengeRecords>()!;
             records.ghostFolder = ghosts;
-            engine.Find("Title")?.SetActive(false);
+            engine.Find("Title")?.SetOn(false);
 
             TestBike bike = null!;
             Transform cam = null!;
@@ -36,7 +36,7 @@ public sealed class GhostWindowTests
             {
                 var sun = engine.CreateObject("Sun");
                 sun.transform.rotation = Quat.Euler(50f, 30f, 0f);
-                sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; });
+                sun.Add<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; });
                 var ground = engine.CreateObject("Ground");
                 ground.transform.position = new Vector3(0f, -0.5f, 60f);
                 MeshRenderer.Add(ground, MeshBuilder.Box(new Vector3(40f, 1f, 200f)), new Material(Shader.Lit, "Asphalt") { color = new Color(0.32f, 0.33f, 0.36f) });
@@ -48,7 +48,7 @@ public sealed class GhostWindowTests
                 }
 
                 var b = engine.CreateObject("PlayerBike");
-                bike = b.AddComponent<TestBike>();
+                bike = b.Add<TestBike>();
                 var paint = new Material(Shader.Lit, "Paint") { color = new Color(0.85f, 0.12f, 0.1f) };
                 var tyre = new Material(Shader.Lit, "Tyre") { color = new Color(0.08f, 0.08f, 0.08f) };
                 foreach (float z in new[] { -0.72f, 0.72f })
@@ -59,7 +59,7 @@ public sealed class GhostWindowTests
                 }
                 MeshRenderer.Add(b.CreateChild("Body", new Vector3(0f, 0.65f, 0f)), MeshBuilder.Box(new Vector3(0.32f, 0.4f, 1.35f)), paint);
                 MeshRenderer.Add(b.CreateChild("Rider", new Vector3(0f, 1.15f, -0.15f)), MeshBuilder.Box(new Vector3(0.42f, 0.7f, 0.3f)), paint);
-                engine.CreateObject("AIControl").AddComponent<TestVehicleSource>(v => v.bike = bike);
+                engine.CreateObject("AIControl").Add<TestVehicleSource>(v => v.bike = bike);
 
                 var zone = engine.CreateObject("TimeTrialZone");
                 var p = engine.CreateObject("Path");
@@ -67,11 +67,11 @@ public sealed class GhostWindowTests
                 var cp = p.CreateChild("cp", new Vector3(0f, 1.5f, 90f));
                 cp.tag = "CheckPoint";
                 MeshRenderer.Add(cp, MeshBuilder.Box(new Vector3(8f, 3f, 0.3f)), new Material(Shader.Transparent, "Gate") { color = new Color(1f, 0.6f, 0.1f, 0.45f) });
-                p.SetActive(false);
-                path = zone.AddComponent<eventpath>(e => { e.path = p.transform; e.time = 30f; });
+                p.SetOn(false);
+                path = zone.Add<eventpath>(e => { e.path = p.transform; e.time = 30f; });
 
                 cam = engine.CreateObject("Camera").transform;
-                cam.gameObject.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.backgroundColor = new Color(0.5f, 0.68f, 0.9f); });
+                cam.owner.Add<Camera>(c => { c.fieldOfView = 60f; c.backgroundColor = new Color(0.5f, 0.68f, 0.9f); });
             });
 
             // The record is ridden a lane to the right, so the ghost shows beside the bike rather than behind it.

@@ -17,14 +17,14 @@ public sealed class ControlsPageTests : IDisposable
         _dev = ScriptedDevices.On(_h.Engine);
         _controls = GameControls.Of(_h.Engine);
         var canvas = _h.Create("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.Add<Canvas>();
         _page = ControlsPage.Build(_h.Engine, canvas.transform);
         _h.Step();
     }
 
     public void Dispose() => _h.Dispose();
 
-    private string SlotText(GameAction a, bool pad, int slot) => _page.Slot(a, pad, slot)!.GetComponentInChildren<Text>()!.text;
+    private string SlotText(GameAction a, bool pad, int slot) => _page.Slot(a, pad, slot)!.GetInChildren<Text>()!.text;
 
     [Fact]
     public void Rebinding_on_the_page_listens_for_the_key_shows_the_conflict_stores_it_and_resets()
@@ -37,9 +37,9 @@ public sealed class ControlsPageTests : IDisposable
         Assert.Equal("press a key…", SlotText(GameAction.Wheelie, false, 0));
         Assert.Equal("Press a key for Wheelie  —  Esc cancels, Backspace clears", _page.prompt!.text);
 
-        _dev.Hold(KeyCode.Space);
+        _dev.Hold(Key.Space);
         _h.Step();
-        _dev.Release(KeyCode.Space);
+        _dev.Release(Key.Space);
         _h.Step();
         Assert.Equal("Space", SlotText(GameAction.Wheelie, false, 0));
         Assert.Equal("also Front brake", _page.ConflictNote(GameAction.Wheelie));
@@ -77,11 +77,11 @@ public sealed class ControlsPageTests : IDisposable
         Assert.True(_controls.map.capturing);
         _page.backButton!.Click();
         Assert.True(closed);
-        Assert.False(_page.gameObject.activeSelf);
+        Assert.False(_page.owner.isOn);
         Assert.False(_controls.map.capturing);
-        _dev.Hold(KeyCode.C);
+        _dev.Hold(Key.C);
         _h.Step();
         Assert.True(_controls.Pressed(GameAction.Camera));
-        Assert.Equal(InputBinding.Key(KeyCode.C), _controls.Binding(GameAction.Camera, false, 0));
+        Assert.Equal(InputBinding.ForKey(Key.C), _controls.Binding(GameAction.Camera, false, 0));
     }
 }

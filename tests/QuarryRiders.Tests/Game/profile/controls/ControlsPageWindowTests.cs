@@ -23,11 +23,11 @@ public sealed class ControlsPageWindowTests
             var dev = ScriptedDevices.On(engine);
             dev.Plug(0, "Sony DualSense Wireless Controller");
             var page = ControlsPage.Build(engine);
-            controls.Rebind(GameAction.Smoke, false, 0, InputBinding.Key(KeyCode.Space)); // shares Space with the front brake
+            controls.Rebind(GameAction.Smoke, false, 0, InputBinding.ForKey(Key.Space)); // shares Space with the front brake
             page.Listen(GameAction.Wheelie, false, 0);
             for (int i = 0; i < 3; i++) engine.Frame(1f / 60f);
             Assert.Equal("also Front brake", page.ConflictNote(GameAction.Smoke));
-            Assert.Equal("press a key…", page.Slot(GameAction.Wheelie, false, 0)!.GetComponentInChildren<Text>()!.text);
+            Assert.Equal("press a key…", page.Slot(GameAction.Wheelie, false, 0)!.GetInChildren<Text>()!.text);
             Assert.StartsWith("Press a key for Wheelie", page.prompt!.text);
             var shot = Path.Combine(WindowModeTests.ScreenFolder, "controls-mid-rebind.png");
             Assert.True(window!.SaveScreenshot(shot));

@@ -44,12 +44,12 @@ public sealed class GameControlsTests : IDisposable
         using (var h = Launch())
         {
             var c = GameControls.Of(h.Engine);
-            Assert.True(c.Rebind(GameAction.Wheelie, false, 0, InputBinding.Key(KeyCode.J)));
+            Assert.True(c.Rebind(GameAction.Wheelie, false, 0, InputBinding.ForKey(Key.J)));
             Assert.True(c.Rebind(GameAction.Throttle, true, 0, InputBinding.Button(GamepadButton.RightShoulder)));
-            Assert.True(c.Rebind(GameAction.Smoke, false, 1, InputBinding.Key(KeyCode.B)));
+            Assert.True(c.Rebind(GameAction.Smoke, false, 1, InputBinding.ForKey(Key.B)));
             Assert.True(c.Rebind(GameAction.FrontBrake, false, 0, InputBinding.None)); // cleared on purpose
             // A key does not fit a pad slot, nor a pad input a key slot.
-            Assert.False(c.Rebind(GameAction.Brake, true, 0, InputBinding.Key(KeyCode.U)));
+            Assert.False(c.Rebind(GameAction.Brake, true, 0, InputBinding.ForKey(Key.U)));
             Assert.False(c.Rebind(GameAction.Brake, false, 0, InputBinding.Button(GamepadButton.East)));
             c.padStyle = GamepadStyle.PlayStation;
             c.padDeadZone = 0.25f;
@@ -60,11 +60,11 @@ public sealed class GameControlsTests : IDisposable
         using (var h = Launch())
         {
             var c = GameControls.Of(h.Engine);
-            Assert.Equal(InputBinding.Key(KeyCode.J), c.Binding(GameAction.Wheelie, false, 0));
+            Assert.Equal(InputBinding.ForKey(Key.J), c.Binding(GameAction.Wheelie, false, 0));
             Assert.Equal(InputBinding.Button(GamepadButton.RightShoulder), c.Binding(GameAction.Throttle, true, 0));
-            Assert.Equal(InputBinding.Key(KeyCode.B), c.Binding(GameAction.Smoke, false, 1));
+            Assert.Equal(InputBinding.ForKey(Key.B), c.Binding(GameAction.Smoke, false, 1));
             Assert.True(c.Binding(GameAction.FrontBrake, false, 0).isNone);
-            Assert.Equal(InputBinding.Key(KeyCode.DownArrow), c.Binding(GameAction.Brake, false, 0));
+            Assert.Equal(InputBinding.ForKey(Key.DownArrow), c.Binding(GameAction.Brake, false, 0));
             Assert.Equal(InputBinding.Axis(GamepadAxis.LeftTrigger), c.Binding(GameAction.Brake, true, 0));
             Assert.Equal(GamepadStyle.PlayStation, c.padStyle);
             Assert.Equal(0.25f, c.padDeadZone, 4);
@@ -73,10 +73,10 @@ public sealed class GameControlsTests : IDisposable
 
             // The new key drives the action; the old one no longer does.
             var dev = ScriptedDevices.On(h.Engine);
-            dev.Hold(KeyCode.LeftShift);
+            dev.Hold(Key.LeftShift);
             h.Step();
             Assert.False(c.Held(GameAction.Wheelie));
-            dev.Hold(KeyCode.J);
+            dev.Hold(Key.J);
             h.Step();
             Assert.True(c.Pressed(GameAction.Wheelie));
 
@@ -100,24 +100,24 @@ public sealed class GameControlsTests : IDisposable
     {
         using var h = new SceneHarness();
         var c = GameControls.Of(h.Engine);
-        var expected = new (GameAction a, KeyCode k)[]
+        var expected = new (GameAction a, Key k)[]
         {
-            (GameAction.Throttle, KeyCode.UpArrow), (GameAction.Brake, KeyCode.DownArrow), (GameAction.SteerLeft, KeyCode.LeftArrow),
-            (GameAction.SteerRight, KeyCode.RightArrow), (GameAction.FrontBrake, KeyCode.Space), (GameAction.Wheelie, KeyCode.LeftShift),
-            (GameAction.Camera, KeyCode.C), (GameAction.Headlights, KeyCode.H), (GameAction.LowBeam, KeyCode.L), (GameAction.HighBeam, KeyCode.K),
-            (GameAction.LeftIndicator, KeyCode.Q), (GameAction.RightIndicator, KeyCode.E), (GameAction.Hazard, KeyCode.Z),
-            (GameAction.HazardButton, KeyCode.X), (GameAction.Engine, KeyCode.I), (GameAction.Neutral, KeyCode.N),
-            (GameAction.GearUp, KeyCode.Period), (GameAction.GearDown, KeyCode.Comma), (GameAction.Pause, KeyCode.Escape), (GameAction.Photo, KeyCode.Return),
+            (GameAction.Throttle, Key.UpArrow), (GameAction.Brake, Key.DownArrow), (GameAction.SteerLeft, Key.LeftArrow),
+            (GameAction.SteerRight, Key.RightArrow), (GameAction.FrontBrake, Key.Space), (GameAction.Wheelie, Key.LeftShift),
+            (GameAction.Camera, Key.C), (GameAction.Headlights, Key.H), (GameAction.LowBeam, Key.L), (GameAction.HighBeam, Key.K),
+            (GameAction.LeftIndicator, Key.Q), (GameAction.RightIndicator, Key.E), (GameAction.Hazard, Key.Z),
+            (GameAction.HazardButton, Key.X), (GameAction.Engine, Key.I), (GameAction.Neutral, Key.N),
+            (GameAction.GearUp, Key.Period), (GameAction.GearDown, Key.Comma), (GameAction.Pause, Key.Escape), (GameAction.Photo, Key.Return),
         };
-        foreach (var (a, k) in expected) Assert.Equal(InputBinding.Key(k), c.Binding(a, false, 0));
-        Assert.Equal(InputBinding.Key(KeyCode.W), c.Binding(GameAction.Throttle, false, 1));
+        foreach (var (a, k) in expected) Assert.Equal(InputBinding.ForKey(k), c.Binding(a, false, 0));
+        Assert.Equal(InputBinding.ForKey(Key.W), c.Binding(GameAction.Throttle, false, 1));
         // Smoke has no key: riding on the keyboard never smoked.
         Assert.True(c.Binding(GameAction.Smoke, false, 0).isNone);
         for (var a = (GameAction)0; a < GameAction.Count; a++) Assert.False(c.HasConflict(a), a.ToString());
         // The ride controller's own shortcut keys are the same.
         var ui = new GameUI();
         Assert.Equal((ui.pauseKey, ui.cameraKey, ui.headlightsKey, ui.hazardsKey, ui.savePictureKey),
-            (KeyCode.Escape, KeyCode.C, KeyCode.H, KeyCode.X, KeyCode.Return));
+            (Key.Escape, Key.C, Key.H, Key.X, Key.Return));
     }
 
     [Fact]
@@ -127,25 +127,25 @@ public sealed class GameControlsTests : IDisposable
         var c = GameControls.Of(h.Engine);
         var found = new List<GameAction>();
 
-        Assert.Equal(1, c.Conflicts(GameAction.Wheelie, InputBinding.Key(KeyCode.Space), found, out var reserved));
+        Assert.Equal(1, c.Conflicts(GameAction.Wheelie, InputBinding.ForKey(Key.Space), found, out var reserved));
         Assert.Equal(new[] { GameAction.FrontBrake }, found);
         Assert.Null(reserved);
 
         // The arrows steer the bike and move through menus, which are never read together.
         found.Clear();
-        Assert.Equal(0, c.Conflicts(GameAction.Throttle, InputBinding.Key(KeyCode.UpArrow), found, out _));
+        Assert.Equal(0, c.Conflicts(GameAction.Throttle, InputBinding.ForKey(Key.UpArrow), found, out _));
         // Enter saves a picture in photo mode only, so it is free for riding; Escape pauses in both.
-        Assert.Equal(0, c.Conflicts(GameAction.Wheelie, InputBinding.Key(KeyCode.Return), found, out _));
-        Assert.Equal(1, c.Conflicts(GameAction.Photo, InputBinding.Key(KeyCode.Escape), found, out _));
+        Assert.Equal(0, c.Conflicts(GameAction.Wheelie, InputBinding.ForKey(Key.Return), found, out _));
+        Assert.Equal(1, c.Conflicts(GameAction.Photo, InputBinding.ForKey(Key.Escape), found, out _));
         Assert.Equal(GameAction.Pause, found[^1]);
-        Assert.Equal(1, c.Conflicts(GameAction.Camera, InputBinding.Key(KeyCode.F11), found, out reserved));
+        Assert.Equal(1, c.Conflicts(GameAction.Camera, InputBinding.ForKey(Key.F11), found, out reserved));
         Assert.Equal("Fullscreen", reserved);
         found.Clear();
         // Pads: the stick pushed up is the throttle's second input.
         Assert.Equal(1, c.Conflicts(GameAction.Wheelie, InputBinding.Axis(GamepadAxis.LeftY), found, out _));
         Assert.Equal(GameAction.Throttle, found[0]);
 
-        c.Rebind(GameAction.Wheelie, false, 1, InputBinding.Key(KeyCode.Space));
+        c.Rebind(GameAction.Wheelie, false, 1, InputBinding.ForKey(Key.Space));
         Assert.True(c.HasConflict(GameAction.Wheelie));
         Assert.True(c.HasConflict(GameAction.FrontBrake));
         Assert.False(c.HasConflict(GameAction.Throttle));
@@ -163,16 +163,16 @@ public sealed class GameControlsTests : IDisposable
         store.SetString(ControlKeys.Binding(GameAction.Brake, false, 0), "Key:B");
         store.SetInt(ControlKeys.PadStyle.name, 9);
         var c = GameControls.Of(h.Engine);
-        Assert.Equal(InputBinding.Key(KeyCode.UpArrow), c.Binding(GameAction.Throttle, false, 0));
+        Assert.Equal(InputBinding.ForKey(Key.UpArrow), c.Binding(GameAction.Throttle, false, 0));
         Assert.Equal(InputBinding.Axis(GamepadAxis.RightTrigger), c.Binding(GameAction.Throttle, true, 0));
-        Assert.Equal(InputBinding.Key(KeyCode.B), c.Binding(GameAction.Brake, false, 0));
+        Assert.Equal(InputBinding.ForKey(Key.B), c.Binding(GameAction.Brake, false, 0));
         Assert.Equal(GamepadStyle.Auto, c.padStyle);
         Assert.Equal(2, _warnings.Count(w => w.Contains("QR_Bind_Throttle")));
 
         Scenes.RegisterAll(h.Engine);
         store.DeleteAll();
-        h.Engine.Scenes.LoadSceneNow(Scenes.Boot);
-        Assert.Equal(InputBinding.Key(KeyCode.DownArrow), c.Binding(GameAction.Brake, false, 0));
+        h.Engine.Scenes.LoadNow(Scenes.Boot);
+        Assert.Equal(InputBinding.ForKey(Key.DownArrow), c.Binding(GameAction.Brake, false, 0));
     }
 
     [Fact]
@@ -209,7 +209,7 @@ public sealed class GameControlsTests : IDisposable
         r.ui.GoTargetPoint(1);
         r.h.frameTime = 1f / 240f;
         int taken = 0;
-        r.h.Create("Bike input").AddComponent<StepReader>(s => s.onStep = () => { if (r.ui.gameStarted && c.ConsumePress(GameAction.Wheelie)) taken++; });
+        r.h.Create("Bike input").Add<StepReader>(s => s.onStep = () => { if (r.ui.gameStarted && c.ConsumePress(GameAction.Wheelie)) taken++; });
         Assert.True(r.h.StepUntil(() => r.ui.gameStarted, 6 * 240));
         dev.Button(0, GamepadButton.South, true);
         r.Step();
@@ -221,7 +221,7 @@ public sealed class GameControlsTests : IDisposable
     private sealed class StepReader : Component
     {
         public Action? onStep;
-        protected override void FixedUpdate() => onStep?.Invoke();
+        protected override void OnPhysicsStep() => onStep?.Invoke();
     }
 
     private static eventpath ChallengePath(RideFixture r)
@@ -233,8 +233,8 @@ public sealed class GameControlsTests : IDisposable
             var path = r.h.Create("Path");
             path.CreateChild("start", new System.Numerics.Vector3(0f, 0f, -5f));
             path.CreateChild("cp", new System.Numerics.Vector3(20f, 0f, 0f)).tag = "CheckPoint";
-            path.SetActive(false);
-            ev = zone.AddComponent<eventpath>(e => { e.path = path.transform; e.time = 2f; });
+            path.SetOn(false);
+            ev = zone.Add<eventpath>(e => { e.path = path.transform; e.time = 2f; });
         });
         return ev!;
     }
@@ -245,15 +245,15 @@ public sealed class GameControlsTests : IDisposable
         using var r = new RideFixture();
         var c = GameControls.Of(r.Engine);
         var dev = ScriptedDevices.On(r.Engine);
-        c.Rebind(GameAction.Pause, false, 0, InputBinding.Key(KeyCode.P));
+        c.Rebind(GameAction.Pause, false, 0, InputBinding.ForKey(Key.P));
         r.Step();
-        Assert.Equal(KeyCode.P, r.ui.pauseKey);
+        Assert.Equal(Key.P, r.ui.pauseKey);
         Assert.StartsWith("P  pause / resume", r.ui.panels.gamePuased.shortcutsText!.text);
 
-        dev.Hold(KeyCode.P);
+        dev.Hold(Key.P);
         r.Step();
         Assert.True(r.ui.gamePaused);
-        dev.Release(KeyCode.P);
+        dev.Release(Key.P);
         dev.Plug(0);
         r.Step();
         dev.Button(0, GamepadButton.Start, true);
@@ -279,29 +279,29 @@ public sealed class GameControlsTests : IDisposable
         using var r = new RideFixture();
         var c = GameControls.Of(r.Engine);
         var dev = ScriptedDevices.On(r.Engine);
-        void Press(KeyCode k) { dev.Hold(k); r.Step(); dev.Release(k); r.Step(); }
+        void Press(Key k) { dev.Hold(k); r.Step(); dev.Release(k); r.Step(); }
 
         r.ui.PauseGame();
         r.Step();
         var page = r.ui.pauseControlsPage!;
-        Assert.False(page.gameObject.activeSelf);
+        Assert.False(page.owner.isOn);
         r.ui.panels.gamePuased.controlsButton!.Click();
         r.Step();
-        Assert.True(page.gameObject.activeInHierarchy);
+        Assert.True(page.owner.isOnWithParents);
 
         // A rebind from the pause menu goes to the store like one from the garage.
         page.Listen(GameAction.Camera, false, 1);
-        Press(KeyCode.V);
-        Assert.Equal(InputBinding.Key(KeyCode.V), c.Binding(GameAction.Camera, false, 1));
+        Press(Key.V);
+        Assert.Equal(InputBinding.ForKey(Key.V), c.Binding(GameAction.Camera, false, 1));
 
         page.Listen(GameAction.Camera, false, 1);
-        Press(KeyCode.Escape);                      // cancels the prompt only
-        Assert.True(page.gameObject.activeSelf);
+        Press(Key.Escape);                      // cancels the prompt only
+        Assert.True(page.owner.isOn);
         Assert.True(r.ui.gamePaused);
-        Press(KeyCode.Escape);                      // closes the page, the ride stays paused
-        Assert.False(page.gameObject.activeSelf);
+        Press(Key.Escape);                      // closes the page, the ride stays paused
+        Assert.False(page.owner.isOn);
         Assert.True(r.ui.gamePaused);
-        Press(KeyCode.Escape);                      // resumes
+        Press(Key.Escape);                      // resumes
         Assert.False(r.ui.gamePaused);
     }
 }

@@ -34,7 +34,7 @@ public sealed class DisplaySettingsTests
         h.Engine.UsePreferences(store);
         Scenes.RegisterAll(h.Engine);
         DisplaySettings.Of(h.Engine);
-        h.Engine.Scenes.LoadSceneNow(Scenes.Riding);
+        h.Engine.Scenes.LoadNow(Scenes.Riding);
         h.Step(); // the ride controller's start writes 60 fps without vsync, as it always has
         Assert.Equal((rate, vsyncCount), (h.Engine.App.targetFrameRate, h.Engine.App.vSyncCount));
         Assert.Equal(cap, DisplaySettings.Of(h.Engine).options.frameRateCap);
@@ -87,7 +87,7 @@ public sealed class DisplaySettingsTests
             using var f = new CameraFixture();
             DisplaySettings.Of(f.Engine).SetCameraShake(shake);
             f.Seconds(1f);
-            f.bike.Announce(new Collision
+            f.bike.Announce(new Contact
             {
                 collider = null!,
                 relativeVelocity = new Vector3(12f, 0f, 0f),
@@ -106,7 +106,7 @@ public sealed class DisplaySettingsTests
         using var r = new RideFixture();
         var fill = r.ui.policeUI.arrestedFill!;
         var rating = r.ui.panels.gamePlay.drift360!;
-        var lamp = r.ui.policeUI.policeLights!.CreateChild("Lamp").AddComponent<Image>(i => i.color = Color.red);
+        var lamp = r.ui.policeUI.policeLights!.CreateChild("Lamp").Add<Image>(i => i.color = Color.red);
         var before = (fill.color, rating.color, lamp.color);
         var d = DisplaySettings.Of(r.Engine);
         d.SetColourBlindPalette(true);
@@ -152,7 +152,7 @@ public sealed class DisplaySettingsTests
         h.Step();
         Assert.Equal(WindowMode.Borderless, d.options.windowMode);
         Assert.Equal((1280, 800), (d.options.width, d.options.height)); // the next listed size after 1280×720
-        Assert.Equal("Window:  Borderless fullscreen", page.windowModeButton.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Window:  Borderless fullscreen", page.windowModeButton.GetInChildren<Text>()!.text);
         var stored = DisplayOptions.Load(h.Engine.Prefs());
         Assert.Equal(d.options, stored);
         Assert.True(stored.vSync);

@@ -26,10 +26,10 @@ public sealed class WindowModeTests
             Scenes.RegisterAll(engine);
             GameControls.Of(engine);
             var display = DisplaySettings.Of(engine);
-            engine.Scenes.LoadSceneNow(Scenes.Riding);
+            engine.Scenes.LoadNow(Scenes.Riding);
             var page = ControlsPage.Build(engine);
             var ui = engine.GetSystem<UISystem>();
-            var map = engine.Find(RideHud.ObjectName)!.GetComponent<HudMinimapView>()!;
+            var map = engine.Find(RideHud.ObjectName)!.Get<HudMinimapView>()!;
             float edgeAt720 = 0f;
             foreach (var (sw, sh) in new[] { (1280, 720), (w, h) })
             {
@@ -40,11 +40,11 @@ public sealed class WindowModeTests
                 int checkedWidgets = 0;
                 foreach (var widget in ui.drawOrder)
                 {
-                    if (!widget.isActiveAndEnabled) continue;
+                    if (!widget.isRunning) continue;
                     float s = ui.ScaleOf(widget);
                     var r = widget.rect;
                     Assert.True(r.x * s >= -0.5f && r.y * s >= -0.5f && (r.x + r.width) * s <= sw + 0.5f && (r.y + r.height) * s <= sh + 0.5f,
-                        $"{widget.gameObject.name} at {sw}×{sh}: {r.x * s:0},{r.y * s:0} {r.width * s:0}×{r.height * s:0}");
+                        $"{widget.owner.name} at {sw}×{sh}: {r.x * s:0},{r.y * s:0} {r.width * s:0}×{r.height * s:0}");
                     checkedWidgets++;
                 }
                 Assert.True(checkedWidgets > 100, $"{checkedWidgets} widgets");

@@ -26,7 +26,7 @@ public sealed class CameraFixture : IDisposable
         // The ride controller and its HUD alone; the fixture's own bike and rigs stand in for the rest.
         h.Engine.Scenes.Register(Scenes.Riding, "Riding",
             e => RidingScene.BuildRideController(e));
-        h.Engine.Scenes.LoadSceneNow(Scenes.Riding);
+        h.Engine.Scenes.LoadNow(Scenes.Riding);
         ui = GameUI.manage!;
 
         TestFollowedBike? b = null;
@@ -36,7 +36,7 @@ public sealed class CameraFixture : IDisposable
         h.Engine.Build(() =>
         {
             var bikeObject = h.Create("Bike");
-            b = bikeObject.AddComponent<TestFollowedBike>();
+            b = bikeObject.Add<TestFollowedBike>();
             b.riderObject = bikeObject.CreateChild("Rider", new Vector3(0f, 0.8f, 0f));
             b.armsObject = bikeObject.CreateChild("Arms", new Vector3(0f, 1.3f, 0.2f));
             b.passengerObject = bikeObject.CreateChild("Passenger", new Vector3(0f, 0.9f, -0.4f));
@@ -45,23 +45,23 @@ public sealed class CameraFixture : IDisposable
             wheelMount = bikeObject.CreateChild("WheelMount", new Vector3(0.4f, 0.4f, 0.6f));
             if (mounts)
             {
-                hoodMount.AddComponent<KDM_HoodCamera>();
-                wheelMount.AddComponent<KDM_WheelCamera>();
+                hoodMount.Add<KDM_HoodCamera>();
+                wheelMount.Add<KDM_WheelCamera>();
             }
 
             var rig = h.Create("FollowCamera");
             rig.transform.position = new Vector3(0f, 3f, -8f);
             var pivot = rig.CreateChild("Pivot");
-            v = pivot.AddComponent<TestCameraView>();
-            c = rig.AddComponent<KDM_Camera>(k => { k.pivot = pivot; configure?.Invoke(k); });
+            v = pivot.Add<TestCameraView>();
+            c = rig.Add<KDM_Camera>(k => { k.pivot = pivot; configure?.Invoke(k); });
         });
         bike = b!;
         cam = c!;
         view = v!;
         hood = hoodMount!;
         wheel = wheelMount!;
-        roadside = h.Create("Roadside").AddComponent<KDM_FixedCamera>();
-        cinematic = h.Create("Cinematic").AddComponent<KDM_CinematicCamera>();
+        roadside = h.Create("Roadside").Add<KDM_FixedCamera>();
+        cinematic = h.Create("Cinematic").Add<KDM_CinematicCamera>();
         ui.myKDM_Camera = cam;
         h.Step();
     }

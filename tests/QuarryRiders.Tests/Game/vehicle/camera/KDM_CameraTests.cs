@@ -41,7 +41,7 @@ public sealed class KDM_CameraTests
         Assert.True(f.view.IsDrawn(b.passengerObject));
         Assert.False(f.view.IsDrawn(b.armsObject));
         Assert.False(f.view.IsDrawn(b.speedReadoutObject));
-        Assert.Same(b.gameObject, f.view.shadowTarget);
+        Assert.Same(b.owner, f.view.shadowTarget);
 
         f.cam.ChangeCamera();
         f.Step(2);
@@ -79,7 +79,7 @@ public sealed class KDM_CameraTests
         f.Step();
         f.cam.ChangeCamera(mode);
         f.Step();
-        Assert.Equal(arrow, f.view.IsDrawn(f.ui.policeUI.topArrow!.gameObject));
+        Assert.Equal(arrow, f.view.IsDrawn(f.ui.policeUI.topArrow!.owner));
         Assert.Equal(flare, f.view.lensFlareStrength);
     }
 
@@ -112,7 +112,7 @@ public sealed class KDM_CameraTests
         Assert.True(f.camAt.X < -4f, $"x {f.camAt.X}"); // now behind the new heading (-x)
     }
 
-    private static Collision Hit(Vector3 relativeVelocity, Vector3 normal) => new()
+    private static Contact Hit(Vector3 relativeVelocity, Vector3 normal) => new()
     {
         collider = null!,
         relativeVelocity = relativeVelocity,
@@ -164,7 +164,7 @@ public sealed class KDM_CameraTests
             mouse.mousePosition += new Vector2(5f, -5f); // drag right and up
             f.Step();
         }
-        Assert.Equal(0f, f.Engine.Time.timeScale);
+        Assert.Equal(0f, f.Engine.Clock.timeScale);
         Assert.InRange(f.cam.orbitX, 39.9f, 40.1f); // movement clamped to 2: 2 × 120 × 1/60 s a frame
         Assert.Equal(-5f, f.cam.orbitY);            // drag up lowers the pitch, no lower than -5
         Assert.True(Vector3.Distance(before, f.camAt) > 0.3f);
@@ -229,8 +229,8 @@ public sealed class KDM_CameraTests
         float free = f.camAt.Z;
         var wall = f.h.Create("Wall");
         wall.transform.position = new Vector3(0f, 1.5f, -3f);
-        wall.AddComponent<BoxCollider>(b => b.size = new Vector3(10f, 6f, 0.4f));
-        f.bike.gameObject.CreateChild("BikeBody", new Vector3(0f, 0.5f, 0f)).AddComponent<BoxCollider>(); // never an obstacle
+        wall.Add<BoxCollider>(b => b.size = new Vector3(10f, 6f, 0.4f));
+        f.bike.owner.CreateChild("BikeBody", new Vector3(0f, 0.5f, 0f)).Add<BoxCollider>(); // never an obstacle
         f.Step(2);
         Assert.True(free < -4f);
         Assert.InRange(f.camAt.Z, -2.8f, -2.2f);
@@ -305,9 +305,9 @@ public sealed class KDM_CameraTests
         using var f = new CameraFixture();
         f.cam.ToggleCamera(false);
         f.Step();
-        Assert.False(f.cam.pivot!.activeSelf);
+        Assert.False(f.cam.pivot!.isOn);
         f.cam.ToggleCamera(true);
         f.Step();
-        Assert.True(f.cam.pivot.activeSelf);
+        Assert.True(f.cam.pivot.isOn);
     }
 }

@@ -12,7 +12,7 @@ public sealed class RidingSceneCameraTests
     public void The_camera_button_reaches_all_six_modes_and_the_seat_and_wheel_views_ride_with_the_bike()
     {
         using var run = new RidingSceneRun(traffic: false);
-        var cam = run.engine.FindObjectOfType<KDM_Camera>()!;
+        var cam = run.engine.FindFirst<KDM_Camera>()!;
         var route = run.city.placed.route!.points;
         run.Place(route[0], route[1]);
         run.Rider(route, cruise: 30f, loop: true);

@@ -30,7 +30,7 @@ public sealed class TestFollowedBike : Component, IFollowedVehicle
     public bool changingGear { get; set; }
     public int direction { get; set; } = 1;
     public Vector3 bodyVelocity { get; set; }
-    public event Action<Collision>? onCollisionAnnounced;
+    public event Action<Contact>? onCollisionAnnounced;
 
-    public void Announce(Collision c) => onCollisionAnnounced?.Invoke(c);
+    public void Announce(Contact c) => onCollisionAnnounced?.Invoke(c);
 }

@@ -16,12 +16,12 @@ public sealed class DamageTests
         MeshRenderer panel = null!;
         h.Build(() =>
         {
-            h.Create("VehicleManager").AddComponent<AIControl>();
+            h.Create("VehicleManager").Add<AIControl>();
             var bike = h.Create("Bike");
             bike.transform.position = new Vector3(5f, 0f, 5f);
             var body = bike.CreateChild("Panel", new Vector3(0f, 0.8f, 0f));
             panel = MeshRenderer.Add(body, MeshBuilder.Sphere(0.5f, 24, 16), new Material());
-            c = bike.AddComponent<KDM_CarControllerV3>(k =>
+            c = bike.Add<KDM_CarControllerV3>(k =>
             {
                 k.damageRadius = 0.3f;
                 k.maximumDamage = 0.12f;
@@ -108,7 +108,7 @@ public sealed class DamageTests
         {
             var wall = h.Create("Wall");
             wall.transform.position = new Vector3(0f, 1f, 5f);
-            wall.AddComponent<BoxCollider>(b => b.size = new Vector3(10f, 2f, 1f));
+            wall.Add<BoxCollider>(b => b.size = new Vector3(10f, 2f, 1f));
         });
         var c = g.bike;
         var original = c.originalMeshData.Select(o => (Vector3[])o.meshVerts.Clone()).ToArray();

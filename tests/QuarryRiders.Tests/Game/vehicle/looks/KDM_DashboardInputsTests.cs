@@ -13,15 +13,15 @@ public sealed class KDM_DashboardInputsTests
         using var rig = new LampRig();
         var c = rig.bike;
         var p = rig.profile;
-        var dash = rig.bike.gameObject.CreateChild("Dash");
+        var dash = rig.bike.owner.CreateChild("Dash");
         p.RPMNeedle = dash.CreateChild("RPM Needle").transform;
         p.KMHNeedle = dash.CreateChild("KMH Needle").transform;
-        p.kmhDigital = dash.CreateChild("KMH").AddComponent<TextMesh>();
+        p.kmhDigital = dash.CreateChild("KMH").Add<TextMesh>();
         p.RPMNeedleStartSpeed = new Vector2(120f, 40f);
         p.KMHNeedleStartSpeed = new Vector2(120f, 1.2f);
         var overlay = rig.h.Create("Overlay RPM");
-        var nos = rig.h.Create("NOS").AddComponent<Image>();
-        var board = rig.h.Create("Dashboard").AddComponent<KDM_DashboardInputs>(d =>
+        var nos = rig.h.Create("NOS").Add<Image>();
+        var board = rig.h.Create("Dashboard").Add<KDM_DashboardInputs>(d =>
         {
             d.carController = c; d.RPMNeedle = overlay; d.NOSSprite = nos;
         });
@@ -34,10 +34,10 @@ public sealed class KDM_DashboardInputsTests
         Assert.Equal(57.6f, board.KMH, 3);
         Assert.Equal(4800f, board.RPM);
         Assert.Equal(4800f / 30f - 80f, board.RPMNeedleRotation, 3);
-        Assert.Equal(Mathf.Repeat(-board.RPMNeedleRotation, 360f), overlay.transform.eulerAngles.Z, 1);
-        Assert.Equal(Mathf.Repeat(120f - 4800f / 40f, 360f), p.RPMNeedle.localEulerAngles.Z, 1);
-        Assert.Equal(Mathf.Repeat(120f - 57.6f * 1.2f, 360f), p.KMHNeedle.localEulerAngles.Z, 1);
-        Assert.Equal(0.4f, nos.fillAmount, 3);
+        Assert.Equal(Maths.Repeat(-board.RPMNeedleRotation, 360f), overlay.transform.eulerAngles.Z, 1);
+        Assert.Equal(Maths.Repeat(120f - 4800f / 40f, 360f), p.RPMNeedle.localEulerAngles.Z, 1);
+        Assert.Equal(Maths.Repeat(120f - 57.6f * 1.2f, 360f), p.KMHNeedle.localEulerAngles.Z, 1);
+        Assert.Equal(0.4f, nos.fillFraction, 3);
 
         Ride(101.2f, 9000f);
         Assert.Equal("101", p.kmhDigital.text);

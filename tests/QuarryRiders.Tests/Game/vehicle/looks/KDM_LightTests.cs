@@ -30,8 +30,8 @@ public sealed class KDM_LightTests
         KDM_Customization.SetHeadlightsColor(c, Color.white, 2f, 2);
         c.headLightTimer = 0f;
         var times = new List<float>();
-        var start = rig.h.Time.time;
-        var dbl = rig.Run(120, () => { times.Add(rig.h.Time.time - start); return LampRig.Level(rig.low); });
+        var start = rig.h.Clock.time;
+        var dbl = rig.Run(120, () => { times.Add(rig.h.Clock.time - start); return LampRig.Level(rig.low); });
         int flashes = 0;
         for (int i = 1; i < dbl.Count; i++)
         {

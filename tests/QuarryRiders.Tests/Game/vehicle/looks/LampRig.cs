@@ -24,12 +24,12 @@ public sealed class LampRig : IDisposable
         VehicleProperties p = null!;
         h.Build(() =>
         {
-            if (!garage) h.Create("VehicleManager").AddComponent<AIControl>();
+            if (!garage) h.Create("VehicleManager").Add<AIControl>();
             var root = h.Create("Bike");
-            var front = root.CreateChild("Front Pool").AddComponent<LightProjector>();
-            var rear = root.CreateChild("Rear Pool").AddComponent<LightProjector>();
-            p = root.AddComponent<VehicleProperties>(v => { v.FrontLightPro = front; v.RearLightPro = rear; });
-            c = root.AddComponent<KDM_CarControllerV3>(k => k.useDamage = false);
+            var front = root.CreateChild("Front Pool").Add<LightProjector>();
+            var rear = root.CreateChild("Rear Pool").Add<LightProjector>();
+            p = root.Add<VehicleProperties>(v => { v.FrontLightPro = front; v.RearLightPro = rear; });
+            c = root.Add<KDM_CarControllerV3>(k => k.useDamage = false);
             hd = Lamp(root, "Head", KDM_Light.LightType.HeadLight, new Vector3(0f, 1f, 0.8f));
             l = Lamp(root, "Low", KDM_Light.LightType.LowHeadLight, new Vector3(0f, 0.95f, 0.8f));
             br = Lamp(root, "Brake", KDM_Light.LightType.BrakeLight, new Vector3(0f, 0.9f, -0.8f));
@@ -47,8 +47,8 @@ public sealed class LampRig : IDisposable
     private static KDM_Light Lamp(SceneObject bike, string name, KDM_Light.LightType type, Vector3 at)
     {
         var o = bike.CreateChild(name, at);
-        o.AddComponent<Light>(x => x.intensity = 0f);
-        return o.AddComponent<KDM_Light>(k => k.lightType = type);
+        o.Add<Light>(x => x.intensity = 0f);
+        return o.Add<KDM_Light>(k => k.lightType = type);
     }
 
     public static float Level(KDM_Light lamp) => lamp._light!.intensity;

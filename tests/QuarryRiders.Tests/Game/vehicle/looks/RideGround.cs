@@ -10,7 +10,7 @@ public sealed class RideGround : IDisposable
     public readonly KDM_CarControllerV3 bike;
     public readonly SceneObject floor;
 
-    public RideGround(PhysicMaterial? surface = null, int design = 0, Action<SceneHarness>? extra = null)
+    public RideGround(SurfaceMaterial? surface = null, int design = 0, Action<SceneHarness>? extra = null)
     {
         Log.ToConsole = false;
         KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
@@ -19,15 +19,15 @@ public sealed class RideGround : IDisposable
         h.Build(() =>
         {
             f = h.Create("Floor");
-            f.AddComponent<BoxCollider>(b =>
+            f.Add<BoxCollider>(b =>
             {
                 b.size = new Vector3(200f, 1f, 200f);
                 b.center = new Vector3(0f, -0.5f, 0f);
-                b.sharedMaterial = surface ?? KDM_GroundMaterials.Asphalt;
+                b.surface = surface ?? KDM_GroundMaterials.Asphalt;
             });
             var spawn = h.Create("Spawn");
             spawn.transform.position = new Vector3(0f, StreetBike.RideHeight, 0f);
-            h.Create("VehicleManager").AddComponent<AIControl>(a =>
+            h.Create("VehicleManager").Add<AIControl>(a =>
             {
                 a.spawnPoints = new List<Transform> { spawn.transform };
                 a.CarsTemplates = CatalogueBike.Templates;

@@ -63,7 +63,7 @@ public sealed class VehicleSoundTests
         using var g = new RideGround();
         var c = g.bike;
         var engine = c.EngineSoundComponent()!;
-        Assert.Same(c.VP!.engineSound!.GetChild(0).gameObject, engine.gameObject);
+        Assert.Same(c.VP!.engineSound!.GetChild(0).owner, engine.owner);
         g.Hold(1f, gas: 0.8f);
         Assert.Equal(c.engineRPM, engine.engineCurrentRPM, 1);
         Assert.Equal(c.speed, engine.carCurrentSpeed, 1);
@@ -78,11 +78,11 @@ public sealed class VehicleSoundTests
     {
         using var rig = new LampRig();
         var c = rig.bike;
-        var tip = c.gameObject.CreateChild("Exhaust");
-        var smoke = tip.AddComponent<ParticleSystem>(p => p.emissionEnabled = false);
-        var flame = tip.CreateChild("Flame").AddComponent<ParticleSystem>(p => p.emissionEnabled = false);
-        var light = flame.gameObject.CreateChild("Flame Light").AddComponent<Light>();
-        var ex = tip.AddComponent<KDM_Exhaust>(x => { x.smoke = smoke; x.flame = flame; x.flameLight = light; });
+        var tip = c.owner.CreateChild("Exhaust");
+        var smoke = tip.Add<ParticleSystem>(p => p.emissionEnabled = false);
+        var flame = tip.CreateChild("Flame").Add<ParticleSystem>(p => p.emissionEnabled = false);
+        var light = flame.owner.CreateChild("Flame Light").Add<Light>();
+        var ex = tip.Add<KDM_Exhaust>(x => { x.smoke = smoke; x.flame = flame; x.flameLight = light; });
         c.StartEngine(true);
         rig.h.Step();
 

@@ -29,7 +29,7 @@ public sealed class WheelEffectsTests
         Assert.True(rear.audioSource.isPlaying);
         Assert.Equal(KDM_WheelCollider.SkidSoundName, rear.audioSource.name);
         Assert.True(rear.audioSource.transform.IsChildOf(g.bike.AudioGroup));
-        Assert.Single(g.h.Engine.FindObjectsOfType<SkidMarks>());
+        Assert.Single(g.h.Engine.FindAll<SkidMarks>());
 
         // Let go: the slip dies away, the smoke stops and the trail breaks.
         g.Hold(2f, gas: 0f);
@@ -84,7 +84,7 @@ public sealed class WheelEffectsTests
         Assert.True(Quat.Angle(before, rim.localRotation) > 1f, "the rear wheel turns");
         var turned = Quat.ToEuler(Quaternion.Inverse(c.RearWheelCollider!.steerQuaternion) * c.Steer!.localRotation);
         Assert.NotEqual(0f, c.FrontWheelCollider!.steerAngle);
-        Assert.True(MathF.Abs(Mathf.DeltaAngle(0f, turned.Y)) > 0.5f, "the bars turn with the front wheel");
+        Assert.True(MathF.Abs(Maths.AngleBetween(0f, turned.Y)) > 0.5f, "the bars turn with the front wheel");
         // The swing arm points from the rear axle to its pivot.
         var arm = c.ForksRear!;
         var want = Vector3.Normalize(arm.localPosition - rim.localPosition);
@@ -107,8 +107,8 @@ public sealed class WheelEffectsTests
             {
                 var bike = h.Create("Test Bike");
                 var o = bike.CreateChild("Front");
-                wheel = o.AddComponent<KDM_WheelCollider>();
-                bike.AddComponent<KDM_CarControllerV3>(c => { c.FrontWheelCollider = wheel; c.useDamage = false; });
+                wheel = o.Add<KDM_WheelCollider>();
+                bike.Add<KDM_CarControllerV3>(c => { c.FrontWheelCollider = wheel; c.useDamage = false; });
             });
             h.Step(5);
             Assert.False(wheel.enabled);

@@ -143,10 +143,10 @@ public sealed class BikeAnimationTests
             s.Write(keys.Skin, 2);
             s.Write(keys.Friend, 1);
         });
-        Assert.Same(rig.profile.bikers[2].GetComponent<BikeAnimation>(), rig.bike.biker);
-        Assert.Same(rig.profile.Friends[0].GetComponent<FriendAnimation>(), rig.bike.friend);
-        Assert.True(rig.profile.bikers[2].activeSelf);
-        Assert.True(rig.profile.Friends[0].activeSelf);
+        Assert.Same(rig.profile.bikers[2].Get<BikeAnimation>(), rig.bike.biker);
+        Assert.Same(rig.profile.Friends[0].Get<FriendAnimation>(), rig.bike.friend);
+        Assert.True(rig.profile.bikers[2].isOn);
+        Assert.True(rig.profile.Friends[0].isOn);
 
         rig.Ride(2f, c => { RiderRig.Cruise(100f)(c); c.steerInput = 1f; });
         var friend = rig.bike.friend!;
@@ -155,7 +155,7 @@ public sealed class BikeAnimationTests
         var sit = friend.IKPoints.sitPoint!;
         Assert.True(Vector3.Distance(sit.TransformPoint(half), friend.transform.position) < 1e-3f);
         Assert.Equal(10f, Vec3.Angle(sit.up, friend.transform.up), 1);
-        var fig = friend.GetComponent<HumanoidRig>()!;
+        var fig = friend.Get<HumanoidRig>()!;
         Assert.True(Vector3.Distance(fig[HumanoidRig.Bone.FootL]!.position, rig.model.leftPassengerPeg.position) < 0.04f);
         Assert.Equal(0f, fig.GetIKPositionWeight(IKGoal.LeftHand));
     }

@@ -16,10 +16,10 @@ public sealed class RagdollTests
         h.Build(() =>
         {
             var floor = h.Create("Floor");
-            floor.AddComponent<BoxCollider>(b => { b.size = new Vector3(80f, 1f, 80f); b.center = new Vector3(0f, -0.5f, 0f); });
+            floor.Add<BoxCollider>(b => { b.size = new Vector3(80f, 1f, 80f); b.center = new Vector3(0f, -0.5f, 0f); });
             var spawn = h.Create("Spawn");
             spawn.transform.position = new Vector3(0f, StreetBike.RideHeight, 0f);
-            h.Create("VehicleManager").AddComponent<AIControl>(a =>
+            h.Create("VehicleManager").Add<AIControl>(a =>
             {
                 a.spawnPoints = new List<Transform> { spawn.transform };
                 a.CarsTemplates = CatalogueBike.Templates;
@@ -36,11 +36,11 @@ public sealed class RagdollTests
         var (h, bike) = Ride();
         using var _ = h;
         var rider = bike.biker!;
-        var bodies = rider.GetComponentsInChildren<Rigidbody>(true);
+        var bodies = rider.GetAllInChildren<Rigidbody>(true);
         Assert.Equal(11, bodies.Count);
         Assert.All(bodies, b => Assert.True(b.isKinematic));
-        Assert.All(rider.GetComponentsInChildren<Collider>(true), c => Assert.False(c.enabled));
-        var head = rider.GetComponent<HumanoidRig>()![HumanoidRig.Bone.Head]!;
+        Assert.All(rider.GetAllInChildren<Collider>(true), c => Assert.False(c.enabled));
+        var head = rider.Get<HumanoidRig>()![HumanoidRig.Bone.Head]!;
         float seatedHead = head.position.Y;
         var seatedLocal = bike.transform.InverseTransformPoint(head.position);
         Assert.True(seatedHead > 1.2f, $"seated head at {seatedHead:0.00} m");
@@ -48,12 +48,12 @@ public sealed class RagdollTests
         bike.BikeCrash(true);
         Assert.Null(rider.transform.parent);
         Assert.All(bodies, b => Assert.False(b.isKinematic));
-        Assert.All(rider.GetComponentsInChildren<Collider>(true), c => Assert.True(c.enabled));
+        Assert.All(rider.GetAllInChildren<Collider>(true), c => Assert.True(c.enabled));
         h.StepSeconds(2.5f);
 
         // On the ground, and still in one piece: every joint's two bones meet.
         Assert.True(head.position.Y < 0.5f, $"head at {head.position.Y:0.00} m after the fall");
-        foreach (var j in rider.GetComponentsInChildren<RagdollJoint>(true))
+        foreach (var j in rider.GetAllInChildren<RagdollJoint>(true))
         {
             var gap = Vector3.Distance(j.transform.position, j.connectedBody!.transform.TransformPoint(j.connectedAnchor));
             Assert.True(gap < 0.08f, $"{j.name} is {gap:0.000} m from its socket");
@@ -63,12 +63,12 @@ public sealed class RagdollTests
         bike.BikeCrash(false);
         Assert.Same(rider.bikerRoot, rider.transform.parent);
         Assert.All(bodies, b => Assert.True(b.isKinematic));
-        Assert.All(rider.GetComponentsInChildren<Collider>(true), c => Assert.False(c.enabled));
+        Assert.All(rider.GetAllInChildren<Collider>(true), c => Assert.False(c.enabled));
         h.Step(3);
         var backLocal = bike.transform.InverseTransformPoint(head.position);
         Assert.True(Vector3.Distance(backLocal, seatedLocal) < 0.2f, $"head back at {backLocal} on the bike, was {seatedLocal}");
-        Assert.True(Vector3.Distance(rider.GetComponent<HumanoidRig>()![HumanoidRig.Bone.HandR]!.position,
-            bike.VP!.bikers[0].GetComponent<BikeAnimation>()!.IKPoints.rightHand!.position) < 0.05f);
+        Assert.True(Vector3.Distance(rider.Get<HumanoidRig>()![HumanoidRig.Bone.HandR]!.position,
+            bike.VP!.bikers[0].Get<BikeAnimation>()!.IKPoints.rightHand!.position) < 0.05f);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class RagdollTests
         bike.rigid!.velocity = new Vector3(0f, 0f, 12f);
         h.Step();
         bike.BikeCrash(true);
-        var hips = bike.biker!.GetComponent<HumanoidRig>()![HumanoidRig.Bone.Hips]!.gameObject.GetComponent<Rigidbody>()!;
+        var hips = bike.biker!.Get<HumanoidRig>()![HumanoidRig.Bone.Hips]!.owner.Get<Rigidbody>()!;
         Assert.True(hips.velocity.Z > 8f, $"hips leave at {hips.velocity.Z:0.0} m/s");
     }
 }

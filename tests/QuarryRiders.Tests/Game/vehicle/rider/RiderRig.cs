@@ -24,22 +24,22 @@ public sealed class RiderRig : IDisposable
         BikeModel m = null!;
         h.Build(() =>
         {
-            if (!garage) h.Create("VehicleManager").AddComponent<AIControl>();
+            if (!garage) h.Create("VehicleManager").Add<AIControl>();
             var root = h.Create("Bike");
             root.transform.position = new Vector3(3f, 0f, -2f);
-            c = root.AddComponent<KDM_CarControllerV3>(k => k.useDamage = false);
+            c = root.Add<KDM_CarControllerV3>(k => k.useDamage = false);
             m = BikeLooks.Dress(root, BikeCatalogue.All[design]);
             BikeLooks.Wire(c, m);
         });
         bike = c;
         model = m;
-        profile = c.GetComponent<VehicleProperties>()!;
+        profile = c.Get<VehicleProperties>()!;
         bike.grounded = true;
         h.Step();
     }
 
     public BikeAnimation rider => bike.biker!;
-    public HumanoidRig rig => rider.GetComponent<HumanoidRig>()!;
+    public HumanoidRig rig => rider.Get<HumanoidRig>()!;
     public float lean => rider.sideRot[0];
 
     /// <summary>Steps while holding the bike in a state set by <paramref name="hold"/> before every frame.</summary>

@@ -13,7 +13,7 @@ public sealed class SpringAndArmsTests
         var arm = rig.bike.ForksRear!;
         arm.localRotation = arm.localRotation * Quat.Euler(-12f, 0f, 0f);
         rig.h.Step();
-        var springs = rig.bike.GetComponent<Spring>()!;
+        var springs = rig.bike.Get<Spring>()!;
         Assert.NotEmpty(springs.SpringsObject);
         foreach (var p in springs.SpringsObject)
         {
@@ -28,12 +28,12 @@ public sealed class SpringAndArmsTests
     {
         using var rig = new RiderRig();
         var arms = rig.bike.arms!;
-        arms.gameObject.SetActive(true);
-        var anim = arms.gameObject.GetComponent<Animator>()!;
+        arms.owner.SetOn(true);
+        var anim = arms.owner.Get<Animator>()!;
         anim.SetFloat("Steer", 0.7f);
         rig.Ride(0.2f, RiderRig.Cruise(40f));
         Assert.Equal(0f, anim.GetFloat("Steer"));
-        var armsRig = arms.gameObject.GetComponent<HumanoidRig>()!;
+        var armsRig = arms.owner.Get<HumanoidRig>()!;
         Assert.True(Vector3.Distance(armsRig[HumanoidRig.Bone.HandR]!.position, rig.model.rightGrip.position) < 0.03f);
         Assert.True(Vector3.Distance(armsRig[HumanoidRig.Bone.HandL]!.position, rig.model.leftGrip.position) < 0.03f);
     }

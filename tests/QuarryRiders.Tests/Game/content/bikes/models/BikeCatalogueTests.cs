@@ -69,9 +69,9 @@ public sealed class BikeCatalogueTests
     {
         var d = BikeCatalogue.All[index];
         using var h = new SceneHarness();
-        var bike = h.Engine.Instantiate(CatalogueBike.Templates[index], new Vector3(0f, StreetBike.RideHeight, 0f), Quaternion.Identity);
-        var c = bike.GetComponent<KDM_CarControllerV3>()!;
-        var vp = bike.GetComponent<VehicleProperties>()!;
+        var bike = h.Engine.Spawn(CatalogueBike.Templates[index], new Vector3(0f, StreetBike.RideHeight, 0f), Quaternion.Identity);
+        var c = bike.Get<KDM_CarControllerV3>()!;
+        var vp = bike.Get<VehicleProperties>()!;
         var t = bike.transform;
 
         Assert.NotNull(c.Steer);
@@ -81,20 +81,20 @@ public sealed class BikeCatalogueTests
         Assert.True(c.Mudguard!.IsChildOf(c.Steer!), "the mudguard turns with the bars");
         foreach (var wheel in new[] { c.FrontWheelTransform!, c.RearWheelTransform! })
         {
-            var mesh = wheel.gameObject.GetComponent<MeshRenderer>()!.mesh!;
+            var mesh = wheel.owner.Get<MeshRenderer>()!.mesh!;
             Assert.NotEmpty(mesh.GetTriangles(BikeMaterials.WheelTyre));
             Assert.NotEmpty(mesh.GetTriangles(BikeMaterials.WheelRim));
         }
-        var body = t.Find("Model")!.gameObject.GetComponent<MeshRenderer>()!.mesh!;
+        var body = t.Find("Model")!.owner.Get<MeshRenderer>()!.mesh!;
         Assert.NotEmpty(body.GetTriangles(BikeMaterials.Paint));  // tank and panels
         Assert.NotEmpty(body.GetTriangles(BikeMaterials.Seat));
         Assert.Equal(d.tuning.maxspeed, c.maxspeed);
 
-        var lamps = bike.GetComponentsInChildren<KDM_Light>(true);
+        var lamps = bike.GetAllInChildren<KDM_Light>(true);
         foreach (KDM_Light.LightType type in Enum.GetValues<KDM_Light.LightType>())
             Assert.Contains(lamps, l => l.lightType == type);
         Assert.Equal(4, lamps.Count(l => l.lightType == KDM_Light.LightType.Indicator));
-        Assert.NotEmpty(bike.GetComponentsInChildren<KDM_Exhaust>(true));
+        Assert.NotEmpty(bike.GetAllInChildren<KDM_Exhaust>(true));
 
         Assert.NotNull(vp.plateTextMesh);
         Assert.NotNull(vp.kmhDigital);
@@ -109,15 +109,15 @@ public sealed class BikeCatalogueTests
         Assert.Equal(d.haveFriend ? 2 : 0, vp.Friends.Length);
         foreach (var rider in vp.bikers)
         {
-            Assert.NotNull(rider.GetComponent<BikeAnimation>());
-            Assert.True(rider.GetComponent<SkinPoints>()!.complete);
+            Assert.NotNull(rider.Get<BikeAnimation>());
+            Assert.True(rider.Get<SkinPoints>()!.complete);
         }
 
         h.Step(2);
         Assert.Equal("SILVER COMET", vp.plateTextMesh!.text);
-        Assert.Single(vp.bikers, b => b.activeSelf);
-        Assert.False(vp.policeLights!.activeSelf);
-        Assert.Same(vp.bikers[0].GetComponent<BikeAnimation>(), c.biker);
+        Assert.Single(vp.bikers, b => b.isOn);
+        Assert.False(vp.policeLights!.isOn);
+        Assert.Same(vp.bikers[0].Get<BikeAnimation>(), c.biker);
         // The ground pools: the headlamp's lies ahead of the bike, the tail lamp's behind it, both tipped down.
         var fwd = t.forward;
         Assert.True(Vector3.Dot(vp.FrontLightPro.transform.forward, fwd) > 0.5f);

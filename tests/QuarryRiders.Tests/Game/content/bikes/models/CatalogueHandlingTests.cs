@@ -12,7 +12,7 @@ public sealed class CatalogueHandlingTests
     private static TestGroundRun Ride(int index) => new(bikeTemplate: CatalogueBike.Templates[index]);
 
     /// <summary>Nose-up pitch in degrees.</summary>
-    private static float Pitch(KDM_CarControllerV3 bike) => MathF.Asin(Math.Clamp(-bike.dotTitle2, -1f, 1f)) * Mathf.Rad2Deg;
+    private static float Pitch(KDM_CarControllerV3 bike) => MathF.Asin(Math.Clamp(-bike.dotTitle2, -1f, 1f)) * Maths.RadToDeg;
 
     [Theory]
     [MemberData(nameof(Bikes))]
@@ -25,16 +25,16 @@ public sealed class CatalogueHandlingTests
         Assert.True(run.AccelerateTo(30f), $"{name} reaches 30 km/h");
 
         // One frame of the wheelie input.
-        run.Key(KeyCode.LeftShift, true);
+        run.SetKey(Key.LeftShift, true);
         run.Pad(run.HoldSpeed(30f));
         run.harness.Step();
-        run.Key(KeyCode.LeftShift, false);
+        run.SetKey(Key.LeftShift, false);
         run.Ride(3f, () => { run.Pad(run.HoldSpeed(30f)); return !bike.crashing; });
         Assert.False(bike.crashing, $"{name} crashed after a one-frame wheelie");
         Assert.True(run.frontDown && run.rearDown, $"{name} is back on both wheels after the tap");
 
         // Held with moderate throttle.
-        run.Key(KeyCode.LeftShift, true);
+        run.SetKey(Key.LeftShift, true);
         float up = 0f, longest = 0f, minPitch = 90f, maxPitch = 0f;
         run.Ride(5f, () =>
         {
@@ -54,7 +54,7 @@ public sealed class CatalogueHandlingTests
         Assert.InRange(minPitch, 0f, 60f);
         Assert.InRange(maxPitch, 5f, 60f);
 
-        run.Key(KeyCode.LeftShift, false);
+        run.SetKey(Key.LeftShift, false);
         Assert.True(run.harness.StepUntil(() => run.frontDown && run.rearDown, 4 * 60), $"{name} sets the front down after the wheelie");
         run.Seconds(1f);
         Assert.False(bike.crashing);
@@ -69,7 +69,7 @@ public sealed class CatalogueHandlingTests
         string name = BikeCatalogue.All[index].name;
         run.Place(TestGroundRun.StripStart);
         Assert.True(run.AccelerateTo(50f), $"{name} reaches 50 km/h");
-        run.Key(KeyCode.Space, true);
+        run.SetKey(Key.Space, true);
         float maxPitch = 0f;
         run.Ride(4f, () => { maxPitch = MathF.Max(maxPitch, -Pitch(bike)); return !bike.crashing; });
         Assert.False(bike.crashing, $"{name} went over the bars (tail up {maxPitch:0}°)");
@@ -86,9 +86,9 @@ public sealed class CatalogueHandlingTests
         var bike = run.bike;
         string name = BikeCatalogue.All[index].name;
         run.Place(TestGroundRun.StripStart);
-        run.Key(KeyCode.W, true);
-        run.Key(KeyCode.Space, true);
-        run.Key(KeyCode.D, true);
+        run.SetKey(Key.W, true);
+        run.SetKey(Key.Space, true);
+        run.SetKey(Key.D, true);
         float rearUp = 0f, frontUp = 0f, peak = 0f;
         run.Ride(6f, () =>
         {

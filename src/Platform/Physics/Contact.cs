@@ -2,13 +2,13 @@ using System.Numerics;
 
 namespace QuarryRiders.Platform;
 
-/// <summary>One contact between two colliders as delivered to OnCollisionEnter.</summary>
-public sealed class Collision
+/// <summary>One contact between two colliders as delivered to OnHit.</summary>
+public sealed class Contact
 {
     /// <summary>The other collider.</summary>
     public Collider collider { get; init; } = null!;
     public Rigidbody? rigidbody { get; init; }
-    public SceneObject gameObject => collider.gameObject;
+    public SceneObject owner => collider.owner;
     public Transform transform => collider.transform;
     /// <summary>Velocity of the other body relative to this one at the first contact.</summary>
     public Vector3 relativeVelocity { get; init; }

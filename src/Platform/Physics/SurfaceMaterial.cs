@@ -1,7 +1,7 @@
 namespace QuarryRiders.Platform;
 
 /// <summary>Friction and bounciness of a surface.</summary>
-public sealed class PhysicMaterial(string name = "Default")
+public sealed class SurfaceMaterial(string name = "Default")
 {
     public string name = name;
     public float dynamicFriction = 0.6f;

@@ -1,7 +1,7 @@
 namespace QuarryRiders.Platform;
 
 /// <summary>Keyboard keys the game and its bindings can name.</summary>
-public enum KeyCode
+public enum Key
 {
     None = 0,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,

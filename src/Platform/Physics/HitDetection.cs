@@ -1,4 +1,4 @@
 namespace QuarryRiders.Platform;
 
 /// <summary>Discrete: contacts are found where bodies overlap after a step. Continuous: also ahead of a fast body's motion.</summary>
-public enum CollisionDetectionMode { Discrete, Continuous }
+public enum HitDetection { Discrete, Continuous }

@@ -1,0 +1,3 @@
+namespace QuarryRiders.Platform;
+
+public enum ForceKind { Force, Acceleration, Impulse, VelocityChange }

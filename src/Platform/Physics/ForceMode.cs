@@ -1,3 +1,0 @@
-namespace QuarryRiders.Platform;
-
-public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }

@@ -1,0 +1,3 @@
+namespace QuarryRiders.Platform;
+
+public enum PoseSmoothing { None, Interpolate }

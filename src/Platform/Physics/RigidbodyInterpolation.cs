@@ -1,3 +1,0 @@
-namespace QuarryRiders.Platform;
-
-public enum RigidbodyInterpolation { None, Interpolate }
