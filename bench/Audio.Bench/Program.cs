@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using QuarryRiders;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Vehicle;
 
 // Mixing cost of the software mixer, as a share of one core per second of audio: the mix is rendered the way
 // the device pulls it (1024-frame buffers) with the per-frame hand-over of source settings in between.

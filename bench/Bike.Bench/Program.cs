@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using QuarryRiders;
-using QuarryRiders.Platform;
+using QuarryRiders.Dev;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Vehicle;
 
 // The player's bike, one physics step at a time: the riding scene on the test ground stepped at the fixed step
 // (one physics step and one frame per call) with the scripted rider on the road loop, and the bike's own code of a
@@ -45,9 +49,9 @@ static (Engine engine, KDM_CarControllerV3 bike) NewRide()
 {
     var engine = new Engine(headless: true);
     engine.UsePreferences(new MemoryPreferenceStore());
-    Scenes.RegisterAll(engine);
+    GameScenes.RegisterAll(engine);
     engine.Clock.maxFrameTime = 1f;
-    engine.Scenes.LoadNow(Scenes.Riding);
+    engine.Scenes.LoadNow(GameScenes.Riding);
     var bike = AIControl.CurrentVehicle!;
     bike.owner.Add<ScriptedRider>();
     return (engine, bike);

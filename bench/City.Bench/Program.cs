@@ -1,7 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
-using QuarryRiders;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Dev;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Scenes;
+using QuarryRiders.Traffic;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Bench;
 
@@ -23,8 +30,8 @@ public static class Program
         var engine = new Engine(headless: false);
         var window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders — riding scene benchmark");
         if (window == null) { Console.Error.WriteLine("needs a display (run under Xvfb)"); return 1; }
-        Scenes.RegisterAll(engine);
-        engine.Scenes.LoadNow(Scenes.Riding);
+        GameScenes.RegisterAll(engine);
+        engine.Scenes.LoadNow(GameScenes.Riding);
         if (shots != null) Shots(engine, window, shots);
         if (fps) Fps(engine, window);
         engine.Shutdown();
@@ -52,11 +59,11 @@ public static class Program
         foreach (var (name, bikeAt, heading, eye, target) in Places)
         {
             Rand.Seed(5);
-            engine.Scenes.LoadNow(Scenes.Riding);
+            engine.Scenes.LoadNow(GameScenes.Riding);
             var bike = AIControl.CurrentVehicle;
             if (bike != null)
             {
-                bike.transform.SetPositionAndRotation(bikeAt + new Vector3(0f, StreetBike.RideHeight, 0f), Quat.Euler(0f, heading, 0f));
+                bike.transform.SetPositionAndRotation(bikeAt + new Vector3(0f, BikeFrame.RideHeight, 0f), Quat.Euler(0f, heading, 0f));
                 if (bike.rigid != null) { bike.rigid.velocity = Vector3.Zero; bike.rigid.angularVelocity = Vector3.Zero; }
             }
             if (name == "challenge")
@@ -96,9 +103,9 @@ public static class Program
         for (int run = 0; run < 8; run++)
         {
             var engine = new Engine(headless: true);
-            Scenes.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             var clock = Stopwatch.StartNew();
-            engine.Scenes.LoadNow(Scenes.Riding);
+            engine.Scenes.LoadNow(GameScenes.Riding);
             times.Add(clock.Elapsed.TotalMilliseconds);
             last = RidingScene.lastCity;
             engine.Shutdown();
@@ -130,11 +137,11 @@ public static class Program
         {
             Rand.Seed(5);
             engine.App.SetQualityLevel(level);
-            engine.Scenes.LoadNow(Scenes.Riding);
+            engine.Scenes.LoadNow(GameScenes.Riding);
             var bike = AIControl.CurrentVehicle!;
             var route = RidingScene.lastCity!.placed.route!.points;
             var dir = route[1] - route[0];
-            bike.transform.SetPositionAndRotation(route[0] + new Vector3(0, StreetBike.RideHeight, 0), Quat.LookRotation(new Vector3(dir.X, 0, dir.Z), Vector3.UnitY));
+            bike.transform.SetPositionAndRotation(route[0] + new Vector3(0, BikeFrame.RideHeight, 0), Quat.LookRotation(new Vector3(dir.X, 0, dir.Z), Vector3.UnitY));
             bike.owner.Add<ScriptedRider>(r => { r.bike = bike; r.route = new List<Vector3>(route); r.cruiseSpeed = 50f; });
             for (int i = 0; i < Warm; i++) engine.Frame(1f / 60f);
             var ms = new List<double>(Frames);

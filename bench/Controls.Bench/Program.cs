@@ -2,7 +2,12 @@ using System.Diagnostics;
 using System.Numerics;
 using QuarryRiders;
 using QuarryRiders.Bench;
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
 
 // Cost of the player's controls, display options and records on a riding frame: the riding scene with a pad
 // connected, without and with the action map and the game's actions; then a time trial that records the run and
@@ -20,8 +25,8 @@ Engine Ride()
     GameControls.Of(e);
     DisplaySettings.Of(e);
     RecordsSystem.Of(e).ghostFolder = ghosts;
-    Scenes.RegisterAll(e);
-    e.Scenes.LoadNow(Scenes.Riding);
+    GameScenes.RegisterAll(e);
+    e.Scenes.LoadNow(GameScenes.Riding);
     e.CreateObject("Bike").Add<BenchBike>();
     return e;
 }

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using QuarryRiders;
 using QuarryRiders.Bench;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
 // Frame loop cost: 2,000 objects each with an updating component, stepped as the game steps them, against a plain
 // loop making the same calls directly. Figures are from one run, so the ratio is what to compare across machines.
@@ -25,8 +26,8 @@ double directNs = Measure(() =>
 
 // The riding scene with its ride controller and HUD, for the allocation goal of a real scene.
 var ride = new Engine(headless: true);
-Scenes.RegisterAll(ride);
-ride.Scenes.LoadNow(Scenes.Riding);
+GameScenes.RegisterAll(ride);
+ride.Scenes.LoadNow(GameScenes.Riding);
 for (int i = 0; i < Warmup; i++) ride.Frame(Dt);
 double rideNs = Measure(() => ride.Frame(Dt), Frames, out double rideBytes);
 

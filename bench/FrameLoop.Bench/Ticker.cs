@@ -1,4 +1,4 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Bench;
 

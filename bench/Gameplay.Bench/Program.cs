@@ -2,7 +2,12 @@ using System.Diagnostics;
 using System.Numerics;
 using QuarryRiders;
 using QuarryRiders.Bench;
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Vehicle;
 
 // The riding gameplay's share of a frame. The ride controller's step in free riding, while a stunt combo runs,
 // while a time trial's clock runs and during a chase is set against the same riding scene with the controller
@@ -36,8 +41,8 @@ static void Report(string title, string[] scenarios)
 static Engine Build(string scenario)
 {
     var engine = new Engine(headless: true);
-    Scenes.RegisterAll(engine);
-    engine.Scenes.LoadNow(Scenes.Riding);
+    GameScenes.RegisterAll(engine);
+    engine.Scenes.LoadNow(GameScenes.Riding);
     var ui = GameUI.manage!;
     ui.sounds.positiveSounds = new[] { new AudioClip("rating", new float[64]) };
     var bike = engine.CreateObject("Bike").Add<BenchBike>();

@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Scenes;
 
 namespace QuarryRiders.Bench;
 

@@ -1,7 +1,11 @@
 using System.Diagnostics;
-using QuarryRiders;
 using QuarryRiders.Bench;
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Scenes;
 
 // The riding HUD's share of a frame, and its pictures.
 //   (no option)            the HUD's presentation step headless (riding, time trial, chase) against the same scene

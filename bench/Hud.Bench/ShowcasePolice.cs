@@ -1,5 +1,6 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Bench;
 

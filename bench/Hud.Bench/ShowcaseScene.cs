@@ -1,5 +1,9 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Scenes;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Bench;
 
@@ -23,13 +27,13 @@ public sealed class ShowcaseScene
     public static ShowcaseScene Load(Engine engine)
     {
         var s = new ShowcaseScene { engine = engine };
-        Scenes.RegisterAll(engine);
-        engine.Scenes.Register(Scenes.Riding, "Riding", e =>
+        GameScenes.RegisterAll(engine);
+        engine.Scenes.Register(GameScenes.Riding, "Riding", e =>
         {
             RidingScene.Build(e);
             s.Build(e);
         });
-        engine.Scenes.LoadNow(Scenes.Riding);
+        engine.Scenes.LoadNow(GameScenes.Riding);
         s.ui = GameUI.manage!;
         s.ui.myKDM_Camera = s.camera;
         // The scene's plain title is not part of the ride.

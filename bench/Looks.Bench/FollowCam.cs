@@ -1,5 +1,5 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Bench;
 

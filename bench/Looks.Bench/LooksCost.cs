@@ -1,5 +1,11 @@
 using System.Diagnostics;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Dev;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Scenes;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Bench;
 
@@ -55,9 +61,9 @@ public static class LooksCost
     {
         var engine = new Engine(headless: true);
         engine.UsePreferences(new MemoryPreferenceStore());
-        Scenes.RegisterAll(engine);
+        GameScenes.RegisterAll(engine);
         engine.Clock.maxFrameTime = 1f;
-        engine.Scenes.LoadNow(Scenes.Riding);
+        engine.Scenes.LoadNow(GameScenes.Riding);
         var bike = AIControl.CurrentVehicle!;
         if (design != null)
         {

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using QuarryRiders;
-using QuarryRiders.Platform;
 using QuarryRiders.Bench;
+using QuarryRiders.Platform.Services;
 
 // The bikes' looks: what they cost a riding frame, and pictures of them.
 //   Looks.Bench                        the cost of the looks: one ride with the plain street bike and one with a

@@ -1,5 +1,13 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Profile;
+using QuarryRiders.Scenes;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Bench;
 
@@ -108,7 +116,7 @@ public static class Shots
         cam.tag = "MainCamera";
         cam.transform.LookAt(lookAt);
         var camera = cam.Add<Camera>(c => { c.fieldOfView = fov; c.farClipPlane = 300f; c.backgroundColor = night ? new Color(0.02f, 0.02f, 0.04f) : c.backgroundColor; });
-        e.CreateObject("VPM").Add<VPM>(v => BikeTextures.Fill(v));
+        e.CreateObject("VPM").Add<VPM>(v => Catalogue.FillPaintHolder(v));
         return camera;
     }
 
@@ -121,7 +129,7 @@ public static class Shots
     private static void ShowStage(Engine e, int index, bool custom)
     {
         Stage(e, custom ? new Vector3(-2.4f, 1.45f, 2.5f) : new Vector3(2.8f, 1.45f, 2.1f), new Vector3(0f, 0.72f, 0f));
-        var bike = e.Spawn(CatalogueBike.Templates[index], new Vector3(0f, StreetBike.RideHeight, 0f), Quaternion.Identity);
+        var bike = e.Spawn(CatalogueBike.Templates[index], new Vector3(0f, BikeFrame.RideHeight, 0f), Quaternion.Identity);
         if (!custom) return;
         var c = Custom[index];
         var vp = bike.Get<VehicleProperties>()!;
@@ -140,7 +148,7 @@ public static class Shots
 
     private static void Riding(Engine e, int index, Vector3 at, float yaw)
     {
-        var spawn = e.CreateObject("Spawn", at + new Vector3(0f, StreetBike.RideHeight, 0f), Quat.Euler(0f, yaw, 0f));
+        var spawn = e.CreateObject("Spawn", at + new Vector3(0f, BikeFrame.RideHeight, 0f), Quat.Euler(0f, yaw, 0f));
         e.Prefs().Write(PrefKeys.CurrentVehicle, index);
         KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
         e.CreateObject("VehicleManager").Add<AIControl>(a =>

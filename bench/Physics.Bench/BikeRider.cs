@@ -1,5 +1,6 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Bench;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using QuarryRiders.Bench;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Services;
 
 // The riding load through the engine's physics against the same bodies and rays in a bare Jitter2 world, in one run.
 var layout = new CityLayout();

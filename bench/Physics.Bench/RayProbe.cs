@@ -1,4 +1,5 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Bench;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 using RColor = Raylib_cs.Color;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Bench;
 
@@ -41,7 +42,7 @@ void main() { finalColor = vec4(colDiffuse.rgb * shade, 1.0); }
         for (int s = 0; s < carMesh.subMeshCount; s++) _car.Add(Upload(carMesh, s));
     }
 
-    private static RMesh Upload(QuarryRiders.Platform.Mesh m, int submesh)
+    private static RMesh Upload(QuarryRiders.Platform.Rendering.Mesh m, int submesh)
     {
         var tris = m.GetTriangles(submesh);
         var rm = new RMesh(m.vertexCount, tris.Length / 3);
@@ -51,9 +52,9 @@ void main() { finalColor = vec4(colDiffuse.rgb * shade, 1.0); }
         {
             v[i] = m.vertices[i];
             n[i] = m.normals[i];
-            var col = m.colors.Length == m.vertexCount ? m.colors[i] : QuarryRiders.Platform.Color.white;
-            c[i * 4] = QuarryRiders.Platform.Color.ToByte(col.r); c[i * 4 + 1] = QuarryRiders.Platform.Color.ToByte(col.g);
-            c[i * 4 + 2] = QuarryRiders.Platform.Color.ToByte(col.b); c[i * 4 + 3] = 255;
+            var col = m.colors.Length == m.vertexCount ? m.colors[i] : QuarryRiders.Platform.Scenes.Color.white;
+            c[i * 4] = QuarryRiders.Platform.Scenes.Color.ToByte(col.r); c[i * 4 + 1] = QuarryRiders.Platform.Scenes.Color.ToByte(col.g);
+            c[i * 4 + 2] = QuarryRiders.Platform.Scenes.Color.ToByte(col.b); c[i * 4 + 3] = 255;
         }
         for (int i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref rm, false);

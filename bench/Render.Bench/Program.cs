@@ -1,6 +1,9 @@
 using System.Diagnostics;
-using QuarryRiders.Platform;
 using Raylib_cs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Bench;
 

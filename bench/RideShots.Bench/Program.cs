@@ -1,5 +1,5 @@
 using QuarryRiders.Bench;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Services;
 
 // Screenshots of the real riding scene (the city, the garage's bike, traffic) in each HUD state and camera mode,
 // then a time trial ridden twice: its record banner, its offer with the best time, and the run against the ghost.

@@ -1,5 +1,13 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Dev;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Profile;
+using QuarryRiders.Scenes;
+using QuarryRiders.Traffic;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Bench;
 
@@ -20,7 +28,7 @@ public static class RideShots
             return 1;
         }
         engine.UsePreferences(new MemoryPreferenceStore());
-        Scenes.RegisterAll(engine);
+        GameScenes.RegisterAll(engine);
         GameControls.Of(engine);
         DisplaySettings.Of(engine);
         RecordsSystem.Of(engine);
@@ -38,7 +46,7 @@ public static class RideShots
         foreach (var (name, pose) in onlyTrial ? Array.Empty<(string, Func<Ride, bool>)>() : shots)
         {
             Rand.Seed(7);
-            engine.Scenes.LoadNow(Scenes.Riding);
+            engine.Scenes.LoadNow(GameScenes.Riding);
             var ride = new Ride(engine);
             bool ok = pose(ride);
             string path = Path.Combine(dir, name + ".png");

@@ -1,5 +1,11 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Scenes;
+using QuarryRiders.Traffic;
 
 namespace QuarryRiders.Bench;
 
@@ -82,7 +88,7 @@ public static class TrialShots
     private static TrialRide? Load(Engine engine, string ghosts)
     {
         Rand.Seed(7);
-        engine.Scenes.LoadNow(Scenes.Riding);
+        engine.Scenes.LoadNow(GameScenes.Riding);
         // No moving traffic: both runs ride the course clean, and no police car turns the trial into a chase.
         var spawner = engine.FindFirst<CreateAI>();
         if (spawner != null) { spawner.createVehicles = false; spawner.createHumans = false; }
@@ -133,7 +139,7 @@ public static class TrialShots
         var bike = t.ride.bike;
         var facing = zone - back;
         facing.Y = 0f;
-        bike.transform.SetPositionAndRotation(back + new Vector3(0f, StreetBike.RideHeight, 0f), Quat.LookRotation(Vector3.Normalize(facing), Vector3.UnitY));
+        bike.transform.SetPositionAndRotation(back + new Vector3(0f, BikeFrame.RideHeight, 0f), Quat.LookRotation(Vector3.Normalize(facing), Vector3.UnitY));
         bool offered = t.ride.StepUntil(() => panel.isOn, 15f);
         r.enabled = false;
         t.ride.Step(1.2f);

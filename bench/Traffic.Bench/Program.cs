@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using QuarryRiders;
-using QuarryRiders.Platform;
+using QuarryRiders.Dev;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Traffic;
 
 // Traffic frame cost: the test town with 0, 8 and 32 cars driving (six sensor rays each, the drivers, four wheel
 // colliders each), stepped as the game steps it at 60 frames a second. The empty town is the baseline, so the

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders;
 

@@ -1,5 +1,11 @@
 using System.Diagnostics;
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
 
 namespace QuarryRiders;
 
@@ -22,7 +28,7 @@ public sealed class GameHost(CommandLine options)
 
         var engine = new Engine(headless: options.headless);
         engine.UsePreferences(SqlitePreferenceStore.Open(UserData.PreferenceFile));
-        Scenes.RegisterAll(engine);
+        GameScenes.RegisterAll(engine);
 
         WindowSystem? window = null;
         if (!options.headless)
@@ -35,7 +41,7 @@ public sealed class GameHost(CommandLine options)
         DisplaySettings.Of(engine);
         RecordsSystem.Of(engine);
 
-        int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : Scenes.Boot;
+        int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : GameScenes.Boot;
         if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");
         engine.Scenes.LoadNow(startScene);
 

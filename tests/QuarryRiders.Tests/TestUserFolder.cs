@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Tests;
 

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 // Challenges: the start of a time trial or parkour run, the checkpoints, the mode step with its counters and clock,
 // the guide arrow, the end of a challenge, and the two resets that put the bike back.

@@ -1,7 +1,14 @@
 using System.Globalization;
-using QuarryRiders.Platform;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 // The in-game controls: pause and resume, restart, back to the menu, photo mode and its saved pictures, quality,
 // vibration, headlights, hazard lights, the music button, and the keyboard shortcuts of the HUD buttons.
@@ -136,7 +143,7 @@ public sealed partial class GameUI
         AudioListener.pause = true;
         Clock.timeScale = 1f;
         panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
-        currentLevelNumber = Scenes.Menu;
+        currentLevelNumber = GameScenes.Menu;
         StartSequence(LoadLevelGame(1.5f));
         gameRest = true;
     }

@@ -1,7 +1,10 @@
 using System.Globalization;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 // Stunt scoring: wheelies, stoppies, burnouts and jumps feed a running combo whose coins earn a multiplier; the
 // combo is banked half a second after the last stunting frame.

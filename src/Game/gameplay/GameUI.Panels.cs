@@ -1,6 +1,8 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 public sealed partial class GameUI
 {

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 // The speed camera read-out and the police chase: the warning, and the arrest meter that fills while a chasing
 // car is close and ends the ride when full.

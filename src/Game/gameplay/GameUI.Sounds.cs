@@ -1,6 +1,6 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 public sealed partial class GameUI
 {

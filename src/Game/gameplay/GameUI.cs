@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>
 /// The ride controller of a riding scene: the HUD, the ride's flags, its coin accounting, the start countdown,
@@ -68,8 +73,6 @@ public sealed partial class GameUI : Component
     // Stands in for the loading bar's fill when the scene has no bar, so a scene change still completes.
     private float _loadingFill;
 
-    public const string SfxVolume = "SFXVol", CarVolume = "carVol", MusicVolume = "musicVol";
-
     protected override void OnCreate()
     {
         manage = this;
@@ -116,9 +119,9 @@ public sealed partial class GameUI : Component
         var mixer = sounds.MasterMixer;
         if (mixer != null)
         {
-            mixer.SetFloat(SfxVolume, store.ReadFloat(PrefKeys.AudioValue));
-            mixer.SetFloat(CarVolume, store.ReadFloat(PrefKeys.EngineValue));
-            mixer.SetFloat(MusicVolume, store.ReadFloat(PrefKeys.MusicValue));
+            mixer.SetFloat(GameMixer.EffectsVolume, store.ReadFloat(PrefKeys.AudioValue));
+            mixer.SetFloat(GameMixer.EngineVolume, store.ReadFloat(PrefKeys.EngineValue));
+            mixer.SetFloat(GameMixer.MusicVolume, store.ReadFloat(PrefKeys.MusicValue));
         }
     }
 
@@ -205,17 +208,17 @@ public sealed partial class GameUI : Component
         var mixer = sounds.MasterMixer;
         if (pause.audioSlider != null)
         {
-            mixer?.SetFloat(SfxVolume, pause.audioSlider.value);
+            mixer?.SetFloat(GameMixer.EffectsVolume, pause.audioSlider.value);
             store.Write(PrefKeys.AudioValue, pause.audioSlider.value);
         }
         if (pause.engineSlider != null)
         {
-            mixer?.SetFloat(CarVolume, pause.engineSlider.value);
+            mixer?.SetFloat(GameMixer.EngineVolume, pause.engineSlider.value);
             store.Write(PrefKeys.EngineValue, pause.engineSlider.value);
         }
         if (pause.musicSlider != null)
         {
-            mixer?.SetFloat(MusicVolume, pause.musicSlider.value);
+            mixer?.SetFloat(GameMixer.MusicVolume, pause.musicSlider.value);
             store.Write(PrefKeys.MusicValue, pause.musicSlider.value);
         }
     }

@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>
 /// The renderer's side of saving a photo: writes the next drawn view of the scene, without the HUD, as a PNG file

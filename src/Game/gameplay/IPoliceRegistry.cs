@@ -1,6 +1,6 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>The traffic registry as the ride controller reads it: the police cars chasing the rider.</summary>
 public interface IPoliceRegistry

@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>The follow camera as the ride controller uses it: the camera button, and the cinematic view at the finish.</summary>
 public interface IRideCamera

@@ -1,7 +1,7 @@
 using System.Globalization;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>
 /// Where photo mode saves its pictures: the user's pictures folder (on Linux the XDG pictures directory), or the

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>
 /// One challenge path, on the object that carries the challenge's offer trigger volume: the start point, the

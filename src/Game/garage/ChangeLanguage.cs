@@ -1,6 +1,10 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 /// <summary>Switches the menu texts between Persian and English and remembers the choice.</summary>
 public sealed class ChangeLanguage : Component

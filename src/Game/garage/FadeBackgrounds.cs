@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 /// <summary>Shows one of its backgrounds, picked at random, on the image it sits on.</summary>
 public sealed class FadeBackgrounds : Component

@@ -1,6 +1,8 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 /// <summary>
 /// Plays a fade controller's "FadeOut" flag on its full-screen image: the image darkens to opaque while the flag

@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 /// <summary>Presses a menu button from the keyboard (Return to start, arrows to page), whether or not it is drawn.</summary>
 public sealed class KeyShortcut : Component

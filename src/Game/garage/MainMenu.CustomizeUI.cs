@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 public sealed partial class MainMenu
 {

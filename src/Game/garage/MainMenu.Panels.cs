@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 public sealed partial class MainMenu
 {

@@ -1,8 +1,16 @@
 using System.Collections;
 using System.Globalization;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
+using QuarryRiders.Vehicle;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 /// <summary>
 /// The menu and garage controller: the bike catalogue on its display spot, paging, buying and the coin display,
@@ -113,9 +121,9 @@ public sealed partial class MainMenu : Component
         var mixer = gui.MasterMixer;
         if (mixer != null)
         {
-            if (gui.audioSlider != null) mixer.SetFloat(GameUI.SfxVolume, gui.audioSlider.value);
-            if (gui.engineSlider != null) mixer.SetFloat(GameUI.CarVolume, gui.engineSlider.value);
-            if (gui.musicSlider != null) mixer.SetFloat(GameUI.MusicVolume, gui.musicSlider.value);
+            if (gui.audioSlider != null) mixer.SetFloat(GameMixer.EffectsVolume, gui.audioSlider.value);
+            if (gui.engineSlider != null) mixer.SetFloat(GameMixer.EngineVolume, gui.engineSlider.value);
+            if (gui.musicSlider != null) mixer.SetFloat(GameMixer.MusicVolume, gui.musicSlider.value);
         }
 
         // 2. Stat bars of the bike on show.
@@ -468,7 +476,7 @@ public sealed partial class MainMenu : Component
         PFC?.RestVariables();
         // Time-trial ghosts belong to the profile too.
         GhostLibrary.EraseAll();
-        Engine.Scenes.Load(Scenes.Boot);
+        Engine.Scenes.Load(GameScenes.Boot);
     }
 
     /// <summary>Fades out and loads the riding scene; later presses are ignored.</summary>
@@ -497,7 +505,7 @@ public sealed partial class MainMenu : Component
     public IEnumerator LoadLevelAsync()
     {
         yield return Wait.Seconds(0.4f);
-        var op = Engine.Scenes.BeginLoad(Scenes.Riding);
+        var op = Engine.Scenes.BeginLoad(GameScenes.Riding);
         op.holdActivation = true;
         sceneLoadingOperation = op;
         while (!(op.done && op.progress >= 0.9f)) yield return Wait.NextFrame;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 /// <summary>
 /// The garage camera: circles the bike on show, dragged with the pointer to orbit, wheel to zoom, right button

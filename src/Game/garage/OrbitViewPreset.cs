@@ -1,7 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 /// <summary>A view of the garage camera: where it goes (rotation, distance, pan) and which controls it allows.</summary>
 public sealed class OrbitViewPreset : Component

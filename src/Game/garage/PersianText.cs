@@ -1,6 +1,7 @@
 using System.Text;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 /// <summary>
 /// Prepares Persian text for a renderer that draws characters left to right one by one: each letter takes its

@@ -1,7 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 /// <summary>A spoiler mounting point: fits one of its spoiler parts, or none. The choice is not stored.</summary>
 public sealed class SpoilerHandle : Component

@@ -1,7 +1,11 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Profile;
+using QuarryRiders.Vehicle;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Garage;
 
 /// <summary>
 /// A bike's appearance profile: loads the stored look before the bike's first frame, applies it to the paint,

@@ -1,7 +1,8 @@
 using System.Collections;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>
 /// The one background-music player: an intro played once, a loop clip, and an ending after the loop has run a

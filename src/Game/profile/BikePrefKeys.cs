@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>The per-bike keys of one vehicleId, built once when a bike binds its appearance.</summary>
 public sealed class BikePrefKeys

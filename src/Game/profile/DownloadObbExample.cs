@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>The missing-data panels of the boot scene and their download button.</summary>
 public sealed class DownloadObbExample : Component

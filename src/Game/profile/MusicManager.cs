@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>A scene's request for background music: handed to the music player before the scene's first frame.</summary>
 public class MusicManager : Component

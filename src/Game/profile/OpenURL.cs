@@ -1,6 +1,6 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>A scene button's "open this link" action.</summary>
 public sealed class OpenURL : Component

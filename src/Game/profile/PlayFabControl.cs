@@ -1,7 +1,11 @@
 using System.Text;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>
 /// The save controller: holds the coin balance, the owned bikes and the current bike for the whole run, on an

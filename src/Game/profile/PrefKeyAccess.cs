@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>Reads and writes the profile by key, falling back to each key's own default when it is absent.</summary>
 public static class PrefKeyAccess

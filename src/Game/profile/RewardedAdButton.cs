@@ -1,6 +1,8 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>The reward button: shows a rewarded video when one is ready and pays 2000 coins for one watched to the end.</summary>
 public sealed class RewardedAdButton : Component

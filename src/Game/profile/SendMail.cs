@@ -1,7 +1,9 @@
 using System.Net;
-using QuarryRiders.Platform;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>
 /// The feedback e-mail, the store page and the two social links of the menu; opening the photo profile or the

@@ -1,7 +1,15 @@
 using System.Collections;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>
 /// The boot scene's start screen: applies frame rate, quality and the first-launch sound levels, offers the
@@ -32,9 +40,9 @@ public sealed class Starting : Component
         if (store.Has(PrefKeys.QualitySettings)) QualitySetting(store.ReadInt(PrefKeys.QualitySettings));
         else QualitySetting(3);
 
-        ApplyLevel(store, PrefKeys.AudioValue, GameUI.SfxVolume);
-        ApplyLevel(store, PrefKeys.EngineValue, GameUI.CarVolume);
-        ApplyLevel(store, PrefKeys.MusicValue, GameUI.MusicVolume);
+        ApplyLevel(store, PrefKeys.AudioValue, GameMixer.EffectsVolume);
+        ApplyLevel(store, PrefKeys.EngineValue, GameMixer.EngineVolume);
+        ApplyLevel(store, PrefKeys.MusicValue, GameMixer.MusicVolume);
 
         int level = app.qualityLevel;
         if (level is >= 0 and <= 3)
@@ -100,7 +108,7 @@ public sealed class Starting : Component
     public IEnumerator LoadLevelAsync()
     {
         yield return Wait.Seconds(0.4f);
-        var op = Engine.Scenes.BeginLoad(Scenes.Menu);
+        var op = Engine.Scenes.BeginLoad(GameScenes.Menu);
         op.holdActivation = true;
         sceneLoadingOperation = op;
         while (!(op.done && op.progress >= 0.9f)) yield return Wait.NextFrame;

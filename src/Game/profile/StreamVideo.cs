@@ -1,7 +1,13 @@
 using System.Collections;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>
 /// Plays the intro clip on the boot screen with its sound through the mixer, then shows the start screen and
@@ -21,9 +27,9 @@ public sealed class StreamVideo : Component
         var store = Engine.Prefs();
         if (MasterMixer != null)
         {
-            MasterMixer.SetFloat(GameUI.SfxVolume, store.ReadFloat(PrefKeys.AudioValue));
-            MasterMixer.SetFloat(GameUI.CarVolume, store.ReadFloat(PrefKeys.EngineValue));
-            MasterMixer.SetFloat(GameUI.MusicVolume, store.ReadFloat(PrefKeys.MusicValue));
+            MasterMixer.SetFloat(GameMixer.EffectsVolume, store.ReadFloat(PrefKeys.AudioValue));
+            MasterMixer.SetFloat(GameMixer.EngineVolume, store.ReadFloat(PrefKeys.EngineValue));
+            MasterMixer.SetFloat(GameMixer.MusicVolume, store.ReadFloat(PrefKeys.MusicValue));
         }
         Engine.App.runInBackground = true;
         StartSequence(playVideo());

@@ -1,7 +1,11 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>
 /// The pedestrian's brain: wanders the walkable surface, choosing a new goal within 50 whenever it has come to rest,
@@ -72,7 +76,7 @@ public class AICharacterControl : Component
     protected override void OnHit(Contact collision)
     {
         if (struck || collision.collider == null) return;
-        if (!collision.transform.root.owner.HasTag("Vehicle")) return;
+        if (!collision.transform.root.owner.HasTag(GameTags.Vehicle)) return;
         var body = collision.rigidbody;
         if (body == null || body.velocity.Length() <= StrikeSpeed) return;
         Collapse();

@@ -1,6 +1,8 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Vehicle;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>
 /// The riding scene's traffic registry: the player, the caps and live counts, the templates and the police cars

@@ -1,7 +1,9 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>
 /// The traffic spawner: every few seconds places vehicles on free road nodes in a ring around the player (close in
@@ -12,8 +14,6 @@ public sealed class CreateAI : Component
     public const float SearchRadius = 200f;
     public const float HumanRange = 150f;
     public const float HumanSpacing = 25f;
-    public const string VehicleTag = "Vehicle";
-    public const string HumanTag = "Human";
     public const string VehicleName = "AIVehicle";
 
     public int nodeMask = ~0;
@@ -167,7 +167,7 @@ public sealed class CreateAI : Component
     {
         int n = Engine.Physics().OverlapSphere(p, radius, _near, ~0, ZoneQuery.Include);
         for (int i = 0; i < n; i++)
-            if (_near[i] != null && _near[i].HasTag(VehicleTag)) return true;
+            if (_near[i] != null && _near[i].HasTag(GameTags.Vehicle)) return true;
         return false;
     }
 
@@ -175,7 +175,7 @@ public sealed class CreateAI : Component
     {
         int n = Engine.Physics().OverlapSphere(p, radius, _near, ~0, ZoneQuery.Include);
         for (int i = 0; i < n; i++)
-            if (_near[i] != null && _near[i].HasTag(HumanTag)) return true;
+            if (_near[i] != null && _near[i].HasTag(GameTags.Human)) return true;
         return false;
     }
 

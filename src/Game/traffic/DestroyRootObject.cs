@@ -1,7 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>Removes a spawned vehicle or pedestrian once it is far from the player and out of sight, keeping the live counts right.</summary>
 public sealed class DestroyRootObject : Component

@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>What traffic reads from the player's vehicle controller (a component on the player's root).</summary>
 public interface ITrafficPlayer

@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>What traffic reads from the riding controller: whether a challenge is running.</summary>
 public interface ITrafficRide

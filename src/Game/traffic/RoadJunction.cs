@@ -1,7 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>A junction being authored with <see cref="RoadNetworkBuilder"/>: the ways vehicles may take and its signal phases.</summary>
 public sealed class RoadJunction

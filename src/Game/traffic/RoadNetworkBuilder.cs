@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>
 /// Builds a road network for a map: roads as polylines with half-widths and modes, junctions with their ways, way

@@ -1,6 +1,6 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>A road being authored with <see cref="RoadNetworkBuilder"/>: its path object and nodes in travel order.</summary>
 public sealed class RoadPath

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>One node of the road network, on the centre line of its road.</summary>
 public sealed class TNode : Component

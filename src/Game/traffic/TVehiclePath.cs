@@ -1,7 +1,7 @@
 using System.Globalization;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>One road path: its children are the nodes in travel order.</summary>
 public sealed class TVehiclePath : Component

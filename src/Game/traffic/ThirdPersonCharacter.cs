@@ -1,7 +1,10 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>
 /// Humanoid locomotion: turns a demanded move into turn and forward amounts, probes the ground, feeds the animation

@@ -1,7 +1,10 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Vehicle;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>
 /// The driver of one traffic vehicle. Each frame it senses with six rays, follows the road's node links, picks a

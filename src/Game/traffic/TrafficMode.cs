@@ -1,4 +1,6 @@
-namespace QuarryRiders;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Traffic;
 
 /// <summary>Signal state of a road node.</summary>
 public enum TrafficMode

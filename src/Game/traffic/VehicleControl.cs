@@ -1,7 +1,9 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>
 /// Wheel physics of a traffic car: turns the driver's outputs into motor and brake torque with a speed cap by role
@@ -164,7 +166,7 @@ public sealed class VehicleControl : Component
 
     protected override void OnZoneEnter(Collider other)
     {
-        if (!other.HasTag("Rigidbody")) return;
+        if (!other.HasTag(GameTags.Rigidbody)) return;
         var prop = other.owner;
         var t = prop.transform;
         if (t.childCount == 0) Free(prop);

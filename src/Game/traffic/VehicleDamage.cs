@@ -1,7 +1,10 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>Crash deformation: dents the car's panels around the contact point of a collision and plays a crash sound.</summary>
 public sealed class VehicleDamage : Component

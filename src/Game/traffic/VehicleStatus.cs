@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>Role of a traffic vehicle.</summary>
 public enum VehicleStatus

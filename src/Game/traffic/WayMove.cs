@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>Which node links a vehicle follows along its path.</summary>
 public enum WayMove

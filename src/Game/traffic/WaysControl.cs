@@ -1,7 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Traffic;
 
 /// <summary>
 /// A junction joining up to four path ends. Vehicles pick their next way here; an optional signal cycle gives each

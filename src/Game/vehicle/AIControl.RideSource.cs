@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 // The vehicle manager as the ride controller reads it.
 public sealed partial class AIControl

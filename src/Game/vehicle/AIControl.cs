@@ -1,6 +1,12 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// The riding scene's vehicle manager: spawns the player's chosen bike at a random spawn point at creation and
@@ -21,6 +27,8 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
     public Template[] CarsTemplates = Array.Empty<Template>();
     public Transform[] TargetPoints = Array.Empty<Transform>();
     public int currentCar;
+    /// <summary>Set by the scene builder: told of the bike once it stands at its spawn point.</summary>
+    public Action<SceneObject>? onBikeSpawned;
 
     private static readonly Comparison<Transform> NearestFirst = CompareDistance;
     private static System.Numerics.Vector3 _sortOrigin;
@@ -44,8 +52,7 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
         for (int t = 0; t < TargetPoints.Length; t++)
             if (TargetPoints[t] != null) TargetPoints[t].owner.SetOn(false);
         MobileShadow?.SetTarget(bike);
-        // Development runs (--autopilot) ride the bike by script along the scene's route, stunts included.
-        if (GameHost.Options.autopilot) bike.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.Options.seconds));
+        onBikeSpawned?.Invoke(bike);
     }
 
     /// <summary>Reorders the spawn points nearest to the current bike first.</summary>

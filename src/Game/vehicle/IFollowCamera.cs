@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>The scene's follow camera as the bike side sees it: it is handed the player's bike and cycles its modes.</summary>
 public interface IFollowCamera

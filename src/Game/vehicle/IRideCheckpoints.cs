@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// The ride controller's checkpoint operations that the bike's hooks call: passing a checkpoint volume and

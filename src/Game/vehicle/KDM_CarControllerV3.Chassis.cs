@@ -1,7 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 // The two-wheeler half of the physics step: balance torques, wheelie and stoppie, burnout spin, tip-over,
 // centre of mass, and the stability helpers.

@@ -1,7 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 // Engine, clutch and gearbox: the effective inputs the wheels use, engine speed, shifts, fuel and heat.
 public sealed partial class KDM_CarControllerV3

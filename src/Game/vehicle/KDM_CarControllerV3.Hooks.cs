@@ -1,7 +1,14 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 // The game's hooks on the bike: trigger volumes, collisions and the impact test, crash and recovery, the three
 // resets and the routing of the bike's sounds into the game's mixer.
@@ -62,29 +69,29 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         var ui = Ride;
         switch (zone.tag)
         {
-            case "Room":
+            case GameTags.Room:
                 SetRoomLevel(0f);
                 return;
-            case "Coin":
+            case GameTags.Coin:
                 Engine.Destroy(zone);
                 if (ui == null) return;
                 ui.totalFSCoins += 1000;
                 PlayEventSound(ui, ui.sounds.WinEvent);
                 return;
-            case "Rigidbody":
+            case GameTags.Rigidbody:
                 BreakProp(zone);
                 return;
-            case "Reset":
+            case GameTags.Reset:
                 ResetCarFreeMode();
                 return;
-            case "CameraTraffic":
+            case GameTags.CameraTraffic:
                 if (ui != null && speed > 120f && ui.policeUI.CameraTrafficTimer == 0f)
                 {
                     ui.policeUI.CameraTrafficTimer = 0.5f;
                     ui.LasttotalDriftCoins += (int)speed;
                 }
                 return;
-            case "CheckPoint":
+            case GameTags.CheckPoint:
                 Checkpoints?.GoNextPoint();
                 return;
         }
@@ -93,10 +100,10 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         if (police != null && police.policeCarCount > 0) return;
         switch (zone.tag)
         {
-            case "TimeTrial":
+            case GameTags.TimeTrial:
                 OfferChallenge(ui, zone, ui.panels.gamePlay.coinReward, ui.policeUI.TimeTrialPanel);
                 break;
-            case "ParkourTrial":
+            case GameTags.ParkourTrial:
                 OfferChallenge(ui, zone, ui.panels.gamePlay.coinReward2, ui.policeUI.ParkourTrialPanel);
                 break;
         }
@@ -104,7 +111,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
 
     protected override void OnZoneStay(Collider other)
     {
-        if (!other.HasTag("JumpZone")) return;
+        if (!other.HasTag(GameTags.JumpZone)) return;
         var ui = Ride;
         if (ui != null) ui.LasttotalDriftCoins += 1;
     }
@@ -114,13 +121,13 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         var ui = Ride;
         switch (other.tag)
         {
-            case "Room":
+            case GameTags.Room:
                 SetRoomLevel(-1000f);
                 break;
-            case "TimeTrial":
+            case GameTags.TimeTrial:
                 ui?.policeUI.TimeTrialPanel?.SetOn(false);
                 break;
-            case "ParkourTrial":
+            case GameTags.ParkourTrial:
                 ui?.policeUI.ParkourTrialPanel?.SetOn(false);
                 break;
         }
@@ -143,7 +150,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
 
     private void SetRoomLevel(float level)
     {
-        PlayFabControl.Lookup(Engine)?.audioMixer?.audioMixer.SetFloat("Room", level);
+        PlayFabControl.Lookup(Engine)?.audioMixer?.audioMixer.SetFloat(GameMixer.Room, level);
     }
 
     /// <summary>A breakable prop: its pieces (or itself) turn into loose solid bodies and vanish later.</summary>
@@ -172,13 +179,13 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     {
         var other = collision.collider;
         if (other == null) return;
-        if (other.HasTag("Water")) Checkpoints?.ResetChackPointWater();
+        if (other.HasTag(GameTags.Water)) Checkpoints?.ResetChackPointWater();
 
         if (collision.contactCount == 0) return;
         var rel = collision.relativeVelocity;
         if (rel.Length() < minimumCollisionForce) return;
-        if (other.HasTag("Human") || other.HasTag("Rigidbody")) return;
-        if (other.HasTag("Reset")) ResetCarFreeMode();
+        if (other.HasTag(GameTags.Human) || other.HasTag(GameTags.Rigidbody)) return;
+        if (other.HasTag(GameTags.Reset)) ResetCarFreeMode();
 
         if (!externalController) onCollisionAnnounced?.Invoke(collision);
         if (!useDamage || (damageFilter & (1 << other.owner.layer)) == 0) return;

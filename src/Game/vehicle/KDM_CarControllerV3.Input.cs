@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Profile;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 // The controller's own input step: the player's action map (keys and a connected gamepad) on the desktop, and the
 // airborne throttle cut for every control scheme.

@@ -1,7 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 // How the ride controller and the follow camera see the bike: lamps, indicators and the body's kinematic flag in
 // the ride's terms, and the figures and drivetrain state the camera shows or reacts to.

@@ -1,7 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 // Binding the rider and passenger, and the ride figures the summary of a run reports.
 public sealed partial class KDM_CarControllerV3

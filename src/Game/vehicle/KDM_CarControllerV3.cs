@@ -1,7 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// The controller of every bike, in the garage and on the road: inputs, drivetrain, balance and wheels, the

@@ -1,6 +1,6 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>Operations the appearance profile applies to a bike: the smoke preview, smoke colour and headlamps.</summary>
 public static class KDM_Customization

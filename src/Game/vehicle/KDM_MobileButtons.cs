@@ -1,6 +1,8 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// Feeds the on-screen riding controls into the bike, and holds the bike while riding is not allowed (before a

@@ -1,6 +1,8 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// The vehicle settings shared by every bike of the game: control scheme, gearbox and reset behaviour, physics

@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// A smooth curve through keys (x ascending), evaluated without allocation. Between keys it is a cubic Hermite

@@ -1,7 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>Spins an object about its own axes at a constant rate (coins, props).</summary>
 #pragma warning disable CS8981 // the game names this class in lower case

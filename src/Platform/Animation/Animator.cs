@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Animation;
 
 /// <summary>
 /// An animation controller: named float and bool parameters, the state it plays, and IK goals that the figure's

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>Sound samples: interleaved floats at a frequency.</summary>
 public class AudioClip

@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>
 /// The sound card, through one raylib audio stream whose callback pulls the software mix on the device's own

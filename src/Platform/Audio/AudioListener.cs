@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>
 /// The global listener: pause and overall volume of every sound. Where it hears from is the transform given to

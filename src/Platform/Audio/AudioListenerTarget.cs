@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>Marks the object the listener hears from (put it on the active camera); the latest enabled one wins.</summary>
 public sealed class AudioListenerTarget : Component

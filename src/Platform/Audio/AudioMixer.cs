@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>
 /// A mixer: a tree of groups under <see cref="master"/> and named float parameters in decibels. A parameter

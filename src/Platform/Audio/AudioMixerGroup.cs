@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>A group of a mixer that sources send their sound to: a fader in decibels and an optional room reverb.</summary>
 public class AudioMixerGroup

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>How a placed sound fades between its minimum and maximum distance.</summary>
 public enum AudioRolloffMode

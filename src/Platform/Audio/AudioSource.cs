@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>
 /// Plays a clip, in 2D or placed in the world. Settings (volume, pitch, loop, placement, group) are read every

@@ -1,6 +1,9 @@
 using System.Numerics;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>
 /// The sound facility of one engine. Every frame (late, after the components) it places the listener, hands each

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Services;
+
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>
 /// One sound being played: the clip, where in it playback stands, how fast it moves through it and at what gain

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>Level conversions used by the mixer: decibels and millibels to linear gain and back.</summary>
 public static class Decibels

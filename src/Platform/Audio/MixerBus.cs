@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>The mixing side of one mixer group: its block buffer, fader gain and reverb, fed by voices and child buses.</summary>
 internal sealed class MixerBus

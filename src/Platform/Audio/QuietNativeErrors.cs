@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>
 /// On Linux, points the process's standard error at /dev/null for a moment, so native libraries probing for a

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>
 /// A small stereo room reverb (parallel damped combs into series all-passes) for one mixer group. Sized for a

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>
 /// Mixes the playing voices through their group buses into one stereo stream. Safe to run on a background

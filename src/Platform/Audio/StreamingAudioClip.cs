@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>
 /// A clip whose samples are made on demand rather than held in memory: long generated music, live synthesisers.

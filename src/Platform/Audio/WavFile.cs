@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Services;
+
+namespace QuarryRiders.Platform.Audio;
 
 /// <summary>Writes float samples as a 16-bit PCM WAV file (for listening to rendered mixes).</summary>
 public static class WavFile

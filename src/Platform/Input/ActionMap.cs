@@ -1,6 +1,9 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Input;
 
 /// <summary>
 /// The player's actions on top of the raw devices: each frame, right after the devices are read, every action's

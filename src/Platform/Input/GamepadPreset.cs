@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Input;
 
 /// <summary>
 /// The layout of a family of pads: what its buttons and axes are called, and how a pad of this family is recognised

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Input;
 
 /// <summary>
 /// One thing the player does (throttle, pause, …) with the inputs bound to it: up to <see cref="KeySlots"/> keys and

@@ -1,6 +1,7 @@
 using System.Globalization;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Input;
 
 /// <summary>
 /// One physical input an action listens to: a keyboard key, a gamepad button, or one direction of a gamepad axis

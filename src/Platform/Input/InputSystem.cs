@@ -1,6 +1,8 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Input;
 
 /// <summary>
 /// Keyboard, mouse (as one touch) and gamepads, read once per frame before anything else. A backend fills in the

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Input;
 
 /// <summary>Keyboard keys the game and its bindings can name.</summary>
 public enum Key

@@ -2,8 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using RGamepadAxis = Raylib_cs.GamepadAxis;
 using RGamepadButton = Raylib_cs.GamepadButton;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Input;
 
 /// <summary>
 /// Reads raylib's keyboard, mouse, typed characters and gamepads into the input system once per frame. Mouse

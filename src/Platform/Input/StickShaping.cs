@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Input;
 
 /// <summary>
 /// Dead-zone shaping of pad inputs. Sticks use a radial zone (a worn stick resting slightly off centre reads as

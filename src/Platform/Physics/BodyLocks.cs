@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>Axes (world) along which a body may not move or about which it may not turn.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>Axis-aligned box in world space.</summary>
 public struct Bounds(Vector3 center, Vector3 size)

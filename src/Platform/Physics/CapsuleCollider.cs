@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>Capsule along one local axis (0 x, 1 y, 2 z); height includes both caps.</summary>
 public sealed class CapsuleCollider : Collider

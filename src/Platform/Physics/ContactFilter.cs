@@ -1,9 +1,9 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using static QuarryRiders.Platform.JitterConvert;
+using static QuarryRiders.Platform.Physics.JitterConvert;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>
 /// Jitter2's pair filters: the layer matrix before pairs are tested; triggers (recorded, never solid), the triangle

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>One point of a contact; the normal points from the other collider towards this one.</summary>
 public struct ContactPoint

@@ -1,6 +1,8 @@
 using System.Numerics;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>
 /// Collider pairs that touched during the physics steps, turned into trigger enter/stay/exit and collision enter

@@ -1,3 +1,3 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 public enum ForceKind { Force, Acceleration, Impulse, VelocityChange }

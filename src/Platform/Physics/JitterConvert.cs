@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>Conversions between System.Numerics and Jitter2 types; used only inside the physics adapter.</summary>
 internal static class JitterConvert

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>Spring and damper of a suspension; targetPosition is the rest point along the travel (0 extended, 1 compressed).</summary>
 public struct JointSpring

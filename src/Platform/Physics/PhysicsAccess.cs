@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Physics;
 
 public static class PhysicsAccess
 {

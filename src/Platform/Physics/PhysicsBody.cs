@@ -2,9 +2,11 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using static QuarryRiders.Platform.JitterConvert;
+using static QuarryRiders.Platform.Physics.JitterConvert;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>
 /// One Jitter2 body and the colliders whose shapes it carries: a <see cref="Rigidbody"/>'s body, or the static body

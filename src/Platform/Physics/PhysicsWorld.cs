@@ -5,9 +5,10 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using static QuarryRiders.Platform.JitterConvert;
+using static QuarryRiders.Platform.Physics.JitterConvert;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>
 /// The physics of one engine: bodies, colliders, triggers, contacts and queries, stepped each fixed step. Each step:

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using static QuarryRiders.Platform.JitterConvert;
+using static QuarryRiders.Platform.Physics.JitterConvert;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>
 /// A moving body. Its colliders (on this object and its children) give its shape; mass is set here. Forces added

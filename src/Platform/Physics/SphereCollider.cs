@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 public sealed class SphereCollider : Collider
 {

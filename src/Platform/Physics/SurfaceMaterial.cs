@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>Friction and bounciness of a surface.</summary>
 public sealed class SurfaceMaterial(string name = "Default")

@@ -1,7 +1,8 @@
 using System.Numerics;
-using static QuarryRiders.Platform.JitterConvert;
+using static QuarryRiders.Platform.Physics.JitterConvert;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>
 /// A ray-cast wheel on a body: suspension, slip-based tyre friction, motor and brake torque, steering.

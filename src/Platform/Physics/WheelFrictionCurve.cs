@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>Friction against slip: rises to the extremum, then falls to the asymptote; scaled by stiffness.</summary>
 public struct WheelFrictionCurve

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>
 /// Where a wheel touches the ground. forwardSlip is positive when the tyre spins faster than the ground passes

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Physics;
 
 /// <summary>Whether a query reports triggers; Default follows <see cref="PhysicsWorld.queriesSeeZones"/>.</summary>
 public enum ZoneQuery { Default, Ignore, Include }

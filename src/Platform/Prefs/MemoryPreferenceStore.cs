@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Prefs;
 
 /// <summary>A preference store that keeps everything in memory only (tests, or when no file can be used).</summary>
 public sealed class MemoryPreferenceStore : PreferenceStore

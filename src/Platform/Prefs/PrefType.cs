@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Prefs;
 
 /// <summary>The kinds of value the preference store holds. The numbers are what the store file keeps.</summary>
 public enum PrefType

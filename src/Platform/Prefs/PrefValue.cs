@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Prefs;
 
 /// <summary>
 /// One stored preference: its type and value. Colours are kept as four 8-bit channels packed into one number,
@@ -36,7 +38,7 @@ public readonly struct PrefValue : IEquatable<PrefValue>
     public Color AsColor()
     {
         uint v = (uint)number;
-        return Platform.Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return Scenes.Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
     /// <summary>Same type and same stored value (floats compared bit for bit, so NaN equals NaN).</summary>

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Prefs;
 
 public static class PreferenceAccess
 {

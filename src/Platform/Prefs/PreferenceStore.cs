@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Prefs;
 
 /// <summary>
 /// The typed key-value store of everything the game remembers. Every value is held in memory, so reads never touch

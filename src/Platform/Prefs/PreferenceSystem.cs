@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Prefs;
 
 /// <summary>
 /// Holds an engine's preference store and flushes it before every frame is drawn and before the next frame begins,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>Growing, testing and moving the axis-aligned boxes that culling works on.</summary>
 public static class BoundsMath

@@ -2,8 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RShader = Raylib_cs.Shader;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// The window's fonts: a TrueType font found on the system (DejaVu Sans and its bold face when present), else

@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Physics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>Six planes of a camera's view volume in world space (normals point inwards).</summary>
 public struct Frustum

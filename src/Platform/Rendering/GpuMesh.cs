@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = QuarryRiders.Platform.Scenes.Color;
 using RMesh = Raylib_cs.Mesh;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// The GPU copy of a mesh: per submesh, parts of at most 65,535 vertices (raylib draws 16-bit indices), each with

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>The GPU side of a <see cref="RenderTexture"/>: a raylib render target with depth.</summary>
 internal sealed class GpuRenderTarget : IDisposable

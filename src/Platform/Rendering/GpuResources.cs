@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// Keeps track of GPU copies by their owners (meshes, textures, cube maps), so copies whose owner the game has

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = QuarryRiders.Platform.Scenes.Color;
 using RShader = Raylib_cs.Shader;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>One compiled shader with the uniform locations the renderer sets, and the raylib material it draws with.</summary>
 internal sealed unsafe class GpuShader : IDisposable

@@ -1,7 +1,8 @@
 using Raylib_cs;
 using RTexture = Raylib_cs.Texture2D;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>The GPU copy of a generated texture or cube map, refreshed when its version moves.</summary>
 internal sealed unsafe class GpuTexture : IDisposable

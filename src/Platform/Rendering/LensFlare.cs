@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// Glints along the line from the sun through the middle of the screen while the sun is in view; their strength is

@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 public enum LightType { Directional, Point, Spot }
 public enum LightRenderMode { Auto, ForcePixel, ForceVertex }

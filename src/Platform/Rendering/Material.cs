@@ -1,4 +1,7 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// A shader with its named properties: colours, floats, textures and cube maps. The properties the shaders read

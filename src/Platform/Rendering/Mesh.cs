@@ -1,6 +1,8 @@
 using System.Numerics;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// Triangles to draw: positions, normals, colours and uvs, with one index list per submesh (each submesh takes

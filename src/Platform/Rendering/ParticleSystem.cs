@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// Billboard particles emitted from the object along its +z within a cone: rate, start colour, size, speed and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>A ray: origin and unit direction.</summary>
 public readonly struct Ray(Vector3 origin, Vector3 direction)

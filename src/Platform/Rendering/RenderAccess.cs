@@ -1,4 +1,7 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
+
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>Short ways to the engine's drawing facilities, as <c>engine.Input()</c> is for input.</summary>
 public static class RenderAccess

@@ -1,6 +1,8 @@
 using System.Numerics;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// The one place where the game's left-handed world (x right, y up, z forward) meets OpenGL's right-handed eye

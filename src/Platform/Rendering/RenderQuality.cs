@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// What one graphics quality level (0 low … 3 ultra) costs the renderer: the 3D picture is drawn at

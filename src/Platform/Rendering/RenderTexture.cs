@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// A picture a camera draws into instead of the screen (a minimap, a mirror, a garage preview), shown by a UI

@@ -1,6 +1,9 @@
 using System.Numerics;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// The scene as the renderer sees it: cameras, renderers, lights and effects registered while enabled, the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// Something drawn in the 3D scene with materials. Registered with the scene's <see cref="RenderWorld"/> while

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = QuarryRiders.Platform.Scenes.Color;
 using RColor = Raylib_cs.Color;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// Draws one camera's view of a <see cref="RenderWorld"/> with raylib: sky, merged static chunks and renderers

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Services;
+
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// How a material is drawn. The game has a few fixed shaders: "Lit" (sun, ambient, fog, lamps), "BikePaint"

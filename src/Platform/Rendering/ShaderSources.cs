@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// GLSL of the game's shaders. Lighting is done in world space: the sun per vertex (flat city faces need no more),

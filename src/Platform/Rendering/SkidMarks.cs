@@ -1,6 +1,8 @@
 using System.Numerics;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// Tyre marks on the ground, fed one segment at a time: each new segment joins the previous one of its trail

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// The sky around the scene: a gradient dome centred on its object (the follow camera keeps it over the camera),

@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// Merges static mesh renderers per material and ground cell into chunks that each fit 16-bit indices, so a city

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Physics;
+
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// Static geometry of one material within one ground cell, merged into one world-space mesh of at most

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using Image = QuarryRiders.Platform.UI.Image;
+using Color = QuarryRiders.Platform.Scenes.Color;
 using RColor = Raylib_cs.Color;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>Draws the laid-out widgets with raylib in window pixels, in hierarchy order.</summary>
 internal sealed unsafe class UIRenderer

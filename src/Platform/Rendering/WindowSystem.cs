@@ -1,8 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = QuarryRiders.Platform.Scenes.Color;
 using RColor = Raylib_cs.Color;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
 /// The desktop window on raylib: opens at 1280×720, resizable, toggles fullscreen on F11 or Alt+Enter, follows the

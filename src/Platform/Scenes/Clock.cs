@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>Frame and physics-step time of one engine. Inside a physics step, frameTime is the step length.</summary>
 public sealed class Clock

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>An RGBA colour with float channels in 0..1.</summary>
 public struct Color : IEquatable<Color>

@@ -1,6 +1,7 @@
 using System.Collections;
+using QuarryRiders.Platform.Physics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>
 /// Base of every piece of behaviour on a scene object. Override only the callbacks a type needs: the engine

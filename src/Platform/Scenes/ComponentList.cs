@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>
 /// A list of components to call each frame. Removal leaves a hole that is closed after the pass, so a callback

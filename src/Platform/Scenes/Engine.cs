@@ -1,6 +1,8 @@
 using System.Numerics;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>
 /// One running game world: its objects and components, time, timed sequences, scenes and systems, stepped one frame

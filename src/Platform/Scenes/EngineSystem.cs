@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>
 /// A facility the engine steps beside the components: physics, audio, input, rendering. Systems are made on first

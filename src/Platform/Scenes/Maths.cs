@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>The scalar helpers the game leans on: lerps clamp their fraction, angles are in degrees.</summary>
 public static class Maths

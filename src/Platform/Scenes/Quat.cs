@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>
 /// Rotation helpers in the game's axes (x right, y up, z forward), angles in degrees.

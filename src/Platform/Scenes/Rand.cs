@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>The game's random source. Seedable so a replayed run draws the same numbers.</summary>
 public static class Rand

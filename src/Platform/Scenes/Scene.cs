@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>A loaded scene: its build index and name.</summary>
 public sealed class Scene

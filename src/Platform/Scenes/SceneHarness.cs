@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>
 /// A headless engine for tests and benchmarks: build a scene by hand or load a registered one, then step frames

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Services;
+
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>Scenes registered by build index and the loads between them.</summary>
 public sealed class SceneLoader

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>A node of a scene: name, tag, layer, active flag, transform and components.</summary>
 public sealed class SceneObject

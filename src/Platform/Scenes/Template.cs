@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>A named builder of an object tree, a recipe for an object tree the game makes again and again.</summary>
 public sealed class Template(string name, Func<Engine, SceneObject> build)

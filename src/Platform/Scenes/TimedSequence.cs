@@ -1,6 +1,7 @@
 using System.Collections;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 /// <summary>What a timed sequence yields to pause: game seconds, real seconds, a condition, or one frame.</summary>
 public static class Wait

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Scenes;
 
 public enum Space { World, Self }
 

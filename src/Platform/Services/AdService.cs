@@ -1,4 +1,8 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
+
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>
 /// The offline rewarded-video service: after initialising it prepares a short promotional clip (not ready while

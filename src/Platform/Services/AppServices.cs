@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>
 /// Application services: frame rate and vertical sync, screen sleep, graphics quality, quit, opening links,

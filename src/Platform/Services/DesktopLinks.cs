@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>
 /// The desktop has no app store or photo-sharing app to take their phone links, so those two well-known links

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>
 /// The expansion-data check on the desktop: the storage path is the game's installed data folder and the main

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Services;
 
 public enum LogLevel { Info, Warning, Error }
 

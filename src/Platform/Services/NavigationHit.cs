@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>Result of a nearest-walkable-point query.</summary>
 public struct NavigationHit

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>Whether a computed walk reaches its goal.</summary>
 public enum NavigationPathStatus

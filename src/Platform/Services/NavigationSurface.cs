@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>
 /// The walkable surface of a scene (pavements, plazas, crossings): oriented rectangles at a height, each in an area

@@ -1,4 +1,7 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Rendering;
+
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>The advert service's own promotional clip: sweeping colour bands over a dark card, with a short chime.</summary>
 public static class PromoClip

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Globalization;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>Figures of one run that each facility adds to; printed as one JSON line by --summary.</summary>
 public static class RunStats

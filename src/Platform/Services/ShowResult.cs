@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>How a shown advert ended.</summary>
 public enum ShowResult { Failed = 0, Skipped = 1, Finished = 2 }

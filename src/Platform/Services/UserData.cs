@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>Where the game keeps what it remembers: the user data folder of the platform, or one given on the command line.</summary>
 public static class UserData

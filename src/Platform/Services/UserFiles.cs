@@ -1,4 +1,5 @@
-namespace QuarryRiders.Platform;
+
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>
 /// Small files the game keeps in its user data folder (ghost runs): read whole, written whole through a temporary

@@ -1,4 +1,7 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Rendering;
+
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>
 /// A clip made by code: a length, a picture size and rate, a routine that draws the picture at a time into a

@@ -1,4 +1,8 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>
 /// Plays a generated clip into a texture (<see cref="texture"/>) in real time, with its sound track sent

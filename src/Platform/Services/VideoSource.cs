@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.Services;
 
 /// <summary>Where a video player takes its pictures from.</summary>
 public enum VideoSource { VideoClip = 0, Url = 1 }

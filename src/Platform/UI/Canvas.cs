@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// Root of a screen-space UI: its widgets are laid out on <see cref="referenceResolution"/> scaled to the window

@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// Picks a colour: a saturation–brightness square for the current hue on the left and a hue strip on the right.

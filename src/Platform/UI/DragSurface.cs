@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>An invisible widget that reports drags across it in window pixels (x right, y down), e.g. to orbit a camera.</summary>
 public class DragSurface : Widget

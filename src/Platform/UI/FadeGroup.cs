@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>Fades a group of widgets together, and can make them ignore or not block the pointer.</summary>
 public class FadeGroup : Component

@@ -1,4 +1,4 @@
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// The faces the UI draws with and which characters each supplies: the main face (and its bold) for most of them,

@@ -1,4 +1,7 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.UI;
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 public enum ImageType { Simple, Filled }

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// A one-line text field: click to type, Backspace deletes, Enter or a click elsewhere ends editing. Only printable

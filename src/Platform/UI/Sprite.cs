@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Rendering;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>A picture a UI image shows: a texture (or a part of one, in uv units) made by the game's content code.</summary>
 public class Sprite(string name)

@@ -1,6 +1,7 @@
 using System.Globalization;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// Finds the UI's fonts on this system: a main face (DejaVu Sans and its bold when present) and, when that face

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// A line or block of UI text. With <see cref="richText"/> (the default) the "color" and "size" markup tags (and

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// Inline markup of UI text: &lt;color=NAME or #RRGGBB[AA]&gt;…&lt;/color&gt;, &lt;size=N&gt;…&lt;/size&gt; and

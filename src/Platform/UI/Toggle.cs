@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// A UI check box; toggles in a <see cref="ToggleGroup"/> allow only one on. A click flips it (a group member that is

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>Toggles in one group allow only one on at a time; with <see cref="allowSwitchOff"/> all may be off.</summary>
 public class ToggleGroup : Component

@@ -1,4 +1,6 @@
-namespace QuarryRiders.Platform;
+using QuarryRiders.Platform.Services;
+
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// Reads the character map of a TrueType or OpenType font file (the first face of a collection) to learn which

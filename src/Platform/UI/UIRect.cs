@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>A rectangle in canvas units with y up (origin at the canvas's lower-left corner).</summary>
 public readonly record struct UIRect(float x, float y, float width, float height)

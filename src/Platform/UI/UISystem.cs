@@ -1,6 +1,9 @@
 using System.Numerics;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// Lays the widgets out on their canvases every frame and feeds them the pointer (the mouse, as one touch): hover,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders.Platform;
+namespace QuarryRiders.Platform.UI;
 
 /// <summary>
 /// Base of every UI widget: a rectangle laid out in its parent widget's rectangle (or the canvas) by anchors, pivot,

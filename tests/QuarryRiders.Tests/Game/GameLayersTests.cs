@@ -1,8 +1,15 @@
 using System.Numerics;
 using System.Reflection;
-using QuarryRiders.Platform;
-using QuarryRiders.Tests.Game.traffic;
 using Xunit;
+using QuarryRiders.Assets;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Scenes;
+using QuarryRiders.Tests.Game.traffic;
+using QuarryRiders.Traffic;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game;
 
@@ -40,7 +47,7 @@ public sealed class GameLayersTests
             TrafficScene.World(h, new Vector3(-60f, 0.5f, 0f));
             h.Engine.Navigation().Clear();
             var spawn = h.Create("Spawn");
-            spawn.transform.position = bikeAt + new Vector3(0f, StreetBike.RideHeight, 0f);
+            spawn.transform.position = bikeAt + new Vector3(0f, BikeFrame.RideHeight, 0f);
             h.Create("VehicleManager").Add<AIControl>(a =>
             {
                 a.spawnPoints = new List<Transform> { spawn.transform };

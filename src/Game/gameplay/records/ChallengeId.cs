@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>
 /// A stable name for a challenge, used in its profile keys and ghost file name: the path object's name reduced to

@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>The common CRC-32 (as zip and PNG use it), to tell a damaged file from a good one.</summary>
 public static class Crc32

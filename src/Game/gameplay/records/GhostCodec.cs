@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>
 /// The ghost file format, compact and checked: a header (magic "QRGH", version, rate, run time, token, challenge

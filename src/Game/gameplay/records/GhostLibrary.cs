@@ -1,7 +1,8 @@
 using System.Globalization;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>
 /// The ghost files in the user data folder ("ghosts/&lt;challenge id&gt;-&lt;token&gt;.qrghost"). The profile names the

@@ -1,7 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>
 /// Records a run at a fixed rate from poses taken whenever they are available (each frame): every sample time

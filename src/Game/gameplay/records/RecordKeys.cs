@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>
 /// Profile keys of the challenge records: the best time in hundredths of a second per challenge and mode

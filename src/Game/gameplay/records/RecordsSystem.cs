@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Gameplay;
 
 /// <summary>
 /// Keeps the ghost folder in step with the profile: after every scene load, ghost files no record points at are

@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>The situations actions are read in (bit flags): two actions may share an input only in different ones.</summary>
 public static class ControlContext

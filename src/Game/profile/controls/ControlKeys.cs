@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>
 /// The profile keys of the controls: one per binding slot ("QR_Bind_Throttle_Key1" holds "Key:UpArrow"), and the

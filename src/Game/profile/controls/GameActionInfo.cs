@@ -1,6 +1,9 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>
 /// How each action is named, where it is read and what it is bound to out of the box. The keyboard defaults are

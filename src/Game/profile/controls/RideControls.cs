@@ -1,6 +1,10 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>
 /// Puts the ride controller's HUD shortcuts on the player's bindings: the first key of each action becomes the

@@ -1,4 +1,6 @@
-namespace QuarryRiders;
+using QuarryRiders.Platform.Rendering;
+
+namespace QuarryRiders.Profile;
 
 /// <summary>The profile keys of the display options, each with the value used when it is absent.</summary>
 public static class DisplayKeys

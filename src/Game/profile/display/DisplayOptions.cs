@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>
 /// The player's display choices: window mode and size, frame-rate cap, vertical sync, camera shake and the

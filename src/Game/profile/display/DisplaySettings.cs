@@ -1,7 +1,12 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Vehicle;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Profile;
 
 /// <summary>
 /// Applies the player's display options: the window mode and size through the window, the frame-rate cap and

@@ -1,4 +1,6 @@
-namespace QuarryRiders;
+using QuarryRiders.Platform.Services;
+
+namespace QuarryRiders.Profile;
 
 /// <summary>The window sizes offered: common sizes from 800×600 to 3840×2160 that fit the monitor, plus the monitor's own.</summary>
 public static class ResolutionList

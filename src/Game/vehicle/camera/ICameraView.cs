@@ -1,7 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// The renderer's side of the follow camera: the lens of the camera that draws the view, showing and hiding what is

@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 // The vehicle manager hands the spawned bike to the camera through this.
 public sealed partial class KDM_Camera : IFollowCamera

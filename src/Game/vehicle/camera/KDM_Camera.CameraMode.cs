@@ -1,4 +1,4 @@
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 public sealed partial class KDM_Camera
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 // The late step of the follow camera: the placement of each mode, the orbit, the impact shake and occlusion.
 public sealed partial class KDM_Camera

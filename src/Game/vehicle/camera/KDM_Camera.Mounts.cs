@@ -1,7 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 // Camera mounts for bikes built without them: placed from the bike's wheels, so the first-person and wheel modes
 // work on every bike.

@@ -1,7 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// The roadside camera: it stands beside the followed bike's path, turns to keep the bike in view with a field of view

@@ -1,6 +1,8 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// The riding scene's read-outs of the player's bike: the rev needle and two bar gauges on the screen, and the

@@ -1,6 +1,9 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// The surfaces a bike's tyres know, shared by every bike: what each throws up when the tyre slips and how it

@@ -1,7 +1,10 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// One lamp of a bike: headlamp, low headlamp, brake lamp, reversing lamp or turn indicator. Each frame it reads

@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>The ground light pool a lamp paints when the settings ask for projected lamp light.</summary>
 public static class LampProjectors

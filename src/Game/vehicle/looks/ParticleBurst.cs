@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>Stops its particle system a moment after it starts playing, so a spark emitter fires one short burst.</summary>
 public sealed class ParticleBurst : Component

@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>The police light bar: red and blue lamps flashing in turn, twice each, while the bar is fitted.</summary>
 public sealed class PoliceLightBar : Component

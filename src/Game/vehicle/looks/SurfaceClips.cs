@@ -1,6 +1,6 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>Skid sounds of the soft surfaces, synthesised once: a grass swish and a gravel crunch, both loopable.</summary>
 public static class SurfaceClips

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>A small 3×3 matrix (columns) for the ragdoll's joint response.</summary>
 public struct Matrix3

@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>A figure whose hands are held on two handles (the first-person arms); it drives nothing else.</summary>
 public sealed class PlayerAnimation : Component, IRigIKClient

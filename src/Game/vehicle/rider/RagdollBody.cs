@@ -1,7 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// Holds a figure's ragdoll together once its bones are loose: each physics step it pulls every joint's two

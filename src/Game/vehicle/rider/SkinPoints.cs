@@ -1,6 +1,6 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// The ride poses of one rider outfit: where the spine and both feet go in each. Entry 0 is the normal riding

@@ -1,6 +1,6 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>Keeps each visual spring spanning its two mounts as the suspension moves: both ends face each other.</summary>
 public sealed class Spring : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryRiders;
+namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// Places the middle joint of a two-bone limb (elbow, knee) so the end reaches a target: the limb bends in the

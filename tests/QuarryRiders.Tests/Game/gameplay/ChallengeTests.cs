@@ -1,6 +1,9 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 

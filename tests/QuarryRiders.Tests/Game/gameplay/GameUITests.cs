@@ -1,6 +1,12 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 
@@ -11,7 +17,7 @@ public sealed class GameUITests : IDisposable
     public GameUITests()
     {
         Log.ToConsole = false;
-        Scenes.RegisterAll(_h.Engine);
+        GameScenes.RegisterAll(_h.Engine);
     }
 
     public void Dispose() => _h.Dispose();
@@ -19,8 +25,8 @@ public sealed class GameUITests : IDisposable
     /// <summary>The riding scene as the game reaches it: through the boot scene, which brings the save controller.</summary>
     private GameUI Ride(bool throughBoot = true)
     {
-        if (throughBoot) _h.Engine.Scenes.LoadNow(Scenes.Boot);
-        _h.Engine.Scenes.LoadNow(Scenes.Riding);
+        if (throughBoot) _h.Engine.Scenes.LoadNow(GameScenes.Boot);
+        _h.Engine.Scenes.LoadNow(GameScenes.Riding);
         return GameUI.manage!;
     }
 
@@ -230,7 +236,7 @@ public sealed class GameUITests : IDisposable
     {
         var ui = Ride();
         _h.Step();
-        ui.currentLevelNumber = Scenes.Menu;
+        ui.currentLevelNumber = GameScenes.Menu;
         ui.StartSequence(ui.LoadLevelGame(1f));
         var loading = ui.panels.gameStart.loading!;
         var bar = ui.panels.gameStart.loadingBar!;
@@ -247,13 +253,13 @@ public sealed class GameUITests : IDisposable
         float fillWhenHeld = -1f;
         bool loaded = _h.StepUntil(() =>
         {
-            if (_h.Engine.Scenes.activeScene!.buildIndex != Scenes.Riding) return true;
+            if (_h.Engine.Scenes.activeScene!.buildIndex != GameScenes.Riding) return true;
             if (op.progress >= 0.9f && fillWhenHeld < 0f) fillWhenHeld = bar.fillFraction;
             return false;
         }, 5 * 60);
         Assert.True(loaded);
         Assert.InRange(fillWhenHeld, 0f, 0.9f); // activation was held while the bar was behind
         Assert.True(op.done);
-        Assert.Equal(Scenes.Menu, _h.Engine.Scenes.activeScene!.buildIndex);
+        Assert.Equal(GameScenes.Menu, _h.Engine.Scenes.activeScene!.buildIndex);
     }
 }

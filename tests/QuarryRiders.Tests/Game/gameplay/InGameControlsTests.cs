@@ -1,5 +1,12 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 
@@ -64,9 +71,9 @@ public sealed class InGameControlsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("menu before the finish", 1300, Scenes.Menu)]
-    [InlineData("menu after the finish", 1300, Scenes.Menu)]
-    [InlineData("restart", 1000, Scenes.Riding)]
+    [InlineData("menu before the finish", 1300, GameScenes.Menu)]
+    [InlineData("menu after the finish", 1300, GameScenes.Menu)]
+    [InlineData("restart", 1000, GameScenes.Riding)]
     public void Leaving_credits_the_ride_only_for_the_menu_before_the_finish_and_a_second_press_does_nothing(string how, int balance, int scene)
     {
         _r.PlayerCoins(1000);
@@ -97,7 +104,7 @@ public sealed class InGameControlsTests : IDisposable
         Assert.False(p.gameStart.loading!.isOn);
         _r.Seconds(0.2f);
         Assert.True(p.gameStart.loading.isOn);
-        Assert.True(_r.h.StepUntil(() => _r.Engine.Scenes.activeScene!.buildIndex != Scenes.Riding || GameUI.manage != ui, 10 * 60));
+        Assert.True(_r.h.StepUntil(() => _r.Engine.Scenes.activeScene!.buildIndex != GameScenes.Riding || GameUI.manage != ui, 10 * 60));
         Assert.Equal(scene, _r.Engine.Scenes.activeScene!.buildIndex);
         Assert.Equal(balance, PlayFabControl.PFC!.PlayerCoins);
     }

@@ -1,4 +1,6 @@
 using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 

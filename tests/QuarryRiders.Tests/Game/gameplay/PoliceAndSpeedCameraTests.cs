@@ -1,6 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 

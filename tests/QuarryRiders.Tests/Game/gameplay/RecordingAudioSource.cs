@@ -1,4 +1,4 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Audio;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 

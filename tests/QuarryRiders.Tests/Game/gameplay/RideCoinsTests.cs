@@ -1,6 +1,11 @@
-using QuarryRiders.Platform;
-using QuarryRiders.Tests.Game.vehicle;
 using Xunit;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
+using QuarryRiders.Tests.Game.dev;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 
@@ -49,7 +54,7 @@ public sealed class RideCoinsTests : IDisposable
         int shown = ride.totalDriftCoins;
 
         ride.MainMenu();
-        Assert.True(_run.harness.StepUntil(() => _run.engine.Scenes.activeScene?.buildIndex == Scenes.Menu, 20 * 60), "the garage loads");
+        Assert.True(_run.harness.StepUntil(() => _run.engine.Scenes.activeScene?.buildIndex == GameScenes.Menu, 20 * 60), "the garage loads");
         Assert.Equal(shown, ride.creditedCoins);
         Assert.Equal(shown, (int)RunStats.Get("rideCoins")!);
         var live = PlayFabControl.PFC!;

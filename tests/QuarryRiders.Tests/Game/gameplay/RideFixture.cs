@@ -1,5 +1,9 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Scenes;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 
@@ -20,12 +24,12 @@ public sealed class RideFixture : IDisposable
     {
         Log.ToConsole = false;
         Rand.Seed(7);
-        Scenes.RegisterAll(h.Engine);
+        GameScenes.RegisterAll(h.Engine);
         // The ride controller and its HUD alone: the test bike, registry and camera below stand in for the rest.
-        h.Engine.Scenes.Register(Scenes.Riding, "Riding",
+        h.Engine.Scenes.Register(GameScenes.Riding, "Riding",
             e => RidingScene.BuildRideController(e));
-        h.Engine.Scenes.LoadNow(Scenes.Boot);
-        h.Engine.Scenes.LoadNow(Scenes.Riding);
+        h.Engine.Scenes.LoadNow(GameScenes.Boot);
+        h.Engine.Scenes.LoadNow(GameScenes.Riding);
         ui = GameUI.manage!;
         bike = h.Create("Bike").Add<TestBike>();
         source = h.Create("AIControl").Add<TestVehicleSource>();

@@ -1,5 +1,6 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 

@@ -1,3 +1,5 @@
+using QuarryRiders.Gameplay;
+
 namespace QuarryRiders.Tests.Game.gameplay;
 
 /// <summary>Stands in for the renderer: remembers the requested file and reports the result it is told to.</summary>

@@ -1,4 +1,5 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 

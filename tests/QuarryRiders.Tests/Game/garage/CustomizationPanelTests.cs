@@ -1,5 +1,7 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.garage;
 

@@ -1,8 +1,16 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using Xunit;
+using QuarryRiders.Assets;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
 using QuarryRiders.Tests.Platform.Input;
 using QuarryRiders.Tests.Platform.Rendering;
-using Xunit;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.garage;
 
@@ -101,13 +109,13 @@ public sealed class GarageWindowTests
         {
             _e.UsePreferences(new MemoryPreferenceStore());
             _pointer = ScriptedPointer.On(_e);
-            Scenes.RegisterAll(_e);
-            _e.Scenes.LoadNow(Scenes.Boot);
+            GameScenes.RegisterAll(_e);
+            _e.Scenes.LoadNow(GameScenes.Boot);
 
             Assert.True(FramesUntil(() => Find("Start Canvas/Start Background").isOn, 600), "the intro ends");
             Shot("boot-start-screen");
             Click("Start Canvas/Start Screen/Start");
-            Assert.True(FramesUntil(() => _e.Scenes.activeScene?.buildIndex == Scenes.Menu, 900), "the menu loads");
+            Assert.True(FramesUntil(() => _e.Scenes.activeScene?.buildIndex == GameScenes.Menu, 900), "the menu loads");
             Frames(30);
             var save = PlayFabControl.Lookup(_e)!;
             Shot("menu-main");
@@ -183,7 +191,7 @@ public sealed class GarageWindowTests
             Click("Menu Canvas/Select Vehicle Panel/Next Level");
             Shot("menu-level-select");
             Click("Menu Canvas/Select Level Panel/Free Ride");
-            Assert.True(FramesUntil(() => _e.Scenes.activeScene?.buildIndex == Scenes.Riding, 900), "the ride loads");
+            Assert.True(FramesUntil(() => _e.Scenes.activeScene?.buildIndex == GameScenes.Riding, 900), "the ride loads");
             Frames(60);
             Shot("ride-start");
 

@@ -1,5 +1,8 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Profile;
 
 namespace QuarryRiders.Tests.Game.garage;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Game.garage;
 

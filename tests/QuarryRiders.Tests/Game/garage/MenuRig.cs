@@ -1,4 +1,12 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.garage;
 

@@ -1,6 +1,14 @@
-using QuarryRiders.Platform;
-using QuarryRiders.Tests.Platform.UI;
 using Xunit;
+using QuarryRiders.Assets;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
+using QuarryRiders.Scenes;
+using QuarryRiders.Tests.Platform.UI;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.garage;
 
@@ -20,9 +28,9 @@ public class MenuSceneTests
     private static Engine OpenMenu(SceneHarness h, bool viaBoot)
     {
         var e = h.Engine;
-        Scenes.RegisterAll(e);
-        if (viaBoot) e.Scenes.LoadNow(Scenes.Boot);
-        e.Scenes.LoadNow(Scenes.Menu);
+        GameScenes.RegisterAll(e);
+        if (viaBoot) e.Scenes.LoadNow(GameScenes.Boot);
+        e.Scenes.LoadNow(GameScenes.Menu);
         return e;
     }
 
@@ -40,13 +48,13 @@ public class MenuSceneTests
     {
         using var h = new SceneHarness();
         var e = h.Engine;
-        Scenes.RegisterAll(e);
-        e.Scenes.LoadNow(Scenes.Boot);
+        GameScenes.RegisterAll(e);
+        e.Scenes.LoadNow(GameScenes.Boot);
         Assert.True(h.StepUntil(() => Find(e, "Start Canvas/Start Background").isOn, 400), "the intro ends");
         Assert.Equal(3, e.Prefs().GetInt("KVT_QualitySettings"));
 
         Click(e, "Start Canvas/Start Screen/Start");
-        Assert.True(h.StepUntil(() => e.Scenes.activeScene?.buildIndex == Scenes.Menu, 600), "the menu loads");
+        Assert.True(h.StepUntil(() => e.Scenes.activeScene?.buildIndex == GameScenes.Menu, 600), "the menu loads");
         h.Step();
         var save = PlayFabControl.Lookup(e)!;
         Assert.Equal(MainMenu.WelcomeGift, save.PlayerCoins);
@@ -76,7 +84,7 @@ public class MenuSceneTests
         Click(e, "Menu Canvas/Select Vehicle Panel/Next Level");
         h.Step();
         Click(e, "Menu Canvas/Select Level Panel/Free Ride");
-        Assert.True(h.StepUntil(() => e.Scenes.activeScene?.buildIndex == Scenes.Riding, 600), "the ride loads");
+        Assert.True(h.StepUntil(() => e.Scenes.activeScene?.buildIndex == GameScenes.Riding, 600), "the ride loads");
 
         var store = e.Prefs();
         Assert.Equal(1, store.GetInt("KVT_CurrentVehicle"));
@@ -261,8 +269,8 @@ public class MenuSceneTests
         store.SetBool("FreeGiftCoin", true);
         store.SetInt("PlayerCoins", 777);
         store.SetInt("KVT_Language", ChangeLanguage.English);
-        Scenes.RegisterAll(e);
-        e.Scenes.LoadNow(Scenes.Menu);
+        GameScenes.RegisterAll(e);
+        e.Scenes.LoadNow(GameScenes.Menu);
         h.Step();
         MainMenu.manage!.SettingActive(true);
         h.Step();

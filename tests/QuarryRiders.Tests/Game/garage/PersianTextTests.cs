@@ -1,4 +1,5 @@
 using Xunit;
+using QuarryRiders.Garage;
 
 namespace QuarryRiders.Tests.Game.garage;
 

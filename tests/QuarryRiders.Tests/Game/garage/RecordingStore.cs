@@ -1,4 +1,4 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Prefs;
 
 namespace QuarryRiders.Tests.Game.garage;
 

@@ -1,5 +1,11 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
 
 namespace QuarryRiders.Tests.Game.profile;
 

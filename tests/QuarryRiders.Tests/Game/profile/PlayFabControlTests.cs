@@ -1,5 +1,9 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
 
 namespace QuarryRiders.Tests.Game.profile;
 

@@ -1,6 +1,8 @@
-using QuarryRiders.Platform;
-using QuarryRiders.Tests.Game.garage;
 using Xunit;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
+using QuarryRiders.Tests.Game.garage;
 
 namespace QuarryRiders.Tests.Game.profile;
 

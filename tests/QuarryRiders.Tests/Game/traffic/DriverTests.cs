@@ -1,6 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Traffic;
 
 namespace QuarryRiders.Tests.Game.traffic;
 

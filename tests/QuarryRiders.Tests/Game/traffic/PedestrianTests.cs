@@ -1,6 +1,11 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Scenes;
+using QuarryRiders.Traffic;
 
 namespace QuarryRiders.Tests.Game.traffic;
 

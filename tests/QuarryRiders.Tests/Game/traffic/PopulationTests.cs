@@ -1,6 +1,9 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Traffic;
 
 namespace QuarryRiders.Tests.Game.traffic;
 
@@ -11,7 +14,7 @@ public class PopulationTests
     private static Template Marker(string name) => new(name, e =>
     {
         var root = e.CreateObject(name);
-        root.tag = CreateAI.VehicleTag;
+        root.tag = GameTags.Vehicle;
         root.Add<BoxCollider>(c => { c.size = new Vector3(1.8f, 1.4f, 4f); c.center = new Vector3(0, 0.7f, 0); });
         root.Add<TrafficAIVehicle>(d => d.enabled = false);
         root.Add<DestroyRootObject>(d => { d.vehicle = true; d.myRoot = root; });
@@ -85,7 +88,7 @@ public class PopulationTests
             TrafficScene.World(h, new Vector3(0, 0.5f, 0), new[] { Marker("Car") });
             node = NodeAt(h, new Vector3(40, 0.5f, 0));
             var parkedThing = h.Create("Someone's car");
-            parkedThing.tag = CreateAI.VehicleTag;
+            parkedThing.tag = GameTags.Vehicle;
             parkedThing.transform.position = new Vector3(40 + gap + 0.5f, 0.5f, 0);
             parkedThing.Add<BoxCollider>(c => c.size = Vector3.One);
             spawner = Spawner(h);

@@ -1,6 +1,12 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Assets;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Scenes;
+using QuarryRiders.Traffic;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.traffic;
 
@@ -19,7 +25,7 @@ public class RegistryTests
             AIContoller.manager = null;
             var ground = h.Create("Ground");
             ground.Add<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1000, 1, 1000); });
-            bike = h.Engine.Spawn(StreetBike.Template, new Vector3(10f, StreetBike.RideHeight, -60f), Quaternion.Identity)
+            bike = h.Engine.Spawn(StreetBike.Template, new Vector3(10f, BikeFrame.RideHeight, -60f), Quaternion.Identity)
                 .Get<KDM_CarControllerV3>()!;
             AIControl.CurrentVehicle = bike;
             registry = h.Create("TrafficManager").Add<AIContoller>();
@@ -32,7 +38,7 @@ public class RegistryTests
         // The bike's own step measures its speed; here it is held still and given one.
         bike.enabled = false;
         bike.speed = 119f;
-        bike.transform.position = new Vector3(10f, StreetBike.RideHeight, 0f);
+        bike.transform.position = new Vector3(10f, BikeFrame.RideHeight, 0f);
         h.Step(3);
         Assert.False(police.fallowMe);
         bike.speed = 121f;

@@ -1,4 +1,5 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Traffic;
 
 namespace QuarryRiders.Tests.Game.traffic;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Scenes;
+using QuarryRiders.Traffic;
 
 namespace QuarryRiders.Tests.Game.traffic;
 

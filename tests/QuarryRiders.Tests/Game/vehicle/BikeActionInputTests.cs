@@ -1,5 +1,8 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Profile;
+using QuarryRiders.Tests.Game.dev;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle;
 

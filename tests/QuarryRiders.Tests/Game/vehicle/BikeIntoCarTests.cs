@@ -1,7 +1,13 @@
 using System.Numerics;
-using QuarryRiders.Platform;
-using QuarryRiders.Tests.Game.traffic;
 using Xunit;
+using QuarryRiders.Assets;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Scenes;
+using QuarryRiders.Tests.Game.traffic;
+using QuarryRiders.Traffic;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle;
 
@@ -21,7 +27,7 @@ public sealed class BikeIntoCarTests
         {
             TrafficScene.World(h, new Vector3(-60f, 0.5f, 0f));
             var spawn = h.Create("Spawn");
-            spawn.transform.position = new Vector3(0f, StreetBike.RideHeight, 0f);
+            spawn.transform.position = new Vector3(0f, BikeFrame.RideHeight, 0f);
             h.Create("VehicleManager").Add<AIControl>(a =>
             {
                 a.spawnPoints = new List<Transform> { spawn.transform };
@@ -45,7 +51,7 @@ public sealed class BikeIntoCarTests
         }
         h.Engine.Input().ReleaseAll();
         Assert.True(crashed, "the bike rode through the car");
-        Assert.True(highest < StreetBike.RideHeight + 0.6f, $"thrown up to {highest:0.00} m");
+        Assert.True(highest < BikeFrame.RideHeight + 0.6f, $"thrown up to {highest:0.00} m");
         Assert.True(fastestUp < 4f, $"thrown upwards at {fastestUp:0.0} m/s");
     }
 }

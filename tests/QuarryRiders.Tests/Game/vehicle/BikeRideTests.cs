@@ -1,6 +1,12 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Assets;
+using QuarryRiders.Dev;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Tests.Game.dev;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle;
 
@@ -20,7 +26,7 @@ public sealed class BikeRideTests : IDisposable
         _run.Seconds(3f);
         Assert.True(_run.frontDown && _run.rearDown);
         Assert.InRange(_run.lean, 1f, 6f); // resting on its side stand, a few degrees over
-        Assert.InRange(_run.position.Y, StreetBike.RideHeight - 0.05f, StreetBike.RideHeight + 0.05f);
+        Assert.InRange(_run.position.Y, BikeFrame.RideHeight - 0.05f, BikeFrame.RideHeight + 0.05f);
         Assert.True(Vector3.Distance(from, _run.position) < 0.3f);
         Assert.True(Bike.speed < 0.5f);
         Assert.False(Bike.crashing);

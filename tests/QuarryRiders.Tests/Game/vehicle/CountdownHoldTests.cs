@@ -1,8 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
-using QuarryRiders.Tests.Game.content.city;
-using QuarryRiders.Tests.Platform.Input;
 using Xunit;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Tests.Game.scenes;
+using QuarryRiders.Tests.Platform.Input;
 
 namespace QuarryRiders.Tests.Game.vehicle;
 

@@ -1,5 +1,6 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Tests.Game.dev;
 
 namespace QuarryRiders.Tests.Game.vehicle;
 

@@ -1,5 +1,10 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle;
 

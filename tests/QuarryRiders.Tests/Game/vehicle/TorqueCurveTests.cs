@@ -1,4 +1,5 @@
 using Xunit;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle;
 

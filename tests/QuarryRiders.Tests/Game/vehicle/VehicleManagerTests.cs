@@ -1,6 +1,14 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Assets;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
+using QuarryRiders.Scenes;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle;
 
@@ -134,7 +142,7 @@ public sealed class VehicleManagerTests : IDisposable
     [Fact]
     public void A_bike_made_where_no_vehicle_manager_exists_is_a_garage_show_bike_that_burns_out_on_request()
     {
-        var bike = _h.Engine.Spawn(StreetBike.Template, new Vector3(0f, StreetBike.RideHeight, 0f), Quaternion.Identity)
+        var bike = _h.Engine.Spawn(StreetBike.Template, new Vector3(0f, BikeFrame.RideHeight, 0f), Quaternion.Identity)
             .Get<KDM_CarControllerV3>()!;
         _h.Create("Floor").Add<BoxCollider>(b => { b.size = new Vector3(20f, 1f, 20f); b.center = new Vector3(0f, -0.5f, 0f); });
         Assert.True(bike.PlayerinGarage);

@@ -1,6 +1,7 @@
-using QuarryRiders.Platform;
 using Xunit;
 using static QuarryRiders.Tests.Platform.Audio.AudioTestKit;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Platform.Audio;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
 using static QuarryRiders.Tests.Platform.Audio.AudioTestKit;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Platform.Audio;
 

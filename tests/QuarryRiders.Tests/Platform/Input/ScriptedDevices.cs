@@ -1,4 +1,6 @@
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.Input;
 

@@ -1,5 +1,6 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Platform.Input;
 

@@ -1,6 +1,8 @@
 using Microsoft.Data.Sqlite;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Tests.Platform.Prefs;
 

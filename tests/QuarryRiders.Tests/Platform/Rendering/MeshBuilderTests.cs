@@ -1,6 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Platform.Rendering;
 

@@ -1,6 +1,7 @@
 using System.Collections;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Tests.Platform.Scenes;
 

@@ -1,5 +1,5 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Platform.Scenes;
 

@@ -1,5 +1,7 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
 
 namespace QuarryRiders.Tests.Platform.Services;
 

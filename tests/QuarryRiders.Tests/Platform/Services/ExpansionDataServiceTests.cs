@@ -1,5 +1,6 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Tests.Platform.Services;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Tests.Platform.Services;
 

@@ -1,5 +1,7 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Tests.Platform.Services;
 

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.UI;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.UI;
 

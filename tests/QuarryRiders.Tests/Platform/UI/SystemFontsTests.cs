@@ -1,5 +1,5 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.UI;
 

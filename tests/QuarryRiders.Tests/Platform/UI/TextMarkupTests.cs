@@ -1,5 +1,6 @@
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.UI;
 

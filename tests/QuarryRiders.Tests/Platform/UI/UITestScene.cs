@@ -1,5 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.UI;
 

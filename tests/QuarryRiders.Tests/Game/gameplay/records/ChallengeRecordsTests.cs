@@ -1,6 +1,11 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Game.gameplay.records;
 
@@ -234,7 +239,7 @@ public sealed class ChallengeRecordsTests : IDisposable
         File.WriteAllBytes(Path.Combine(_ghosts, "Other_00000000-0123456789abcdef.qrghost"), new byte[10]); // left by an earlier profile
 
         store.DeleteAll();
-        _r.Engine.Scenes.LoadNow(Scenes.Boot); // the erase restarts at the boot scene
+        _r.Engine.Scenes.LoadNow(GameScenes.Boot); // the erase restarts at the boot scene
         Assert.Empty(Directory.GetFiles(_ghosts));
         Assert.Equal(-1, RecordBook.Best(store, GameMode.TimeTrial, ChallengeId.For(path)));
     }

@@ -1,7 +1,11 @@
 using System.Numerics;
-using QuarryRiders.Platform;
-using QuarryRiders.Tests.Game.content.city;
 using Xunit;
+using QuarryRiders.Dev;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Tests.Game.scenes;
 
 namespace QuarryRiders.Tests.Game.gameplay.records;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Scenes;
 using QuarryRiders.Tests.Game.profile.display;
 using QuarryRiders.Tests.Platform.Rendering;
-using Xunit;
 
 namespace QuarryRiders.Tests.Game.gameplay.records;
 
@@ -20,10 +25,10 @@ public sealed class GhostWindowTests
         try
         {
             engine.UsePreferences(new MemoryPreferenceStore());
-            Scenes.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             // The ride controller alone: the test bike below is the one the records follow.
-            engine.Scenes.Register(Scenes.Riding, "Riding", e => RidingScene.BuildRideController(e));
-            engine.Scenes.LoadNow(Scenes.Riding);
+            engine.Scenes.Register(GameScenes.Riding, "Riding", e => RidingScene.BuildRideController(e));
+            engine.Scenes.LoadNow(GameScenes.Riding);
             var ui = GameUI.manage!;
             var records = ui.Get<ChallengeRecords>()!;
             records.ghostFolder = ghosts;

@@ -1,6 +1,12 @@
-using QuarryRiders.Platform;
-using QuarryRiders.Tests.Platform.Input;
 using Xunit;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
+using QuarryRiders.Tests.Platform.Input;
 
 namespace QuarryRiders.Tests.Game.profile.controls;
 

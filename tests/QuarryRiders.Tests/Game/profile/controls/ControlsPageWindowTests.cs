@@ -1,8 +1,14 @@
-using QuarryRiders.Platform;
+using Xunit;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
 using QuarryRiders.Tests.Game.profile.display;
 using QuarryRiders.Tests.Platform.Input;
 using QuarryRiders.Tests.Platform.Rendering;
-using Xunit;
 
 namespace QuarryRiders.Tests.Game.profile.controls;
 

@@ -1,7 +1,14 @@
-using QuarryRiders.Platform;
+using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
 using QuarryRiders.Tests.Game.gameplay;
 using QuarryRiders.Tests.Platform.Input;
-using Xunit;
 
 namespace QuarryRiders.Tests.Game.profile.controls;
 
@@ -169,9 +176,9 @@ public sealed class GameControlsTests : IDisposable
         Assert.Equal(GamepadStyle.Auto, c.padStyle);
         Assert.Equal(2, _warnings.Count(w => w.Contains("QR_Bind_Throttle")));
 
-        Scenes.RegisterAll(h.Engine);
+        GameScenes.RegisterAll(h.Engine);
         store.DeleteAll();
-        h.Engine.Scenes.LoadNow(Scenes.Boot);
+        h.Engine.Scenes.LoadNow(GameScenes.Boot);
         Assert.Equal(InputBinding.ForKey(Key.DownArrow), c.Binding(GameAction.Brake, false, 0));
     }
 

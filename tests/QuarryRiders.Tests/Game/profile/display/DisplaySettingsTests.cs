@@ -1,8 +1,14 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using Xunit;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
 using QuarryRiders.Tests.Game.gameplay;
 using QuarryRiders.Tests.Game.vehicle.camera;
-using Xunit;
 
 namespace QuarryRiders.Tests.Game.profile.display;
 
@@ -32,9 +38,9 @@ public sealed class DisplaySettingsTests
         }
         using var h = new SceneHarness();
         h.Engine.UsePreferences(store);
-        Scenes.RegisterAll(h.Engine);
+        GameScenes.RegisterAll(h.Engine);
         DisplaySettings.Of(h.Engine);
-        h.Engine.Scenes.LoadNow(Scenes.Riding);
+        h.Engine.Scenes.LoadNow(GameScenes.Riding);
         h.Step(); // the ride controller's start writes 60 fps without vsync, as it always has
         Assert.Equal((rate, vsyncCount), (h.Engine.App.targetFrameRate, h.Engine.App.vSyncCount));
         Assert.Equal(cap, DisplaySettings.Of(h.Engine).options.frameRateCap);

@@ -1,6 +1,13 @@
-using QuarryRiders.Platform;
-using QuarryRiders.Tests.Platform.Rendering;
 using Xunit;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Platform.UI;
+using QuarryRiders.Profile;
+using QuarryRiders.Scenes;
+using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.profile.display;
 
@@ -23,10 +30,10 @@ public sealed class WindowModeTests
         try
         {
             engine.UsePreferences(new MemoryPreferenceStore());
-            Scenes.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             GameControls.Of(engine);
             var display = DisplaySettings.Of(engine);
-            engine.Scenes.LoadNow(Scenes.Riding);
+            engine.Scenes.LoadNow(GameScenes.Riding);
             var page = ControlsPage.Build(engine);
             var ui = engine.GetSystem<UISystem>();
             var map = engine.Find(RideHud.ObjectName)!.Get<HudMinimapView>()!;

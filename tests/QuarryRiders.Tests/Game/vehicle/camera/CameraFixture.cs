@@ -1,5 +1,9 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Scenes;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.camera;
 
@@ -22,11 +26,11 @@ public sealed class CameraFixture : IDisposable
     {
         Log.ToConsole = false;
         Rand.Seed(3);
-        Scenes.RegisterAll(h.Engine);
+        GameScenes.RegisterAll(h.Engine);
         // The ride controller and its HUD alone; the fixture's own bike and rigs stand in for the rest.
-        h.Engine.Scenes.Register(Scenes.Riding, "Riding",
+        h.Engine.Scenes.Register(GameScenes.Riding, "Riding",
             e => RidingScene.BuildRideController(e));
-        h.Engine.Scenes.LoadNow(Scenes.Riding);
+        h.Engine.Scenes.LoadNow(GameScenes.Riding);
         ui = GameUI.manage!;
 
         TestFollowedBike? b = null;

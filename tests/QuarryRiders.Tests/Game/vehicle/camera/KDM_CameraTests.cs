@@ -1,8 +1,10 @@
 using System.Numerics;
-using QuarryRiders.Platform;
-using QuarryRiders.Tests.Game.gameplay;
 using Xunit;
-using Mode = QuarryRiders.KDM_Camera.CameraMode;
+using Mode = QuarryRiders.Vehicle.KDM_Camera.CameraMode;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Tests.Game.gameplay;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.camera;
 

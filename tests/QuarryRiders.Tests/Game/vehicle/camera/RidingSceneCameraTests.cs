@@ -1,7 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Tests.Game.content.city;
 using Xunit;
-using Mode = QuarryRiders.KDM_Camera.CameraMode;
+using Mode = QuarryRiders.Vehicle.KDM_Camera.CameraMode;
+using QuarryRiders.Tests.Game.scenes;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.camera;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.looks;
 

@@ -1,5 +1,12 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
+using QuarryRiders.Scenes;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.looks;
 
@@ -26,7 +33,7 @@ public sealed class RideGround : IDisposable
                 b.surface = surface ?? KDM_GroundMaterials.Asphalt;
             });
             var spawn = h.Create("Spawn");
-            spawn.transform.position = new Vector3(0f, StreetBike.RideHeight, 0f);
+            spawn.transform.position = new Vector3(0f, BikeFrame.RideHeight, 0f);
             h.Create("VehicleManager").Add<AIControl>(a =>
             {
                 a.spawnPoints = new List<Transform> { spawn.transform };

@@ -1,6 +1,7 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.looks;
 

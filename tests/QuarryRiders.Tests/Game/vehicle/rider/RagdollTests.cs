@@ -1,6 +1,12 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Assets;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Scenes;
+using QuarryRiders.Tests.Platform.Physics;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.rider;
 
@@ -18,7 +24,7 @@ public sealed class RagdollTests
             var floor = h.Create("Floor");
             floor.Add<BoxCollider>(b => { b.size = new Vector3(80f, 1f, 80f); b.center = new Vector3(0f, -0.5f, 0f); });
             var spawn = h.Create("Spawn");
-            spawn.transform.position = new Vector3(0f, StreetBike.RideHeight, 0f);
+            spawn.transform.position = new Vector3(0f, BikeFrame.RideHeight, 0f);
             h.Create("VehicleManager").Add<AIControl>(a =>
             {
                 a.spawnPoints = new List<Transform> { spawn.transform };

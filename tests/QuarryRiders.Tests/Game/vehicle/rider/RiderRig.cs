@@ -1,5 +1,11 @@
 using System.Numerics;
-using QuarryRiders.Platform;
+using QuarryRiders.Assets;
+using QuarryRiders.Garage;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Scenes;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.rider;
 

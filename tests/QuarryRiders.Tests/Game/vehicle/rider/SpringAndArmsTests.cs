@@ -1,6 +1,8 @@
 using System.Numerics;
-using QuarryRiders.Platform;
 using Xunit;
+using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.rider;
 

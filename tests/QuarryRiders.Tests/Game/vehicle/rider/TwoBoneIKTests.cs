@@ -1,5 +1,6 @@
 using System.Numerics;
 using Xunit;
+using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.rider;
 

@@ -1,4 +1,0 @@
-namespace QuarryRiders;
-
-/// <summary>The instruments of the music track.</summary>
-public enum MusicInstrument : byte { Kick, Snare, Clap, HatClosed, HatOpen, Crash, Bass, Pad, Pluck, Lead }

@@ -1,0 +1,157 @@
+using System.Numerics;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Traffic;
+
+namespace QuarryRiders.Dev;
+
+/// <summary>
+/// Watches a traffic run and publishes its figures in the run summary: peak counts, chases, cars that sat still
+/// for more than 30 s without a signal holding them, red-light stops and queues, struck pedestrians, and any
+/// non-finite position or speed.
+/// </summary>
+public sealed class TrafficRunMonitor : Component
+{
+    private sealed class Track
+    {
+        public Vector3 anchor;
+        public float since;
+        public bool stuck, stoppedAtRed, queued;
+    }
+
+    public float sampleInterval = 0.25f;
+    public float stuckSeconds = 30f;
+    public float stuckRadius = 2f;
+
+    public int trafficPeak, pedestriansPeak, liveVehiclesPeak, liveHumansPeak, chases, stuckCars, nanCount;
+    public int redLightStops, queuedCars, pedestriansStruck, parkedCars;
+
+    private readonly Dictionary<TrafficAIVehicle, Track> _tracks = new();
+    private readonly List<TrafficAIVehicle> _gone = new();
+    private readonly HashSet<Transform> _chasers = new();
+    private readonly HashSet<SceneObject> _struck = new();
+    private readonly HashSet<TrafficAIVehicle> _parked = new();
+    private float _timer;
+    private int _published = -1;
+
+    protected override void OnFrame()
+    {
+        var registry = AIContoller.manager;
+        if (registry == null) return;
+        trafficPeak = Math.Max(trafficPeak, registry.currentVehicles);
+        pedestriansPeak = Math.Max(pedestriansPeak, registry.currentHumans);
+        var police = registry.PoliceCars;
+        for (int i = 0; i < police.Count; i++)
+            if (police[i] != null && _chasers.Add(police[i])) chases++;
+        _timer += Clock.frameTime;
+        if (_timer >= sampleInterval)
+        {
+            _timer = 0f;
+            Sample(registry);
+        }
+        Publish();
+    }
+
+    private void Sample(AIContoller registry)
+    {
+        float now = Clock.time;
+        int vehicles = 0, humans = 0;
+        var objects = Engine.allObjects;
+        var player = registry.player;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.destroyed) continue;
+            if (o.name == CreateAI.VehicleName)
+            {
+                var driver = o.Get<TrafficAIVehicle>();
+                if (driver == null) continue;
+                vehicles++;
+                Watch(driver, o.transform, player, now);
+            }
+            else if (o.HasTag(GameTags.Human) && o.Get<DestroyRootObject>() != null)
+            {
+                humans++;
+                if (!Vec3.IsFinite(o.transform.position)) nanCount++;
+                if (o.Get<AICharacterControl>() == null && _struck.Add(o)) pedestriansStruck++;
+            }
+        }
+        liveVehiclesPeak = Math.Max(liveVehiclesPeak, vehicles);
+        liveHumansPeak = Math.Max(liveHumansPeak, humans);
+        _gone.Clear();
+        foreach (var pair in _tracks) if (!pair.Key.exists) _gone.Add(pair.Key);
+        foreach (var d in _gone) _tracks.Remove(d);
+        _parked.RemoveWhere(IsGone);
+    }
+
+    private static readonly Predicate<TrafficAIVehicle> IsGone = d => !d.exists;
+
+    private void Watch(TrafficAIVehicle driver, Transform t, Transform? player, float now)
+    {
+        var p = t.position;
+        if (!Vec3.IsFinite(p) || !float.IsFinite(driver.vehicleSpeed) || !float.IsFinite(driver.AISteer)) nanCount++;
+        if (driver.vehicleStatus == VehicleStatus.Empty || !driver.enabled)
+        {
+            if (driver.vehicleStatus == VehicleStatus.Empty && _parked.Add(driver)) parkedCars++;
+            return;
+        }
+        if (!_tracks.TryGetValue(driver, out var track))
+        {
+            track = new Track { anchor = p, since = now };
+            _tracks[driver] = track;
+        }
+        bool atRest = driver.vehicleSpeed < 1f;
+        if (driver.trafficStop && atRest && !track.stoppedAtRed) { track.stoppedAtRed = true; redLightStops++; }
+        if (driver.heldBySignal && atRest && !track.queued && WaitsBehindHeldCar(driver)) { track.queued = true; queuedCars++; }
+        bool held = driver.heldBySignal ||
+                    (driver.fallowMe && player != null && Vector3.Distance(player.position, p) < TrafficAIVehicle.ChaseHoldDistance);
+        if (held || Vector3.Distance(p, track.anchor) > stuckRadius)
+        {
+            track.anchor = p;
+            track.since = now;
+            return;
+        }
+        if (!track.stuck && now - track.since > stuckSeconds)
+        {
+            track.stuck = true;
+            stuckCars++;
+            Log.Info($"Traffic: a car has not moved for {stuckSeconds:0} s at ({p.X:0.0}, {p.Z:0.0}): {driver.vehicleStatus}" +
+                     $"{(driver.fallowMe ? " chasing" : "")}{(driver.RearGear ? " blocked" : "")}, node {driver.currentNode?.parent?.name}/{driver.currentNode?.name}" +
+                     $" → {driver.nextNode?.parent?.name}/{driver.nextNode?.name}, accel {driver.AIAccel:0.00} steer {driver.AISteer:0.00}");
+        }
+    }
+
+    /// <summary>Whether a car held at rest for a signal stands close behind another held car heading the same way.</summary>
+    private bool WaitsBehindHeldCar(TrafficAIVehicle me)
+    {
+        var t = me.transform;
+        foreach (var pair in _tracks)
+        {
+            var other = pair.Key;
+            if (other == me || !other.exists || !other.heldBySignal || other.vehicleSpeed >= 1f) continue;
+            var gap = other.transform.position - t.position;
+            if (gap.Length() < 15f && Vector3.Dot(gap, t.forward) > 3f && Vector3.Dot(other.transform.forward, t.forward) > 0.8f) return true;
+        }
+        return false;
+    }
+
+    private void Publish()
+    {
+        int signature = HashCode.Combine(trafficPeak, pedestriansPeak, chases, stuckCars, nanCount, redLightStops, queuedCars,
+            HashCode.Combine(pedestriansStruck, liveVehiclesPeak, liveHumansPeak, parkedCars));
+        if (signature == _published) return;
+        _published = signature;
+        RunStats.Set("trafficPeak", trafficPeak);
+        RunStats.Set("pedestriansPeak", pedestriansPeak);
+        RunStats.Set("chases", chases);
+        RunStats.Set("stuckCars", stuckCars);
+        RunStats.Set("trafficNaN", nanCount);
+        RunStats.Set("redLightStops", redLightStops);
+        RunStats.Set("queuedCars", queuedCars);
+        RunStats.Set("pedestriansStruck", pedestriansStruck);
+        RunStats.Set("liveVehiclesPeak", liveVehiclesPeak);
+        RunStats.Set("liveHumansPeak", liveHumansPeak);
+        RunStats.Set("parkedCars", parkedCars);
+    }
+}

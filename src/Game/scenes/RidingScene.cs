@@ -1,0 +1,109 @@
+using System.Numerics;
+using QuarryRiders.Assets;
+using QuarryRiders.Dev;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
+using QuarryRiders.Traffic;
+using QuarryRiders.Vehicle;
+
+namespace QuarryRiders.Scenes;
+
+/// <summary>
+/// Builds the riding scene (index 2): the city map with its road network and gameplay objects, daylight, the
+/// follow camera, the on-screen input feeder on the HUD's buttons, the vehicle manager that spawns the player's bike,
+/// the traffic registry and spawner, and the ride controller with its HUD.
+/// </summary>
+public static class RidingScene
+{
+    public const int MaxVehicles = 12, MaxHumans = 10;
+
+    /// <summary>The map of the riding scene built last (for tests and benchmarks).</summary>
+    public static City? lastCity { get; private set; }
+
+    public static void Build(Engine engine)
+    {
+        var city = CityBuilder.Build(engine);
+        lastCity = city;
+        RunStats.Set("cityTriangles", city.triangleCount);
+        CityScenery.Sun(engine);
+
+        var followCamera = FollowCamera(engine, city.placed.spawnPoints[0]);
+
+        // Woken before the bike, so on the desktop the bike's own keyboard and pad step, which runs after it, wins.
+        var feeder = engine.CreateObject("MobileButtons").Add<KDM_MobileButtons>();
+
+        // The paints, patterns and reflections the bike's stored look picks from.
+        Catalogue.AddPaintHolder(engine);
+        var shadow = engine.CreateObject("BikeShadow").Add<BlobShadow>();
+        var placed = city.placed;
+        engine.CreateObject("VehicleManager").Add<AIControl>(a =>
+        {
+            a.spawnPoints = new List<Transform>(placed.spawnPoints);
+            // The bike chosen in the garage (catalogue order), wearing its stored look.
+            a.CarsTemplates = Catalogue.RideTemplates();
+            a.myKDM_Camera = followCamera;
+            a.crash = new SurfaceMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
+            a.play = new SurfaceMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f, bounciness = 0f };
+            a.MobileShadow = shadow;
+            // Development runs (--autopilot) ride the bike by script along the scene's route, stunts included.
+            if (GameHost.Options.autopilot)
+                a.onBikeSpawned = bike => bike.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.Options.seconds));
+            a.TargetPoints = placed.challengePaths.ToArray();
+        });
+
+        var traffic = engine.CreateObject("TrafficManager");
+        traffic.Add<AIContoller>(r =>
+        {
+            r.maxVehicles = MaxVehicles;
+            r.maxHumans = MaxHumans;
+            r.vehicleTemplates = TrafficVehicleTemplates.All();
+            r.humanTemplates = PedestrianTemplates.All();
+        });
+        traffic.Add<CreateAI>(c => c.nodeMask = GameLayers.NodeMask);
+        // Development runs report the traffic's figures in the run summary.
+        if (GameHost.Options.summary || GameHost.Options.autopilot) traffic.Add<TrafficRunMonitor>();
+
+        var ride = BuildRideController(engine);
+        ride.myKDM_Camera = followCamera;
+        CityScenery.Sky(engine, ride.SkyBackground);
+        // The feeder reads the HUD's seven riding buttons.
+        feeder.BindHudButtons(feeder.Engine.FindFirst<RideButtons>(includeInactive: true));
+        // The dashboard read-outs: the HUD's speed dial is the screen's; these turn the bike's own needles and digits.
+        var dash = engine.CreateObject("Dashboard");
+        var needle = dash.CreateChild("RPMNeedle");
+        dash.Add<KDM_DashboardInputs>(d => d.RPMNeedle = needle);
+    }
+
+    /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>
+    public static GameUI BuildRideController(Engine engine)
+    {
+        var controller = engine.CreateObject("GameUI");
+        var ui = controller.Add<GameUI>(u => RideHud.Build(engine, u));
+        controller.Add<ChallengeRecords>();
+        controller.Add<RideControls>();
+        return ui;
+    }
+
+    /// <summary>The follow camera rig (the drawing camera on its pivot), with its roadside and cinematic companions.</summary>
+    private static KDM_Camera FollowCamera(Engine engine, Transform start)
+    {
+        var rig = engine.CreateObject("FollowCamera", start.position + new Vector3(0, 2.5f, -6f), start.rotation);
+        var pivot = rig.CreateChild("Pivot");
+        pivot.tag = GameTags.MainCamera;
+        // The minimap's icons high over the map are for the minimap's own view.
+        pivot.Add<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; c.layerMask = ~(1 << CityLayers.Minimap); });
+        // Every mode in the camera button's cycle, on whichever garage bike is ridden.
+        var cam = rig.Add<KDM_Camera>(k => { k.pivot = pivot; k.fitMissingMounts = true; k.useTopCameraMode = true; });
+        // The camera's lens, shown and hidden parts, flare and the bike's shadow, through the renderer.
+        rig.Add<CameraViewAdapter>();
+        engine.CreateObject("RoadsideCamera").Add<KDM_FixedCamera>(f => f.followCamera = cam);
+        var cinematic = engine.CreateObject("CinematicCamera");
+        var cinematicPivot = cinematic.CreateChild("Pivot");
+        cinematic.Add<KDM_CinematicCamera>(c => { c.followCamera = cam; c.pivot = cinematicPivot; });
+        return cam;
+    }
+}
