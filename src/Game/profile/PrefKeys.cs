@@ -26,6 +26,7 @@ public static class PrefKeys
     /// <summary>Only the key's existence counts; its value is always "True".</summary>
     public static readonly PrefKey Instagram = PrefKey.String("KVT_Instagram", "", "the photo-profile reward has been granted");
     public static readonly PrefKey Youtube = PrefKey.String("KVT_Youtube", "", "the video-channel reward has been granted");
+    public static readonly PrefKey SteerSensitivity = PrefKey.Float("KVT_SteerSensitivity", 1f, "steering sensitivity, 0.5 to 2 (times the steering reach)");
 
     // ------------------------------------------------------------ per-bike prefixes (followed by the vehicleId)
     public static readonly PrefKey BodyColor = PrefKey.Bike("BodyColor_", PrefValue.Color(Color.white), "body tint");
@@ -48,7 +49,7 @@ public static class PrefKeys
     public static readonly PrefKey[] Global =
     {
         PlayerCoins, Cars, CurrentVehicle, FreeGiftCoin, AudioValue, EngineValue, MusicValue, QualitySettings,
-        VibrateActive, AudioActive, Language, Instagram, Youtube,
+        VibrateActive, AudioActive, Language, Instagram, Youtube, SteerSensitivity,
     };
 
     public static readonly PrefKey[] PerBike =

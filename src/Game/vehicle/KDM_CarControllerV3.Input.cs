@@ -7,6 +7,10 @@ namespace QuarryRiders.Vehicle;
 // airborne throttle cut for every control scheme.
 public sealed partial class KDM_CarControllerV3
 {
+    // Keys and the HUD arrows are all-or-nothing: the shaper ramps them and scales every steer by a reach that
+    // falls with speed, so the bars never snap to full lock.
+    private readonly SteeringShaper _steering = new();
+
     private void InputStep()
     {
         var s = Settings;
@@ -21,7 +25,8 @@ public sealed partial class KDM_CarControllerV3
 
     private void ReadDesktopControls(GameControls c)
     {
-        float horizontal = c.Steer;
+        float steerKeys = c.SteerKeys;
+        float steerStick = c.SteerStick;
         float vertical = c.Vertical;
         bool frontBrake = c.Held(GameAction.FrontBrake);
         bool boost = c.Held(GameAction.Wheelie);
@@ -31,18 +36,17 @@ public sealed partial class KDM_CarControllerV3
         var onScreen = KDM_MobileButtons.manage;
         if (onScreen != null && onScreen.exists && onScreen.Engine == Engine && onScreen.carController == this)
         {
-            horizontal += onScreen.rightInput - onScreen.leftInput;
+            steerKeys += Pressing(onScreen.rightButton) - Pressing(onScreen.leftButton);
             vertical += onScreen.gasInput - onScreen.brakeInput;
             frontBrake |= onScreen.frontBrakeInput > 0.5f;
             boost |= onScreen.wheelieInput > 0.5f;
             smoke = MathF.Max(smoke, onScreen.rearSmokeInput);
         }
-        horizontal = Maths.Clamp(horizontal, -1f, 1f);
         vertical = Maths.Clamp(vertical, -1f, 1f);
 
         if (RideStarted())
         {
-            steerInput = horizontal;
+            steerInput = _steering.Step(steerKeys, steerStick, SteeringShaper.Reach(speed, c.steerSensitivity), Clock.frameTime);
             frontBrakeInput = frontBrake ? 1f : 0f;
             wheelieInput = boost ? 1f : 0f;
             gasInput = Maths.Clamp(vertical + wheelieInput / 10f, 0f, 1f);
@@ -54,12 +58,16 @@ public sealed partial class KDM_CarControllerV3
             // Before the start the engine may be revved, but the bike stands braked.
             gasInput = Maths.Clamp(vertical + wheelieInput / 10f, 0f, 1f);
             brakeInput = 0f;
+            _steering.Reset();
             steerInput = 0f;
             frontBrakeInput = 1f;
             wheelieInput = 0f;
             rearSmokeInput = 0f;
         }
     }
+
+    // An on-screen arrow counts as a key: held or not, whatever its own ramp says.
+    private static float Pressing(KDM_UIController? control) => control != null && control.pressing ? 1f : 0f;
 
     private void ReadKeys(GameControls c, KDM_Settings s)
     {

@@ -10,8 +10,8 @@ namespace QuarryRiders.Platform.Input;
 /// value, held state and press edges are worked out from its key and pad bindings. Pad sticks and triggers are
 /// shaped by dead zones; pairs of opposite actions (steer left / right) can form one smoothed axis for keys, as the
 /// named keyboard axes are. Presses are also latched for a moment, so a reader that runs only in physics steps
-/// never misses a short tap. Pads may come and go at any time: the pad last used is the one read, and one pulled
-/// out lets go of everything it held.
+/// never misses a short tap; a tap shorter than a frame still reads as one press and one frame held. Pads may come
+/// and go at any time: the pad last used is the one read, and one pulled out lets go of everything it held.
 /// </summary>
 public sealed class ActionMap : EngineSystem
 {
@@ -189,6 +189,17 @@ public sealed class ActionMap : EngineSystem
 
     /// <summary>−1 … 1 from a pair of opposite actions (positive minus negative).</summary>
     public float Axis(int negativeId, int positiveId) => Value(positiveId) - Value(negativeId);
+
+    /// <summary>
+    /// The keys alone of a pair of opposite actions, unsmoothed: −1, 0 or 1 (both held cancel). For readers that
+    /// shape keys themselves and must not treat them as a stick.
+    /// </summary>
+    public float KeyAxis(int negativeId, int positiveId) =>
+        (Get(positiveId)?.keyHeld == true ? 1f : 0f) - (Get(negativeId)?.keyHeld == true ? 1f : 0f);
+
+    /// <summary>The pad alone of a pair of opposite actions: −1 … 1 after the dead zones, with no ramp.</summary>
+    public float PadAxis(int negativeId, int positiveId) =>
+        Maths.Clamp((Get(positiveId)?.padValue ?? 0f) - (Get(negativeId)?.padValue ?? 0f), -1f, 1f);
 
     /// <summary>
     /// Makes a held action read as pressed now, as when its input had just gone down: for the moment a gate opens
@@ -376,23 +387,29 @@ public sealed class ActionMap : EngineSystem
 
     private void Read(InputAction a)
     {
-        bool key = false;
+        // A key or button tapped between two frames reads as held for one frame (the input system keeps its press).
+        bool key = false, fresh = false;
         for (int s = 0; s < InputAction.KeySlots; s++)
         {
             var b = a.GetBinding(false, s);
-            if (b.isKeyboard && _input.IsHeld(b.key) && !_input.IsKeyConsumed(b.key)) { key = true; break; }
+            if (!b.isKeyboard || _input.IsKeyConsumed(b.key)) continue;
+            if (_input.IsHeld(b.key)) key = true;
+            if (_input.WasPressed(b.key)) fresh = true;
         }
         float pad = 0f;
         for (int s = 0; s < InputAction.PadSlots; s++)
         {
-            float v = PadValue(a.GetBinding(true, s));
+            var b = a.GetBinding(true, s);
+            float v = PadValue(b);
             if (v > pad) pad = v;
+            if (b.source == BindingSource.PadButton && activePad >= 0 && _input.WasPadPressed(activePad, b.button)) fresh = true;
         }
         if (a.suppressed)
         {
-            if (key || pad > 0f) { key = false; pad = 0f; }
+            if (key || pad > 0f) { key = false; pad = 0f; fresh = false; }
             else a.suppressed = false;
         }
+        a.freshPress = fresh;
         a.keyHeld = key;
         a.padValue = pad;
         a.value = key ? 1f : pad;
@@ -404,7 +421,9 @@ public sealed class ActionMap : EngineSystem
         // Held follows the raw inputs (with a little hysteresis on analog travel), not the smoothed axis.
         float raw = a.keyHeld ? 1f : a.padValue;
         bool held = a.held ? raw >= ReleaseLevel : raw >= PressLevel;
-        if (held && !a.held)
+        // Every new down-event of a bound key or button is a press, even one let go and pressed again between
+        // two frames while the action still read as held.
+        if (held && (!a.held || a.freshPress))
         {
             a.pressedFrame = _frame;
             a.latched = true;

@@ -27,6 +27,8 @@ public sealed class InputAction
     internal float latchedAt = float.NegativeInfinity;
     internal bool latched;
     internal bool keyHeld;
+    /// <summary>A bound key or button went down since the last frame.</summary>
+    internal bool freshPress;
     /// <summary>Just bound by a prompt: reads as nothing until its inputs are let go.</summary>
     internal bool suppressed;
     internal float padValue;

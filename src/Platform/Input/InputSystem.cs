@@ -8,6 +8,7 @@ namespace QuarryRiders.Platform.Input;
 /// Keyboard, mouse (as one touch) and gamepads, read once per frame before anything else. A backend fills in the
 /// device state; without one (headless runs, tests) the state is whatever a script sets.
 /// Named axes ("Horizontal", "Vertical") move towards their keys with sensitivity and fall back with gravity.
+/// Every press counts: one that went down and up again between two frames reads as pressed, and held, for one frame.
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
@@ -16,6 +17,14 @@ public sealed class InputSystem : EngineSystem
     public override int Order => -1000;
 
     private readonly bool[] _keys = new bool[(int)Key.Count];
+    // Presses are queued: a down-event sets its "since the last frame" latch even when the input is up again before
+    // the frame reads it, and each frame start hands the latches over to that frame's readers.
+    private readonly bool[] _keysDownEvent = new bool[(int)Key.Count];
+    private readonly bool[] _keysPressed = new bool[(int)Key.Count];
+    private readonly bool[] _mouseDownEvent = new bool[3];
+    private readonly bool[] _mousePressed = new bool[3];
+    private readonly bool[,] _padDownEvent = new bool[MaxGamepads, (int)GamepadButton.Count];
+    private readonly bool[,] _padPressed = new bool[MaxGamepads, (int)GamepadButton.Count];
     private readonly bool[] _keysPrev = new bool[(int)Key.Count];
     private readonly bool[] _keysSeen = new bool[(int)Key.Count];
     private readonly bool[] _mouseSeen = new bool[3];
@@ -41,7 +50,7 @@ public sealed class InputSystem : EngineSystem
     public Vector2 mouseDelta { get; private set; }
     public float mouseWheel { get; private set; }
     /// <summary>The mouse counts as one touch while its left button is held.</summary>
-    public int touchCount => _mouse[0] ? 1 : 0;
+    public int touchCount => IsMouseHeld(0) ? 1 : 0;
     /// <summary>Characters typed this frame (for text fields).</summary>
     public string typedText => _typed.ToString();
 
@@ -53,8 +62,9 @@ public sealed class InputSystem : EngineSystem
 
     protected internal override void FrameStart()
     {
-        // "Previous" is the state at the end of the last frame, so a key a script sets between frames or during
-        // a frame gives exactly one frame of key-down, just as a device poll does.
+        // "Previous" is the state at the end of the last frame (a tap counts as down there), so releases show once;
+        // presses come from the down-events since the last frame start, so each gives exactly one frame of key-down,
+        // whether a script set it between frames or during one, or a device queued it.
         Array.Copy(_keysSeen, _keysPrev, _keys.Length);
         Array.Copy(_mouseSeen, _mousePrev, _mouse.Length);
         Array.Copy(_padSeen, _padPrev, _pad.Length);
@@ -65,6 +75,7 @@ public sealed class InputSystem : EngineSystem
             mouseWheel = 0f;
             backend.Poll(this);
         }
+        TakeDownEvents();
         if (_anyConsumed) HoldConsumed();
         float dt = Engine.Clock.realFrameTime;
         foreach (var axis in _axes.Values) axis.Step(this, dt);
@@ -72,24 +83,39 @@ public sealed class InputSystem : EngineSystem
 
     protected internal override void Render()
     {
-        Array.Copy(_keys, _keysSeen, _keys.Length);
-        Array.Copy(_mouse, _mouseSeen, _mouse.Length);
-        Array.Copy(_pad, _padSeen, _pad.Length);
+        // A tap seen this frame counts as held at its end, so the next frame reads its release.
+        for (int i = 0; i < _keys.Length; i++) _keysSeen[i] = _keys[i] || _keysPressed[i];
+        for (int i = 0; i < _mouse.Length; i++) _mouseSeen[i] = _mouse[i] || _mousePressed[i];
+        for (int p = 0; p < MaxGamepads; p++)
+            for (int b = 0; b < (int)GamepadButton.Count; b++) _padSeen[p, b] = _pad[p, b] || _padPressed[p, b];
+    }
+
+    /// <summary>Hands the down-events since the last frame start to this frame's readers.</summary>
+    private void TakeDownEvents()
+    {
+        Array.Copy(_keysDownEvent, _keysPressed, _keys.Length);
+        Array.Clear(_keysDownEvent);
+        Array.Copy(_mouseDownEvent, _mousePressed, _mouse.Length);
+        Array.Clear(_mouseDownEvent);
+        Array.Copy(_padDownEvent, _padPressed, _pad.Length);
+        Array.Clear(_padDownEvent);
     }
 
     // ------------------------------------------------------------ reading
 
-    public bool IsHeld(Key k) => _keys[(int)k];
-    public bool WasPressed(Key k) => _keys[(int)k] && !_keysPrev[(int)k];
-    public bool WasReleased(Key k) => !_keys[(int)k] && _keysPrev[(int)k];
-    public bool IsMouseHeld(int b) => b is >= 0 and < 3 && _mouse[b];
-    public bool WasMousePressed(int b) => b is >= 0 and < 3 && _mouse[b] && !_mousePrev[b];
-    public bool WasMouseReleased(int b) => b is >= 0 and < 3 && !_mouse[b] && _mousePrev[b];
+    /// <summary>Down now, or pressed since the last frame (a tap shorter than a frame is held for that one frame).</summary>
+    public bool IsHeld(Key k) => _keys[(int)k] || _keysPressed[(int)k];
+    /// <summary>Went down since the last frame, even if it is up again; the same for every reader of the frame.</summary>
+    public bool WasPressed(Key k) => _keysPressed[(int)k];
+    public bool WasReleased(Key k) => !IsHeld(k) && _keysPrev[(int)k];
+    public bool IsMouseHeld(int b) => b is >= 0 and < 3 && (_mouse[b] || _mousePressed[b]);
+    public bool WasMousePressed(int b) => b is >= 0 and < 3 && _mousePressed[b];
+    public bool WasMouseReleased(int b) => b is >= 0 and < 3 && !IsMouseHeld(b) && _mousePrev[b];
     public bool IsGamepadConnected(int pad) => pad is >= 0 and < MaxGamepads && _padConnected[pad];
-    public bool IsPadHeld(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && _pad[pad, (int)b];
-    public bool WasPadPressed(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && _pad[pad, (int)b] && !_padPrev[pad, (int)b];
+    public bool IsPadHeld(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && (_pad[pad, (int)b] || _padPressed[pad, (int)b]);
+    public bool WasPadPressed(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && _padPressed[pad, (int)b];
     public float PadAxis(int pad, GamepadAxis a) => pad is >= 0 and < MaxGamepads ? _padAxes[pad, (int)a] : 0f;
-    public bool WasPadReleased(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && !_pad[pad, (int)b] && _padPrev[pad, (int)b];
+    public bool WasPadReleased(int pad, GamepadButton b) => pad is >= 0 and < MaxGamepads && !IsPadHeld(pad, b) && _padPrev[pad, (int)b];
     /// <summary>The device's own name ("" when unknown or not connected); picks the button labels shown for it.</summary>
     public string GetGamepadName(int pad) => pad is >= 0 and < MaxGamepads && _padConnected[pad] ? _padNames[pad] : "";
 
@@ -98,7 +124,7 @@ public sealed class InputSystem : EngineSystem
     {
         for (int i = 1; i < _keys.Length; i++)
         {
-            if (_keys[i] && !_keysPrev[i]) { key = (Key)i; return true; }
+            if (_keysPressed[i]) { key = (Key)i; return true; }
         }
         key = Key.None;
         return false;
@@ -112,7 +138,7 @@ public sealed class InputSystem : EngineSystem
             if (!_padConnected[p]) continue;
             for (int b = 0; b < (int)GamepadButton.Count; b++)
             {
-                if (_pad[p, b] && !_padPrev[p, b]) { pad = p; button = (GamepadButton)b; return true; }
+                if (_padPressed[p, b]) { pad = p; button = (GamepadButton)b; return true; }
             }
         }
         pad = -1;
@@ -129,6 +155,8 @@ public sealed class InputSystem : EngineSystem
         if (k <= Key.None || k >= Key.Count) return;
         _keys[(int)k] = false;
         _keysPrev[(int)k] = false;
+        _keysPressed[(int)k] = false;
+        _keysDownEvent[(int)k] = false;
         _keysConsumed[(int)k] = true;
         _anyConsumed = true;
     }
@@ -139,6 +167,8 @@ public sealed class InputSystem : EngineSystem
         if (pad is < 0 or >= MaxGamepads || b >= GamepadButton.Count) return;
         _pad[pad, (int)b] = false;
         _padPrev[pad, (int)b] = false;
+        _padPressed[pad, (int)b] = false;
+        _padDownEvent[pad, (int)b] = false;
         _padConsumed[pad, (int)b] = true;
         _anyConsumed = true;
     }
@@ -153,14 +183,14 @@ public sealed class InputSystem : EngineSystem
         for (int i = 1; i < _keys.Length; i++)
         {
             if (!_keysConsumed[i]) continue;
-            if (_keys[i]) { _keysPrev[i] = true; any = true; }
+            if (_keys[i]) { _keysPrev[i] = true; _keysPressed[i] = false; any = true; }
             else _keysConsumed[i] = false;
         }
         for (int p = 0; p < MaxGamepads; p++)
             for (int b = 0; b < (int)GamepadButton.Count; b++)
             {
                 if (!_padConsumed[p, b]) continue;
-                if (_pad[p, b]) { _padPrev[p, b] = true; any = true; }
+                if (_pad[p, b]) { _padPrev[p, b] = true; _padPressed[p, b] = false; any = true; }
                 else _padConsumed[p, b] = false;
             }
         _anyConsumed = any;
@@ -173,8 +203,25 @@ public sealed class InputSystem : EngineSystem
 
     // ------------------------------------------------------------ writing (backends and scripts)
 
-    public void SetKey(Key k, bool down) { if (k > Key.None && k < Key.Count) _keys[(int)k] = down; }
-    public void SetMouseButton(int b, bool down) { if (b is >= 0 and < 3) _mouse[b] = down; }
+    public void SetKey(Key k, bool down)
+    {
+        if (k <= Key.None || k >= Key.Count) return;
+        if (down && !_keys[(int)k]) _keysDownEvent[(int)k] = true;
+        _keys[(int)k] = down;
+    }
+
+    /// <summary>
+    /// A press the device queued (it may already be up again): read as pressed and held for the next frame. The
+    /// backend reports only fresh presses here, never a held key's repeats.
+    /// </summary>
+    public void QueuePress(Key k) { if (k > Key.None && k < Key.Count) _keysDownEvent[(int)k] = true; }
+
+    public void SetMouseButton(int b, bool down)
+    {
+        if (b is < 0 or >= 3) return;
+        if (down && !_mouse[b]) _mouseDownEvent[b] = true;
+        _mouse[b] = down;
+    }
     public void SetMousePosition(Vector2 p) { mouseDelta += p - mousePosition; mousePosition = p; }
     public void AddMouseWheel(float d) => mouseWheel += d;
     public void AddTypedChar(char c) => _typed.Append(c);
@@ -186,13 +233,18 @@ public sealed class InputSystem : EngineSystem
         if (_padConnected[pad] && !connected)
         {
             // A pad pulled out lets go of everything it held, so nothing stays pressed.
-            for (int b = 0; b < (int)GamepadButton.Count; b++) _pad[pad, b] = false;
+            for (int b = 0; b < (int)GamepadButton.Count; b++) _pad[pad, b] = _padPressed[pad, b] = _padDownEvent[pad, b] = false;
             for (int a = 0; a < (int)GamepadAxis.Count; a++) _padAxes[pad, a] = 0f;
         }
         _padConnected[pad] = connected;
     }
     public void SetGamepadName(int pad, string? name) { if (pad is >= 0 and < MaxGamepads) _padNames[pad] = name ?? ""; }
-    public void SetGamepadButton(int pad, GamepadButton b, bool down) { if (pad is >= 0 and < MaxGamepads) _pad[pad, (int)b] = down; }
+    public void SetGamepadButton(int pad, GamepadButton b, bool down)
+    {
+        if (pad is < 0 or >= MaxGamepads || b is < 0 or >= GamepadButton.Count) return;
+        if (down && !_pad[pad, (int)b]) _padDownEvent[pad, (int)b] = true;
+        _pad[pad, (int)b] = down;
+    }
     public void SetGamepadAxis(int pad, GamepadAxis a, float v) { if (pad is >= 0 and < MaxGamepads) _padAxes[pad, (int)a] = Maths.Clamp(float.IsFinite(v) ? v : 0f, -1f, 1f); }
 
     /// <summary>Releases every key, button and axis (on focus loss, or between scripted runs).</summary>
@@ -202,6 +254,13 @@ public sealed class InputSystem : EngineSystem
         Array.Clear(_mouse);
         Array.Clear(_pad);
         Array.Clear(_padAxes);
+        // Presses not yet read go too: a key let go by a focus loss must not act once the window is back.
+        Array.Clear(_keysDownEvent);
+        Array.Clear(_keysPressed);
+        Array.Clear(_mouseDownEvent);
+        Array.Clear(_mousePressed);
+        Array.Clear(_padDownEvent);
+        Array.Clear(_padPressed);
         foreach (var a in _axes.Values) a.value = 0f;
     }
 

@@ -11,11 +11,22 @@ namespace QuarryRiders.Platform.Input;
 /// Reads raylib's keyboard, mouse, typed characters and gamepads into the input system once per frame. Mouse
 /// positions are window pixels, origin top-left, y down. Text editing keys reach text fields as typed characters:
 /// backspace as '\b' (repeating while held) and Enter as '\n'. Everything is released when the window loses focus.
+/// Besides the held state, raylib's queue of key presses is read, so a key tapped and let go between two polls
+/// still counts as a press.
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly (Key code, KeyboardKey key)[] Keys = BuildKeys();
+    private static readonly Dictionary<int, Key> ByRaylibCode = BuildCodes();
+    private readonly bool[] _downAtLastPoll = new bool[(int)Key.Count];
     private bool _hadFocus = true;
+
+    private static Dictionary<int, Key> BuildCodes()
+    {
+        var d = new Dictionary<int, Key>();
+        foreach (var (code, key) in Keys) d[(int)key] = code;
+        return d;
+    }
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {
@@ -75,10 +86,25 @@ public sealed class RaylibInputBackend : IInputBackend
         {
             if (_hadFocus) input.ReleaseAll();
             _hadFocus = false;
+            Array.Clear(_downAtLastPoll);
+            for (int guard = 0; guard < 64 && Raylib.GetKeyPressed() != 0; guard++) { }
             return;
         }
         _hadFocus = true;
-        foreach (var (code, key) in Keys) input.SetKey(code, Raylib.IsKeyDown(key));
+        // The queue holds every press since the last poll, short taps included. A key already down at the last poll
+        // is skipped, so nothing a held key reports can count as a second press.
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int pressed = Raylib.GetKeyPressed();
+            if (pressed == 0) break;
+            if (ByRaylibCode.TryGetValue(pressed, out var k) && !_downAtLastPoll[(int)k]) input.QueuePress(k);
+        }
+        foreach (var (code, key) in Keys)
+        {
+            bool down = Raylib.IsKeyDown(key);
+            input.SetKey(code, down);
+            _downAtLastPoll[(int)code] = down;
+        }
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));

@@ -9,12 +9,15 @@ namespace QuarryRiders.Profile;
 /// The controls page of the settings panel and the pause menu: one row per action with its two keys and two pad
 /// inputs. Clicking a slot waits for the new key or pad input (Escape cancels, Backspace clears the slot); inputs
 /// shared with another action read at the same time are marked and named; a button puts every default back.
-/// Pad inputs are named as the pad in hand labels them.
+/// Pad inputs are named as the pad in hand labels them. Beside the buttons, - and + set the steering sensitivity.
 /// </summary>
 public sealed class ControlsPage : Component
 {
-    public Text? title, prompt, padInfo;
-    public Button? resetButton, backButton;
+    /// <summary>One press of − or + on the steering sensitivity.</summary>
+    public const float SteerSensitivityStep = 0.1f;
+
+    public Text? title, prompt, padInfo, steerSensitivityText;
+    public Button? resetButton, backButton, steerLessButton, steerMoreButton;
     /// <summary>Raised by the back button; the panel that opened the page closes it.</summary>
     public event Action? onClose;
 
@@ -30,6 +33,7 @@ public sealed class ControlsPage : Component
     private CaptureState _shownState;
     private GamepadPreset? _shownPreset;
     private bool _shownPalette;
+    private float _shownSensitivity = float.NaN;
 
     private sealed class Row
     {
@@ -116,6 +120,17 @@ public sealed class ControlsPage : Component
         resetButton.onClick += ResetToDefaults;
         backButton = MakeButton(root, "Back", "BACK", new Vector2(130f, 42f));
         backButton.onClick += Close;
+
+        // Left of the buttons, inside a 4:3 window's 1111 units.
+        steerLessButton = MakeButton(root, "Steer Less", "-", new Vector2(-505f, 42f), 44f);
+        steerLessButton.onClick += () => StepSteerSensitivity(-1);
+        steerSensitivityText = root.CreateChild("Steer Sensitivity").Add<Text>(t =>
+        {
+            t.fontSize = 15; t.alignment = TextAlign.Centre; t.bold = true; t.wrap = false;
+        });
+        steerSensitivityText.Place(Widget.Bottom, new Vector2(-404f, 42f), new Vector2(150f, 44f));
+        steerMoreButton = MakeButton(root, "Steer More", "+", new Vector2(-303f, 42f), 44f);
+        steerMoreButton.onClick += () => StepSteerSensitivity(1);
     }
 
     private static Text Label(SceneObject parent, string name, string text, int size, TextAlign align, Vector2 anchor, Vector2 at, Vector2 box, bool bold = false)
@@ -125,10 +140,10 @@ public sealed class ControlsPage : Component
         return t;
     }
 
-    private static Button MakeButton(SceneObject parent, string name, string label, Vector2 at)
+    private static Button MakeButton(SceneObject parent, string name, string label, Vector2 at, float width = 230f)
     {
         var b = parent.CreateChild(name).Add<Button>(x => x.cornerRadius = 8f);
-        b.Place(Widget.Bottom, at, new Vector2(230f, 44f));
+        b.Place(Widget.Bottom, at, new Vector2(width, 44f));
         b.owner.CreateChild("Label").Add<Text>(t => { t.text = label; t.fontSize = 18; t.bold = true; }).Stretch();
         return b;
     }
@@ -142,6 +157,15 @@ public sealed class ControlsPage : Component
     {
         _controls.map.CancelCapture();
         _controls.ResetToDefaults();
+        _controls.steerSensitivity = PrefKeys.SteerSensitivity.whenAbsent.single;
+    }
+
+    /// <summary>One step less (−1) or more (+1) steering sensitivity, within 0.5 … 2, stored at once.</summary>
+    public void StepSteerSensitivity(int direction)
+    {
+        // Whole tenths, so repeated steps never drift off the marks.
+        float next = MathF.Round((_controls.steerSensitivity + direction * SteerSensitivityStep) * 10f) / 10f;
+        _controls.steerSensitivity = next;
     }
 
     public void Open() => owner.SetOn(true);
@@ -165,6 +189,7 @@ public sealed class ControlsPage : Component
     {
         var map = _controls.map;
         bool palette = _display.colourBlindPalette;
+        if (_controls.steerSensitivity != _shownSensitivity) ShowSteerSensitivity();
         if (map.version == _shownVersion && ReferenceEquals(map.captureAction, _shownCapture) && map.captureState == _shownState &&
             ReferenceEquals(map.activePreset, _shownPreset) && palette == _shownPalette) return;
         _shownVersion = map.version;
@@ -173,6 +198,16 @@ public sealed class ControlsPage : Component
         _shownPreset = map.activePreset;
         _shownPalette = palette;
         Refresh();
+    }
+
+    private void ShowSteerSensitivity()
+    {
+        float v = _controls.steerSensitivity;
+        _shownSensitivity = v;
+        if (steerSensitivityText != null)
+            steerSensitivityText.text = "STEERING " + v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "×";
+        if (steerLessButton != null) steerLessButton.interactable = v > GameControls.MinSteerSensitivity;
+        if (steerMoreButton != null) steerMoreButton.interactable = v < GameControls.MaxSteerSensitivity;
     }
 
     /// <summary>Writes every slot, conflict note and the prompt from the current bindings.</summary>

@@ -8,7 +8,8 @@ namespace QuarryRiders.Profile;
 /// <summary>
 /// How each action is named, where it is read and what it is bound to out of the box. The keyboard defaults are
 /// the keys the game has always used (arrows or WASD to ride, Space front brake, Left Shift wheelie, the lamp,
-/// indicator, engine and gear keys of the bike, and the HUD's shortcuts).
+/// indicator, engine and gear keys of the bike, and the HUD's shortcuts), and F for tyre smoke, beside D under the
+/// index finger while W and Space are held for a burnout.
 /// </summary>
 public sealed class GameActionInfo
 {
@@ -50,7 +51,7 @@ public sealed class GameActionInfo
         new(GameAction.SteerRight, "Steer right", Ride, K(Key.RightArrow), K(Key.D), A(GamepadAxis.LeftX), No),
         new(GameAction.FrontBrake, "Front brake", Ride, K(Key.Space), No, B(GamepadButton.West), No),
         new(GameAction.Wheelie, "Wheelie", Ride, K(Key.LeftShift), No, B(GamepadButton.South), No),
-        new(GameAction.Smoke, "Tyre smoke", Ride, No, No, B(GamepadButton.East), No),
+        new(GameAction.Smoke, "Tyre smoke", Ride, K(Key.F), No, B(GamepadButton.East), No),
         new(GameAction.Camera, "Camera", Ride, K(Key.C), No, B(GamepadButton.Back), No),
         new(GameAction.Headlights, "Headlights (cycle)", Ride, K(Key.H), No, B(GamepadButton.DpadUp), No),
         new(GameAction.LowBeam, "Low beam", Ride, K(Key.L), No, No, No),

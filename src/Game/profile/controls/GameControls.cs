@@ -29,7 +29,10 @@ public sealed class GameControls : EngineSystem
         GameAction.Brake, GameAction.SteerLeft, GameAction.SteerRight, GameAction.FrontBrake, GameAction.Wheelie, GameAction.Smoke,
     };
 
+    public const float MinSteerSensitivity = 0.5f, MaxSteerSensitivity = 2f;
+
     private ActionMap _map = null!;
+    private float _steerSensitivity = 1f;
     private int _savedVersion = -1;
     private GameUI? _gateUi;
     private bool _gateOpen;
@@ -66,6 +69,10 @@ public sealed class GameControls : EngineSystem
     public bool ConsumePress(GameAction a) => _map.ConsumePress((int)a);
     /// <summary>−1 full left … 1 full right (keys ramp as the keyboard axis does; the stick is direct).</summary>
     public float Steer => _map.Axis((int)GameAction.SteerLeft, (int)GameAction.SteerRight);
+    /// <summary>The steering keys alone: −1, 0 or 1, unsmoothed (the bike ramps them itself).</summary>
+    public float SteerKeys => _map.KeyAxis((int)GameAction.SteerLeft, (int)GameAction.SteerRight);
+    /// <summary>The steering stick alone: −1 … 1 after its dead zone, with no ramp.</summary>
+    public float SteerStick => _map.PadAxis((int)GameAction.SteerLeft, (int)GameAction.SteerRight);
     /// <summary>−1 full brake … 1 full throttle.</summary>
     public float Vertical => _map.Axis((int)GameAction.Brake, (int)GameAction.Throttle);
 
@@ -122,6 +129,24 @@ public sealed class GameControls : EngineSystem
         }
     }
 
+    /// <summary>
+    /// How far the bars turn for a full input, 0.5 … 2 times the bike's own reach; held here so the bike reads it each
+    /// frame without asking the store, which is written only when the player changes it.
+    /// </summary>
+    public float steerSensitivity
+    {
+        get => _steerSensitivity;
+        set
+        {
+            _steerSensitivity = ClampSteerSensitivity(value);
+            Engine.Prefs().Write(PrefKeys.SteerSensitivity, _steerSensitivity);
+        }
+    }
+
+    /// <summary>A stored or asked-for sensitivity kept within 0.5 … 2; anything that is not a number is the default.</summary>
+    public static float ClampSteerSensitivity(float v) =>
+        float.IsFinite(v) ? Maths.Clamp(v, MinSteerSensitivity, MaxSteerSensitivity) : PrefKeys.SteerSensitivity.whenAbsent.single;
+
     // ------------------------------------------------------------ conflicts
 
     /// <summary>
@@ -149,7 +174,7 @@ public sealed class GameControls : EngineSystem
 
     // ------------------------------------------------------------ the profile
 
-    /// <summary>Reads every binding and pad option from the profile; absent or unreadable keys keep the default.</summary>
+    /// <summary>Reads every binding, pad option and the steering sensitivity from the profile; absent or unreadable keys keep the default.</summary>
     public void Load()
     {
         var store = Engine.Prefs();
@@ -173,6 +198,7 @@ public sealed class GameControls : EngineSystem
         var stick = new StickShaping(store.ReadFloat(ControlKeys.PadDeadZone), StickShaping.Default.outerZone, 1f).Sanitized();
         _map.leftStick = _map.rightStick = stick;
         _map.triggers = new StickShaping(store.ReadFloat(ControlKeys.TriggerDeadZone), StickShaping.TriggerDefault.outerZone, 1f).Sanitized();
+        _steerSensitivity = ClampSteerSensitivity(store.ReadFloat(PrefKeys.SteerSensitivity));
         _savedVersion = _map.version;
     }
 

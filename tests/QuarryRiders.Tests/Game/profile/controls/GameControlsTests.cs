@@ -103,6 +103,55 @@ public sealed class GameControlsTests : IDisposable
     }
 
     [Fact]
+    public void The_steering_sensitivity_set_on_the_page_stops_at_its_ends_and_survives_a_restart()
+    {
+        using (var h = Launch())
+        {
+            var c = GameControls.Of(h.Engine);
+            Assert.Equal(1f, c.steerSensitivity);
+            var canvas = h.Create("Canvas");
+            canvas.Add<Canvas>();
+            var page = ControlsPage.Build(h.Engine, canvas.transform);
+            h.Step();
+            Assert.Equal("STEERING 1.0×", page.steerSensitivityText!.text);
+            for (int i = 0; i < 3; i++) page.steerMoreButton!.Click();
+            h.Step();
+            Assert.Equal(1.3f, c.steerSensitivity);
+            Assert.Equal("STEERING 1.3×", page.steerSensitivityText.text);
+            for (int i = 0; i < 20; i++) page.steerLessButton!.Click();
+            h.Step();
+            Assert.Equal(0.5f, c.steerSensitivity);
+            Assert.False(page.steerLessButton!.interactable);
+            for (int i = 0; i < 20; i++) page.steerMoreButton!.Click();
+            h.Step();
+            Assert.Equal(2f, c.steerSensitivity);
+            Assert.False(page.steerMoreButton!.interactable);
+            page.steerLessButton.Click();
+            h.Step();
+        }
+        using (var h = Launch())
+        {
+            Assert.Equal(1.9f, GameControls.Of(h.Engine).steerSensitivity);
+            Assert.Equal(1.9f, h.Engine.Prefs().ReadFloat(PrefKeys.SteerSensitivity));
+        }
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
+    [InlineData(99f, 2f)]
+    [InlineData(0.1f, 0.5f)]
+    [InlineData(-3f, 0.5f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(1.4f, 1.4f)]
+    public void A_stored_steering_sensitivity_out_of_range_is_clamped(float stored, float read)
+    {
+        using var h = new SceneHarness();
+        h.Engine.Prefs().SetFloat(PrefKeys.SteerSensitivity.name, stored);
+        Assert.Equal(read, GameControls.Of(h.Engine).steerSensitivity);
+    }
+
+    [Fact]
     public void The_default_bindings_are_the_keys_the_game_already_uses_and_clash_nowhere()
     {
         using var h = new SceneHarness();
@@ -110,7 +159,7 @@ public sealed class GameControlsTests : IDisposable
         var expected = new (GameAction a, Key k)[]
         {
             (GameAction.Throttle, Key.UpArrow), (GameAction.Brake, Key.DownArrow), (GameAction.SteerLeft, Key.LeftArrow),
-            (GameAction.SteerRight, Key.RightArrow), (GameAction.FrontBrake, Key.Space), (GameAction.Wheelie, Key.LeftShift),
+            (GameAction.SteerRight, Key.RightArrow), (GameAction.FrontBrake, Key.Space), (GameAction.Wheelie, Key.LeftShift), (GameAction.Smoke, Key.F),
             (GameAction.Camera, Key.C), (GameAction.Headlights, Key.H), (GameAction.LowBeam, Key.L), (GameAction.HighBeam, Key.K),
             (GameAction.LeftIndicator, Key.Q), (GameAction.RightIndicator, Key.E), (GameAction.Hazard, Key.Z),
             (GameAction.HazardButton, Key.X), (GameAction.Engine, Key.I), (GameAction.Neutral, Key.N),
@@ -118,8 +167,6 @@ public sealed class GameControlsTests : IDisposable
         };
         foreach (var (a, k) in expected) Assert.Equal(InputBinding.ForKey(k), c.Binding(a, false, 0));
         Assert.Equal(InputBinding.ForKey(Key.W), c.Binding(GameAction.Throttle, false, 1));
-        // Smoke has no key: riding on the keyboard never smoked.
-        Assert.True(c.Binding(GameAction.Smoke, false, 0).isNone);
         for (var a = (GameAction)0; a < GameAction.Count; a++) Assert.False(c.HasConflict(a), a.ToString());
         // The ride controller's own shortcut keys are the same.
         var ui = new GameUI();
