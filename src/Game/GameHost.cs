@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using QuarryRiders.Dev;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Prefs;
@@ -84,6 +85,8 @@ public sealed class GameHost(CommandLine options)
 
         if (options.summary)
         {
+            // The ride's figures are sampled every step and published once a second: take their last values.
+            foreach (var monitor in engine.FindAll<RideRunMonitor>()) monitor.Publish();
             RunStats.Set("frames", frames);
             RunStats.Set("simSeconds", simSeconds);
             RunStats.Set("wallSeconds", wall.Elapsed.TotalSeconds);

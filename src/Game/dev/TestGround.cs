@@ -85,10 +85,13 @@ public static class TestGround
             a.crash = new SurfaceMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
             a.play = new SurfaceMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f, bounciness = 0f };
             a.MobileShadow = shadow;
+            a.nearestLane = NearestLane;
             // Development runs (--autopilot) ride the bike by script along the scene's route, stunts included.
             if (GameHost.Options.autopilot)
                 a.onBikeSpawned = bike => bike.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.Options.seconds));
         });
+
+        if (GameHost.Options.summary || GameHost.Options.autopilot) engine.CreateObject("RideRunMonitor").Add<RideRunMonitor>();
 
         var cam = engine.CreateObject("Main Camera", new Vector3(-40f, 3f, -28f), Quaternion.Identity);
         cam.tag = GameTags.MainCamera;
@@ -96,6 +99,50 @@ public static class TestGround
         cam.Add<TestGroundCamera>();
         _ = route;
     }
+
+    /// <summary>Half the width of the road loop and of the drag strip: each has a lane either way, on the right.</summary>
+    public const float LoopHalfRoad = 4.5f, StripHalfRoad = 6f;
+    /// <summary>A fall further than this (m) from both roads is stood up where it lies.</summary>
+    public const float LaneReach = 40f;
+
+    /// <summary>
+    /// The lane of the loop or the drag strip nearest to a point, and its heading; a lane facing against
+    /// <paramref name="facing"/> counts as 10 m further. None beyond <see cref="LaneReach"/>.
+    /// </summary>
+    public static (Vector3 point, Vector3 heading)? NearestLane(Vector3 at, Vector3 facing)
+    {
+        var p = new Vector2(at.X, at.Z);
+        var f = new Vector2(facing.X, facing.Z);
+        f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.Zero;
+        float bestCost = float.MaxValue, bestDistance = 0f;
+        (Vector3, Vector3)? best = null;
+        void Consider(Vector2 a, Vector2 b, float halfRoad)
+        {
+            var ab = b - a;
+            float len2 = ab.LengthSquared();
+            if (len2 < 1e-6f) return;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+            var c = a + ab * t;
+            var dir = Vector2.Normalize(ab);
+            for (int way = 0; way < 2; way++)
+            {
+                var h = way == 0 ? dir : -dir;
+                var q = c + new Vector2(h.Y, -h.X) * (halfRoad * 0.5f);
+                float d = Vector2.Distance(p, q);
+                float cost = d + 10f * (1f - Vector2.Dot(f, h)) * 0.5f;
+                if (cost >= bestCost) continue;
+                bestCost = cost;
+                bestDistance = d;
+                best = (new Vector3(q.X, 0f, q.Y), new Vector3(h.X, 0f, h.Y));
+            }
+        }
+        var loop = LoopLine.Value;
+        for (int i = 0; i < loop.Length; i++) Consider(loop[i], loop[(i + 1) % loop.Length], LoopHalfRoad);
+        Consider(new Vector2(StripX, StripStartZ), new Vector2(StripX, WallZ - 10f), StripHalfRoad);
+        return bestDistance <= LaneReach ? best : null;
+    }
+
+    private static readonly Lazy<Vector2[]> LoopLine = new(() => LoopPoints(24).Select(v => new Vector2(v.X, v.Z)).ToArray());
 
     /// <summary>Points around the road loop, anticlockwise seen from above, starting at the west straight.</summary>
     public static IEnumerable<Vector3> LoopPoints(int perEnd)
@@ -146,7 +193,7 @@ public static class TestGround
             if (dir.LengthSquared() < 1e-4f) continue;
             var mid = (a + c) * 0.5f + new Vector3(0f, 0.01f, 0f);
             float yaw = MathF.Atan2(dir.X, dir.Z) * Maths.RadToDeg;
-            b.AddBox(mid, new Vector3(9f, 0.02f, dir.Length() + 1.5f), Quat.Euler(0f, yaw, 0f));
+            b.AddBox(mid, new Vector3(2f * LoopHalfRoad, 0.02f, dir.Length() + 1.5f), Quat.Euler(0f, yaw, 0f));
         }
         var road = world.CreateChild("RoadLoop");
         MeshRenderer.Add(road, b.ToMesh(), Asphalt, isStatic: true);
@@ -156,7 +203,7 @@ public static class TestGround
     {
         float length = WallZ - StripStartZ;
         var strip = world.CreateChild("DragStrip", new Vector3(StripX, 0.01f, StripStartZ + length * 0.5f));
-        MeshRenderer.Add(strip, MeshBuilder.Box(new Vector3(12f, 0.02f, length)), Asphalt, isStatic: true);
+        MeshRenderer.Add(strip, MeshBuilder.Box(new Vector3(2f * StripHalfRoad, 0.02f, length)), Asphalt, isStatic: true);
         Solid(world, "Wall", new Vector3(StripX, 1.5f, WallZ + 0.5f), new Vector3(24f, 3f, 1f), Quaternion.Identity, Concrete);
     }
 

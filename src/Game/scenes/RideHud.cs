@@ -10,7 +10,7 @@ namespace QuarryRiders.Scenes;
 
 /// <summary>
 /// The riding scene's HUD, built into a ride controller the way the scene is authored: one canvas laid out for
-/// 1280×720 and scaled to the window, holding the riding HUD (with the police, speed-camera and challenge widgets),
+/// 1280×720 and scaled to the window, holding the riding HUD (with the police, speed-camera, challenge and crash widgets),
 /// the pause menu, the photo overlay, the finish panel and, over everything, the start and loading overlay. Also the
 /// 3D guide arrow, the sky backdrop's anchor, the ride's sounds and the photo capture.
 /// </summary>
@@ -35,6 +35,7 @@ public static class RideHud
         HudChallengeWidgets.Build(hud, play, ui);
         HudRidePanel.Build(hud, play, ui);
         HudPoliceWidgets.Build(hud, play, ui);
+        HudCrashWidgets.Build(hud, play, ui);
         HudPauseMenu.Build(hud, ui);
         HudPhotoOverlay.Build(hud, ui);
         HudFinishPanel.Build(hud, ui);

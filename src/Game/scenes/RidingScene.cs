@@ -49,6 +49,8 @@ public static class RidingScene
             a.crash = new SurfaceMaterial("BikeCrashed") { dynamicFriction = 0.6f, staticFriction = 0.7f, bounciness = 0.05f };
             a.play = new SurfaceMaterial("BikeRiding") { dynamicFriction = 0.15f, staticFriction = 0.15f, bounciness = 0f };
             a.MobileShadow = shadow;
+            // A fall on or beside a road ends back in its lane; off the roads (park, quarry, plaza) where it lies.
+            a.nearestLane = NearestLane;
             // Development runs (--autopilot) ride the bike by script along the scene's route, stunts included.
             if (GameHost.Options.autopilot)
                 a.onBikeSpawned = bike => bike.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.Options.seconds));
@@ -64,8 +66,12 @@ public static class RidingScene
             r.humanTemplates = PedestrianTemplates.All();
         });
         traffic.Add<CreateAI>(c => c.nodeMask = GameLayers.NodeMask);
-        // Development runs report the traffic's figures in the run summary.
-        if (GameHost.Options.summary || GameHost.Options.autopilot) traffic.Add<TrafficRunMonitor>();
+        // Development runs report the traffic's and the ride's figures in the run summary.
+        if (GameHost.Options.summary || GameHost.Options.autopilot)
+        {
+            traffic.Add<TrafficRunMonitor>();
+            engine.CreateObject("RideRunMonitor").Add<RideRunMonitor>();
+        }
 
         var ride = BuildRideController(engine);
         ride.myKDM_Camera = followCamera;
@@ -76,6 +82,17 @@ public static class RidingScene
         var dash = engine.CreateObject("Dashboard");
         var needle = dash.CreateChild("RPMNeedle");
         dash.Add<KDM_DashboardInputs>(d => d.RPMNeedle = needle);
+    }
+
+    /// <summary>A fallen bike further than this (m) from every lane is stood up where it lies.</summary>
+    public const float LaneReach = 40f;
+
+    /// <summary>The city's lane nearest to a point, within <see cref="LaneReach"/>.</summary>
+    public static (Vector3 point, Vector3 heading)? NearestLane(Vector3 at, Vector3 facing)
+    {
+        var lane = CityLanes.Nearest(at, facing);
+        float d = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(lane.point.X, lane.point.Z));
+        return d <= LaneReach ? lane : null;
     }
 
     /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>

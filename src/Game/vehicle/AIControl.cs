@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Prefs;
@@ -10,7 +11,7 @@ namespace QuarryRiders.Vehicle;
 
 /// <summary>
 /// The riding scene's vehicle manager: spawns the player's chosen bike at a random spawn point at creation and
-/// publishes it; owns the spawn points the resets use and the two body materials of the crash routine.
+/// publishes it; owns the spawn points and the lane finder the resets use and the two body materials of the crash routine.
 /// </summary>
 public sealed partial class AIControl : Component, IPlayerVehicleSource
 {
@@ -29,9 +30,15 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
     public int currentCar;
     /// <summary>Set by the scene builder: told of the bike once it stands at its spawn point.</summary>
     public Action<SceneObject>? onBikeSpawned;
+    /// <summary>
+    /// Set by the scene builder: the lane point nearest to a position (on the riding surface) and the lane's heading,
+    /// preferring lanes that run along the given facing; null away from the roads. The automatic recovery puts a
+    /// fallen bike back there; without a lane the bike is stood up where it lies.
+    /// </summary>
+    public Func<Vector3, Vector3, (Vector3 point, Vector3 heading)?>? nearestLane;
 
     private static readonly Comparison<Transform> NearestFirst = CompareDistance;
-    private static System.Numerics.Vector3 _sortOrigin;
+    private static Vector3 _sortOrigin;
 
     IRideVehicle? IPlayerVehicleSource.playerVehicle => CurrentVehicle;
 
@@ -65,8 +72,8 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
 
     private static int CompareDistance(Transform a, Transform b)
     {
-        float da = System.Numerics.Vector3.Distance(a.position, _sortOrigin);
-        float db = System.Numerics.Vector3.Distance(b.position, _sortOrigin);
+        float da = Vector3.Distance(a.position, _sortOrigin);
+        float db = Vector3.Distance(b.position, _sortOrigin);
         return da.CompareTo(db);
     }
 }

@@ -30,7 +30,8 @@ public sealed partial class KDM_CarControllerV3
                 if (engineRunning) { fuelInput = 0f; engineRunning = false; }
                 return 0f;
             }
-            if (fuelInput <= 0f || changingGear || cutGas) return 0f;
+            // A balanced wheelie keeps its drive through a shift: the gap would drop the nose every gear.
+            if (fuelInput <= 0f || (changingGear && !wheelieBalanced) || cutGas) return 0f;
             if (automaticGearbox) return direction == 1 ? Maths.ClampUnit(gasInput) : Maths.ClampUnit(brakeInput);
             return Maths.ClampUnit(gasInput);
         }
@@ -49,6 +50,12 @@ public sealed partial class KDM_CarControllerV3
             return Maths.ClampUnit(brakeInput);
         }
     }
+
+    /// <summary>Throttle against the held front brake at walking pace: the rear spins on the spot.</summary>
+    public bool burningOut => gasInput > 0.5f && frontBrakeInput > 0.5f && direction == 1 && speed < BurnoutSpeed;
+
+    /// <summary>Speed (km/h) below which throttle and front brake together are a burnout, not a slide.</summary>
+    public const float BurnoutSpeed = 15f;
 
     public float _boostInput => useNOS && NoS > 5f && _gasInput >= 0.5f ? boostInput : 1f;
 
@@ -148,7 +155,7 @@ public sealed partial class KDM_CarControllerV3
     {
         speed = localVelocity.Length() * 3.6f;
         forwardVelocity = localVelocity.Z;
-        steerAngle = Maths.Lerp(orgSteerAngle, highspeedsteerAngle, speed / highspeedsteerAngleAtspeed);
+        steerAngle = MathF.Min(Maths.Lerp(orgSteerAngle, highspeedsteerAngle, speed / highspeedsteerAngleAtspeed), GripSteerLock(speed));
 
         float gearTop = currentGear >= 0 && currentGear < maxSpeedForGear.Length ? maxSpeedForGear[currentGear] : maxspeed;
         float w = gearTop > 0f ? Maths.ClampUnit((1f - clutchInput) * rearWheelSpeed * direction * 0.5f / gearTop) : 0f;
@@ -167,6 +174,20 @@ public sealed partial class KDM_CarControllerV3
         if (Settings.autoReverse) canGoReverseNow = true;
         else if (brake < 0.5f && speed < 5f) canGoReverseNow = true;
         else if (brake > 0f && forwardVelocity > 1f) canGoReverseNow = false;
+    }
+
+    /// <summary>
+    /// Steering lock (degrees) whose path at this speed asks the tyres for steerGripLimit g sideways: more lock
+    /// than that only slides the bike round, so full lock on a key still carves.
+    /// </summary>
+    public float GripSteerLock(float kmh)
+    {
+        float v = kmh / 3.6f;
+        if (v < 0.5f || steerGripLimit <= 0f) return 90f;
+        float wheelbase = FrontWheelCollider != null && RearWheelCollider != null
+            ? MathF.Abs(FrontWheelCollider.transform.localPosition.Z - RearWheelCollider.transform.localPosition.Z)
+            : 1.4f;
+        return MathF.Atan(steerGripLimit * 9.81f * wheelbase / (v * v)) * Maths.RadToDeg;
     }
 
     private void ClutchStep(float dt, float rearWheelSpeed)

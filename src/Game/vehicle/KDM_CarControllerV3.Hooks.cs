@@ -89,6 +89,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
                 {
                     ui.policeUI.CameraTrafficTimer = 0.5f;
                     ui.LasttotalDriftCoins += (int)speed;
+                    speedCameraCoins += (int)speed;
                 }
                 return;
             case GameTags.CheckPoint:
@@ -249,7 +250,11 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         if (value)
         {
             // A tumbling bike may be hit again while down; that is still the same crash.
-            if (!crashing) crashCount++;
+            if (!crashing)
+            {
+                crashCount++;
+                NoteCrashHeading();
+            }
             crashing = true;
             if (biker != null)
             {
@@ -270,6 +275,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         }
 
         repairNow = true;
+        SetDownContacts(false);
         Damage();
         if (biker != null)
         {
@@ -292,41 +298,67 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         crashing = false;
     }
 
-    /// <summary>Automatic recovery, every frame: after more than 3 s crashed and slow the bike is stood up again.</summary>
+    /// <summary>
+    /// Automatic recovery, every frame: after more than 3 s crashed and slow the bike is put back on the nearest lane
+    /// facing along it (stood up where it lies when the scene knows no lanes), at rest. A bike that has fallen out of
+    /// the world is put back straight away.
+    /// </summary>
     public void ResetCar()
     {
         if (rigid == null) return;
+        if (transform.position.Y < LostBelow && !rigid.isKinematic && Settings.autoReset)
+        {
+            // Below everything the map has: no ground will ever stop it, so it is put back at once.
+            if (!ReturnToLane()) ResetCarFreeMode();
+            resetTime = 0f;
+            if (crashing) BikeCrash(false);
+            return;
+        }
+        if (crashing) SlowDownContacts();
         if (speed < 20f && !rigid.isKinematic && Settings.autoReset && crashing)
         {
             resetTime += Clock.frameTime;
             if (resetTime > 3f)
             {
-                StandUpright();
+                if (!ReturnToLane()) StandUpright();
                 resetTime = 0f;
                 BikeCrash(false);
             }
         }
+        // Three slow seconds in a row: a fallen bike that tips over or slides on fast starts counting again.
+        else if (crashing) resetTime = 0f;
     }
 
-    /// <summary>Stands the bike upright where it is, keeping its heading, and lifts it by 1.</summary>
+    /// <summary>Stands the bike upright where it is, keeping its heading, lifted by 1 and at rest.</summary>
     public void ResetCarManual() => StandUpright();
 
     private void StandUpright()
     {
         float yaw = Quat.ToEuler(transform.rotation).Y;
-        transform.SetPositionAndRotation(transform.position + Vector3.UnitY, Quat.Euler(0f, yaw, 0f));
+        PlaceAtRest(transform.position + Vector3.UnitY, Quat.Euler(0f, yaw, 0f));
     }
 
-    /// <summary>Moves the bike to a random spawn point of the scene's vehicle manager; its velocity is kept.</summary>
+    /// <summary>
+    /// Moves the bike to a random spawn point of the scene's vehicle manager, at rest; when a car stands on the one
+    /// drawn, the next free one after it.
+    /// </summary>
     public void ResetCarFreeMode()
     {
         var manager = AIControl.manage;
         if (manager == null || !manager.exists || manager.Engine != Engine || manager.spawnPoints.Count == 0) return;
-        int i = Rand.Between(0, manager.spawnPoints.Count);
+        var points = manager.spawnPoints;
+        int i = Rand.Between(0, points.Count);
         if (rigid != null && rigid.isKinematic) return;
-        var point = manager.spawnPoints[i];
+        var point = points[i];
+        for (int k = 0; k < points.Count; k++)
+        {
+            var p = points[(i + k) % points.Count];
+            if (p == null || !Room(p.position - new Vector3(0f, BikeFrame.RideHeight, 0f))) continue;
+            point = p;
+            break;
+        }
         if (point == null) return;
-        transform.SetPositionAndRotation(point.position, point.rotation);
+        PlaceAtRest(point.position, point.rotation);
     }
 
     // The bike's looks add sounds, sparks, dents and their repair; without them these do nothing.

@@ -8,7 +8,6 @@ public sealed partial class KDM_CarControllerV3
 {
     private bool _friendSeatChosen;
     private float _rideDistance;
-    private float _maxSpeed;
     private float _statsClock;
     private Vector3 _lastPosition;
     private bool _hasLastPosition;
@@ -16,9 +15,11 @@ public sealed partial class KDM_CarControllerV3
     /// <summary>A passenger was chosen for this bike (its seat position is restored on recovery).</summary>
     private bool friendSeatChosen => _friendSeatChosen;
 
-    /// <summary>Metres ridden and top speed (km/h) since the bike was created.</summary>
+    /// <summary>Metres ridden since the bike was created.</summary>
     public float rideDistance => _rideDistance;
-    public float maxSpeedReached => _maxSpeed;
+
+    /// <summary>Coins the speed cameras have paid this bike: they go into the ride's stunt total, but are no stunt.</summary>
+    public int speedCameraCoins { get; private set; }
 
     /// <summary>The appearance profile is bound by the bike's looks; a bare bike has none.</summary>
     partial void BindAppearanceProfile();
@@ -58,7 +59,6 @@ public sealed partial class KDM_CarControllerV3
         }
         _lastPosition = p;
         _hasLastPosition = true;
-        if (speed > _maxSpeed && float.IsFinite(speed)) _maxSpeed = speed;
 
         _statsClock += dt;
         if (_statsClock >= 1f)
@@ -68,12 +68,14 @@ public sealed partial class KDM_CarControllerV3
         }
     }
 
-    /// <summary>Hands the player's ride figures to the run summary (once a second and on each crash).</summary>
+    /// <summary>
+    /// Hands the player's ride figures to the run summary (once a second and on each crash); development runs add the
+    /// top speed and the stunt times, sampled every physics step, from a monitor of their own.
+    /// </summary>
     private void PublishRideStats()
     {
         if (!isPlayerBike) return;
         RunStats.Set("bikeDistance", MathF.Round(_rideDistance, 1));
-        RunStats.Set("maxSpeedKmh", MathF.Round(_maxSpeed, 1));
         RunStats.Set("crashes", crashCount);
     }
 

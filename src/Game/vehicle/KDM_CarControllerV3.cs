@@ -66,6 +66,16 @@ public sealed partial class KDM_CarControllerV3 : Component
     // ------------------------------------------------------------------ chassis tuning
     public float wheeliePower = 1f;
     public float frontBrakePower = 1f;
+    /// <summary>Nose-up pitch (degrees) the game balances a held wheelie at: keys cannot feather the throttle.</summary>
+    public float wheelieAngle = 28f;
+    /// <summary>Tail-up pitch (degrees) the game holds a stoppie at, short of going over the bars.</summary>
+    public float stoppieAngle = 20f;
+    /// <summary>Speed (km/h) above which the front brake alone raises the tail.</summary>
+    public float stoppieSpeed = 25f;
+    /// <summary>Most the pitch balance may add, in units of the rider's own lift (25000 × wheeliePower, 40000 × frontBrakePower).</summary>
+    public float pitchBalanceLimit = 4f;
+    /// <summary>Sideways grip (in g) the steering lock is held to at speed, so full lock carves instead of spinning.</summary>
+    public float steerGripLimit = 1f;
     public bool applyEngineTorqueToExtraRearWheelColliders;
     public WheelType _wheelTypeChoise = WheelType.RWD;
     public float biasedWheelTorque = 100f;

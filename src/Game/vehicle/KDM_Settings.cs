@@ -33,8 +33,9 @@ public sealed partial class KDM_Settings
 
     public bool overrideFixedTimeStep;
     public float fixedTimeStep = 0.02f;
-    // A burnout spin stays readable (about 260° a second); still enough for a crash to tumble.
-    public float maxAngularVelocity = 4.5f;
+    // A burnout spin stays readable (about 200° a second) and on the spot: faster, the front tyre cannot hold the
+    // swinging bike and the spin wanders off. Still enough for a crash to tumble.
+    public float maxAngularVelocity = 3.5f;
 
     // On-screen controls without a slider ramp up and fall back at these rates (per second).
     public float UIButtonSensitivity = 3f;

@@ -29,6 +29,9 @@ public sealed partial class KDM_WheelCollider : Component
     /// </summary>
     public float suspensionDamper;
 
+    /// <summary>Share of its grip the spinning rear tyre of a burnout keeps.</summary>
+    public const float BurnoutGrip = 0.3f;
+
     private Func<WheelCollider, Vector2, Vector2>? _rule;
     private WheelHit _hit;
     private bool _hasHit;
@@ -151,8 +154,9 @@ public sealed partial class KDM_WheelCollider : Component
         {
             if (front)
             {
-                // A power slide keeps the front wheel rolling; a plain hard front brake raises the tail.
-                float k = MathF.Abs(c.steerInput) > 0.2f && MathF.Abs(c.gasInput) > 0.5f ? 0.01f : 2f;
+                // A power slide keeps the front wheel rolling; a plain hard front brake raises the tail, and in a
+                // burnout it holds the bike on the spot while the rear spins round it.
+                float k = MathF.Abs(c.steerInput) > 0.2f && MathF.Abs(c.gasInput) > 0.5f && !c.burningOut ? 0.01f : 2f;
                 ApplyBrakeTorque(bt * k * c.frontBrakeInput);
             }
             else
@@ -183,7 +187,8 @@ public sealed partial class KDM_WheelCollider : Component
     {
         var c = carController;
         if (c == null || wheelCollider == null) return;
-        if (c.TCS)
+        // A burnout is meant to spin the tyre.
+        if (c.TCS && !c.burningOut)
         {
             float slip = forwardSlip;
             if (MathF.Abs(rpm) >= 100f)
@@ -253,6 +258,9 @@ public sealed partial class KDM_WheelCollider : Component
         float load = MathF.Max(hit.force, 0f);
         float g = wc.LoadGrip(load / (MathF.Max(1f, wc.maximumTireLoad) * slide));
         float limit = g * (slide * maximumTireGripForce + Maths.Clamp(300f * wc.forwardSpeed, 1f, 8000f));
+        // The spinning rear of a burnout pushes less than the braked front can hold, so the bike stays where it is.
+        var c = carController;
+        if (c != null && c.burningOut && c.RearWheelCollider == this) limit *= BurnoutGrip;
         float len = force.Length();
         if (len > limit && len > 0f) force *= limit / len;
         return force;

@@ -239,7 +239,15 @@ public sealed class WheelCollider : Component
         float gAlong = gLen > 0f ? gLen * MathF.Max(0f, -Vector3.Dot(up, g / gLen)) : 0f;
         float target = travel * Math.Clamp(suspensionSpring.targetPosition, 0f, 1f);
         float force = _sprungMass * gAlong + suspensionSpring.spring * (compression - target) + suspensionSpring.damper * compressionRate;
-        if (compression > travel) force += suspensionSpring.spring * 10f * (compression - travel); // bump stop
+        if (compression > travel)
+        {
+            // Bump stop: stiff, but never more than stops the wheel's approach within this step. Taken as a plain
+            // stiff spring it would throw the body back out faster than it came, and a ray that starts inside
+            // something (a kerb, a car's body) would fire it off at tens of metres per second.
+            float bump = suspensionSpring.spring * 10f * (compression - travel);
+            float halt = _sprungMass * MathF.Max(0f, compressionRate) / MathF.Max(dt, 1e-4f);
+            force += MathF.Min(bump, halt);
+        }
         if (!float.IsFinite(force) || force < 0f) force = 0f;
         _load = force;
 

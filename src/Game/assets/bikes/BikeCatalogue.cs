@@ -7,8 +7,8 @@ namespace QuarryRiders.Assets;
 /// The bikes of the garage, in catalogue order (the owned-bikes text has one character per entry). The first is
 /// free and owned from the start; each later one costs more and rides differently.
 /// Wheelie and stoppie factors sit on the street bike's scale, each a little above the bike's weight times the
-/// distance from its centre of mass to the axle it pivots on: the light pit bike lifts furthest for the same input,
-/// the heavy cruiser least, and none flips over for holding the input.
+/// distance from its centre of mass to the axle it pivots on, so the game's balance of a held wheelie or stoppie has
+/// the same reserve on every bike.
 /// </summary>
 public static class BikeCatalogue
 {

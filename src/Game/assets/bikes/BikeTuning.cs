@@ -21,12 +21,12 @@ public sealed class BikeTuning
     public float highspeedsteerAngle = 8f;
     public float highspeedsteerAngleAtspeed = 120f;
     /// <summary>
-    /// Wheelie torque factor (the controller's torque is wheelie × 25000 × this). A held wheelie settles where that
-    /// torque meets the bike's weight about the rear tyre, so it is tuned against mass × (centre of mass to rear axle):
-    /// a little above that figure lifts the nose and holds it, far above it flips the bike.
+    /// Wheelie torque factor (the controller's torque is wheelie × 25000 × this), tuned against mass × (centre of mass
+    /// to rear axle) so that 1 a little more than holds the bike's weight. The game's balance of a held wheelie works
+    /// in these units, up to the controller's pitchBalanceLimit of them.
     /// </summary>
     public float wheeliePower = 0.09f;
-    /// <summary>Stoppie torque factor, tuned the same way against mass × (centre of mass to front axle).</summary>
+    /// <summary>Stoppie torque factor (× 40000), tuned the same way against mass × (centre of mass to front axle).</summary>
     public float frontBrakePower = 0.115f;
     /// <summary>
     /// Centre of mass in the bike's frame, a keel below the tyres as on the street bike. The body's inertia is also

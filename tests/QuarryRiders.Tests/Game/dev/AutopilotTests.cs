@@ -19,6 +19,7 @@ public sealed class AutopilotTests
         var store = run.engine.Prefs();
         int before = store.GetInt("PlayerCoins");
         var rider = run.bike.owner.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, runSeconds: 30f));
+        var figures = run.engine.CreateObject("RideRunMonitor").Add<RideRunMonitor>();
         var route = run.city.placed.route!.points;
 
         run.harness.Step();
@@ -27,7 +28,11 @@ public sealed class AutopilotTests
         Assert.True(run.harness.StepUntil(() => rider.burnoutDone, 15 * 60), "the burnout ends");
         int banked = run.ride.LasttotalDriftCoins;
         Assert.True(banked > 0, "the burnout at a standstill banked coins");
+        // The spin shows in the figures as a burnout while the bike stands nearly still (its tail swings it faster at times).
+        Assert.True(figures.burnoutSeconds > 1f && figures.burnoutSeconds <= rider.burnoutSeconds + 0.1f,
+            $"burnout counted {figures.burnoutSeconds:0.00} s of {rider.burnoutSeconds} s");
         Assert.True(run.harness.StepUntil(() => rider.wheelieDone, 15 * 60), "the wheelie is ridden");
+        Assert.True(figures.wheelieSeconds > 1f, $"wheelie counted {figures.wheelieSeconds:0.00} s");
 
         Assert.True(run.harness.StepUntil(() => run.engine.Scenes.activeScene?.buildIndex == GameScenes.Menu, 30 * 60), "the autopilot leaves for the garage");
         Assert.True(rider.leftForMenu || !rider.exists);
@@ -35,6 +40,7 @@ public sealed class AutopilotTests
         Assert.True(credited >= banked, $"credited {credited}, banked {banked} after the burnout");
         Assert.Equal(credited, (int)RunStats.Get("rideCoins")!);
         Assert.Equal(before + credited, store.GetInt("PlayerCoins"));
+        Assert.True(figures.stuntCoins >= banked && figures.stuntCoins <= credited, $"stunt coins {figures.stuntCoins}, banked {banked}, credited {credited}");
         Assert.Equal(0, run.errors);
     }
 

@@ -1,15 +1,34 @@
 using System.Numerics;
 using Xunit;
+using QuarryRiders.Assets;
 using QuarryRiders.Dev;
 using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Tests.Game.scenes;
 
 namespace QuarryRiders.Tests.Game.dev;
 
-/// <summary>Ten minutes of scripted riding on the test ground, with stunts thrown in.</summary>
+/// <summary>Long scripted rides: ten minutes on the test ground with stunts thrown in, and minutes of the real city.</summary>
 public sealed class ScriptedRidingSoakTests
 {
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void Minutes_of_the_autopilot_in_the_city_never_go_faster_than_the_fastest_garage_bike_can(int seed)
+    {
+        using var run = new RidingSceneRun(seed: seed);
+        var rider = run.bike.owner.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, runSeconds: 0f));
+        var figures = run.engine.CreateObject("RideRunMonitor").Add<RideRunMonitor>();
+        float fastest = BikeCatalogue.All.Max(d => d.tuning.maxspeed);
+        run.harness.StepSeconds(300f);
+        // Crashes, resets and teleports included: a figure over the top speed is a body flung, not ridden.
+        Assert.True(figures.maxSpeedKmh < fastest * 1.2f,
+            $"top speed {figures.maxSpeedKmh:0} km/h (fastest bike {fastest:0}), {run.bike.crashCount} crashes, {rider.resets} resets");
+        Assert.True(run.bike.rideDistance > 1500f, $"rode {run.bike.rideDistance:0} m");
+        Assert.Equal(0, run.errors);
+    }
+
     [Fact]
     public void Ten_minutes_of_scripted_riding_with_stunts_leave_every_body_finite_and_the_bike_on_the_ground()
     {
