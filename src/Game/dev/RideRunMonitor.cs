@@ -46,7 +46,7 @@ public sealed class RideRunMonitor : Component
         bool rear = b.RearWheelCollider != null && b.RearWheelCollider.isGrounded;
         if (rear && !front && kmh > StuntSpeed) wheelieSeconds += dt;
         else if (front && !rear && kmh > StuntSpeed) stoppieSeconds += dt;
-        else if (front && rear && kmh < StuntSpeed && RearTyreKmh(b) > kmh + BurnoutSlip) burnoutSeconds += dt;
+        else if (front && rear && kmh < StuntSpeed && (RearTyreKmh(b) > kmh + BurnoutSlip || RearTyreSlipping(b))) burnoutSeconds += dt;
     }
 
     protected override void OnFrame()
@@ -71,6 +71,13 @@ public sealed class RideRunMonitor : Component
         if (bike != null && bike.exists) return bike;
         var player = AIControl.CurrentVehicle;
         return player != null && player.exists && player.Engine == Engine ? player : null;
+    }
+
+    // A burnout on the front brake may hold the rear tyre to a slow, smoking slide rather than a fast spin.
+    private static bool RearTyreSlipping(KDM_CarControllerV3 b)
+    {
+        var w = b.RearWheelCollider;
+        return w != null && b.gasInput > 0.5f && b.frontBrakeInput > 0.5f && MathF.Abs(w.forwardSlip) > w.startSlipValue;
     }
 
     private static float RearTyreKmh(KDM_CarControllerV3 b)
