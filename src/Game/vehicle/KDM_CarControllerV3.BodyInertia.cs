@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuarryRiders.Platform.Physics;
 
 namespace QuarryRiders.Vehicle;
 
@@ -7,7 +6,7 @@ namespace QuarryRiders.Vehicle;
 // centres make it differ several times between them and between its axes.
 public sealed partial class KDM_CarControllerV3
 {
-    private Vector3 _bodyInertia;
+    private Vector3 _bodyInverseInertia;
     private float _bodyInertiaMass;
 
     /// <summary>Inertia (kg·m²) against turning about a world axis through the centre of mass.</summary>
@@ -22,36 +21,33 @@ public sealed partial class KDM_CarControllerV3
     private Vector3 InverseInertiaTimes(Vector3 world)
     {
         var rot = rigid!.rotation;
-        return Vector3.Transform(Vector3.Transform(world, Quaternion.Inverse(rot)) / BodyInertia(), rot);
+        return Vector3.Transform(Vector3.Transform(world, Quaternion.Inverse(rot)) * BodyInverseInertia(), rot);
     }
 
     /// <summary>The body's inertia applied to a world vector: the angular impulse behind a change of spin.</summary>
     private Vector3 InertiaTimes(Vector3 world)
     {
         var rot = rigid!.rotation;
-        return Vector3.Transform(Vector3.Transform(world, Quaternion.Inverse(rot)) * BodyInertia(), rot);
+        return Vector3.Transform(Vector3.Transform(world, Quaternion.Inverse(rot)) / BodyInverseInertia(), rot);
     }
 
     /// <summary>
-    /// Inertia about the body's own axes, read once per mass by unit impulses taken straight back (the body's shapes
-    /// are symmetric side to side, so these are its principal axes).
+    /// The spin a unit impulse gives about each of the body's own axes, read once per mass (the body's shapes are
+    /// symmetric side to side, so these axes are taken as its principal ones).
     /// </summary>
-    private Vector3 BodyInertia()
+    private Vector3 BodyInverseInertia()
     {
         var body = rigid!;
-        if (_bodyInertiaMass == body.mass && _bodyInertia.X > 0f) return _bodyInertia;
-        var before = body.angularVelocity;
+        if (_bodyInertiaMass == body.mass && _bodyInverseInertia.X > 0f) return _bodyInverseInertia;
         var rot = body.rotation;
-        float Probe(Vector3 local)
+        float About(Vector3 local)
         {
             var axis = Vector3.Transform(local, rot);
-            body.AddTorque(axis * 10f, ForceKind.Impulse);
-            float change = Vector3.Dot(body.angularVelocity - before, axis);
-            body.angularVelocity = before;
-            return change > 1e-6f ? 10f / change : body.mass;
+            float spin = Vector3.Dot(body.InverseInertiaTimes(axis), axis);
+            return spin > 1e-7f ? spin : 1f / body.mass;
         }
-        _bodyInertia = new Vector3(Probe(Vector3.UnitX), Probe(Vector3.UnitY), Probe(Vector3.UnitZ));
+        _bodyInverseInertia = new Vector3(About(Vector3.UnitX), About(Vector3.UnitY), About(Vector3.UnitZ));
         _bodyInertiaMass = body.mass;
-        return _bodyInertia;
+        return _bodyInverseInertia;
     }
 }

@@ -233,7 +233,8 @@ public sealed class Rigidbody : Component
         b.body.AngularVelocity = J(V(b.body.AngularVelocity) + dw);
     }
 
-    private Vector3 InverseInertiaTimes(Vector3 v)
+    /// <summary>The spin (world, rad/s) a world angular impulse gives the body: its inverse inertia applied.</summary>
+    public Vector3 InverseInertiaTimes(Vector3 v)
     {
         var b = Body();
         if (b == null) return v / _mass;
@@ -241,7 +242,8 @@ public sealed class Rigidbody : Component
         return ApplyInverseInertia(b.body.InverseInertia, Q(b.body.Orientation), v);
     }
 
-    private Vector3 InertiaTimes(Vector3 v)
+    /// <summary>The world angular impulse behind a change of spin: the body's inertia applied.</summary>
+    public Vector3 InertiaTimes(Vector3 v)
     {
         var b = Body();
         if (b == null) return v * _mass;
