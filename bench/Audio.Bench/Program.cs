@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using QuarryRiders.Assets;
 using QuarryRiders.Platform.Audio;
-using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Vehicle;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using QuarryRiders.Assets;
-using QuarryRiders.Garage;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;

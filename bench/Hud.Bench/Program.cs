@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using QuarryRiders.Bench;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Rendering;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using QuarryRiders.Assets;
 using QuarryRiders.Dev;
-using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Scenes;

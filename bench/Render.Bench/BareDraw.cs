@@ -3,7 +3,6 @@ using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 using RColor = Raylib_cs.Color;
 using QuarryRiders.Platform.Rendering;
-using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Bench;
 

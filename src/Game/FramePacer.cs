@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders;
 

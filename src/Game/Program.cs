@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace QuarryRiders;
 
 public static class Program

@@ -1,7 +1,6 @@
 using System.Numerics;
 using QuarryRiders.Assets;
 using QuarryRiders.Gameplay;
-using QuarryRiders.Garage;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Vehicle;

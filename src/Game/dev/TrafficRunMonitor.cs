@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Traffic;

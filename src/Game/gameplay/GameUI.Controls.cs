@@ -1,5 +1,3 @@
-using System.Globalization;
-using QuarryRiders.Garage;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Prefs;

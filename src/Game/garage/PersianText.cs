@@ -1,5 +1,4 @@
 using System.Text;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Garage;
 

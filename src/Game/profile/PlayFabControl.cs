@@ -3,7 +3,6 @@ using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Profile;
 

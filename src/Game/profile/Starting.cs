@@ -1,6 +1,5 @@
 using System.Collections;
 using QuarryRiders.Assets;
-using QuarryRiders.Gameplay;
 using QuarryRiders.Garage;
 using QuarryRiders.Platform.Animation;
 using QuarryRiders.Platform.Audio;

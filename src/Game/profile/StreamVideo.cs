@@ -1,6 +1,5 @@
 using System.Collections;
 using QuarryRiders.Assets;
-using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Scenes;

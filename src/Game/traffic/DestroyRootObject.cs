@@ -1,4 +1,3 @@
-using System.Numerics;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
-using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Traffic;
 

@@ -1,5 +1,3 @@
-using QuarryRiders.Platform.Scenes;
-
 namespace QuarryRiders.Traffic;
 
 /// <summary>Signal state of a road node.</summary>

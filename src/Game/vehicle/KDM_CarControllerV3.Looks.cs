@@ -1,4 +1,3 @@
-using System.Numerics;
 using QuarryRiders.Garage;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Prefs;

@@ -1,6 +1,5 @@
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Input;
-using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Vehicle;
 

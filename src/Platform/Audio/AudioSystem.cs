@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 

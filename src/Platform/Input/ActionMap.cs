@@ -1,7 +1,6 @@
 using System.Numerics;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Platform.Input;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Platform.Input;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using QuarryRiders.Platform.Scenes;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Platform.Input;
 

@@ -1,5 +1,3 @@
-using QuarryRiders.Platform.Scenes;
-
 namespace QuarryRiders.Platform.Input;
 
 /// <summary>Keyboard keys the game and its bindings can name.</summary>

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Raylib_cs;
 using RGamepadAxis = Raylib_cs.GamepadAxis;
 using RGamepadButton = Raylib_cs.GamepadButton;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Platform.Input;

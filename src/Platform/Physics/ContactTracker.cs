@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Platform.Physics;

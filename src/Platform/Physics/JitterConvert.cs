@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.LinearMath;
-using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Platform.Physics;
 

@@ -1,5 +1,3 @@
-using QuarryRiders.Platform.Scenes;
-
 namespace QuarryRiders.Platform.Prefs;
 
 /// <summary>The kinds of value the preference store holds. The numbers are what the store file keeps.</summary>

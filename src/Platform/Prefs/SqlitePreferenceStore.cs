@@ -1,8 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Platform.Prefs;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RShader = Raylib_cs.Shader;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Platform.UI;
 

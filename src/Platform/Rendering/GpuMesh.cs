@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Color = QuarryRiders.Platform.Scenes.Color;
 using RMesh = Raylib_cs.Mesh;
-using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Platform.Rendering;
 

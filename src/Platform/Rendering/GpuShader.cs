@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Color = QuarryRiders.Platform.Scenes.Color;
 using RShader = Raylib_cs.Shader;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Platform.Rendering;

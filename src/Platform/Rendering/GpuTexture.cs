@@ -1,6 +1,5 @@
 using Raylib_cs;
 using RTexture = Raylib_cs.Texture2D;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Platform.Rendering;
 

@@ -1,4 +1,3 @@
-using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Platform.Rendering;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
 

@@ -3,7 +3,6 @@ using Raylib_cs;
 using Image = QuarryRiders.Platform.UI.Image;
 using Color = QuarryRiders.Platform.Scenes.Color;
 using RColor = Raylib_cs.Color;
-using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Globalization;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Platform.Services;
 

@@ -1,5 +1,3 @@
-using QuarryRiders.Platform.Audio;
-
 namespace QuarryRiders.Platform.Services;
 
 /// <summary>Where a video player sends its sound: nowhere, or through an audio source (and so the mixer).</summary>

@@ -1,5 +1,3 @@
-using QuarryRiders.Platform.Rendering;
-
 namespace QuarryRiders.Assets;
 
 /// <summary>

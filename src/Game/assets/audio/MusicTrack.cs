@@ -1,5 +1,4 @@
 using QuarryRiders.Platform.Audio;
-using QuarryRiders.Platform.Rendering;
 
 namespace QuarryRiders.Assets;
 

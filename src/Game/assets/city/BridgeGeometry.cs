@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Assets;

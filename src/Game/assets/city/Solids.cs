@@ -1,6 +1,5 @@
 using System.Numerics;
 using QuarryRiders.Platform.Physics;
-using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Assets;

@@ -1,5 +1,4 @@
 using QuarryRiders.Platform.Scenes;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Assets;
 

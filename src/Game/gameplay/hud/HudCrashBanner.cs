@@ -1,4 +1,3 @@
-using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
 

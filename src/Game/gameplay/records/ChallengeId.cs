@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Gameplay;
 

@@ -1,6 +1,3 @@
-using QuarryRiders.Platform.Rendering;
-using QuarryRiders.Platform.Scenes;
-
 namespace QuarryRiders.Profile;
 
 /// <summary>Everything the player can do with keys or a pad, riding and in the menus.</summary>

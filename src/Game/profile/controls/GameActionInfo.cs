@@ -1,7 +1,4 @@
 using QuarryRiders.Platform.Input;
-using QuarryRiders.Platform.Rendering;
-using QuarryRiders.Platform.Scenes;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Profile;
 

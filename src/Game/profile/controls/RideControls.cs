@@ -1,6 +1,5 @@
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Input;
-using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 

@@ -1,5 +1,3 @@
-using QuarryRiders.Platform.Rendering;
-
 namespace QuarryRiders.Profile;
 
 /// <summary>The profile keys of the display options, each with the value used when it is absent.</summary>

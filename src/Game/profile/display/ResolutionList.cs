@@ -1,5 +1,3 @@
-using QuarryRiders.Platform.Services;
-
 namespace QuarryRiders.Profile;
 
 /// <summary>The window sizes offered: common sizes from 800×600 to 3840×2160 that fit the monitor, plus the monitor's own.</summary>

@@ -4,7 +4,6 @@ using QuarryRiders.Platform.Animation;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
-using QuarryRiders.Traffic;
 using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Scenes;

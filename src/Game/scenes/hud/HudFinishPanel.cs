@@ -2,7 +2,6 @@ using System.Numerics;
 using static QuarryRiders.Assets.HudBuilder;
 using QuarryRiders.Assets;
 using QuarryRiders.Gameplay;
-using QuarryRiders.Garage;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
 

@@ -1,10 +1,8 @@
 using Xunit;
 using QuarryRiders.Gameplay;
-using QuarryRiders.Garage;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Prefs;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Profile;
 

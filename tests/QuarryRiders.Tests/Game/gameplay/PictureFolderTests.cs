@@ -1,6 +1,5 @@
 using Xunit;
 using QuarryRiders.Gameplay;
-using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Xunit;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Prefs;
-using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Game.gameplay;
 

@@ -1,8 +1,6 @@
 using Xunit;
-using QuarryRiders.Garage;
 using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Prefs;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Profile;
 using QuarryRiders.Tests.Game.dev;

@@ -1,7 +1,6 @@
 using Xunit;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Garage;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.garage;

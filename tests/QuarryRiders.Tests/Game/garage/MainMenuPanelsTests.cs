@@ -1,7 +1,6 @@
 using Xunit;
 using QuarryRiders.Garage;
 using QuarryRiders.Platform.Audio;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Profile;
 
 namespace QuarryRiders.Tests.Game.garage;

@@ -2,7 +2,6 @@ using Xunit;
 using static QuarryRiders.Tests.Platform.Audio.AudioTestKit;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Profile;
-using QuarryRiders.Tests.Platform.Audio;
 
 namespace QuarryRiders.Tests.Game.profile;
 

@@ -1,5 +1,4 @@
 using Xunit;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Profile;
 using QuarryRiders.Tests.Game.garage;

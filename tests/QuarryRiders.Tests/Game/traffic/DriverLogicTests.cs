@@ -2,7 +2,6 @@ using System.Numerics;
 using Xunit;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Traffic;
-using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.traffic;
 

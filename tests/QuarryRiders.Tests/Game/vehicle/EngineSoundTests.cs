@@ -4,8 +4,6 @@ using static QuarryRiders.Tests.Platform.Audio.AudioTestKit;
 using QuarryRiders.Assets;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Scenes;
-using QuarryRiders.Profile;
-using QuarryRiders.Tests.Platform.Audio;
 using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle;

@@ -3,7 +3,6 @@ using Xunit;
 using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.Input;
 

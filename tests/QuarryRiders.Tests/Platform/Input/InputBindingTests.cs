@@ -1,6 +1,5 @@
 using Xunit;
 using QuarryRiders.Platform.Input;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.Input;
 

@@ -1,6 +1,5 @@
 using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Scenes;
-using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.Input;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Xunit;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
-using QuarryRiders.Tests.Game.vehicle.rider;
 
 namespace QuarryRiders.Tests.Platform.Physics;
 

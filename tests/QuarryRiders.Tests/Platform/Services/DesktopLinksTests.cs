@@ -1,7 +1,6 @@
 using Xunit;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
-using QuarryRiders.Profile;
 
 namespace QuarryRiders.Tests.Platform.Services;
 

@@ -3,7 +3,6 @@ using static QuarryRiders.Tests.Platform.Audio.AudioTestKit;
 using QuarryRiders.Assets;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Scenes;
-using QuarryRiders.Tests.Platform.Audio;
 
 namespace QuarryRiders.Tests.Game.assets.audio;
 

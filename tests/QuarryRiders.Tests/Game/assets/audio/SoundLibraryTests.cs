@@ -2,8 +2,6 @@ using Xunit;
 using static QuarryRiders.Tests.Platform.Audio.AudioTestKit;
 using QuarryRiders.Assets;
 using QuarryRiders.Platform.Audio;
-using QuarryRiders.Profile;
-using QuarryRiders.Tests.Platform.Audio;
 
 namespace QuarryRiders.Tests.Game.assets.audio;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Xunit;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Rendering;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
 using QuarryRiders.Vehicle;
 

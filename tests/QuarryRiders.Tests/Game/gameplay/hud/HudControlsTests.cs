@@ -2,7 +2,6 @@ using Xunit;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Prefs;
-using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Game.gameplay.hud;

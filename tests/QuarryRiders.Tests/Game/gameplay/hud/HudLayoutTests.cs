@@ -1,4 +1,3 @@
-using System.Numerics;
 using Xunit;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Audio;

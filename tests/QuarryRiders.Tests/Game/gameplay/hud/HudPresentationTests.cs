@@ -1,7 +1,6 @@
 using System.Numerics;
 using Xunit;
 using QuarryRiders.Gameplay;
-using QuarryRiders.Garage;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;

@@ -2,7 +2,6 @@ using Xunit;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Prefs;
-using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Platform.UI;

@@ -4,7 +4,6 @@ using Mode = QuarryRiders.Vehicle.KDM_Camera.CameraMode;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Tests.Game.gameplay;
-using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.camera;
 

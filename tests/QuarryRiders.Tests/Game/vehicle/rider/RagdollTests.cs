@@ -5,7 +5,6 @@ using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Scenes;
-using QuarryRiders.Tests.Platform.Physics;
 using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Tests.Game.vehicle.rider;
