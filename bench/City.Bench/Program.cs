@@ -58,7 +58,7 @@ public static class Program
         engine.App.SetQualityLevel(2);
         foreach (var (name, bikeAt, heading, eye, target) in Places)
         {
-            Rand.Seed(5);
+            engine.Seed(5);
             engine.Scenes.LoadNow(GameScenes.Riding);
             var bike = AIControl.CurrentVehicle;
             if (bike != null)
@@ -135,7 +135,7 @@ public static class Program
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
         for (int level = 0; level < 4; level++)
         {
-            Rand.Seed(5);
+            engine.Seed(5);
             engine.App.SetQualityLevel(level);
             engine.Scenes.LoadNow(GameScenes.Riding);
             var bike = AIControl.CurrentVehicle!;

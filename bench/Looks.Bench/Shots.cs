@@ -59,7 +59,7 @@ public static class Shots
         var window = WindowSystem.TryOpen(engine, 1280, 720, "Looks");
         if (window == null) { Console.Error.WriteLine("no window"); return; }
         engine.App.SetQualityLevel(2);
-        Rand.Seed(3);
+        engine.Seed(3);
         engine.Build(() => shot.build(engine));
         float dt = 1f / 30f, t = 0f;
         while (t < shot.seconds)
@@ -150,7 +150,7 @@ public static class Shots
     {
         var spawn = e.CreateObject("Spawn", at + new Vector3(0f, BikeFrame.RideHeight, 0f), Quat.Euler(0f, yaw, 0f));
         e.Prefs().Write(PrefKeys.CurrentVehicle, index);
-        KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
+        KDM_Settings.Of(e).controllerType = KDM_Settings.ControllerType.Mobile;
         e.CreateObject("VehicleManager").Add<AIControl>(a =>
         {
             a.spawnPoints = new List<Transform> { spawn.transform };
@@ -248,7 +248,7 @@ public static class Shots
     {
         Stage(e, new Vector3(2.9f, 1.4f, 2.6f), new Vector3(0f, 0.85f, -0.1f));
         // The look only: the bike on a stand, nose up, rider in a wheelie pose.
-        KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
+        KDM_Settings.Of(e).controllerType = KDM_Settings.ControllerType.Mobile;
         // Pitched about the rear tyre's contact, so the rear wheel stays on the road.
         float half = BikeCatalogue.All[2].geometry.wheelbase * 0.5f;
         var root = e.CreateObject("Bike", new Vector3(0f, half * MathF.Sin(pitch * Maths.DegToRad), half * (1f - MathF.Cos(pitch * Maths.DegToRad))), Quat.Euler(-pitch, 0f, 0f));

@@ -26,7 +26,6 @@ public sealed class RideRig : IDisposable
 
     public RideRig(Template bikeTemplate)
     {
-        KDM_Settings.Instance = new KDM_Settings();
         engine.UsePreferences(new MemoryPreferenceStore());
         QuarryRiders.GameScenes.RegisterAll(engine);
         engine.Scenes.Register(QuarryRiders.GameScenes.Riding, "Riding", e =>

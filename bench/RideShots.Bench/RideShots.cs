@@ -45,7 +45,7 @@ public static class RideShots
         int failed = 0;
         foreach (var (name, pose) in onlyTrial ? Array.Empty<(string, Func<Ride, bool>)>() : shots)
         {
-            Rand.Seed(7);
+            engine.Seed(7);
             engine.Scenes.LoadNow(GameScenes.Riding);
             var ride = new Ride(engine);
             bool ok = pose(ride);

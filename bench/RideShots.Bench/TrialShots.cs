@@ -87,7 +87,7 @@ public static class TrialShots
 
     private static TrialRide? Load(Engine engine, string ghosts)
     {
-        Rand.Seed(7);
+        engine.Seed(7);
         engine.Scenes.LoadNow(GameScenes.Riding);
         // No moving traffic: both runs ride the course clean, and no police car turns the trial into a chase.
         var spawner = engine.FindFirst<CreateAI>();

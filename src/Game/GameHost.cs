@@ -15,12 +15,17 @@ public sealed class GameHost(CommandLine options)
 {
     private const float HeadlessFrameTime = 1f / 60f;
 
-    /// <summary>The options of the running game (defaults when none was started, as in tests).</summary>
-    public static CommandLine Options { get; private set; } = new();
+    /// <summary>The options an engine's game was started with (defaults when none was given, as in tests).</summary>
+    public static CommandLine OptionsOf(Engine engine) => engine.GetSystem<RunOptions>().options;
+
+    /// <summary>Keeps one engine's run options; it steps nothing.</summary>
+    public sealed class RunOptions : EngineSystem
+    {
+        public CommandLine options = new();
+    }
 
     public int Run()
     {
-        Options = options;
         UserData.SetFolder(options.profile);
         if (!UserData.EnsureFolder()) Console.Error.WriteLine($"[warning] user data folder {UserData.Folder} cannot be made");
         Log.OpenFile(UserData.LogFile);
@@ -28,6 +33,7 @@ public sealed class GameHost(CommandLine options)
         foreach (var p in options.problems) Log.Warning($"Command line: {p}");
 
         var engine = new Engine(headless: options.headless);
+        engine.GetSystem<RunOptions>().options = options;
         engine.UsePreferences(SqlitePreferenceStore.Open(UserData.PreferenceFile));
         GameScenes.RegisterAll(engine);
 

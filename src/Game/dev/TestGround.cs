@@ -87,11 +87,11 @@ public static class TestGround
             a.MobileShadow = shadow;
             a.nearestLane = NearestLane;
             // Development runs (--autopilot) ride the bike by script along the scene's route, stunts included.
-            if (GameHost.Options.autopilot)
-                a.onBikeSpawned = bike => bike.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.Options.seconds));
+            if (GameHost.OptionsOf(engine).autopilot)
+                a.onBikeSpawned = bike => bike.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.OptionsOf(engine).seconds));
         });
 
-        if (GameHost.Options.summary || GameHost.Options.autopilot) engine.CreateObject("RideRunMonitor").Add<RideRunMonitor>();
+        if (GameHost.OptionsOf(engine).summary || GameHost.OptionsOf(engine).autopilot) engine.CreateObject("RideRunMonitor").Add<RideRunMonitor>();
 
         var cam = engine.CreateObject("Main Camera", new Vector3(-40f, 3f, -28f), Quaternion.Identity);
         cam.tag = GameTags.MainCamera;

@@ -28,7 +28,7 @@ public static class TrafficTownScene
 
     public static TrafficTown Create(Engine engine, TrafficTownOptions options)
     {
-        Rand.Seed(options.seed);
+        engine.Seed(options.seed);
         var town = new TrafficTown();
         BuildGround(engine);
         var net = new RoadNetworkBuilder(engine, GameLayers.Node);
@@ -106,7 +106,7 @@ public static class TrafficTownScene
         var eye = engine.CreateObject("Camera");
         eye.tag = GameTags.MainCamera;
         eye.Add<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 600f; c.background = CameraBackground.Sky; });
-        string shot = GameHost.Options.screenshot ?? "";
+        string shot = GameHost.OptionsOf(engine).screenshot ?? "";
         eye.Add<TrafficSpectator>(s =>
         {
             s.rider = town.player;

@@ -97,7 +97,7 @@ public sealed partial class GameUI
     {
         if (gameRest) return;
         gamePaused = true;
-        AudioListener.pause = true;
+        AudioListener.Of(Engine).pause = true;
         panels.gamePuased.root?.SetOn(true);
         panels.gameStart.root?.SetOn(false);
         panels.gamePlay.root?.SetOn(false);
@@ -109,8 +109,8 @@ public sealed partial class GameUI
     {
         if (gameRest) return;
         gamePaused = false;
-        AudioListener.pause = false;
-        AudioListener.volume = Engine.Prefs().ReadInt(PrefKeys.AudioActive) != 0 ? 0f : 1f;
+        AudioListener.Of(Engine).pause = false;
+        AudioListener.Of(Engine).volume = Engine.Prefs().ReadInt(PrefKeys.AudioActive) != 0 ? 0f : 1f;
         panels.gamePuased.root?.SetOn(false);
         panels.gameStart.root?.SetOn(true);
         panels.gamePlay.root?.SetOn(true);
@@ -121,7 +121,7 @@ public sealed partial class GameUI
     public void RestartGame()
     {
         if (gameRest) return;
-        AudioListener.pause = true;
+        AudioListener.Of(Engine).pause = true;
         Clock.timeScale = 1f;
         panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
         StartSequence(LoadLevelGame(1.5f));
@@ -138,7 +138,7 @@ public sealed partial class GameUI
             saveCoin(totalDriftCoins);
             PFC?.SetPlayerData();
         }
-        AudioListener.pause = true;
+        AudioListener.Of(Engine).pause = true;
         Clock.timeScale = 1f;
         panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
         currentLevelNumber = GameScenes.Menu;
@@ -215,7 +215,7 @@ public sealed partial class GameUI
     {
         var music = PFC?.menuMusic;
         if (music == null) return;
-        float position = Rand.Between(0, 1900);
+        float position = Engine.CosmeticRandom.Between(0, 1900);
         music.time = position;
         music.Play();
         if (music.time != position) music.time = position; // for a source that rewinds on Play

@@ -155,7 +155,7 @@ public sealed partial class GameUI
         var clips = sounds.positiveSounds;
         if (source != null && clips.Length > 0)
         {
-            source.clip = clips[Rand.Between(0, clips.Length)];
+            source.clip = clips[Engine.CosmeticRandom.Between(0, clips.Length)];
             source.Play();
         }
         var banner = play.drift360;

@@ -18,8 +18,9 @@ namespace QuarryRiders.Gameplay;
 public sealed partial class GameUI : Component
 {
     public GameMode gameMode = GameMode.Free;
-    /// <summary>The instance of the riding scene loaded last.</summary>
-    public static GameUI? manage;
+    /// <summary>The instance of the riding scene loaded last (on this thread: each engine runs on one thread, so
+    /// engines stepped side by side never see each other's singletons).</summary>
+    [ThreadStatic] public static GameUI? manage;
     public Panels panels = new();
     public Sounds sounds = new();
     public PoliceModeUI policeUI = new();
@@ -76,7 +77,7 @@ public sealed partial class GameUI : Component
     protected override void OnCreate()
     {
         manage = this;
-        AudioListener.pause = false;
+        AudioListener.Of(Engine).pause = false;
         Clock.timeScale = 1f;
         Engine.App.sleepTimeout = -1;
         PlayFabControlObject = PlayFabControl.LookupObject(Engine);
@@ -109,7 +110,7 @@ public sealed partial class GameUI : Component
         if (pause.engineSlider != null) pause.engineSlider.value = store.ReadFloat(PrefKeys.EngineValue);
         if (pause.musicSlider != null) pause.musicSlider.value = store.ReadFloat(PrefKeys.MusicValue);
         SetToggle(pause.vibrateToggle, store.ReadInt(PrefKeys.VibrateActive) == 0);
-        AudioListener.volume = store.ReadInt(PrefKeys.AudioActive) != 0 ? 0f : 1f;
+        AudioListener.Of(Engine).volume = store.ReadInt(PrefKeys.AudioActive) != 0 ? 0f : 1f;
 
         var play = panels.gamePlay;
         play.driftText?.owner.SetOn(true);

@@ -12,6 +12,6 @@ public sealed class FadeBackgrounds : Component
     {
         var image = Get<Image>();
         if (image == null || backgrounds.Length == 0) return;
-        image.sprite = backgrounds[Rand.Between(0, backgrounds.Length)];
+        image.sprite = backgrounds[Engine.CosmeticRandom.Between(0, backgrounds.Length)];
     }
 }

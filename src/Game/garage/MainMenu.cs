@@ -22,7 +22,7 @@ public sealed partial class MainMenu : Component
     public const int WelcomeGift = 100000;
     public const string FadeOutParameter = "FadeOut";
 
-    public static MainMenu? manage;
+    [ThreadStatic] public static MainMenu? manage;
     public OrbitViewPreset? OrbitViewchanger;
     public Animator? FadeBackGround;
     public MenuOrbitCamera? orbitCamera;
@@ -83,7 +83,7 @@ public sealed partial class MainMenu : Component
         PFC = PlayFabControlObject?.Get<PlayFabControl>();
         currentVehicleNumber = store.ReadInt(PrefKeys.CurrentVehicle);
 
-        AudioListener.pause = false;
+        AudioListener.Of(Engine).pause = false;
         Clock.timeScale = 1f;
 
         if (customizeUI.BodyColorPicker != null) customizeUI.BodyColorPicker.color = Color.white;

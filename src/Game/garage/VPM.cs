@@ -9,7 +9,7 @@ namespace QuarryRiders.Garage;
 /// </summary>
 public sealed class VPM : Component
 {
-    public static VPM? manage;
+    [ThreadStatic] public static VPM? manage;
 
     public Texture[] patterns = Array.Empty<Texture>();
     /// <summary>Paint finishes, used as the paint shader's matcap.</summary>

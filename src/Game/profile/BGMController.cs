@@ -10,9 +10,9 @@ namespace QuarryRiders.Profile;
 /// </summary>
 public class BGMController : Component
 {
-    private static BGMController? s_instance;
+    [ThreadStatic] private static BGMController? s_instance;
     // The engine the player lives in, so the static accessor can find or make it there.
-    private static Engine? s_engine;
+    [ThreadStatic] private static Engine? s_engine;
 
     public float m_bgmVolume = 1f;
     public AudioSource? m_introBgmAudioSource;

@@ -16,7 +16,7 @@ public sealed class PlayFabControl : Component
     public const string ObjectName = "PlayFabControl";
 
     /// <summary>The registered live controller.</summary>
-    public static PlayFabControl? PFC;
+    [ThreadStatic] public static PlayFabControl? PFC;
 
     /// <summary>Owned flag per catalogue bike, in catalogue order; configured in the scene.</summary>
     public bool[] allCars = Array.Empty<bool>();
@@ -67,9 +67,9 @@ public sealed class PlayFabControl : Component
     }
 
     /// <summary>A random whole second from 0 to 1899, wrapped into the clip when the clip is shorter.</summary>
-    private static float MusicStartPosition(AudioClip? clip)
+    private float MusicStartPosition(AudioClip? clip)
     {
-        int seconds = Rand.Between(0, 1900);
+        int seconds = Engine.CosmeticRandom.Between(0, 1900);
         float length = clip?.length ?? 0f;
         if (length >= 1f && seconds >= length) seconds %= (int)length;
         return seconds;

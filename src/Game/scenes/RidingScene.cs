@@ -22,7 +22,7 @@ public static class RidingScene
     public const int MaxVehicles = 12, MaxHumans = 10;
 
     /// <summary>The map of the riding scene built last (for tests and benchmarks).</summary>
-    public static City? lastCity { get; private set; }
+    [field: ThreadStatic] public static City? lastCity { get; private set; }
 
     public static void Build(Engine engine)
     {
@@ -52,8 +52,8 @@ public static class RidingScene
             // A fall on or beside a road ends back in its lane; off the roads (park, quarry, plaza) where it lies.
             a.nearestLane = NearestLane;
             // Development runs (--autopilot) ride the bike by script along the scene's route, stunts included.
-            if (GameHost.Options.autopilot)
-                a.onBikeSpawned = bike => bike.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.Options.seconds));
+            if (GameHost.OptionsOf(engine).autopilot)
+                a.onBikeSpawned = bike => bike.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.OptionsOf(engine).seconds));
             a.TargetPoints = placed.challengePaths.ToArray();
         });
 
@@ -67,7 +67,7 @@ public static class RidingScene
         });
         traffic.Add<CreateAI>(c => c.nodeMask = GameLayers.NodeMask);
         // Development runs report the traffic's and the ride's figures in the run summary.
-        if (GameHost.Options.summary || GameHost.Options.autopilot)
+        if (GameHost.OptionsOf(engine).summary || GameHost.OptionsOf(engine).autopilot)
         {
             traffic.Add<TrafficRunMonitor>();
             engine.CreateObject("RideRunMonitor").Add<RideRunMonitor>();

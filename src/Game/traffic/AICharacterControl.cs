@@ -60,7 +60,7 @@ public class AICharacterControl : Component
     public Vector3 GetRandomTargetPoint()
     {
         var from = agent != null ? agent.position : transform.position;
-        var candidate = from + Rand.InBall * GoalRange;
+        var candidate = from + Engine.Random.InBall * GoalRange;
         // No walkable point near the candidate: stay, and draw again when next at rest.
         return Engine.Navigation().SamplePosition(candidate, out var hit, GoalSnap) ? hit.position : from;
     }
@@ -102,7 +102,7 @@ public class AICharacterControl : Component
         var voice = Get<AudioSource>();
         if (voice != null && deathSoundClips.Length > 0)
         {
-            voice.clip = deathSoundClips[Rand.Between(0, deathSoundClips.Length)];
+            voice.clip = deathSoundClips[Engine.CosmeticRandom.Between(0, deathSoundClips.Length)];
             voice.Play();
         }
         Engine.Destroy(owner, CorpseLifetime);

@@ -10,7 +10,7 @@ namespace QuarryRiders.Traffic;
 /// </summary>
 public sealed class AIContoller : Component, IPoliceRegistry
 {
-    public static AIContoller? manager;
+    [ThreadStatic] public static AIContoller? manager;
 
     public Transform? player;
     public int maxVehicles = 8;

@@ -49,7 +49,7 @@ public sealed class CreateAI : Component
         {
             if (humanTimer == 0f)
             {
-                CeateAIHuman(registry.humanTemplates[Rand.Between(0, registry.humanTemplates.Length)]);
+                CeateAIHuman(registry.humanTemplates[Engine.Random.Between(0, registry.humanTemplates.Length)]);
                 humanTimer = InstantiateTime;
             }
             else humanTimer = Maths.Approach(humanTimer, 0f, dt);
@@ -101,7 +101,7 @@ public sealed class CreateAI : Component
 
         policeCars = registry.PoliceCars.Count > 3 ? 2 : 0;
         int choices = registry.vehicleTemplates.Length - policeCars;
-        AIVehicle = choices > 0 ? registry.vehicleTemplates[Rand.Between(0, choices)] : null;
+        AIVehicle = choices > 0 ? registry.vehicleTemplates[Engine.Random.Between(0, choices)] : null;
 
         if (!free || AIVehicle == null || registry.currentVehicles >= registry.maxVehicles) return;
         if (!Engine.Physics().Raycast(nodePos, -Vector3.UnitY, out var ground, float.PositiveInfinity, ~0)) return;
@@ -124,7 +124,7 @@ public sealed class CreateAI : Component
                 t.SetPositionAndRotation(nodePos, nodeT.rotation);
                 break;
             case TNode.ModeTwoWay:
-                randomWay = Rand.Between(1, 3);
+                randomWay = Engine.Random.Between(1, 3);
                 if (randomWay == 1)
                 {
                     driver.wayMove = WayMove.Left;
@@ -149,7 +149,7 @@ public sealed class CreateAI : Component
                 Face(t, CurrentNode.nextNode);
                 driver.currentNode = nodeT;
                 driver.nextNode = CurrentNode.nextNode;
-                t.position = t.TransformPoint(new Vector3(Rand.Between(-w, w) * 0.5f, 0f, 0f));
+                t.position = t.TransformPoint(new Vector3(Engine.Random.Between(-w, w) * 0.5f, 0f, 0f));
                 break;
         }
     }
@@ -184,7 +184,7 @@ public sealed class CreateAI : Component
     {
         var registry = AIContoller.manager;
         if (registry == null || !registry.playerPresent || template == null) return;
-        var candidate = registry.player!.position + Rand.InBall * HumanRange;
+        var candidate = registry.player!.position + Engine.Random.InBall * HumanRange;
         if (!Engine.Navigation().SamplePosition(candidate, out var hit, HumanRange)) return;
         if (HumanNear(hit.position, HumanSpacing) || registry.currentHumans >= registry.maxHumans) return;
         registry.currentHumans += 1;

@@ -21,7 +21,7 @@ public sealed class PoliceTons : Component
         }
         if (horn != null && tons.Length > 0)
         {
-            horn.clip = tons[Rand.Between(0, Math.Min(4, tons.Length))];
+            horn.clip = tons[Engine.CosmeticRandom.Between(0, Math.Min(4, tons.Length))];
             horn.Play();
         }
         policeToneChangeTimer = ToneTime;

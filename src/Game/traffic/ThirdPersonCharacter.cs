@@ -218,7 +218,7 @@ public sealed class ThirdPersonCharacter : Component
             return;
         }
         // Swap the clip just played to the front so it is not drawn next time.
-        int n = Rand.Between(1, count);
+        int n = Engine.CosmeticRandom.Between(1, count);
         var clip = m_FootstepSounds[n];
         Play(clip);
         m_FootstepSounds[n] = m_FootstepSounds[0];

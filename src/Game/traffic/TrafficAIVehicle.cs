@@ -248,7 +248,7 @@ public sealed class TrafficAIVehicle : Component
     {
         if (waitingTime == 0f && !RearGear)
         {
-            waitingTime = Rand.Between(a, b);
+            waitingTime = Engine.Random.Between(a, b);
             if (horn != null && !horn.isPlaying) horn.Play();
         }
         RearGear = true;
@@ -321,7 +321,7 @@ public sealed class TrafficAIVehicle : Component
     {
         var tones = police.tons;
         if (tones == null || tones.Length == 0) return;
-        source.clip = tones[Rand.Between(0, Math.Min(4, tones.Length))];
+        source.clip = tones[Engine.CosmeticRandom.Between(0, Math.Min(4, tones.Length))];
     }
 
     /// <summary>Link following: takes the next node on arrival, picks a way at a junction, obeys the node's signal.</summary>
@@ -389,7 +389,7 @@ public sealed class TrafficAIVehicle : Component
             // Every way leads back where the vehicle came from: a broken map, so stand rather than circle.
             return null;
         }
-        int pick = Rand.Between(0, eligible);
+        int pick = Engine.Random.Between(0, eligible);
         Transform? chosen = null;
         for (int r = 1; r <= last; r++)
         {
@@ -417,14 +417,14 @@ public sealed class TrafficAIVehicle : Component
         {
             if (maxWidthDistance == w) return;
             maxWidthDistance = w;
-            widthDistance = Rand.Between(-w, w);
+            widthDistance = Engine.Random.Between(-w, w);
         }
         else
         {
             minWidthDistance = 2f;
             if (maxWidthDistance == w) return;
             maxWidthDistance = Maths.Clamp(w, 3f, 20f);
-            widthDistance = Rand.Between(2f, w - 2f);
+            widthDistance = Engine.Random.Between(2f, w - 2f);
         }
     }
 }

@@ -15,8 +15,8 @@ namespace QuarryRiders.Vehicle;
 /// </summary>
 public sealed partial class AIControl : Component, IPlayerVehicleSource
 {
-    public static AIControl? manage;
-    public static KDM_CarControllerV3? CurrentVehicle;
+    [ThreadStatic] public static AIControl? manage;
+    [ThreadStatic] public static KDM_CarControllerV3? CurrentVehicle;
 
     public List<Transform> spawnPoints = new();
     /// <summary>The scene's follow camera; it is handed the spawned bike.</summary>
@@ -38,7 +38,7 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
     public Func<Vector3, Vector3, (Vector3 point, Vector3 heading)?>? nearestLane;
 
     private static readonly Comparison<Transform> NearestFirst = CompareDistance;
-    private static Vector3 _sortOrigin;
+    [ThreadStatic] private static Vector3 _sortOrigin;
 
     IRideVehicle? IPlayerVehicleSource.playerVehicle => CurrentVehicle;
 
@@ -51,7 +51,7 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
             Log.Error($"AIControl cannot spawn bike {currentCar}: {CarsTemplates.Length} templates, {spawnPoints.Count} spawn points");
             return;
         }
-        int i = Rand.Between(0, spawnPoints.Count);
+        int i = Engine.Random.Between(0, spawnPoints.Count);
         var point = spawnPoints[i];
         var bike = Engine.Spawn(CarsTemplates[currentCar], point.position, point.rotation);
         CurrentVehicle = bike.Get<KDM_CarControllerV3>();

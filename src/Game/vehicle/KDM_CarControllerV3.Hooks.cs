@@ -216,7 +216,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         if (clips.Length == 0) return;
         var parent = transform.parent;
         if (parent != null && contact.thisCollider != null && contact.thisCollider.transform.IsChildOf(parent)) return;
-        var clip = clips[Rand.Between(0, clips.Length)];
+        var clip = clips[Engine.CosmeticRandom.Between(0, clips.Length)];
         var holder = owner.CreateChild(CrashSoundName);
         var source = holder.Add<AudioSource>(a =>
         {
@@ -347,7 +347,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         var manager = AIControl.manage;
         if (manager == null || !manager.exists || manager.Engine != Engine || manager.spawnPoints.Count == 0) return;
         var points = manager.spawnPoints;
-        int i = Rand.Between(0, points.Count);
+        int i = Engine.Random.Between(0, points.Count);
         if (rigid != null && rigid.isKinematic) return;
         var point = points[i];
         for (int k = 0; k < points.Count; k++)

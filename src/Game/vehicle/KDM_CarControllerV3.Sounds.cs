@@ -91,7 +91,7 @@ public sealed partial class KDM_CarControllerV3
         var clips = Settings.GearShiftingClips;
         if (clips.Length == 0 || owner is null || !owner.isOnWithParents) return;
         gearShiftingSound = NewAudioSource("Gear Shifting AudioSource", 0f, 0.5f, Settings.maxGearShiftingSoundVolume,
-            clips[Rand.Between(0, clips.Length)], false, true, true);
+            clips[Engine.CosmeticRandom.Between(0, clips.Length)], false, true, true);
     }
 
     partial void EngineStartSound()

@@ -159,7 +159,9 @@ public sealed partial class KDM_CarControllerV3 : Component
     private KDM_WheelCollider[] _allWheels = Array.Empty<KDM_WheelCollider>();
 
     /// <summary>The settings every bike shares.</summary>
-    public KDM_Settings Settings => KDM_Settings.Instance;
+    // Taken from the engine on first use; a controller made without an object (a unit test) is given its own.
+    public KDM_Settings Settings { get => _settings ??= KDM_Settings.Of(Engine); set => _settings = value; }
+    private KDM_Settings? _settings;
 
     /// <summary>Every wheel below the bike, found at creation.</summary>
     public KDM_WheelCollider[] allWheels => _allWheels;

@@ -11,7 +11,7 @@ namespace QuarryRiders.Vehicle;
 /// </summary>
 public sealed class KDM_MobileButtons : Component
 {
-    public static KDM_MobileButtons? manage;
+    [ThreadStatic] public static KDM_MobileButtons? manage;
 
     public KDM_CarControllerV3? carController;
     public KDM_UIController? gasButton, brakeButton, leftButton, rightButton, frontBrakeButton, wheelieButton, rearSmokeButton;
@@ -22,7 +22,7 @@ public sealed class KDM_MobileButtons : Component
     protected override void OnCreate()
     {
         manage = this;
-        KDM_Settings.Instance.useAutomaticGear = true;
+        KDM_Settings.Of(Engine).useAutomaticGear = true;
     }
 
     protected override void OnFirstFrame()
@@ -71,7 +71,7 @@ public sealed class KDM_MobileButtons : Component
             frontBrakeInput = 0f;
             rearSmokeInput = 0f;
         }
-        if (car == null || KDM_Settings.Instance.controllerType != KDM_Settings.ControllerType.Mobile) return;
+        if (car == null || KDM_Settings.Of(Engine).controllerType != KDM_Settings.ControllerType.Mobile) return;
 
         var ui = GameUI.manage;
         bool live = ui != null && ui.exists && ui.Engine == Engine;
@@ -98,7 +98,7 @@ public sealed class KDM_MobileButtons : Component
     /// <summary>Automatic gears on or off; the hand lever shows only with them off.</summary>
     public void AutoGear(Toggle toggle)
     {
-        KDM_Settings.Instance.useAutomaticGear = toggle.isOn;
+        KDM_Settings.Of(Engine).useAutomaticGear = toggle.isOn;
         handGearJoystick?.SetOn(!toggle.isOn);
     }
 

@@ -1,5 +1,6 @@
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Vehicle;
 
@@ -12,13 +13,16 @@ public sealed partial class KDM_Settings
     public enum BehaviorType { Simulator = 0, Racing = 1, SemiArcade = 2, Drift = 3, Fun = 4, Custom = 5 }
     public enum ControllerType { Keyboard = 0, Mobile = 1 }
 
-    private static KDM_Settings _instance = new();
+    /// <summary>The settings every bike of an engine reads (made with the defaults on first use).</summary>
+    public static KDM_Settings Of(Engine engine) => engine.GetSystem<Holder>().settings;
 
-    /// <summary>The settings every bike reads; tests may swap in a fresh copy.</summary>
-    public static KDM_Settings Instance
+    /// <summary>Gives an engine's bikes these settings from now on.</summary>
+    public static void Use(Engine engine, KDM_Settings settings) => engine.GetSystem<Holder>().settings = settings;
+
+    /// <summary>Keeps one engine's settings; it steps nothing.</summary>
+    public sealed class Holder : EngineSystem
     {
-        get => _instance;
-        set => _instance = value ?? new KDM_Settings();
+        public KDM_Settings settings = new();
     }
 
     public ControllerType controllerType = ControllerType.Keyboard;

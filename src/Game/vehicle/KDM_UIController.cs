@@ -53,7 +53,7 @@ public sealed class KDM_UIController : Component
             return;
         }
         float dt = Clock.frameTime;
-        var s = KDM_Settings.Instance;
+        var s = KDM_Settings.Of(Engine);
         if (slider != null)
         {
             if (pressing) input = slider.value;

@@ -33,7 +33,7 @@ public sealed partial class KDM_WheelCollider
 
     private bool _effectsReady, _visualsReady;
 
-    private KDM_Settings LookSettings => KDM_Settings.Instance;
+    private KDM_Settings LookSettings => KDM_Settings.Of(Engine);
 
     /// <summary>Skid marks, skid sound and one particle system per surface, made the first time the wheel needs them.</summary>
     private void EnsureEffects()

@@ -33,6 +33,11 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>A transform to hear from, before any listener target; null when none is given.</summary>
     public Transform? listenerTransform { get; set; }
 
+    /// <summary>This engine's listener: pause and overall volume.</summary>
+    public AudioListener listener { get; }
+
+    public AudioSystem() => listener = new AudioListener(this);
+
     /// <summary>True while a sound device takes the mix.</summary>
     public bool deviceOpen => _device != null;
 
@@ -136,8 +141,8 @@ public sealed class AudioSystem : EngineSystem
         }
         lock (mixer.gate)
         {
-            mixer.listenerPaused = AudioListener.pause;
-            mixer.listenerGain = AudioListener.volume;
+            mixer.listenerPaused = listener.pause;
+            mixer.listenerGain = listener.volume;
             for (int i = 0; i < _sources.Count; i++)
             {
                 var s = _sources[i];
@@ -194,7 +199,7 @@ public sealed class AudioSystem : EngineSystem
         float vol = s.mute ? 0f : Maths.ClampUnit(float.IsFinite(s.volume) ? s.volume : 0f);
         if (v.oneShot) vol *= v.oneShotScale;
         // The listener volume scales the whole mix at the end; a source that ignores it undoes it here.
-        if (s.ignoreListenerVolume && AudioListener.volume > 0.0001f) vol /= AudioListener.volume;
+        if (s.ignoreListenerVolume && listener.volume > 0.0001f) vol /= listener.volume;
 
         float blend = Maths.ClampUnit(s.spatialBlend);
         float pan = Math.Clamp(float.IsFinite(s.panStereo) ? s.panStereo : 0f, -1f, 1f) * (1f - blend);

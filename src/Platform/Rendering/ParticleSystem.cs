@@ -43,7 +43,6 @@ public class ParticleSystem : Component
     private int _count;
     private float _emitDebt;
     private bool _playing;
-    private Random _rng = new(1);
 
     public bool isPlaying => _playing;
     public bool isEmitting => _playing && emissionEnabled;
@@ -52,7 +51,6 @@ public class ParticleSystem : Component
 
     protected internal override void OnCreate()
     {
-        _rng = new Random(HashCode.Combine(name, GetHashCode()));
         if (playOnCreate && !_toldByCode) _playing = true;
     }
 
@@ -104,8 +102,8 @@ public class ParticleSystem : Component
         if (_count >= max) return false;
         if (_particles.Length < max) Array.Resize(ref _particles, max);
         float half = Math.Clamp(coneAngle, 0f, 180f) * Maths.DegToRad;
-        float a = (float)_rng.NextDouble() * MathF.PI * 2f;
-        float c = 1f - (float)_rng.NextDouble() * (1f - MathF.Cos(half));
+        float a = (float)Engine.CosmeticRandom.source.NextDouble() * MathF.PI * 2f;
+        float c = 1f - (float)Engine.CosmeticRandom.source.NextDouble() * (1f - MathF.Cos(half));
         float s = MathF.Sqrt(Math.Max(0f, 1f - c * c));
         var local = new Vector3(MathF.Cos(a) * s, MathF.Sin(a) * s, c);
         var dir = Vector3.Transform(local, transform.rotation);
@@ -116,7 +114,7 @@ public class ParticleSystem : Component
             age = 0f,
             life = Math.Max(0.01f, startLifetime),
             size = startSize,
-            color = startColor.Evaluate(_rng),
+            color = startColor.Evaluate(Engine.CosmeticRandom.source),
         };
         return true;
     }

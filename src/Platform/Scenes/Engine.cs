@@ -29,6 +29,19 @@ public sealed class Engine
     }
 
     public Clock Clock { get; } = new();
+
+    /// <summary>The simulation's random stream: spawn points, traffic choices, resets, anything that moves a body.</summary>
+    public Rand Random { get; }
+
+    /// <summary>The stream for what only looks or sounds different (clip choice, music start, particles, camera shots).</summary>
+    public Rand CosmeticRandom { get; }
+
+    /// <summary>Seeds both streams: the same seed and inputs give the same ride.</summary>
+    public void Seed(int seed)
+    {
+        Random.Seed(seed);
+        CosmeticRandom.Seed(unchecked(seed * 31 + 17));
+    }
     public SequenceRunner Sequences { get; }
     public SceneLoader Scenes { get; }
     public AppServices App { get; }
@@ -48,6 +61,10 @@ public sealed class Engine
     public Engine(bool headless = true)
     {
         this.headless = headless;
+        // Drawn, not the clock: engines made in the same millisecond (tests side by side) still ride differently.
+        int seed = System.Random.Shared.Next();
+        Random = new Rand(seed);
+        CosmeticRandom = new Rand(unchecked(seed * 31 + 17));
         Sequences = new SequenceRunner(this);
         Scenes = new SceneLoader(this);
         App = new AppServices(this);

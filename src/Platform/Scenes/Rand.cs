@@ -2,22 +2,30 @@ using System.Numerics;
 
 namespace QuarryRiders.Platform.Scenes;
 
-/// <summary>The game's random source. Seedable so a replayed run draws the same numbers.</summary>
-public static class Rand
+/// <summary>
+/// One random stream of an engine. Seedable so a replayed run draws the same numbers; the simulation and what only
+/// looks or sounds different draw from separate streams, so a new sound never moves the traffic.
+/// </summary>
+public sealed class Rand
 {
-    private static Random random = new(Environment.TickCount);
+    private Random random;
 
-    public static void Seed(int seed) => random = new Random(seed);
+    public Rand(int seed) => random = new Random(seed);
+
+    public void Seed(int seed) => random = new Random(seed);
+
+    /// <summary>The underlying generator, for code that takes a System.Random.</summary>
+    public Random source => random;
 
     /// <summary>Whole number from a to b − 1 (a when the range is empty).</summary>
-    public static int Between(int a, int b) => b <= a ? a : random.Next(a, b);
+    public int Between(int a, int b) => b <= a ? a : random.Next(a, b);
 
     /// <summary>Number from a to b inclusive.</summary>
-    public static float Between(float a, float b) => a + (b - a) * (float)(random.NextDouble() * (1.0 + 1e-7));
+    public float Between(float a, float b) => a + (b - a) * (float)(random.NextDouble() * (1.0 + 1e-7));
 
-    public static float Unit => (float)random.NextDouble();
+    public float Unit => (float)random.NextDouble();
 
-    public static Vector3 InBall
+    public Vector3 InBall
     {
         get
         {
@@ -29,7 +37,7 @@ public static class Rand
         }
     }
 
-    public static Vector3 OnSphere
+    public Vector3 OnSphere
     {
         get
         {

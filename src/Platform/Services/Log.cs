@@ -7,10 +7,12 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
-    private static int _errors, _warnings;
+    // Counted and reported per thread: each engine runs on one thread, so engines stepped side by side (tests
+    // running in parallel) each see their own lines only.
+    [ThreadStatic] private static int _errors, _warnings;
 
-    /// <summary>Raised for every line, on the thread that logged it.</summary>
-    public static event Action<LogLevel, string>? MessageLogged;
+    /// <summary>Raised for every line, on the thread that logged it, to the handlers added on that thread.</summary>
+    [field: ThreadStatic] public static event Action<LogLevel, string>? MessageLogged;
 
     public static int ErrorCount => _errors;
     public static int WarningCount => _warnings;
@@ -63,8 +65,8 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error) Interlocked.Increment(ref _errors);
-        else if (level == LogLevel.Warning) Interlocked.Increment(ref _warnings);
+        if (level == LogLevel.Error) _errors++;
+        else if (level == LogLevel.Warning) _warnings++;
         string tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
         lock (Gate)
         {

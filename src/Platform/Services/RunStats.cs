@@ -3,11 +3,16 @@ using System.Globalization;
 
 namespace QuarryRiders.Platform.Services;
 
-/// <summary>Figures of one run that each facility adds to; printed as one JSON line by --summary.</summary>
+/// <summary>
+/// Figures of one run that each facility adds to; printed as one JSON line by --summary. Kept per thread, as an
+/// engine runs on one thread: engines stepped side by side (tests in parallel) keep their own figures.
+/// </summary>
 public static class RunStats
 {
-    private static readonly Dictionary<string, object> Values = new();
-    private static readonly List<string> Order = new();
+    [ThreadStatic] private static Dictionary<string, object>? t_values;
+    [ThreadStatic] private static List<string>? t_order;
+    private static Dictionary<string, object> Values => t_values ??= new();
+    private static List<string> Order => t_order ??= new();
 
     public static void Set(string key, object value)
     {

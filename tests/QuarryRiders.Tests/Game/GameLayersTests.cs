@@ -40,7 +40,6 @@ public sealed class GameLayersTests
     private static (SceneHarness h, KDM_CarControllerV3 bike) Street(Vector3 bikeAt, Action<SceneHarness>? more = null)
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings();
         var h = new SceneHarness(1f / 60f);
         h.Build(() =>
         {

@@ -65,14 +65,14 @@ public static class TrafficSounds
         return new AudioClip(name, s, 1, Rate);
     }
 
-    private static Random _noise = new(1);
-    private static float _phase, _lastT;
+    [ThreadStatic] private static Random? _noise;
+    [ThreadStatic] private static float _phase, _lastT;
 
     private static float Sine(float cycles) => MathF.Sin(cycles * 2f * MathF.PI);
     private static float Saw(float cycles) => 2f * Maths.Repeat(cycles, 1f) - 1f;
     private static float Square(float cycles) => Maths.Repeat(cycles, 1f) < 0.5f ? 1f : -1f;
     private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
-    private static float Noise(int _) => (float)(_noise.NextDouble() * 2.0 - 1.0);
+    private static float Noise(int _) => (float)(_noise!.NextDouble() * 2.0 - 1.0);
 
     /// <summary>Integrates a changing frequency into cycles, so sweeps stay smooth.</summary>
     private static float Phase(float t, Func<float, float> frequency)

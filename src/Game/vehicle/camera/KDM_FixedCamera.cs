@@ -52,9 +52,9 @@ public sealed class KDM_FixedCamera : Component
         var forward = subject.forward with { Y = 0f };
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var side = Vector3.Cross(Vector3.UnitY, forward);
-        float sign = Rand.Unit < 0.5f ? -1f : 1f;
-        transform.position = bikeAt + forward * (maxDistance * Rand.Between(0.3f, 0.6f)) +
-                             side * (sign * Rand.Between(4f, 9f)) + Vector3.UnitY * Rand.Between(1.2f, 3.5f);
+        float sign = Engine.CosmeticRandom.Unit < 0.5f ? -1f : 1f;
+        transform.position = bikeAt + forward * (maxDistance * Engine.CosmeticRandom.Between(0.3f, 0.6f)) +
+                             side * (sign * Engine.CosmeticRandom.Between(4f, 9f)) + Vector3.UnitY * Engine.CosmeticRandom.Between(1.2f, 3.5f);
         smoothedPosition = bikeAt;
         distance = Vector3.Distance(transform.position, bikeAt);
         transform.LookAt(bikeAt);

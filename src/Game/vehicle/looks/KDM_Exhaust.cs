@@ -29,7 +29,7 @@ public sealed class KDM_Exhaust : Component
     protected override void OnFirstFrame()
     {
         carController ??= GetInParents<KDM_CarControllerV3>();
-        var s = KDM_Settings.Instance;
+        var s = KDM_Settings.Of(Engine);
         if (s.dontUseAnyParticleEffects)
         {
             Engine.Destroy(owner);
@@ -82,13 +82,13 @@ public sealed class KDM_Exhaust : Component
             float pitch = flameSource != null ? flameSource.pitch : 1f;
             if (flameLight != null)
             {
-                flameLight.intensity = pitch * 3f * Rand.Between(0.25f, 1f) / intensityValue;
+                flameLight.intensity = pitch * 3f * Engine.CosmeticRandom.Between(0.25f, 1f) / intensityValue;
                 flameLight.color = flameColor;
             }
             if (flameSource != null && !flameSource.isPlaying)
             {
-                var clips = KDM_Settings.Instance.ExhaustFlameClips;
-                if (clips.Length > 0) flameSource.clip = clips[Rand.Between(0, clips.Length)];
+                var clips = KDM_Settings.Of(Engine).ExhaustFlameClips;
+                if (clips.Length > 0) flameSource.clip = clips[Engine.CosmeticRandom.Between(0, clips.Length)];
                 flameSource.Play();
             }
         }

@@ -28,7 +28,7 @@ public sealed class KDM_GroundMaterials
     public static readonly SurfaceMaterial Grass = new("Grass") { dynamicFriction = 0.5f, staticFriction = 0.6f };
     public static readonly SurfaceMaterial Gravel = new("Gravel") { dynamicFriction = 0.55f, staticFriction = 0.65f };
 
-    private static KDM_GroundMaterials? _instance;
+    [ThreadStatic] private static KDM_GroundMaterials? _instance;
 
     /// <summary>The table every wheel reads; tests may swap in their own.</summary>
     public static KDM_GroundMaterials Instance

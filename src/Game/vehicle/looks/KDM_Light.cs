@@ -43,7 +43,7 @@ public sealed class KDM_Light : Component
     private float _projectorAlpha;
     private bool _started;
 
-    private KDM_Settings Settings => KDM_Settings.Instance;
+    private KDM_Settings Settings => KDM_Settings.Of(Engine);
 
     protected override void OnFirstFrame()
     {

@@ -114,7 +114,7 @@ public sealed class BikeAnimation : Component, IRigIKClient
     {
         if (bike.dotTitle < -0.2f && canWheelie && speed > 10f)
         {
-            if (wheelieRandom == 0) wheelieRandom = Rand.Between(1, 8);
+            if (wheelieRandom == 0) wheelieRandom = Engine.Random.Between(1, 8);
         }
         else
         {
@@ -187,7 +187,7 @@ public sealed class BikeAnimation : Component, IRigIKClient
         }
         else
         {
-            repeatHeadRnd = Rand.Between(-5f, 5f);
+            repeatHeadRnd = bike.owner.Engine.Random.Between(-5f, 5f);
             repeating = true;
         }
         if (lookPoint == null) return;

@@ -29,7 +29,6 @@ public sealed class TestGroundRun : IDisposable
     public TestGroundRun(bool throughBoot = false, bool streetBike = true, Template? bikeTemplate = null)
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings();
         engine.UsePreferences(new MemoryPreferenceStore());
         GameScenes.RegisterAll(engine);
         if (streetBike || bikeTemplate != null)

@@ -61,14 +61,15 @@ public class TrafficTownTests
     [Fact]
     public void Ten_minutes_of_town_traffic_stay_sound()
     {
-        Rand.Seed(int.TryParse(Environment.GetEnvironmentVariable("QR_TOWN_SEED"), out int seed) ? seed : 11);
+        // The town seeds its engine from its options (1 unless the variable asks for another).
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("QR_TOWN_SEED"), out int s) ? s : 1;
         using var h = new SceneHarness();
         int errorsBefore = Log.ErrorCount;
         TrafficTown town = null!;
-        h.Build(() => town = TrafficTownScene.Create(h.Engine, new TrafficTownOptions()));
+        h.Build(() => town = TrafficTownScene.Create(h.Engine, new TrafficTownOptions { seed = seed }));
         var registry = town.registry;
         int maxCars = 0, maxPeople = 0;
-        for (int s = 0; s < 600; s++)
+        for (int step = 0; step < 600; step++)
         {
             h.StepSeconds(1f);
             maxCars = Math.Max(maxCars, registry.currentVehicles);

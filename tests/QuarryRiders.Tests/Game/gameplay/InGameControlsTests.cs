@@ -16,8 +16,6 @@ public sealed class InGameControlsTests : IDisposable
 
     public void Dispose()
     {
-        AudioListener.pause = false;
-        AudioListener.volume = 1f;
         _r.Dispose();
     }
 
@@ -38,7 +36,7 @@ public sealed class InGameControlsTests : IDisposable
         p.gamePlay.drift360!.owner.SetOn(true);
         ui.PauseGame();
         Assert.True(ui.gamePaused);
-        Assert.True(AudioListener.pause);
+        Assert.True(AudioListener.Of(_r.Engine).pause);
         Assert.Equal(0f, _r.Engine.Clock.timeScale);
         Assert.True(p.gamePuased.root!.isOn);
         Assert.False(p.gameStart.root!.isOn);
@@ -50,8 +48,8 @@ public sealed class InGameControlsTests : IDisposable
 
         ui.ResumeGame();
         Assert.False(ui.gamePaused);
-        Assert.False(AudioListener.pause);
-        Assert.Equal(1f, AudioListener.volume);
+        Assert.False(AudioListener.Of(_r.Engine).pause);
+        Assert.Equal(1f, AudioListener.Of(_r.Engine).volume);
         Assert.Equal(1f, _r.Engine.Clock.timeScale);
         Assert.False(p.gamePuased.root.isOn);
         Assert.True(p.gameStart.root.isOn);
@@ -65,7 +63,7 @@ public sealed class InGameControlsTests : IDisposable
         _r.Engine.Prefs().SetInt("KVT_AudioActive", 1);
         ui.PauseGame();
         ui.ResumeGame();
-        Assert.Equal(0f, AudioListener.volume);
+        Assert.Equal(0f, AudioListener.Of(_r.Engine).volume);
     }
 
     [Theory]
@@ -85,7 +83,7 @@ public sealed class InGameControlsTests : IDisposable
         else { ui.MainMenu(); ui.MainMenu(); ui.RestartGame(); }
 
         Assert.True(ui.gameRest);
-        Assert.True(AudioListener.pause);
+        Assert.True(AudioListener.Of(_r.Engine).pause);
         Assert.Equal(1f, _r.Engine.Clock.timeScale);
         Assert.True(p.gameStart.FadeBackGround!.GetBool("FadeOut"));
         Assert.Equal(scene, ui.currentLevelNumber);

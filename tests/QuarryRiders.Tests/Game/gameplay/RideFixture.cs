@@ -23,7 +23,7 @@ public sealed class RideFixture : IDisposable
     public RideFixture()
     {
         Log.ToConsole = false;
-        Rand.Seed(7);
+        h.Engine.Seed(7);
         GameScenes.RegisterAll(h.Engine);
         // The ride controller and its HUD alone: the test bike, registry and camera below stand in for the rest.
         h.Engine.Scenes.Register(GameScenes.Riding, "Riding",

@@ -156,7 +156,7 @@ public class MainMenuPanelsTests
         Assert.Equal(60, rig.Engine.App.targetFrameRate);
         Assert.Equal(0, rig.Engine.App.vSyncCount);
         Assert.Equal(1f, rig.Engine.Clock.timeScale);
-        Assert.False(AudioListener.pause);
+        Assert.False(AudioListener.Of(rig.Engine).pause);
         Assert.Same(rig.menu.OrbitViewchanger, rig.menu.orbitCamera!.currentView);
         Assert.Equal(MainMenu.Customize.Outside, rig.menu.carCustomize);
         rig.menu.ClickExitButton();

@@ -179,13 +179,16 @@ public class MenuSceneTests
         Measure();
         Assert.Equal(baseline, Measure());
 
-        // Every customization page rewrites its keys each frame; unchanged values cost nothing.
+        // Every customization page rewrites its keys each frame; unchanged values cost nothing. Measured on a second
+        // round: a page's first visit may fill a cache shared by the process (another test may not have yet).
         menu.menuPanels.CustomizePanel!.SetOn(true);
-        for (int page = 0; page < 8; page++)
+        for (int visit = 0; visit < 16; visit++)
         {
+            int page = visit % 8;
             menu.CustomizeSelect(page);
             h.Step(3);
-            Assert.True(Measure() == baseline, $"page {page} allocates");
+            long bytes = Measure();
+            if (visit >= 8) Assert.True(bytes == baseline, $"page {page} allocates");
         }
     }
 

@@ -10,7 +10,6 @@ public class BGMControllerTests
     // Each part plays a steady level of its own, so the mix shows which part sounds when.
     private const float Intro = 0.1f, Loop = 0.2f, Ending = 0.3f;
 
-    public BGMControllerTests() => ResetListener();
 
     private static SceneHarness MusicScene(bool intro, bool ending, int loopTimes, out MusicManager manager)
     {

@@ -26,9 +26,8 @@ public sealed class RidingSceneRun : IDisposable
     {
         Log.ToConsole = false;
         harness = new SceneHarness(frameTime);
-        KDM_Settings.Instance = new KDM_Settings();
         engine.UsePreferences(new MemoryPreferenceStore());
-        Rand.Seed(seed);
+        engine.Seed(seed);
         errorsBefore = Log.ErrorCount;
         GameScenes.RegisterAll(engine);
         engine.Scenes.LoadNow(GameScenes.Riding);

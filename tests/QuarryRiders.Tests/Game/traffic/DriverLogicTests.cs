@@ -112,7 +112,7 @@ public class DriverLogicTests
     public void Junction_choice_follows_the_way_direction_rule_and_never_turns_back()
     {
         using var h = new SceneHarness();
-        Rand.Seed(7);
+        h.Engine.Seed(7);
         var (j, ways) = Junction(h, 3, "1", "4", "1");
         var d = Driver(h, x => { x.currentNode = j.transform; x.lastNode = ways[2]; });
         var seen = new HashSet<Transform>();
@@ -146,7 +146,7 @@ public class DriverLogicTests
     public void Lane_offsets_keep_to_the_right_half_on_two_way_roads(bool oneWay, float width, float min, float max)
     {
         using var h = new SceneHarness();
-        Rand.Seed(3);
+        h.Engine.Seed(3);
         var node = h.Create("1").Add<TNode>(n => n.widthDistance = width);
         var d = Driver(h, x => x.oneWay = oneWay);
         float lo = float.MaxValue, hi = float.MinValue;

@@ -16,7 +16,7 @@ public static class TrafficScene
     public static (AIContoller registry, StandInPlayer player) World(SceneHarness h, Vector3 playerAt, Template[]? vehicles = null)
     {
         AIContoller.manager = null;
-        Rand.Seed(11);
+        h.Engine.Seed(11);
         var ground = h.Create("Ground");
         ground.layer = GameLayers.Ground;
         ground.Add<BoxCollider>(c => { c.center = new Vector3(0, -0.5f, 0); c.size = new Vector3(1000, 1, 1000); });

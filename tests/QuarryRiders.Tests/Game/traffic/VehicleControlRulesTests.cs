@@ -56,7 +56,7 @@ public class VehicleControlRulesTests
     public void The_stand_alone_siren_starts_at_once_and_changes_tone_every_ten_seconds()
     {
         using var h = new SceneHarness(0.1f);
-        Rand.Seed(5);
+        h.Engine.Seed(5);
         // Tones of 20 s (200 samples at 10 Hz), so one still sounds when it is looked at.
         var tones = Enumerable.Range(0, 6).Select(i => new AudioClip("Tone" + i, new float[200], 1, 10)).ToArray();
         var siren = h.Create("Siren");

@@ -21,7 +21,6 @@ public sealed class BikeIntoCarTests
     public void A_fast_hit_on_a_car_crashes_the_bike_without_launching_it(float kmh, float carYaw, float offset)
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings();
         using var h = new SceneHarness(1f / 60f);
         h.Build(() =>
         {

@@ -15,7 +15,7 @@ public sealed class DesktopControlsTests : IDisposable
     [Fact]
     public void A_held_on_screen_throttle_and_right_button_ride_and_steer_the_bike_with_the_keyboard_scheme()
     {
-        Assert.Equal(KDM_Settings.ControllerType.Keyboard, KDM_Settings.Instance.controllerType);
+        Assert.Equal(KDM_Settings.ControllerType.Keyboard, KDM_Settings.Of(_run.engine).controllerType);
         KDM_UIController? gas = null, right = null;
         _run.engine.Build(() =>
         {

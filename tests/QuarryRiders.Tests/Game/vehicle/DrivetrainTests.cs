@@ -14,12 +14,11 @@ public sealed class DrivetrainTests
     public DrivetrainTests()
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings();
     }
 
     private static KDM_CarControllerV3 Bike(Action<KDM_CarControllerV3>? configure = null)
     {
-        var c = new KDM_CarControllerV3 { maxspeed = 180f, totalGears = 6, gearShiftingThreshold = 0.8f, gearShiftingDelay = 0.2f };
+        var c = new KDM_CarControllerV3 { Settings = new KDM_Settings(), maxspeed = 180f, totalGears = 6, gearShiftingThreshold = 0.8f, gearShiftingDelay = 0.2f };
         configure?.Invoke(c);
         c.orgSteerAngle = c.steerAngle;
         c.SetTorqueCurves();
@@ -104,8 +103,7 @@ public sealed class DrivetrainTests
     public void Effective_inputs_follow_gearbox_and_direction(string name, float gas, float brake, int direction,
         bool automatic, bool semi, bool cut, float expectGas, float expectBrake)
     {
-        KDM_Settings.Instance.useAutomaticGear = automatic;
-        var c = Bike(b => b.semiAutomaticGear = semi);
+        var c = Bike(b => { b.semiAutomaticGear = semi; b.Settings.useAutomaticGear = automatic; });
         c.gasInput = gas;
         c.brakeInput = brake;
         c.direction = direction;

@@ -10,7 +10,6 @@ namespace QuarryRiders.Tests.Game.vehicle;
 
 public class EngineSoundTests
 {
-    public EngineSoundTests() => ResetListener();
 
     /// <summary>Stands in for the bike's drivetrain: revs from idle to the limiter and back over ten seconds.</summary>
     private sealed class RevDriver : Component

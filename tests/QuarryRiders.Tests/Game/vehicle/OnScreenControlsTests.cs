@@ -19,7 +19,7 @@ public sealed class OnScreenControlsTests : IDisposable
     public OnScreenControlsTests()
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile, UIButtonSensitivity = 3f, UIButtonGravity = 5f };
+        KDM_Settings.Use(_h.Engine, new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile, UIButtonSensitivity = 3f, UIButtonGravity = 5f });
         _h.Engine.UsePreferences(new MemoryPreferenceStore());
         _h.Build(() =>
         {
@@ -176,17 +176,17 @@ public sealed class OnScreenControlsTests : IDisposable
     [Fact]
     public void The_gear_toggle_switches_automatic_gears_and_shows_the_lever_only_when_they_are_off()
     {
-        Assert.True(KDM_Settings.Instance.useAutomaticGear);
+        Assert.True(KDM_Settings.Of(_h.Engine).useAutomaticGear);
         var lever = _h.Create("Lever");
         _feeder.handGearJoystick = lever;
         var toggle = _h.Create("Auto").Add<Toggle>();
         toggle.isOn = false;
         _feeder.AutoGear(toggle);
-        Assert.False(KDM_Settings.Instance.useAutomaticGear);
+        Assert.False(KDM_Settings.Of(_h.Engine).useAutomaticGear);
         Assert.True(lever.isOn);
         toggle.isOn = true;
         _feeder.AutoGear(toggle);
-        Assert.True(KDM_Settings.Instance.useAutomaticGear);
+        Assert.True(KDM_Settings.Of(_h.Engine).useAutomaticGear);
         Assert.False(lever.isOn);
     }
 }

@@ -20,7 +20,6 @@ public sealed class VehicleManagerTests : IDisposable
     public VehicleManagerTests()
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings();
         _h.Engine.UsePreferences(new MemoryPreferenceStore());
     }
 

@@ -7,7 +7,6 @@ namespace QuarryRiders.Tests.Platform.Audio;
 
 public class AudioListenerTests
 {
-    public AudioListenerTests() => ResetListener();
 
     [Fact]
     public void Listener_pause_holds_every_source_where_it_stood_and_resumes_there()
@@ -30,7 +29,7 @@ public class AudioListenerTests
         h.StepSeconds(1f);
         float ta = a.time, tb = b.time;
 
-        AudioListener.pause = true;
+        AudioListener.Of(h.Engine).pause = true;
         var silence = Record(h, 2f);
         Assert.Equal(ta, a.time, 2);
         Assert.Equal(tb, b.time, 2);
@@ -40,7 +39,7 @@ public class AudioListenerTests
         Assert.Equal(0f, ToneLevel(Mono(silence), 300f), 3);
         Assert.InRange(ToneLevel(Mono(silence), 700f), 0.4f, 0.6f);
 
-        AudioListener.pause = false;
+        AudioListener.Of(h.Engine).pause = false;
         h.StepSeconds(0.5f);
         Assert.InRange(a.time, ta + 0.45f, ta + 0.55f);
         Assert.InRange(b.time, tb + 0.45f, tb + 0.55f);
@@ -56,13 +55,13 @@ public class AudioListenerTests
         var s = h.Create("a").Add<AudioSource>();
         s.clip = Constant(0.5f, 5f);
         s.Play();
-        AudioListener.volume = 0.5f;
+        AudioListener.Of(h.Engine).volume = 0.5f;
         h.Step();
         Assert.Equal(0.25f, Mono(Record(h, 0.1f))[^1], 3);
-        AudioListener.volume = 0f;
+        AudioListener.Of(h.Engine).volume = 0f;
         h.Step();
         Assert.Equal(0f, Peak(Record(h, 0.1f)));
-        AudioListener.volume = 7f;
-        Assert.Equal(1f, AudioListener.volume);
+        AudioListener.Of(h.Engine).volume = 7f;
+        Assert.Equal(1f, AudioListener.Of(h.Engine).volume);
     }
 }

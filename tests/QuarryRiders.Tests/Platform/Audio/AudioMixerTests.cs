@@ -7,7 +7,6 @@ namespace QuarryRiders.Tests.Platform.Audio;
 
 public class AudioMixerTests
 {
-    public AudioMixerTests() => ResetListener();
 
     [Theory]
     [InlineData(0f, 1f)]

@@ -8,7 +8,6 @@ namespace QuarryRiders.Tests.Platform.Audio;
 
 public class AudioSourceTests
 {
-    public AudioSourceTests() => ResetListener();
 
     private static AudioSource Source(SceneHarness h, AudioClip clip, string name = "src")
     {
@@ -238,7 +237,7 @@ public class AudioSourceTests
         // A listener given directly wins over the target.
         var other = h.Create("other");
         other.transform.position = new Vector3(1.5f, 0, 20);
-        AudioListener.Follow(other.transform);
+        AudioListener.Of(h.Engine).Follow(other.transform);
         Assert.Equal(0f, Level(), 4);
     }
 

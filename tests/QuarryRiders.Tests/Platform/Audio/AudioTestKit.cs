@@ -34,12 +34,6 @@ internal static class AudioTestKit
         return Path.Combine(root, file);
     }
 
-    public static void ResetListener()
-    {
-        AudioListener.pause = false;
-        AudioListener.volume = 1f;
-    }
-
     /// <summary>Steps the harness for the given seconds and returns what the mix sounded like (stereo, interleaved).</summary>
     public static float[] Record(SceneHarness h, float seconds)
     {

@@ -8,7 +8,6 @@ namespace QuarryRiders.Tests.Game.assets.audio;
 
 public class MusicTrackTests
 {
-    public MusicTrackTests() => ResetListener();
 
     private static float[] Read(MusicTrack track, double seconds, double length)
     {

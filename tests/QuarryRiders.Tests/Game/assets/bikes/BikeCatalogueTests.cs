@@ -16,7 +16,6 @@ public sealed class BikeCatalogueTests
     public BikeCatalogueTests()
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings();
     }
 
     [Fact]

@@ -14,8 +14,6 @@ public sealed class HudControlsTests : IDisposable
 
     public void Dispose()
     {
-        AudioListener.pause = false;
-        AudioListener.volume = 1f;
         _f.Dispose();
     }
 

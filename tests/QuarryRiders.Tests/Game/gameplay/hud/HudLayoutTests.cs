@@ -14,7 +14,6 @@ public sealed class HudLayoutTests : IDisposable
 
     public void Dispose()
     {
-        AudioListener.pause = false;
         _f.Dispose();
     }
 

@@ -9,6 +9,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.gameplay.hud;
 
+[Collection(WindowCollection.Name)]
 public sealed class HudMinimapViewTests
 {
     [Fact]

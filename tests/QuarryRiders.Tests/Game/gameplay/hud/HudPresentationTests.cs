@@ -15,7 +15,6 @@ public sealed class HudPresentationTests : IDisposable
 
     public void Dispose()
     {
-        AudioListener.pause = false;
         _f.Dispose();
     }
 

@@ -11,6 +11,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.gameplay.records;
 
+[Collection(WindowCollection.Name)]
 public sealed class GhostWindowTests
 {
     [DisplayFact]

@@ -25,7 +25,7 @@ public sealed class CameraFixture : IDisposable
     public CameraFixture(Action<KDM_Camera>? configure = null, bool mounts = true)
     {
         Log.ToConsole = false;
-        Rand.Seed(3);
+        h.Engine.Seed(3);
         GameScenes.RegisterAll(h.Engine);
         // The ride controller and its HUD alone; the fixture's own bike and rigs stand in for the rest.
         h.Engine.Scenes.Register(GameScenes.Riding, "Riding",

@@ -14,8 +14,8 @@ public sealed class DamageTests
     private static (SceneHarness h, KDM_CarControllerV3 bike, MeshRenderer panel) Bike()
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
         var h = new SceneHarness();
+        KDM_Settings.Of(h.Engine).controllerType = KDM_Settings.ControllerType.Mobile;
         KDM_CarControllerV3 c = null!;
         MeshRenderer panel = null!;
         h.Build(() =>

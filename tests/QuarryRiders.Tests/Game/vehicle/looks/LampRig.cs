@@ -22,7 +22,7 @@ public sealed class LampRig : IDisposable
     public LampRig(bool garage = false)
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
+        KDM_Settings.Of(h.Engine).controllerType = KDM_Settings.ControllerType.Mobile;
         KDM_Light l = null!, hd = null!, br = null!, rv = null!, lf = null!, rf = null!, lr = null!, rr = null!;
         KDM_CarControllerV3 c = null!;
         VehicleProperties p = null!;

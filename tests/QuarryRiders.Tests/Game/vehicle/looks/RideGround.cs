@@ -20,7 +20,7 @@ public sealed class RideGround : IDisposable
     public RideGround(SurfaceMaterial? surface = null, int design = 0, Action<SceneHarness>? extra = null)
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
+        KDM_Settings.Of(h.Engine).controllerType = KDM_Settings.ControllerType.Mobile;
         KDM_GroundMaterials.Instance = KDM_GroundMaterials.Default();
         SceneObject f = null!;
         h.Build(() =>

@@ -55,7 +55,7 @@ public sealed class VehicleSoundTests
         c.ChangeGear(1);
         Assert.Equal("Gear Shifting AudioSource", c.gearShiftingSound!.name);
         Assert.True(c.gearShiftingSound.destroyAfterFinished);
-        Assert.Equal(KDM_Settings.Instance.maxGearShiftingSoundVolume, c.gearShiftingSound.volume);
+        Assert.Equal(c.Settings.maxGearShiftingSoundVolume, c.gearShiftingSound.volume);
     }
 
     [Fact]

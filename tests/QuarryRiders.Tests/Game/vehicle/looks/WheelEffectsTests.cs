@@ -98,7 +98,6 @@ public sealed class WheelEffectsTests
     public void A_wheel_without_a_model_logs_why_and_stays_disabled()
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings();
         var errors = new List<string>();
         void Capture(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
         Log.MessageLogged += Capture;

@@ -15,8 +15,8 @@ public sealed class RagdollTests
     private static (SceneHarness h, KDM_CarControllerV3 bike) Ride()
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
         var h = new SceneHarness(0.02f);
+        KDM_Settings.Of(h.Engine).controllerType = KDM_Settings.ControllerType.Mobile;
         KDM_CarControllerV3 bike = null!;
         h.Build(() =>
         {

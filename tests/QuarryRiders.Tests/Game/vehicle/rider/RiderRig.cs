@@ -23,8 +23,8 @@ public sealed class RiderRig : IDisposable
     public RiderRig(bool garage = false, int design = 0, Action<PreferenceStore>? store = null)
     {
         Log.ToConsole = false;
-        KDM_Settings.Instance = new KDM_Settings { controllerType = KDM_Settings.ControllerType.Mobile };
-        Rand.Seed(7);
+        KDM_Settings.Of(h.Engine).controllerType = KDM_Settings.ControllerType.Mobile;
+        h.Engine.Seed(7);
         store?.Invoke(h.Engine.Prefs());
         KDM_CarControllerV3 c = null!;
         BikeModel m = null!;
