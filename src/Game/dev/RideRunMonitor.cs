@@ -53,7 +53,7 @@ public sealed class RideRunMonitor : Component
     {
         var b = Watched();
         var ui = GameUI.manage;
-        if (b != null && ui != null && ui.exists && ui.Engine == Engine)
+        if (b != null && IsAliveHere(ui))
         {
             // Banked combos, jump bonuses and the combo still running; the speed cameras pay into the same total.
             int coins = ui.LasttotalDriftCoins + ui.totalEarnCoins - b.speedCameraCoins;
@@ -70,7 +70,7 @@ public sealed class RideRunMonitor : Component
     {
         if (bike != null && bike.exists) return bike;
         var player = AIControl.CurrentVehicle;
-        return player != null && player.exists && player.Engine == Engine ? player : null;
+        return IsAliveHere(player) ? player : null;
     }
 
     // A burnout on the front brake may hold the rear tyre to a slow, smoking slide rather than a fast spin.

@@ -76,7 +76,7 @@ public sealed class VehicleProperties : Component
         get
         {
             var vpm = VPM.manage;
-            return vpm != null && vpm.exists && vpm.Engine == Engine ? vpm : null;
+            return IsAliveHere(vpm) ? vpm : null;
         }
     }
 

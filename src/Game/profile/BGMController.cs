@@ -59,7 +59,7 @@ public class BGMController : Component
     {
         s_engine = Engine;
         var recorded = s_instance;
-        if (recorded != null && recorded != this && recorded.exists && recorded.Engine == Engine)
+        if (IsAliveHere(recorded) && recorded != this)
         {
             Engine.Destroy(owner);
             return;

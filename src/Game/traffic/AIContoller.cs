@@ -35,7 +35,7 @@ public sealed class AIContoller : Component, IPoliceRegistry
         {
             // The bike the scene's vehicle manager spawned, else any player controller in the scene.
             var bike = AIControl.CurrentVehicle;
-            if (bike != null && bike.exists && bike.Engine == Engine) player = bike.transform;
+            if (IsAliveHere(bike)) player = bike.transform;
             else if (Engine.FindFirst<ITrafficPlayer>() is Component c) player = c.transform;
         }
         ride ??= Engine.FindFirst<ITrafficRide>();
@@ -56,7 +56,7 @@ public sealed class AIContoller : Component, IPoliceRegistry
         {
             if (ride != null) return ride.TargetPoint;
             var ui = GameUI.manage;
-            return ui != null && ui.exists && ui.Engine == Engine && ui.TargetPoint;
+            return IsAliveHere(ui) && ui.TargetPoint;
         }
     }
 

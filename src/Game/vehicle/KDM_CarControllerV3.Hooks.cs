@@ -22,7 +22,18 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     /// <summary>Where the checkpoint and water hooks report; the ride controller of the scene when unset.</summary>
     public IRideCheckpoints? checkpoints;
 
-    private IRideCheckpoints? Checkpoints => checkpoints ?? Ride ?? Engine.FindFirst<IRideCheckpoints>();
+    private IRideCheckpoints? Checkpoints => checkpoints ?? Ride ?? _sceneCheckpoints;
+
+    // Found once before the first frame, never on a trigger.
+    private IRideCheckpoints? _sceneCheckpoints;
+    private IPoliceRegistry? _policeRegistry;
+    private IPoliceRegistry? PoliceRegistry => _policeRegistry is not Component c || c.exists ? _policeRegistry : null;
+
+    private void FindRideCollaborators()
+    {
+        _policeRegistry = Engine.FindFirst<IPoliceRegistry>();
+        _sceneCheckpoints = Engine.FindFirst<IRideCheckpoints>();
+    }
 
     /// <summary>Crashes of this bike since it was created (hits while already down do not count again).</summary>
     public int crashCount { get; private set; }
@@ -43,7 +54,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         get
         {
             var ui = GameUI.manage;
-            return ui != null && ui.exists && ui.Engine == Engine ? ui : null;
+            return IsAliveHere(ui) ? ui : null;
         }
     }
 
@@ -65,7 +76,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     protected override void OnZoneEnter(Collider other)
     {
         var zone = other.owner;
-        if (Engine.FindFirst<IPoliceRegistry>() == null) return;
+        if (PoliceRegistry == null) return;
         var ui = Ride;
         switch (zone.tag)
         {
@@ -97,7 +108,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
                 return;
         }
         if (ui == null || ui.TargetPoint) return;
-        var police = Engine.FindFirst<IPoliceRegistry>();
+        var police = PoliceRegistry;
         if (police != null && police.policeCarCount > 0) return;
         switch (zone.tag)
         {
@@ -245,7 +256,7 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
     /// <summary>True: the rider falls off and control is lost. False: the rider is put back and control returns.</summary>
     public void BikeCrash(bool value)
     {
-        var manager = AIControl.manage != null && AIControl.manage.exists && AIControl.manage.Engine == Engine ? AIControl.manage : null;
+        var manager = IsAliveHere(AIControl.manage) ? AIControl.manage : null;
         var bodyCollider = BikeCollider != null ? BikeCollider.Get<Collider>() : null;
         if (value)
         {

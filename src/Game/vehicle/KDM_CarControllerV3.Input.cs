@@ -34,7 +34,7 @@ public sealed partial class KDM_CarControllerV3
 
         // The on-screen controls, clicked with the mouse, count like keys.
         var onScreen = KDM_MobileButtons.manage;
-        if (onScreen != null && onScreen.exists && onScreen.Engine == Engine && onScreen.carController == this)
+        if (IsAliveHere(onScreen) && onScreen.carController == this)
         {
             steerKeys += Pressing(onScreen.rightButton) - Pressing(onScreen.leftButton);
             vertical += onScreen.gasInput - onScreen.brakeInput;

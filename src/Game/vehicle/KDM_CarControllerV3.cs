@@ -197,6 +197,7 @@ public sealed partial class KDM_CarControllerV3 : Component
         if (RearWheelTransform != null) mudguardPositionR = RearWheelTransform.localPosition;
         if (Steer != null) steerQuaternion = Steer.localRotation;
         BindRiders();
+        FindRideCollaborators();
     }
 
     /// <summary>Per-frame step: drag, input, recovery, timers and the launch measure.</summary>

@@ -74,7 +74,7 @@ public sealed class KDM_MobileButtons : Component
         if (car == null || KDM_Settings.Of(Engine).controllerType != KDM_Settings.ControllerType.Mobile) return;
 
         var ui = GameUI.manage;
-        bool live = ui != null && ui.exists && ui.Engine == Engine;
+        bool live = IsAliveHere(ui);
         if (live && (!ui!.gameStarted || ui.gameFinished) || car.crashing)
         {
             car.gasInput = 0f;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using QuarryRiders.Platform.Physics;
 
 namespace QuarryRiders.Platform.Scenes;
@@ -48,6 +49,10 @@ public abstract class Component
     public bool isRunning => _enabled && !destroyed && owner.isOnWithParents;
 
     public bool exists => !destroyed && !owner.destroyed;
+
+    /// <summary>True when another component is set, still exists and lives in this component's engine (a static
+    /// singleton may still point at one from a scene that is gone, or from another engine).</summary>
+    public bool IsAliveHere([NotNullWhen(true)] Component? other) => other != null && other.exists && other.Engine == Engine;
 
     public T? Get<T>() where T : class => owner.Get<T>();
     public T? GetInChildren<T>(bool includeInactive = false) where T : class => owner.GetInChildren<T>(includeInactive);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Rendering;
@@ -10,9 +9,11 @@ namespace QuarryRiders.Profile;
 
 /// <summary>
 /// Applies the player's display options: the window mode and size through the window, the frame-rate cap and
-/// vertical sync through the application services (held every frame, since scenes set the 60 fps default when they
-/// start), the camera-shake switch on the follow camera and the colour-blind-safe palette on the ride's HUD.
-/// Options are read from the profile at start and after every scene load, and stored when changed.
+/// vertical sync through the application services, the camera-shake switch on the follow cameras and the
+/// colour-blind-safe palette on the ride's HUD. Options are read from the profile at start and after every scene
+/// load, stored when changed, and applied in one place (<see cref="ApplyToScene"/>): when they change, and once at
+/// the end of a loaded scene's first frame, so they replace the 60 fps default the scene controllers set as they
+/// start. Nothing is re-written per frame.
 /// </summary>
 public sealed class DisplaySettings : EngineSystem
 {
@@ -21,8 +22,7 @@ public sealed class DisplaySettings : EngineSystem
     private DisplayOptions _options = DisplayOptions.Defaults;
     private bool _windowDirty;
     private WindowSystem? _window;
-    private KDM_Camera? _camera;
-    private int _cameraSearchFrame = -1000;
+    private bool _sceneStarting = true;
     private GameUI? _paletteUi;
     private bool _paletteOn;
     private readonly List<(Widget widget, Color original)> _recoloured = new();
@@ -57,7 +57,7 @@ public sealed class DisplaySettings : EngineSystem
         _options = o;
         o.Save(Engine.Prefs());
         if (windowChanged) _windowDirty = true;
-        HoldPacing();
+        ApplyToScene();
     }
 
     public void SetWindowMode(WindowMode mode) { var o = _options; o.windowMode = mode; Apply(o); }
@@ -81,27 +81,18 @@ public sealed class DisplaySettings : EngineSystem
         if (!already) window.SetWindowMode(o.windowMode, o.width, o.height);
     }
 
-    // Between the physics steps (where hits kick the camera) and the camera's own step.
-    protected override void FixedStepsDone()
-    {
-        if (_options.cameraShake) return;
-        if (_camera == null || !_camera.exists)
-        {
-            // Looked for once a second at most: a scene without a follow camera costs no search every frame.
-            int frame = Engine.Clock.frameNumber;
-            if (frame - _cameraSearchFrame < 60) return;
-            _cameraSearchFrame = frame;
-            _camera = Engine.FindFirst<KDM_Camera>();
-            if (_camera == null) return;
-        }
-        _camera.collisionPos = Vector3.Zero;
-        _camera.collisionRot = Quaternion.Identity;
-        _camera.index = 0f;
-    }
-
     protected override void LateFrame()
     {
+        if (!_sceneStarting) return;
+        _sceneStarting = false;
+        ApplyToScene();
+    }
+
+    /// <summary>The frame pacing, the follow cameras' shake and the HUD palette, as the options say.</summary>
+    private void ApplyToScene()
+    {
         HoldPacing();
+        foreach (var camera in Engine.FindAll<KDM_Camera>(includeInactive: true)) camera.shake = _options.cameraShake;
         HoldPalette();
     }
 
@@ -167,7 +158,6 @@ public sealed class DisplaySettings : EngineSystem
         var o = DisplayOptions.Load(Engine.Prefs());
         if (o.windowMode != _options.windowMode || o.width != _options.width || o.height != _options.height) _windowDirty = true;
         _options = o;
-        _camera = null;
-        _cameraSearchFrame = -1000;
+        _sceneStarting = true;
     }
 }

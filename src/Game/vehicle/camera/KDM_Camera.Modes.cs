@@ -285,9 +285,10 @@ public sealed partial class KDM_Camera
         float c = strength > 1e-6f ? MathF.Abs(Vector3.Dot(n, v / strength)) : 0f;
         if (strength * c < HardHit) return;
         collisionVector = transform.InverseTransformDirection(v) / 30f;
+        targetFieldOfView = fieldOfView - Maths.Clamp(rel.Length(), 0f, 15f);
+        if (!shake) return;
         collisionPos -= collisionVector * 2f;
         collisionRot = Quat.Euler(collisionVector * -10f);
-        targetFieldOfView = fieldOfView - Maths.Clamp(rel.Length(), 0f, 15f);
         index = strength * c;
     }
 }

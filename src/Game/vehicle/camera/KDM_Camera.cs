@@ -75,6 +75,8 @@ public sealed partial class KDM_Camera : Component, IRideCamera
     public KDM_CinematicCamera? cinematicCam;
 
     public Vector3 collisionVector;
+    /// <summary>Off, a hard hit no longer kicks the camera (the player's display setting, set from outside).</summary>
+    public bool shake = true;
     public Vector3 collisionPos;
     public Quaternion collisionRot = Quaternion.Identity;
     /// <summary>Shake phase; decays to 0.</summary>
@@ -186,7 +188,7 @@ public sealed partial class KDM_Camera : Component, IRideCamera
         get
         {
             var ui = GameUI.manage;
-            return ui != null && ui.exists && ui.Engine == Engine ? ui : null;
+            return IsAliveHere(ui) ? ui : null;
         }
     }
 

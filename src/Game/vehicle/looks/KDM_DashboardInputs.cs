@@ -39,7 +39,7 @@ public sealed class KDM_DashboardInputs : Component
     protected override void OnFirstFrame()
     {
         var current = AIControl.CurrentVehicle;
-        if (carController == null && current != null && current.exists && current.Engine == Engine) carController = current;
+        if (carController == null && IsAliveHere(current)) carController = current;
         if (carController != null) currentCarP ??= carController.VP ?? carController.Get<VehicleProperties>();
     }
 

@@ -9,7 +9,7 @@ namespace QuarryRiders.Tests.Game.vehicle;
 /// The real game in its own window, ridden by key events that go through the X server as a keyboard's would
 /// (xdotool), not through the game's scripted input.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.KeyboardWindowTests)]
 public sealed class KeyboardWindowTests
 {
     private sealed class XKeysFactAttribute : FactAttribute

@@ -7,7 +7,7 @@ using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.Rendering;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.LargeTextTests)]
 public sealed class LargeTextTests
 {
     [DisplayFact]

@@ -6,7 +6,7 @@ using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.Rendering;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.WindowSmokeTests)]
 public class WindowSmokeTests
 {
     private static (float x, int count) RedCentroid(byte[] px, int w)

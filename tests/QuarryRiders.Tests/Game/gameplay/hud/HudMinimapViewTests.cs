@@ -9,7 +9,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.gameplay.hud;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.HudMinimapViewTests)]
 public sealed class HudMinimapViewTests
 {
     [Fact]

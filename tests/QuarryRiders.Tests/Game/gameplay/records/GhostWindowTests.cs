@@ -11,7 +11,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.gameplay.records;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.GhostWindowTests)]
 public sealed class GhostWindowTests
 {
     [DisplayFact]

@@ -12,7 +12,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.profile.controls;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.ControlsPageWindowTests)]
 public sealed class ControlsPageWindowTests
 {
     [DisplayFact]

@@ -11,7 +11,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.profile.display;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.WindowModeTests)]
 public sealed class WindowModeTests
 {
     public static string ScreenFolder => Path.Combine(Path.GetTempPath(), "quarry-riders-screens");
