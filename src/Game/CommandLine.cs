@@ -12,6 +12,8 @@ public sealed class CommandLine
     public string? profile;
     public string? screenshot;
     public bool summary;
+    /// <summary>Seeds the engine's random streams: the same seed and inputs give the same ride.</summary>
+    public int? seed;
     public readonly List<string> problems = new();
 
     public static CommandLine Parse(string[] args)
@@ -41,6 +43,10 @@ public sealed class CommandLine
                     break;
                 case "--profile": c.profile = Next(); break;
                 case "--screenshot": c.screenshot = Next(); break;
+                case "--seed":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) c.seed = seed;
+                    else c.problems.Add("--seed takes a whole number");
+                    break;
                 default: c.problems.Add($"unknown option {a}"); break;
             }
         }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using QuarryRiders.Dev;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Audio;
+using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
@@ -34,6 +35,7 @@ public sealed class GameHost(CommandLine options)
 
         var engine = new Engine(headless: options.headless);
         engine.GetSystem<RunOptions>().options = options;
+        if (options.seed is int seed) engine.Seed(seed);
         engine.UsePreferences(SqlitePreferenceStore.Open(UserData.PreferenceFile));
         GameScenes.RegisterAll(engine);
 
@@ -111,6 +113,7 @@ public sealed class GameHost(CommandLine options)
                 RunStats.Set("trianglesDrawn", window.triangles);
             }
             RunStats.Set("scene", engine.Scenes.activeScene?.buildIndex ?? -1);
+            if (RunStats.Get("rideHash") == null) RunStats.Set("rideHash", engine.GetSystem<PhysicsWorld>().PoseHash().ToString("x16"));
             Console.Out.WriteLine(RunStats.ToJson());
         }
         engine.Shutdown();

@@ -1,4 +1,5 @@
 using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Vehicle;
@@ -96,5 +97,7 @@ public sealed class RideRunMonitor : Component
         RunStats.Set("stuntCoins", stuntCoins);
         var b = Watched();
         if (b != null) RunStats.Set("crashes", b.crashCount);
+        // Every body's pose while the ride still runs (the autopilot leaves for the menu just before the end).
+        RunStats.Set("rideHash", Engine.GetSystem<PhysicsWorld>().PoseHash().ToString("x16"));
     }
 }

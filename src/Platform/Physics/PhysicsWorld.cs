@@ -59,6 +59,29 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Collider pairs currently touching or overlapping (diagnostics).</summary>
     public int contactPairCount => _tracker.pairCount;
 
+    /// <summary>
+    /// A hash of every moving body's simulated pose (position and rotation, bit for bit, in the order the bodies
+    /// were made): two runs with the same seed and inputs give the same hash.
+    /// </summary>
+    public ulong PoseHash()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(float v)
+        {
+            h ^= (uint)BitConverter.SingleToInt32Bits(v);
+            h *= 1099511628211UL;
+        }
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var body = _moving[i].body;
+            var p = body.Position;
+            var q = body.Orientation;
+            Mix(p.X); Mix(p.Y); Mix(p.Z);
+            Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+        }
+        return h;
+    }
+
     protected internal override void Initialize()
     {
         world = new World();
