@@ -55,6 +55,8 @@ public static class RidingScene
             if (GameHost.OptionsOf(engine).autopilot)
                 a.onBikeSpawned = bike => bike.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, GameHost.OptionsOf(engine).seconds));
             a.TargetPoints = placed.challengePaths.ToArray();
+            var spawned = a.onBikeSpawned;
+            a.onBikeSpawned = bike => { ReplaySystem.Of(engine).TrackBike(bike.transform); spawned?.Invoke(bike); };
         });
 
         var traffic = engine.CreateObject("TrafficManager");
@@ -65,7 +67,7 @@ public static class RidingScene
             r.vehicleTemplates = TrafficVehicleTemplates.All();
             r.humanTemplates = PedestrianTemplates.All();
         });
-        traffic.Add<CreateAI>(c => c.nodeMask = GameLayers.NodeMask);
+        traffic.Add<CreateAI>(c => { c.nodeMask = GameLayers.NodeMask; c.onSpawned = o => ReplaySystem.Of(engine).Track(o.transform); });
         // Development runs report the traffic's and the ride's figures in the run summary.
         if (GameHost.OptionsOf(engine).summary || GameHost.OptionsOf(engine).autopilot)
         {

@@ -12,6 +12,8 @@ namespace QuarryRiders.Traffic;
 public sealed class CreateAI : Component
 {
     public const float SearchRadius = 200f;
+    /// <summary>Told of every car and pedestrian made (the ride's replay records them).</summary>
+    public Action<SceneObject>? onSpawned;
     public const float HumanRange = 150f;
     public const float HumanSpacing = 25f;
     public const string VehicleName = "AIVehicle";
@@ -110,6 +112,7 @@ public sealed class CreateAI : Component
         var car = Engine.Spawn(AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
         car.name = VehicleName;
         AiVehicleCreated = car;
+        onSpawned?.Invoke(car);
 
         var driver = car.Get<TrafficAIVehicle>();
         if (driver == null) return;
@@ -188,6 +191,6 @@ public sealed class CreateAI : Component
         if (!Engine.Navigation().SamplePosition(candidate, out var hit, HumanRange)) return;
         if (HumanNear(hit.position, HumanSpacing) || registry.currentHumans >= registry.maxHumans) return;
         registry.currentHumans += 1;
-        Engine.Spawn(template, hit.position, Quaternion.Identity);
+        onSpawned?.Invoke(Engine.Spawn(template, hit.position, Quaternion.Identity));
     }
 }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using QuarryRiders.Dev;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Tests.Game.scenes;
+using QuarryRiders.Vehicle;
+using Xunit;
+
+namespace QuarryRiders.Tests.Game.gameplay.replay;
+
+/// <summary>The instant replay of a ride: recorded every physics step, played back, scrubbed, saved and opened again.</summary>
+public sealed class ReplayTests
+{
+    [Fact]
+    public void A_ride_plays_back_where_it_went_at_the_chosen_speed_and_stopping_gives_the_held_ride_back()
+    {
+        using var run = new RidingSceneRun(seed: 3);
+        run.bike.owner.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, 0f));
+        var replay = ReplaySystem.Of(run.engine);
+        run.harness.StepSeconds(8f);
+        // Where the bike was four seconds before now, read back from the ring.
+        var ring = replay.ring!;
+        float then = replay.length - 4f;
+        var (recorded, _) = ring.World(ring.StepAt((int)MathF.Round(then / ring.stepTime)), 0);
+        var now = run.bike.transform.position;
+        Assert.True(Vector3.Distance(recorded, now) > 5f, "the bike should have moved in four seconds");
+        Assert.True(replay.Track(run.Cars()[0].transform)); // already tracked: the traffic is in the recording
+        Assert.Contains(Enumerable.Range(1, ReplaySystem.MaxSlots - 1), i => ring.Present(ring.StepAt(ring.count - 1), i));
+
+        Assert.True(replay.Begin());
+        Assert.Equal(0f, run.engine.Clock.timeScale);
+        replay.Scrub(then);
+        Assert.True(Vector3.Distance(recorded, run.bike.transform.position) < 0.05f);
+        // The ride itself is held: a second of playback moves the play head, not the simulation.
+        replay.speed = 0.5f;
+        float before = replay.position;
+        run.harness.StepSeconds(1f);
+        Assert.InRange(replay.position - before, 0.45f, 0.55f);
+        replay.speed = 7f;
+        Assert.Equal(ReplaySystem.MaxSpeed, replay.speed);
+        // Every camera mode and the free orbit place the camera near the bike, looking at it.
+        for (int i = 0; i < 7; i++)
+        {
+            var (eye, target) = replay.CameraFor(run.bike.transform.position, run.bike.transform.rotation, replay.position);
+            Assert.InRange(Vector3.Distance(eye, run.bike.transform.position), 0.3f, 31f);
+            Assert.True(Vector3.Distance(eye, target) > 0.1f);
+            replay.NextCamera();
+        }
+        Assert.False(replay.freeCamera);
+
+        replay.End();
+        Assert.Equal(1f, run.engine.Clock.timeScale);
+        run.harness.Step();
+        Assert.True(Vector3.Distance(now, run.bike.transform.position) < 1f);
+        Assert.Equal(0, run.errors);
+    }
+
+    [Fact]
+    public void The_recording_keeps_the_last_minute_in_a_fixed_ring_and_allocates_nothing_per_step()
+    {
+        using var h = new SceneHarness(0.02f);
+        var replay = ReplaySystem.Of(h.Engine);
+        var bike = h.Create("Bike");
+        for (int i = 0; i < 20; i++) bike.CreateChild("Part" + i);
+        replay.TrackBike(bike.transform);
+        var cars = new List<SceneObject>();
+        for (int i = 0; i < 29; i++) { cars.Add(h.Create("Car" + i)); Assert.True(replay.Track(cars[^1].transform)); }
+        h.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            bike.transform.position = new Vector3(i, 0f, 0f);
+            h.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(replay.ring!.bytes <= 32L * 1024 * 1024, $"{replay.ring.bytes} bytes");
+
+        h.StepSeconds(70f);
+        Assert.Equal(replay.ring.capacity, replay.ring.count);
+        Assert.InRange(replay.length, 59.9f, 60f);
+
+        // A car gone for good leaves its slot to a new one only once it has left the recording.
+        h.Engine.DestroyNow(cars[0]);
+        int taken = 0;
+        for (int i = 0; i < 30; i++) if (replay.Track(h.Create("Late" + i).transform)) taken++;
+        Assert.Equal(ReplaySystem.MaxSlots - 30, taken);
+    }
+
+    [Fact]
+    public void A_saved_replay_opens_again_with_the_same_poses_and_a_cut_file_is_refused()
+    {
+        using var h = new SceneHarness(0.02f);
+        var replay = ReplaySystem.Of(h.Engine);
+        var bike = h.Create("Bike");
+        bike.CreateChild("Rider");
+        replay.TrackBike(bike.transform);
+        for (int i = 0; i < 50; i++) { bike.transform.position = new Vector3(i, 1f, 2f); h.Step(); }
+        string path = Path.Combine(TestUserFolder.Path, "replays", $"last-{Guid.NewGuid():N}.qrreplay");
+        Assert.True(replay.Save(path));
+
+        using var other = new SceneHarness(0.02f);
+        var opened = ReplaySystem.Of(other.Engine);
+        Assert.True(opened.Open(path, out var problem), problem);
+        Assert.Equal(replay.ring!.count, opened.ring!.count);
+        for (int n = 0; n < replay.ring.count; n += 7)
+            Assert.Equal(replay.ring.World(replay.ring.StepAt(n), 0), opened.ring.World(opened.ring.StepAt(n), 0));
+
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+        Assert.False(opened.Open(path, out problem));
+        Assert.Equal("cut short", problem);
+    }
+}
