@@ -39,6 +39,7 @@ public static class RideHud
         HudPauseMenu.Build(hud, ui);
         HudPhotoOverlay.Build(hud, ui);
         HudFinishPanel.Build(hud, ui);
+        HudReplayBar.Build(hud);
         HudStartOverlay.Build(hud, ui);
 
         var arrow = HudGuideArrow.Make(engine);

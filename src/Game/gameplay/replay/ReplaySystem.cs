@@ -180,6 +180,8 @@ public sealed class ReplaySystem : EngineSystem
     {
         if (!playing) return;
         if (_slots[0] == null || _slots[0]!.owner.destroyed) { End(); return; }
+        // Something let the ride run again (the pause key): the replay gives way.
+        if (Engine.Clock.timeScale != 0f) { _heldTimeScale = Engine.Clock.timeScale; End(); return; }
         if (!paused)
         {
             position += Engine.Clock.realFrameTime * speed;

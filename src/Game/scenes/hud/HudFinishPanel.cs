@@ -30,6 +30,8 @@ public static class HudFinishPanel
         var garage = Button(c, "GarageButton", Widget.BottomRight, new Vector2(-40f, 34f), new Vector2(255f, 62f), HudIcons.home, "GARAGE", 24, iconLeft: true);
         again.onClick += ui.RestartGame;
         garage.onClick += ui.MainMenu;
+        var replay = Button(c, "ReplayButton", Widget.TopRight, new Vector2(-20f, -20f), new Vector2(170f, 46f), HudIcons.play, "REPLAY", 20, iconLeft: true);
+        replay.onClick += () => hud.Get<ReplayControls>()?.Open(root);
         Animate(card.transform.parent!.owner, UIAnimationKind.Pop, 0.4f, true);
         root.SetOn(false);
     }

@@ -56,6 +56,8 @@ public static class HudPauseMenu
         menu.onClick += ui.MainMenu;
         photo.onClick += ui.TakeScreenShot;
         music.onClick += ui.ChangeMusic;
+        var replay = Button(c, "ReplayButton", Widget.TopRight, new Vector2(-24f, -18f), new Vector2(190f, 48f), HudIcons.play, "REPLAY", 22, iconLeft: true);
+        replay.onClick += () => hud.Get<ReplayControls>()?.Open(root);
 
         // The controls page covers the whole screen over the pause menu; its back button (or the pause key) closes it.
         var controls = Button(c, "ControlsButton", Widget.TopLeft, new Vector2(44f, -476f), new Vector2(390f, 52f), HudIcons.gamepad, "CONTROLS", 24, iconLeft: true);

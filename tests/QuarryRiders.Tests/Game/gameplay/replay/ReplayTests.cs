@@ -3,6 +3,7 @@ using QuarryRiders.Dev;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Tests.Game.scenes;
+using QuarryRiders.Scenes;
 using QuarryRiders.Vehicle;
 using Xunit;
 
@@ -109,5 +110,41 @@ public sealed class ReplayTests
         File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
         Assert.False(opened.Open(path, out problem));
         Assert.Equal("cut short", problem);
+    }
+}
+
+/// <summary>The replay bar, reached from the pause panel, over the real riding scene.</summary>
+public sealed class ReplayBarTests
+{
+    [Fact]
+    public void Replay_from_the_pause_panel_shows_the_bar_and_back_returns_to_the_pause()
+    {
+        using var run = new RidingSceneRun(seed: 5);
+        run.bike.owner.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, 0f));
+        run.harness.StepSeconds(6f);
+        run.ride.PauseGame();
+        run.harness.Step();
+        var pause = run.ride.panels.gamePuased.root!;
+        Assert.Contains(pause.GetAllInChildren<QuarryRiders.Platform.UI.Button>(), b => b.name == "ReplayButton");
+        var controls = run.engine.Find(RideHud.ObjectName)!.Get<ReplayControls>()!;
+
+        controls.Open(pause);
+        Assert.True(controls.open);
+        Assert.False(pause.isOn);
+        Assert.True(controls.bar!.isOn);
+        controls.NextCamera();
+        run.harness.Step();
+        Assert.Equal("FPS", controls.cameraLabel!.text);
+        controls.NextSpeed();
+        Assert.Equal("x2", controls.speedLabel!.text);
+        run.harness.StepSeconds(1f);
+        Assert.InRange(ReplaySystem.Of(run.engine).position, 1.9f, 2.1f); // a real second at x2
+        Assert.Matches(@"^REPLAY  (1\.9|2\.0) / 6\.0 s$", controls.status!.text);
+
+        controls.Close();
+        Assert.True(pause.isOn);
+        Assert.False(controls.bar.isOn);
+        Assert.Equal(0f, run.engine.Clock.timeScale); // still paused
+        Assert.Equal(0, run.errors);
     }
 }
