@@ -6,6 +6,8 @@ using QuarryRiders.Platform.Scenes;
 
 // Instant replay cost: 30 moving bodies (the bike with 40 parts of its own, 29 others) stepped at 0.02 s, with the
 // replay recording and without, in interleaved rounds; the ring's size for a minute.
+if (args.Length == 2 && args[0] == "--shots") return QuarryRiders.Bench.ReplayShots.Run(args[1]);
+
 const int Rounds = 8, Steps = 1500;
 using var h = new SceneHarness(0.02f);
 var replay = ReplaySystem.Of(h.Engine);
@@ -63,3 +65,4 @@ Console.WriteLine($"| recording cost per step | {medOn - medOff:0.0} µs ({(medO
 Console.WriteLine($"| ring for {ReplaySystem.Seconds:0} s at 0.02 s ({ring.capacity} steps, {ring.slots} world slots, {ring.parts} bike parts, {ring.lamps} lamps) | {ring.bytes / (1024.0 * 1024.0):0.0} MB |");
 Console.WriteLine($"| ring for 60 s of exactly 30 bodies, no parts | {ReplayRing.ForSeconds(60f, 0.02f, 30, 0, 0).bytes / (1024.0 * 1024.0):0.0} MB |");
 Console.WriteLine($"| allocated in {Rounds * Steps} steps, recording / not recording | {allocated} / {allocatedOff} bytes |");
+return 0;

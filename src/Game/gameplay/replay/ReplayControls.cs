@@ -67,12 +67,10 @@ public sealed class ReplayControls : Component
     public void Photo()
     {
         if (!_showing || _photoInProgress) return;
-        var capture = Engine.FindFirst<IFrameCapture>();
-        if (capture == null) { Say("This view cannot be saved as a picture here"); return; }
         string path = PictureFolder.NewPictureFile(pictureFolder ?? PictureFolder.Choose(), DateTime.Now);
         _photoInProgress = true;
         bar?.SetOn(false);
-        capture.CaptureView(path, (p, written) =>
+        replay.CaptureShown(path, (p, written) =>
         {
             _photoInProgress = false;
             if (_showing) bar?.SetOn(true);

@@ -111,8 +111,22 @@ public sealed class ReplaySystem : EngineSystem
             ring.WriteWorld(step, i, t.position, t.rotation);
             _lastSeen[i] = _stepsRecorded;
         }
-        for (int i = 0; i < _partCount; i++) ring.WritePart(step, i, _parts[i].localPosition, _parts[i].localRotation);
         for (int i = 0; i < _lampCount; i++) ring.WriteLamp(step, i, _lamps[i]?.intensity ?? 0f);
+        if (_stepsThisFrame++ == 0) _firstStepThisFrame = step;
+    }
+
+    // The rider's pose is final only after the frame's animation and reaching pass: the bike's parts are written
+    // into this frame's steps then.
+    private int _stepsThisFrame, _firstStepThisFrame;
+
+    private void RecordParts()
+    {
+        for (int k = 0; k < _stepsThisFrame; k++)
+        {
+            int step = (_firstStepThisFrame + k) % ring!.capacity;
+            for (int i = 0; i < _partCount; i++) ring.WritePart(step, i, _parts[i].localPosition, _parts[i].localRotation);
+        }
+        _stepsThisFrame = 0;
     }
 
     // ------------------------------------------------------------------ playback
@@ -122,6 +136,7 @@ public sealed class ReplaySystem : EngineSystem
     {
         if (playing) return true;
         if (ring == null || ring.count < 2 || _slots[0] == null || _slots[0]!.owner.destroyed) return false;
+        if (_stepsThisFrame > 0) RecordParts();
         for (int i = 0; i < MaxSlots; i++)
             if (_slots[i] is { } t && !t.owner.destroyed) { _heldWorldP[i] = t.position; _heldWorldQ[i] = t.rotation; }
         for (int i = 0; i < _partCount; i++) { _heldPartP[i] = _parts[i].localPosition; _heldPartQ[i] = _parts[i].localRotation; }
@@ -178,7 +193,11 @@ public sealed class ReplaySystem : EngineSystem
 
     protected override void LateFrame()
     {
-        if (!playing) return;
+        if (!playing)
+        {
+            if (_stepsThisFrame > 0) RecordParts();
+            return;
+        }
         if (_slots[0] == null || _slots[0]!.owner.destroyed) { End(); return; }
         // Something let the ride run again (the pause key): the replay gives way.
         if (Engine.Clock.timeScale != 0f) { _heldTimeScale = Engine.Clock.timeScale; End(); return; }
@@ -188,6 +207,39 @@ public sealed class ReplaySystem : EngineSystem
             if (position >= length) { position = length; paused = true; }
         }
         Show(position);
+    }
+
+    /// <summary>Saves the frame shown as a picture once this frame has been drawn (drawn again without hidden widgets).</summary>
+    public void CaptureShown(string path, Action<string, bool> done)
+    {
+        if (!playing) { done(path, false); return; }
+        Engine.GetSystem<Capture>().Ask(path, done);
+    }
+
+    /// <summary>Takes the picture after the window has drawn the frame, when every replayed pose is in place.</summary>
+    public sealed class Capture : EngineSystem
+    {
+        public override int Order => 1001;
+        private string? _path;
+        private Action<string, bool>? _done;
+
+        public void Ask(string path, Action<string, bool> done)
+        {
+            if (_path != null) { done(path, false); return; }
+            _path = path;
+            _done = done;
+        }
+
+        protected override void Render()
+        {
+            if (_path == null) return;
+            string path = _path;
+            var done = _done;
+            _path = null;
+            _done = null;
+            var window = Engine.FindSystem<WindowSystem>();
+            done?.Invoke(path, window != null && window.SaveScreenshot(path));
+        }
     }
 
     /// <summary>Puts every tracked object where it was at a time, between the two steps around it.</summary>

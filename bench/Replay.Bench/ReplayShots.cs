@@ -1,0 +1,76 @@
+using QuarryRiders.Dev;
+using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Prefs;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Profile;
+using QuarryRiders.Scenes;
+using QuarryRiders.Vehicle;
+
+namespace QuarryRiders.Bench;
+
+/// <summary>Rides the city by script, pauses, opens the replay and saves the window in three cameras, plus a photo.</summary>
+public static class ReplayShots
+{
+    private const float Frame = 1f / 60f;
+
+    public static int Run(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var engine = new Engine(headless: false);
+        var window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders replay shots");
+        if (window == null) { Console.Error.WriteLine("No window could be opened; screenshots need a display"); return 1; }
+        engine.UsePreferences(new MemoryPreferenceStore());
+        engine.Seed(3);
+        GameScenes.RegisterAll(engine);
+        GameControls.Of(engine);
+        DisplaySettings.Of(engine);
+        RecordsSystem.Of(engine);
+        engine.App.SetQualityLevel(2);
+        engine.Scenes.LoadNow(GameScenes.Riding);
+        var bike = AIControl.CurrentVehicle!;
+        bike.owner.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, 0f));
+        void Step(float seconds) { for (float t = 0f; t < seconds; t += Frame) engine.Frame(Frame); }
+        Step(24f);
+
+        var ui = GameUI.manage!;
+        ui.PauseGame();
+        Step(0.2f);
+        var controls = engine.Find(RideHud.ObjectName)!.Get<ReplayControls>()!;
+        controls.pictureFolder = dir;
+        controls.Open(ui.panels.gamePuased.root);
+        var replay = ReplaySystem.Of(engine);
+        replay.Scrub(replay.length - 9f);
+        controls.PlayPause(); // hold the frame so every shot shows the same moment
+        int failed = 0;
+        foreach (var (name, mode, free) in new[]
+                 {
+                     ("replay-tps", KDM_Camera.CameraMode.TPS, false), ("replay-cinematic", KDM_Camera.CameraMode.CINEMATIC, false),
+                     ("replay-top", KDM_Camera.CameraMode.TOP, false), ("replay-free", KDM_Camera.CameraMode.TPS, true),
+                 })
+        {
+            replay.cameraMode = mode;
+            replay.freeCamera = free;
+            if (free) { replay.orbitYaw = 120f; replay.orbitPitch = 25f; replay.orbitDistance = 9f; }
+            controls.NextSpeed(); controls.NextSpeed(); controls.NextSpeed(); controls.NextSpeed(); // back to the same speed
+            Step(0.3f);
+            string path = Path.Combine(dir, name + ".png");
+            window.SaveScreenshot(path);
+            bool ok = File.Exists(path);
+            if (!ok) failed++;
+            Console.WriteLine($"{name}: {(ok ? path : "not saved")}");
+        }
+        // A photo of the frame shown: the bar hides for it.
+        replay.freeCamera = false;
+        replay.cameraMode = KDM_Camera.CameraMode.WHEEL;
+        Step(0.3f);
+        window.SaveScreenshot(Path.Combine(dir, "replay-wheel.png"));
+        controls.Photo();
+        Step(0.5f);
+        Console.WriteLine($"photo: {controls.message?.text}");
+        foreach (var f in Directory.GetFiles(dir, "*.png"))
+            if (!Path.GetFileName(f).StartsWith("replay-")) File.Move(f, Path.Combine(dir, "replay-photo.png"), overwrite: true);
+        engine.Shutdown();
+        return failed;
+    }
+}
