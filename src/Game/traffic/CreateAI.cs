@@ -191,6 +191,7 @@ public sealed class CreateAI : Component
         if (!Engine.Navigation().SamplePosition(candidate, out var hit, HumanRange)) return;
         if (HumanNear(hit.position, HumanSpacing) || registry.currentHumans >= registry.maxHumans) return;
         registry.currentHumans += 1;
-        onSpawned?.Invoke(Engine.Spawn(template, hit.position, Quaternion.Identity));
+        var human = Engine.Spawn(template, hit.position, Quaternion.Identity);
+        onSpawned?.Invoke(human);
     }
 }

@@ -18,7 +18,7 @@ public static class HudReplayBar
         var controls = hud.Add<ReplayControls>();
         var root = Group(hud, "ReplayBar");
         controls.bar = root;
-        var plate = Plate(root, "Bar", Widget.Bottom, new Vector2(0f, 20f), new Vector2(1220f, 84f), HudStyle.Panel, 22f);
+        var plate = Plate(root, "Bar", Widget.Bottom, new Vector2(0f, 20f), new Vector2(1064f, 84f), HudStyle.Panel, 22f);
         var p = plate.owner;
         controls.status = Label(root, "Status", "REPLAY", 22, Widget.Bottom, new Vector2(0f, 112f), new Vector2(700f, 30f), TextAlign.Centre,
             HudStyle.Text, bold: true);
@@ -27,13 +27,13 @@ public static class HudReplayBar
             HudStyle.Text, bold: true);
         controls.message.shadow = true;
 
-        var back = Button(p, "BackButton", Widget.Left, new Vector2(14f, 0f), new Vector2(120f, 56f), HudIcons.back, "BACK", 20, iconLeft: true);
-        var play = Button(p, "PlayButton", Widget.Left, new Vector2(144f, 0f), new Vector2(130f, 56f), null, "PAUSE", 20, primary: true);
-        var speed = Button(p, "SpeedButton", Widget.Left, new Vector2(284f, 0f), new Vector2(90f, 56f), null, "x1", 20);
-        var scrub = Slider(p, "Scrub", Widget.Left, new Vector2(388f, 0f), new Vector2(380f, 28f), 0f, 1f);
-        var camera = Button(p, "CameraButton", Widget.Left, new Vector2(782f, 0f), new Vector2(150f, 56f), HudIcons.camera, "TPS", 20, iconLeft: true);
-        var photo = Button(p, "PhotoButton", Widget.Left, new Vector2(942f, 0f), new Vector2(130f, 56f), HudIcons.camera, "PHOTO", 20, iconLeft: true);
-        var save = Button(p, "SaveButton", Widget.Left, new Vector2(1082f, 0f), new Vector2(124f, 56f), HudIcons.save, "SAVE", 20, iconLeft: true);
+        var back = Button(p, "BackButton", Widget.Left, new Vector2(12f, 0f), new Vector2(110f, 56f), HudIcons.back, "BACK", 20, iconLeft: true);
+        var play = Button(p, "PlayButton", Widget.Left, new Vector2(130f, 0f), new Vector2(110f, 56f), null, "PAUSE", 20, primary: true);
+        var speed = Button(p, "SpeedButton", Widget.Left, new Vector2(248f, 0f), new Vector2(80f, 56f), null, "x1", 20);
+        var scrub = Slider(p, "Scrub", Widget.Left, new Vector2(340f, 0f), new Vector2(290f, 28f), 0f, 1f);
+        var camera = Button(p, "CameraButton", Widget.Left, new Vector2(642f, 0f), new Vector2(150f, 56f), HudIcons.camera, "TPS", 20, iconLeft: true);
+        var photo = Button(p, "PhotoButton", Widget.Left, new Vector2(802f, 0f), new Vector2(124f, 56f), HudIcons.camera, "PHOTO", 20, iconLeft: true);
+        var save = Button(p, "SaveButton", Widget.Left, new Vector2(936f, 0f), new Vector2(116f, 56f), HudIcons.save, "SAVE", 20, iconLeft: true);
         controls.playLabel = play.owner.GetInChildren<Text>();
         controls.speedLabel = speed.owner.GetInChildren<Text>();
         controls.cameraLabel = camera.owner.GetInChildren<Text>();
