@@ -52,8 +52,13 @@ public static class SystemFonts
         @"C:\Windows\Fonts\segoeui.ttf",
     };
 
-    private static string[] _regular = DefaultRegular, _bold = DefaultBold, _script = DefaultScript;
-    private static FontChoice? _choice;
+    // Per thread, as the engine that draws with them runs on one: tests side by side point each their own engine
+    // at their own font files.
+    [ThreadStatic] private static string[]? t_regular, t_bold, t_script;
+    [ThreadStatic] private static FontChoice? _choice;
+    private static string[] _regular => t_regular ?? DefaultRegular;
+    private static string[] _bold => t_bold ?? DefaultBold;
+    private static string[] _script => t_script ?? DefaultScript;
     private static int[]? _atlas;
 
     /// <summary>The faces in use, found (and logged) on first use.</summary>
@@ -65,9 +70,9 @@ public static class SystemFonts
     /// </summary>
     public static void SearchIn(string[]? regular, string[]? bold = null, string[]? script = null)
     {
-        _regular = regular ?? DefaultRegular;
-        _bold = bold ?? (regular == null ? DefaultBold : Array.Empty<string>());
-        _script = script ?? (regular == null ? DefaultScript : Array.Empty<string>());
+        t_regular = regular ?? DefaultRegular;
+        t_bold = bold ?? (regular == null ? DefaultBold : Array.Empty<string>());
+        t_script = script ?? (regular == null ? DefaultScript : Array.Empty<string>());
         _choice = null;
     }
 

@@ -19,7 +19,7 @@ namespace QuarryRiders.Tests.Game.garage;
 /// colour and plate chosen in the customization panel, then the ride, which must spawn that bike in that look.
 /// Screenshots of every screen on the way are left in <see cref="ScreenFolder"/>.
 /// </summary>
-[Collection(WindowCollection.GarageWindowTests)]
+[Collection(WindowCollection.Name)]
 public sealed class GarageWindowTests
 {
     public static string ScreenFolder => Path.Combine(Path.GetTempPath(), "quarry-riders-screens", "garage");

@@ -9,7 +9,7 @@ namespace QuarryRiders.Tests.Game.vehicle;
 /// The real game in its own window, ridden by key events that go through the X server as a keyboard's would
 /// (xdotool), not through the game's scripted input.
 /// </summary>
-[Collection(WindowCollection.KeyboardWindowTests)]
+[Collection(WindowCollection.Name)]
 public sealed class KeyboardWindowTests
 {
     private sealed class XKeysFactAttribute : FactAttribute
@@ -21,15 +21,17 @@ public sealed class KeyboardWindowTests
         }
     }
 
-    // The ride runs straight ahead from a random spawn point, so traffic may end it early: it is kept short, and
-    // what matters is that typed keys reach the bike and the front wheel comes up.
+    // The ride runs straight ahead from the spawn point a fixed seed picks (with its traffic), kept short: what
+    // matters is that typed keys reach the bike and the front wheel comes up.
+    private static readonly string Seed = Environment.GetEnvironmentVariable("QR_XKEYS_SEED") ?? "1";
+
     [XKeysFact]
     public void W_and_shift_typed_on_the_x_server_lift_the_front_wheel()
     {
         var profile = Directory.CreateTempSubdirectory("qr-xkeys-");
         var dll = typeof(QuarryRiders.GameHost).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--scene", "2", "--seconds", "16", "--summary", "--profile", profile.FullName }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--scene", "2", "--seconds", "16", "--seed", Seed, "--summary", "--profile", profile.FullName }) psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();

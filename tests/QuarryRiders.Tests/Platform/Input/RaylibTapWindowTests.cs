@@ -9,7 +9,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 namespace QuarryRiders.Tests.Platform.Input;
 
 /// <summary>A real window reading the X server's keyboard, tapped by xdotool faster than a frame.</summary>
-[Collection(WindowCollection.RaylibTapWindowTests)]
+[Collection(WindowCollection.Name)]
 public sealed class RaylibTapWindowTests
 {
     private sealed class XKeysFactAttribute : FactAttribute

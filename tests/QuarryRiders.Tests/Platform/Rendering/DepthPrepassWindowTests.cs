@@ -5,7 +5,7 @@ using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Tests.Platform.Rendering;
 
-[Collection(WindowCollection.DepthPrepassWindowTests)]
+[Collection(WindowCollection.Name)]
 public sealed class DepthPrepassWindowTests
 {
     // Two boxes of one see-through material, the near one half over the far one, and a red pane behind both across

@@ -7,7 +7,7 @@ using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.Rendering;
 
-[Collection(WindowCollection.LargeTextTests)]
+[Collection(WindowCollection.Name)]
 public sealed class LargeTextTests
 {
     [DisplayFact]

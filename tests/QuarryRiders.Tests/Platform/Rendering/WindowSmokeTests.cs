@@ -6,7 +6,7 @@ using QuarryRiders.Platform.UI;
 
 namespace QuarryRiders.Tests.Platform.Rendering;
 
-[Collection(WindowCollection.WindowSmokeTests)]
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
     private static (float x, int count) RedCentroid(byte[] px, int w)

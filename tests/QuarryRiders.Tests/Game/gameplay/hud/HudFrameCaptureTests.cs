@@ -10,7 +10,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.gameplay.hud;
 
-[Collection(WindowCollection.HudFrameCaptureTests)]
+[Collection(WindowCollection.Name)]
 public sealed class HudFrameCaptureTests
 {
     /// <summary>Pixels in a box that are clearly the given colour.</summary>

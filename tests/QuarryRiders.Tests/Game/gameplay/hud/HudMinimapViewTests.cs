@@ -9,7 +9,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.gameplay.hud;
 
-[Collection(WindowCollection.HudMinimapViewTests)]
+[Collection(WindowCollection.Name)]
 public sealed class HudMinimapViewTests
 {
     [Fact]

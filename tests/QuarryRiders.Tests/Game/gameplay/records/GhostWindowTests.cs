@@ -11,7 +11,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.gameplay.records;
 
-[Collection(WindowCollection.GhostWindowTests)]
+[Collection(WindowCollection.Name)]
 public sealed class GhostWindowTests
 {
     [DisplayFact]

@@ -12,7 +12,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.profile.controls;
 
-[Collection(WindowCollection.ControlsPageWindowTests)]
+[Collection(WindowCollection.Name)]
 public sealed class ControlsPageWindowTests
 {
     [DisplayFact]

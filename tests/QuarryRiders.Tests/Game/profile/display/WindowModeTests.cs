@@ -11,7 +11,7 @@ using QuarryRiders.Tests.Platform.Rendering;
 
 namespace QuarryRiders.Tests.Game.profile.display;
 
-[Collection(WindowCollection.WindowModeTests)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowModeTests
 {
     public static string ScreenFolder => Path.Combine(Path.GetTempPath(), "quarry-riders-screens");
