@@ -34,9 +34,8 @@ public sealed class AudioSystem : EngineSystem
     public Transform? listenerTransform { get; set; }
 
     /// <summary>This engine's listener: pause and overall volume.</summary>
-    public AudioListener listener { get; }
-
-    public AudioSystem() => listener = new AudioListener(this);
+    public AudioListener listener => _listener ??= Engine.GetSystem<AudioListener>();
+    private AudioListener? _listener;
 
     /// <summary>True while a sound device takes the mix.</summary>
     public bool deviceOpen => _device != null;

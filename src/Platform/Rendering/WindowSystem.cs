@@ -55,11 +55,6 @@ public sealed unsafe class WindowSystem : EngineSystem
             Log.Warning("No display found (DISPLAY is not set): running without a window");
             return null;
         }
-        if (!DisplayProbe.Reachable())
-        {
-            Log.Warning($"The display {Environment.GetEnvironmentVariable("DISPLAY")} does not answer: running without a window");
-            return null;
-        }
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

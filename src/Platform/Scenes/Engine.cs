@@ -209,6 +209,7 @@ public sealed class Engine
         var sys = new T { Engine = this };
         int i = 0;
         while (i < _systems.Count && _systems[i].Order <= sys.Order) i++;
+        if (_systemAt >= 0 && i <= _systemAt) _systemAt++;
         _systems.Insert(i, sys);
         sys.Initialize();
         return sys;
@@ -226,6 +227,7 @@ public sealed class Engine
         sys.Engine = this;
         int i = 0;
         while (i < _systems.Count && _systems[i].Order <= sys.Order) i++;
+        if (_systemAt >= 0 && i <= _systemAt) _systemAt++;
         _systems.Insert(i, sys);
         sys.Initialize();
         return sys;
@@ -242,7 +244,7 @@ public sealed class Engine
         if (!float.IsFinite(realFrameSeconds) || realFrameSeconds < 0f) realFrameSeconds = 0f;
         var t = Clock;
         inFrame = true;
-        for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 0);
+        RunSystems(0);
 
         t.realFrameTime = realFrameSeconds;
         t.realTime += realFrameSeconds;
@@ -262,17 +264,19 @@ public sealed class Engine
             t.steppingPhysics = true;
             t.physicsTime += fdt;
             RunPhysicsSteps();
-            for (int i = 0; i < _systems.Count; i++)
+            for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++)
             {
-                try { _systems[i].FixedStep(fdt); }
-                catch (Exception e) { Log.Error($"{_systems[i].GetType().Name}.FixedStep: {Describe(e)}"); }
+                var sys = _systems[_systemAt];
+                try { sys.FixedStep(fdt); }
+                catch (Exception e) { Log.Error($"{sys.GetType().Name}.FixedStep: {Describe(e)}"); }
             }
+            _systemAt = -1;
             t.steppingPhysics = false;
             RunFirstFrames();
         }
         if (steps == maxFixedStepsPerFrame && _accumulator > fdt) _accumulator = fdt * 0.999f;
         if (_accumulator < 0f) _accumulator = 0f;
-        for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 3);
+        RunSystems(3);
 
         RunFirstFrames();
         RunFrames();
@@ -281,8 +285,8 @@ public sealed class Engine
 
         RunFrameEnds();
 
-        for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 1);
-        for (int i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 2);
+        RunSystems(1);
+        RunSystems(2);
 
         EndOfFrame();
         t.frameNumber++;
@@ -346,6 +350,16 @@ public sealed class Engine
             }
         }
         list.Compact();
+    }
+
+    // A system made on first use inside another system's phase must not make the running one run twice (nor skip
+    // one): the cursor moves with the list.
+    private int _systemAt = -1;
+
+    private void RunSystems(int phase)
+    {
+        for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) SafeSystem(_systems[_systemAt], phase);
+        _systemAt = -1;
     }
 
     private void SafeSystem(EngineSystem s, int phase)
