@@ -121,6 +121,7 @@ public sealed partial class GameUI
     public void RestartGame()
     {
         if (gameRest) return;
+        EndChases();
         AudioListener.pause = true;
         Clock.timeScale = 1f;
         panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
@@ -138,6 +139,7 @@ public sealed partial class GameUI
             saveCoin(totalDriftCoins);
             PFC?.SetPlayerData();
         }
+        EndChases();
         AudioListener.pause = true;
         Clock.timeScale = 1f;
         panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
