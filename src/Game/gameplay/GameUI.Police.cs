@@ -92,6 +92,9 @@ public sealed partial class GameUI
         if (policeTime == 0f) p.policeArrested?.SetOn(false);
     }
 
+    /// <summary>Any police car is chasing the rider.</summary>
+    public bool chaseRunning => policeCarCount > 0;
+
     /// <summary>The police warning's line for a chase cause, in the ride's language.</summary>
     public string CauseText(ChaseCause cause)
     {

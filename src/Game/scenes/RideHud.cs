@@ -36,7 +36,9 @@ public static class RideHud
         HudRidePanel.Build(hud, play, ui);
         HudPoliceWidgets.Build(hud, play, ui);
         HudCrashWidgets.Build(hud, play, ui);
-        HudPauseMenu.Build(hud, ui);
+        var hints = HudGuideWidgets.BuildHints(hud, play, ui);
+        HudGuideWidgets.BuildNearestOffer(hud, play, ui);
+        HudPauseMenu.Build(hud, ui, hints);
         HudPhotoOverlay.Build(hud, ui);
         HudFinishPanel.Build(hud, ui);
         HudStartOverlay.Build(hud, ui);
@@ -74,5 +76,7 @@ public static class RideHud
         if (voice != null) voice.mixerGroup = mixer.sfx;
         var events = ui.panels.gamePlay.driftWheel?.Get<AudioSource>();
         if (events != null) events.mixerGroup = mixer.sfx;
+        var chime = ui.panels.gamePlay.scorePanel?.Get<HudCoinPop>()?.chime;
+        if (chime != null) chime.mixerGroup = mixer.sfx;
     }
 }

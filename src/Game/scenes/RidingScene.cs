@@ -75,6 +75,7 @@ public static class RidingScene
 
         var ride = BuildRideController(engine);
         ride.myKDM_Camera = followCamera;
+        ShowTheWay(engine, city);
         CityScenery.Sky(engine, ride.SkyBackground);
         // The feeder reads the HUD's seven riding buttons.
         feeder.BindHudButtons(feeder.Engine.FindFirst<RideButtons>(includeInactive: true));
@@ -82,6 +83,28 @@ public static class RidingScene
         var dash = engine.CreateObject("Dashboard");
         var needle = dash.CreateChild("RPMNeedle");
         dash.Add<KDM_DashboardInputs>(d => d.RPMNeedle = needle);
+    }
+
+    /// <summary>The minimap's places and the way to the nearest challenge offer, from what the map placed.</summary>
+    private static void ShowTheWay(Engine engine, City city)
+    {
+        var placed = city.placed;
+        var map = engine.FindFirst<HudMinimap>(includeInactive: true);
+        if (map != null)
+        {
+            foreach (var c in placed.challenges) map.points[(int)HudMinimap.Feature.ChallengeOffer].Add(c.transform);
+            foreach (var c in placed.speedCameras) map.points[(int)HudMinimap.Feature.SpeedCamera].Add(c.transform);
+            foreach (var c in placed.coins) map.points[(int)HudMinimap.Feature.Coin].Add(c.transform);
+            foreach (var z in city.jumpZones) map.points[(int)HudMinimap.Feature.JumpZone].Add(z.transform);
+        }
+        var way = engine.FindFirst<HudNearestOffer>(includeInactive: true);
+        if (way == null) return;
+        way.offers.AddRange(placed.challenges);
+        way.directions = (from, facing, to) =>
+        {
+            var r = CityDirections.Find(from, facing, to);
+            return (r.points, r.length);
+        };
     }
 
     /// <summary>A fallen bike further than this (m) from every lane is stood up where it lies.</summary>
