@@ -479,6 +479,17 @@ public sealed partial class MainMenu : Component
         Engine.Scenes.Load(GameScenes.Boot);
     }
 
+    /// <summary>
+    /// Starts a ride from the level select: free riding, or at the offer of the challenge named (the save controller,
+    /// which lives on into the ride, carries the choice there).
+    /// </summary>
+    public void StartRide(string? challenge)
+    {
+        if (startingGame) return;
+        if (PFC != null) PFC.rideChallenge = challenge;
+        StartGame();
+    }
+
     /// <summary>Fades out and loads the riding scene; later presses are ignored.</summary>
     public void StartGame()
     {

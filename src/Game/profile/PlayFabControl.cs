@@ -23,6 +23,8 @@ public sealed class PlayFabControl : Component
     public AudioSource? menuMusic;
     public AudioMixerGroup? audioMixer;
 
+    /// <summary>The challenge picked in the level select for the next ride (its name), none for free riding; the ride takes it.</summary>
+    public string? rideChallenge;
     public int PlayerCoins { get; set; }
     public int PlayerCar { get; set; }
 

@@ -139,7 +139,8 @@ public static class MenuScene
 
     private static void WireSelectLevel(MenuSelectLevelBuilder.Widgets level, MainMenu menu)
     {
-        level.FreeRide.onClick += menu.StartGame;
+        level.FreeRide.onClick += () => menu.StartRide(null);
+        foreach (var (button, name) in level.Challenges) button.onClick += () => menu.StartRide(name);
         level.Back.onClick += () => menu.CurrentPanel((int)MainMenu.Panels.SelectVehicle);
     }
 
