@@ -12,6 +12,8 @@ public static class CityDirections
 {
     /// <summary>What turning round on the spot costs, in metres of road.</summary>
     public const float TurnRoundCost = 60f;
+    /// <summary>How far before the point beside the destination the route leaves its lane, at most (m).</summary>
+    public const float LeaveLaneBefore = 8f;
     /// <summary>Spacing of the points of a route.</summary>
     public const float Spacing = 5f;
 
@@ -105,11 +107,16 @@ public static class CityDirections
             if (d <= bestTotal) { bestTotal = d; direct = true; }
         }
 
+        // Leave the lane a little before the point beside the destination, so the last stretch cuts across at a slant.
+        float off = MathF.Min(goal.distance, LeaveLaneBefore);
+        float goalS = goal.s;
+        bool goalForward = direct ? directForward : entryForward;
+        goalS = Math.Clamp(goalForward ? goalS - off : goalS + off, 0f, goal.line.length);
         var route = new Route();
         var pts = route.points;
         if (direct || entry == null)
         {
-            Along(pts, start.line, start.s, goal.s, directForward);
+            Along(pts, start.line, start.s, Math.Clamp(goalS, MathF.Min(start.s, goal.s), MathF.Max(start.s, goal.s)), directForward);
         }
         else
         {
@@ -132,7 +139,7 @@ public static class CityDirections
             }
             float g0 = entryForward ? CityMap.NodeSetback : goal.line.length - CityMap.NodeSetback;
             Turn(pts, g0, goal.line, entryForward);
-            Along(pts, goal.line, g0, goal.s, entryForward);
+            Along(pts, goal.line, g0, goalS, entryForward);
         }
         pts.Add(to);
         for (int i = 1; i < pts.Count; i++) route.length += Vector3.Distance(Flat(pts[i - 1]), Flat(pts[i]));

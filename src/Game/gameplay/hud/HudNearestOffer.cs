@@ -48,9 +48,9 @@ public sealed class HudNearestOffer : Component
             return;
         }
         var b = bike!.transform;
-        if (Clock.realTime >= _due || nearest == null)
+        if (Clock.time >= _due || nearest == null)
         {
-            _due = Clock.realTime + refreshSeconds;
+            _due = Clock.time + refreshSeconds;
             Refresh(b.position, b.forward);
         }
         if (nearest == null) return;
