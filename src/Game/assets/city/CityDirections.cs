@@ -26,17 +26,32 @@ public static class CityDirections
 
     private readonly record struct Place(RoadLine line, float s, float distance);
 
-    /// <summary>The road line nearest a point, the distance along it and how far the point is from it.</summary>
-    private static Place Nearest(Vector2 p)
+    /// <summary>What riding across a road's way costs the choice of the road a rider is on, in metres (at a junction the road ahead wins).</summary>
+    public const float AcrossCost = 10f;
+
+    /// <summary>
+    /// The road line nearest a point, the distance along it and how far the point is from it; with a heading, a road
+    /// the rider may ride along that way counts nearer than one crossing it.
+    /// </summary>
+    private static Place Nearest(Vector2 p, Vector2? facing = null)
     {
         Place best = default;
-        float bestD = float.MaxValue;
+        float bestCost = float.MaxValue;
+        var f = facing is { } v && v.LengthSquared() > 1e-6f ? Vector2.Normalize(v) : Vector2.Zero;
         foreach (var line in CityRoads.Lines)
         {
             float s = line.Project(p);
             var c = line.PointAt(s);
             float d = Vector2.Distance(p, new Vector2(c.X, c.Z));
-            if (d < bestD) { bestD = d; best = new Place(line, s, d); }
+            float cost = d;
+            if (f != Vector2.Zero)
+            {
+                var dir3 = line.DirectionAt(s);
+                float along = Vector2.Dot(f, new Vector2(dir3.X, dir3.Z));
+                if (line.road.twoWay) along = MathF.Abs(along);
+                cost += AcrossCost * (1f - along) * 0.5f;
+            }
+            if (cost < bestCost) { bestCost = cost; best = new Place(line, s, d); }
         }
         return best;
     }
@@ -56,7 +71,7 @@ public static class CityDirections
     /// <summary>The route from a place, heading along <paramref name="facing"/>, to a destination.</summary>
     public static Route Find(Vector3 from, Vector3 facing, Vector3 to)
     {
-        var start = Nearest(new Vector2(from.X, from.Z));
+        var start = Nearest(new Vector2(from.X, from.Z), new Vector2(facing.X, facing.Z));
         var goal = Nearest(new Vector2(to.X, to.Z));
         var startDir = start.line.DirectionAt(start.s);
         bool facingForward = Vector2.Dot(new Vector2(facing.X, facing.Z), new Vector2(startDir.X, startDir.Z)) >= 0f;

@@ -256,7 +256,7 @@ public static class CityGameplay
         var b = new MeshBuilder();
         float r = OfferSize.X * 0.5f, y = -OfferSize.Y * 0.5f;
         b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + 0.25f, 0), r, 20);
-        b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + BeaconHeight, 0), 0.9f, 10);
+        b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + BeaconHeight, 0), 1.4f, 12);
         return b.ToMesh();
     });
     /// <summary>Height of an offer's light column (m): well over the traffic and the lower roofs.</summary>
@@ -266,14 +266,14 @@ public static class CityGameplay
     {
         var b = new MeshBuilder();
         float y = -OfferSize.Y * 0.5f;
-        b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + BeaconHeight, 0), 0.3f, 8);
+        b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + BeaconHeight, 0), 0.45f, 8);
         return b.ToMesh();
     });
     private static readonly Lazy<Mesh> BeaconMarker = new(() =>
     {
         var b = new MeshBuilder();
-        b.AddCone(new Vector3(0, -1.6f, 0), new Vector3(0, 0, 0), 0f, 1.4f, 4, caps: false);
-        b.AddCone(new Vector3(0, 0, 0), new Vector3(0, 1.6f, 0), 1.4f, 0f, 4, caps: false);
+        b.AddCone(new Vector3(0, -1.8f, 0), new Vector3(0, 0, 0), 0f, 1.6f, 4, caps: false);
+        b.AddCone(new Vector3(0, 0, 0), new Vector3(0, 1.8f, 0), 1.6f, 0f, 4, caps: false);
         return b.ToMesh();
     });
 
@@ -320,7 +320,8 @@ public static class CityGameplay
             var core = engine.CreateObject("Beacon", offer.transform);
             MeshRenderer.Add(core, BeaconCore.Value, CityMaterials.Beacon(ch.mode));
             var marker = engine.CreateObject("BeaconMarker", offer.transform);
-            marker.transform.localPosition = new Vector3(0f, 14f, 0f);
+            // Over the roofs of the cars: seen down the road past the traffic.
+            marker.transform.localPosition = new Vector3(0f, 6.5f, 0f);
             marker.Add<objectRotate>(r => { r.axle = Vector3.UnitY; r.speed = 90f; });
             MeshRenderer.Add(marker, BeaconMarker.Value, CityMaterials.Beacon(ch.mode));
             var path = offer.Add<eventpath>(e =>

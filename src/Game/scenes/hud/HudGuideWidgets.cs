@@ -19,7 +19,7 @@ public static class HudGuideWidgets
         var card = plate.owner;
         var badge = Plate(card, "Badge", Widget.Left, new Vector2(10f, 0f), new Vector2(72f, 44f), HudStyle.Accent, 22f);
         Label(badge.owner, "Tip", "TIP", 20, Widget.Center, Vector2.Zero, new Vector2(72f, 44f), TextAlign.Centre, HudStyle.Ink, bold: true);
-        var text = Label(card, "HintText", "", 22, Widget.Left, new Vector2(94f, 0f), new Vector2(450f, 60f), TextAlign.Left, HudStyle.Text, bold: true);
+        var text = Label(card, "HintText", "", 20, Widget.Left, new Vector2(92f, 0f), new Vector2(452f, 60f), TextAlign.Left, HudStyle.Text, bold: true);
         var close = Button(card, "HintClose", Widget.Right, new Vector2(-10f, 0f), new Vector2(44f, 44f), HudIcons.close, null, radius: 22f);
         Animate(card, UIAnimationKind.Pop, 0.3f, true);
         card.SetOn(false);

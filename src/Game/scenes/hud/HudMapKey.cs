@@ -33,9 +33,9 @@ public static class HudMapKey
         ("Speed camera", () => Look(HudMinimap.Feature.SpeedCamera)),
         ("Coin", () => Look(HudMinimap.Feature.Coin)),
         ("Jump zone", () => Look(HudMinimap.Feature.JumpZone)),
-        ("Garage exit (ride start)", () => Look(HudMinimap.Feature.GarageExit)),
+        ("Garage exit", () => Look(HudMinimap.Feature.GarageExit)),
         ("Next checkpoint", () => (HudIcons.dot, HudStyle.Gold)),
-        ("Police chasing you", () => (HudIcons.dot, HudStyle.PoliceRed)),
+        ("Police chasing", () => (HudIcons.dot, HudStyle.PoliceRed)),
         ("You", () => (HudIcons.playerArrow, HudStyle.Accent)),
     };
 
@@ -58,17 +58,17 @@ public static class HudMapKey
         }
     }
 
-    /// <summary>The legend: a heading and one row per icon, from <paramref name="at"/> down.</summary>
+    /// <summary>The legend: a heading, then the rows of icons four to a row, from <paramref name="at"/> down.</summary>
     public static void BuildLegend(SceneObject card, Vector2 at)
     {
-        Label(card, "MapHeader", "MAP", 18, Widget.TopLeft, at, new Vector2(260f, 26f), TextAlign.Left, HudStyle.Accent, bold: true);
+        Label(card, "MapHeader", "MAP", 18, Widget.TopLeft, at, new Vector2(200f, 26f), TextAlign.Left, HudStyle.Accent, bold: true);
         for (int i = 0; i < Legend.Length; i++)
         {
             var (label, look) = Legend[i];
             var (icon, color) = look();
-            float y = at.Y - 36f - i * 32f;
-            Icon(card, "LegendIcon" + i, icon, Widget.TopLeft, new Vector2(at.X + 2f, y), new Vector2(24f, 24f), color);
-            Label(card, "LegendLabel" + i, label, 17, Widget.TopLeft, new Vector2(at.X + 36f, y + 2f), new Vector2(240f, 28f), TextAlign.Left, HudStyle.Text);
+            float x = at.X + i % 4 * 206f, y = at.Y - 34f - i / 4 * 32f;
+            Icon(card, "LegendIcon" + i, icon, Widget.TopLeft, new Vector2(x, y), new Vector2(24f, 24f), color);
+            Label(card, "LegendLabel" + i, label, 16, Widget.TopLeft, new Vector2(x + 30f, y + 1f), new Vector2(172f, 26f), TextAlign.Left, HudStyle.Text);
         }
     }
 }

@@ -23,10 +23,10 @@ public static class HudPauseMenu
         var root = Group(hud, "GamePuased");
         pause.root = root;
         Overlay(root, "Dim", HudStyle.Dim, blocks: true);
-        var card = Card(root, "Card", Widget.Center, Vector2.Zero, new Vector2(1220f, 560f), new Color(0.22f, 0.72f, 1f, 0.55f), 26f);
+        var card = Card(root, "Card", Widget.Center, Vector2.Zero, new Vector2(900f, 680f), new Color(0.22f, 0.72f, 1f, 0.55f), 26f);
         var c = card.owner;
         Label(c, "Title", "PAUSED", 42, Widget.Top, new Vector2(0f, -20f), new Vector2(400f, 52f), TextAlign.Centre, HudStyle.Text, bold: true);
-        Plate(c, "Rule", Widget.Top, new Vector2(0f, -76f), new Vector2(1140f, 2f), new Color(1f, 1f, 1f, 0.08f), 1f).catchesPointer = false;
+        Plate(c, "Rule", Widget.Top, new Vector2(0f, -76f), new Vector2(820f, 2f), new Color(1f, 1f, 1f, 0.08f), 1f).catchesPointer = false;
 
         var gate = hud.Add<HudSettingsGate>();
 
@@ -68,11 +68,10 @@ public static class HudPauseMenu
         Header(c, "KeysHeader", "KEYS", new Vector2(496f, -410f));
         pause.shortcutsText = Label(c, "ShortcutsText", ui.ShortcutLegend(), 15, Widget.TopLeft, new Vector2(496f, -436f), new Vector2(360f, 100f),
             TextAlign.TopLeft, HudStyle.TextDim);
-        // The third column: what the minimap's icons mean, and the first-ride hints setting.
-        HudMapKey.BuildLegend(c, new Vector2(900f, -92f));
-        Header(c, "HelpHeader", "HELP", new Vector2(900f, -410f));
-        var hintsToggle = Toggle(c, "HintsToggle", "RIDE HINTS", Widget.TopLeft, new Vector2(900f, -440f), new Vector2(280f, 40f));
-        Label(c, "HintsLine", "Shows the first-ride tips again", 15, Widget.TopLeft, new Vector2(900f, -484f), new Vector2(280f, 22f), TextAlign.Left, HudStyle.TextDim);
+        // Along the bottom: what the minimap's icons mean, and the first-ride hints setting.
+        Plate(c, "Rule2", Widget.Top, new Vector2(0f, -542f), new Vector2(820f, 2f), new Color(1f, 1f, 1f, 0.08f), 1f).catchesPointer = false;
+        HudMapKey.BuildLegend(c, new Vector2(44f, -552f));
+        var hintsToggle = Toggle(c, "HintsToggle", "RIDE HINTS", Widget.TopLeft, new Vector2(666f, -548f), new Vector2(190f, 32f));
         pause.hintsToggle = hintsToggle;
         if (hints != null) hints.setting = hintsToggle;
         root.SetOn(false);
