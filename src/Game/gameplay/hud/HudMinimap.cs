@@ -45,22 +45,27 @@ public sealed class HudMinimap : Component
         return a;
     }
 
-    protected override void OnFirstFrame()
+    private IPoliceRegistry? _police;
+    private float _lookAgain;
+    private bool _exitPlaced;
+
+    /// <summary>The garage exit is where the bike stood when the map first saw it (the ride controller takes the bike before its first frame).</summary>
+    private void PlaceExit()
     {
         if (garageExit == null && ui?.CurrentVehicle is { } bike)
         {
             var b = bike.transform;
             garageExit = Engine.CreateObject("GarageExit", b.position, b.rotation).transform;
         }
+        if (garageExit == null) return;
+        _exitPlaced = true;
         var exits = points[(int)Feature.GarageExit];
-        if (garageExit != null && exits.Count == 0) exits.Add(garageExit);
+        if (exits.Count == 0) exits.Add(garageExit);
     }
-
-    private IPoliceRegistry? _police;
-    private float _lookAgain;
 
     protected override void OnFrameEnd()
     {
+        if (!_exitPlaced) PlaceExit();
         var centre = target ?? ui?.CurrentVehicle?.transform;
         if (centre == null) return;
         var fwd = centre.forward;
