@@ -40,7 +40,7 @@ public static class FirstRideShots
         var shots = new (string name, Func<Engine, bool> pose)[]
         {
             ("hints", e => Hints(e, english: true)), ("hints-persian", e => Hints(e, english: false)),
-            ("minimap-legend", Legend), ("challenge-beacon", Beacon), ("nearest-offer", NearestOffer),
+            ("minimap-legend", Legend), ("challenge-beacon", Beacon), ("nearest-offer", NearestOffer), ("coin", Coin), ("speed-camera-post", SpeedCameraPost),
             ("police-speeding", e => Police(e, ChaseCause.Speeding)), ("police-rammed", e => Police(e, ChaseCause.Rammed)),
         };
         int failed = 0;
@@ -120,6 +120,24 @@ public static class FirstRideShots
         Bike.owner.Add<ScriptedRider>(r => { r.bike = Bike; r.route = new List<Vector3>(way.route); r.cruiseSpeed = 40f; r.loop = false; });
         Step(e, 8f);
         return way.chip!.isOn && way.distance > 0f;
+    }
+
+    private static bool Coin(Engine e)
+    {
+        // A coin on the ring road's west side, a few metres ahead.
+        e.FindFirst<HudHints>()?.HintsOn(false);
+        Place(e, new Vector2(-443.5f, -100f), 180f);
+        Step(e, 1f);
+        return true;
+    }
+
+    private static bool SpeedCameraPost(Engine e)
+    {
+        // Towards the speed camera on the west ring road at (-440, 230), riding north along it.
+        e.FindFirst<HudHints>()?.HintsOn(false);
+        Place(e, new Vector2(-436.5f, 205f), 0f);
+        Step(e, 1f);
+        return true;
     }
 
     private static bool Police(Engine e, ChaseCause cause)

@@ -38,7 +38,7 @@ public sealed class HudHints : Component
     private RideHint _current = RideHint.Count;
     private float _shownFor, _gap = 1.5f;
     private bool _padText, _persian;
-    private int _textVersion = -1;
+    private int _textVersion;
     private bool _wasPaused;
 
     public bool IsDone(RideHint h) => (doneFlags & (1 << (int)h)) != 0;
@@ -173,13 +173,21 @@ public sealed class HudHints : Component
     {
         bool pad = _controls != null && _controls.map.activePad >= 0;
         int version = _controls?.map.version ?? 0;
-        if (h == shown && pad == _padText && version == _textVersion) return;
+        bool rewrite = pad != _padText || version != _textVersion;
+        if (h == shown && !rewrite) return;
+        // Every hint's words are made when the device or the bindings change, so a hint coming up makes no garbage.
+        if (rewrite || _texts[0] == null)
+        {
+            _padText = pad;
+            _textVersion = version;
+            for (int i = 0; i < _texts.Length; i++) _texts[i] = TextOf((RideHint)i, pad);
+        }
         shown = h;
-        _padText = pad;
-        _textVersion = version;
         card?.SetOn(h != RideHint.Count);
-        if (h != RideHint.Count && text != null) text.text = TextOf(h, pad);
+        if (h != RideHint.Count && text != null) text.text = _texts[(int)h] ?? "";
     }
+
+    private readonly string?[] _texts = new string?[(int)RideHint.Count];
 
     /// <summary>The hint's words with the bindings of the device in use (the pad's when one is active).</summary>
     public string TextOf(RideHint h, bool pad)

@@ -13,13 +13,11 @@ namespace QuarryRiders.Scenes;
 /// <summary>
 /// What the ride needs on the map: spawn points, spinning coins, speed cameras with their posts, breakable prop
 /// groups, the four challenges (offer zone with its <see cref="eventpath"/>, start point and checkpoints), the
-/// minimap icons and the scripted rider's route.
+/// minimap helper and the scripted rider's route.
 /// </summary>
 public static class CityGameplay
 {
     public const float CoinHeight = 1.1f;
-    /// <summary>Height of the minimap's icons: under its camera (120 m over the bike), over the tallest roofs.</summary>
-    public const float IconHeight = 90f;
     public static readonly Vector3 CheckpointSize = new(22f, 7f, 4f);
     public static readonly Vector3 OfferSize = new(9f, 4f, 9f);
 
@@ -338,27 +336,14 @@ public static class CityGameplay
         }
     }
 
-    private static readonly Lazy<Mesh> IconMesh = new(() =>
-    {
-        var b = new MeshBuilder();
-        b.AddBox(Vector3.Zero, new Vector3(10f, 0.2f, 10f));
-        return b.ToMesh();
-    });
-
-    /// <summary>Icons over the map for the minimap's view (below its camera, above the rooftops): the challenges and the speed cameras.</summary>
+    /// <summary>
+    /// The minimap helper of the scene, with no icons of its own: the offers, cameras, coins, jumps and the garage exit
+    /// are the HUD map's markers, each with its icon and a legend on the pause menu. Squares drawn over the map here
+    /// (90 m up, 30 m under the map's camera) showed four times too far out and said nothing of what they were.
+    /// </summary>
     private static void Minimap(Engine engine, Transform root, Placed placed)
     {
         var holder = engine.CreateObject("MiniMap", root);
-        var entries = new List<MiniMap.TargetPoints>();
-        void Icon(Transform point)
-        {
-            var icon = engine.CreateObject("Icon " + point.owner.name, new Vector3(point.position.X, IconHeight, point.position.Z), Quaternion.Identity, holder.transform);
-            icon.layer = CityLayers.Minimap;
-            MeshRenderer.Add(icon, IconMesh.Value, CityMaterials.MinimapIcon);
-            entries.Add(new MiniMap.TargetPoints { icon = icon.transform, point = point, rotate = false });
-        }
-        foreach (var c in placed.challenges) Icon(c.transform);
-        foreach (var c in placed.speedCameras) Icon(c.transform);
-        placed.minimap = holder.Add<MiniMap>(m => m.targetPoints = entries.ToArray());
+        placed.minimap = holder.Add<MiniMap>(m => m.targetPoints = Array.Empty<MiniMap.TargetPoints>());
     }
 }
