@@ -5,9 +5,9 @@
 #
 #   bench/Startup/startup.sh [QuarryRiders-<version>-linux-x64.tar.gz] [rounds]
 #
-# Without an archive it builds one with scripts/package.sh. Each start opens the window at the start screen (a
-# plain launch) and is timed from the launch to the log line of the first frame; the rounds interleave the
-# three ways, and the medians are compared.
+# Without an archive it builds one with scripts/package.sh. Each start opens the window, at the start screen (a
+# plain launch) and at the riding scene, and is timed from the launch to the log line of the first frame; the
+# rounds interleave the three ways, and the medians are compared.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 work=$(mktemp -d /tmp/qr-startup.XXXXXX)
@@ -43,15 +43,19 @@ first_frame_ms() {
 median() { printf '%s\n' "$@" | sort -n | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
 
 first_frame_ms "$game" >/dev/null   # the first start of all fills the disk cache
-pkg=() run=() fdd=()
-for ((i = 0; i < rounds; i++)); do
-  pkg+=("$(first_frame_ms "$game")")
-  run+=("$(first_frame_ms dotnet run -c Release --no-launch-profile --project "$root/src/Game" --)")
-  fdd+=("$(first_frame_ms dotnet "$dll")")
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
+printf '| start | scene | first frame (median) | vs package |\n|---|---|---|---|\n'
+# The plain launch (the start screen), then straight into the riding scene (the city is built before its first frame).
+for scene in 0 2; do
+  pkg=() run=() fdd=()
+  for ((i = 0; i < rounds; i++)); do
+    pkg+=("$(first_frame_ms "$game" --scene "$scene")")
+    run+=("$(first_frame_ms dotnet run -c Release --no-launch-profile --project "$root/src/Game" -- --scene "$scene")")
+    fdd+=("$(first_frame_ms dotnet "$dll" --scene "$scene")")
+  done
+  p=$(median "${pkg[@]}") r=$(median "${run[@]}") f=$(median "${fdd[@]}")
+  printf '| unpacked package (`./QuarryRiders`) | %d | %d ms | 1.00× |\n' "$scene" "$p"
+  printf '| `dotnet run -c Release --project src/Game` (built) | %d | %d ms | %s× |\n' "$scene" "$r" "$(ratio "$r" "$p")"
+  printf '| `dotnet QuarryRiders.dll` (built) | %d | %d ms | %s× |\n' "$scene" "$f" "$(ratio "$f" "$p")"
+  echo "scene $scene, $rounds rounds, ms each: package ${pkg[*]} | dotnet run ${run[*]} | dotnet dll ${fdd[*]}" >&2
 done
-p=$(median "${pkg[@]}") r=$(median "${run[@]}") f=$(median "${fdd[@]}")
-echo "rounds: $rounds (ms each: package ${pkg[*]} | dotnet run ${run[*]} | dotnet dll ${fdd[*]})"
-printf '| start | first frame (median) | vs package |\n|---|---|---|\n'
-printf '| unpacked package (`./QuarryRiders`) | %d ms | 1.00× |\n' "$p"
-printf '| `dotnet run -c Release --project src/Game` (built) | %d ms | %s× |\n' "$r" "$(awk -v a="$r" -v b="$p" 'BEGIN { printf "%.2f", a / b }')"
-printf '| `dotnet QuarryRiders.dll` (built) | %d ms | %s× |\n' "$f" "$(awk -v a="$f" -v b="$p" 'BEGIN { printf "%.2f", a / b }')"
