@@ -35,8 +35,10 @@ public sealed class GameHost(CommandLine options)
         WindowSystem? window = null;
         if (!options.headless)
         {
+            // Painted before the window opens, so the window shows its icon from its first moment.
+            var icons = GameIconSizes.Select(HudIcons.GameIcon).ToArray();
             window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
-            window?.SetIcon(GameIconSizes.Select(HudIcons.GameIcon).ToArray());
+            window?.SetIcon(icons);
         }
         engine.GetSystem<AudioSystem>(); // opens the sound device now (never in a headless run)
         // The player's controls, display options and records, read from the profile before the first scene.
