@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using QuarryRiders.Assets;
 using QuarryRiders.Dev;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Audio;
@@ -24,7 +25,7 @@ public sealed class GameHost(CommandLine options)
         UserData.SetFolder(options.profile);
         if (!UserData.EnsureFolder()) Console.Error.WriteLine($"[warning] user data folder {UserData.Folder} cannot be made");
         Log.OpenFile(UserData.LogFile);
-        Log.Info($"Quarry Riders starting; user data in {UserData.Folder}");
+        Log.Info($"Quarry Riders {GameVersion.build} starting on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; user data in {UserData.Folder}");
         foreach (var p in options.problems) Log.Warning($"Command line: {p}");
 
         var engine = new Engine(headless: options.headless);
@@ -34,7 +35,10 @@ public sealed class GameHost(CommandLine options)
         WindowSystem? window = null;
         if (!options.headless)
         {
+            // Painted before the window opens, so the window shows its icon from its first moment.
+            var icons = GameIconSizes.Select(HudIcons.GameIcon).ToArray();
             window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
+            window?.SetIcon(icons);
         }
         engine.GetSystem<AudioSystem>(); // opens the sound device now (never in a headless run)
         // The player's controls, display options and records, read from the profile before the first scene.
@@ -73,6 +77,8 @@ public sealed class GameHost(CommandLine options)
             frameMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             frames++;
+            // The start-up benchmark waits for this line.
+            if (frames == 1) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
             simSeconds += dt;
             if (window != null) nextFrameAt = FramePacer.Wait(nextFrameAt, engine.App.targetFrameRate, engine.App.vSyncCount);
         }
@@ -112,6 +118,9 @@ public sealed class GameHost(CommandLine options)
         Log.CloseFile();
         return 0;
     }
+
+    /// <summary>The icon sizes the window offers the desktop (title bar, task bar, switcher).</summary>
+    private static readonly int[] GameIconSizes = { 16, 32, 48, 64, 128 };
 
     private static long MedianOfLastHalf(List<long> values)
     {

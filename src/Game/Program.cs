@@ -1,9 +1,13 @@
+using QuarryRiders.Platform.Services;
+
 namespace QuarryRiders;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
+        if (CommandLineInfo.TryAnswer(args, Console.Out)) return 0;
         var options = CommandLine.Parse(args);
         return new GameHost(options).Run();
     }

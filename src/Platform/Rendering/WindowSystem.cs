@@ -81,6 +81,38 @@ public sealed unsafe class WindowSystem : EngineSystem
         return sys;
     }
 
+    /// <summary>
+    /// Gives the window its icon (the title bar, the task bar, the window switcher), from square pictures of
+    /// several sizes so the desktop picks the one it shows best. macOS takes the icon from the app bundle instead.
+    /// </summary>
+    public void SetIcon(IReadOnlyList<Texture> pictures)
+    {
+        if (pictures.Count == 0 || OperatingSystem.IsMacOS()) return;
+        var pins = new System.Runtime.InteropServices.GCHandle[pictures.Count];
+        var images = new Raylib_cs.Image[pictures.Count];
+        try
+        {
+            for (int i = 0; i < pictures.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(pictures[i].pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = pictures[i].width,
+                    Height = pictures[i].height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window system copies the pixels before this returns.
+            fixed (Raylib_cs.Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins) if (pin.IsAllocated) pin.Free();
+        }
+    }
+
     protected internal override void Initialize()
     {
         _world = RenderWorld.Of(Engine);
