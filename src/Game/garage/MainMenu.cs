@@ -368,7 +368,13 @@ public sealed partial class MainMenu : Component
     private void CustomizeStep()
     {
         var bike = currentCarP;
-        if (menuGUI.haveFriend != null && bike != null) menuGUI.haveFriend.interactable = bike.haveFriend;
+        if (menuGUI.haveFriend != null && bike != null)
+        {
+            menuGUI.haveFriend.interactable = bike.haveFriend;
+            // On a bike without a pillion seat the option is off and a note says why, so a press is not lost silently.
+            if (!bike.haveFriend && menuGUI.haveFriend.isOn) menuGUI.haveFriend.isOn = false;
+            customizeUI.noPassengerNote?.SetOn(!bike.haveFriend);
+        }
 
         var ui = customizeUI;
         if (menuPanels.CustomizePanel != null && menuPanels.CustomizePanel.isOn)

@@ -54,6 +54,9 @@ internal static class MenuCustomizeBuilder
         Label(labels, pages[6], "Plate Hint", "TYPE YOUR PLATE", "پلاک خود را بنویسید", 24, Widget.Bottom, new Vector2(0f, 190f), new Vector2(400f, 36f));
         ui.skinT = ToggleWidget(labels, pages[7], "Outfits", "OUTFITS", "لباس‌ها", (Widget.Left, new Vector2(40f, 120f)));
         ui.friendT = ToggleWidget(labels, pages[7], "Passengers", "PASSENGER", "سرنشین", (Widget.Right, new Vector2(-300f, 120f)));
+        ui.noPassengerNote = Label(labels, pages[7], "No Passenger Seat", "NO PASSENGER SEAT ON THIS BIKE", "این موتور جای سرنشین ندارد", 20,
+            Widget.Right, new Vector2(-20f, 80f), new Vector2(360f, 30f));
+        ui.noPassengerNote.SetOn(false);
         ui.skinPanel = Panel(pages[7], "Outfit Choices", false);
         var outfitButtons = ChoiceButtons(labels, ui.skinPanel, "Outfit", Catalogue.OutfitNames(), left: true);
         ui.skinFPanel = Panel(pages[7], "Passenger Choices", false);

@@ -43,7 +43,7 @@ internal static class MenuSceneWidgets
     internal static SceneObject Box(SceneObject parent, string name, Vector2 size)
     {
         var o = parent.CreateChild(name);
-        o.Add<Image>(i => { i.color = new Color(0.06f, 0.07f, 0.1f, 0.94f); i.cornerRadius = 14f; }).Place(Widget.Center, Vector2.Zero, size);
+        o.Add<Image>(i => { i.color = new Color(0.06f, 0.07f, 0.1f, 1f); i.cornerRadius = 14f; }).Place(Widget.Center, Vector2.Zero, size);
         o.SetOn(false);
         return o;
     }

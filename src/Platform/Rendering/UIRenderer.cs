@@ -285,6 +285,8 @@ internal sealed unsafe class UIRenderer
 
     private static void DrawToggle(Toggle t, Rectangle r, float alpha)
     {
+        // A toggle that cannot be used now shows it: its box is drawn faint.
+        if (!t.interactable) alpha *= 0.35f;
         float box = Math.Min(r.Height, r.Width) * 0.8f;
         float inset = (r.Height - box) / 2;
         var b = new Rectangle(t.rightToLeft ? r.X + r.Width - inset - box : r.X + inset, r.Y + inset, box, box);

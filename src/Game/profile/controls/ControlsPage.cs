@@ -70,7 +70,7 @@ public sealed class ControlsPage : Component
     public static ControlsPage Build(Engine engine, Transform? parent = null)
     {
         var root = engine.CreateObject("ControlsPage", parent);
-        root.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 0.94f); i.type = ImageType.Simple; }).Stretch();
+        root.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 1f); i.type = ImageType.Simple; }).Stretch();
         return root.Add<ControlsPage>();
     }
 
