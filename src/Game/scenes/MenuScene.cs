@@ -244,8 +244,9 @@ public static class MenuScene
         var views = new[]
         {
             View("View Default", new Vector3(14f, 225f, 0f), 5.2f, new Vector2(0f, 0.55f)),
-            View("View Wheel", new Vector3(6f, 245f, 0f), 3.4f, new Vector2(0f, 0.3f)),
-            View("View Plate", new Vector3(10f, 330f, 0f), 3.2f, new Vector2(0f, 0.45f)),
+            // The close views aim above the bike so it sits below the title and the page tabs.
+            View("View Wheel", new Vector3(6f, 245f, 0f), 4.2f, new Vector2(0f, 0.95f)),
+            View("View Plate", new Vector3(10f, 330f, 0f), 4.0f, new Vector2(0f, 1.0f)),
             View("View Rider", new Vector3(10f, 190f, 0f), 3.8f, new Vector2(0f, 0.9f)),
         };
         return (orbit, views);
