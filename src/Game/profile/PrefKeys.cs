@@ -26,6 +26,7 @@ public static class PrefKeys
     /// <summary>Only the key's existence counts; its value is always "True".</summary>
     public static readonly PrefKey Instagram = PrefKey.String("KVT_Instagram", "", "the photo-profile reward has been granted");
     public static readonly PrefKey Youtube = PrefKey.String("KVT_Youtube", "", "the video-channel reward has been granted");
+    public static readonly PrefKey AlwaysShowRideButtons = PrefKey.Bool("KVT_AlwaysShowRideButtons", false, "show the on-screen riding buttons even while keys or a pad are used");
     public static readonly PrefKey SteerSensitivity = PrefKey.Float("KVT_SteerSensitivity", 1f, "steering sensitivity, 0.5 to 2 (times the steering reach)");
 
     // ------------------------------------------------------------ per-bike prefixes (followed by the vehicleId)

@@ -30,6 +30,22 @@ internal static class MenuSceneWidgets
         }
     }
 
+    /// <summary>The line at the foot of the menu saying which keys or pad buttons move, select and go back.</summary>
+    internal static void NavigationHint(SceneObject canvas)
+    {
+        var hint = canvas.CreateChild("Navigation Hint").Add<Text>(t =>
+        {
+            t.fontSize = 18;
+            t.bold = true;
+            t.alignment = TextAlign.Left;
+            t.color = new Color(0.85f, 0.88f, 0.95f, 0.9f);
+            t.catchesPointer = false;
+            t.wrap = false;
+        });
+        hint.Place(Widget.BottomLeft, new Vector2(24f, 8f), new Vector2(760f, 26f));
+        DeviceHint.On(hint, "ARROWS / TAB  MOVE     ENTER  SELECT     ESC  BACK", "D-PAD  MOVE     {South}  SELECT     {East}  BACK", "");
+    }
+
     /// <summary>A plain widget over the whole canvas that groups a panel's widgets.</summary>
     internal static SceneObject Panel(SceneObject parent, string name, bool active)
     {

@@ -68,6 +68,7 @@ public static class HudPauseMenu
         Header(c, "KeysHeader", "KEYS", new Vector2(496f, -410f));
         pause.shortcutsText = Label(c, "ShortcutsText", ui.ShortcutLegend(), 15, Widget.TopLeft, new Vector2(496f, -436f), new Vector2(360f, 100f),
             TextAlign.TopLeft, HudStyle.TextDim);
+        FocusScope.On(root, ui.ResumeGame, resume);
         root.SetOn(false);
     }
 
