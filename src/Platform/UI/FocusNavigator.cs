@@ -11,6 +11,8 @@ namespace QuarryRiders.Platform.UI;
 /// Sliders take left and right, an opened colour picker takes every direction, a text field being edited takes typed
 /// keys (a pad steps through letters). Tracks the device used last: the ring shows only while keys or a pad are
 /// used, and moving or clicking the mouse hides it. Quiet while a rebinding prompt waits for its input.
+/// It runs right after the devices are read and before the action map, so an input it takes (and consumes) never
+/// also reaches the game's actions.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -62,7 +64,7 @@ public sealed class FocusNavigator
         if (handler != null && handler.takesFocus && handler.navigable) Focus(handler);
     }
 
-    internal void Step(InputSystem input, InputField? editingAtStart)
+    internal void Step(InputSystem input)
     {
         float now = _ui.Engine.Clock.realTime;
         float dt = _ui.Engine.Clock.realFrameTime;
@@ -72,6 +74,7 @@ public sealed class FocusNavigator
         if (map != null && map.capturing) return;
 
         _scope = TopScope();
+        if (_scope != null) _ui.LayoutAll(force: true);
         CollectCandidates();
         if (_scope == null)
         {
@@ -84,13 +87,6 @@ public sealed class FocusNavigator
         if (_ui.focused is InputField field)
         {
             EditField(input, field);
-            return;
-        }
-        if (editingAtStart != null)
-        {
-            // The typed Return ended the editing this frame: it presses nothing more.
-            ConsumeConfirm(input);
-            ConsumeBack(input);
             return;
         }
 
@@ -419,5 +415,17 @@ public sealed class FocusNavigator
         var h = _held;
         _held = null;
         h?.OnNavigateRelease();
+    }
+}
+
+/// <summary>Runs the focus navigation between reading the devices and the action map.</summary>
+internal sealed class FocusNavigationSystem : EngineSystem
+{
+    public override int Order => -995;
+
+    protected internal override void FrameStart()
+    {
+        var ui = Engine.FindSystem<UISystem>();
+        ui?.navigator.Step(Engine.Input());
     }
 }

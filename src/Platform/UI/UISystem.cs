@@ -47,6 +47,8 @@ public sealed class UISystem : EngineSystem
 
     public UISystem() => navigator = new FocusNavigator(this);
 
+    protected internal override void Initialize() => Engine.GetSystem<FocusNavigationSystem>();
+
     public IReadOnlyList<Widget> drawOrder { get { RefreshOrder(); return _ordered; } }
 
     /// <summary>True when the pointer is over a widget that takes part in the pointer test.</summary>
@@ -254,7 +256,6 @@ public sealed class UISystem : EngineSystem
         hovered = HitTest(p);
         sceneDragDelta = Vector2.Zero;
 
-        var editingAtStart = _focused as InputField;
         if (input.WasMousePressed(0))
         {
             var handler = HandlerOf(hovered);
@@ -299,7 +300,7 @@ public sealed class UISystem : EngineSystem
             if (!fieldInFocus.isRunning) _focused = null;
             else fieldInFocus.ReceiveTyped(input.typedText);
         }
-        navigator.Step(input, editingAtStart);
+
         // Scripted typing lasts one frame, as a device poll's does.
         if (input.backend == null) input.ClearTypedText();
     }
