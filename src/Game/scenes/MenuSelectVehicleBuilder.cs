@@ -19,14 +19,14 @@ internal static class MenuSelectVehicleBuilder
         var selectBack = ButtonWidget(labels, select, "Back", "BACK", "بازگشت", (Widget.TopLeft, new Vector2(30f, -30f), new Vector2(160f, 50f)));
         var previous = ButtonWidget(labels, select, "Previous", "<", "<", (Widget.Left, new Vector2(40f, 0f), new Vector2(90f, 90f)));
         var next = ButtonWidget(labels, select, "Next", ">", ">", (Widget.Right, new Vector2(-40f, 0f), new Vector2(90f, 90f)));
-        gui.VehicleNumber = TextWidget(select.CreateChild("Vehicle Number"), "1", 30);
-        gui.VehicleNumber.Place(Widget.Top, new Vector2(0f, -104f), new Vector2(200f, 40f));
+        gui.VehicleNumber = TextWidget(select.CreateChild("Vehicle Number"), "1", 24);
+        gui.VehicleNumber.Place(Widget.Top, new Vector2(0f, -90f), new Vector2(200f, 30f));
         gui.VehicleSpeed = StatBar(labels, select, "Speed", "SPEED", "سرعت", -130f);
         gui.VehicleBraking = StatBar(labels, select, "Braking", "BRAKES", "ترمز", -180f);
         gui.VehicleNitro = StatBar(labels, select, "Torque", "TORQUE", "گشتاور", -230f);
         // The name of the bike on show, under its number, in the language the menu shows.
         var name = select.CreateChild("Vehicle Name");
-        name.Add<Widget>(w => w.catchesPointer = false).Place(Widget.Top, new Vector2(0f, -146f), new Vector2(520f, 50f));
+        name.Add<Widget>(w => w.catchesPointer = false).Place(Widget.Top, new Vector2(0f, -116f), new Vector2(520f, 46f));
         Texts(labels, name, "", "", 40, TextAlign.Centre, t => { t.Stretch(); t.bold = true; });
         gui.VehicleName = name.transform.Find("EN")!.owner.Get<Text>();
         gui.VehicleNamePersian = name.transform.Find("FA")!.owner.Get<Text>();
