@@ -149,8 +149,9 @@ public sealed class FocusNavigator
     private void NoteDevice(InputSystem input, float now)
     {
         var p = input.mousePosition;
-        // The first position a device reports is where the mouse already was, not a movement.
-        bool moved = _seenPointer && (p - _lastPointer).LengthSquared() > 0.25f;
+        // The first position a device reports is where the mouse already was, not a movement; so is the jump from
+        // the origin a window reports before it knows where the pointer is.
+        bool moved = _seenPointer && _lastPointer != Vector2.Zero && (p - _lastPointer).LengthSquared() > 0.25f;
         _seenPointer = true;
         _lastPointer = p;
         if (moved || input.IsMouseHeld(0) || input.WasMousePressed(1) || input.mouseWheel != 0f)
