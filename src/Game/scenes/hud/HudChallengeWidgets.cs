@@ -106,6 +106,8 @@ public static class HudChallengeWidgets
         var outer = card.transform.parent!.owner;
         // Shown over play: only Return (or the right stick's click) takes the offer; the arrows still steer.
         FocusScope.On(outer, null, start).takesDirections = false;
+        var key = Label(o, "StartKey", "", HudStyle.Least, Widget.Bottom, new Vector2(0f, 72f), new Vector2(300f, 16f), TextAlign.Centre, HudStyle.TextDim, bold: true);
+        DeviceHint.On(key, "ENTER TO START", "{RightStick} TO START", "");
         Animate(outer, UIAnimationKind.Pop, 0.3f, true);
         outer.SetOn(false);
         return outer;

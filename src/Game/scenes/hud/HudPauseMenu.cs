@@ -69,6 +69,9 @@ public static class HudPauseMenu
         pause.shortcutsText = Label(c, "ShortcutsText", ui.ShortcutLegend(), 15, Widget.TopLeft, new Vector2(496f, -436f), new Vector2(360f, 100f),
             TextAlign.TopLeft, HudStyle.TextDim);
         FocusScope.On(root, ui.ResumeGame, resume);
+        var keys = Label(root, "NavigationHint", "", 18, Widget.Bottom, new Vector2(0f, 40f), new Vector2(900f, 26f), TextAlign.Centre, HudStyle.TextDim, bold: true);
+        keys.shadow = true;
+        DeviceHint.On(keys, "ARROWS  MOVE     ENTER  SELECT     ESC  RESUME", "D-PAD  MOVE     {South}  SELECT     {East}  RESUME", "");
         root.SetOn(false);
     }
 
