@@ -8,6 +8,7 @@ using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Profile;
+using QuarryRiders.Scenes;
 
 namespace QuarryRiders;
 
@@ -48,6 +49,8 @@ public sealed class GameHost(CommandLine options)
 
         int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : GameScenes.Boot;
         if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");
+        // Started straight at the menu, the game still needs the save controller the boot scene would have made.
+        if (startScene == GameScenes.Menu && PlayFabControl.Lookup(engine) == null) BootScene.AddSaveController(engine);
         engine.Scenes.LoadNow(startScene);
 
         var wall = Stopwatch.StartNew();

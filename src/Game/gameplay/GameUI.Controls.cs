@@ -170,7 +170,7 @@ public sealed partial class GameUI
 
     private void NoteCredited(int value)
     {
-        creditedCoins += value;
+        creditedCoins = PlayFabControl.AddCoins(creditedCoins, value);
         RunStats.Set("rideCoins", creditedCoins);
     }
 

@@ -358,11 +358,11 @@ public sealed partial class GameUI : Component
         NoteCredited(value);
         if (PFC != null)
         {
-            PFC.PlayerCoins += value;
+            PFC.AddToBalance(value);
             return;
         }
         var store = Engine.Prefs();
-        store.Write(PrefKeys.PlayerCoins, store.ReadInt(PrefKeys.PlayerCoins) + value);
+        store.Write(PrefKeys.PlayerCoins, PlayFabControl.AddCoins(store.ReadInt(PrefKeys.PlayerCoins), value));
     }
 
     /// <summary>Waits (scaled time), shows the loading indicator and starts loading <see cref="currentLevelNumber"/>.</summary>

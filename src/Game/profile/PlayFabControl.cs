@@ -77,6 +77,15 @@ public sealed class PlayFabControl : Component
         return seconds;
     }
 
+    /// <summary>
+    /// A balance after a change, held at the integer limits instead of wrapping round: a gift to a balance near the
+    /// top stops at <see cref="int.MaxValue"/>, so a huge balance never turns negative.
+    /// </summary>
+    public static int AddCoins(int balance, int change) => (int)Math.Clamp((long)balance + change, int.MinValue, int.MaxValue);
+
+    /// <summary>Adds coins to the balance held here, saturating at the integer limits.</summary>
+    public void AddToBalance(int change) => PlayerCoins = AddCoins(PlayerCoins, change);
+
     public void GetPlayerData()
     {
         var store = Engine.Prefs();

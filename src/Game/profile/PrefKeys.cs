@@ -28,6 +28,7 @@ public static class PrefKeys
     public static readonly PrefKey Youtube = PrefKey.String("KVT_Youtube", "", "the video-channel reward has been granted");
     /// <summary>One bit per first-ride hint the player has done or dismissed (bit n for hint n).</summary>
     public static readonly PrefKey HintsDone = PrefKey.Int("KVT_HintsDone", 0, "first-ride hints retired, one bit each");
+    public static readonly PrefKey AlwaysShowRideButtons = PrefKey.Bool("KVT_AlwaysShowRideButtons", false, "show the on-screen riding buttons even while keys or a pad are used");
     public static readonly PrefKey SteerSensitivity = PrefKey.Float("KVT_SteerSensitivity", 1f, "steering sensitivity, 0.5 to 2 (times the steering reach)");
 
     // ------------------------------------------------------------ per-bike prefixes (followed by the vehicleId)

@@ -16,6 +16,18 @@ public static class BootScene
         var title = engine.CreateObject("Title");
         title.Add<Text>(t => { t.text = "Quarry Riders"; t.fontSize = 64; });
 
+        var music = AddSaveController(engine);
+        // The intro video hands the music over when it ends.
+        music.enabled = false;
+        StartScreen.Build(engine);
+    }
+
+    /// <summary>
+    /// The save controller the boot scene makes, kept across scene loads; also made before a run that starts past the
+    /// boot scene, so the menu has a balance to pay the welcome gift into. Returns its music source.
+    /// </summary>
+    public static AudioSource AddSaveController(Engine engine)
+    {
         var save = engine.CreateObject(PlayFabControl.ObjectName);
         var mixer = new AudioMixer("Master");
         var music = save.Add<AudioSource>(s => s.loop = false);
@@ -25,9 +37,6 @@ public static class BootScene
             c.menuMusic = music;
             c.audioMixer = new AudioMixerGroup(mixer, "Vehicles");
         });
-
-        // The intro video hands the music over when it ends.
-        music.enabled = false;
-        StartScreen.Build(engine);
+        return music;
     }
 }

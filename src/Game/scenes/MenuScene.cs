@@ -2,10 +2,10 @@ using System.Numerics;
 using QuarryRiders.Assets;
 using QuarryRiders.Garage;
 using QuarryRiders.Platform.Animation;
-using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 using QuarryRiders.Profile;
 using static QuarryRiders.Scenes.MenuSceneWidgets;
 
@@ -48,7 +48,25 @@ public static class MenuScene
         WireSelectLevel(level, menu);
         notice.Ok.onClick += () => notice.Panel.SetOn(false);
         WireSettings(settings, menu, language);
-        AddKeys(top.MenuObject, menu);
+        WireFocus(top, panels, main, select, customize, level, notice, settings);
+    }
+
+    /// <summary>
+    /// Keyboard and pad focus on every panel: where the focus lands when it opens, and what Escape or the pad's back
+    /// button does there (the same as the panel's own back button).
+    /// </summary>
+    private static void WireFocus(MenuCanvasBuilder.Parts top, MainMenu.MenuPanels panels, MenuMainPanelBuilder.Widgets main,
+        MenuSelectVehicleBuilder.Widgets select, MenuCustomizeBuilder.Widgets customize, MenuSelectLevelBuilder.Widgets level,
+        MenuNoticeBuilder.Widgets notice, MenuSettingsBuilder.Widgets settings)
+    {
+        FocusScope.On(panels.MainMenu!, null, main.Play);
+        FocusScope.On(select.Panel, select.Back.Click, select.Ride, select.Buy, select.Next);
+        FocusScope.On(customize.Panel, customize.Close.Click, customize.PageButtons[0]);
+        FocusScope.On(panels.SelectLevel!, level.Back.Click, level.FreeRide);
+        FocusScope.On(notice.Panel, notice.Ok.Click, notice.Ok);
+        FocusScope.On(panels.Settings!, settings.Close.Click, top.Gui.audioSlider);
+        FocusScope.On(settings.Confirm, settings.EraseNo.Click, settings.EraseNo);
+        MenuSceneWidgets.NavigationHint(top.Canvas);
     }
 
     /// <summary>The menu controller on the menu object, with the mail, advert and language helpers beside it.</summary>
@@ -169,24 +187,6 @@ public static class MenuScene
         settings.Close.onClick += () => menu.SettingActive(false);
     }
 
-    // Until the drawn menu takes pointer input, the keyboard can page bikes and start a ride.
-    private static void AddKeys(SceneObject menuObject, MainMenu menu)
-    {
-        var keys = menuObject.CreateChild("Keys");
-        keys.Add<KeyShortcut>(k => { k.key = Key.RightArrow; k.action = menu.NextVehicle; });
-        keys.Add<KeyShortcut>(k => { k.key = Key.LeftArrow; k.action = menu.PreviousVehicle; });
-        keys.Add<KeyShortcut>(k => { k.key = Key.Return; k.action = () => StartOwnedRide(menu); });
-    }
-
-    // Return starts a ride on the bike on show when it is owned, else on the last owned bike shown.
-    private static void StartOwnedRide(MainMenu menu)
-    {
-        var entry = menu.currentVehicleNumber >= 0 && menu.currentVehicleNumber < menu.vehicleSetting.Length
-            ? menu.vehicleSetting[menu.currentVehicleNumber] : null;
-        if (entry == null || !entry.Bought) menu.CurrentPanel((int)MainMenu.Panels.SelectVehicle);
-        menu.StartGame();
-    }
-
     private static void ShowPage(MainMenu menu, SceneObject[] pages, OrbitViewPreset[] views, int page)
     {
         for (int i = 0; i < pages.Length; i++) pages[i].SetOn(i == page);
@@ -245,8 +245,9 @@ public static class MenuScene
         var views = new[]
         {
             View("View Default", new Vector3(14f, 225f, 0f), 5.2f, new Vector2(0f, 0.55f)),
-            View("View Wheel", new Vector3(6f, 245f, 0f), 3.4f, new Vector2(0f, 0.3f)),
-            View("View Plate", new Vector3(10f, 330f, 0f), 3.2f, new Vector2(0f, 0.45f)),
+            // The close views aim above the bike so it sits below the title and the page tabs.
+            View("View Wheel", new Vector3(6f, 245f, 0f), 4.2f, new Vector2(0f, 0.95f)),
+            View("View Plate", new Vector3(10f, 330f, 0f), 4.0f, new Vector2(0f, 1.0f)),
             View("View Rider", new Vector3(10f, 190f, 0f), 3.8f, new Vector2(0f, 0.9f)),
         };
         return (orbit, views);

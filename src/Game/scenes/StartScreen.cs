@@ -102,6 +102,8 @@ public static class StartScreen
         exit.onClick += starting.ExitGame;
         download.onClick += panels.DownloadData;
         screen.Add<KeyShortcut>(k => { k.key = Key.Return; k.action = starting.StartGame; });
+        FocusScope.On(screen, null, start);
+        FocusScope.On(obb, null, download);
 
         // Over the start screen until the clip ends.
         var video = canvas.CreateChild("Intro Video");

@@ -120,7 +120,10 @@ public sealed class AdService : EngineSystem
         label.Add<Text>(t => { t.text = "Advert"; t.fontSize = 28; });
         var skip = root.CreateChild(SkipButtonName);
         skip.Add<Text>(t => { t.text = "Skip"; t.fontSize = 28; });
-        skip.Add<Button>().onClick += Skip;
+        var skipButton = skip.Add<Button>();
+        skipButton.onClick += Skip;
+        // Over every panel: Return or the pad's confirm skips, as does Escape.
+        FocusScope.On(root, Skip, skipButton).priority = 100;
         _advert = root;
         _player.Play();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
@@ -14,7 +15,7 @@ namespace QuarryRiders.Profile;
 public sealed class DisplayPage : Component
 {
     public Button? windowModeButton, resolutionButton, frameRateButton, backButton;
-    public Toggle? vSyncToggle, cameraShakeToggle, paletteToggle;
+    public Toggle? vSyncToggle, cameraShakeToggle, paletteToggle, rideButtonsToggle;
     public event Action? onClose;
 
     private DisplaySettings _display = null!;
@@ -25,7 +26,7 @@ public sealed class DisplayPage : Component
     public static DisplayPage Build(Engine engine, Transform? parent = null)
     {
         var root = engine.CreateObject("DisplayPage", parent);
-        root.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 0.94f); i.type = ImageType.Simple; }).Stretch();
+        root.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 1f); i.type = ImageType.Simple; }).Stretch();
         return root.Add<DisplayPage>();
     }
 
@@ -47,10 +48,14 @@ public sealed class DisplayPage : Component
         cameraShakeToggle.onValueChanged += on => _display.SetCameraShake(on);
         paletteToggle = Switch(root, "Palette", "Colour-blind-safe HUD colours", -130f);
         paletteToggle.onValueChanged += on => _display.SetColourBlindPalette(on);
+        rideButtonsToggle = Switch(root, "RideButtons", "Always show the on-screen riding buttons", -190f);
+        rideButtonsToggle.SetIsOnWithoutNotify(Engine.Prefs().ReadBool(PrefKeys.AlwaysShowRideButtons));
+        rideButtonsToggle.onValueChanged += on => Engine.Prefs().Write(PrefKeys.AlwaysShowRideButtons, on);
         backButton = root.CreateChild("Back").Add<Button>(b => b.cornerRadius = 8f);
         backButton.Place(Widget.Bottom, new Vector2(0f, 42f), new Vector2(230f, 44f));
         backButton.owner.CreateChild("Label").Add<Text>(t => { t.text = "BACK"; t.fontSize = 18; t.bold = true; }).Stretch();
         backButton.onClick += Close;
+        FocusScope.On(root, Close, windowModeButton);
     }
 
     private static Button Choice(SceneObject parent, string name, float y, out Text label)

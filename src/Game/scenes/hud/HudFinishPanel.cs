@@ -31,6 +31,7 @@ public static class HudFinishPanel
         again.onClick += ui.RestartGame;
         garage.onClick += ui.MainMenu;
         Animate(card.transform.parent!.owner, UIAnimationKind.Pop, 0.4f, true);
+        FocusScope.On(root, null, again);
         root.SetOn(false);
     }
 }

@@ -74,6 +74,10 @@ public static class HudPauseMenu
         var hintsToggle = Toggle(c, "HintsToggle", "RIDE HINTS", Widget.TopLeft, new Vector2(666f, -548f), new Vector2(190f, 32f));
         pause.hintsToggle = hintsToggle;
         if (hints != null) hints.setting = hintsToggle;
+        FocusScope.On(root, ui.ResumeGame, resume);
+        var keys = Label(root, "NavigationHint", "", 14, Widget.Bottom, new Vector2(0f, 27f), new Vector2(900f, 20f), TextAlign.Centre, HudStyle.TextDim, bold: true);
+        keys.shadow = true;
+        DeviceHint.On(keys, "ARROWS  MOVE     ENTER  SELECT     ESC  RESUME", "D-PAD  MOVE     {South}  SELECT     {East}  RESUME", "");
         root.SetOn(false);
     }
 

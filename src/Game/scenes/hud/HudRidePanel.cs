@@ -166,10 +166,10 @@ public static class HudRidePanel
         var hazards = Button(row, "HazardButton", Widget.TopRight, new Vector2(-96f, -20f), size, HudIcons.hazard, null, radius: 32f);
         var lights = Button(row, "HeadlightButton", Widget.TopRight, new Vector2(-172f, -20f), size, HudIcons.headlight, null, radius: 32f);
         var camera = Button(row, "CameraButton", Widget.TopRight, new Vector2(-248f, -20f), size, HudIcons.camera, null, radius: 32f);
-        KeyHint(pause, ui.pauseKey);
-        KeyHint(hazards, ui.hazardsKey);
-        KeyHint(lights, ui.headlightsKey);
-        KeyHint(camera, ui.cameraKey);
+        KeyHint(pause, ui.pauseKey, "{Start}");
+        KeyHint(hazards, ui.hazardsKey, "{DpadDown}");
+        KeyHint(lights, ui.headlightsKey, "{DpadUp}");
+        KeyHint(camera, ui.cameraKey, "{Back}");
         pause.onClick += ui.PauseGame;
         hazards.onClick += ui.SetIndicators;
         lights.onClick += ui.SetHeadLights;
@@ -184,11 +184,14 @@ public static class HudRidePanel
     }
 
     /// <summary>The keyboard key of a button, small and centred under it (in the gap above the minimap).</summary>
-    private static void KeyHint(Button b, Key key)
+    private static void KeyHint(Button b, Key key, string pad)
     {
         string name = key switch { Key.Escape => "ESC", Key.Return => "ENTER", _ => key.ToString().ToUpperInvariant() };
-        var t = Label(b.owner, "Key", name, HudStyle.Least, Widget.Bottom, new Vector2(0f, -14f), new Vector2(64f, 16f), TextAlign.Centre, HudStyle.TextDim, bold: true);
+        var t = Label(b.owner, "Key", name, HudStyle.Least, Widget.Bottom, new Vector2(0f, -14f), new Vector2(84f, 16f), TextAlign.Centre, HudStyle.TextDim, bold: true);
         t.shadow = true;
+        t.wrap = false;
+        // The key or the pad button of the device used last.
+        DeviceHint.On(t, name, pad);
     }
 
     private static void Speedometer(SceneObject hud, SceneObject play, GameUI ui)
@@ -246,6 +249,8 @@ public static class HudRidePanel
             r.wheelieButton = wheelie;
             r.smokeButton = smoke;
         });
+        var fade = pad.Add<FadeGroup>();
+        pad.Add<HudPointerControls>(c => c.group = fade);
     }
 
     private static Button Ride(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, string? label, bool iconLeft = false)
