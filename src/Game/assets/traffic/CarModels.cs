@@ -277,7 +277,7 @@ public static class CarModels
             rearLamps = new Vector3(lampX, rearLampY, -half - 0.025f),
             lampHalfSpan = w * 0.5f - 0.03f,
         };
-        float seatY = MathF.Max(sill + 0.2f, st.beltY - 0.42f);
+        float seatY = MathF.Max(sill + 0.3f, st.beltY - 0.42f);
         model.driverSeat = new Vector3(-w * 0.22f, seatY, zws - (cls == CarClass.Van ? 0.55f : 0.75f));
         model.passengerSeat = new Vector3(w * 0.22f, seatY, MathF.Max(zrw + 0.35f, model.driverSeat.Z - 0.95f));
         model.headroom = model.roofInside - seatY;
@@ -593,7 +593,7 @@ public static class CarModels
             for (int side = -1; side <= 1; side += 2)
             {
                 Beam(b, new Vector3(side * 0.1f, 0.06f, 0.02f), new Vector3(side * 0.1f, 0.08f, 0.42f), 0.15f, 0.15f);
-                Beam(b, new Vector3(side * 0.1f, 0.06f, 0.42f), new Vector3(side * 0.1f, -0.22f, 0.5f), 0.12f, 0.12f);
+                Beam(b, new Vector3(side * 0.1f, 0.06f, 0.42f), new Vector3(side * 0.1f, -0.16f, 0.5f), 0.12f, 0.12f);
             }
             b.color = look.shirt;
             Beam(b, new Vector3(0, 0.08f, -0.02f), new Vector3(0, 0.56f, -0.09f), 0.38f, 0.22f);
