@@ -50,7 +50,7 @@ public static class Fleet
             floor.Add<BoxCollider>(b => b.size = new Vector3(80f, 0.2f, 80f));
             thing = engine.Spawn(template, car ? new Vector3(0f, 0.5f, 0f) : Vector3.Zero, Quaternion.Identity);
             float length = thing.GetInChildren<MeshRenderer>()?.bounds.size.Z ?? 4.5f;
-            float size = car ? MathF.Max(6.5f, length * 1.35f) : 2.6f;
+            float size = car ? MathF.Max(6.5f, length * 1.35f) : 3.4f;
             Vector3 look = car ? new Vector3(0f, 0.9f, 0f) : new Vector3(0f, 0.95f, 0f);
             var eye = look + Vector3.Normalize(new Vector3(-0.75f, 0.32f, 1f)) * size;
             var cam = engine.CreateObject("Main Camera", eye, Quaternion.Identity);
@@ -89,5 +89,8 @@ public static class Fleet
         var agent = thing.Get<NavigationAgent>();
         if (agent != null) agent.enabled = false;
         thing.transform.rotation = Quaternion.Identity;
+        // Caught mid-stride: the walk cycle stepped by hand at a walking pace.
+        var walk = thing.Get<WalkCycle>();
+        if (walk != null) { walk.enabled = false; walk.Step(1.3f, 1f / 30f); }
     }
 }
