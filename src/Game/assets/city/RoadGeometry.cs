@@ -236,6 +236,17 @@ public static class RoadGeometry
         bool trees = line.road.kind == RoadKind.Avenue && !ring;
         float phase = side > 0 ? 0f : LampSpacing * 0.5f;
         int n = 0;
+        // A sign at each end of the run, facing the traffic that comes to the junction (give way, speed limit, direction).
+        foreach (float at in new[] { s0 + 2.5f, s1 - 2.5f })
+        {
+            if (s1 - s0 < 12f) break;
+            var ss = StationAt(line, at);
+            var sf = ss.point + ss.right * (side * (kerb + 0.4f));
+            sf.Y = ss.point.Y + KerbHeight;
+            bool arriving = (at > (s0 + s1) * 0.5f) == (side > 0);
+            var dir = RoadLine.Right(ss.right) * (arriving ? 1f : -1f);
+            StreetFurniture.Sign(batch, colliders, (n + (int)at) % 3, sf, HeadingOf(-dir));
+        }
         for (float s = s0 + 6f + phase; s < s1 - 6f; s += LampSpacing, n++)
         {
             var st = StationAt(line, s);
@@ -250,6 +261,20 @@ public static class RoadGeometry
                 tf.Y = ts.point.Y + KerbHeight;
                 StreetFurniture.Tree(batch, colliders, tf, 0.85f + 0.3f * (float)rand.NextDouble(), (float)rand.NextDouble());
             }
+            // Kerbside life between the lamps: bins, hydrants, bus stops on the avenues, parked bikes on the streets.
+            float gap = LampSpacing;
+            void Prop(StreetFurniture.Prop prop, float along, float fromKerb)
+            {
+                if (s + along > s1 - 6f) return;
+                var ps = StationAt(line, s + along);
+                var pf = ps.point + ps.right * (side * (kerb + fromKerb));
+                pf.Y = ps.point.Y + KerbHeight;
+                StreetFurniture.Kerbside(batch, colliders, prop, pf, HeadingOf(ps.right * side * -1f));
+            }
+            if (!ring && n % 4 == 2) Prop(StreetFurniture.Prop.Bin, gap * 0.15f, 0.5f);
+            if (n % 6 == 3) Prop(StreetFurniture.Prop.Hydrant, gap * 0.4f, 0.45f);
+            if (!ring && line.road.kind == RoadKind.Avenue && n % 9 == 5) Prop(StreetFurniture.Prop.BusStop, gap * 0.5f, 2.3f);
+            if (line.road.kind == RoadKind.Street && n % 3 == 0) Prop(StreetFurniture.Prop.ParkedBike, gap * 0.7f, 3.2f);
             if (!ring && n % 3 == 1)
             {
                 var bs = StationAt(line, s + LampSpacing * 0.25f);
