@@ -40,6 +40,9 @@ public sealed class CarShell : Component
         isFar = far;
         if (body != null) body.enabled = !far;
         if (farBody != null) farBody.enabled = far;
+        // The despawner asks whether the car is in view: it must ask the body being drawn.
+        var despawn = Get<DestroyRootObject>();
+        if (despawn != null && body != null && farBody != null) despawn.myBody = far ? farBody : body;
         if (nearWheel != null && farWheel != null) foreach (var w in wheels) w.mesh = far ? farWheel : nearWheel;
         foreach (var r in nearOnly) r.enabled = !far;
     }

@@ -114,10 +114,19 @@ public sealed class WalkCycle : Component
         limb.localPosition = joint + Vector3.Transform(rest - joint, q);
     }
 
+    private Renderer? _nearBody;
+
     public void SetFar(bool far)
     {
         if (far == _far) return;
         _far = far;
+        // The despawner asks whether the walker is in view: it must ask the look being drawn.
+        var despawn = Get<DestroyRootObject>();
+        if (despawn != null && farLook != null)
+        {
+            if (far) { _nearBody = despawn.myBody; despawn.myBody = farLook; }
+            else if (_nearBody != null) despawn.myBody = _nearBody;
+        }
         foreach (var r in looks) r.enabled = !far;
         if (farLook != null) farLook.enabled = far;
     }
