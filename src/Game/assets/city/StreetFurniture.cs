@@ -135,10 +135,10 @@ public static class StreetFurniture
         // A bicycle standing along x, on its stand.
         b.color = new Color(0.1f, 0.1f, 0.1f);
         foreach (float x in new[] { -0.5f, 0.5f })
-            for (int k = 0; k < 10; k++)
+            for (int k = 0; k < 8; k++)
             {
-                float a0 = k * MathF.PI / 5f, a1 = (k + 1) * MathF.PI / 5f;
-                b.AddCylinder(new Vector3(x + MathF.Cos(a0) * 0.33f, 0.33f + MathF.Sin(a0) * 0.33f, 0), new Vector3(x + MathF.Cos(a1) * 0.33f, 0.33f + MathF.Sin(a1) * 0.33f, 0), 0.025f, 4, caps: false);
+                float a0 = k * MathF.PI / 4f, a1 = (k + 1) * MathF.PI / 4f;
+                b.AddCylinder(new Vector3(x + MathF.Cos(a0) * 0.33f, 0.33f + MathF.Sin(a0) * 0.33f, 0), new Vector3(x + MathF.Cos(a1) * 0.33f, 0.33f + MathF.Sin(a1) * 0.33f, 0), 0.025f, 3, caps: false);
             }
         b.color = new Color(0.75f, 0.15f, 0.12f);
         b.AddCylinder(new Vector3(-0.5f, 0.33f, 0), new Vector3(-0.05f, 0.75f, 0), 0.025f, 4);
@@ -163,6 +163,8 @@ public static class StreetFurniture
     {
         b.color = new Color(0.55f, 0.56f, 0.58f);
         b.AddCylinder(Vector3.Zero, new Vector3(0, 2.2f, 0), 0.04f, 6);
+        // A plain grey back, so the sign seen from behind is a metal plate.
+        b.AddBox(new Vector3(0, 2.2f, -0.015f), new Vector3(0.5f, 0.5f, 0.02f));
     }
 
     public enum Prop { Bin, Hydrant, BusStop, ParkedBike }

@@ -480,12 +480,65 @@ public static class CarModels
         return clean;
     }
 
+    /// <summary>Edge of the pieces a dentable body's faces are cut into, so a dent has vertices to move wherever it lands.</summary>
+    public const float DentCell = 0.45f;
+
     private static Mesh Finish(MeshBuilder b, bool dynamic)
     {
         var m = b.ToMesh();
+        if (dynamic) m = Subdivide(m, DentCell);
         m.RecalculateBounds();
         m.isDynamic = dynamic;
         return m;
+    }
+
+    /// <summary>Cuts every triangle longer than <paramref name="cell"/> into an even grid of smaller ones (flat faces stay flat).</summary>
+    public static Mesh Subdivide(Mesh mesh, float cell)
+    {
+        var v = new List<Vector3>(mesh.vertices);
+        var n = new List<Vector3>(mesh.normals);
+        var uv = new List<Vector2>(mesh.uv);
+        var c = new List<Color>(mesh.colors);
+        bool hasN = n.Count == v.Count, hasUv = uv.Count == v.Count, hasC = c.Count == v.Count;
+        var result = new Mesh(mesh.name);
+        var subs = new List<int[]>();
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            var outTris = new List<int>(tris.Length);
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                int a = tris[i], b = tris[i + 1], d = tris[i + 2];
+                float longest = MathF.Max(Vector3.Distance(v[a], v[b]), MathF.Max(Vector3.Distance(v[b], v[d]), Vector3.Distance(v[d], v[a])));
+                int k = Math.Min(8, (int)MathF.Ceiling(longest / cell));
+                if (k <= 1) { outTris.Add(a); outTris.Add(b); outTris.Add(d); continue; }
+                // Grid points (i, j) with i + j <= k, at a + (b − a)·i/k + (d − a)·j/k.
+                var index = new int[k + 1, k + 1];
+                for (int p = 0; p <= k; p++)
+                for (int q = 0; q <= k - p; q++)
+                {
+                    float wb = p / (float)k, wd = q / (float)k, wa = 1f - wb - wd;
+                    v.Add(v[a] * wa + v[b] * wb + v[d] * wd);
+                    if (hasN) n.Add(Vector3.Normalize(n[a] * wa + n[b] * wb + n[d] * wd));
+                    if (hasUv) uv.Add(uv[a] * wa + uv[b] * wb + uv[d] * wd);
+                    if (hasC) c.Add(new Color(c[a].r * wa + c[b].r * wb + c[d].r * wd, c[a].g * wa + c[b].g * wb + c[d].g * wd, c[a].b * wa + c[b].b * wb + c[d].b * wd, c[a].a * wa + c[b].a * wb + c[d].a * wd));
+                    index[p, q] = v.Count - 1;
+                }
+                for (int p = 0; p < k; p++)
+                for (int q = 0; q < k - p; q++)
+                {
+                    outTris.Add(index[p, q]); outTris.Add(index[p + 1, q]); outTris.Add(index[p, q + 1]);
+                    if (q < k - p - 1) { outTris.Add(index[p + 1, q]); outTris.Add(index[p + 1, q + 1]); outTris.Add(index[p, q + 1]); }
+                }
+            }
+            subs.Add(outTris.ToArray());
+        }
+        result.vertices = v.ToArray();
+        if (hasN) result.normals = n.ToArray();
+        if (hasUv) result.uv = uv.ToArray();
+        if (hasC) result.colors = c.ToArray();
+        for (int s = 0; s < subs.Count; s++) result.SetTriangles(subs[s], s);
+        return result;
     }
 
     // ------------------------------------------------------------------ wheels
