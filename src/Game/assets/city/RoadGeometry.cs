@@ -245,7 +245,8 @@ public static class RoadGeometry
             sf.Y = ss.point.Y + KerbHeight;
             bool arriving = (at > (s0 + s1) * 0.5f) == (side > 0);
             var dir = RoadLine.Right(ss.right) * (arriving ? 1f : -1f);
-            StreetFurniture.Sign(batch, colliders, (n + (int)at) % 3, sf, HeadingOf(-dir));
+            int[] kinds = { StreetFurniture.GiveWaySign, StreetFurniture.SpeedLimitSign, StreetFurniture.DirectionSign };
+            StreetFurniture.Sign(batch, colliders, kinds[(n + (int)at) % 3], sf, HeadingOf(-dir));
         }
         for (float s = s0 + 6f + phase; s < s1 - 6f; s += LampSpacing, n++)
         {
@@ -281,6 +282,25 @@ public static class RoadGeometry
                 var bf = bs.point + bs.right * (side * (kerb + CityMap.PavementWidth - 0.35f));
                 bf.Y = bs.point.Y + KerbHeight;
                 StreetFurniture.Bench(batch, colliders, bf, HeadingOf(-bs.right * side));
+            }
+        }
+    }
+
+    /// <summary>Distance before a speed camera at which its warning sign stands, for the traffic of each direction.</summary>
+    public const float CameraWarning = 50f;
+
+    /// <summary>A "speed camera" sign on the kerb <see cref="CameraWarning"/> before each camera, on both approaches.</summary>
+    public static void CameraSigns(GeometryBatch batch, Transform colliders)
+    {
+        foreach (var (at, heading) in CityMap.SpeedCameras)
+        {
+            var dir = Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, heading, 0f));
+            foreach (var travel in new[] { dir, -dir })
+            {
+                var p = new Vector2(at.X, at.Y) - new Vector2(travel.X, travel.Z) * CameraWarning;
+                var right = RoadLine.Right(travel);
+                var foot = CitySurface.On(p.X, p.Y) + right * (CityMap.AvenueHalfWidth + 0.8f) + new Vector3(0, KerbHeight, 0);
+                StreetFurniture.Sign(batch, colliders, StreetFurniture.SpeedCameraSign, foot, HeadingOf(-travel));
             }
         }
     }

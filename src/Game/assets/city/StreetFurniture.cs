@@ -156,6 +156,8 @@ public static class StreetFurniture
         new(() => Make(b => { SignPost(b); b.color = new Color(0.85f, 0.1f, 0.1f); b.AddCylinder(new Vector3(0, 2.2f, -0.05f), new Vector3(0, 2.2f, -0.02f), 0.38f, 3); b.color = Color.white; b.AddCylinder(new Vector3(0, 2.2f, -0.08f), new Vector3(0, 2.2f, -0.05f), 0.27f, 3); })),
         // Speed limit: a white disc in a red ring.
         new(() => Make(b => { SignPost(b); b.color = new Color(0.85f, 0.1f, 0.1f); b.AddCylinder(new Vector3(0, 2.2f, -0.05f), new Vector3(0, 2.2f, -0.02f), 0.33f, 14); b.color = Color.white; b.AddCylinder(new Vector3(0, 2.2f, -0.08f), new Vector3(0, 2.2f, -0.05f), 0.25f, 14); b.color = new Color(0.1f, 0.1f, 0.1f); b.AddBox(new Vector3(0, 2.2f, -0.085f), new Vector3(0.2f, 0.16f, 0.01f)); })),
+        // Speed camera ahead: a white board with a black camera on it, under a red rim.
+        new(() => Make(b => { SignPost(b); b.color = new Color(0.85f, 0.1f, 0.1f); b.AddBox(new Vector3(0, 2.2f, -0.04f), new Vector3(0.62f, 0.82f, 0.03f)); b.color = Color.white; b.AddBox(new Vector3(0, 2.2f, -0.06f), new Vector3(0.52f, 0.72f, 0.01f)); b.color = new Color(0.08f, 0.08f, 0.1f); b.AddBox(new Vector3(0, 2.22f, -0.07f), new Vector3(0.3f, 0.18f, 0.01f)); b.AddBox(new Vector3(0.18f, 2.22f, -0.07f), new Vector3(0.08f, 0.08f, 0.01f)); b.AddBox(new Vector3(-0.02f, 2.02f, -0.07f), new Vector3(0.05f, 0.22f, 0.01f)); })),
         // Direction: a blue board with a white arrow.
         new(() => Make(b => { SignPost(b); b.color = new Color(0.1f, 0.3f, 0.7f); b.AddBox(new Vector3(0, 2.2f, -0.04f), new Vector3(0.6f, 0.6f, 0.03f)); b.color = Color.white; b.AddBox(new Vector3(0, 2.1f, -0.06f), new Vector3(0.08f, 0.3f, 0.01f)); b.AddBox(new Vector3(0, 2.3f, -0.06f), new Vector3(0.26f, 0.08f, 0.01f)); })),
     };
@@ -185,7 +187,9 @@ public static class StreetFurniture
         o.transform.rotation = Quat.Euler(0f, heading, 0f);
     }
 
-    /// <summary>A road sign (0 give way, 1 speed limit, 2 direction) whose face looks along the heading.</summary>
+    public const int GiveWaySign = 0, SpeedLimitSign = 1, SpeedCameraSign = 2, DirectionSign = 3;
+
+    /// <summary>A road sign (<see cref="GiveWaySign"/>, ...) whose face looks along the heading.</summary>
     public static void Sign(GeometryBatch batch, Transform colliders, int kind, Vector3 foot, float heading)
     {
         batch.At(CityMaterials.Painted, foot).AddMesh(_signs[Math.Clamp(kind, 0, _signs.Length - 1)].Value, At(foot, heading + 180f), Color.white);

@@ -44,6 +44,7 @@ public static class CityBuilder
         Ground(batch, colliders);
         Mark("ground");
         RoadGeometry.Build(city, batch, colliders);
+        RoadGeometry.CameraSigns(batch, colliders);
         Mark("roads");
         BlockGeometry.Build(city, batch, colliders);
         Mark("blocks");
