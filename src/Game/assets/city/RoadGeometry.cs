@@ -237,9 +237,9 @@ public static class RoadGeometry
         float phase = side > 0 ? 0f : LampSpacing * 0.5f;
         int n = 0;
         // A sign at each end of the run, facing the traffic that comes to the junction (give way, speed limit, direction).
-        foreach (float at in new[] { s0 + 2.5f, s1 - 2.5f })
+        foreach (float at in new[] { s0 + 11f, s1 - 11f })
         {
-            if (s1 - s0 < 12f) break;
+            if (s1 - s0 < 40f) break;
             var ss = StationAt(line, at);
             var sf = ss.point + ss.right * (side * (kerb + 0.4f));
             sf.Y = ss.point.Y + KerbHeight;
