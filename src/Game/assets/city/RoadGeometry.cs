@@ -236,26 +236,26 @@ public static class RoadGeometry
         bool trees = line.road.kind == RoadKind.Avenue && !ring;
         float phase = side > 0 ? 0f : LampSpacing * 0.5f;
         int n = 0;
-        // A sign at each end of the run, facing the traffic that comes to the junction (give way, speed limit, direction).
-        foreach (float at in new[] { s0 + 11f, s1 - 11f })
+        // A sign before the junction at the end of the run, on the right of the traffic arriving there and facing it
+        // (give way, speed limit, direction); one-way roads only have it for their own direction.
+        if (s1 - s0 > 40f && (side > 0 || line.road.twoWay))
         {
-            if (s1 - s0 < 40f) break;
+            float at = side > 0 ? s1 - 14f : s0 + 14f;
             var ss = StationAt(line, at);
             var sf = ss.point + ss.right * (side * (kerb + 0.4f));
             sf.Y = ss.point.Y + KerbHeight;
-            bool arriving = (at > (s0 + s1) * 0.5f) == (side > 0);
-            var dir = RoadLine.Right(ss.right) * (arriving ? 1f : -1f);
+            var travel = line.DirectionAt(at) * side;
             int[] kinds = { StreetFurniture.GiveWaySign, StreetFurniture.SpeedLimitSign, StreetFurniture.DirectionSign };
-            StreetFurniture.Sign(batch, colliders, kinds[(n + (int)at) % 3], sf, HeadingOf(-dir));
+            StreetFurniture.Sign(batch, colliders, kinds[(((int)s1 + side) % 3 + 3) % 3], sf, HeadingOf(-travel));
         }
-        for (float s = s0 + 6f + phase; s < s1 - 6f; s += LampSpacing, n++)
+        for (float s = s0 + CornerClear + phase; s < s1 - CornerClear; s += LampSpacing, n++)
         {
             var st = StationAt(line, s);
             var foot = st.point + st.right * (side * (kerb + 0.6f));
             foot.Y = st.point.Y + KerbHeight;
             float heading = HeadingOf(-st.right * side);
             StreetFurniture.Lamp(batch, colliders, foot, heading);
-            if (trees && s + LampSpacing * 0.5f < s1 - 6f)
+            if (trees && s + LampSpacing * 0.5f < s1 - CornerClear)
             {
                 var ts = StationAt(line, s + LampSpacing * 0.5f);
                 var tf = ts.point + ts.right * (side * (kerb + 0.6f));
@@ -266,7 +266,7 @@ public static class RoadGeometry
             float gap = LampSpacing;
             void Prop(StreetFurniture.Prop prop, float along, float fromKerb)
             {
-                if (s + along > s1 - 6f) return;
+                if (s + along > s1 - CornerClear) return;
                 var ps = StationAt(line, s + along);
                 var pf = ps.point + ps.right * (side * (kerb + fromKerb));
                 pf.Y = ps.point.Y + KerbHeight;
@@ -285,6 +285,9 @@ public static class RoadGeometry
             }
         }
     }
+
+    /// <summary>Furniture keeps this far along the pavement from a junction's corner, clear of cars turning wide.</summary>
+    public const float CornerClear = 12f;
 
     /// <summary>Distance before a speed camera at which its warning sign stands, for the traffic of each direction.</summary>
     public const float CameraWarning = 50f;
