@@ -11,7 +11,7 @@ namespace QuarryRiders.Traffic;
 /// </summary>
 public sealed class CarShell : Component
 {
-    public const float FarDistance = 70f, Hysteresis = 6f, CheckEvery = 0.25f;
+    public const float FarDistance = 45f, Hysteresis = 5f, CheckEvery = 0.25f;
 
     public MeshRenderer? body, farBody;
     public Mesh? nearWheel, farWheel;

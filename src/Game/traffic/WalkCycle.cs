@@ -13,7 +13,7 @@ namespace QuarryRiders.Traffic;
 /// </summary>
 public sealed class WalkCycle : Component
 {
-    public const float FarDistance = 55f, CheckEvery = 0.3f;
+    public const float FarDistance = 40f, CheckEvery = 0.3f;
     /// <summary>Metres covered by one full cycle (two steps).</summary>
     public float stride = 1.3f;
     /// <summary>Largest leg swing at a brisk pace, degrees.</summary>

@@ -11,7 +11,7 @@ namespace QuarryRiders.Assets;
 /// </summary>
 public sealed class NearDetail : Component
 {
-    public float distance = 160f;
+    public float distance = 120f;
     public const float CheckEvery = 0.25f;
     public MeshRenderer[] pieces = Array.Empty<MeshRenderer>();
     private float _next;

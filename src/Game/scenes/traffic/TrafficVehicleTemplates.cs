@@ -31,8 +31,6 @@ public static class TrafficVehicleTemplates
         new("PoliceSUV", CarClass.Suv, new Vector3(2.0f, 1.85f, 4.9f), 2100f, 11f, 28f, true, new Color(0.1f, 0.1f, 0.15f), false, false, livery: 1, passenger: true),
     };
     public const float Suspension = 0.25f;
-    /// <summary>Sideways slant factor of the traffic's slanted sensor rays.</summary>
-    public const float SensorSlant = 0.45f;
     /// <summary>Height of the wheel centres in the car's own frame; the car is placed 0.5 above the road.</summary>
     public const float WheelHeight = 0.1f;
 
@@ -185,9 +183,6 @@ public static class TrafficVehicleTemplates
             d.raycastPoint = sensor.transform;
             d.layerMask = GameLayers.SensorMask;
             d.rayCastSideLentgh = w * 0.5f - 0.1f;
-            // The slanted rays fan out about 14° (to a car's width and a metre and a half beside it at their ends): a
-            // car in its lane is not pushed about by every lamp post and bin on the kerb, one heading for them sees them.
-            d.rayCastAngle = SensorSlant;
             d.driverSkin = driver.transform;
             if (k.police)
             {
