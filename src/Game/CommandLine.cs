@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace QuarryRiders;
 
-/// <summary>Development options: headless runs, a starting scene, a time limit, scripted riding, a profile folder, a screenshot, a summary.</summary>
+/// <summary>Development options: headless runs, a starting scene, a time limit, scripted riding, a profile folder, a screenshot, a summary, a random seed.</summary>
 public sealed class CommandLine
 {
     public bool headless;
@@ -12,6 +12,8 @@ public sealed class CommandLine
     public string? profile;
     public string? screenshot;
     public bool summary;
+    /// <summary>Seed of the game's random draws (traffic, pedestrians, ...); unset, every run draws differently.</summary>
+    public int? seed;
     public readonly List<string> problems = new();
 
     public static CommandLine Parse(string[] args)
@@ -38,6 +40,10 @@ public sealed class CommandLine
                 case "--seconds":
                     if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float sec) && float.IsFinite(sec) && sec > 0) c.seconds = sec;
                     else c.problems.Add("--seconds takes a positive number");
+                    break;
+                case "--seed":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) c.seed = seed;
+                    else c.problems.Add("--seed takes a whole number");
                     break;
                 case "--profile": c.profile = Next(); break;
                 case "--screenshot": c.screenshot = Next(); break;

@@ -17,6 +17,7 @@ public static class CommandLineInfo
           --profile DIR       keep the profile and the log in DIR instead of the user data folder
           --screenshot PATH   save the last frame as a PNG picture at PATH
           --summary           print one JSON line of run figures at the end
+          --seed N            the same random draws each run (N a whole number)
           --version           print the game's version and quit
           --help, -h          print these options and quit
         """;

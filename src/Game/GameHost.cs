@@ -47,6 +47,7 @@ public sealed class GameHost(CommandLine options)
         DisplaySettings.Of(engine);
         RecordsSystem.Of(engine);
 
+        if (options.seed is int seed) Rand.Seed(seed);
         int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : GameScenes.Boot;
         if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");
         // Started straight at the menu, the game still needs the save controller the boot scene would have made.
