@@ -76,6 +76,9 @@ public sealed class GameHost(CommandLine options)
             {
                 double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The frame that loads another scene builds it: its cost is the new scene's.
+                int after = engine.Scenes.activeScene?.buildIndex ?? -1;
+                if (after != scene) scene = after;
                 figures.Frame(scene, simSeconds, (double)(started - wallStart) / Stopwatch.Frequency, ms, allocated,
                     window?.drawCalls ?? 0, window?.triangles ?? 0);
             }

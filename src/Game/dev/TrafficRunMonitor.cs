@@ -61,7 +61,8 @@ public sealed class TrafficRunMonitor : Component
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed) continue;
+            // Cars and people kept switched off for reuse are not on the streets.
+            if (o.destroyed || !o.isOnWithParents) continue;
             if (o.name == CreateAI.VehicleName)
             {
                 var driver = o.Get<TrafficAIVehicle>();
@@ -79,7 +80,7 @@ public sealed class TrafficRunMonitor : Component
         liveVehiclesPeak = Math.Max(liveVehiclesPeak, vehicles);
         liveHumansPeak = Math.Max(liveHumansPeak, humans);
         _gone.Clear();
-        foreach (var pair in _tracks) if (!pair.Key.exists) _gone.Add(pair.Key);
+        foreach (var pair in _tracks) if (!pair.Key.exists || !pair.Key.owner.isOnWithParents) _gone.Add(pair.Key);
         foreach (var d in _gone) _tracks.Remove(d);
         _parked.RemoveWhere(IsGone);
     }

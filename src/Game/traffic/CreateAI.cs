@@ -31,6 +31,13 @@ public sealed class CreateAI : Component
     public int randomWay;
     public int policeCars;
 
+    /// <summary>Cars and pedestrians the despawn rule took away, handed out again before new ones are built.</summary>
+    public readonly TrafficPool pool = new();
+
+    /// <summary>Objects of each kind built ahead beyond its share of the cap.</summary>
+    public const int SpareOfEachKind = 3;
+    private bool _stocked;
+
     private readonly Collider[] _nodes = new Collider[2048];
     private readonly Collider[] _near = new Collider[1024];
 
@@ -45,6 +52,7 @@ public sealed class CreateAI : Component
         var registry = AIContoller.manager;
         if (registry == null) return;
         float dt = Clock.frameTime;
+        StockPool(registry);
         if (createHumans && registry.humanTemplates.Length > 0)
         {
             if (humanTimer == 0f)
@@ -63,6 +71,31 @@ public sealed class CreateAI : Component
             }
             else vehicleTimer = Maths.Approach(vehicleTimer, 0f, dt);
         }
+    }
+
+    /// <summary>
+    /// Builds, one a frame, the cars and pedestrians the caps can call for (each kind's share of its cap and a few
+    /// spare, since kinds are drawn at random), so a car or person is later only handed out again.
+    /// </summary>
+    private void StockPool(AIContoller registry)
+    {
+        if (_stocked) return;
+        if (createVehicles && StockOne(registry.vehicleTemplates, registry.maxVehicles)) return;
+        if (createHumans && StockOne(registry.humanTemplates, registry.maxHumans)) return;
+        _stocked = true;
+    }
+
+    private bool StockOne(Template[] templates, int cap)
+    {
+        if (templates.Length == 0 || cap <= 0) return false;
+        int each = (cap + templates.Length - 1) / templates.Length + SpareOfEachKind;
+        for (int i = 0; i < templates.Length; i++)
+        {
+            if (pool.Made(templates[i]) >= each) continue;
+            pool.Stock(Engine, templates[i]);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Places vehicles on the free nodes of the spawn ring; the first pass narrows the ring to beyond the near view.</summary>
@@ -107,7 +140,7 @@ public sealed class CreateAI : Component
         if (!Engine.Physics().Raycast(nodePos, -Vector3.UnitY, out var ground, float.PositiveInfinity, ~0)) return;
 
         registry.currentVehicles += 1;
-        var car = Engine.Spawn(AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
+        var car = pool.Take(Engine, AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
         car.name = VehicleName;
         AiVehicleCreated = car;
 
@@ -188,6 +221,6 @@ public sealed class CreateAI : Component
         if (!Engine.Navigation().SamplePosition(candidate, out var hit, HumanRange)) return;
         if (HumanNear(hit.position, HumanSpacing) || registry.currentHumans >= registry.maxHumans) return;
         registry.currentHumans += 1;
-        Engine.Spawn(template, hit.position, Quaternion.Identity);
+        pool.Take(Engine, template, hit.position, Quaternion.Identity);
     }
 }
