@@ -74,7 +74,7 @@ public sealed class RidingSceneRun : IDisposable
     {
         var list = new List<TrafficAIVehicle>();
         foreach (var o in engine.allObjects)
-            if (!o.destroyed && o.name == CreateAI.VehicleName && o.Get<TrafficAIVehicle>() is { } d) list.Add(d);
+            if (!o.destroyed && o.isOnWithParents && o.name == CreateAI.VehicleName && o.Get<TrafficAIVehicle>() is { } d) list.Add(d);
         return list;
     }
 

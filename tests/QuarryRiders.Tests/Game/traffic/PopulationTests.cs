@@ -45,7 +45,7 @@ public class PopulationTests
         });
 
     private static List<SceneObject> Cars(SceneHarness h) =>
-        h.Engine.allObjects.Where(o => o.name == CreateAI.VehicleName && !o.destroyed).ToList();
+        h.Engine.allObjects.Where(o => o.name == CreateAI.VehicleName && !o.destroyed && o.isOnWithParents).ToList();
 
     private static float[] NodesUsed(SceneHarness h) =>
         Cars(h).Select(c => c.Get<TrafficAIVehicle>()!.currentNode!.position.X).OrderBy(x => x).ToArray();
