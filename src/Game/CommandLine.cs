@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace QuarryRiders;
 
-/// <summary>Development options: headless runs, a starting scene, a time limit, scripted riding, a profile folder, a screenshot, a summary.</summary>
+/// <summary>Development options: headless runs, a starting scene, a time limit, scripted riding, a profile folder, a screenshot, a summary, the traffic density.</summary>
 public sealed class CommandLine
 {
     public bool headless;
@@ -12,6 +12,8 @@ public sealed class CommandLine
     public string? profile;
     public string? screenshot;
     public bool summary;
+    /// <summary>Traffic density for this run (0 low, 1 normal, 2 high) instead of the stored one.</summary>
+    public int? traffic;
     public readonly List<string> problems = new();
 
     public static CommandLine Parse(string[] args)
@@ -38,6 +40,12 @@ public sealed class CommandLine
                 case "--seconds":
                     if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float sec) && float.IsFinite(sec) && sec > 0) c.seconds = sec;
                     else c.problems.Add("--seconds takes a positive number");
+                    break;
+                case "--traffic":
+                    string? d = Next();
+                    int level = d switch { "low" or "0" => 0, "normal" or "1" => 1, "high" or "2" => 2, _ => -1 };
+                    if (level >= 0) c.traffic = level;
+                    else c.problems.Add("--traffic takes low, normal or high");
                     break;
                 case "--profile": c.profile = Next(); break;
                 case "--screenshot": c.screenshot = Next(); break;

@@ -30,6 +30,13 @@ public sealed class CreateAI : Component
     public float maxDist;
     public int randomWay;
     public int policeCars;
+    /// <summary>The ring after the first pass (the traffic density's; 140 … 190 as the city always had).</summary>
+    public float laterMinDist = 140f;
+    public float laterMaxDist = 190f;
+    /// <summary>How far away a placed car or person that nobody sees is taken away; 0 keeps its template's distance.</summary>
+    public float clearDistance;
+    /// <summary>Pedestrians a pass tries to place.</summary>
+    public int humansPerPass = 1;
 
     /// <summary>Cars and pedestrians the despawn rule took away, handed out again before new ones are built.</summary>
     public readonly TrafficPool pool = new();
@@ -57,7 +64,8 @@ public sealed class CreateAI : Component
         {
             if (humanTimer == 0f)
             {
-                CeateAIHuman(registry.humanTemplates[Rand.Between(0, registry.humanTemplates.Length)]);
+                for (int i = 0; i < Math.Max(1, humansPerPass); i++)
+                    CeateAIHuman(registry.humanTemplates[Rand.Between(0, registry.humanTemplates.Length)]);
                 humanTimer = InstantiateTime;
             }
             else humanTimer = Maths.Approach(humanTimer, 0f, dt);
@@ -118,8 +126,8 @@ public sealed class CreateAI : Component
         if (!firstCeateVehicles)
         {
             firstCeateVehicles = true;
-            minDist = 140f;
-            maxDist = 190f;
+            minDist = laterMinDist;
+            maxDist = laterMaxDist;
         }
     }
 
@@ -143,6 +151,7 @@ public sealed class CreateAI : Component
         var car = pool.Take(Engine, AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
         car.name = VehicleName;
         AiVehicleCreated = car;
+        SetClearDistance(car);
 
         var driver = car.Get<TrafficAIVehicle>();
         if (driver == null) return;
@@ -221,6 +230,13 @@ public sealed class CreateAI : Component
         if (!Engine.Navigation().SamplePosition(candidate, out var hit, HumanRange)) return;
         if (HumanNear(hit.position, HumanSpacing) || registry.currentHumans >= registry.maxHumans) return;
         registry.currentHumans += 1;
-        pool.Take(Engine, template, hit.position, Quaternion.Identity);
+        SetClearDistance(pool.Take(Engine, template, hit.position, Quaternion.Identity));
+    }
+
+    private void SetClearDistance(SceneObject placed)
+    {
+        if (clearDistance <= 0f) return;
+        var despawn = placed.Get<DestroyRootObject>();
+        if (despawn != null) despawn.clearDistance = clearDistance;
     }
 }

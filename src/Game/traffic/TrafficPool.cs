@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 
@@ -106,6 +107,7 @@ public sealed class TrafficPool
     public void Stock(Engine engine, Template template)
     {
         var root = Build(engine, template, StockPlace, Quaternion.Identity);
+        engine.FindSystem<WindowSystem>()?.Preload(root);
         if (!Retire(root)) engine.Destroy(root);
     }
 

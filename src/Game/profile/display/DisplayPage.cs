@@ -3,22 +3,23 @@ using System.Numerics;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
+using QuarryRiders.Traffic;
 
 namespace QuarryRiders.Profile;
 
 /// <summary>
 /// The display page of the settings panel: window mode, window size, frame-rate cap, vertical sync, camera shake and
-/// the colour-blind-safe palette. Each choice button steps to the next value on a click; every change is applied and
+/// the colour-blind-safe palette and how busy the city's traffic is. Each choice button steps to the next value on a click; every change is applied and
 /// stored at once.
 /// </summary>
 public sealed class DisplayPage : Component
 {
-    public Button? windowModeButton, resolutionButton, frameRateButton, backButton;
+    public Button? windowModeButton, resolutionButton, frameRateButton, trafficButton, backButton;
     public Toggle? vSyncToggle, cameraShakeToggle, paletteToggle;
     public event Action? onClose;
 
     private DisplaySettings _display = null!;
-    private Text _modeText = null!, _sizeText = null!, _rateText = null!;
+    private Text _modeText = null!, _sizeText = null!, _rateText = null!, _trafficText = null!;
     private DisplayOptions _shown;
     private bool _hasShown;
 
@@ -47,6 +48,8 @@ public sealed class DisplayPage : Component
         cameraShakeToggle.onValueChanged += on => _display.SetCameraShake(on);
         paletteToggle = Switch(root, "Palette", "Colour-blind-safe HUD colours", -130f);
         paletteToggle.onValueChanged += on => _display.SetColourBlindPalette(on);
+        trafficButton = Choice(root, "Traffic", -190f, out _trafficText);
+        trafficButton.onClick += NextTrafficDensity;
         backButton = root.CreateChild("Back").Add<Button>(b => b.cornerRadius = 8f);
         backButton.Place(Widget.Bottom, new Vector2(0f, 42f), new Vector2(230f, 44f));
         backButton.owner.CreateChild("Label").Add<Text>(t => { t.text = "BACK"; t.fontSize = 18; t.bold = true; }).Stretch();
@@ -89,6 +92,8 @@ public sealed class DisplayPage : Component
         _display.SetFrameRateCap(caps[(at + 1) % caps.Length]);
     }
 
+    public void NextTrafficDensity() => _display.SetTrafficDensity((_display.options.trafficDensity + 1) % TrafficDensity.Levels.Length);
+
     public void Open() => owner.SetOn(true);
 
     public void Close()
@@ -115,5 +120,6 @@ public sealed class DisplayPage : Component
         vSyncToggle?.SetIsOnWithoutNotify(o.vSync);
         cameraShakeToggle?.SetIsOnWithoutNotify(o.cameraShake);
         paletteToggle?.SetIsOnWithoutNotify(o.colourBlindPalette);
+        _trafficText.text = "Traffic:  " + TrafficDensity.For(o.trafficDensity).name;
     }
 }
