@@ -23,6 +23,7 @@ public static class RideBench
         int[] levels = { 0, 1, 2, 3 };
         var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
         string? shots = null;
+        bool parts = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i]);
@@ -30,6 +31,7 @@ public static class RideBench
             else if (args[i] == "--levels" && i + 1 < args.Length) levels = args[++i].Split(',').Select(int.Parse).ToArray();
             else if (args[i] == "--720") sizes.RemoveAt(1);
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--parts") parts = true;
         }
         var engine = new Engine(headless: false);
         var window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders — ride drawing benchmark");
@@ -41,6 +43,7 @@ public static class RideBench
         var world = RenderWorld.Of(engine);
         var twin = new RideTwin(world);
         for (int i = 0; i < 300; i++) engine.Frame(1f / 60f); // traffic fills in round the bike
+        if (parts) return Parts(engine, window, twin, frames, rounds, levels);
         Console.WriteLine($"{frames} frames of each per round, {rounds} rounds; game and twin frames taken in turn; medians over rounds");
         Console.WriteLine("| size | quality | render size | game ms (mean) | twin ms (mean) | game / twin | game p99 ms | game draws | game triangles | twin draws | twin triangles | cars |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
@@ -75,6 +78,60 @@ public static class RideBench
                 }
                 Console.WriteLine($"| {w}×{h} | {level} {q.name} | {window.renderWidth}×{window.renderHeight} | {Median(gameMeans):0.0} | {Median(twinMeans):0.0} | {Median(ratios):0.00} | {Median(p99s):0.0} | {gDraws / n} | {gTris / n} | {tDraws / n} | {tTris / n} | {AIContoller.manager?.currentVehicles ?? 0} |");
             }
+        }
+        engine.Shutdown();
+        return 0;
+    }
+
+    /// <summary>
+    /// Where the game's frame goes beyond its twin: at 1280×720, each part of the picture switched off in turn (the
+    /// HUD, the minimap's view, blob shadows, ground light pools, particles, the sky), every variant and the twin
+    /// taken in turn within each round.
+    /// </summary>
+    private static int Parts(Engine engine, WindowSystem window, RideTwin twin, int frames, int rounds, int[] levels)
+    {
+        var world = RenderWorld.Of(engine);
+        var hud = engine.Find(RideHud.ObjectName);
+        var variants = new (string name, Action<bool> off)[]
+        {
+            ("all on", _ => { }),
+            ("HUD off", off => hud?.SetOn(!off)),
+            ("minimap view off", off => { foreach (var c in world.cameras.ToArray()) if (c.targetTexture != null) c.enabled = !off; }),
+            ("blob shadows off", off => { foreach (var b in world.blobShadows.ToArray()) b.enabled = !off; }),
+            ("light pools off", off => { foreach (var p in world.projectors.ToArray()) p.enabled = !off; }),
+            ("particles off", off => { foreach (var p in world.particleSystems.ToArray()) p.enabled = !off; }),
+            ("sky off", off => { foreach (var k in world.skies.ToArray()) k.enabled = !off; }),
+        };
+        foreach (int level in levels)
+        {
+            engine.App.SetQualityLevel(level);
+            var q = RenderQuality.For(level);
+            for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+            var ratios = variants.Select(_ => new List<double>()).ToArray();
+            var ms = variants.Select(_ => new List<double>()).ToArray();
+            for (int r = 0; r < rounds; r++)
+                for (int v = 0; v < variants.Length; v++)
+                {
+                    variants[v].off(true);
+                    for (int i = 0; i < 5; i++) engine.Frame(1f / 60f);
+                    double g = 0, t = 0;
+                    for (int i = 0; i < frames; i++)
+                    {
+                        long s0 = Stopwatch.GetTimestamp();
+                        engine.Frame(1f / 60f);
+                        g += Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
+                        twin.TakeView();
+                        long s1 = Stopwatch.GetTimestamp();
+                        twin.Frame(window.renderWidth, window.renderHeight, q.antiAliasing);
+                        t += Stopwatch.GetElapsedTime(s1).TotalMilliseconds;
+                    }
+                    variants[v].off(false);
+                    ratios[v].Add(g / t);
+                    ms[v].Add(g / frames);
+                }
+            Console.WriteLine($"{q.name} at {window.renderWidth}×{window.renderHeight}:");
+            for (int v = 0; v < variants.Length; v++)
+                Console.WriteLine($"  {variants[v].name,-18} game/twin {Median(ratios[v]):0.00}  game {Median(ms[v]):0.0} ms");
         }
         engine.Shutdown();
         return 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 
@@ -44,6 +45,9 @@ public sealed class CreateAI : Component
     /// <summary>Objects of each kind built ahead beyond its share of the cap.</summary>
     public const int SpareOfEachKind = 3;
     private bool _stocked;
+    /// <summary>Spots of this pass where a car would have been placed only to leave on its first frame.</summary>
+    private readonly Vector3[] _leavingAt = new Vector3[256];
+    private int _leaving;
 
     private readonly Collider[] _nodes = new Collider[2048];
     private readonly Collider[] _near = new Collider[1024];
@@ -112,6 +116,7 @@ public sealed class CreateAI : Component
         var registry = AIContoller.manager;
         if (registry == null || !registry.playerPresent) return;
         var centre = registry.player!.position;
+        _leaving = 0;
         int count = Engine.Physics().OverlapSphere(centre, SearchRadius, _nodes, nodeMask, ZoneQuery.Include);
         for (int i = 0; i < count; i++)
         {
@@ -123,6 +128,7 @@ public sealed class CreateAI : Component
             if (node == null || registry.vehicleTemplates.Length == 0) continue;
             InstantiateVehicle(node);
         }
+        _leaving = 0;
         if (!firstCeateVehicles)
         {
             firstCeateVehicles = true;
@@ -138,14 +144,21 @@ public sealed class CreateAI : Component
         if (registry == null || CurrentNode == null) return;
         var nodeT = CurrentNode.transform;
         var nodePos = nodeT.position;
-        bool free = !VehicleNear(nodePos, offsetDistance);
+        bool free = !VehicleNear(nodePos, offsetDistance) && !LeavingNear(nodePos, offsetDistance);
 
         policeCars = registry.PoliceCars.Count > 3 ? 2 : 0;
         int choices = registry.vehicleTemplates.Length - policeCars;
         AIVehicle = choices > 0 ? registry.vehicleTemplates[Rand.Between(0, choices)] : null;
 
-        if (!free || AIVehicle == null || registry.currentVehicles >= registry.maxVehicles) return;
+        if (!free || AIVehicle == null || registry.currentVehicles + _leaving >= registry.maxVehicles) return;
         if (!Engine.Physics().Raycast(nodePos, -Vector3.UnitY, out var ground, float.PositiveInfinity, ~0)) return;
+        if (LeavesAtOnce(registry, ground.point, CarBox))
+        {
+            // Not placed, but for the rest of this pass it holds its place and its share of the cap, as a car
+            // placed there would until its first frame.
+            if (_leaving < _leavingAt.Length) _leavingAt[_leaving++] = nodePos;
+            return;
+        }
 
         registry.currentVehicles += 1;
         var car = pool.Take(Engine, AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
@@ -229,8 +242,33 @@ public sealed class CreateAI : Component
         var candidate = registry.player!.position + Rand.InBall * HumanRange;
         if (!Engine.Navigation().SamplePosition(candidate, out var hit, HumanRange)) return;
         if (HumanNear(hit.position, HumanSpacing) || registry.currentHumans >= registry.maxHumans) return;
+        if (LeavesAtOnce(registry, hit.position, PersonBox)) return;
         registry.currentHumans += 1;
         SetClearDistance(pool.Take(Engine, template, hit.position, Quaternion.Identity));
+    }
+
+    /// <summary>The room a placed car or person takes, above its ground point, for the test below.</summary>
+    private static readonly Vector3 CarBox = new(6f, 3.5f, 6f), PersonBox = new(1f, 2f, 1f);
+
+    /// <summary>
+    /// True where the despawn rule would take a newly placed object away on its first frame: farther from the player
+    /// than the take-away distance and seen by no camera. Placing it would only build or wake its bodies to remove
+    /// them again (the spawn ring reaches past the take-away distance, and a person may be placed up to 300 away), so
+    /// the spawner leaves the spot, and the counts, as they are.
+    /// </summary>
+    private bool LeavesAtOnce(AIContoller registry, Vector3 ground, Vector3 size)
+    {
+        float reach = clearDistance > 0f ? clearDistance : DestroyRootObject.DefaultClearDistance;
+        if ((ground - registry.player!.position).LengthSquared() <= reach * reach) return false;
+        var box = new Bounds(ground + new Vector3(0f, size.Y * 0.5f, 0f), size);
+        return !RenderWorld.Of(Engine).IsVisibleToAnyCamera(box);
+    }
+
+    private bool LeavingNear(Vector3 p, float radius)
+    {
+        for (int i = 0; i < _leaving; i++)
+            if ((_leavingAt[i] - p).LengthSquared() <= radius * radius) return true;
+        return false;
     }
 
     private void SetClearDistance(SceneObject placed)

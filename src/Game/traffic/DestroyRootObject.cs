@@ -6,7 +6,8 @@ namespace QuarryRiders.Traffic;
 /// <summary>Removes a spawned vehicle or pedestrian once it is far from the player and out of sight, keeping the live counts right.</summary>
 public sealed class DestroyRootObject : Component
 {
-    public float clearDistance = 150f;
+    public const float DefaultClearDistance = 150f;
+    public float clearDistance = DefaultClearDistance;
     public SceneObject? myRoot;
     /// <summary>The visible body whose visibility is tested.</summary>
     public Renderer? myBody;
