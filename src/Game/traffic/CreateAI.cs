@@ -152,7 +152,7 @@ public sealed class CreateAI : Component
 
         if (!free || AIVehicle == null || registry.currentVehicles + _leaving >= registry.maxVehicles) return;
         if (!Engine.Physics().Raycast(nodePos, -Vector3.UnitY, out var ground, float.PositiveInfinity, ~0)) return;
-        if (LeavesAtOnce(registry, ground.point, CarBox))
+        if (LeavesAtOnce(registry, ground.point, CarBox, CarSetupReach))
         {
             // Not placed, but for the rest of this pass it holds its place and its share of the cap, as a car
             // placed there would until its first frame.
@@ -242,13 +242,16 @@ public sealed class CreateAI : Component
         var candidate = registry.player!.position + Rand.InBall * HumanRange;
         if (!Engine.Navigation().SamplePosition(candidate, out var hit, HumanRange)) return;
         if (HumanNear(hit.position, HumanSpacing) || registry.currentHumans >= registry.maxHumans) return;
-        if (LeavesAtOnce(registry, hit.position, PersonBox)) return;
+        if (LeavesAtOnce(registry, hit.position, PersonBox, 0f)) return;
         registry.currentHumans += 1;
         SetClearDistance(pool.Take(Engine, template, hit.position, Quaternion.Identity));
     }
 
     /// <summary>The room a placed car or person takes, above its ground point, for the test below.</summary>
-    private static readonly Vector3 CarBox = new(6f, 3.5f, 6f), PersonBox = new(1f, 2f, 1f);
+    /// <summary>Generous on purpose (a car is moved up to its lane's width after placing): only a spot surely unseen is left.</summary>
+    private static readonly Vector3 CarBox = new(24f, 6f, 24f), PersonBox = new(3f, 3f, 3f);
+    /// <summary>How far a car may end up from its node's ground point once turned and moved into its lane.</summary>
+    private const float CarSetupReach = 12f;
 
     /// <summary>
     /// True where the despawn rule would take a newly placed object away on its first frame: farther from the player
@@ -256,9 +259,9 @@ public sealed class CreateAI : Component
     /// them again (the spawn ring reaches past the take-away distance, and a person may be placed up to 300 away), so
     /// the spawner leaves the spot, and the counts, as they are.
     /// </summary>
-    private bool LeavesAtOnce(AIContoller registry, Vector3 ground, Vector3 size)
+    private bool LeavesAtOnce(AIContoller registry, Vector3 ground, Vector3 size, float margin)
     {
-        float reach = clearDistance > 0f ? clearDistance : DestroyRootObject.DefaultClearDistance;
+        float reach = (clearDistance > 0f ? clearDistance : DestroyRootObject.DefaultClearDistance) + margin;
         if ((ground - registry.player!.position).LengthSquared() <= reach * reach) return false;
         var box = new Bounds(ground + new Vector3(0f, size.Y * 0.5f, 0f), size);
         return !RenderWorld.Of(Engine).IsVisibleToAnyCamera(box);
