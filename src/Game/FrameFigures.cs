@@ -41,6 +41,8 @@ public sealed class FrameFigures
         internal double visitStart, lastStart, firstCounted = -1;
         internal bool gcMarked;
         internal int gc0At, gc1At, gc2At;
+        /// <summary>Collections so far as this scene's last frame ended: a visit ends there, not inside the next scene's load.</summary>
+        internal int gc0Now, gc1Now, gc2Now;
         internal double gcMarkedAt;
 
         internal Scene(int buildIndex) => this.buildIndex = buildIndex;
@@ -111,6 +113,12 @@ public sealed class FrameFigures
             s.gc1At = _collections(1);
             s.gc2At = _collections(2);
         }
+        if (s.gcMarked)
+        {
+            s.gc0Now = _collections(0);
+            s.gc1Now = _collections(1);
+            s.gc2Now = _collections(2);
+        }
         if (age < WarmUpSeconds) { s.lastStart = startSeconds; return; }
 
         if (s.firstCounted < 0) s.firstCounted = startSeconds;
@@ -125,7 +133,7 @@ public sealed class FrameFigures
         if (allocatedBytes > s.allocatedMax) s.allocatedMax = allocatedBytes;
     }
 
-    /// <summary>Closes the running visit (its collections since the mark are added); call once the loop ends.</summary>
+    /// <summary>Closes the running visit (its collections from the mark to its last frame are added); call once the loop ends.</summary>
     public void Finish(double endGameSeconds)
     {
         if (_current == null) return;
@@ -136,9 +144,9 @@ public sealed class FrameFigures
     private void EndVisit(Scene s, double endGameSeconds)
     {
         if (!s.gcMarked) return;
-        s.gcGen0 += _collections(0) - s.gc0At;
-        s.gcGen1 += _collections(1) - s.gc1At;
-        s.gcGen2 += _collections(2) - s.gc2At;
+        s.gcGen0 += s.gc0Now - s.gc0At;
+        s.gcGen1 += s.gc1Now - s.gc1At;
+        s.gcGen2 += s.gc2Now - s.gc2At;
         s.gcSeconds += endGameSeconds - s.gcMarkedAt;
         s.gcMarked = false;
     }

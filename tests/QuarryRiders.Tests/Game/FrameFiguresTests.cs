@@ -26,7 +26,8 @@ public sealed class FrameFiguresTests
             double ms = warm ? 40 : i % 50 == 0 ? 30 : 8;
             figures.Frame(2, t, t, ms, warm ? 1_000_000 : i % 10 == 0 ? 640 : 0, 250, 29_000);
         }
-        // Then 3 s of garage at 30 fps.
+        // Then 3 s of garage at 30 fps; loading it (in the frame fed as the garage's first) collects everything.
+        gc.counts[0] += 1; gc.counts[1] += 1; gc.counts[2] += 1;
         for (int i = 0; i < 90; i++, t += 1 / 30.0) figures.Frame(1, t, t, 20, 5_000, 100, 4_000);
         figures.Finish(t);
 
@@ -38,7 +39,7 @@ public sealed class FrameFiguresTests
         Assert.Equal(30, ride.frameMsMax, 3);
         Assert.InRange(ride.allocatedMean, 63, 65);
         Assert.Equal(640, ride.allocatedMax);
-        Assert.Equal(2, ride.gcGen0);
+        Assert.Equal((2, 0, 0), (ride.gcGen0, ride.gcGen1, ride.gcGen2));
         Assert.Equal(250, ride.drawCalls);
         Assert.InRange(figures.Of(1)!.fps, 0, 0); // the garage never got past its warm-up
     }
