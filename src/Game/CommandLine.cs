@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace QuarryRiders;
 
-/// <summary>Development options: headless runs, a starting scene, a time limit, scripted riding, a profile folder, a screenshot, a summary, a random seed.</summary>
+/// <summary>Development options: headless runs, a starting scene, a time limit, scripted riding, a profile folder, a screenshot, a summary, a random seed, the traffic density.</summary>
 public sealed class CommandLine
 {
     public bool headless;
@@ -14,6 +14,8 @@ public sealed class CommandLine
     public bool summary;
     /// <summary>Seed of the game's random draws (traffic, pedestrians, ...); unset, every run draws differently.</summary>
     public int? seed;
+    /// <summary>Traffic density for this run (0 low, 1 normal, 2 high) instead of the stored one.</summary>
+    public int? traffic;
     public readonly List<string> problems = new();
 
     public static CommandLine Parse(string[] args)
@@ -44,6 +46,12 @@ public sealed class CommandLine
                 case "--seed":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) c.seed = seed;
                     else c.problems.Add("--seed takes a whole number");
+                    break;
+                case "--traffic":
+                    string? d = Next();
+                    int level = d switch { "low" or "0" => 0, "normal" or "1" => 1, "high" or "2" => 2, _ => -1 };
+                    if (level >= 0) c.traffic = level;
+                    else c.problems.Add("--traffic takes low, normal or high");
                     break;
                 case "--profile": c.profile = Next(); break;
                 case "--screenshot": c.screenshot = Next(); break;

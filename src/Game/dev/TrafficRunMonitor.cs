@@ -24,6 +24,7 @@ public sealed class TrafficRunMonitor : Component
     public float stuckRadius = 2f;
 
     public int trafficPeak, pedestriansPeak, liveVehiclesPeak, liveHumansPeak, chases, stuckCars, nanCount;
+    private long _liveSamples, _liveVehicleSum, _liveHumanSum;
     public int redLightStops, queuedCars, pedestriansStruck, parkedCars;
 
     private readonly Dictionary<TrafficAIVehicle, Track> _tracks = new();
@@ -61,7 +62,8 @@ public sealed class TrafficRunMonitor : Component
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed) continue;
+            // Cars and people kept switched off for reuse are not on the streets.
+            if (o.destroyed || !o.isOnWithParents) continue;
             if (o.name == CreateAI.VehicleName)
             {
                 var driver = o.Get<TrafficAIVehicle>();
@@ -78,8 +80,20 @@ public sealed class TrafficRunMonitor : Component
         }
         liveVehiclesPeak = Math.Max(liveVehiclesPeak, vehicles);
         liveHumansPeak = Math.Max(liveHumansPeak, humans);
+        // How many the city holds once it has filled in (after its first half minute), on average.
+        if (now >= 30f)
+        {
+            _liveSamples++;
+            _liveVehicleSum += vehicles;
+            _liveHumanSum += humans;
+            if (_liveSamples % 10 == 1)
+            {
+                RunStats.Set("liveVehiclesMean", (double)_liveVehicleSum / _liveSamples);
+                RunStats.Set("liveHumansMean", (double)_liveHumanSum / _liveSamples);
+            }
+        }
         _gone.Clear();
-        foreach (var pair in _tracks) if (!pair.Key.exists) _gone.Add(pair.Key);
+        foreach (var pair in _tracks) if (!pair.Key.exists || !pair.Key.owner.isOnWithParents) _gone.Add(pair.Key);
         foreach (var d in _gone) _tracks.Remove(d);
         _parked.RemoveWhere(IsGone);
     }

@@ -19,8 +19,6 @@ namespace QuarryRiders.Scenes;
 /// </summary>
 public static class RidingScene
 {
-    public const int MaxVehicles = 12, MaxHumans = 10;
-
     /// <summary>The map of the riding scene built last (for tests and benchmarks).</summary>
     public static City? lastCity { get; private set; }
 
@@ -58,14 +56,15 @@ public static class RidingScene
         });
 
         var traffic = engine.CreateObject("TrafficManager");
-        traffic.Add<AIContoller>(r =>
+        // How busy the city is: the player's stored choice, or a development run's --traffic.
+        var density = TrafficDensity.For(GameHost.Options.traffic ?? DisplaySettings.Of(engine).options.trafficDensity);
+        var registry = traffic.Add<AIContoller>(r =>
         {
-            r.maxVehicles = MaxVehicles;
-            r.maxHumans = MaxHumans;
             r.vehicleTemplates = TrafficVehicleTemplates.All();
             r.humanTemplates = PedestrianTemplates.All();
         });
-        traffic.Add<CreateAI>(c => c.nodeMask = GameLayers.NodeMask);
+        var spawner = traffic.Add<CreateAI>(c => c.nodeMask = GameLayers.NodeMask);
+        density.ApplyTo(registry, spawner);
         // Development runs report the traffic's and the ride's figures in the run summary.
         if (GameHost.Options.summary || GameHost.Options.autopilot)
         {

@@ -157,6 +157,16 @@ public sealed unsafe class WindowSystem : EngineSystem
             if (rs[i] is MeshRenderer { batched: false, mesh: { } m }) GpuMesh.Get(m);
     }
 
+    /// <summary>
+    /// Uploads the meshes of an object and its children now, switched on or not: for objects made during play and
+    /// kept off for later, so showing one is no upload (a hitch and garbage) in the middle of a ride.
+    /// </summary>
+    public void Preload(SceneObject root)
+    {
+        foreach (var r in root.GetAllInChildren<MeshRenderer>(true))
+            if (!r.batched && r.mesh is { } m) GpuMesh.Get(m);
+    }
+
     protected internal override void SceneLoaded(Scene scene)
     {
         PreloadStatic();
