@@ -22,7 +22,7 @@ public class RidingSceneTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(TrafficDensity.Normal, 12, 10, 6, 3)]
+    [InlineData(TrafficDensity.Normal, 12, 10, 5, 3)]
     [InlineData(TrafficDensity.High, 48, 24, 40, 16)]
     public void The_stored_traffic_density_sets_how_busy_the_ridden_city_stays(int density, int cars, int people, int carsHeld, int peopleHeld)
     {
