@@ -12,6 +12,8 @@ public sealed class CommandLine
     public string? profile;
     public string? screenshot;
     public bool summary;
+    /// <summary>Plays one group of the game mixer alone ("engine", "music" or "effects"), for measuring the mix.</summary>
+    public string? solo;
     public readonly List<string> problems = new();
 
     public static CommandLine Parse(string[] args)
@@ -41,6 +43,7 @@ public sealed class CommandLine
                     break;
                 case "--profile": c.profile = Next(); break;
                 case "--screenshot": c.screenshot = Next(); break;
+                case "--solo": c.solo = Next(); break;
                 default: c.problems.Add($"unknown option {a}"); break;
             }
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using QuarryRiders.Assets;
 using QuarryRiders.Dev;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Audio;
@@ -7,6 +8,7 @@ using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Profile;
+using QuarryRiders.Scenes;
 
 namespace QuarryRiders;
 
@@ -44,6 +46,8 @@ public sealed class GameHost(CommandLine options)
 
         int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : GameScenes.Boot;
         if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");
+        if (startScene is GameScenes.Menu or GameScenes.Riding) BootScene.StartedPastBoot(engine);
+        if (options.solo != null) GameMixer.Of(engine).solo = options.solo;
         engine.Scenes.LoadNow(startScene);
 
         var wall = Stopwatch.StartNew();

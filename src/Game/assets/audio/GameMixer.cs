@@ -1,34 +1,103 @@
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 
 namespace QuarryRiders.Assets;
 
 /// <summary>
 /// The game's mixer, one per engine: music, effects and vehicle groups under the master, with the exposed levels
 /// "musicVol", "SFXVol", "carVol" (decibels) and the vehicle group's room reverb "Room" (millibels: 0 in a
-/// tunnel, −1000 outside).
+/// tunnel, −1000 outside). The music passes a ducking fader that the ride lowers under its countdown and its
+/// results, and the whole mix goes through the master stage at <see cref="MasterLevel"/>.
 /// </summary>
 public sealed class GameMixer : EngineSystem
 {
     public const string MusicVolume = "musicVol", EffectsVolume = "SFXVol", EngineVolume = "carVol", Room = "Room";
     public const float Outside = -1000f, InTunnel = 0f;
 
+    /// <summary>
+    /// Master make-up gain, dB. The sounds are made with plenty of headroom; this brings a ride at the default
+    /// levels to about −23 LUFS, and the master limiter catches what the sliders push above its ceiling.
+    /// </summary>
+    public const float MasterLevel = 9f;
+
+    /// <summary>Where each stem sits against the others, dB on top of its slider (see the mix figures in the benchmarks' notes).</summary>
+    public const float VehicleBalance = 6f, MusicBalance = -12f, EffectsBalance = 3f;
+
+    /// <summary>How far the music dips under the countdown and the results, dB, and how fast it goes and comes back (s).</summary>
+    public const float DuckDepth = -6f, DuckDown = 0.15f, DuckUp = 0.8f;
+
+    /// <summary>The groups a development run can play alone (the others muted through their exposed levels).</summary>
+    public static readonly string[] SoloNames = { "engine", "music", "effects" };
+
     public AudioMixer mixer { get; } = new("MasterMixer");
     public AudioMixerGroup music { get; }
+    public AudioMixerGroup musicDuck { get; }
     public AudioMixerGroup sfx { get; }
     public AudioMixerGroup vehicle { get; }
 
+    private bool _duckWanted, _duckAsked;
+    private string? _solo;
+
     public GameMixer()
     {
-        music = mixer.CreateGroup("Music");
+        musicDuck = mixer.CreateGroup("Music Duck");
+        music = mixer.CreateGroup("Music", musicDuck);
         sfx = mixer.CreateGroup("SFX");
         vehicle = mixer.CreateGroup("Vehicle");
+        // The stems' places in the mix at the default levels: the engine in front, the music under it.
+        vehicle.balanceDb = VehicleBalance;
+        music.balanceDb = MusicBalance;
+        sfx.balanceDb = EffectsBalance;
         mixer.ExposeVolume(MusicVolume, music);
         mixer.ExposeVolume(EffectsVolume, sfx);
         mixer.ExposeVolume(EngineVolume, vehicle);
         mixer.ExposeRoom(Room, vehicle, Outside);
     }
 
+    // Before the sound system hands this frame's levels to the mixing thread.
+    public override int Order => 890;
+
     /// <summary>The game mixer of an engine, made on first use.</summary>
     public static GameMixer Of(Engine engine) => engine.GetSystem<GameMixer>();
+
+    protected override void Initialize() => Engine.GetSystem<AudioSystem>().masterLevelDb = MasterLevel;
+
+    /// <summary>Asks for the music to be ducked this frame; a frame without the call lets it come back up.</summary>
+    public void DuckMusic() => _duckAsked = true;
+
+    /// <summary>True while the music is held down (asked in the last frame).</summary>
+    public bool musicDucked => _duckWanted;
+
+    /// <summary>
+    /// Development aid: plays only "engine" (the vehicle group), "music" or "effects", by holding the other
+    /// groups' exposed levels at silence every frame; null plays everything. An unknown name is logged and ignored.
+    /// </summary>
+    public string? solo
+    {
+        get => _solo;
+        set
+        {
+            if (value != null && Array.IndexOf(SoloNames, value) < 0)
+            {
+                Log.Warning($"Sound solo \"{value}\" is not one of {string.Join(", ", SoloNames)}; playing every group");
+                value = null;
+            }
+            _solo = value;
+        }
+    }
+
+    protected override void LateFrame()
+    {
+        _duckWanted = _duckAsked;
+        _duckAsked = false;
+        float target = _duckWanted ? DuckDepth : 0f;
+        float rate = (_duckWanted ? -DuckDepth / DuckDown : -DuckDepth / DuckUp) * Engine.Clock.realFrameTime;
+        musicDuck.volume = Maths.Approach(musicDuck.volume, target, rate);
+
+        if (_solo == null) return;
+        if (_solo != "engine") mixer.SetFloat(EngineVolume, Decibels.SilenceDb);
+        if (_solo != "music") mixer.SetFloat(MusicVolume, Decibels.SilenceDb);
+        if (_solo != "effects") mixer.SetFloat(EffectsVolume, Decibels.SilenceDb);
+    }
 }
