@@ -15,6 +15,7 @@ public static class BootScene
 
     public static void Build(Engine engine)
     {
+        GameMixer.Of(engine).musicLiftDb = GameMixer.MenuMusicLift;
         var title = engine.CreateObject("Title");
         title.Add<Text>(t => { t.text = "Quarry Riders"; t.fontSize = 64; });
 

@@ -19,10 +19,13 @@ public sealed class GameMixer : EngineSystem
     /// Master make-up gain, dB. The sounds are made with plenty of headroom; this brings a ride at the default
     /// levels to about −23 LUFS, and the master limiter catches what the sliders push above its ceiling.
     /// </summary>
-    public const float MasterLevel = 9f;
+    public const float MasterLevel = 8f;
 
     /// <summary>Where each stem sits against the others, dB on top of its slider (see the mix figures in the benchmarks' notes).</summary>
-    public const float VehicleBalance = 6f, MusicBalance = -12f, EffectsBalance = 3f;
+    public const float VehicleBalance = -10f, MusicBalance = -10.5f, EffectsBalance = 1f;
+
+    /// <summary>How much louder the music plays where no engine runs under it (boot screen, menu and garage), dB.</summary>
+    public const float MenuMusicLift = 10.5f;
 
     /// <summary>How far the music dips under the countdown and the results, dB, and how fast it goes and comes back (s).</summary>
     public const float DuckDepth = -6f, DuckDown = 0.15f, DuckUp = 0.8f;
@@ -37,6 +40,13 @@ public sealed class GameMixer : EngineSystem
     public AudioMixerGroup vehicle { get; }
 
     private bool _duckWanted, _duckAsked;
+    private float _duck;
+
+    /// <summary>
+    /// Lift of the music over its riding level, dB: the scene builders set <see cref="MenuMusicLift"/> for the
+    /// boot screen and the garage and 0 for a ride, so the menu is about as loud as riding.
+    /// </summary>
+    public float musicLiftDb;
     private string? _solo;
 
     public GameMixer()
@@ -93,7 +103,8 @@ public sealed class GameMixer : EngineSystem
         _duckAsked = false;
         float target = _duckWanted ? DuckDepth : 0f;
         float rate = (_duckWanted ? -DuckDepth / DuckDown : -DuckDepth / DuckUp) * Engine.Clock.realFrameTime;
-        musicDuck.volume = Maths.Approach(musicDuck.volume, target, rate);
+        _duck = Maths.Approach(_duck, target, rate);
+        musicDuck.volume = _duck + musicLiftDb;
 
         if (_solo == null) return;
         if (_solo != "engine") mixer.SetFloat(EngineVolume, Decibels.SilenceDb);
