@@ -19,13 +19,13 @@ public sealed class GameMixer : EngineSystem
     /// Master make-up gain, dB. The sounds are made with plenty of headroom; this brings a ride at the default
     /// levels to about −23 LUFS, and the master limiter catches what the sliders push above its ceiling.
     /// </summary>
-    public const float MasterLevel = 8f;
+    public const float MasterLevel = 7.5f;
 
     /// <summary>Where each stem sits against the others, dB on top of its slider (see the mix figures in the benchmarks' notes).</summary>
-    public const float VehicleBalance = -10f, MusicBalance = -10.5f, EffectsBalance = 1f;
+    public const float VehicleBalance = -9f, MusicBalance = -12.5f, EffectsBalance = 1.5f;
 
     /// <summary>How much louder the music plays where no engine runs under it (boot screen, menu and garage), dB.</summary>
-    public const float MenuMusicLift = 10.5f;
+    public const float MenuMusicLift = 14f;
 
     /// <summary>How far the music dips under the countdown and the results, dB, and how fast it goes and comes back (s).</summary>
     public const float DuckDepth = -6f, DuckDown = 0.15f, DuckUp = 0.8f;

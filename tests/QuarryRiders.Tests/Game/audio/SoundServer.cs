@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using QuarryRiders.Tests.Platform.Rendering;
+using Xunit;
+
+namespace QuarryRiders.Tests.Game.audio;
+
+/// <summary>
+/// A private PulseAudio sound server with one null sink ("rec") whose monitor is recorded: the game plays into it
+/// through its real device path, and what it played comes back as a WAV file. The server lives in a folder of
+/// its own and is ended when the object is disposed.
+/// </summary>
+public sealed class SoundServer : IDisposable
+{
+    private readonly string _folder;
+    private readonly Dictionary<string, string> _env;
+
+    public static bool Installed => OnPath("pulseaudio") && OnPath("parec") && OnPath("pactl");
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+
+    public SoundServer()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "qr-sound-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(_folder);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        _env = new Dictionary<string, string>
+        {
+            ["XDG_RUNTIME_DIR"] = _folder,
+            ["PULSE_RUNTIME_PATH"] = Path.Combine(_folder, "pulse"),
+        };
+        Run("pulseaudio", "--daemonize=yes", "--exit-idle-time=-1", "-n", "--load=module-null-sink sink_name=rec",
+            "--load=module-native-protocol-unix", "--log-target=file:" + Path.Combine(_folder, "pa.log"));
+        for (int i = 0; i < 50 && Run("pactl", "info") != 0; i++) Thread.Sleep(100);
+    }
+
+    public string folder => _folder;
+
+    private int Run(string tool, params string[] args)
+    {
+        using var p = Start(tool, args, quiet: true);
+        p.WaitForExit(15_000);
+        return p.HasExited ? p.ExitCode : -1;
+    }
+
+    private Process Start(string tool, IEnumerable<string> args, bool quiet)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = quiet, RedirectStandardError = quiet };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in _env) psi.Environment[k] = v;
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>
+    /// Records the sink while the game runs with <paramref name="gameArgs"/>; returns the recording, the game's
+    /// output and its log (from the profile folder it is given).
+    /// </summary>
+    public (float[] stereo, int rate, string log) RecordGame(string wavPath, params string[] gameArgs)
+    {
+        var profile = Path.Combine(_folder, "profile-" + Path.GetFileNameWithoutExtension(wavPath));
+        using var rec = Start("parec", new[] { "--device=rec.monitor", "--file-format=wav", wavPath }, quiet: true);
+        var args = new List<string> { typeof(QuarryRiders.GameHost).Assembly.Location, "--profile", profile };
+        args.AddRange(gameArgs);
+        using (var game = Start("dotnet", args, quiet: true))
+        {
+            var drain = game.StandardOutput.ReadToEndAsync();
+            var drainErr = game.StandardError.ReadToEndAsync();
+            if (!game.WaitForExit(180_000)) game.Kill(true);
+        }
+        // parec closes its file on an ordinary stop request.
+        Run("kill", "-TERM", rec.Id.ToString());
+        rec.WaitForExit(5_000);
+        var log = Directory.Exists(profile)
+            ? string.Join("\n", Directory.GetFiles(profile, "*.log", SearchOption.AllDirectories).Select(File.ReadAllText))
+            : "";
+        var stereo = SoundFigures.ReadWav(wavPath, out int rate);
+        return (stereo, rate, log);
+    }
+
+    public void Dispose()
+    {
+        Run("pactl", "exit");
+        try { Directory.Delete(_folder, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A test that plays the game through a private sound server: needs PulseAudio's tools and a display.</summary>
+public sealed class SoundServerFactAttribute : FactAttribute
+{
+    public SoundServerFactAttribute()
+    {
+        if (!WindowTestHelper.HasDisplay) Skip = "no display (DISPLAY is not set)";
+        else if (!SoundServer.Installed) Skip = "PulseAudio is not installed (pulseaudio, pulseaudio-utils)";
+    }
+}
+
+/// <summary>Keeps every core of the machine busy with plain spinning processes until disposed.</summary>
+public sealed class BusyCores : IDisposable
+{
+    private readonly List<Process> _spinners = new();
+
+    public BusyCores(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var psi = new ProcessStartInfo("sh") { UseShellExecute = false };
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("while :; do :; done");
+            _spinners.Add(Process.Start(psi)!);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _spinners)
+        {
+            try { if (!p.HasExited) p.Kill(); }
+            catch (InvalidOperationException) { }
+            p.Dispose();
+        }
+    }
+}
