@@ -40,6 +40,7 @@ public sealed class HeardMixTests(ITestOutputHelper output)
             SoundFigures.Clicks(rec, rate, s + MixFrom, s + MixTo),
             Starved(log),
             log.Contains("Audio device open"));
+        output.WriteLine($"{name}: whole ride {SoundFigures.Loudness(rec, rate, s + RideFrom, s + RideTo):0.0} LUFS, {SoundFigures.Clicks(rec, rate, s + RideFrom, s + RideTo)} clicks");
         output.WriteLine($"{name}: {heard.lufs:0.0} LUFS, true peak {heard.truePeak:0.0} dBTP, {heard.dropOuts} drop-outs" +
                          $"{string.Concat(drops.Select(d => $" [{d.at - s:0.00} s, {d.length * 1000:0} ms]"))}, {heard.clicks} clicks, " +
                          $"{heard.starvedBuffers} short device buffers, sound began {s:0.0} s into the recording");
