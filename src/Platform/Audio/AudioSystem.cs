@@ -54,6 +54,9 @@ public sealed class AudioSystem : EngineSystem
     }
     private float _masterLevelDb;
 
+    /// <summary>Frames by which the output lags the mix: the master limiter's look-ahead (about 5 ms).</summary>
+    public const int OutputDelayFrames = MasterStage.DelayFrames;
+
     /// <summary>Highest true peak the mix reaches, dBFS.</summary>
     public const float MasterCeilingDb = MasterStage.CeilingDb;
 

@@ -13,7 +13,10 @@ internal sealed class MasterStage
 
     // Look-ahead: the gain ramps down over RampFrames; the peak detector needs 4 frames of the future for the
     // between-sample estimate, so the sound is delayed a little more than the ramp.
-    private const int RampFrames = 220, Detect = 4, DelayFrames = RampFrames + 2 * Detect, Window = DelayFrames + 1;
+    private const int RampFrames = 220, Detect = 4, Window = DelayFrames + 1;
+
+    /// <summary>How far the output lags the mix, frames (the look-ahead).</summary>
+    public const int DelayFrames = RampFrames + 2 * Detect;
     private const float ReleaseSeconds = 0.25f;
 
     private static readonly float Ceiling = MathF.Pow(10f, CeilingDb / 20f);

@@ -159,10 +159,11 @@ public sealed class HeardEngineTests(ITestOutputHelper output)
         var revs = new List<(double t, float rpm)>();
         double t = 0;
         audio.StartRecording();
-        menu.GasPedal(1f); // pressed, as the REV button does on a press
         for (int i = 0; i < 60 * 4; i++)
         {
-            if (i == 60 * 2) menu.GasPedal(0f); // let go
+            // REV tapped four times a second for two seconds (each press as the button makes it), then let go.
+            if (i < 60 * 2 && i % 15 == 0) menu.GasPedal(1f);
+            if (i == 60 * 2) menu.GasPedal(0f);
             h.Step();
             t += 1.0 / 60.0;
             revs.Add((t, bike.engineRPM));
@@ -170,20 +171,25 @@ public sealed class HeardEngineTests(ITestOutputHelper output)
         var rec = audio.StopRecording();
         Keep("garage-rev.wav", rec);
 
-        int read = 0, close = 0;
+        // Throttle held: every reading follows the firing rate up. Let go, the engine overruns with weak, uneven
+        // firings (no steady note) until it settles lower, where the note is read again, lower.
+        int read = 0, close = 0, settledLow = 0;
         float top = revs.Max(r => r.rpm);
         foreach (var (at, rpm) in revs.Where((_, i) => i % 4 == 0))
         {
             if (rpm < 3000f) continue;
             double heard = SoundFigures.Fundamental(rec, Rate, at, 15, 600, 0.12), expected = rpm / 120f * cylinders;
             output.WriteLine($"{at,5:0.00} s  {rpm,6:0} rpm  expected {expected,6:0.0} Hz  heard {heard,6:0.0} Hz");
+            bool follows = !double.IsNaN(heard) && Math.Abs(heard / expected - 1) < 0.08;
+            if (at > 2.0) { if (follows && rpm < 5000f) settledLow++; continue; }
             if (double.IsNaN(heard)) continue;
             read++;
-            if (Math.Abs(heard / expected - 1) < 0.08) close++;
+            if (follows) close++;
         }
-        output.WriteLine($"{close} of {read} readings within 8 % of the firing rate; revs up to {top:0}");
-        Assert.True(top > 6000f, $"the show bike revved only to {top:0}");
-        Assert.True(read >= 8, $"only {read} pitch readings");
-        Assert.True(close >= 0.8 * read, $"{close} of {read} readings follow the firing rate");
+        output.WriteLine($"REV held: {close} of {read} readings within 8 % of the firing rate; revs up to {top:0}; {settledLow} readings back down below 5000 rpm");
+        Assert.True(top > 8000f, $"the show bike revved only to {top:0}");
+        Assert.True(read >= 10, $"only {read} pitch readings");
+        Assert.True(close >= 0.85 * read, $"{close} of {read} readings follow the firing rate");
+        Assert.True(settledLow >= 3, "the note did not come back down with the revs");
     }
 }
