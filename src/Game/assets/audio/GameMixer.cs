@@ -22,7 +22,7 @@ public sealed class GameMixer : EngineSystem
     public const float MasterLevel = 7.5f;
 
     /// <summary>Where each stem sits against the others, dB on top of its slider (see the mix figures in the benchmarks' notes).</summary>
-    public const float VehicleBalance = -9f, MusicBalance = -12.5f, EffectsBalance = 1.5f;
+    public const float VehicleBalance = -9f, MusicBalance = -12.5f, EffectsBalance = 1.5f, CuesBalance = 0f, TrafficBalance = -6f;
 
     /// <summary>How much louder the music plays where no engine runs under it (boot screen, menu and garage), dB.</summary>
     public const float MenuMusicLift = 14f;
@@ -37,6 +37,10 @@ public sealed class GameMixer : EngineSystem
     public AudioMixerGroup music { get; }
     public AudioMixerGroup musicDuck { get; }
     public AudioMixerGroup sfx { get; }
+    /// <summary>The traffic's engines, horns, sirens and crashes: under the effects fader, a steady bed below the game's own cues.</summary>
+    public AudioMixerGroup traffic { get; }
+    /// <summary>The ride's own cues (the countdown's voice, coins, stunt ratings, challenge events): under the effects fader, over the traffic.</summary>
+    public AudioMixerGroup cues { get; }
     public AudioMixerGroup vehicle { get; }
 
     private bool _duckWanted, _duckAsked;
@@ -55,6 +59,10 @@ public sealed class GameMixer : EngineSystem
         music = mixer.CreateGroup("Music", musicDuck);
         sfx = mixer.CreateGroup("SFX");
         vehicle = mixer.CreateGroup("Vehicle");
+        traffic = mixer.CreateGroup("Traffic", sfx);
+        traffic.balanceDb = TrafficBalance;
+        cues = mixer.CreateGroup("Cues", sfx);
+        cues.balanceDb = CuesBalance;
         // The stems' places in the mix at the default levels: the engine in front, the music under it.
         vehicle.balanceDb = VehicleBalance;
         music.balanceDb = MusicBalance;

@@ -112,8 +112,8 @@ public static class TrafficVehicleTemplates
             wheels[i] = new VehicleControl.WheelComponent { wheel = visual.transform, collider = col, maxSteer = i < 2 ? k.steer : 0f };
         }
 
-        // The traffic's engines, horns, sirens and crashes are effects of the scene: they go through the effects group.
-        var effects = GameMixer.Of(e).sfx;
+        // The traffic's engines, horns, sirens and crashes are effects of the scene: they go through the effects group's traffic group.
+        var effects = GameMixer.Of(e).traffic;
         var engineSound = Child(e, root, "EngineSound", Vector3.Zero, layer).Add<AudioSource>(a =>
         {
             a.mixerGroup = effects;

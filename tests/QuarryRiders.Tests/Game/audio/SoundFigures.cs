@@ -27,6 +27,13 @@ public static class SoundFigures
         return power.Count == 0 ? -99 : Lufs(power.Max());
     }
 
+    /// <summary>Loudest momentary (0.4 s) loudness, LUFS, in the span: how loud a short sound comes over.</summary>
+    public static double MomentaryMax(float[] stereo, int rate, double t0 = 0, double t1 = double.MaxValue)
+    {
+        var power = BlockPowers(stereo, rate, t0, t1, 0.4);
+        return power.Count == 0 ? -99 : Lufs(power.Max());
+    }
+
     private static double Lufs(double power) => -0.691 + 10 * Math.Log10(Math.Max(power, 1e-12));
 
     // Mean square of the K-weighted channels, summed, per block of `seconds` with 75 % overlap.
