@@ -22,10 +22,10 @@ public sealed class GameMixer : EngineSystem
     public const float MasterLevel = 7.5f;
 
     /// <summary>Where each stem sits against the others, dB on top of its slider (see the mix figures in the benchmarks' notes).</summary>
-    public const float VehicleBalance = -9f, MusicBalance = -12.5f, EffectsBalance = 1.5f, CuesBalance = 0f, TrafficBalance = -6f;
+    public const float VehicleBalance = -9f, MusicBalance = -14f, EffectsBalance = 1.5f, CuesBalance = 0f, TrafficBalance = -6f;
 
     /// <summary>How much louder the music plays where no engine runs under it (boot screen, menu and garage), dB.</summary>
-    public const float MenuMusicLift = 14f;
+    public const float MenuMusicLift = 15.5f;
 
     /// <summary>How far the music dips under the countdown and the results, dB, and how fast it goes and comes back (s).</summary>
     public const float DuckDepth = -6f, DuckDown = 0.15f, DuckUp = 0.8f;

@@ -13,6 +13,7 @@ public sealed class SoundServer : IDisposable
 {
     private readonly string _folder;
     private readonly Dictionary<string, string> _env;
+    private readonly Process? _screen;
 
     public static bool Installed => OnPath("pulseaudio") && OnPath("parec") && OnPath("pactl");
 
@@ -29,12 +30,36 @@ public sealed class SoundServer : IDisposable
             ["XDG_RUNTIME_DIR"] = _folder,
             ["PULSE_RUNTIME_PATH"] = Path.Combine(_folder, "pulse"),
         };
+        // The game's window goes to a virtual screen of its own, so these runs take nothing from the X server
+        // the other window tests share.
+        _screen = StartScreen(out int display);
+        if (_screen != null) _env["DISPLAY"] = $":{display}";
         Run("pulseaudio", "--daemonize=yes", "--exit-idle-time=-1", "-n", "--load=module-null-sink sink_name=rec",
             "--load=module-native-protocol-unix", "--log-target=file:" + Path.Combine(_folder, "pa.log"));
         for (int i = 0; i < 50 && Run("pactl", "info") != 0; i++) Thread.Sleep(100);
     }
 
     public string folder => _folder;
+
+    private Process? StartScreen(out int display)
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            display = 500 + Random.Shared.Next(400);
+            if (File.Exists($"/tmp/.X11-unix/X{display}") || File.Exists($"/tmp/.X{display}-lock")) continue;
+            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { $":{display}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            Process? p;
+            try { p = Process.Start(psi); }
+            catch (System.ComponentModel.Win32Exception) { break; } // no Xvfb: use the test's own display
+            if (p == null) break;
+            for (int i = 0; i < 50 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(100);
+            if (!p.HasExited) return p;
+            p.Dispose();
+        }
+        display = -1;
+        return null;
+    }
 
     private int Run(string tool, params string[] args)
     {
@@ -80,6 +105,13 @@ public sealed class SoundServer : IDisposable
     public void Dispose()
     {
         Run("pactl", "exit");
+        if (_screen != null)
+        {
+            try { if (!_screen.HasExited) _screen.Kill(); }
+            catch (InvalidOperationException) { }
+            _screen.WaitForExit(5_000);
+            _screen.Dispose();
+        }
         try { Directory.Delete(_folder, true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
