@@ -22,7 +22,7 @@ public sealed class GameMixer : EngineSystem
     public const float MasterLevel = 7.5f;
 
     /// <summary>Where each stem sits against the others, dB on top of its slider (see the mix figures in the benchmarks' notes).</summary>
-    public const float VehicleBalance = -9f, MusicBalance = -14f, EffectsBalance = 1.5f, CuesBalance = 0f, TrafficBalance = -6f;
+    public const float VehicleBalance = -9f, MusicBalance = -14f, EffectsBalance = 1.5f, CuesBalance = -10f, TrafficBalance = -6f;
 
     /// <summary>How much louder the music plays where no engine runs under it (boot screen, menu and garage), dB.</summary>
     public const float MenuMusicLift = 15.5f;
@@ -101,8 +101,27 @@ public sealed class GameMixer : EngineSystem
                 Log.Warning($"Sound solo \"{value}\" is not one of {string.Join(", ", SoloNames)}; playing every group");
                 value = null;
             }
+            if (value == _solo) return;
+            // Levels the last solo held at silence go back to what they were before it.
+            foreach (var (parameter, level) in _beforeSolo)
+            {
+                if (float.IsNaN(level)) mixer.ClearFloat(parameter);
+                else mixer.SetFloat(parameter, level);
+            }
+            _beforeSolo.Clear();
             _solo = value;
+            if (value == null) return;
+            foreach (var (parameter, group) in new[] { (EngineVolume, "engine"), (MusicVolume, "music"), (EffectsVolume, "effects") })
+                if (group != value) _beforeSolo[parameter] = mixer.GetFloat(parameter, out float v) ? v : float.NaN;
+            Mute();
         }
+    }
+
+    private readonly Dictionary<string, float> _beforeSolo = new();
+
+    private void Mute()
+    {
+        foreach (var parameter in _beforeSolo.Keys) mixer.SetFloat(parameter, Decibels.SilenceDb);
     }
 
     protected override void LateFrame()
@@ -114,9 +133,6 @@ public sealed class GameMixer : EngineSystem
         _duck = Maths.Approach(_duck, target, rate);
         musicDuck.volume = _duck + musicLiftDb;
 
-        if (_solo == null) return;
-        if (_solo != "engine") mixer.SetFloat(EngineVolume, Decibels.SilenceDb);
-        if (_solo != "music") mixer.SetFloat(MusicVolume, Decibels.SilenceDb);
-        if (_solo != "effects") mixer.SetFloat(EffectsVolume, Decibels.SilenceDb);
+        if (_solo != null) Mute();
     }
 }
