@@ -92,15 +92,21 @@ public sealed class SoundServer : IDisposable
             var drainErr = game.StandardError.ReadToEndAsync();
             if (!game.WaitForExit(180_000)) game.Kill(true);
         }
-        // parec closes its file on an ordinary stop request.
-        Run("kill", "-TERM", rec.Id.ToString());
-        rec.WaitForExit(5_000);
+        // parec closes its file on an ordinary stop request; asked only while it still runs, so the number
+        // cannot have passed to another process or thread.
+        if (!rec.HasExited) _ = kill(rec.Id, SigTerm);
+        if (!rec.WaitForExit(5_000)) rec.Kill();
         var log = Directory.Exists(profile)
             ? string.Join("\n", Directory.GetFiles(profile, "*.log", SearchOption.AllDirectories).Select(File.ReadAllText))
             : "";
         var stereo = SoundFigures.ReadWav(wavPath, out int rate);
         return (stereo, rate, log);
     }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     public void Dispose()
     {
