@@ -4,6 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before any other thread runs: it sets an environment variable for the sound server.
+        Platform.Audio.AudioSystem.PrepareProcess();
         var options = CommandLine.Parse(args);
         return new GameHost(options).Run();
     }

@@ -45,7 +45,6 @@ internal sealed unsafe class AudioDevice
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
             bool ready;
             var threadsBefore = OwnThreads();
-            AskForServerBuffer();
             using (new QuietNativeErrors()) // the sound library prints its own complaints straight to stderr
             {
                 Raylib.InitAudioDevice();
@@ -186,9 +185,10 @@ internal sealed unsafe class AudioDevice
     /// <summary>
     /// A sound server (PulseAudio, or PipeWire in its place) is asked for about 60 ms of buffer instead of its
     /// low-latency default of a few periods, so a moment when the machine is busy does not run the card dry.
-    /// A value the user has set already is kept.
+    /// A value the user has set already is kept. It changes the process's environment, which is safe only
+    /// before other threads run: call it first thing at start-up.
     /// </summary>
-    private static void AskForServerBuffer()
+    public static void AskForServerBuffer()
     {
         if (!OperatingSystem.IsLinux()) return;
         try

@@ -54,6 +54,12 @@ public sealed class AudioSystem : EngineSystem
     }
     private float _masterLevelDb;
 
+    /// <summary>
+    /// Asks a sound server for a buffer long enough to ride out a busy moment (about 60 ms). Changes the
+    /// process's environment: call it first thing in the program, before other threads start.
+    /// </summary>
+    public static void PrepareProcess() => AudioDevice.AskForServerBuffer();
+
     /// <summary>Frames by which the output lags the mix: the master limiter's look-ahead (about 5 ms).</summary>
     public const int OutputDelayFrames = MasterStage.DelayFrames;
 
