@@ -16,6 +16,8 @@ public sealed class CommandLine
     public int? seed;
     /// <summary>Traffic density for this run (0 low, 1 normal, 2 high) instead of the stored one.</summary>
     public int? traffic;
+    /// <summary>Plays one group of the game mixer alone ("engine", "music" or "effects"), for measuring the mix.</summary>
+    public string? solo;
     public readonly List<string> problems = new();
 
     public static CommandLine Parse(string[] args)
@@ -55,6 +57,7 @@ public sealed class CommandLine
                     break;
                 case "--profile": c.profile = Next(); break;
                 case "--screenshot": c.screenshot = Next(); break;
+                case "--solo": c.solo = Next(); break;
                 default: c.problems.Add($"unknown option {a}"); break;
             }
         }

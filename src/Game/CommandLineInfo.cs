@@ -18,6 +18,8 @@ public static class CommandLineInfo
           --screenshot PATH   save the last frame as a PNG picture at PATH
           --summary           print one JSON line of run figures at the end
           --seed N            the same random draws each run (N a whole number)
+          --solo GROUP        play one sound group alone (engine, music or effects), to measure the mix
+          --traffic D         this run's traffic density (low, normal or high) instead of the stored one
           --version           print the game's version and quit
           --help, -h          print these options and quit
         """;

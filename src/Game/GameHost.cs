@@ -50,8 +50,10 @@ public sealed class GameHost(CommandLine options)
         if (options.seed is int seed) Rand.Seed(seed);
         int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : GameScenes.Boot;
         if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");
-        // Started straight at the menu, the game still needs the save controller the boot scene would have made.
-        if (startScene == GameScenes.Menu && PlayFabControl.Lookup(engine) == null) BootScene.AddSaveController(engine);
+        // Started past the boot scene, the game still needs what the boot scene would have made (the save
+        // controller, so the menu has a balance to pay the welcome gift into).
+        if (startScene is GameScenes.Menu or GameScenes.Riding && PlayFabControl.Lookup(engine) == null) BootScene.StartedPastBoot(engine);
+        if (options.solo != null) GameMixer.Of(engine).solo = options.solo;
         engine.Scenes.LoadNow(startScene);
 
         var wall = Stopwatch.StartNew();

@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before any other thread runs: it sets an environment variable for the sound server.
+        Platform.Audio.AudioSystem.PrepareProcess();
         ParentConsole.Attach();
         if (CommandLineInfo.TryAnswer(args, Console.Out)) return 0;
         var options = CommandLine.Parse(args);

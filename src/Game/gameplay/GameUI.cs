@@ -162,6 +162,9 @@ public sealed partial class GameUI : Component
     {
         float dt = Clock.frameTime;
 
+        // The music steps back under the countdown (and the second after "GO") and under the results.
+        if (!gameStarted || startTimer > 0f || timerChallange != 0f || gameFinished) GameMixer.Of(Engine).DuckMusic();
+
         // 1. Challenge result banner.
         if (timerChallange != 0f)
         {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using QuarryRiders.Assets;
+using QuarryRiders.Dev;
 using QuarryRiders.Garage;
 using QuarryRiders.Platform.Animation;
+using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
@@ -22,6 +25,8 @@ public static class MenuScene
 
     public static void Build(Engine engine)
     {
+        // No engine runs under the garage's music: it plays louder than on a ride.
+        GameMixer.Of(engine).musicLiftDb = GameMixer.MenuMusicLift;
         var labels = new Labels();
         var (vehicleRoot, showSpot) = BuildGarage(engine);
         var (orbit, views) = BuildCamera(engine, showSpot);
@@ -49,6 +54,8 @@ public static class MenuScene
         notice.Ok.onClick += () => notice.Panel.SetOn(false);
         WireSettings(settings, menu, language);
         WireFocus(top, panels, main, select, customize, level, notice, settings);
+        // Development runs (--autopilot) rev the bike on show, as a player holding the REV button would.
+        if (GameHost.Options.autopilot) top.MenuObject.Add<GarageRevver>(r => r.menu = menu);
     }
 
     /// <summary>
@@ -233,6 +240,8 @@ public static class MenuScene
     {
         var cam = engine.CreateObject("Menu Camera");
         cam.Add<Camera>(c => { c.fieldOfView = 45f; c.backgroundColor = new Color(0.08f, 0.08f, 0.1f); });
+        // The garage is heard from where it is seen.
+        cam.Add<AudioListenerTarget>();
         var orbit = cam.Add<MenuOrbitCamera>(o => { o.target = target; o.distance = 5.2f; o.x = 225f; o.y = 14f; });
         OrbitViewPreset View(string name, Vector3 rotation, float distance, Vector2 pan) =>
             cam.CreateChild(name).Add<OrbitViewPreset>(v =>

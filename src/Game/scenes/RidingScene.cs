@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryRiders.Assets;
 using QuarryRiders.Dev;
 using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
@@ -120,6 +121,8 @@ public static class RidingScene
     /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>
     public static GameUI BuildRideController(Engine engine)
     {
+        // On a ride the music sits under the engine.
+        GameMixer.Of(engine).musicLiftDb = 0f;
         var controller = engine.CreateObject("GameUI");
         var ui = controller.Add<GameUI>(u => RideHud.Build(engine, u));
         controller.Add<ChallengeRecords>();
@@ -135,6 +138,8 @@ public static class RidingScene
         pivot.tag = GameTags.MainCamera;
         // The minimap's icons high over the map are for the minimap's own view.
         pivot.Add<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; c.layerMask = ~(1 << CityLayers.Minimap); });
+        // The ride is heard from the camera, whichever mode moves it.
+        pivot.Add<AudioListenerTarget>();
         // Every mode in the camera button's cycle, on whichever garage bike is ridden.
         var cam = rig.Add<KDM_Camera>(k => { k.pivot = pivot; k.fitMissingMounts = true; k.useTopCameraMode = true; });
         // The camera's lens, shown and hidden parts, flare and the bike's shadow, through the renderer.

@@ -117,7 +117,7 @@ public static class PedestrianTemplates
         Link(legL, pelvis, new Vector3(0, hip * 0.45f, 0));
         Link(legR, pelvis, new Vector3(0, hip * 0.45f, 0));
 
-        root.Add<AudioSource>(a => { a.spatialBlend = 1f; a.maxDistance = 40f; });
+        root.Add<AudioSource>(a => { a.mixerGroup = GameMixer.Of(e).traffic; a.spatialBlend = 1f; a.maxDistance = 40f; });
         root.Add<Rigidbody>(b => { b.mass = 70f; b.angularDrag = 0.05f; });
         root.Add<CapsuleCollider>(c => { c.center = new Vector3(0, hgt * 0.5f, 0); c.height = hgt; c.radius = r; });
         root.Add<Animator>();

@@ -148,12 +148,16 @@ public static class TrafficVehicleTemplates
             wheels[i] = new VehicleControl.WheelComponent { wheel = visual.transform, collider = col, maxSteer = i < 2 ? k.steer : 0f };
         }
 
+        // The traffic's engines, horns, sirens and crashes are effects of the scene: they go through the effects group's traffic group.
+        var effects = GameMixer.Of(e).traffic;
         var engineSound = Child(e, root, "EngineSound", Vector3.Zero, layer).Add<AudioSource>(a =>
         {
+            a.mixerGroup = effects;
             a.clip = TrafficSounds.Idle; a.loop = true; a.playOnCreate = true; a.spatialBlend = 1f; a.volume = 0.5f; a.maxDistance = 60f;
         });
         var horn = Child(e, root, "Horn", new Vector3(0, 0.3f, l * 0.4f), layer).Add<AudioSource>(a =>
         {
+            a.mixerGroup = effects;
             a.clip = k.truckHorn ? TrafficSounds.TruckHorn : TrafficSounds.Horn; a.spatialBlend = 1f; a.maxDistance = 120f;
         });
 
@@ -170,7 +174,7 @@ public static class TrafficVehicleTemplates
         }
 
         SceneObject? crash = k.dents ? Child(e, root, "CrashSound", Vector3.Zero, layer) : null;
-        var crashSource = crash?.Add<AudioSource>(a => { a.clip = TrafficSounds.Crash; a.spatialBlend = 1f; });
+        var crashSource = crash?.Add<AudioSource>(a => { a.mixerGroup = effects; a.clip = TrafficSounds.Crash; a.spatialBlend = 1f; });
 
         // Drawn between steps, so cars beside the bike glide at any frame rate like the bike itself.
         root.Add<Rigidbody>(b => { b.mass = k.mass; b.angularDrag = 0.5f; b.drag = 0.02f; b.interpolation = PoseSmoothing.Interpolate; });
