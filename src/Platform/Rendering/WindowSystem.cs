@@ -61,12 +61,14 @@ public sealed unsafe class WindowSystem : EngineSystem
             var flags = ConfigFlags.ResizableWindow;
             if (engine.App.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
+            GraphicsLibraries.HoldNamed();
             Raylib.InitWindow(Math.Max(320, width), Math.Max(180, height), title);
             if (!Raylib.IsWindowReady())
             {
                 Log.Warning("The window could not be opened: running without a window");
                 return null;
             }
+            GraphicsLibraries.HoldMapped();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
         }
