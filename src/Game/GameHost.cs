@@ -25,7 +25,6 @@ public sealed class GameHost(CommandLine options)
         if (!UserData.EnsureFolder()) Console.Error.WriteLine($"[warning] user data folder {UserData.Folder} cannot be made");
         Log.OpenFile(UserData.LogFile);
         Log.Info($"Quarry Riders starting; user data in {UserData.Folder}");
-        foreach (var p in options.problems) Log.Warning($"Command line: {p}");
 
         var engine = new Engine(headless: options.headless);
         engine.UsePreferences(SqlitePreferenceStore.Open(UserData.PreferenceFile));
@@ -34,7 +33,23 @@ public sealed class GameHost(CommandLine options)
         WindowSystem? window = null;
         if (!options.headless)
         {
-            window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
+            // Opening a window on a display that is not there ends the process inside the native window code, so
+            // the display is reached first; a player who asked for a window gets a clear message, not a headless run.
+            string? noDisplay = DisplayCheck.Problem();
+            if (noDisplay == null)
+            {
+                window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
+                if (window == null) noDisplay = "the window could not be opened";
+            }
+            if (window == null)
+            {
+                string message = $"Quarry Riders cannot show its window: {noDisplay}. Start it on a desktop, or use --headless --seconds N to run without a window.";
+                Log.Error(message);
+                Console.Error.WriteLine(message);
+                engine.Shutdown();
+                Log.CloseFile();
+                return 1;
+            }
         }
         engine.GetSystem<AudioSystem>(); // opens the sound device now (never in a headless run)
         // The player's controls, display options and records, read from the profile before the first scene.
@@ -48,8 +63,8 @@ public sealed class GameHost(CommandLine options)
 
         var wall = Stopwatch.StartNew();
         var frameClock = Stopwatch.StartNew();
-        var allocations = new List<long>(1 << 16);
-        var frameMs = new List<double>(1 << 16);
+        // Frame figures only when a summary is asked for, in a fixed amount of memory however long the run.
+        var stats = options.summary ? new FrameStats() : null;
         long nextFrameAt = Stopwatch.GetTimestamp();
         long frames = 0;
         double simSeconds = 0;
@@ -67,11 +82,14 @@ public sealed class GameHost(CommandLine options)
                 frameClock.Restart();
                 if (frames == 0 || dt <= 0f) dt = HeadlessFrameTime;
             }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long started = Stopwatch.GetTimestamp();
-            engine.Frame(dt);
-            frameMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (stats != null)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long started = Stopwatch.GetTimestamp();
+                engine.Frame(dt);
+                stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            else engine.Frame(dt);
             frames++;
             simSeconds += dt;
             if (window != null) nextFrameAt = FramePacer.Wait(nextFrameAt, engine.App.targetFrameRate, engine.App.vSyncCount);
@@ -93,11 +111,9 @@ public sealed class GameHost(CommandLine options)
             RunStats.Set("errors", Log.ErrorCount);
             RunStats.Set("warnings", Log.WarningCount);
             RunStats.Set("peakMemoryMB", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
-            RunStats.Set("allocatedBytesPerFrame", MedianOfLastHalf(allocations));
-            // The first frames pay for JIT compilation and first uploads; they say nothing about steady drawing.
-            var steady = frameMs.Count > 10 ? frameMs.GetRange(5, frameMs.Count - 5) : frameMs;
-            RunStats.Set("frameMsMedian", FramePacer.Percentile(steady, 0.5));
-            RunStats.Set("frameMsP95", FramePacer.Percentile(steady, 0.95));
+            RunStats.Set("allocatedBytesPerFrame", stats!.AllocatedBytesMedian());
+            RunStats.Set("frameMsMedian", stats.FrameMsPercentile(0.5));
+            RunStats.Set("frameMsP95", stats.FrameMsPercentile(0.95));
             if (window != null)
             {
                 RunStats.Set("renderSize", $"{window.renderWidth}x{window.renderHeight}");
@@ -111,13 +127,5 @@ public sealed class GameHost(CommandLine options)
         Log.Info("Quarry Riders stopped");
         Log.CloseFile();
         return 0;
-    }
-
-    private static long MedianOfLastHalf(List<long> values)
-    {
-        if (values.Count == 0) return 0;
-        var half = values.GetRange(values.Count / 2, values.Count - values.Count / 2);
-        half.Sort();
-        return half[half.Count / 2];
     }
 }

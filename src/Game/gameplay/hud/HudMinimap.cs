@@ -26,7 +26,7 @@ public sealed class HudMinimap : Component
     public Image[] policeMarkers = Array.Empty<Image>();
 
     private IPoliceRegistry? _police;
-    private float _lookAgain;
+    private double _lookAgain;
 
     protected override void OnFrameEnd()
     {

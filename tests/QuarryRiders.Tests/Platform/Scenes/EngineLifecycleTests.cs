@@ -92,7 +92,7 @@ public class EngineLifecycleTests
         var r = h.Create("a").Add<Recorder>();
         h.Step();
         int steps = r.fixedSteps;
-        float t = h.Clock.time;
+        double t = h.Clock.time;
         h.Clock.timeScale = 0f;
         h.Step(30);
         Assert.Equal(steps, r.fixedSteps);
