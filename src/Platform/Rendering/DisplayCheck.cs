@@ -28,22 +28,20 @@ public static class DisplayCheck
     /// <summary>Connects and disconnects with the X library the window code uses; null when that library is missing.</summary>
     private static bool? TryX11(string display)
     {
+        // The library stays loaded: the window code loads it anyway, and unloading it could leave its clean-up
+        // hooks pointing at nothing.
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib)) return null;
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) ||
+            !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close)) return null;
+        IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) ||
-                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close)) return null;
-            IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                IntPtr d = OpenDisplay(open, name);
-                if (d == IntPtr.Zero) return false;
-                CloseDisplay(close, d);
-                return true;
-            }
-            finally { Marshal.FreeCoTaskMem(name); }
+            IntPtr d = OpenDisplay(open, name);
+            if (d == IntPtr.Zero) return false;
+            CloseDisplay(close, d);
+            return true;
         }
-        finally { NativeLibrary.Free(lib); }
+        finally { Marshal.FreeCoTaskMem(name); }
     }
 
     private static unsafe IntPtr OpenDisplay(IntPtr fn, IntPtr name) =>
