@@ -29,12 +29,11 @@ trap cleanup EXIT
 
 args=(--scene 2 --autopilot --seconds "$seconds" --summary --profile "$out/profile")
 if [ "$mode" = window ]; then
-  # A display number nobody uses, on a screen of its own.
-  n=120; while [ -e /tmp/.X$n-lock ] || [ -e /tmp/.X11-unix/X$n ]; do n=$((n + 1)); done
-  Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
+  # A screen of its own, on a display number the server picks itself (so two soaks never share one).
+  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$out/display.txt" >"$out/xvfb.log" 2>&1 &
   xvfb_pid=$!
-  for _ in $(seq 50); do [ -e /tmp/.X11-unix/X$n ] && break; sleep 0.1; done
-  export DISPLAY=":$n"
+  for _ in $(seq 100); do [ -s "$out/display.txt" ] && break; sleep 0.1; done
+  export DISPLAY=":$(head -1 "$out/display.txt")"
 else
   args=(--headless "${args[@]}")
 fi
@@ -64,7 +63,7 @@ if late:
     print(f"RSS after the first minute: {min(late):.0f}-{max(late):.0f} MB, mean {mean:.0f} MB, "
           f"{(min(late) / mean - 1) * 100:+.1f} % / {(max(late) / mean - 1) * 100:+.1f} % of the mean")
     print(f"first sample after 60 s: {late[0]:.0f} MB; last: {late[-1]:.0f} MB")
-for k in ("simSeconds", "wallSeconds", "frames", "errors", "warnings", "peakMemoryMB", "bikeDistance", "rideCoins", "scene"):
+for k in ("simSeconds", "wallSeconds", "frames", "errors", "warnings", "peakMemoryMB", "managedHeapMB", "gpuCopies", "bikeDistance", "rideCoins", "scene"):
     if k in summary: print(f"{k}: {summary[k]}")
 if "simSeconds" in summary and summary.get("wallSeconds"):
     print(f"simulated / real time: {summary['simSeconds'] / summary['wallSeconds']:.1f}x")

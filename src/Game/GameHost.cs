@@ -111,6 +111,8 @@ public sealed class GameHost(CommandLine options)
             RunStats.Set("errors", Log.ErrorCount);
             RunStats.Set("warnings", Log.WarningCount);
             RunStats.Set("peakMemoryMB", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
+            // What of it the managed heap holds after a full collection (the rest is native: drawing, sound, physics).
+            RunStats.Set("managedHeapMB", Math.Round(GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0), 1));
             RunStats.Set("allocatedBytesPerFrame", stats!.AllocatedBytesMedian());
             RunStats.Set("frameMsMedian", stats.FrameMsPercentile(0.5));
             RunStats.Set("frameMsP95", stats.FrameMsPercentile(0.95));
@@ -119,6 +121,7 @@ public sealed class GameHost(CommandLine options)
                 RunStats.Set("renderSize", $"{window.renderWidth}x{window.renderHeight}");
                 RunStats.Set("drawCalls", window.drawCalls);
                 RunStats.Set("trianglesDrawn", window.triangles);
+                RunStats.Set("gpuCopies", window.gpuCopies);
             }
             RunStats.Set("scene", engine.Scenes.activeScene?.buildIndex ?? -1);
             Console.Out.WriteLine(RunStats.ToJson());
