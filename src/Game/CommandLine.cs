@@ -20,6 +20,13 @@ public sealed class CommandLine
     public string? solo;
     public readonly List<string> problems = new();
 
+    /// <summary>One line naming every option, printed after a problem with the command line.</summary>
+    public const string Usage =
+        "usage: QuarryRiders [--scene INDEX] [--seconds N] [--headless (with --seconds)] [--autopilot] [--summary] [--profile DIR] [--screenshot PATH]";
+
+    /// <summary>Exit code of a run refused for its command line.</summary>
+    public const int BadOptionsExitCode = 2;
+
     public static CommandLine Parse(string[] args)
     {
         var c = new CommandLine();
@@ -43,7 +50,12 @@ public sealed class CommandLine
                     break;
                 case "--seconds":
                     if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float sec) && float.IsFinite(sec) && sec > 0) c.seconds = sec;
-                    else c.problems.Add("--seconds takes a positive number");
+                    else c.problems.Add("--seconds takes a positive finite number of seconds");
+                    break;
+                case "--profile":
+                    // An empty folder would quietly mean the player's real profile.
+                    c.profile = Next();
+                    if (c.profile != null && string.IsNullOrWhiteSpace(c.profile)) c.problems.Add("--profile takes a folder path, not empty text");
                     break;
                 case "--seed":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) c.seed = seed;
@@ -55,12 +67,22 @@ public sealed class CommandLine
                     if (level >= 0) c.traffic = level;
                     else c.problems.Add("--traffic takes low, normal or high");
                     break;
-                case "--profile": c.profile = Next(); break;
                 case "--screenshot": c.screenshot = Next(); break;
                 case "--solo": c.solo = Next(); break;
                 default: c.problems.Add($"unknown option {a}"); break;
             }
         }
+        // Without a window nothing can end the run but its time limit.
+        if (c.headless && c.seconds <= 0f && c.problems.Count == 0) c.problems.Add("--headless needs --seconds N (a run without a window has no other way to end)");
         return c;
+    }
+
+    /// <summary>Prints each problem and the usage line; true when there was any (the run is then refused).</summary>
+    public bool ReportProblems(TextWriter to)
+    {
+        if (problems.Count == 0) return false;
+        foreach (var p in problems) to.WriteLine($"QuarryRiders: {p}");
+        to.WriteLine(Usage);
+        return true;
     }
 }

@@ -27,7 +27,6 @@ public sealed class GameHost(CommandLine options)
         if (!UserData.EnsureFolder()) Console.Error.WriteLine($"[warning] user data folder {UserData.Folder} cannot be made");
         Log.OpenFile(UserData.LogFile);
         Log.Info($"Quarry Riders {GameVersion.build} starting on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; user data in {UserData.Folder}");
-        foreach (var p in options.problems) Log.Warning($"Command line: {p}");
 
         var engine = new Engine(headless: options.headless);
         engine.UsePreferences(SqlitePreferenceStore.Open(UserData.PreferenceFile));
@@ -36,10 +35,26 @@ public sealed class GameHost(CommandLine options)
         WindowSystem? window = null;
         if (!options.headless)
         {
-            // Painted before the window opens, so the window shows its icon from its first moment.
-            var icons = GameIconSizes.Select(HudIcons.GameIcon).ToArray();
-            window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
-            window?.SetIcon(icons);
+            // Opening a window on a display that is not there ends the process inside the native window code, so
+            // the display is reached first; a player who asked for a window gets a clear message, not a headless run.
+            string? noDisplay = DisplayCheck.Problem();
+            if (noDisplay == null)
+            {
+                // Painted before the window opens, so the window shows its icon from its first moment.
+                var icons = GameIconSizes.Select(HudIcons.GameIcon).ToArray();
+                window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
+                window?.SetIcon(icons);
+                if (window == null) noDisplay = "the window could not be opened";
+            }
+            if (window == null)
+            {
+                string message = $"Quarry Riders cannot show its window: {noDisplay}. Start it on a desktop, or use --headless --seconds N to run without a window.";
+                Log.Error(message);
+                Console.Error.WriteLine(message);
+                engine.Shutdown();
+                Log.CloseFile();
+                return 1;
+            }
         }
         engine.GetSystem<AudioSystem>(); // opens the sound device now (never in a headless run)
         // The player's controls, display options and records, read from the profile before the first scene.
@@ -118,6 +133,9 @@ public sealed class GameHost(CommandLine options)
             RunStats.Set("peakMemoryMB", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
             if (window != null) RunStats.Set("renderSize", $"{window.renderWidth}x{window.renderHeight}");
             if (figures != null) ReportFigures(figures, window != null);
+            // What of it the managed heap holds after a full collection (the rest is native: drawing, sound, physics).
+            RunStats.Set("managedHeapMB", Math.Round(GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0), 1));
+            if (window != null) RunStats.Set("gpuCopies", window.gpuCopies);
             RunStats.Set("scene", engine.Scenes.activeScene?.buildIndex ?? -1);
             Console.Out.WriteLine(RunStats.ToJson());
         }

@@ -11,6 +11,7 @@ public static class Program
         ParentConsole.Attach();
         if (CommandLineInfo.TryAnswer(args, Console.Out)) return 0;
         var options = CommandLine.Parse(args);
+        if (options.ReportProblems(Console.Error)) return CommandLine.BadOptionsExitCode;
         return new GameHost(options).Run();
     }
 }

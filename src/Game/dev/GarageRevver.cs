@@ -21,7 +21,7 @@ public sealed class GarageRevver : Component
     {
         var m = menu;
         if (m == null) return;
-        float t = Clock.realTime - startAfter;
+        float t = (float)(Clock.realTime - startAfter);
         bool press = t >= 0f && t % (holdSeconds + restSeconds) < holdSeconds;
         if (press == pressed) return;
         pressed = press;

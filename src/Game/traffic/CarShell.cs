@@ -22,7 +22,7 @@ public sealed class CarShell : Component
     public float roofInside;
 
     public bool isFar { get; private set; }
-    private float _next;
+    private double _next;
 
     protected override void OnFrame()
     {

@@ -28,7 +28,8 @@ public sealed class WalkCycle : Component
     private Rigidbody? _body;
     private AICharacterControl? _brain;
     private readonly Dictionary<Transform, Vector3> _rest = new();
-    private float _phase, _idle, _next;
+    private float _phase, _idle;
+    private double _next;
     private bool _far;
 
     /// <summary>Where in the cycle the walker is (0 … 1), and how strongly it walks (0 standing … 1 brisk).</summary>

@@ -43,6 +43,9 @@ public sealed unsafe class WindowSystem : EngineSystem
     public int renderWidth => _target.Id != 0 && UsesTarget() ? _targetW : width;
     public int renderHeight => _target.Id != 0 && UsesTarget() ? _targetH : height;
 
+    /// <summary>GPU copies of meshes, textures and render targets held at the moment.</summary>
+    public int gpuCopies => GpuResources.count;
+
     /// <summary>Draw calls and triangles of the last frame's 3D views.</summary>
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }

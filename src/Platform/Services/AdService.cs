@@ -22,7 +22,7 @@ public sealed class AdService : EngineSystem
     /// <summary>Length of the promotional clip in seconds.</summary>
     public float clipSeconds = 6f;
 
-    private float _readyAt = float.PositiveInfinity;
+    private double _readyAt = double.PositiveInfinity;
     private Action<ShowResult>? _callback;
     private VideoPlayer? _player;
     private SceneObject? _advert;
@@ -64,7 +64,7 @@ public sealed class AdService : EngineSystem
         }
         _callback = resultCallback;
         _skipRequested = false;
-        _readyAt = float.PositiveInfinity;
+        _readyAt = double.PositiveInfinity;
         BuildAdvert();
         advertsShown++;
     }

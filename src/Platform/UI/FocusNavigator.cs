@@ -34,7 +34,7 @@ public sealed class FocusNavigator
     /// <summary>The device the player used last.</summary>
     public InputDevice lastDevice { get; private set; } = InputDevice.Keyboard;
     /// <summary>Real time of the last pointer movement or click (negative before any).</summary>
-    public float lastPointerTime { get; private set; } = -1e6f;
+    public double lastPointerTime { get; private set; } = -1e6;
     /// <summary>The control that has the focus, if any.</summary>
     public Widget? focused => _focused;
     /// <summary>The scope whose controls the focus moves among this frame.</summary>
@@ -66,7 +66,7 @@ public sealed class FocusNavigator
 
     internal void Step(InputSystem input)
     {
-        float now = _ui.Engine.Clock.realTime;
+        double now = _ui.Engine.Clock.realTime;
         float dt = _ui.Engine.Clock.realFrameTime;
         NoteDevice(input, now);
 
@@ -146,7 +146,7 @@ public sealed class FocusNavigator
 
     // ------------------------------------------------------------ devices
 
-    private void NoteDevice(InputSystem input, float now)
+    private void NoteDevice(InputSystem input, double now)
     {
         var p = input.mousePosition;
         // The first position a device reports is where the mouse already was, not a movement; so is the jump from
@@ -251,7 +251,7 @@ public sealed class FocusNavigator
     }
 
     /// <summary>One step in direction d this frame: at the press, then repeated while held.</summary>
-    private bool Stepped(int d, Vector2 hold, float now, float dt)
+    private bool Stepped(int d, Vector2 hold, double now, float dt)
     {
         float lean = d switch { 0 => hold.X, 1 => -hold.X, 2 => hold.Y, _ => -hold.Y };
         if (lean < StickThreshold)

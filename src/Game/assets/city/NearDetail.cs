@@ -14,7 +14,7 @@ public sealed class NearDetail : Component
     public float distance = 120f;
     public const float CheckEvery = 0.25f;
     public MeshRenderer[] pieces = Array.Empty<MeshRenderer>();
-    private float _next;
+    private double _next;
 
     /// <summary>Pieces drawn after the last check.</summary>
     public int shown { get; private set; }

@@ -46,7 +46,7 @@ public sealed class HudMinimap : Component
     }
 
     private IPoliceRegistry? _police;
-    private float _lookAgain;
+    private double _lookAgain;
     private bool _exitPlaced;
 
     /// <summary>The garage exit is where the bike stood when the map first saw it (the ride controller takes the bike before its first frame).</summary>

@@ -33,7 +33,7 @@ public sealed class HudNearestOffer : Component
     /// <summary>Grows each time the route is worked out again.</summary>
     public int routeVersion { get; private set; }
 
-    private float _due;
+    private double _due;
     private int _shownMetres = -1;
     private eventpath? _shownOffer;
 

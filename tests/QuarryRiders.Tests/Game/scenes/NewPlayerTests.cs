@@ -52,7 +52,7 @@ public class NewPlayerTests(ITestOutputHelper output)
             // What the pointer shows is the way to ride: the route behind it, read off the HUD as the rider goes.
             rider.route = RideInto(way.route);
             int version = way.routeVersion;
-            float started = run.harness.Clock.time;
+            double started = run.harness.Clock.time;
             bool reached = false;
             while (run.harness.Clock.time - started < ReachLimit + 30f)
             {
@@ -64,7 +64,7 @@ public class NewPlayerTests(ITestOutputHelper output)
                 }
                 if (ride.currentPath == target && OfferPanel(ride, target).isOn) { reached = true; break; }
             }
-            float took = run.harness.Clock.time - started;
+            double took = run.harness.Clock.time - started;
             figures.Add($"spawn {i} ({at2.X:0}, {at2.Y:0}): {target.owner.name}, {metres:0} m by road, reached in {took:0.0} s, {run.bike.crashCount - crashes} crashes");
             if (!reached || took >= ReachLimit)
                 slow.Add(figures[^1] + $"; ended at {run.bike.transform.position}, route " + string.Join(" ", rider.route.Where((_, k) => k % 4 == 0).Select(p => $"({p.X:0},{p.Z:0})")));
@@ -86,7 +86,7 @@ public class NewPlayerTests(ITestOutputHelper output)
                 r.loop = false;
                 r.cruiseSpeed = parkour ? 30f : 55f;
             });
-            float from = run.harness.Clock.time;
+            double from = run.harness.Clock.time;
             while (ride.TargetPoint && run.harness.Clock.time - from < 240f) run.harness.Step();
             output.WriteLine($"{target.owner.name}: ended after {run.harness.Clock.time - from:0.0} s at checkpoint {ride.currentCheckPoint}, complete {ride.policeUI.challengeComplete!.isOn}");
             Assert.True(ride.policeUI.challengeComplete!.isOn, $"{target.owner.name} was not finished (checkpoint {ride.currentCheckPoint}, bike at {run.bike.transform.position})");

@@ -118,7 +118,8 @@ public class RidingSceneTests(ITestOutputHelper output)
         rider.arriveRadius = 4f;
 
         int coinsBefore = ride.totalFSCoins;
-        float started = run.harness.Clock.time, clockAtEnd = -1f;
+        double started = run.harness.Clock.time;
+        float clockAtEnd = -1f;
         float limit = mode == GameMode.TimeTrial ? path.time + 10f : 300f;
         while (ride.TargetPoint && run.harness.Clock.time - started < limit)
         {
@@ -128,7 +129,7 @@ public class RidingSceneTests(ITestOutputHelper output)
                 passed.Add($"{ride.currentCheckPoint} at {run.harness.Clock.time - started:0.0} s");
             lastCheckpoint = ride.currentCheckPoint;
         }
-        float took = run.harness.Clock.time - started;
+        float took = (float)(run.harness.Clock.time - started);
         output.WriteLine($"bike ended at {run.bike.transform.position}, {run.bike.speed:0} km/h");
         output.WriteLine($"{name}: {passed.Count} of {path.checkPoints.Count} checkpoints in {took:0.0} s (allowance {path.time:0} s), {run.bike.crashCount} crashes; passed {string.Join(", ", passed)}");
         Assert.Equal(0, run.errors);
