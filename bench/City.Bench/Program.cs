@@ -16,7 +16,8 @@ namespace QuarryRiders.Bench;
 /// The riding scene's figures: how long building scene 2 takes (the map and everything placed on it, components
 /// woken), and with --fps, frames per second of the full scene with traffic at each quality level in a
 /// 1280×720 window (run under Xvfb), with CITY_BENCH_DETAIL=1 also what the view holds. --shots DIR writes the
-/// screenshots of the map's eight places.
+/// screenshots of the map's places, --fleet DIR N the picture of the N-th traffic template or pedestrian
+/// (cars first; 1 when there is none, so a script stops there).
 /// </summary>
 public static class Program
 {
@@ -26,6 +27,7 @@ public static class Program
         bool fps = args.Contains("--fps");
         string? shots = null;
         for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--shots") shots = args[i + 1];
+        for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--fleet") return Fleet.Shot(args[i + 1], i + 2 < args.Length ? int.Parse(args[i + 2]) : 0);
         if (shots == null && !fps) return BuildTimes(args);
         var engine = new Engine(headless: false);
         var window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders — riding scene benchmark");
@@ -38,11 +40,12 @@ public static class Program
         return 0;
     }
 
-    /// <summary>The eight places of the contact sheet: where the bike is put, where the camera stands, what it looks at.</summary>
+    /// <summary>The places of the contact sheets: where the bike is put, where the camera stands, what it looks at.</summary>
     public static readonly (string name, Vector3 bike, float heading, Vector3 eye, Vector3 target)[] Places =
     {
         ("avenue", new Vector3(223.5f, 0f, -95f), 0f, new Vector3(217f, 4.5f, -122f), new Vector3(223f, 1.5f, -50f)),
         ("junction", new Vector3(216.5f, 0f, -102f), 180f, new Vector3(229.5f, 6.5f, -110f), new Vector3(216f, 1.5f, -150f)),
+        ("shops", new Vector3(216.5f, 0f, 175f), 0f, new Vector3(211f, 2.6f, 160f), new Vector3(203f, 5f, 215f)),
         ("quarry", new Vector3(-158f, -10f, -204f), 250f, new Vector3(-138f, -4f, -182f), new Vector3(-230f, -9f, -245f)),
         ("tunnel", new Vector3(-48f, 0f, -443.5f), 270f, new Vector3(-24f, 3.2f, -447f), new Vector3(-90f, 2f, -441f)),
         ("lake", new Vector3(-128f, 0f, 226f), 300f, new Vector3(-112f, 9f, 212f), new Vector3(-240f, 0f, 300f)),
@@ -131,8 +134,8 @@ public static class Program
     private static void Fps(Engine engine, WindowSystem window)
     {
         const int Warm = 300, Frames = 600;
-        Console.WriteLine($"| quality | render size | median ms | p95 ms | fps (median) | draw calls | triangles | cars |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine($"| quality | render size | median ms | p95 ms | fps (median) | fps counted | draw calls | triangles | cars |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         for (int level = 0; level < 4; level++)
         {
             engine.Seed(5);
@@ -146,6 +149,7 @@ public static class Program
             for (int i = 0; i < Warm; i++) engine.Frame(1f / 60f);
             var ms = new List<double>(Frames);
             long calls = 0, tris = 0;
+            var wall = Stopwatch.StartNew();
             for (int i = 0; i < Frames; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -154,6 +158,7 @@ public static class Program
                 calls += window.drawCalls;
                 tris += window.triangles;
             }
+            double counted = Frames / wall.Elapsed.TotalSeconds;
             ms.Sort();
             if (Environment.GetEnvironmentVariable("CITY_BENCH_DETAIL") == "1")
             {
@@ -175,7 +180,7 @@ public static class Program
             }
             double median = ms[Frames / 2], p95 = ms[(int)(Frames * 0.95)];
             var q = RenderWorld.Of(engine).quality;
-            Console.WriteLine($"| {level} {q.name} | {window.renderWidth}×{window.renderHeight} | {median:0.0} | {p95:0.0} | {1000.0 / median:0} | {calls / Frames} | {tris / Frames} | {AIContoller.manager?.currentVehicles ?? 0} |");
+            Console.WriteLine($"| {level} {q.name} | {window.renderWidth}×{window.renderHeight} | {median:0.0} | {p95:0.0} | {1000.0 / median:0} | {counted:0} | {calls / Frames} | {tris / Frames} | {AIContoller.manager?.currentVehicles ?? 0} |");
         }
     }
 }

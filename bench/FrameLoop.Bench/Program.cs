@@ -12,6 +12,11 @@ const int Frames = 3000;
 const float Dt = 1f / 60f;
 
 Log.ToConsole = false;
+if (args.Contains("--pacer"))
+{
+    PacerRun.Run(3);
+    return 0;
+}
 
 var engine = new Engine(headless: true);
 var tickers = new List<Ticker>(Objects);

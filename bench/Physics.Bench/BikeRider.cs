@@ -17,6 +17,6 @@ internal sealed class BikeRider : Component
         front.steerAngle = 6f;
         var right = transform.right;
         body.AddRelativeTorque(new Vector3(0f, 0f, -right.Y * 3000f));
-        body.centerOfMass = new Vector3(0f, 0.3f, 0.02f * MathF.Sin(Clock.physicsTime));
+        body.centerOfMass = new Vector3(0f, 0.3f, 0.02f * MathF.Sin((float)Clock.physicsTime));
     }
 }

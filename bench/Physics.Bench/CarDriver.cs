@@ -14,7 +14,7 @@ internal sealed class CarDriver : Component
     {
         float speed = body.velocity.Length();
         float torque = Math.Clamp((8f - speed) * 500f, -400f, 700f);
-        float steer = 12f + 8f * MathF.Sin(Clock.physicsTime * 0.3f + phase);
+        float steer = 12f + 8f * MathF.Sin((float)Clock.physicsTime * 0.3f + phase);
         wheels[0].steerAngle = wheels[1].steerAngle = steer;
         wheels[2].motorTorque = wheels[3].motorTorque = torque;
     }

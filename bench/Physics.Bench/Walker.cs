@@ -12,7 +12,7 @@ internal sealed class Walker : Component
 
     protected override void OnPhysicsStep()
     {
-        float a = Clock.physicsTime * 0.25f + phase;
+        float a = (float)Clock.physicsTime * 0.25f + phase;
         var v = body.velocity;
         body.velocity = new Vector3(MathF.Cos(a) * 1.3f, v.Y, MathF.Sin(a) * 1.3f);
     }

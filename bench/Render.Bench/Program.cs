@@ -17,6 +17,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Log.ToConsole = false;
+        // The real riding scene against its bare twin, unless the test city is asked for.
+        if (!args.Contains("--test-city")) return RideBench.Run(args);
         int frames = 240;
         string? shots = null;
         bool noHud = false;

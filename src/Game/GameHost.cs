@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using QuarryRiders.Assets;
 using QuarryRiders.Dev;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Audio;
@@ -8,6 +9,7 @@ using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Profile;
+using QuarryRiders.Scenes;
 
 namespace QuarryRiders;
 
@@ -30,8 +32,7 @@ public sealed class GameHost(CommandLine options)
         UserData.SetFolder(options.profile);
         if (!UserData.EnsureFolder()) Console.Error.WriteLine($"[warning] user data folder {UserData.Folder} cannot be made");
         Log.OpenFile(UserData.LogFile);
-        Log.Info($"Quarry Riders starting; user data in {UserData.Folder}");
-        foreach (var p in options.problems) Log.Warning($"Command line: {p}");
+        Log.Info($"Quarry Riders {GameVersion.build} starting on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; user data in {UserData.Folder}");
 
         var engine = new Engine(headless: options.headless);
         engine.GetSystem<RunOptions>().options = options;
@@ -42,7 +43,26 @@ public sealed class GameHost(CommandLine options)
         WindowSystem? window = null;
         if (!options.headless)
         {
-            window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
+            // Opening a window on a display that is not there ends the process inside the native window code, so
+            // the display is reached first; a player who asked for a window gets a clear message, not a headless run.
+            string? noDisplay = DisplayCheck.Problem();
+            if (noDisplay == null)
+            {
+                // Painted before the window opens, so the window shows its icon from its first moment.
+                var icons = GameIconSizes.Select(HudIcons.GameIcon).ToArray();
+                window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders");
+                window?.SetIcon(icons);
+                if (window == null) noDisplay = "the window could not be opened";
+            }
+            if (window == null)
+            {
+                string message = $"Quarry Riders cannot show its window: {noDisplay}. Start it on a desktop, or use --headless --seconds N to run without a window.";
+                Log.Error(message);
+                Console.Error.WriteLine(message);
+                engine.Shutdown();
+                Log.CloseFile();
+                return 1;
+            }
         }
         engine.GetSystem<AudioSystem>(); // opens the sound device now (never in a headless run)
         // The player's controls, display options and records, read from the profile before the first scene.
@@ -52,13 +72,18 @@ public sealed class GameHost(CommandLine options)
 
         int startScene = engine.Scenes.IsRegistered(options.scene) ? options.scene : GameScenes.Boot;
         if (startScene != options.scene) Log.Warning($"Scene {options.scene} does not exist; starting at the boot scene");
+        // Started past the boot scene, the game still needs what the boot scene would have made (the save
+        // controller, so the menu has a balance to pay the welcome gift into).
+        if (startScene is GameScenes.Menu or GameScenes.Riding && PlayFabControl.Lookup(engine) == null) BootScene.StartedPastBoot(engine);
+        if (options.solo != null) GameMixer.Of(engine).solo = options.solo;
         engine.Scenes.LoadNow(startScene);
 
         var wall = Stopwatch.StartNew();
+        long wallStart = Stopwatch.GetTimestamp();
         var frameClock = Stopwatch.StartNew();
-        var allocations = new List<long>(1 << 16);
-        var frameMs = new List<double>(1 << 16);
-        long nextFrameAt = Stopwatch.GetTimestamp();
+        // Frame figures only for --summary: bounded storage, fed once a frame.
+        var figures = options.summary ? new FrameFigures() : null;
+        var pacer = new FramePacer();
         long frames = 0;
         double simSeconds = 0;
         while (true)
@@ -77,13 +102,25 @@ public sealed class GameHost(CommandLine options)
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
             long started = Stopwatch.GetTimestamp();
+            int scene = engine.Scenes.activeScene?.buildIndex ?? -1;
             engine.Frame(dt);
-            frameMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (figures != null)
+            {
+                double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The frame that loads another scene builds it: its cost is the new scene's.
+                int after = engine.Scenes.activeScene?.buildIndex ?? -1;
+                if (after != scene) scene = after;
+                figures.Frame(scene, simSeconds, (double)(started - wallStart) / Stopwatch.Frequency, ms, allocated,
+                    window?.drawCalls ?? 0, window?.triangles ?? 0);
+            }
             frames++;
+            // The start-up benchmark waits for this line.
+            if (frames == 1) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
             simSeconds += dt;
-            if (window != null) nextFrameAt = FramePacer.Wait(nextFrameAt, engine.App.targetFrameRate, engine.App.vSyncCount);
+            if (window != null) pacer.Wait(engine.App.targetFrameRate, engine.App.vSyncCount);
         }
+        figures?.Finish(simSeconds);
 
         if (options.screenshot != null)
         {
@@ -101,17 +138,11 @@ public sealed class GameHost(CommandLine options)
             RunStats.Set("errors", Log.ErrorCount);
             RunStats.Set("warnings", Log.WarningCount);
             RunStats.Set("peakMemoryMB", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
-            RunStats.Set("allocatedBytesPerFrame", MedianOfLastHalf(allocations));
-            // The first frames pay for JIT compilation and first uploads; they say nothing about steady drawing.
-            var steady = frameMs.Count > 10 ? frameMs.GetRange(5, frameMs.Count - 5) : frameMs;
-            RunStats.Set("frameMsMedian", FramePacer.Percentile(steady, 0.5));
-            RunStats.Set("frameMsP95", FramePacer.Percentile(steady, 0.95));
-            if (window != null)
-            {
-                RunStats.Set("renderSize", $"{window.renderWidth}x{window.renderHeight}");
-                RunStats.Set("drawCalls", window.drawCalls);
-                RunStats.Set("trianglesDrawn", window.triangles);
-            }
+            if (window != null) RunStats.Set("renderSize", $"{window.renderWidth}x{window.renderHeight}");
+            if (figures != null) ReportFigures(figures, window != null);
+            // What of it the managed heap holds after a full collection (the rest is native: drawing, sound, physics).
+            RunStats.Set("managedHeapMB", Math.Round(GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0), 1));
+            if (window != null) RunStats.Set("gpuCopies", window.gpuCopies);
             RunStats.Set("scene", engine.Scenes.activeScene?.buildIndex ?? -1);
             if (RunStats.Get("rideHash") == null) RunStats.Set("rideHash", engine.GetSystem<PhysicsWorld>().PoseHash().ToString("x16"));
             Console.Out.WriteLine(RunStats.ToJson());
@@ -122,11 +153,35 @@ public sealed class GameHost(CommandLine options)
         return 0;
     }
 
-    private static long MedianOfLastHalf(List<long> values)
+    /// <summary>The icon sizes the window offers the desktop (title bar, task bar, switcher).</summary>
+    private static readonly int[] GameIconSizes = { 16, 32, 48, 64, 128 };
+
+    /// <summary>The steady figures of the riding scene when it ran (else of the last scene), and each scene's fps.</summary>
+    private static void ReportFigures(FrameFigures figures, bool drawn)
     {
-        if (values.Count == 0) return 0;
-        var half = values.GetRange(values.Count / 2, values.Count - values.Count / 2);
-        half.Sort();
-        return half[half.Count / 2];
+        var f = figures.reported;
+        if (f == null) return;
+        RunStats.Set("figuresScene", f.buildIndex);
+        RunStats.Set("fps", f.fps);
+        RunStats.Set("frameMsMedian", f.FrameMsAt(0.5));
+        RunStats.Set("frameMsP95", f.FrameMsAt(0.95));
+        RunStats.Set("frameMsP99", f.FrameMsAt(0.99));
+        RunStats.Set("frameMsMax", f.frameMsMax);
+        RunStats.Set("allocatedBytesMean", f.allocatedMean);
+        RunStats.Set("allocatedBytesMax", f.allocatedMax);
+        RunStats.Set("gcGen0", f.gcGen0);
+        RunStats.Set("gcGen1", f.gcGen1);
+        RunStats.Set("gcGen2", f.gcGen2);
+        RunStats.Set("gcSeconds", f.gcSeconds);
+        if (drawn)
+        {
+            RunStats.Set("drawCalls", f.drawCalls);
+            RunStats.Set("trianglesDrawn", f.triangles);
+        }
+        for (int i = 0; i < FrameFigures.SceneSlots; i++)
+        {
+            var s = figures.Of(i);
+            if (s != null && s != f) RunStats.Set($"scene{i}Fps", s.fps);
+        }
     }
 }

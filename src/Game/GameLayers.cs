@@ -25,7 +25,7 @@ public static class GameLayers
     public const int Bike = 12;
     /// <summary>Loose bones of riders, passengers and struck pedestrians.</summary>
     public const int Ragdoll = 13;
-    /// <summary>Street furniture: solid for the bike, unseen by traffic sensors.</summary>
+    /// <summary>Street furniture (lamp posts, trees, benches, kerbside props, parapets): solid for the bike, seen by traffic sensors.</summary>
     public const int Furniture = 14;
     /// <summary>Minimap icons, drawn only by the minimap's view.</summary>
     public const int Minimap = 15;
@@ -40,8 +40,8 @@ public static class GameLayers
         (Ragdoll, Bike),
     };
 
-    /// <summary>What a traffic car's sensor rays see: cars, people, bodies on the road, the player and the built world.</summary>
-    public const int SensorMask = (1 << Default) | (1 << Vehicle) | (1 << Human) | (1 << Ragdoll) | (1 << Bike);
+    /// <summary>What a traffic car's sensor rays see: cars, people, bodies on the road, the player, the built world and the street furniture.</summary>
+    public const int SensorMask = (1 << Default) | (1 << Vehicle) | (1 << Human) | (1 << Ragdoll) | (1 << Bike) | (1 << Furniture);
     public const int NodeMask = 1 << Node;
 
     public static void ApplyTo(PhysicsWorld physics)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuarryRiders.Assets;
 using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
@@ -96,6 +97,7 @@ public static class TestGround
         var cam = engine.CreateObject("Main Camera", new Vector3(-40f, 3f, -28f), Quaternion.Identity);
         cam.tag = GameTags.MainCamera;
         cam.Add<Camera>(c => { c.fieldOfView = 62f; c.farClipPlane = 900f; });
+        cam.Add<AudioListenerTarget>();
         cam.Add<TestGroundCamera>();
         _ = route;
     }

@@ -15,7 +15,7 @@ public sealed class TrafficRunMonitor : Component
     private sealed class Track
     {
         public Vector3 anchor;
-        public float since;
+        public double since;
         public bool stuck, stoppedAtRed, queued;
     }
 
@@ -24,6 +24,7 @@ public sealed class TrafficRunMonitor : Component
     public float stuckRadius = 2f;
 
     public int trafficPeak, pedestriansPeak, liveVehiclesPeak, liveHumansPeak, chases, stuckCars, nanCount;
+    private long _liveSamples, _liveVehicleSum, _liveHumanSum;
     public int redLightStops, queuedCars, pedestriansStruck, parkedCars;
 
     private readonly Dictionary<TrafficAIVehicle, Track> _tracks = new();
@@ -54,14 +55,15 @@ public sealed class TrafficRunMonitor : Component
 
     private void Sample(AIContoller registry)
     {
-        float now = Clock.time;
+        double now = Clock.time;
         int vehicles = 0, humans = 0;
         var objects = Engine.allObjects;
         var player = registry.player;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed) continue;
+            // Cars and people kept switched off for reuse are not on the streets.
+            if (o.destroyed || !o.isOnWithParents) continue;
             if (o.name == CreateAI.VehicleName)
             {
                 var driver = o.Get<TrafficAIVehicle>();
@@ -78,15 +80,35 @@ public sealed class TrafficRunMonitor : Component
         }
         liveVehiclesPeak = Math.Max(liveVehiclesPeak, vehicles);
         liveHumansPeak = Math.Max(liveHumansPeak, humans);
+        // How many the city holds once it has filled in (after its first half minute), on average.
+        if (now >= 30f)
+        {
+            _liveSamples++;
+            _liveVehicleSum += vehicles;
+            _liveHumanSum += humans;
+            if (_liveSamples % 10 == 1)
+            {
+                RunStats.Set("liveVehiclesMean", (double)_liveVehicleSum / _liveSamples);
+                RunStats.Set("liveHumansMean", (double)_liveHumanSum / _liveSamples);
+            }
+        }
         _gone.Clear();
-        foreach (var pair in _tracks) if (!pair.Key.exists) _gone.Add(pair.Key);
+        foreach (var pair in _tracks) if (!pair.Key.exists || !pair.Key.owner.isOnWithParents) _gone.Add(pair.Key);
         foreach (var d in _gone) _tracks.Remove(d);
+        // Only the counts are kept for the whole run; the objects behind them are dropped once they are gone.
         _parked.RemoveWhere(IsGone);
+        _chasers.RemoveWhere(IsGoneTransform);
+        _struck.RemoveWhere(IsGoneObject);
     }
 
     private static readonly Predicate<TrafficAIVehicle> IsGone = d => !d.exists;
+    private static readonly Predicate<Transform> IsGoneTransform = t => t.owner.destroyed;
+    private static readonly Predicate<SceneObject> IsGoneObject = o => o.destroyed;
 
-    private void Watch(TrafficAIVehicle driver, Transform t, Transform? player, float now)
+    /// <summary>How many cars and people the monitor holds on to at the moment (bounded by what is alive).</summary>
+    public int tracked => _tracks.Count + _chasers.Count + _struck.Count + _parked.Count;
+
+    private void Watch(TrafficAIVehicle driver, Transform t, Transform? player, double now)
     {
         var p = t.position;
         if (!Vec3.IsFinite(p) || !float.IsFinite(driver.vehicleSpeed) || !float.IsFinite(driver.AISteer)) nanCount++;

@@ -102,7 +102,7 @@ public sealed class TrafficSpectator : Component
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed) continue;
+            if (o.destroyed || !o.isOnWithParents) continue;
             if (kind == Kind.Ragdoll)
             {
                 if (o.HasTag(GameTags.Human) && o.Get<DestroyRootObject>() != null && o.Get<AICharacterControl>() == null)
@@ -130,7 +130,7 @@ public sealed class TrafficSpectator : Component
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed || o.name != CreateAI.VehicleName) continue;
+            if (o.destroyed || !o.isOnWithParents || o.name != CreateAI.VehicleName) continue;
             var d = o.Get<TrafficAIVehicle>();
             if (d == null || d == leader || d.vehicleSpeed > 1f) continue;
             var gap = leader.transform.position - o.transform.position;
@@ -198,7 +198,7 @@ public sealed class TrafficSpectator : Component
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed || o.name != CreateAI.VehicleName) continue;
+            if (o.destroyed || !o.isOnWithParents || o.name != CreateAI.VehicleName) continue;
             var d = o.Get<TrafficAIVehicle>();
             if (d == null || !d.enabled || d.fallowMe || d.vehicleSpeed < 20f || d.raycastPoint == null) continue;
             // Near the rider, or the despawn rule would take the pedestrian at once.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuarryRiders.Assets;
+using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
@@ -106,6 +107,7 @@ public static class TrafficTownScene
         var eye = engine.CreateObject("Camera");
         eye.tag = GameTags.MainCamera;
         eye.Add<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 600f; c.background = CameraBackground.Sky; });
+        eye.Add<AudioListenerTarget>();
         string shot = GameHost.OptionsOf(engine).screenshot ?? "";
         eye.Add<TrafficSpectator>(s =>
         {

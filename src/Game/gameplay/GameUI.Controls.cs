@@ -121,6 +121,7 @@ public sealed partial class GameUI
     public void RestartGame()
     {
         if (gameRest) return;
+        EndChases();
         AudioListener.Of(Engine).pause = true;
         Clock.timeScale = 1f;
         panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
@@ -138,6 +139,7 @@ public sealed partial class GameUI
             saveCoin(totalDriftCoins);
             PFC?.SetPlayerData();
         }
+        EndChases();
         AudioListener.Of(Engine).pause = true;
         Clock.timeScale = 1f;
         panels.gameStart.FadeBackGround?.SetBool("FadeOut", true);
@@ -168,7 +170,7 @@ public sealed partial class GameUI
 
     private void NoteCredited(int value)
     {
-        creditedCoins += value;
+        creditedCoins = PlayFabControl.AddCoins(creditedCoins, value);
         RunStats.Set("rideCoins", creditedCoins);
     }
 

@@ -60,6 +60,8 @@ public sealed partial class GameUI
             public Text? shortcutsText;
             /// <summary>Opens the controls page over the pause menu.</summary>
             public Button? controlsButton;
+            /// <summary>Brings the first-ride hints back (on) or retires them all (off).</summary>
+            public Toggle? hintsToggle;
             /// <summary>On the photo overlay: where the last picture was saved.</summary>
             public Text? savedPictureText;
         }

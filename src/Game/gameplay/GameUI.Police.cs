@@ -15,7 +15,14 @@ public sealed partial class GameUI
     /// <summary>Meter drained per second while no police car is close.</summary>
     public const float ArrestDrainPerSecond = 0.125f;
 
+    public const string CauseSpeeding = "Speeding past police";
+    public const string CauseRammed = "You hit a police car";
+    public const string CauseChallenge = "Racing a challenge past police";
+    public const string CauseUnknown = "Keep away or get arrested";
+
     private int _speedShown = int.MinValue;
+    private ChaseCause _causeShown = (ChaseCause)(-1);
+    private bool? _persianTexts;
     private string? _speedText;
 
     /// <summary>Step 10: a 0.5 s flash whose text follows the speed, then a 5 s read-out of the flash's last speed.</summary>
@@ -57,6 +64,7 @@ public sealed partial class GameUI
         var p = policeUI;
         float dt = Clock.frameTime;
         p.policeLights?.SetOn(true);
+        ShowCause(_policeRegistry?.chaseCause ?? ChaseCause.None);
         var cars = _policeRegistry?.PoliceCars;
         var bike = CurrentVehicle;
         bool anyClose = false;
@@ -82,6 +90,40 @@ public sealed partial class GameUI
             ScaleArrestMeter();
         }
         if (policeTime == 0f) p.policeArrested?.SetOn(false);
+    }
+
+    /// <summary>Any police car is chasing the rider.</summary>
+    public bool chaseRunning => policeCarCount > 0;
+
+    /// <summary>The police warning's line for a chase cause, in the ride's language.</summary>
+    public string CauseText(ChaseCause cause)
+    {
+        bool fa = _persianTexts ??= RideLanguage.Persian(Engine);
+        return cause switch
+        {
+            ChaseCause.Speeding => RideLanguage.Pick(fa, CauseSpeeding, "سرعت غیرمجاز جلوی پلیس"),
+            ChaseCause.Rammed => RideLanguage.Pick(fa, CauseRammed, "به ماشین پلیس زدی"),
+            ChaseCause.Challenge => RideLanguage.Pick(fa, CauseChallenge, "مسابقه جلوی چشم پلیس"),
+            _ => RideLanguage.Pick(fa, CauseUnknown, "دور شو وگرنه دستگیر می‌شوی"),
+        };
+    }
+
+    private void ShowCause(ChaseCause cause)
+    {
+        var text = policeUI.policeCause;
+        if (text == null || cause == _causeShown) return;
+        _causeShown = cause;
+        text.text = CauseText(cause);
+    }
+
+    /// <summary>Leaving the ride or starting it again calls every chase off, so none is running when the next ride begins.</summary>
+    private void EndChases()
+    {
+        _policeRegistry?.EndChases();
+        policeTime = 0f;
+        ScaleArrestMeter();
+        policeUI.policeLights?.SetOn(false);
+        policeUI.policeArrested?.SetOn(false);
     }
 
     private void ScaleArrestMeter()

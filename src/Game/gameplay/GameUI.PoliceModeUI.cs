@@ -9,6 +9,8 @@ public sealed partial class GameUI
     public sealed class PoliceModeUI
     {
         public SceneObject? policeLights;
+        /// <summary>The warning's line that says why the chase began.</summary>
+        public Text? policeCause;
         public SceneObject? policeArrested;
         public Image? arrestedFill;
         public Text? playTime;

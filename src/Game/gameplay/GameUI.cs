@@ -5,6 +5,7 @@ using QuarryRiders.Assets;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 using QuarryRiders.Platform.UI;
 using QuarryRiders.Profile;
 
@@ -117,6 +118,8 @@ public sealed partial class GameUI : Component
         play.driftWheel?.owner.SetOn(true);
         play.driftCoins?.owner.SetOn(true);
 
+        StartAtChosenChallenge();
+
         var mixer = sounds.MasterMixer;
         if (mixer != null)
         {
@@ -124,6 +127,31 @@ public sealed partial class GameUI : Component
             mixer.SetFloat(GameMixer.EngineVolume, store.ReadFloat(PrefKeys.EngineValue));
             mixer.SetFloat(GameMixer.MusicVolume, store.ReadFloat(PrefKeys.MusicValue));
         }
+    }
+
+    /// <summary>
+    /// A ride picked from the level select as a challenge starts in that challenge's offer zone, facing its start,
+    /// so the offer shows at once; the choice is used once.
+    /// </summary>
+    private void StartAtChosenChallenge()
+    {
+        string? name = PFC?.rideChallenge;
+        if (name == null) return;
+        PFC!.rideChallenge = null;
+        var bike = CurrentVehicle;
+        if (bike == null) return;
+        foreach (var path in Engine.FindAll<eventpath>())
+        {
+            if (path.owner.name != name) continue;
+            var offer = path.transform.position;
+            var start = path.startPoint;
+            float y = start != null ? start.position.Y : bike.transform.position.Y;
+            var rotation = start != null ? start.rotation : bike.transform.rotation;
+            bike.transform.SetPositionAndRotation(new Vector3(offer.X, y, offer.Z), rotation);
+            Log.Info($"Ride starts at the offer of the challenge \"{name}\"");
+            return;
+        }
+        Log.Warning($"No challenge named \"{name}\" in this ride: free riding from the spawn point");
     }
 
     private static void SetToggle(Toggle? t, bool on)
@@ -134,6 +162,9 @@ public sealed partial class GameUI : Component
     protected override void OnFrame()
     {
         float dt = Clock.frameTime;
+
+        // The music steps back under the countdown (and the second after "GO") and under the results.
+        if (!gameStarted || startTimer > 0f || timerChallange != 0f || gameFinished) GameMixer.Of(Engine).DuckMusic();
 
         // 1. Challenge result banner.
         if (timerChallange != 0f)
@@ -331,11 +362,11 @@ public sealed partial class GameUI : Component
         NoteCredited(value);
         if (PFC != null)
         {
-            PFC.PlayerCoins += value;
+            PFC.AddToBalance(value);
             return;
         }
         var store = Engine.Prefs();
-        store.Write(PrefKeys.PlayerCoins, store.ReadInt(PrefKeys.PlayerCoins) + value);
+        store.Write(PrefKeys.PlayerCoins, PlayFabControl.AddCoins(store.ReadInt(PrefKeys.PlayerCoins), value));
     }
 
     /// <summary>Waits (scaled time), shows the loading indicator and starts loading <see cref="currentLevelNumber"/>.</summary>

@@ -28,5 +28,7 @@ public sealed partial class MainMenu
         public InputField? plateInput;
         public SceneObject? skinPanel;
         public SceneObject? skinFPanel;
+        /// <summary>Says why the passenger option cannot be used on a bike without a pillion seat.</summary>
+        public SceneObject? noPassengerNote;
     }
 }

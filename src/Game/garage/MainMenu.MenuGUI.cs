@@ -14,6 +14,8 @@ public sealed partial class MainMenu
         /// <summary>Catalogue index + 1 of the bike on show.</summary>
         public Text? VehicleNumber;
         public Text? VehiclePrice;
+        /// <summary>Name of the bike on show, in English and in Persian (the language switch shows one of them).</summary>
+        public Text? VehicleName, VehicleNamePersian;
         /// <summary>Stat bars: top speed, braking, engine torque.</summary>
         public Slider? VehicleSpeed;
         public Slider? VehicleBraking;

@@ -9,6 +9,9 @@ public sealed partial class MainMenu
     {
         public Template? vehicle;
         public int price;
+        /// <summary>The bike's name in English and in Persian, as the bike select shows it.</summary>
+        public string name = "";
+        public string persianName = "";
         /// <summary>Raised to true from the save controller's owned flags every frame, never back.</summary>
         public bool Bought;
     }

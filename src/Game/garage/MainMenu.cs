@@ -6,6 +6,7 @@ using QuarryRiders.Platform.Animation;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.Services;
 using QuarryRiders.Platform.UI;
 using QuarryRiders.Profile;
 using QuarryRiders.Vehicle;
@@ -81,7 +82,7 @@ public sealed partial class MainMenu : Component
 
         PlayFabControlObject = PlayFabControl.LookupObject(Engine);
         PFC = PlayFabControlObject?.Get<PlayFabControl>();
-        currentVehicleNumber = store.ReadInt(PrefKeys.CurrentVehicle);
+        currentVehicleNumber = CurrentBike.Read(Engine, vehicleSetting.Length);
 
         AudioListener.Of(Engine).pause = false;
         Clock.timeScale = 1f;
@@ -100,11 +101,15 @@ public sealed partial class MainMenu : Component
     protected override void OnFirstFrame()
     {
         var store = Store;
-        if (!store.ReadBool(PrefKeys.FreeGiftCoin))
+        if (store.ReadBool(PrefKeys.FreeGiftCoin)) return;
+        // The gift is marked given only once it is paid: without a save controller nothing could be paid.
+        if (PFC == null)
         {
-            saveCoin(WelcomeGift);
-            store.Write(PrefKeys.FreeGiftCoin, true);
+            Log.Warning("The menu has no save controller: the welcome gift waits for the next start");
+            return;
         }
+        saveCoin(WelcomeGift);
+        store.Write(PrefKeys.FreeGiftCoin, true);
     }
 
     protected override void OnRemoved()
@@ -222,6 +227,7 @@ public sealed partial class MainMenu : Component
         _bikeOnShow = Engine.Spawn(template, pos, rot);
         currentCarP = _bikeOnShow.GetInChildren<VehicleProperties>(true);
         if (currentCarP != null) currentCarP.mainmenu = this;
+        ShowName(SettingAt(current)!);
         _bike = currentCarP?.KDMV3 ?? _bikeOnShow.GetInChildren<KDM_CarControllerV3>(true);
         if (_bike != null)
         {
@@ -253,7 +259,10 @@ public sealed partial class MainMenu : Component
     public void saveCoin(int value)
     {
         if (PFC == null) return;
-        PFC.PlayerCoins += value;
+        int before = PFC.PlayerCoins;
+        PFC.AddToBalance(value);
+        // The count shows the change that really happened, which is less than asked at the balance's limit.
+        value = PFC.PlayerCoins - before;
         PFC.PlayerCar = currentVehicleNumber;
         // A newer change takes over the coin text from a count still running.
         StopSequence(_coinCount);
@@ -295,6 +304,12 @@ public sealed partial class MainMenu : Component
         if (text == null || coins == _shownScore) return;
         text.text = coins.ToString(CultureInfo.InvariantCulture);
         _shownScore = coins;
+    }
+
+    private void ShowName(VehicleSetting entry)
+    {
+        if (menuGUI.VehicleName != null) menuGUI.VehicleName.text = entry.name.ToUpperInvariant();
+        if (menuGUI.VehicleNamePersian != null) menuGUI.VehicleNamePersian.text = PersianText.Shape(entry.persianName);
     }
 
     private VehicleSetting? SettingAt(int index) =>
@@ -353,7 +368,13 @@ public sealed partial class MainMenu : Component
     private void CustomizeStep()
     {
         var bike = currentCarP;
-        if (menuGUI.haveFriend != null && bike != null) menuGUI.haveFriend.interactable = bike.haveFriend;
+        if (menuGUI.haveFriend != null && bike != null)
+        {
+            menuGUI.haveFriend.interactable = bike.haveFriend;
+            // On a bike without a pillion seat the option is off and a note says why, so a press is not lost silently.
+            if (!bike.haveFriend && menuGUI.haveFriend.isOn) menuGUI.haveFriend.isOn = false;
+            customizeUI.noPassengerNote?.SetOn(!bike.haveFriend);
+        }
 
         var ui = customizeUI;
         if (menuPanels.CustomizePanel != null && menuPanels.CustomizePanel.isOn)
@@ -443,7 +464,7 @@ public sealed partial class MainMenu : Component
                 p.SelectLevel?.SetOn(false);
                 p.Settings?.SetOn(false);
                 projectTilt?.SetOn(true);
-                CurrentVehicle(Store.ReadInt(PrefKeys.CurrentVehicle));
+                CurrentVehicle(CurrentBike.Read(Engine, vehicleSetting.Length));
                 break;
             case 0:
                 p.MainMenu?.SetOn(true);
@@ -451,7 +472,7 @@ public sealed partial class MainMenu : Component
                 p.SelectLevel?.SetOn(false);
                 p.Settings?.SetOn(false);
                 projectTilt?.SetOn(true);
-                CurrentVehicle(Store.ReadInt(PrefKeys.CurrentVehicle));
+                CurrentVehicle(CurrentBike.Read(Engine, vehicleSetting.Length));
                 break;
         }
     }
@@ -477,6 +498,17 @@ public sealed partial class MainMenu : Component
         // Time-trial ghosts belong to the profile too.
         GhostLibrary.EraseAll();
         Engine.Scenes.Load(GameScenes.Boot);
+    }
+
+    /// <summary>
+    /// Starts a ride from the level select: free riding, or at the offer of the challenge named (the save controller,
+    /// which lives on into the ride, carries the choice there).
+    /// </summary>
+    public void StartRide(string? challenge)
+    {
+        if (startingGame) return;
+        if (PFC != null) PFC.rideChallenge = challenge;
+        StartGame();
     }
 
     /// <summary>Fades out and loads the riding scene; later presses are ignored.</summary>

@@ -23,6 +23,8 @@ public sealed class PlayFabControl : Component
     public AudioSource? menuMusic;
     public AudioMixerGroup? audioMixer;
 
+    /// <summary>The challenge picked in the level select for the next ride (its name), none for free riding; the ride takes it.</summary>
+    public string? rideChallenge;
     public int PlayerCoins { get; set; }
     public int PlayerCar { get; set; }
 
@@ -75,12 +77,42 @@ public sealed class PlayFabControl : Component
         return seconds;
     }
 
+    /// <summary>
+    /// A balance after a change, held at the integer limits instead of wrapping round: a gift to a balance near the
+    /// top stops at <see cref="int.MaxValue"/>, so a huge balance never turns negative.
+    /// </summary>
+    public static int AddCoins(int balance, int change) => (int)Math.Clamp((long)balance + change, int.MinValue, int.MaxValue);
+
+    /// <summary>Adds coins to the balance held here, saturating at the integer limits.</summary>
+    public void AddToBalance(int change) => PlayerCoins = AddCoins(PlayerCoins, change);
+
+    /// <summary>
+    /// Loads the progress. The balance is a non-negative 32-bit number: a stored negative balance reads as 0 (the
+    /// store has already brought one beyond 32 bits to the nearest 32-bit value); a progress key holding a value of
+    /// another type reads as its default. Each is reported once, here.
+    /// </summary>
     public void GetPlayerData()
     {
         var store = Engine.Prefs();
-        PlayerCoins = store.ReadInt(PrefKeys.PlayerCoins);
+        WarnIfOtherType(store, PrefKeys.PlayerCoins);
+        WarnIfOtherType(store, PrefKeys.CurrentVehicle);
+        WarnIfOtherType(store, PrefKeys.Cars);
+        int coins = store.ReadInt(PrefKeys.PlayerCoins);
+        if (coins < 0)
+        {
+            Log.Warning($"The stored coin balance {coins} is negative; it is read as 0");
+            coins = 0;
+        }
+        PlayerCoins = coins;
         PlayerCar = store.ReadInt(PrefKeys.CurrentVehicle);
-        if (store.Has(PrefKeys.Cars)) CarsStringToData(store.ReadString(PrefKeys.Cars));
+        if (store.Has(PrefKeys.Cars) && store.TryGet(PrefKeys.Cars.name, out var cars) && cars.type == PrefType.String)
+            CarsStringToData(cars.text!);
+    }
+
+    private static void WarnIfOtherType(PreferenceStore store, PrefKey key)
+    {
+        if (store.TryGet(key.name, out var v) && v.type != key.type)
+            Log.Warning($"The stored \"{key.name}\" holds a {v} where a {key.type.ToString().ToLowerInvariant()} belongs; the default is used");
     }
 
     /// <summary>Writes the balance and the owned bikes; both land in the store in the same batch.</summary>

@@ -22,10 +22,13 @@ public static class PrefKeys
     public static readonly PrefKey QualitySettings = PrefKey.Int("KVT_QualitySettings", 0, "graphics quality, 1 to 4", boot: 3);
     public static readonly PrefKey VibrateActive = PrefKey.Int("KVT_VibrateActive", 0, "0 vibrate on crashes, 1 never vibrate");
     public static readonly PrefKey AudioActive = PrefKey.Int("KVT_AudioActive", 0, "non-zero mutes every sound");
-    public static readonly PrefKey Language = PrefKey.Int("KVT_Language", 0, "language last chosen, 1 Persian, 2 English (never read back)");
+    public static readonly PrefKey Language = PrefKey.Int("KVT_Language", 0, "language last chosen, 1 Persian, 2 English (the ride's hints follow it)");
     /// <summary>Only the key's existence counts; its value is always "True".</summary>
     public static readonly PrefKey Instagram = PrefKey.String("KVT_Instagram", "", "the photo-profile reward has been granted");
     public static readonly PrefKey Youtube = PrefKey.String("KVT_Youtube", "", "the video-channel reward has been granted");
+    /// <summary>One bit per first-ride hint the player has done or dismissed (bit n for hint n).</summary>
+    public static readonly PrefKey HintsDone = PrefKey.Int("KVT_HintsDone", 0, "first-ride hints retired, one bit each");
+    public static readonly PrefKey AlwaysShowRideButtons = PrefKey.Bool("KVT_AlwaysShowRideButtons", false, "show the on-screen riding buttons even while keys or a pad are used");
     public static readonly PrefKey SteerSensitivity = PrefKey.Float("KVT_SteerSensitivity", 1f, "steering sensitivity, 0.5 to 2 (times the steering reach)");
 
     // ------------------------------------------------------------ per-bike prefixes (followed by the vehicleId)
@@ -49,7 +52,7 @@ public static class PrefKeys
     public static readonly PrefKey[] Global =
     {
         PlayerCoins, Cars, CurrentVehicle, FreeGiftCoin, AudioValue, EngineValue, MusicValue, QualitySettings,
-        VibrateActive, AudioActive, Language, Instagram, Youtube, SteerSensitivity,
+        VibrateActive, AudioActive, Language, Instagram, Youtube, SteerSensitivity, HintsDone,
     };
 
     public static readonly PrefKey[] PerBike =

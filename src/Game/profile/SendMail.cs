@@ -29,7 +29,18 @@ public sealed class SendMail : Component
         string subject = MyEscapeURL("FEEDBACK/Quarry_Riders");
         string body = MyEscapeURL("Please Enter your message here\n\n\n\n________\n\nPlease Do Not Modify This\n\nModel: " +
             app.deviceModel + "\n\nOS: " + app.operatingSystem + "\n\n________");
-        app.OpenURL("mailto:" + supportEmail + "?subject=" + subject + "&body=" + body);
+        app.OpenURL("mailto:" + EscapeAddress(supportEmail) + "?subject=" + subject + "&body=" + body);
+    }
+
+    /// <summary>
+    /// An e-mail address for a link: its name and its domain escaped like any other link text, so a "?", "&amp;" or
+    /// space in the setting cannot add or change fields of the message; the one "@" between them stays as it is.
+    /// </summary>
+    public static string EscapeAddress(string address)
+    {
+        address ??= "";
+        int at = address.LastIndexOf('@');
+        return at < 0 ? MyEscapeURL(address) : MyEscapeURL(address[..at]) + "@" + MyEscapeURL(address[(at + 1)..]);
     }
 
     /// <summary>Form-encodes text for a link (UTF-8, reserved characters as %-escapes) with spaces as "%20", never "+".</summary>

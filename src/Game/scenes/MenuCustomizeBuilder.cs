@@ -50,10 +50,17 @@ internal static class MenuCustomizeBuilder
         ui.LightTimer = SliderWidget(labels, pages[5], "Light Timer", "FLASH SPEED", "سرعت چشمک", 0.5f, 8f, (Widget.Right, new Vector2(-300f, 10f)));
         ui.PoliceFlasher = ToggleWidget(labels, pages[5], "Police Flasher", "POLICE LIGHTS", "چراغ پلیس", (Widget.Right, new Vector2(-300f, -60f)));
         ui.plateInput = pages[6].CreateChild("Plate Input").Add<InputField>(f => { f.characterLimit = 12; f.placeholder = "SILVER COMET"; });
-        ui.plateInput.Place(Widget.Bottom, new Vector2(0f, 130f), new Vector2(360f, 56f));
-        Label(labels, pages[6], "Plate Hint", "TYPE YOUR PLATE", "پلاک خود را بنویسید", 24, Widget.Bottom, new Vector2(0f, 190f), new Vector2(400f, 36f));
+        // Bottom left, clear of the plate itself, which the plate view puts low in the middle.
+        ui.plateInput.Place(Widget.BottomLeft, new Vector2(40f, 110f), new Vector2(360f, 56f));
+        Label(labels, pages[6], "Plate Hint", "TYPE YOUR PLATE", "پلاک خود را بنویسید", 24, Widget.BottomLeft, new Vector2(20f, 172f), new Vector2(400f, 36f));
+        var plateKeys = pages[6].CreateChild("Plate Keys").Add<Text>(t => { t.fontSize = 16; t.catchesPointer = false; t.wrap = true; t.alignment = TextAlign.TopLeft; });
+        plateKeys.Place(Widget.BottomLeft, new Vector2(40f, 40f), new Vector2(520f, 62f));
+        DeviceHint.On(plateKeys, "ENTER to type, ENTER again to finish", "{South} to edit: D-PAD up/down change a letter, right adds one, left removes; {South} to finish", "");
         ui.skinT = ToggleWidget(labels, pages[7], "Outfits", "OUTFITS", "لباس‌ها", (Widget.Left, new Vector2(40f, 120f)));
         ui.friendT = ToggleWidget(labels, pages[7], "Passengers", "PASSENGER", "سرنشین", (Widget.Right, new Vector2(-300f, 120f)));
+        ui.noPassengerNote = Label(labels, pages[7], "No Passenger Seat", "NO PASSENGER SEAT ON THIS BIKE", "این موتور جای سرنشین ندارد", 20,
+            Widget.Right, new Vector2(-20f, 80f), new Vector2(360f, 30f));
+        ui.noPassengerNote.SetOn(false);
         ui.skinPanel = Panel(pages[7], "Outfit Choices", false);
         var outfitButtons = ChoiceButtons(labels, ui.skinPanel, "Outfit", Catalogue.OutfitNames(), left: true);
         ui.skinFPanel = Panel(pages[7], "Passenger Choices", false);
@@ -74,6 +81,11 @@ internal static class MenuCustomizeBuilder
         var picker = page.CreateChild(name).Add<ColorPicker>();
         picker.Place(Widget.Left, new Vector2(40f, 20f), new Vector2(320f, 260f));
         picker.pivot = new Vector2(0f, 0.5f);
+        var hint = page.CreateChild(name + " Hint").Add<Text>(t => { t.fontSize = 15; t.alignment = TextAlign.Left; t.catchesPointer = false; t.wrap = false; });
+        hint.Place(Widget.Left, new Vector2(40f, 166f), new Vector2(520f, 24f));
+        hint.pivot = new Vector2(0f, 0.5f);
+        DeviceHint.On(hint, "ENTER: move in the square with the arrows  ·  again: hue  ·  again: done",
+            "{South}: move in the square with the stick  ·  again: hue  ·  again: done", "");
         return picker;
     }
 

@@ -1,11 +1,14 @@
 using System.Numerics;
 using QuarryRiders.Assets;
+using QuarryRiders.Dev;
 using QuarryRiders.Garage;
 using QuarryRiders.Platform.Animation;
 using QuarryRiders.Platform.Input;
+using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
+using QuarryRiders.Platform.UI;
 using QuarryRiders.Profile;
 using static QuarryRiders.Scenes.MenuSceneWidgets;
 
@@ -22,6 +25,8 @@ public static class MenuScene
 
     public static void Build(Engine engine)
     {
+        // No engine runs under the garage's music: it plays louder than on a ride.
+        GameMixer.Of(engine).musicLiftDb = GameMixer.MenuMusicLift;
         var labels = new Labels();
         var (vehicleRoot, showSpot) = BuildGarage(engine);
         var (orbit, views) = BuildCamera(engine, showSpot);
@@ -48,7 +53,27 @@ public static class MenuScene
         WireSelectLevel(level, menu);
         notice.Ok.onClick += () => notice.Panel.SetOn(false);
         WireSettings(settings, menu, language);
-        AddKeys(top.MenuObject, menu);
+        WireFocus(top, panels, main, select, customize, level, notice, settings);
+        // Development runs (--autopilot) rev the bike on show, as a player holding the REV button would.
+        if (GameHost.OptionsOf(engine).autopilot) top.MenuObject.Add<GarageRevver>(r => r.menu = menu);
+    }
+
+    /// <summary>
+    /// Keyboard and pad focus on every panel: where the focus lands when it opens, and what Escape or the pad's back
+    /// button does there (the same as the panel's own back button).
+    /// </summary>
+    private static void WireFocus(MenuCanvasBuilder.Parts top, MainMenu.MenuPanels panels, MenuMainPanelBuilder.Widgets main,
+        MenuSelectVehicleBuilder.Widgets select, MenuCustomizeBuilder.Widgets customize, MenuSelectLevelBuilder.Widgets level,
+        MenuNoticeBuilder.Widgets notice, MenuSettingsBuilder.Widgets settings)
+    {
+        FocusScope.On(panels.MainMenu!, null, main.Play);
+        FocusScope.On(select.Panel, select.Back.Click, select.Ride, select.Buy, select.Next);
+        FocusScope.On(customize.Panel, customize.Close.Click, customize.PageButtons[0]);
+        FocusScope.On(panels.SelectLevel!, level.Back.Click, level.FreeRide);
+        FocusScope.On(notice.Panel, notice.Ok.Click, notice.Ok);
+        FocusScope.On(panels.Settings!, settings.Close.Click, top.Gui.audioSlider);
+        FocusScope.On(settings.Confirm, settings.EraseNo.Click, settings.EraseNo);
+        MenuSceneWidgets.NavigationHint(top.Canvas);
     }
 
     /// <summary>The menu controller on the menu object, with the mail, advert and language helpers beside it.</summary>
@@ -139,7 +164,8 @@ public static class MenuScene
 
     private static void WireSelectLevel(MenuSelectLevelBuilder.Widgets level, MainMenu menu)
     {
-        level.FreeRide.onClick += menu.StartGame;
+        level.FreeRide.onClick += () => menu.StartRide(null);
+        foreach (var (button, name) in level.Challenges) button.onClick += () => menu.StartRide(name);
         level.Back.onClick += () => menu.CurrentPanel((int)MainMenu.Panels.SelectVehicle);
     }
 
@@ -166,24 +192,6 @@ public static class MenuScene
         settings.EraseYes.onClick += menu.EraseSave;
         settings.Quit.onClick += menu.ClickExitButton;
         settings.Close.onClick += () => menu.SettingActive(false);
-    }
-
-    // Until the drawn menu takes pointer input, the keyboard can page bikes and start a ride.
-    private static void AddKeys(SceneObject menuObject, MainMenu menu)
-    {
-        var keys = menuObject.CreateChild("Keys");
-        keys.Add<KeyShortcut>(k => { k.key = Key.RightArrow; k.action = menu.NextVehicle; });
-        keys.Add<KeyShortcut>(k => { k.key = Key.LeftArrow; k.action = menu.PreviousVehicle; });
-        keys.Add<KeyShortcut>(k => { k.key = Key.Return; k.action = () => StartOwnedRide(menu); });
-    }
-
-    // Return starts a ride on the bike on show when it is owned, else on the last owned bike shown.
-    private static void StartOwnedRide(MainMenu menu)
-    {
-        var entry = menu.currentVehicleNumber >= 0 && menu.currentVehicleNumber < menu.vehicleSetting.Length
-            ? menu.vehicleSetting[menu.currentVehicleNumber] : null;
-        if (entry == null || !entry.Bought) menu.CurrentPanel((int)MainMenu.Panels.SelectVehicle);
-        menu.StartGame();
     }
 
     private static void ShowPage(MainMenu menu, SceneObject[] pages, OrbitViewPreset[] views, int page)
@@ -232,6 +240,8 @@ public static class MenuScene
     {
         var cam = engine.CreateObject("Menu Camera");
         cam.Add<Camera>(c => { c.fieldOfView = 45f; c.backgroundColor = new Color(0.08f, 0.08f, 0.1f); });
+        // The garage is heard from where it is seen.
+        cam.Add<AudioListenerTarget>();
         var orbit = cam.Add<MenuOrbitCamera>(o => { o.target = target; o.distance = 5.2f; o.x = 225f; o.y = 14f; });
         OrbitViewPreset View(string name, Vector3 rotation, float distance, Vector2 pan) =>
             cam.CreateChild(name).Add<OrbitViewPreset>(v =>
@@ -244,8 +254,9 @@ public static class MenuScene
         var views = new[]
         {
             View("View Default", new Vector3(14f, 225f, 0f), 5.2f, new Vector2(0f, 0.55f)),
-            View("View Wheel", new Vector3(6f, 245f, 0f), 3.4f, new Vector2(0f, 0.3f)),
-            View("View Plate", new Vector3(10f, 330f, 0f), 3.2f, new Vector2(0f, 0.45f)),
+            // The close views aim above the bike so it sits below the title and the page tabs.
+            View("View Wheel", new Vector3(6f, 245f, 0f), 4.2f, new Vector2(0f, 0.95f)),
+            View("View Plate", new Vector3(10f, 330f, 0f), 4.0f, new Vector2(0f, 1.0f)),
             View("View Rider", new Vector3(10f, 190f, 0f), 3.8f, new Vector2(0f, 0.9f)),
         };
         return (orbit, views);

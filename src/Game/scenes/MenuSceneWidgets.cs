@@ -30,6 +30,22 @@ internal static class MenuSceneWidgets
         }
     }
 
+    /// <summary>The line at the foot of the menu saying which keys or pad buttons move, select and go back.</summary>
+    internal static void NavigationHint(SceneObject canvas)
+    {
+        var hint = canvas.CreateChild("Navigation Hint").Add<Text>(t =>
+        {
+            t.fontSize = 18;
+            t.bold = true;
+            t.alignment = TextAlign.Left;
+            t.color = new Color(0.85f, 0.88f, 0.95f, 0.9f);
+            t.catchesPointer = false;
+            t.wrap = false;
+        });
+        hint.Place(Widget.BottomLeft, new Vector2(24f, 8f), new Vector2(760f, 26f));
+        DeviceHint.On(hint, "ARROWS / TAB  MOVE     ENTER  SELECT     ESC  BACK", "D-PAD  MOVE     {South}  SELECT     {East}  BACK", "");
+    }
+
     /// <summary>A plain widget over the whole canvas that groups a panel's widgets.</summary>
     internal static SceneObject Panel(SceneObject parent, string name, bool active)
     {
@@ -43,7 +59,7 @@ internal static class MenuSceneWidgets
     internal static SceneObject Box(SceneObject parent, string name, Vector2 size)
     {
         var o = parent.CreateChild(name);
-        o.Add<Image>(i => { i.color = new Color(0.06f, 0.07f, 0.1f, 0.94f); i.cornerRadius = 14f; }).Place(Widget.Center, Vector2.Zero, size);
+        o.Add<Image>(i => { i.color = new Color(0.06f, 0.07f, 0.1f, 1f); i.cornerRadius = 14f; }).Place(Widget.Center, Vector2.Zero, size);
         o.SetOn(false);
         return o;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryRiders.Assets;
 using QuarryRiders.Garage;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
@@ -18,16 +19,28 @@ internal static class MenuSelectVehicleBuilder
         var selectBack = ButtonWidget(labels, select, "Back", "BACK", "بازگشت", (Widget.TopLeft, new Vector2(30f, -30f), new Vector2(160f, 50f)));
         var previous = ButtonWidget(labels, select, "Previous", "<", "<", (Widget.Left, new Vector2(40f, 0f), new Vector2(90f, 90f)));
         var next = ButtonWidget(labels, select, "Next", ">", ">", (Widget.Right, new Vector2(-40f, 0f), new Vector2(90f, 90f)));
-        gui.VehicleNumber = TextWidget(select.CreateChild("Vehicle Number"), "1", 30);
-        gui.VehicleNumber.Place(Widget.Top, new Vector2(0f, -104f), new Vector2(200f, 40f));
+        gui.VehicleNumber = TextWidget(select.CreateChild("Vehicle Number"), "1", 24);
+        gui.VehicleNumber.Place(Widget.Top, new Vector2(0f, -90f), new Vector2(200f, 30f));
         gui.VehicleSpeed = StatBar(labels, select, "Speed", "SPEED", "سرعت", -130f);
         gui.VehicleBraking = StatBar(labels, select, "Braking", "BRAKES", "ترمز", -180f);
         gui.VehicleNitro = StatBar(labels, select, "Torque", "TORQUE", "گشتاور", -230f);
-        gui.lockedCar = select.CreateChild("Locked").Add<Image>(i => { i.color = new Color(0.85f, 0.2f, 0.2f, 0.9f); i.cornerRadius = 8f; });
-        gui.lockedCar.Place(Widget.Bottom, new Vector2(-120f, 140f), new Vector2(44f, 44f));
+        // The name of the bike on show, under its number, in the language the menu shows.
+        var name = select.CreateChild("Vehicle Name");
+        name.Add<Widget>(w => w.catchesPointer = false).Place(Widget.Top, new Vector2(0f, -116f), new Vector2(520f, 46f));
+        Texts(labels, name, "", "", 40, TextAlign.Centre, t => { t.Stretch(); t.bold = true; });
+        gui.VehicleName = name.transform.Find("EN")!.owner.Get<Text>();
+        gui.VehicleNamePersian = name.transform.Find("FA")!.owner.Get<Text>();
+        // A bike not owned: its lock badge, and its price beside a coin.
+        gui.lockedCar = select.CreateChild("Locked").Add<Image>(i => { i.color = new Color(0.55f, 0.12f, 0.12f, 0.92f); i.cornerRadius = 8f; });
+        gui.lockedCar.Place(Widget.Bottom, new Vector2(-160f, 140f), new Vector2(150f, 44f));
+        Texts(labels, gui.lockedCar.owner, "LOCKED", "قفل", 22, TextAlign.Centre, t => { t.Stretch(); t.bold = true; });
         gui.VehiclePrice = TextWidget(select.CreateChild("Vehicle Price"), "0", 34);
         gui.VehiclePrice.color = new Color(1f, 0.82f, 0.25f);
-        gui.VehiclePrice.Place(Widget.Bottom, new Vector2(20f, 140f), new Vector2(220f, 44f));
+        gui.VehiclePrice.bold = true;
+        gui.VehiclePrice.alignment = TextAlign.Left;
+        gui.VehiclePrice.Place(Widget.Bottom, new Vector2(80f, 140f), new Vector2(200f, 44f));
+        var coin = gui.VehiclePrice.owner.CreateChild("Coin").Add<Image>(i => { i.sprite = HudIcons.coin; i.preserveAspect = true; i.catchesPointer = false; });
+        coin.Place(Widget.Left, new Vector2(-46f, 0f), new Vector2(38f, 38f));
         gui.customizeVehicle = ButtonWidget(labels, select, "Customize", "CUSTOMIZE", "سفارشی‌سازی", (Widget.Bottom, new Vector2(-290f, 50f), new Vector2(260f, 60f)));
         gui.buyNewVehicle = ButtonWidget(labels, select, "Buy", "BUY", "خرید", (Widget.Bottom, new Vector2(0f, 50f), new Vector2(260f, 60f)));
         gui.nextLevel = ButtonWidget(labels, select, "Next Level", "RIDE", "حرکت", (Widget.Bottom, new Vector2(290f, 50f), new Vector2(260f, 60f)));

@@ -38,6 +38,8 @@ internal static class MenuSettingsBuilder
         var settingsClose = ButtonWidget(labels, settings, "Close", "CLOSE", "بستن", (Widget.Bottom, new Vector2(110f, 50f), new Vector2(190f, 54f)));
         var controlsButton = ButtonWidget(labels, settings, "Controls", "CONTROLS", "کنترل‌ها", (Widget.Bottom, new Vector2(-110f, 250f), new Vector2(190f, 54f)));
         var displayButton = ButtonWidget(labels, settings, "Display", "DISPLAY", "نمایش", (Widget.Bottom, new Vector2(110f, 250f), new Vector2(190f, 54f)));
+        // The same text in both languages: a version is quoted as it is.
+        Label(labels, settings, "Version", QuarryRiders.GameVersion.label, QuarryRiders.GameVersion.label, 18, Widget.TopRight, new Vector2(-24f, -24f), new Vector2(160f, 26f));
         var confirm = Box(settings, "Erase Confirm", new Vector2(560f, 240f));
         Label(labels, confirm, "Question", "ERASE ALL PROGRESS?", "همه پیشرفت پاک شود؟", 32, Widget.Center, new Vector2(0f, 50f), new Vector2(520f, 60f));
         var eraseYes = ButtonWidget(labels, confirm, "Yes", "YES", "بله", (Widget.Center, new Vector2(-110f, -50f), new Vector2(180f, 56f)));

@@ -36,7 +36,9 @@ public static class RideHud
         HudRidePanel.Build(hud, play, ui);
         HudPoliceWidgets.Build(hud, play, ui);
         HudCrashWidgets.Build(hud, play, ui);
-        HudPauseMenu.Build(hud, ui);
+        var hints = HudGuideWidgets.BuildHints(hud, play, ui);
+        HudGuideWidgets.BuildNearestOffer(hud, play, ui);
+        HudPauseMenu.Build(hud, ui, hints);
         HudPhotoOverlay.Build(hud, ui);
         HudFinishPanel.Build(hud, ui);
         HudReplayBar.Build(hud);
@@ -56,7 +58,7 @@ public static class RideHud
         Sounds(engine, ui);
     }
 
-    /// <summary>The announcer and event sounds, played through the effects group of the game's mixer.</summary>
+    /// <summary>The announcer and event sounds, played through the cues group (under the effects fader) of the game's mixer.</summary>
     private static void Sounds(Engine engine, GameUI ui)
     {
         var mixer = GameMixer.Of(engine);
@@ -72,8 +74,10 @@ public static class RideHud
         s.WinEvent = SoundLibrary.win;
         s.LoseEvent = SoundLibrary.lose;
         var voice = ui.panels.gameStart.startTimeUI?.Get<AudioSource>();
-        if (voice != null) voice.mixerGroup = mixer.sfx;
+        if (voice != null) voice.mixerGroup = mixer.cues;
         var events = ui.panels.gamePlay.driftWheel?.Get<AudioSource>();
-        if (events != null) events.mixerGroup = mixer.sfx;
+        if (events != null) events.mixerGroup = mixer.cues;
+        var chime = ui.panels.gamePlay.scorePanel?.Get<HudCoinPop>()?.chime;
+        if (chime != null) chime.mixerGroup = mixer.sfx;
     }
 }

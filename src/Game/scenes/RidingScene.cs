@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryRiders.Assets;
 using QuarryRiders.Dev;
 using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
@@ -19,8 +20,6 @@ namespace QuarryRiders.Scenes;
 /// </summary>
 public static class RidingScene
 {
-    public const int MaxVehicles = 12, MaxHumans = 10;
-
     /// <summary>The map of the riding scene built last (for tests and benchmarks).</summary>
     [field: ThreadStatic] public static City? lastCity { get; private set; }
 
@@ -60,14 +59,15 @@ public static class RidingScene
         });
 
         var traffic = engine.CreateObject("TrafficManager");
-        traffic.Add<AIContoller>(r =>
+        // How busy the city is: the player's stored choice, or a development run's --traffic.
+        var density = TrafficDensity.For(GameHost.OptionsOf(engine).traffic ?? DisplaySettings.Of(engine).options.trafficDensity);
+        var registry = traffic.Add<AIContoller>(r =>
         {
-            r.maxVehicles = MaxVehicles;
-            r.maxHumans = MaxHumans;
             r.vehicleTemplates = TrafficVehicleTemplates.All();
             r.humanTemplates = PedestrianTemplates.All();
         });
-        traffic.Add<CreateAI>(c => { c.nodeMask = GameLayers.NodeMask; c.onSpawned = o => ReplaySystem.Of(engine).Track(o.transform); });
+        var spawner = traffic.Add<CreateAI>(c => { c.nodeMask = GameLayers.NodeMask; c.onSpawned = o => ReplaySystem.Of(engine).Track(o.transform); });
+        density.ApplyTo(registry, spawner);
         // Development runs report the traffic's and the ride's figures in the run summary.
         if (GameHost.OptionsOf(engine).summary || GameHost.OptionsOf(engine).autopilot)
         {
@@ -77,6 +77,7 @@ public static class RidingScene
 
         var ride = BuildRideController(engine);
         ride.myKDM_Camera = followCamera;
+        ShowTheWay(engine, city);
         CityScenery.Sky(engine, ride.SkyBackground);
         // The feeder reads the HUD's seven riding buttons.
         feeder.BindHudButtons(feeder.Engine.FindFirst<RideButtons>(includeInactive: true));
@@ -84,6 +85,28 @@ public static class RidingScene
         var dash = engine.CreateObject("Dashboard");
         var needle = dash.CreateChild("RPMNeedle");
         dash.Add<KDM_DashboardInputs>(d => d.RPMNeedle = needle);
+    }
+
+    /// <summary>The minimap's places and the way to the nearest challenge offer, from what the map placed.</summary>
+    private static void ShowTheWay(Engine engine, City city)
+    {
+        var placed = city.placed;
+        var map = engine.FindFirst<HudMinimap>(includeInactive: true);
+        if (map != null)
+        {
+            foreach (var c in placed.challenges) map.points[(int)HudMinimap.Feature.ChallengeOffer].Add(c.transform);
+            foreach (var c in placed.speedCameras) map.points[(int)HudMinimap.Feature.SpeedCamera].Add(c.transform);
+            foreach (var c in placed.coins) map.points[(int)HudMinimap.Feature.Coin].Add(c.transform);
+            foreach (var z in city.jumpZones) map.points[(int)HudMinimap.Feature.JumpZone].Add(z.transform);
+        }
+        var way = engine.FindFirst<HudNearestOffer>(includeInactive: true);
+        if (way == null) return;
+        way.offers.AddRange(placed.challenges);
+        way.directions = (from, facing, to) =>
+        {
+            var r = CityDirections.Find(from, facing, to);
+            return (r.points, r.length);
+        };
     }
 
     /// <summary>A fallen bike further than this (m) from every lane is stood up where it lies.</summary>
@@ -100,6 +123,8 @@ public static class RidingScene
     /// <summary>The ride controller with its HUD, challenge records and control shortcuts.</summary>
     public static GameUI BuildRideController(Engine engine)
     {
+        // On a ride the music sits under the engine.
+        GameMixer.Of(engine).musicLiftDb = 0f;
         var controller = engine.CreateObject("GameUI");
         var ui = controller.Add<GameUI>(u => RideHud.Build(engine, u));
         controller.Add<ChallengeRecords>();
@@ -115,6 +140,8 @@ public static class RidingScene
         pivot.tag = GameTags.MainCamera;
         // The minimap's icons high over the map are for the minimap's own view.
         pivot.Add<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 900f; c.layerMask = ~(1 << CityLayers.Minimap); });
+        // The ride is heard from the camera, whichever mode moves it.
+        pivot.Add<AudioListenerTarget>();
         // Every mode in the camera button's cycle, on whichever garage bike is ridden.
         var cam = rig.Add<KDM_Camera>(k => { k.pivot = pivot; k.fitMissingMounts = true; k.useTopCameraMode = true; });
         // The camera's lens, shown and hidden parts, flare and the bike's shadow, through the renderer.

@@ -26,6 +26,9 @@ public static class StartScreen
         var background = canvas.CreateChild("Start Background");
         background.Add<Image>(i => { i.color = new Color(0.07f, 0.08f, 0.11f); i.catchesPointer = false; }).Stretch();
         Text(background, "Title", "QUARRY RIDERS", 64, Widget.Top, new Vector2(0f, -90f), new Vector2(900f, 90f)).bold = true;
+        var version = Text(background, "Version", QuarryRiders.GameVersion.label, 20, Widget.BottomRight, new Vector2(-24f, 18f), new Vector2(300f, 30f));
+        version.alignment = TextAlign.Right;
+        version.color = new Color(0.62f, 0.66f, 0.74f);
         background.SetOn(false);
 
         var screen = canvas.CreateChild("Start Screen");
@@ -99,6 +102,8 @@ public static class StartScreen
         exit.onClick += starting.ExitGame;
         download.onClick += panels.DownloadData;
         screen.Add<KeyShortcut>(k => { k.key = Key.Return; k.action = starting.StartGame; });
+        FocusScope.On(screen, null, start);
+        FocusScope.On(obb, null, download);
 
         // Over the start screen until the clip ends.
         var video = canvas.CreateChild("Intro Video");

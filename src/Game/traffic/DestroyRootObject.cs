@@ -6,12 +6,17 @@ namespace QuarryRiders.Traffic;
 /// <summary>Removes a spawned vehicle or pedestrian once it is far from the player and out of sight, keeping the live counts right.</summary>
 public sealed class DestroyRootObject : Component
 {
-    public float clearDistance = 150f;
+    public const float DefaultClearDistance = 150f;
+    public float clearDistance = DefaultClearDistance;
     public SceneObject? myRoot;
     /// <summary>The visible body whose visibility is tested.</summary>
     public Renderer? myBody;
     public bool human;
     public bool vehicle;
+    /// <summary>Where the object goes when it leaves (switched off for reuse); removed for good without one.</summary>
+    public TrafficPool? pool;
+    /// <summary>True while the object is switched off in the pool: it is not live and not counted.</summary>
+    public bool retired { get; internal set; }
 
     protected override void OnFrame()
     {
@@ -20,10 +25,24 @@ public sealed class DestroyRootObject : Component
         var offset = transform.position - registry.player!.position;
         if (offset.LengthSquared() <= clearDistance * clearDistance) return;
         if (myBody != null && myBody.isVisible) return;
+        if (pool != null && pool.Retire(myRoot))
+        {
+            Uncount();
+            return;
+        }
+        pool?.Forget(myRoot);
         Engine.Destroy(myRoot);
     }
 
+    protected override void OnEnabled() => retired = false;
+
     protected override void OnRemoved()
+    {
+        pool?.Forget(myRoot!);
+        if (!retired) Uncount();
+    }
+
+    private void Uncount()
     {
         var registry = AIContoller.manager;
         if (registry == null) return;

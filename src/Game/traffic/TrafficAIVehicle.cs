@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
@@ -283,8 +284,12 @@ public sealed class TrafficAIVehicle : Component
     private void TryStartChase()
     {
         var registry = AIContoller.manager;
-        if (registry == null || player == null || PlayerDistance() >= ChaseStartDistance) return;
-        if (!(registry.playerSpeed > ChaseStartSpeed || registry.PoliceCars.Count > 0 || registry.challengeRunning)) return;
+        if (registry == null || player == null || !registry.chaseAllowed || PlayerDistance() >= ChaseStartDistance) return;
+        ChaseCause cause;
+        if (registry.playerSpeed > ChaseStartSpeed) cause = ChaseCause.Speeding;
+        else if (registry.PoliceCars.Count > 0) cause = registry.chaseCause;
+        else if (registry.challengeRunning) cause = ChaseCause.Challenge;
+        else return;
         fallowMe = true;
         var source = _control != null ? _control.carSounds.horn : horn;
         if (source != null)
@@ -292,7 +297,7 @@ public sealed class TrafficAIVehicle : Component
             source.clip = police.startTone;
             source.Play();
         }
-        registry.PoliceCars.Add(transform);
+        registry.BeginChase(transform, cause);
     }
 
     private void Chase(float dt)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
@@ -154,14 +155,14 @@ public sealed class VehicleControl : Component
         var ai = AIVScript;
         if (registry == null || ai == null || registry.player == null) return;
         if (collision.transform.root != registry.player) return;
-        if (ai.vehicleStatus != VehicleStatus.Police || ai.fallowMe) return;
+        if (ai.vehicleStatus != VehicleStatus.Police || ai.fallowMe || !registry.chaseAllowed) return;
         ai.fallowMe = true;
         if (carSounds.horn != null)
         {
             carSounds.horn.clip = ai.police.startTone;
             carSounds.horn.Play();
         }
-        registry.PoliceCars.Add(transform);
+        registry.BeginChase(transform, ChaseCause.Rammed);
     }
 
     protected override void OnZoneEnter(Collider other)

@@ -56,6 +56,7 @@ public sealed class VehicleDamage : Component
         var scale = transform.localScale;
         var myPosition = transform.position;
         var toLocal = Quaternion.Inverse(transform.rotation);
+        KeepUndented();
         foreach (var holder in meshfilters)
         {
             var mesh = holder?.mesh;
@@ -76,6 +77,31 @@ public sealed class VehicleDamage : Component
                 var push = Vec3.Normalized(SlerpVector(d, c, impactDirManipulator)) * amount;
                 verts[i] += Vector3.Transform(push, toLocal);
             }
+            mesh.MarkVerticesChanged();
+            mesh.RecalculateBounds();
+        }
+    }
+
+    /// <summary>Panels as they were before the first dent, so a car kept for reuse comes back whole.</summary>
+    private Vector3[]?[]? _undented;
+
+    private void KeepUndented()
+    {
+        if (_undented != null) return;
+        _undented = new Vector3[]?[meshfilters.Length];
+        for (int i = 0; i < meshfilters.Length; i++) _undented[i] = (Vector3[]?)meshfilters[i]?.mesh?.vertices.Clone();
+    }
+
+    /// <summary>Takes every dent out again.</summary>
+    public void Repair()
+    {
+        if (_undented == null) return;
+        for (int i = 0; i < meshfilters.Length && i < _undented.Length; i++)
+        {
+            var mesh = meshfilters[i]?.mesh;
+            var kept = _undented[i];
+            if (mesh == null || kept == null || kept.Length != mesh.vertices.Length) continue;
+            Array.Copy(kept, mesh.vertices, kept.Length);
             mesh.MarkVerticesChanged();
             mesh.RecalculateBounds();
         }

@@ -45,7 +45,7 @@ public sealed partial class AIControl : Component, IPlayerVehicleSource
     protected override void OnCreate()
     {
         manage = this;
-        currentCar = Engine.Prefs().ReadInt(PrefKeys.CurrentVehicle);
+        currentCar = CurrentBike.Read(Engine, CarsTemplates.Length);
         if (spawnPoints.Count == 0 || currentCar < 0 || currentCar >= CarsTemplates.Length)
         {
             Log.Error($"AIControl cannot spawn bike {currentCar}: {CarsTemplates.Length} templates, {spawnPoints.Count} spawn points");

@@ -10,6 +10,7 @@ public sealed partial class KDM_CarControllerV3
     // Keys and the HUD arrows are all-or-nothing: the shaper ramps them and scales every steer by a reach that
     // falls with speed, so the bars never snap to full lock.
     private readonly SteeringShaper _steering = new();
+    private bool _highBeamBeforeFlash;
 
     private void InputStep()
     {
@@ -72,7 +73,14 @@ public sealed partial class KDM_CarControllerV3
     private void ReadKeys(GameControls c, KDM_Settings s)
     {
         if (c.Pressed(GameAction.LowBeam)) lowBeamHeadLightsOn = !lowBeamHeadLightsOn;
-        highBeamHeadLightsOn = c.Held(GameAction.HighBeam);
+        // Holding the high-beam key flashes the high beam; letting go puts back what the headlight button had set,
+        // so the button's high-beam step stays on while the key is not touched.
+        if (c.Pressed(GameAction.HighBeam))
+        {
+            _highBeamBeforeFlash = highBeamHeadLightsOn;
+            highBeamHeadLightsOn = true;
+        }
+        else if (c.Released(GameAction.HighBeam)) highBeamHeadLightsOn = _highBeamBeforeFlash;
         if (c.Pressed(GameAction.Engine)) KillOrStartEngine();
         if (c.Pressed(GameAction.RightIndicator))
             indicatorsOn = indicatorsOn == IndicatorsOn.Right ? IndicatorsOn.Off : IndicatorsOn.Right;

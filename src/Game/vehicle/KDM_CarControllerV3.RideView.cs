@@ -21,7 +21,7 @@ public sealed partial class KDM_CarControllerV3 : IFollowedVehicle
     SceneObject? IFollowedVehicle.armsObject => arms?.owner;
     SceneObject? IFollowedVehicle.riderObject => biker?.owner;
     SceneObject? IFollowedVehicle.passengerObject => friend?.owner;
-    SceneObject? IFollowedVehicle.speedReadoutObject => null;
+    SceneObject? IFollowedVehicle.speedReadoutObject => VP?.kmhDigital?.owner;
     float IFollowedVehicle.boostInput => _boostInput;
     float IFollowedVehicle.effectiveThrottle => Maths.ClampUnit(_gasInput);
     float IFollowedVehicle.NoS => NoS;

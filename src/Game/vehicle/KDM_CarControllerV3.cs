@@ -219,6 +219,8 @@ public sealed partial class KDM_CarControllerV3 : Component
                 gasInput = Maths.Approach(gasInput, 0f, dt);
                 frontBrakeInput = Maths.Approach(frontBrakeInput, 0f, dt);
             }
+            // The show bike's engine is heard too: its sound follows the revs of the REV button.
+            FeedEngineSound();
             return;
         }
 

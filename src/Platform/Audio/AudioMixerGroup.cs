@@ -11,6 +11,12 @@ public class AudioMixerGroup
     /// <summary>Own fader level in decibels, used while no exposed parameter value overrides it.</summary>
     public float volume = 0f;
 
+    /// <summary>
+    /// A fixed level in decibels the mix sets on top of the fader, so a group can sit where the mix wants it while
+    /// its fader (and the parameter that drives it) keeps the player's range; a fader at silence stays silent.
+    /// </summary>
+    public float balanceDb = 0f;
+
     /// <summary>Room reverb level in millibels while no exposed parameter value overrides it.</summary>
     public float roomLevel = -10000f;
 

@@ -36,9 +36,41 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>This engine's listener: pause and overall volume.</summary>
     public AudioListener listener => _listener ??= Engine.GetSystem<AudioListener>();
     private AudioListener? _listener;
+    /// <summary>Seconds the device had to play as silence because the mix was not ready in time (0 without a device).</summary>
+    public double deviceStarvedSeconds => _device != null ? _device.starvedFrames / (double)SampleRate : 0.0;
 
     /// <summary>True while a sound device takes the mix.</summary>
     public bool deviceOpen => _device != null;
+
+    /// <summary>
+    /// Make-up gain of the master stage in decibels (−80 … +20), applied to the whole mix before its limiter,
+    /// which keeps the output's true peak under <see cref="MasterCeilingDb"/> whatever the levels.
+    /// </summary>
+    public float masterLevelDb
+    {
+        get => _masterLevelDb;
+        set
+        {
+            _masterLevelDb = float.IsFinite(value) ? Math.Clamp(value, Decibels.SilenceDb, Decibels.MaxDb) : 0f;
+            lock (mixer.gate) mixer.masterStage.gain = Decibels.ToGain(_masterLevelDb);
+        }
+    }
+    private float _masterLevelDb;
+
+    /// <summary>
+    /// Asks a sound server for a buffer long enough to ride out a busy moment (about 60 ms). Changes the
+    /// process's environment: call it first thing in the program, before other threads start.
+    /// </summary>
+    public static void PrepareProcess() => AudioDevice.AskForServerBuffer();
+
+    /// <summary>Frames by which the output lags the mix: the master limiter's look-ahead (about 5 ms).</summary>
+    public const int OutputDelayFrames = MasterStage.DelayFrames;
+
+    /// <summary>Highest true peak the mix reaches, dBFS.</summary>
+    public const float MasterCeilingDb = MasterStage.CeilingDb;
+
+    /// <summary>The master limiter's gain now, in decibels (0 while it is not turning anything down).</summary>
+    public float limiterReductionDb => Decibels.FromGain(mixer.masterStage.reduction);
 
     public Vector3 listenerPosition => _listenerPos;
     public int registeredSources => _sources.Count;
@@ -51,6 +83,8 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void Shutdown()
     {
+        if (_device != null)
+            Log.Info($"Audio device closing: {_device.starvedTimes} device buffers came short, {deviceStarvedSeconds * 1000.0:0} ms played as silence");
         _device?.Close();
         _device = null;
     }

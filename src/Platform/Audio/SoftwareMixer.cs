@@ -15,6 +15,7 @@ internal sealed class SoftwareMixer
     private int _voiceCount;
     private readonly List<MixerBus> _buses = new(); // deepest first, so children are done before their parents
     private readonly float[] _master = new float[BlockFrames * 2];
+    public readonly MasterStage masterStage;
 
     // Written under the lock by the main thread.
     public bool listenerPaused;
@@ -24,7 +25,11 @@ internal sealed class SoftwareMixer
     private float[]? _recording;
     private int _recordedFloats;
 
-    public SoftwareMixer(int sampleRate) => this.sampleRate = sampleRate;
+    public SoftwareMixer(int sampleRate)
+    {
+        this.sampleRate = sampleRate;
+        masterStage = new MasterStage(sampleRate);
+    }
 
     public int activeVoices => _voiceCount;
     public AudioVoice VoiceAt(int i) => _voices[i];
@@ -71,7 +76,7 @@ internal sealed class SoftwareMixer
             var b = _buses[i];
             var g = b.group;
             if (g.parent != null && (b.parent == null || b.parent.group != g.parent)) b.parent = BusFor(g.parent);
-            b.targetGain = Decibels.ToGain(g.currentVolumeDb);
+            b.targetGain = Decibels.ToGain(g.currentVolumeDb) * Decibels.ToGain(g.balanceDb);
             b.targetWet = g.hasRoomReverb ? Decibels.MillibelsToGain(g.currentRoomLevel) : 0f;
         }
     }
@@ -147,11 +152,14 @@ internal sealed class SoftwareMixer
         float dg = (g1 - g0) / n, g = g0;
         for (int f = 0; f < n; f++)
         {
-            _master[2 * f] = SoftClip(_master[2 * f] * g);
-            _master[2 * f + 1] = SoftClip(_master[2 * f + 1] * g);
+            _master[2 * f] *= g;
+            _master[2 * f + 1] *= g;
             g += dg;
         }
         _listenerGainNow = g1;
+        masterStage.Process(_master, n);
+        // The limiter keeps peaks under its ceiling; this only guards against anything it could miss.
+        for (int i = 0; i < n * 2; i++) _master[i] = SoftClip(_master[i]);
     }
 
     // Linear up to 0.9, then bends smoothly towards 1 so a loud moment never wraps or cracks.

@@ -25,7 +25,7 @@ public sealed class ActionMap : EngineSystem
     private readonly bool[] _padWasConnected = new bool[InputSystem.MaxGamepads];
     private InputSystem _input = null!;
     private int _frame;
-    private float _now;
+    private double _now;
 
     // Shaped pad state of the active pad, per axis half: [axis * 2 + (positive ? 0 : 1)].
     private readonly float[] _axisHalves = new float[(int)GamepadAxis.Count * 2];

@@ -24,7 +24,7 @@ public sealed class InputAction
     /// <summary>The current value comes from the pad rather than the keyboard.</summary>
     public bool fromPad { get; internal set; }
     internal int pressedFrame = -1, releasedFrame = -1;
-    internal float latchedAt = float.NegativeInfinity;
+    internal double latchedAt = double.NegativeInfinity;
     internal bool latched;
     internal bool keyHeld;
     /// <summary>A bound key or button went down since the last frame.</summary>

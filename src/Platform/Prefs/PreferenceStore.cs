@@ -5,7 +5,9 @@ namespace QuarryRiders.Platform.Prefs;
 /// <summary>
 /// The typed key-value store of everything the game remembers. Every value is held in memory, so reads never touch
 /// storage; writes that change a value are queued and handed to storage together by <see cref="Flush"/>, which the
-/// engine calls before each frame is drawn. A write that does not change the stored value queues nothing.
+/// engine calls before each frame is drawn. A write that does not change the stored value queues nothing. A batch
+/// that storage cannot take yet stays queued (later writes of the same key replace their queued value) and goes
+/// again with a later flush.
 /// </summary>
 public abstract class PreferenceStore : IDisposable
 {
@@ -66,12 +68,12 @@ public abstract class PreferenceStore : IDisposable
         _clearPending = true;
     }
 
-    /// <summary>Hands the queued changes to storage as one atomic batch.</summary>
+    /// <summary>Hands the queued changes to storage as one atomic batch; they stay queued if storage cannot take them yet.</summary>
     public void Flush()
     {
         if (_pending.Count == 0 && !_clearPending) return;
         long n = _pending.Count + (_clearPending ? 1 : 0);
-        Persist(_clearPending, _pending);
+        if (!Persist(_clearPending, _pending)) return;
         writesPersisted += n;
         _pending.Clear();
         _clearPending = false;
@@ -80,8 +82,11 @@ public abstract class PreferenceStore : IDisposable
     /// <summary>Fills the in-memory values from storage when the store opens; queues nothing.</summary>
     protected void Load(string key, PrefValue value) => _values[key] = value;
 
-    /// <summary>Writes one batch: first remove every key if asked, then store each change.</summary>
-    protected abstract void Persist(bool deleteAllFirst, Dictionary<string, PrefValue> changes);
+    /// <summary>
+    /// Writes one batch: first remove every key if asked, then store each change. False when the batch could not be
+    /// stored (nothing of it was), so it stays queued for a later flush.
+    /// </summary>
+    protected abstract bool Persist(bool deleteAllFirst, Dictionary<string, PrefValue> changes);
 
     public virtual void Dispose() => Flush();
 }

@@ -40,7 +40,12 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             try
             {
-                var lib = LoadShared(choice);
+                // Packing glyphs larger than the atlas's nominal size is intended here (the distance-field set
+                // is drawn larger); raylib would print a warning line per such glyph, so it is kept quiet meanwhile.
+                FontLibrary? lib;
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                try { lib = LoadShared(choice); }
+                finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
                 if (lib != null)
                 {
                     Log.Info($"UI font: {regPath}{(boldPath != null ? $" (bold {Path.GetFileName(boldPath)})" : "")}" +

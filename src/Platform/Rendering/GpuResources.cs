@@ -10,6 +10,9 @@ internal static class GpuResources
 
     public static void Track(object owner, IDisposable gpu) => Tracked.Add((new WeakReference(owner), gpu));
 
+    /// <summary>GPU copies held at the moment.</summary>
+    public static int count => Tracked.Count;
+
     /// <summary>Releases the copies of owners that are gone; returns how many.</summary>
     public static int ReleaseOrphans()
     {

@@ -63,12 +63,32 @@ internal sealed unsafe class UIRenderer
                 case ColorPicker cp: DrawPicker(cp, px, alpha); break;
             }
         }
+        DrawFocusRing(ui, screenH);
         if (_textCache.Count > 64 && (_frame & 63) == 0)
         {
             _stale.Clear();
             foreach (var kv in _textCache) if (_frame - kv.Value.usedFrame > 120) _stale.Add(kv.Key);
             foreach (var t in _stale) _textCache.Remove(t);
         }
+    }
+
+    private static readonly Color RingColour = new(1f, 0.78f, 0.18f, 1f);
+    private static readonly Color EditingRingColour = new(0.35f, 0.9f, 1f, 1f);
+
+    /// <summary>The keyboard and pad focus: a bright rounded ring just outside the focused control, over everything.</summary>
+    private static void DrawFocusRing(UISystem ui, int screenH)
+    {
+        var w = ui.navigator.ringTarget;
+        if (w == null || w.layoutAlpha <= 0.05f) return;
+        bool editing = w.navigateEditing || ui.focused == w;
+        float s = ui.ScaleOf(w);
+        var r = w.layoutRect;
+        float pad = 5f * MathF.Max(1f, s);
+        var px = new Rectangle(r.x * s - pad, screenH - (r.y + r.height) * s - pad, r.width * s + 2 * pad, r.height * s + 2 * pad);
+        float thick = MathF.Max(2f, 3.5f * s);
+        float round = Math.Clamp(14f * s * 2f / Math.Max(1f, Math.Min(px.Width, px.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(px, round, 8, thick + 2f, C(new Color(0f, 0f, 0f, 0.55f), 1f));
+        Raylib.DrawRectangleRoundedLinesEx(px, round, 8, thick, C(editing ? EditingRingColour : RingColour, 1f));
     }
 
     // ------------------------------------------------------------ images
@@ -285,6 +305,8 @@ internal sealed unsafe class UIRenderer
 
     private static void DrawToggle(Toggle t, Rectangle r, float alpha)
     {
+        // A toggle that cannot be used now shows it: its box is drawn faint.
+        if (!t.interactable) alpha *= 0.35f;
         float box = Math.Min(r.Height, r.Width) * 0.8f;
         float inset = (r.Height - box) / 2;
         var b = new Rectangle(t.rightToLeft ? r.X + r.Width - inset - box : r.X + inset, r.Y + inset, box, box);

@@ -43,6 +43,9 @@ public sealed unsafe class WindowSystem : EngineSystem
     public int renderWidth => _target.Id != 0 && UsesTarget() ? _targetW : width;
     public int renderHeight => _target.Id != 0 && UsesTarget() ? _targetH : height;
 
+    /// <summary>GPU copies of meshes, textures and render targets held at the moment.</summary>
+    public int gpuCopies => GpuResources.count;
+
     /// <summary>Draw calls and triangles of the last frame's 3D views.</summary>
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
@@ -61,12 +64,14 @@ public sealed unsafe class WindowSystem : EngineSystem
             var flags = ConfigFlags.ResizableWindow;
             if (engine.App.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
+            GraphicsLibraries.HoldNamed();
             Raylib.InitWindow(Math.Max(320, width), Math.Max(180, height), title);
             if (!Raylib.IsWindowReady())
             {
                 Log.Warning("The window could not be opened: running without a window");
                 return null;
             }
+            GraphicsLibraries.HoldMapped();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
         }
@@ -79,6 +84,38 @@ public sealed unsafe class WindowSystem : EngineSystem
         engine.Input().backend = new RaylibInputBackend();
         Log.Info($"Window open at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
         return sys;
+    }
+
+    /// <summary>
+    /// Gives the window its icon (the title bar, the task bar, the window switcher), from square pictures of
+    /// several sizes so the desktop picks the one it shows best. macOS takes the icon from the app bundle instead.
+    /// </summary>
+    public void SetIcon(IReadOnlyList<Texture> pictures)
+    {
+        if (pictures.Count == 0 || OperatingSystem.IsMacOS()) return;
+        var pins = new System.Runtime.InteropServices.GCHandle[pictures.Count];
+        var images = new Raylib_cs.Image[pictures.Count];
+        try
+        {
+            for (int i = 0; i < pictures.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(pictures[i].pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = pictures[i].width,
+                    Height = pictures[i].height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window system copies the pixels before this returns.
+            fixed (Raylib_cs.Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins) if (pin.IsAllocated) pin.Free();
+        }
     }
 
     protected internal override void Initialize()
@@ -123,6 +160,16 @@ public sealed unsafe class WindowSystem : EngineSystem
         var rs = _world.renderers;
         for (int i = 0; i < rs.Count; i++)
             if (rs[i] is MeshRenderer { batched: false, mesh: { } m }) GpuMesh.Get(m);
+    }
+
+    /// <summary>
+    /// Uploads the meshes of an object and its children now, switched on or not: for objects made during play and
+    /// kept off for later, so showing one is no upload (a hitch and garbage) in the middle of a ride.
+    /// </summary>
+    public void Preload(SceneObject root)
+    {
+        foreach (var r in root.GetAllInChildren<MeshRenderer>(true))
+            if (!r.batched && r.mesh is { } m) GpuMesh.Get(m);
     }
 
     protected internal override void SceneLoaded(Scene scene)

@@ -1,17 +1,20 @@
 namespace QuarryRiders.Platform.Scenes;
 
-/// <summary>Frame and physics-step time of one engine. Inside a physics step, frameTime is the step length.</summary>
+/// <summary>
+/// Frame and physics-step time of one engine. Inside a physics step, frameTime is the step length. The running
+/// times are doubles: a float sum of 1/60 s frames drifts by minutes within days, and timed waits then never end.
+/// </summary>
 public sealed class Clock
 {
     private float _frameDelta;
     internal bool steppingPhysics;
 
     /// <summary>Scaled seconds since start (stops while the time scale is 0).</summary>
-    public float time { get; internal set; }
+    public double time { get; internal set; }
     /// <summary>Real seconds since start (advances by the real frame time, whatever the time scale).</summary>
-    public float realTime { get; internal set; }
+    public double realTime { get; internal set; }
     public float realFrameTime { get; internal set; }
-    public float physicsTime { get; internal set; }
+    public double physicsTime { get; internal set; }
     public int frameNumber { get; internal set; }
 
     /// <summary>Scaled frame time; the step length while a physics step runs.</summary>

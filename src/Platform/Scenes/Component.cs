@@ -27,6 +27,15 @@ public abstract class Component
     internal readonly int[] listIndex = { -1, -1, -1 };
     internal bool creationHeld;
 
+    /// <summary>
+    /// Has OnFirstFrame run again the next time the component starts running: for an object switched off and kept
+    /// for reuse, which should start like a new one. No effect while it runs.
+    /// </summary>
+    public void FirstFrameAgain()
+    {
+        if (!isEnabledInEngine) firstFrameDone = false;
+    }
+
     internal void Attach(SceneObject owner)
     {
         this.owner = owner;

@@ -16,8 +16,8 @@ public sealed class Engine
     private readonly List<Component> _firstFrameBatch = new();
     private readonly List<BuildLevel> _builds = new();
     private readonly List<EngineSystem> _systems = new();
-    private readonly List<(SceneObject obj, float at)> _timedDestroys = new();
-    private readonly List<(Component c, float at)> _timedComponentDestroys = new();
+    private readonly List<(SceneObject obj, double at)> _timedDestroys = new();
+    private readonly List<(Component c, double at)> _timedComponentDestroys = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private float _accumulator;
@@ -402,7 +402,7 @@ public sealed class Engine
 
     private void EndOfFrame()
     {
-        float now = Clock.time;
+        double now = Clock.time;
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)
         {
             if (_timedDestroys[i].at > now) continue;

@@ -52,8 +52,8 @@ public sealed class TimedSequence
 {
     internal readonly Component owner;
     internal readonly Stack<IEnumerator> stack = new();
-    internal float resumeAtGame = float.NegativeInfinity;
-    internal float resumeAtReal = float.NegativeInfinity;
+    internal double resumeAtGame = double.NegativeInfinity;
+    internal double resumeAtReal = double.NegativeInfinity;
     internal Func<bool>? until;
     internal bool untilNegated;
     internal TimedSequence? waitingFor;
@@ -153,8 +153,8 @@ public sealed class SequenceRunner
     private void Advance(TimedSequence s)
     {
         var t = _engine.Clock;
-        s.resumeAtGame = float.NegativeInfinity;
-        s.resumeAtReal = float.NegativeInfinity;
+        s.resumeAtGame = double.NegativeInfinity;
+        s.resumeAtReal = double.NegativeInfinity;
         while (s.stack.Count > 0)
         {
             var it = s.stack.Peek();

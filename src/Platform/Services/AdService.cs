@@ -22,7 +22,7 @@ public sealed class AdService : EngineSystem
     /// <summary>Length of the promotional clip in seconds.</summary>
     public float clipSeconds = 6f;
 
-    private float _readyAt = float.PositiveInfinity;
+    private double _readyAt = double.PositiveInfinity;
     private Action<ShowResult>? _callback;
     private VideoPlayer? _player;
     private SceneObject? _advert;
@@ -64,7 +64,7 @@ public sealed class AdService : EngineSystem
         }
         _callback = resultCallback;
         _skipRequested = false;
-        _readyAt = float.PositiveInfinity;
+        _readyAt = double.PositiveInfinity;
         BuildAdvert();
         advertsShown++;
     }
@@ -120,7 +120,10 @@ public sealed class AdService : EngineSystem
         label.Add<Text>(t => { t.text = "Advert"; t.fontSize = 28; });
         var skip = root.CreateChild(SkipButtonName);
         skip.Add<Text>(t => { t.text = "Skip"; t.fontSize = 28; });
-        skip.Add<Button>().onClick += Skip;
+        var skipButton = skip.Add<Button>();
+        skipButton.onClick += Skip;
+        // Over every panel: Return or the pad's confirm skips, as does Escape.
+        FocusScope.On(root, Skip, skipButton).priority = 100;
         _advert = root;
         _player.Play();
     }

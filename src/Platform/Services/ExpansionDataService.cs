@@ -57,9 +57,11 @@ public sealed class ExpansionDataService : EngineSystem
 
     private static string DefaultMainFileName()
     {
-        // A single-file build has no assembly location: the program file itself is the content then.
-        string? location = System.Reflection.Assembly.GetEntryAssembly()?.Location;
-        if (string.IsNullOrEmpty(location)) location = Environment.ProcessPath;
-        return string.IsNullOrEmpty(location) ? "" : Path.GetFileName(location);
+        // The entry assembly beside the program; a single-file build has none, so the program file itself is
+        // the content then.
+        string? name = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name;
+        if (!string.IsNullOrEmpty(name) && File.Exists(Path.Combine(AppContext.BaseDirectory, name + ".dll"))) return name + ".dll";
+        string? program = Environment.ProcessPath;
+        return string.IsNullOrEmpty(program) ? "" : Path.GetFileName(program);
     }
 }

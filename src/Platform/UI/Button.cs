@@ -33,6 +33,16 @@ public class Button : Widget
     internal override bool handlesPointer => true;
     internal override bool isInteractable => interactable;
     internal override void OnPointerDown(Vector2 canvasPoint) => PointerDown();
+    internal override bool takesFocus => true;
+
+    // Confirm presses the button at once and holds it until let go, so a held control (the garage's rev) works too.
+    internal override void OnNavigatePress()
+    {
+        PointerDown();
+        Click();
+    }
+
+    internal override void OnNavigateRelease() { if (isPressed) PointerUp(); }
 
     internal override void OnPointerUp(Vector2 canvasPoint, bool inside)
     {

@@ -49,6 +49,47 @@ public class ColorPicker : Widget
     internal override void OnPointerDrag(Vector2 p, Vector2 d) { if (_dragging != 0) Pick(p); }
     internal override void OnPointerUp(Vector2 p, bool inside) => _dragging = 0;
 
+    /// <summary>0 closed; 1 moving in the saturation–brightness square; 2 moving along the hue strip.</summary>
+    public int editStage { get; private set; }
+    /// <summary>How far a held key or a full stick moves the marker per second (share of the square or strip).</summary>
+    public float navigationSpeed = 0.6f;
+
+    internal override bool takesFocus => true;
+    internal override bool navigateEditing => editStage != 0;
+
+    // Confirm opens the square, then the hue strip, then closes the picker.
+    internal override void OnNavigatePress() { if (interactable) editStage = (editStage + 1) % 3; }
+    internal override bool OnNavigateBack()
+    {
+        if (editStage == 0) return false;
+        editStage = 0;
+        return true;
+    }
+    internal override bool OnNavigateStep(int dx, int dy) => editStage != 0;
+
+    internal override bool OnNavigateHold(Vector2 direction, float realDeltaTime)
+    {
+        if (editStage == 0) return false;
+        if (direction == Vector2.Zero) return true;
+        float d = navigationSpeed * realDeltaTime;
+        var before = color;
+        if (editStage == 1)
+        {
+            _s = Maths.ClampUnit(_s + direction.X * d);
+            _v = Maths.ClampUnit(_v + direction.Y * d);
+        }
+        else _h = Maths.Clamp(_h + direction.Y * d, 0f, 0.9999f);
+        var now = color;
+        if (now != before) onValueChanged?.Invoke(now);
+        return true;
+    }
+
+    protected internal override void OnDisabled()
+    {
+        editStage = 0;
+        base.OnDisabled();
+    }
+
     private void Pick(Vector2 p)
     {
         var before = color;

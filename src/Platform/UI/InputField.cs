@@ -89,4 +89,27 @@ public class InputField : Widget
     internal override bool handlesPointer => true;
     internal override bool isInteractable => interactable;
     internal override void OnFocusLost() => onEndEdit?.Invoke(_text);
+
+    internal override bool takesFocus => true;
+    /// <summary>Confirm on a field starts typing into it, as a click does.</summary>
+    internal override void OnNavigatePress() { if (interactable) Engine.GetSystem<UISystem>().Focus(this); }
+
+    /// <summary>Characters a pad steps through when it edits a field (it has no keys to type with).</summary>
+    public const string PadCharacters = " ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-";
+
+    /// <summary>
+    /// Pad editing, as on an arcade name entry: up and down change the last character, right adds one, left
+    /// removes the last.
+    /// </summary>
+    public void PadEdit(int dx, int dy)
+    {
+        var t = _text;
+        if (dx > 0) { if (characterLimit <= 0 || t.Length < characterLimit) text = t + "A"; return; }
+        if (dx < 0) { if (t.Length > 0) text = t[..^1]; return; }
+        if (dy == 0) return;
+        if (t.Length == 0) { text = "A"; return; }
+        int at = PadCharacters.IndexOf(char.ToUpperInvariant(t[^1]));
+        int next = at < 0 ? 1 : ((at - dy) % PadCharacters.Length + PadCharacters.Length) % PadCharacters.Length;
+        text = t[..^1] + PadCharacters[next];
+    }
 }

@@ -62,6 +62,22 @@ public class Slider : Widget
     internal override void OnPointerDown(Vector2 p) => SetFromPoint(p);
     internal override void OnPointerDrag(Vector2 p, Vector2 d) => SetFromPoint(p);
 
+    /// <summary>Share of the range one keyboard or pad step moves (whole-number sliders move by 1).</summary>
+    public float navigationStep = 0.05f;
+
+    internal override bool takesFocus => true;
+
+    internal override bool OnNavigateStep(int dx, int dy)
+    {
+        bool horizontal = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        int d = horizontal ? dx : dy;
+        if (d == 0 || !interactable) return false;
+        if (direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) d = -d;
+        float step = wholeNumbers ? 1f : (maxValue - minValue) * navigationStep;
+        value += d * step;
+        return true;
+    }
+
     private void SetFromPoint(Vector2 p)
     {
         var r = rect;

@@ -89,7 +89,16 @@ public class Toggle : Widget
 
     internal override void OnPointerUp(Vector2 canvasPoint, bool inside)
     {
-        if (!inside || !interactable) return;
+        if (!inside) return;
+        Flip();
+    }
+
+    internal override bool takesFocus => true;
+    internal override void OnNavigatePress() => Flip();
+
+    private void Flip()
+    {
+        if (!interactable) return;
         if (_isOn && _group != null && !_group.allowSwitchOff) return;
         isOn = !_isOn;
     }

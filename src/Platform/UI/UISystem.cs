@@ -42,6 +42,13 @@ public sealed class UISystem : EngineSystem
     /// <summary>Raised each frame a scene drag moves, with its movement in window pixels.</summary>
     public event Action<Vector2>? onSceneDrag;
 
+    /// <summary>Keyboard and pad focus over the panels marked with a <see cref="FocusScope"/>.</summary>
+    public readonly FocusNavigator navigator;
+
+    public UISystem() => navigator = new FocusNavigator(this);
+
+    protected internal override void Initialize() => Engine.GetSystem<FocusNavigationSystem>();
+
     public IReadOnlyList<Widget> drawOrder { get { RefreshOrder(); return _ordered; } }
 
     /// <summary>True when the pointer is over a widget that takes part in the pointer test.</summary>
@@ -252,6 +259,7 @@ public sealed class UISystem : EngineSystem
         if (input.WasMousePressed(0))
         {
             var handler = HandlerOf(hovered);
+            navigator.NotePointerPress(handler);
             if (handler != null && handler.layoutInteractable && handler.isInteractable)
             {
                 _pressed = handler;
@@ -292,6 +300,7 @@ public sealed class UISystem : EngineSystem
             if (!fieldInFocus.isRunning) _focused = null;
             else fieldInFocus.ReceiveTyped(input.typedText);
         }
+
         // Scripted typing lasts one frame, as a device poll's does.
         if (input.backend == null) input.ClearTypedText();
     }

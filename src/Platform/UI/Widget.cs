@@ -78,6 +78,22 @@ public class Widget : Component
     internal virtual void OnPointerUp(Vector2 canvasPoint, bool inside) { }
     internal virtual void OnFocusLost() { }
 
+    /// <summary>Can be reached with the keyboard and pad focus (buttons, toggles, sliders, fields, pickers); off to skip one.</summary>
+    public bool navigable = true;
+    internal virtual bool takesFocus => false;
+    /// <summary>Return or the pad's confirm button went down on the focused widget.</summary>
+    internal virtual void OnNavigatePress() { }
+    /// <summary>The confirm input was let go, or the focus moved away while it was held.</summary>
+    internal virtual void OnNavigateRelease() { }
+    /// <summary>A step in a direction (x right, y up) while focused; true when the widget used it (a slider, an open picker).</summary>
+    internal virtual bool OnNavigateStep(int dx, int dy) => false;
+    /// <summary>The held direction every frame while focused (keys as ±1, the stick as it leans); true when used.</summary>
+    internal virtual bool OnNavigateHold(Vector2 direction, float realDeltaTime) => false;
+    /// <summary>Escape or the pad's back button on the focused widget; true when it closed something of its own.</summary>
+    internal virtual bool OnNavigateBack() => false;
+    /// <summary>The focused widget is being edited (an open picker): the ring is drawn as such.</summary>
+    internal virtual bool navigateEditing => false;
+
     protected internal override void OnEnabled() => Engine.GetSystem<UISystem>().Register(this);
     protected internal override void OnDisabled() => Engine.GetSystem<UISystem>().Unregister(this);
 }

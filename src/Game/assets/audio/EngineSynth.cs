@@ -79,7 +79,9 @@ public sealed class EngineSynth : StreamingAudioClip
                 _rasp.Set(MathF.Min(6000f, MathF.Max(200f, firingHz * c.raspHarmonic)), 0.9f);
                 float cutoff = c.toneBaseHz + c.toneHzPerRpm * r * (0.45f + 0.55f * load);
                 _lpCoef = 1f - MathF.Exp(-SoundSynth.TwoPi * MathF.Min(cutoff, 12000f) / fs);
-                float target = (0.3f + 0.7f * MathF.Pow(norm, 0.8f)) * (0.55f + 0.45f * load);
+                // Louder with revs and load, but within about 8 dB from idle to full throttle at the limiter, so
+                // the engine sits in the mix at every speed (the timbre carries the rest of the change).
+                float target = (0.55f + 0.45f * MathF.Pow(norm, 0.8f)) * (0.7f + 0.3f * load);
                 // Below a third of idle the engine is stopping: fade to silence.
                 target *= Math.Clamp((r - 150f) / (c.idleRpm * 0.5f), 0f, 1f);
                 _level = target * c.loudness;

@@ -16,7 +16,7 @@ public static class BikeCatalogue
     {
         new()
         {
-            name = "Comet", vehicleId = "Comet", style = BikeStyle.Naked, price = 0,
+            name = "Comet", persianName = "شهاب", vehicleId = "Comet", style = BikeStyle.Naked, price = 0,
             tuning = new BikeTuning
             {
                 mass = 185f, engineTorque = 1500f, brakeTorque = 2200f, maxspeed = 175f, steerAngle = 32f,
@@ -31,7 +31,7 @@ public static class BikeCatalogue
         },
         new()
         {
-            name = "Zippy", vehicleId = "Zippy", style = BikeStyle.Scooter, price = 15000,
+            name = "Zippy", persianName = "زیپی", vehicleId = "Zippy", style = BikeStyle.Scooter, price = 15000,
             tuning = new BikeTuning
             {
                 mass = 120f, engineTorque = 800f, brakeTorque = 1500f, maxspeed = 105f, steerAngle = 42f,
@@ -50,7 +50,7 @@ public static class BikeCatalogue
         },
         new()
         {
-            name = "Mudlark", vehicleId = "Mudlark", style = BikeStyle.Dirt, price = 40000,
+            name = "Mudlark", persianName = "گل‌نورد", vehicleId = "Mudlark", style = BikeStyle.Dirt, price = 40000,
             tuning = new BikeTuning
             {
                 mass = 125f, engineTorque = 1300f, brakeTorque = 1800f, maxspeed = 140f, steerAngle = 40f,
@@ -71,7 +71,7 @@ public static class BikeCatalogue
         },
         new()
         {
-            name = "Ironhide", vehicleId = "Ironhide", style = BikeStyle.Cruiser, price = 80000,
+            name = "Ironhide", persianName = "آهنین", vehicleId = "Ironhide", style = BikeStyle.Cruiser, price = 80000,
             tuning = new BikeTuning
             {
                 mass = 310f, engineTorque = 2100f, brakeTorque = 2000f, maxspeed = 185f, steerAngle = 30f,
@@ -92,7 +92,7 @@ public static class BikeCatalogue
         },
         new()
         {
-            name = "Arrow", vehicleId = "Arrow", style = BikeStyle.Sport, price = 150000,
+            name = "Arrow", persianName = "تیر", vehicleId = "Arrow", style = BikeStyle.Sport, price = 150000,
             tuning = new BikeTuning
             {
                 mass = 195f, engineTorque = 2600f, brakeTorque = 3200f, maxspeed = 280f, steerAngle = 26f,
@@ -109,7 +109,7 @@ public static class BikeCatalogue
         },
         new()
         {
-            name = "Interceptor", vehicleId = "Interceptor", style = BikeStyle.Police, price = 250000,
+            name = "Interceptor", persianName = "رهگیر", vehicleId = "Interceptor", style = BikeStyle.Police, price = 250000,
             tuning = new BikeTuning
             {
                 mass = 265f, engineTorque = 2300f, brakeTorque = 3500f, maxspeed = 235f, steerAngle = 28f,

@@ -9,6 +9,8 @@ namespace QuarryRiders.Assets;
 public sealed class BikeDesign
 {
     public string name = "Bike";
+    /// <summary>The name the garage shows in Persian.</summary>
+    public string persianName = "موتور";
     /// <summary>Suffix of the bike's stored looks.</summary>
     public string vehicleId = "Bike";
     public BikeStyle style;

@@ -56,7 +56,10 @@ public static class BlockGeometry
                     ? 18f + 52f * (float)Math.Pow(rand.NextDouble(), 1.6) * (edge ? 0.8f : 1.2f)
                     : CityTextures.FloorHeight * (2 + rand.Next(5));
                 int pattern = block.style == BlockStyle.Residential ? 1 : (rand.NextDouble() < 0.6 ? 0 : 2);
+                // Which of the lot's sides (0 west, 1 south, 2 east, 3 north) look onto the block's streets.
+                int street = (i == 0 ? 1 : 0) | (k == 0 ? 2 : 0) | (i == nx - 1 ? 4 : 0) | (k == nz - 1 ? 8 : 0);
                 Building(batch, colliders, cell, height, pattern, Tints[rand.Next(Tints.Length)], rand, ++n);
+                if (city.detail != null) Facade(batch, city.detail, cell, height, block.style, street, rand);
             }
         }
     }
@@ -86,6 +89,10 @@ public static class BlockGeometry
         return CityMap.AvenueHalfWidth + CityMap.PavementWidth;
     }
 
+    /// <summary>Where the last building stood (its footprint and height), for the facade laid over it.</summary>
+    private static Vector4 _lastFootprint;
+    private static float _lastHeight;
+
     /// <summary>A building on a lot, set back by a random margin; windows wrap its walls, the roof is plain.</summary>
     public static void Building(GeometryBatch batch, Transform colliders, Vector4 lot, float height, int pattern, Color tint, Random rand, int number)
     {
@@ -94,6 +101,8 @@ public static class BlockGeometry
         if (x1 - x0 < 6f || z1 - z0 < 6f) return;
         var baseCenter = new Vector3((x0 + x1) * 0.5f, 0f, (z0 + z1) * 0.5f);
         var size = new Vector2(x1 - x0, z1 - z0);
+        _lastFootprint = new Vector4(x0, z0, x1, z1);
+        _lastHeight = height;
         var offset = new Vector2((float)rand.NextDouble(), 0f);
         batch.At(CityMaterials.Window(pattern), baseCenter).Walls(baseCenter, size, height, 0f,
             CityTextures.BayWidth * CityTextures.WindowBays, CityTextures.FloorHeight * CityTextures.WindowFloors, offset, tint);
@@ -106,6 +115,142 @@ public static class BlockGeometry
             batch.At(CityMaterials.Concrete, top).Box(top, new Vector3(w, 3.2f, w * 0.8f), 0f, 4f, new Color(0.8f, 0.8f, 0.8f));
         }
         Solids.Box(colliders, "Building-" + number, baseCenter + new Vector3(0, height * 0.5f, 0), new Vector3(size.X, height, size.Y));
+    }
+
+
+    private static readonly Color[] ShopColours =
+    {
+        new(0.75f, 0.12f, 0.12f), new(0.12f, 0.4f, 0.7f), new(0.15f, 0.5f, 0.25f), new(0.9f, 0.65f, 0.1f),
+        new(0.45f, 0.15f, 0.45f), new(0.1f, 0.1f, 0.12f), new(0.85f, 0.4f, 0.15f), new(0.2f, 0.55f, 0.6f),
+    };
+
+    /// <summary>
+    /// What makes the last building more than a box: a plinth, storey bands, a cornice and a parapet round the roof
+    /// (with the building, since they shape its outline from afar), and, in the near-only detail, roof clutter and the
+    /// street level: shop fronts with fascias and awnings downtown, doors with canopies and steps in the flats.
+    /// Each district has a few facade styles, drawn per building.
+    /// </summary>
+    public static void Facade(GeometryBatch batch, GeometryBatch detail, Vector4 lot, float height, BlockStyle district, int streetSides, Random rand)
+    {
+        var f = _lastFootprint;
+        if (f.Z - f.X < 6f || f.W - f.Y < 6f || _lastHeight != height) return;
+        float x0 = f.X, z0 = f.Y, x1 = f.Z, z1 = f.W;
+        var c = new Vector3((x0 + x1) * 0.5f, 0, (z0 + z1) * 0.5f);
+        float sx = x1 - x0, sz = z1 - z0;
+        int style = rand.Next(3);
+        var stone = district == BlockStyle.Residential ? new Color(0.78f, 0.72f, 0.64f) : new Color(0.7f, 0.7f, 0.72f);
+        var frame = batch.At(CityMaterials.Concrete, c);
+        float plinth = district == BlockStyle.Residential ? 0.6f : 0.9f;
+        frame.Box(c + new Vector3(0, plinth * 0.5f, 0), new Vector3(sx + 0.3f, plinth, sz + 0.3f), 0f, 3f, stone * 0.8f);
+        // Storey bands every few floors, a cornice at the top, a parapet round the roof.
+        int every = district == BlockStyle.Residential ? 2 : style == 2 ? 3 : 5;
+        int floors = (int)(height / CityTextures.FloorHeight);
+        for (int fl = every; fl < floors; fl += every)
+        {
+            float y = fl * CityTextures.FloorHeight;
+            Ring(frame, c, sx + 0.16f, sz + 0.16f, y, 0.22f, 0.08f, stone);
+        }
+        Ring(frame, c, sx + 0.5f, sz + 0.5f, height - 0.25f, 0.5f, 0.25f, stone * 0.9f);
+        Ring(frame, c, sx, sz, height + 0.45f, 0.9f, 0.3f, stone);
+
+        // Roof clutter: plant boxes, vents, a water tank on the flats.
+        var roofTop = new Vector3(c.X, height, c.Z);
+        var clutter = detail.At(CityMaterials.Painted, roofTop);
+        int items = 2 + rand.Next(3);
+        for (int i = 0; i < items; i++)
+        {
+            var p = roofTop + new Vector3(((float)rand.NextDouble() - 0.5f) * (sx - 4f), 0, ((float)rand.NextDouble() - 0.5f) * (sz - 4f));
+            if (i == 0 && district == BlockStyle.Residential)
+            {
+                clutter.Box(p + new Vector3(0, 1.6f, 0), new Vector3(1.8f, 1.4f, 1.8f), 0f, 2f, new Color(0.55f, 0.45f, 0.38f));
+                clutter.Box(p + new Vector3(0, 0.45f, 0), new Vector3(1.4f, 0.9f, 1.4f), 45f, 2f, new Color(0.4f, 0.4f, 0.42f));
+            }
+            else if (i % 2 == 0) clutter.Box(p + new Vector3(0, 0.5f, 0), new Vector3(1.6f, 1f, 1.1f), 0f, 2f, new Color(0.82f, 0.83f, 0.85f));
+            else clutter.Box(p + new Vector3(0, 0.7f, 0), new Vector3(0.5f, 1.4f, 0.5f), 0f, 2f, new Color(0.6f, 0.62f, 0.64f));
+        }
+
+        // Street level on the sides that look onto a street.
+        var shop = detail.At(CityMaterials.Painted, c);
+        for (int side = 0; side < 4; side++)
+        {
+            if ((streetSides & (1 << side)) == 0) continue;
+            // The face's middle, its outward normal, and its length along the wall.
+            Vector3 mid, n; float len;
+            switch (side)
+            {
+                case 0: mid = new Vector3(x0, 0, c.Z); n = -Vector3.UnitX; len = sz; break;
+                case 1: mid = new Vector3(c.X, 0, z0); n = -Vector3.UnitZ; len = sx; break;
+                case 2: mid = new Vector3(x1, 0, c.Z); n = Vector3.UnitX; len = sz; break;
+                default: mid = new Vector3(c.X, 0, z1); n = Vector3.UnitZ; len = sx; break;
+            }
+            float yaw = MathF.Atan2(n.X, n.Z) * Maths.RadToDeg; // +z of the pieces points out of the wall
+            var along = new Vector3(n.Z, 0, -n.X);
+            if (district == BlockStyle.Residential) Entrance(shop, frame, mid, n, along, yaw, len, style, rand);
+            else ShopFronts(shop, mid, n, along, yaw, len, style, plinth, rand);
+        }
+    }
+
+    /// <summary>A band round the building at a height: four slim boxes standing out of the walls.</summary>
+    private static void Ring(ChunkBuilder b, Vector3 c, float sx, float sz, float y, float h, float depth, Color col)
+    {
+        b.Box(new Vector3(c.X, y, c.Z - sz * 0.5f), new Vector3(sx + depth, h, depth), 0f, 3f, col);
+        b.Box(new Vector3(c.X, y, c.Z + sz * 0.5f), new Vector3(sx + depth, h, depth), 0f, 3f, col);
+        b.Box(new Vector3(c.X - sx * 0.5f, y, c.Z), new Vector3(depth, h, sz - depth), 0f, 3f, col);
+        b.Box(new Vector3(c.X + sx * 0.5f, y, c.Z), new Vector3(depth, h, sz - depth), 0f, 3f, col);
+    }
+
+    /// <summary>A row of shop units along a wall: window, door, fascia, and an awning in two of the three styles.</summary>
+    private static void ShopFronts(ChunkBuilder b, Vector3 mid, Vector3 n, Vector3 along, float yaw, float len, int style, float plinth, Random rand)
+    {
+        int units = Math.Max(1, (int)(len / (style == 1 ? 12f : 7f)));
+        float unit = len / units;
+        var glass = new Color(0.22f, 0.3f, 0.38f);
+        for (int u = 0; u < units; u++)
+        {
+            var colour = ShopColours[rand.Next(ShopColours.Length)];
+            float t = -len * 0.5f + (u + 0.5f) * unit;
+            var at = mid + along * t;
+            Vector3 Out(float d, float y) => at + n * d + new Vector3(0, y, 0);
+            // Pilasters between the units.
+            b.Box(mid + along * (-len * 0.5f + u * unit) + n * 0.12f + new Vector3(0, 1.8f, 0), new Vector3(0.5f, 3.6f, 0.24f), yaw, 2f, new Color(0.55f, 0.53f, 0.5f));
+            if (style == 1)
+            {
+                // An office lobby: tall glass, a revolving door, a flat canopy.
+                b.Box(Out(0.05f, 2.1f), new Vector3(unit - 0.8f, 3.4f, 0.1f), yaw, 4f, glass);
+                b.Box(Out(0.12f, 1.2f), new Vector3(2f, 2.4f, 0.1f), yaw, 4f, new Color(0.5f, 0.55f, 0.6f));
+                b.Box(Out(1.2f, 3.7f), new Vector3(unit * 0.6f, 0.2f, 2.4f), yaw, 4f, new Color(0.3f, 0.31f, 0.33f));
+                continue;
+            }
+            float win = unit - 2.2f;
+            b.Box(at + along * (-0.5f) + n * 0.05f + new Vector3(0, plinth + 1.2f, 0), new Vector3(MathF.Max(1f, win), 2.3f, 0.1f), yaw, 4f, glass);
+            b.Box(at + along * (unit * 0.5f - 1.1f) + n * 0.06f + new Vector3(0, 1.15f, 0), new Vector3(1.1f, 2.3f, 0.1f), yaw, 4f, new Color(0.3f, 0.2f, 0.14f));
+            b.Box(Out(0.12f, 3.3f), new Vector3(unit - 0.6f, 0.6f, 0.14f), yaw, 4f, colour);
+            b.Box(Out(0.16f, 3.3f), new Vector3(unit * 0.4f, 0.3f, 0.02f), yaw, 4f, new Color(0.95f, 0.95f, 0.9f)); // name board
+            if (style == 0 || rand.Next(2) == 0)
+            {
+                // An awning, sloping down and out over the pavement.
+                var centre = Out(0.75f, 2.8f);
+                b.Box(centre, new Vector3(unit - 0.8f, 0.06f, 1.5f), yaw, 4f, style == 2 ? new Color(0.95f, 0.95f, 0.92f) : colour * 0.9f);
+            }
+        }
+    }
+
+    /// <summary>The flats' street side: a door or two with a canopy, steps up to them, and a light over each.</summary>
+    private static void Entrance(ChunkBuilder b, ChunkBuilder stone, Vector3 mid, Vector3 n, Vector3 along, float yaw, float len, int style, Random rand)
+    {
+        int doors = style == 2 ? 2 : 1;
+        for (int d = 0; d < doors; d++)
+        {
+            float t = doors == 1 ? (float)(rand.NextDouble() - 0.5) * len * 0.4f : (d == 0 ? -0.25f : 0.25f) * len;
+            var at = mid + along * t;
+            var colour = ShopColours[rand.Next(ShopColours.Length)];
+            b.Box(at + n * 0.06f + new Vector3(0, 1.25f, 0), new Vector3(1.3f, 2.3f, 0.1f), yaw, 4f, colour * 0.8f);
+            b.Box(at + n * 0.08f + new Vector3(0, 1.25f, 0), new Vector3(1.5f, 2.5f, 0.06f), yaw, 4f, new Color(0.9f, 0.9f, 0.88f)); // frame
+            b.Box(at + n * 0.1f + new Vector3(0, 1.25f, 0), new Vector3(1.1f, 2.1f, 0.06f), yaw, 4f, colour * 0.7f);
+            if (style != 1) b.Box(at + n * 0.7f + new Vector3(0, 2.75f, 0), new Vector3(2.2f, 0.12f, 1.4f), yaw, 4f, new Color(0.3f, 0.3f, 0.32f));
+            stone.Box(at + n * 0.6f + new Vector3(0, 0.1f, 0), new Vector3(2f, 0.2f, 1.2f), yaw, 2f, new Color(0.7f, 0.68f, 0.64f));
+            stone.Box(at + n * 0.35f + new Vector3(0, 0.3f, 0), new Vector3(2f, 0.2f, 0.7f), yaw, 2f, new Color(0.7f, 0.68f, 0.64f));
+        }
     }
 
     private static void Yard(GeometryBatch batch, Transform colliders, Vector4 cell, Random rand)

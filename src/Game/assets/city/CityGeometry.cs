@@ -9,6 +9,10 @@ public class CityGeometry
 {
     public SceneObject root = null!;
     public readonly List<MeshRenderer> chunks = new();
+    /// <summary>Geometry only worth drawing near (shop fronts, doors, roof clutter), in smaller cells; none when unset.</summary>
+    public GeometryBatch? detail;
+    /// <summary>The pieces of <see cref="detail"/> once made (also in <see cref="chunks"/>).</summary>
+    public readonly List<MeshRenderer> detailChunks = new();
     /// <summary>Pavements, paths and squares people may walk on: centre (its height the surface's), size, heading.</summary>
     public readonly List<(Vector3 center, Vector2 size, float yaw)> walkways = new();
     /// <summary>Points on every road, ramp, deck and track where a wheel must find ground (with what they are).</summary>

@@ -9,7 +9,7 @@ public static class CityLayers
     public const int Ground = GameLayers.Ground;
     /// <summary>Water volumes.</summary>
     public const int Water = GameLayers.Water;
-    /// <summary>Street furniture (lamp posts, trees, benches, parapets): solid for the bike, unseen by traffic sensors.</summary>
+    /// <summary>Street furniture (lamp posts, trees, benches, parapets): solid for the bike; traffic sensors see it, so no car drives into a lamp post.</summary>
     public const int Furniture = GameLayers.Furniture;
     /// <summary>Trigger volumes of the riding map (coins, zones, checkpoints).</summary>
     public const int Zone = GameLayers.IgnoreRaycast;

@@ -40,12 +40,14 @@ public static class CityMaterials
     private static readonly Lazy<Material> _paint = new(() => Plain("Painted", Color.white));
     private static readonly Lazy<Material> _lampGlass = new(() => Glow("LampGlass", new Color(1f, 0.95f, 0.78f)));
     private static readonly Lazy<Material> _tunnelLight = new(() => Glow("TunnelLight", new Color(1f, 0.9f, 0.65f)));
-    private static readonly Lazy<Material> _coin = new(() => new Material(Shader.Lit, "Coin") { color = new Color(1f, 0.8f, 0.15f), emissionColor = new Color(0.45f, 0.3f, 0.02f) });
+    private static readonly Lazy<Material> _coin = new(() => new Material(Shader.Lit, "Coin") { color = new Color(1f, 0.8f, 0.15f), emissionColor = new Color(0.75f, 0.5f, 0.05f) });
     private static readonly Lazy<Material> _flash = new(() => Glow("CameraFlash", new Color(1f, 0.25f, 0.2f)));
     private static readonly Lazy<Material> _checkpoint = new(() => Clear("Checkpoint", new Color(1f, 0.55f, 0.05f, 0.45f)));
     private static readonly Lazy<Material> _offerTime = new(() => Clear("OfferTimeTrial", new Color(0.2f, 0.7f, 1f, 0.35f)));
     private static readonly Lazy<Material> _offerParkour = new(() => Clear("OfferParkour", new Color(0.4f, 1f, 0.35f, 0.35f)));
-    private static readonly Lazy<Material> _icon = new(() => new Material(Shader.Unlit, "MinimapIcon") { color = new Color(1f, 0.85f, 0.1f) });
+    private static readonly Lazy<Material> _coinGlow = new(() => Clear("CoinGlow", new Color(1f, 0.88f, 0.35f, 0.42f)));
+    private static readonly Lazy<Material> _beaconTime = new(() => Glow("BeaconTimeTrial", new Color(0.35f, 0.85f, 1f)));
+    private static readonly Lazy<Material> _beaconParkour = new(() => Glow("BeaconParkour", new Color(0.5f, 1f, 0.4f)));
 
     public static Material Grass => _grass.Value;
     public static Material Asphalt => _asphalt.Value;
@@ -74,5 +76,7 @@ public static class CityMaterials
     public static Material CameraFlash => _flash.Value;
     public static Material Checkpoint => _checkpoint.Value;
     public static Material Offer(GameMode mode) => mode == GameMode.TimeTrial ? _offerTime.Value : _offerParkour.Value;
-    public static Material MinimapIcon => _icon.Value;
+    public static Material CoinGlow => _coinGlow.Value;
+    /// <summary>The bright core and top marker of a challenge offer's light column.</summary>
+    public static Material Beacon(GameMode mode) => mode == GameMode.TimeTrial ? _beaconTime.Value : _beaconParkour.Value;
 }

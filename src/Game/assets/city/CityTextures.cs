@@ -179,15 +179,22 @@ public static class CityTextures
         switch (pattern)
         {
             case 0:
-                if (x > 0.12f && x < 0.88f && y > 0.22f && y < 0.86f) return glass;
+                // Framed windows with a centre mullion and a stone sill under each.
+                var frame0 = new Color(0.28f, 0.29f, 0.31f);
+                if (x > 0.12f && x < 0.88f && y > 0.22f && y < 0.86f) return x > 0.485f && x < 0.515f ? frame0 : glass;
+                if (x > 0.09f && x < 0.91f && y > 0.19f && y < 0.89f) return frame0;
+                if (x > 0.06f && x < 0.94f && y > 0.14f && y < 0.19f) return Shade(wall, 1.08f);
                 if (y < 0.06f) return Shade(wall, 0.82f);
                 return wall;
             case 1:
-                if (x > 0.25f && x < 0.75f && y > 0.3f && y < 0.8f) return (x > 0.49f && x < 0.51f) ? wall : glass;
+                var frame1 = new Color(0.93f, 0.93f, 0.9f);
+                if (x > 0.25f && x < 0.75f && y > 0.3f && y < 0.8f) return (x > 0.48f && x < 0.52f) || (y > 0.62f && y < 0.65f) ? frame1 : glass;
+                if (x > 0.22f && x < 0.78f && y > 0.3f && y < 0.83f) return frame1;
                 if (y > 0.24f && y < 0.3f && x > 0.2f && x < 0.8f) return Shade(wall, 0.7f);
                 return wall;
             default:
                 if (x < 0.05f || y < 0.07f) return Shade(wall, 0.7f);
+                if (y > 0.52f && y < 0.55f) return Shade(wall, 0.8f);
                 return Color.Lerp(glass, new Color(0.5f, 0.6f, 0.7f), 0.25f);
         }
     }, $"Windows{pattern}");

@@ -236,26 +236,74 @@ public static class RoadGeometry
         bool trees = line.road.kind == RoadKind.Avenue && !ring;
         float phase = side > 0 ? 0f : LampSpacing * 0.5f;
         int n = 0;
-        for (float s = s0 + 6f + phase; s < s1 - 6f; s += LampSpacing, n++)
+        // A sign before the junction at the end of the run, on the right of the traffic arriving there and facing it
+        // (give way, speed limit, direction); one-way roads only have it for their own direction.
+        if (s1 - s0 > 40f && (side > 0 || line.road.twoWay))
+        {
+            float at = side > 0 ? s1 - 14f : s0 + 14f;
+            var ss = StationAt(line, at);
+            var sf = ss.point + ss.right * (side * (kerb + 0.4f));
+            sf.Y = ss.point.Y + KerbHeight;
+            var travel = line.DirectionAt(at) * side;
+            int[] kinds = { StreetFurniture.GiveWaySign, StreetFurniture.SpeedLimitSign, StreetFurniture.DirectionSign };
+            StreetFurniture.Sign(batch, colliders, kinds[(((int)s1 + side) % 3 + 3) % 3], sf, HeadingOf(-travel));
+        }
+        for (float s = s0 + CornerClear + phase; s < s1 - CornerClear; s += LampSpacing, n++)
         {
             var st = StationAt(line, s);
             var foot = st.point + st.right * (side * (kerb + 0.6f));
             foot.Y = st.point.Y + KerbHeight;
             float heading = HeadingOf(-st.right * side);
             StreetFurniture.Lamp(batch, colliders, foot, heading);
-            if (trees && s + LampSpacing * 0.5f < s1 - 6f)
+            if (trees && s + LampSpacing * 0.5f < s1 - CornerClear)
             {
                 var ts = StationAt(line, s + LampSpacing * 0.5f);
                 var tf = ts.point + ts.right * (side * (kerb + 0.6f));
                 tf.Y = ts.point.Y + KerbHeight;
                 StreetFurniture.Tree(batch, colliders, tf, 0.85f + 0.3f * (float)rand.NextDouble(), (float)rand.NextDouble());
             }
+            // Kerbside life between the lamps: bins, hydrants, bus stops on the avenues, parked bikes on the streets.
+            float gap = LampSpacing;
+            void Prop(StreetFurniture.Prop prop, float along, float fromKerb)
+            {
+                if (s + along > s1 - CornerClear) return;
+                var ps = StationAt(line, s + along);
+                var pf = ps.point + ps.right * (side * (kerb + fromKerb));
+                pf.Y = ps.point.Y + KerbHeight;
+                StreetFurniture.Kerbside(batch, colliders, prop, pf, HeadingOf(ps.right * side * -1f));
+            }
+            if (!ring && n % 4 == 2) Prop(StreetFurniture.Prop.Bin, gap * 0.15f, 0.5f);
+            if (n % 6 == 3) Prop(StreetFurniture.Prop.Hydrant, gap * 0.4f, 0.45f);
+            if (!ring && line.road.kind == RoadKind.Avenue && n % 9 == 5) Prop(StreetFurniture.Prop.BusStop, gap * 0.5f, 2.3f);
+            if (line.road.kind == RoadKind.Street && n % 3 == 0) Prop(StreetFurniture.Prop.ParkedBike, gap * 0.7f, 3.2f);
             if (!ring && n % 3 == 1)
             {
                 var bs = StationAt(line, s + LampSpacing * 0.25f);
                 var bf = bs.point + bs.right * (side * (kerb + CityMap.PavementWidth - 0.35f));
                 bf.Y = bs.point.Y + KerbHeight;
                 StreetFurniture.Bench(batch, colliders, bf, HeadingOf(-bs.right * side));
+            }
+        }
+    }
+
+    /// <summary>Furniture keeps this far along the pavement from a junction's corner, clear of cars turning wide.</summary>
+    public const float CornerClear = 12f;
+
+    /// <summary>Distance before a speed camera at which its warning sign stands, for the traffic of each direction.</summary>
+    public const float CameraWarning = 50f;
+
+    /// <summary>A "speed camera" sign on the kerb <see cref="CameraWarning"/> before each camera, on both approaches.</summary>
+    public static void CameraSigns(GeometryBatch batch, Transform colliders)
+    {
+        foreach (var (at, heading) in CityMap.SpeedCameras)
+        {
+            var dir = Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, heading, 0f));
+            foreach (var travel in new[] { dir, -dir })
+            {
+                var p = new Vector2(at.X, at.Y) - new Vector2(travel.X, travel.Z) * CameraWarning;
+                var right = RoadLine.Right(travel);
+                var foot = CitySurface.On(p.X, p.Y) + right * (CityMap.AvenueHalfWidth + 0.8f) + new Vector3(0, KerbHeight, 0);
+                StreetFurniture.Sign(batch, colliders, StreetFurniture.SpeedCameraSign, foot, HeadingOf(-travel));
             }
         }
     }

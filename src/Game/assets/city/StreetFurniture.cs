@@ -94,6 +94,108 @@ public static class StreetFurniture
         o.transform.rotation = Quat.Euler(0f, heading, 0f);
     }
 
+    // Kerbside props, each facing −z (its front to the road when turned to the heading), coloured by vertices.
+    private static readonly Lazy<Mesh> _bin = new(() => Make(b =>
+    {
+        b.color = new Color(0.16f, 0.32f, 0.2f);
+        b.AddCylinder(Vector3.Zero, new Vector3(0, 0.85f, 0), 0.27f, 10);
+        b.color = new Color(0.1f, 0.1f, 0.1f);
+        b.AddCylinder(new Vector3(0, 0.85f, 0), new Vector3(0, 0.93f, 0), 0.3f, 10);
+        b.AddBox(new Vector3(0, 0.7f, -0.27f), new Vector3(0.2f, 0.08f, 0.02f));
+    }));
+    private static readonly Lazy<Mesh> _hydrant = new(() => Make(b =>
+    {
+        b.color = new Color(0.8f, 0.1f, 0.08f);
+        b.AddCylinder(Vector3.Zero, new Vector3(0, 0.65f, 0), 0.12f, 8);
+        b.AddSphere(new Vector3(0, 0.66f, 0), 0.12f, 8, 4);
+        b.AddCylinder(new Vector3(-0.2f, 0.42f, 0), new Vector3(0.2f, 0.42f, 0), 0.05f, 6);
+        b.AddCylinder(new Vector3(0, 0.42f, 0), new Vector3(0, 0.42f, -0.2f), 0.06f, 6);
+        b.color = new Color(0.85f, 0.8f, 0.2f);
+        b.AddCylinder(new Vector3(0, 0.76f, 0), new Vector3(0, 0.82f, 0), 0.04f, 6);
+    }));
+    private static readonly Lazy<Mesh> _busStop = new(() => Make(b =>
+    {
+        b.color = new Color(0.3f, 0.32f, 0.35f);
+        foreach (float x in new[] { -1.5f, 1.5f })
+        {
+            b.AddBox(new Vector3(x, 1.2f, 0.6f), new Vector3(0.08f, 2.4f, 0.08f));
+            b.AddBox(new Vector3(x, 1.2f, -0.5f), new Vector3(0.08f, 2.4f, 0.08f));
+        }
+        b.AddBox(new Vector3(0, 2.45f, 0.05f), new Vector3(3.3f, 0.1f, 1.5f));
+        b.color = new Color(0.55f, 0.68f, 0.75f);
+        b.AddBox(new Vector3(0, 1.25f, 0.62f), new Vector3(3f, 1.9f, 0.03f));
+        b.color = new Color(0.55f, 0.4f, 0.25f);
+        b.AddBox(new Vector3(0, 0.45f, 0.4f), new Vector3(2.2f, 0.06f, 0.35f));
+        b.color = new Color(0.15f, 0.35f, 0.75f);
+        b.AddBox(new Vector3(1.75f, 2.1f, -0.5f), new Vector3(0.04f, 0.45f, 0.45f));
+        b.AddBox(new Vector3(1.75f, 1.2f, -0.5f), new Vector3(0.06f, 2.4f, 0.06f));
+    }));
+    private static readonly Lazy<Mesh> _bike = new(() => Make(b =>
+    {
+        // A bicycle standing along x, on its stand.
+        b.color = new Color(0.1f, 0.1f, 0.1f);
+        foreach (float x in new[] { -0.5f, 0.5f })
+            for (int k = 0; k < 8; k++)
+            {
+                float a0 = k * MathF.PI / 4f, a1 = (k + 1) * MathF.PI / 4f;
+                b.AddCylinder(new Vector3(x + MathF.Cos(a0) * 0.33f, 0.33f + MathF.Sin(a0) * 0.33f, 0), new Vector3(x + MathF.Cos(a1) * 0.33f, 0.33f + MathF.Sin(a1) * 0.33f, 0), 0.025f, 3, caps: false);
+            }
+        b.color = new Color(0.75f, 0.15f, 0.12f);
+        b.AddCylinder(new Vector3(-0.5f, 0.33f, 0), new Vector3(-0.05f, 0.75f, 0), 0.025f, 4);
+        b.AddCylinder(new Vector3(-0.05f, 0.75f, 0), new Vector3(0.4f, 0.8f, 0), 0.025f, 4);
+        b.AddCylinder(new Vector3(0.4f, 0.8f, 0), new Vector3(0.5f, 0.33f, 0), 0.025f, 4);
+        b.AddCylinder(new Vector3(-0.5f, 0.33f, 0), new Vector3(0.1f, 0.33f, 0), 0.025f, 4);
+        b.AddCylinder(new Vector3(0.1f, 0.33f, 0), new Vector3(-0.05f, 0.75f, 0), 0.025f, 4);
+        b.color = new Color(0.1f, 0.1f, 0.1f);
+        b.AddBox(new Vector3(-0.08f, 0.82f, 0), new Vector3(0.22f, 0.05f, 0.1f));
+        b.AddBox(new Vector3(0.42f, 0.95f, 0), new Vector3(0.04f, 0.04f, 0.45f));
+    }));
+    private static readonly Lazy<Mesh>[] _signs =
+    {
+        // Give way: a red-rimmed triangle, point down.
+        new(() => Make(b => { SignPost(b); b.color = new Color(0.85f, 0.1f, 0.1f); b.AddCylinder(new Vector3(0, 2.2f, -0.05f), new Vector3(0, 2.2f, -0.02f), 0.38f, 3); b.color = Color.white; b.AddCylinder(new Vector3(0, 2.2f, -0.08f), new Vector3(0, 2.2f, -0.05f), 0.27f, 3); })),
+        // Speed limit: a white disc in a red ring.
+        new(() => Make(b => { SignPost(b); b.color = new Color(0.85f, 0.1f, 0.1f); b.AddCylinder(new Vector3(0, 2.2f, -0.05f), new Vector3(0, 2.2f, -0.02f), 0.33f, 14); b.color = Color.white; b.AddCylinder(new Vector3(0, 2.2f, -0.08f), new Vector3(0, 2.2f, -0.05f), 0.25f, 14); b.color = new Color(0.1f, 0.1f, 0.1f); b.AddBox(new Vector3(0, 2.2f, -0.085f), new Vector3(0.2f, 0.16f, 0.01f)); })),
+        // Speed camera ahead: a white board with a black camera on it, under a red rim.
+        new(() => Make(b => { SignPost(b); b.color = new Color(0.85f, 0.1f, 0.1f); b.AddBox(new Vector3(0, 2.2f, -0.04f), new Vector3(0.62f, 0.82f, 0.03f)); b.color = Color.white; b.AddBox(new Vector3(0, 2.2f, -0.06f), new Vector3(0.52f, 0.72f, 0.01f)); b.color = new Color(0.08f, 0.08f, 0.1f); b.AddBox(new Vector3(0, 2.22f, -0.07f), new Vector3(0.3f, 0.18f, 0.01f)); b.AddBox(new Vector3(0.18f, 2.22f, -0.07f), new Vector3(0.08f, 0.08f, 0.01f)); b.AddBox(new Vector3(-0.02f, 2.02f, -0.07f), new Vector3(0.05f, 0.22f, 0.01f)); })),
+        // Direction: a blue board with a white arrow.
+        new(() => Make(b => { SignPost(b); b.color = new Color(0.1f, 0.3f, 0.7f); b.AddBox(new Vector3(0, 2.2f, -0.04f), new Vector3(0.6f, 0.6f, 0.03f)); b.color = Color.white; b.AddBox(new Vector3(0, 2.1f, -0.06f), new Vector3(0.08f, 0.3f, 0.01f)); b.AddBox(new Vector3(0, 2.3f, -0.06f), new Vector3(0.26f, 0.08f, 0.01f)); })),
+    };
+    private static void SignPost(MeshBuilder b)
+    {
+        b.color = new Color(0.55f, 0.56f, 0.58f);
+        b.AddCylinder(Vector3.Zero, new Vector3(0, 2.2f, 0), 0.04f, 6);
+        // A plain grey back, so the sign seen from behind is a metal plate.
+        b.AddBox(new Vector3(0, 2.2f, -0.015f), new Vector3(0.5f, 0.5f, 0.02f));
+    }
+
+    public enum Prop { Bin, Hydrant, BusStop, ParkedBike }
+
+    /// <summary>A kerbside prop standing at its foot, its front along the heading (towards the road).</summary>
+    public static void Kerbside(GeometryBatch batch, Transform colliders, Prop prop, Vector3 foot, float heading)
+    {
+        var m = At(foot, heading + 180f);
+        var (mesh, size) = prop switch
+        {
+            Prop.Bin => (_bin.Value, new Vector3(0.6f, 0.95f, 0.6f)),
+            Prop.Hydrant => (_hydrant.Value, new Vector3(0.4f, 0.85f, 0.4f)),
+            Prop.BusStop => (_busStop.Value, new Vector3(3.4f, 2.5f, 1.5f)),
+            _ => (_bike.Value, new Vector3(1.5f, 1f, 0.5f)),
+        };
+        batch.At(CityMaterials.Painted, foot).AddMesh(mesh, m, Color.white);
+        var o = Place(colliders, prop.ToString(), foot, size);
+        o.transform.rotation = Quat.Euler(0f, heading, 0f);
+    }
+
+    public const int GiveWaySign = 0, SpeedLimitSign = 1, SpeedCameraSign = 2, DirectionSign = 3;
+
+    /// <summary>A road sign (<see cref="GiveWaySign"/>, ...) whose face looks along the heading.</summary>
+    public static void Sign(GeometryBatch batch, Transform colliders, int kind, Vector3 foot, float heading)
+    {
+        batch.At(CityMaterials.Painted, foot).AddMesh(_signs[Math.Clamp(kind, 0, _signs.Length - 1)].Value, At(foot, heading + 180f), Color.white);
+        Place(colliders, "Sign", foot, new Vector3(0.15f, 2.5f, 0.15f));
+    }
+
     /// <summary>The slim collider of a piece of furniture standing on a point.</summary>
     public static SceneObject Place(Transform colliders, string name, Vector3 foot, Vector3 size) =>
         Solids.Box(colliders, name, foot + new Vector3(0, size.Y * 0.5f, 0), size, 0f, CityLayers.Furniture);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using static QuarryRiders.Assets.HudPainter;
+using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
 
@@ -515,5 +516,25 @@ public static class HudIcons
         var p = new HudPainter(Size);
         p.Glow(V(0.5f, 0.5f), 0.5f, White);
         return p.ToSprite("glow");
+    }
+    // ------------------------------------------------------------ the game's own icon
+
+    /// <summary>
+    /// The game's icon (window, desktop menu, bundles): a rider in a wheelie over a quarry's terraced face at dusk,
+    /// on a rounded tile so it reads at 16 px as well as at 512.
+    /// </summary>
+    public static Texture GameIcon(int size)
+    {
+        var p = new HudPainter(size);
+        var tile = Box(V(0.5f, 0.5f), V(0.46f, 0.46f), 0.17f);
+        p.Fill(Box(V(0.5f, 0.5f), V(0.48f, 0.48f), 0.19f), new Color(0.09f, 0.05f, 0.03f));
+        p.FillGradient(tile, new Color(1f, 0.72f, 0.22f), new Color(0.9f, 0.28f, 0.06f), 0.04f, 0.7f);
+        // Three terraces of the quarry wall, darker as they come forward.
+        p.Fill(Intersect(tile, Polygon(V(0f, 0.56f), V(0.3f, 0.5f), V(0.62f, 0.55f), V(1f, 0.47f), V(1f, 1f), V(0f, 1f))), new Color(0.55f, 0.2f, 0.1f));
+        p.Fill(Intersect(tile, Polygon(V(0f, 0.68f), V(0.44f, 0.64f), V(1f, 0.69f), V(1f, 1f), V(0f, 1f))), new Color(0.33f, 0.12f, 0.08f));
+        p.Fill(Intersect(tile, Box(V(0.5f, 0.88f), V(0.5f, 0.12f))), new Color(0.16f, 0.07f, 0.06f));
+        p.Fill(Circle(V(0.74f, 0.24f), 0.09f), new Color(1f, 0.95f, 0.75f, 0.9f));
+        DrawBike(p, BikePose.Wheelie, new Color(0.08f, 0.06f, 0.07f), V(0.47f, 0.5f), 0.4f);
+        return p.ToTexture("game icon");
     }
 }

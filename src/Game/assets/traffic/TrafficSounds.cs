@@ -69,8 +69,23 @@ public static class TrafficSounds
     [ThreadStatic] private static float _phase, _lastT;
 
     private static float Sine(float cycles) => MathF.Sin(cycles * 2f * MathF.PI);
-    private static float Saw(float cycles) => 2f * Maths.Repeat(cycles, 1f) - 1f;
-    private static float Square(float cycles) => Maths.Repeat(cycles, 1f) < 0.5f ? 1f : -1f;
+    // Saw and square built from their first eight harmonics: the bright buzz of the shapes without the hard
+    // edges, which alias and crack at the level horns and sirens are heard at.
+    private const int Harmonics = 8;
+
+    private static float Saw(float cycles)
+    {
+        float p = Maths.Repeat(cycles, 1f) * 2f * MathF.PI, s = 0f;
+        for (int k = 1; k <= Harmonics; k++) s += ((k & 1) == 1 ? 1f : -1f) * MathF.Sin(k * p) / k;
+        return s * (2f / MathF.PI);
+    }
+
+    private static float Square(float cycles)
+    {
+        float p = Maths.Repeat(cycles, 1f) * 2f * MathF.PI, s = 0f;
+        for (int k = 0; k < Harmonics; k++) s += MathF.Sin((2 * k + 1) * p) / (2 * k + 1);
+        return s * (4f / MathF.PI);
+    }
     private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
     private static float Noise(int _) => (float)(_noise!.NextDouble() * 2.0 - 1.0);
 

@@ -25,11 +25,47 @@ public sealed class HudMinimap : Component
     public Image? targetMarker;
     public Image[] policeMarkers = Array.Empty<Image>();
 
+    /// <summary>What the map marks on the ground, each kind with its own icon.</summary>
+    public enum Feature { ChallengeOffer, SpeedCamera, Coin, JumpZone, GarageExit, Count }
+
+    /// <summary>The world points of each kind (a coin taken is gone from the scene and from the map).</summary>
+    public readonly List<Transform>[] points = NewLists();
+    /// <summary>The map's markers of each kind; a kind has as many as can show at once (challenge offers and the garage exit hold to the rim).</summary>
+    public readonly List<Image>[] markers = NewLists<Image>();
+    /// <summary>The colour of each kind's icon.</summary>
+    public readonly Color[] colors = new Color[(int)Feature.Count];
+    /// <summary>Where the ride came out of the garage: the bike's place at its first frame, unless the scene sets one.</summary>
+    public Transform? garageExit;
+
+    private static List<Transform>[] NewLists() => NewLists<Transform>();
+    private static List<T>[] NewLists<T>()
+    {
+        var a = new List<T>[(int)Feature.Count];
+        for (int i = 0; i < a.Length; i++) a[i] = new List<T>();
+        return a;
+    }
+
     private IPoliceRegistry? _police;
-    private float _lookAgain;
+    private double _lookAgain;
+    private bool _exitPlaced;
+
+    /// <summary>The garage exit is where the bike stood when the map first saw it (the ride controller takes the bike before its first frame).</summary>
+    private void PlaceExit()
+    {
+        if (garageExit == null && ui?.CurrentVehicle is { } bike)
+        {
+            var b = bike.transform;
+            garageExit = Engine.CreateObject("GarageExit", b.position, b.rotation).transform;
+        }
+        if (garageExit == null) return;
+        _exitPlaced = true;
+        var exits = points[(int)Feature.GarageExit];
+        if (exits.Count == 0) exits.Add(garageExit);
+    }
 
     protected override void OnFrameEnd()
     {
+        if (!_exitPlaced) PlaceExit();
         var centre = target ?? ui?.CurrentVehicle?.transform;
         if (centre == null) return;
         var fwd = centre.forward;
@@ -42,6 +78,8 @@ public sealed class HudMinimap : Component
         var ride = ui;
         var next = ride != null && ride.TargetPoint ? ride.policeUI.topArrowTarget : null;
         Mark(targetMarker, next, at, cos, sin, HudStyle.Gold);
+
+        for (int k = 0; k < (int)Feature.Count; k++) MarkFeatures((Feature)k, at, cos, sin);
 
         var police = Police();
         var cars = police?.PoliceCars;
@@ -66,6 +104,32 @@ public sealed class HudMinimap : Component
         marker.anchoredPosition = local;
         marker.color = color;
     }
+
+    /// <summary>The features of one kind within reach (the nearest first when there are more than markers), or held on the rim for the kinds that guide.</summary>
+    private void MarkFeatures(Feature kind, Vector3 centre, float cos, float sin)
+    {
+        var list = points[(int)kind];
+        var marks = markers[(int)kind];
+        if (marks.Count == 0) return;
+        bool rim = kind is Feature.ChallengeOffer or Feature.GarageExit;
+        var color = colors[(int)kind];
+        int used = 0;
+        _near.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (p == null || !p.owner.exists || !p.owner.isOnWithParents && kind != Feature.GarageExit) continue;
+            var d = p.position - centre;
+            float dist = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            if (!rim && dist > range) continue;
+            _near.Add((dist, p));
+        }
+        if (_near.Count > marks.Count) _near.Sort((a, b) => a.dist.CompareTo(b.dist));
+        for (; used < marks.Count && used < _near.Count; used++) Mark(marks[used], _near[used].point, centre, cos, sin, color);
+        for (int i = used; i < marks.Count; i++) Mark(marks[i], null, centre, cos, sin, color);
+    }
+
+    private readonly List<(float dist, Transform point)> _near = new();
 
     private IPoliceRegistry? Police()
     {

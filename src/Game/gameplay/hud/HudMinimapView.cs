@@ -24,7 +24,7 @@ public sealed class HudMinimapView : Component
     public Color ground = new(0.16f, 0.2f, 0.17f);
 
     public Camera? view { get; private set; }
-    private float _due;
+    private double _due;
 
     protected override void OnFirstFrame()
     {

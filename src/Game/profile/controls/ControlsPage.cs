@@ -70,7 +70,7 @@ public sealed class ControlsPage : Component
     public static ControlsPage Build(Engine engine, Transform? parent = null)
     {
         var root = engine.CreateObject("ControlsPage", parent);
-        root.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 0.94f); i.type = ImageType.Simple; }).Stretch();
+        root.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 1f); i.type = ImageType.Simple; }).Stretch();
         return root.Add<ControlsPage>();
     }
 
@@ -131,6 +131,7 @@ public sealed class ControlsPage : Component
         steerSensitivityText.Place(Widget.Bottom, new Vector2(-404f, 42f), new Vector2(150f, 44f));
         steerMoreButton = MakeButton(root, "Steer More", "+", new Vector2(-303f, 42f), 44f);
         steerMoreButton.onClick += () => StepSteerSensitivity(1);
+        FocusScope.On(root, Close, backButton);
     }
 
     private static Text Label(SceneObject parent, string name, string text, int size, TextAlign align, Vector2 anchor, Vector2 at, Vector2 box, bool bold = false)
@@ -253,7 +254,12 @@ public sealed class ControlsPage : Component
                 prompt.text = (map.captureForPad ? "Press a button, or push a stick or trigger, for " : "Press a key for ") + label +
                               "  —  Esc cancels, Backspace clears";
             }
-            else prompt.text = "Click a slot to change it. Inputs shared by two actions are marked.";
+            else prompt.text = Engine.GetSystem<UISystem>().navigator.lastDevice switch
+            {
+                InputDevice.Gamepad => "Press " + map.activePreset.ButtonLabel(GamepadButton.South) + " on a slot to change it. Inputs shared by two actions are marked.",
+                InputDevice.Keyboard => "Press Enter on a slot to change it. Inputs shared by two actions are marked.",
+                _ => "Click a slot to change it. Inputs shared by two actions are marked.",
+            };
         }
     }
 }

@@ -15,6 +15,8 @@ public struct DisplayOptions
     public bool vSync;
     public bool cameraShake;
     public bool colourBlindPalette;
+    /// <summary>How busy the city is: <see cref="QuarryRiders.Traffic.TrafficDensity"/>'s level (0 low, 1 normal, 2 high).</summary>
+    public int trafficDensity;
 
     public static DisplayOptions Defaults => new()
     {
@@ -25,6 +27,7 @@ public struct DisplayOptions
         vSync = false,
         cameraShake = true,
         colourBlindPalette = false,
+        trafficDensity = QuarryRiders.Traffic.TrafficDensity.Normal,
     };
 
     /// <summary>The options in the profile; anything absent or out of range is the default.</summary>
@@ -44,6 +47,8 @@ public struct DisplayOptions
         o.vSync = store.ReadBool(DisplayKeys.VSync);
         o.cameraShake = store.ReadBool(DisplayKeys.CameraShake);
         o.colourBlindPalette = store.ReadBool(DisplayKeys.ColourBlindPalette);
+        int density = store.ReadInt(DisplayKeys.TrafficDensity);
+        if (density is >= QuarryRiders.Traffic.TrafficDensity.Low and <= QuarryRiders.Traffic.TrafficDensity.High) o.trafficDensity = density;
         return o;
     }
 
@@ -56,6 +61,7 @@ public struct DisplayOptions
         store.Write(DisplayKeys.VSync, vSync);
         store.Write(DisplayKeys.CameraShake, cameraShake);
         store.Write(DisplayKeys.ColourBlindPalette, colourBlindPalette);
+        store.Write(DisplayKeys.TrafficDensity, trafficDensity);
     }
 
     public static bool IsCap(int value) => value is 0 or -1 or 30 or 60 or 120 or 144;

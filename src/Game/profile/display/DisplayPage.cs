@@ -1,31 +1,33 @@
 using System.Globalization;
 using System.Numerics;
+using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
+using QuarryRiders.Traffic;
 
 namespace QuarryRiders.Profile;
 
 /// <summary>
 /// The display page of the settings panel: window mode, window size, frame-rate cap, vertical sync, camera shake and
-/// the colour-blind-safe palette. Each choice button steps to the next value on a click; every change is applied and
+/// the colour-blind-safe palette and how busy the city's traffic is. Each choice button steps to the next value on a click; every change is applied and
 /// stored at once.
 /// </summary>
 public sealed class DisplayPage : Component
 {
-    public Button? windowModeButton, resolutionButton, frameRateButton, backButton;
-    public Toggle? vSyncToggle, cameraShakeToggle, paletteToggle;
+    public Button? windowModeButton, resolutionButton, frameRateButton, trafficButton, backButton;
+    public Toggle? vSyncToggle, cameraShakeToggle, paletteToggle, rideButtonsToggle;
     public event Action? onClose;
 
     private DisplaySettings _display = null!;
-    private Text _modeText = null!, _sizeText = null!, _rateText = null!;
+    private Text _modeText = null!, _sizeText = null!, _rateText = null!, _trafficText = null!;
     private DisplayOptions _shown;
     private bool _hasShown;
 
     public static DisplayPage Build(Engine engine, Transform? parent = null)
     {
         var root = engine.CreateObject("DisplayPage", parent);
-        root.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 0.94f); i.type = ImageType.Simple; }).Stretch();
+        root.Add<Image>(i => { i.color = new Color(0.05f, 0.06f, 0.09f, 1f); i.type = ImageType.Simple; }).Stretch();
         return root.Add<DisplayPage>();
     }
 
@@ -35,22 +37,28 @@ public sealed class DisplayPage : Component
         var root = owner;
         root.CreateChild("Title").Add<Text>(t => { t.text = "DISPLAY"; t.fontSize = 32; t.bold = true; })
             .Place(Widget.Top, new Vector2(0f, -26f), new Vector2(600f, 40f));
-        windowModeButton = Choice(root, "WindowMode", 170f, out _modeText);
+        windowModeButton = Choice(root, "WindowMode", 200f, out _modeText);
         windowModeButton.onClick += NextWindowMode;
-        resolutionButton = Choice(root, "Resolution", 110f, out _sizeText);
+        resolutionButton = Choice(root, "Resolution", 140f, out _sizeText);
         resolutionButton.onClick += NextResolution;
-        frameRateButton = Choice(root, "FrameRate", 50f, out _rateText);
+        frameRateButton = Choice(root, "FrameRate", 80f, out _rateText);
         frameRateButton.onClick += NextFrameRate;
-        vSyncToggle = Switch(root, "VSync", "Vertical sync", -10f);
+        vSyncToggle = Switch(root, "VSync", "Vertical sync", 20f);
         vSyncToggle.onValueChanged += on => _display.SetVSync(on);
-        cameraShakeToggle = Switch(root, "CameraShake", "Camera shake on hard hits", -70f);
+        cameraShakeToggle = Switch(root, "CameraShake", "Camera shake on hard hits", -40f);
         cameraShakeToggle.onValueChanged += on => _display.SetCameraShake(on);
-        paletteToggle = Switch(root, "Palette", "Colour-blind-safe HUD colours", -130f);
+        paletteToggle = Switch(root, "Palette", "Colour-blind-safe HUD colours", -100f);
         paletteToggle.onValueChanged += on => _display.SetColourBlindPalette(on);
+        rideButtonsToggle = Switch(root, "RideButtons", "Always show the on-screen riding buttons", -160f);
+        rideButtonsToggle.SetIsOnWithoutNotify(Engine.Prefs().ReadBool(PrefKeys.AlwaysShowRideButtons));
+        rideButtonsToggle.onValueChanged += on => Engine.Prefs().Write(PrefKeys.AlwaysShowRideButtons, on);
+        trafficButton = Choice(root, "Traffic", -220f, out _trafficText);
+        trafficButton.onClick += NextTrafficDensity;
         backButton = root.CreateChild("Back").Add<Button>(b => b.cornerRadius = 8f);
         backButton.Place(Widget.Bottom, new Vector2(0f, 42f), new Vector2(230f, 44f));
         backButton.owner.CreateChild("Label").Add<Text>(t => { t.text = "BACK"; t.fontSize = 18; t.bold = true; }).Stretch();
         backButton.onClick += Close;
+        FocusScope.On(root, Close, windowModeButton);
     }
 
     private static Button Choice(SceneObject parent, string name, float y, out Text label)
@@ -89,6 +97,8 @@ public sealed class DisplayPage : Component
         _display.SetFrameRateCap(caps[(at + 1) % caps.Length]);
     }
 
+    public void NextTrafficDensity() => _display.SetTrafficDensity((_display.options.trafficDensity + 1) % TrafficDensity.Levels.Length);
+
     public void Open() => owner.SetOn(true);
 
     public void Close()
@@ -115,5 +125,6 @@ public sealed class DisplayPage : Component
         vSyncToggle?.SetIsOnWithoutNotify(o.vSync);
         cameraShakeToggle?.SetIsOnWithoutNotify(o.cameraShake);
         paletteToggle?.SetIsOnWithoutNotify(o.colourBlindPalette);
+        _trafficText.text = "Traffic:  " + TrafficDensity.For(o.trafficDensity).name;
     }
 }

@@ -3,6 +3,7 @@ using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
+using QuarryRiders.Traffic;
 using QuarryRiders.Vehicle;
 
 namespace QuarryRiders.Profile;
@@ -66,6 +67,13 @@ public sealed class DisplaySettings : EngineSystem
     public void SetVSync(bool on) { var o = _options; o.vSync = on; Apply(o); }
     public void SetCameraShake(bool on) { var o = _options; o.cameraShake = on; Apply(o); }
     public void SetColourBlindPalette(bool on) { var o = _options; o.colourBlindPalette = on; Apply(o); }
+    /// <summary>Stored now; the next ride is built with it.</summary>
+    public void SetTrafficDensity(int level)
+    {
+        var o = _options;
+        o.trafficDensity = level is >= TrafficDensity.Low and <= TrafficDensity.High ? level : TrafficDensity.Normal;
+        Apply(o);
+    }
 
     private WindowSystem? Window() => _window ??= Engine.FindSystem<WindowSystem>();
 

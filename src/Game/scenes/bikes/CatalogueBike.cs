@@ -37,7 +37,10 @@ public static class CatalogueBike
     {
         var t = Templates;
         var list = new MainMenu.VehicleSetting[t.Length];
-        for (int i = 0; i < t.Length; i++) list[i] = new MainMenu.VehicleSetting { vehicle = t[i], price = BikeCatalogue.All[i].price };
+        for (int i = 0; i < t.Length; i++) list[i] = new MainMenu.VehicleSetting
+            {
+                vehicle = t[i], price = BikeCatalogue.All[i].price, name = BikeCatalogue.All[i].name, persianName = BikeCatalogue.All[i].persianName,
+            };
         return list;
     }
 

@@ -38,11 +38,13 @@ public static class CityBuilder
             CityMaterials.Sand, CityMaterials.Roof, CityMaterials.Grass, CityMaterials.Paving, CityMaterials.DirtTrack, CityMaterials.Rock,
             CityMaterials.Window(0), CityMaterials.Window(1), CityMaterials.Window(2),
         }) batch.coarse.Add(m);
+        city.detail = new GeometryBatch(64f);
         Mark("setup");
 
         Ground(batch, colliders);
         Mark("ground");
         RoadGeometry.Build(city, batch, colliders);
+        RoadGeometry.CameraSigns(batch, colliders);
         Mark("roads");
         BlockGeometry.Build(city, batch, colliders);
         Mark("blocks");
@@ -62,6 +64,10 @@ public static class CityBuilder
         Mark("gameplay objects");
         var chunkRoot = engine.CreateObject("Geometry", city.root.transform).transform;
         city.chunks.AddRange(batch.Emit(engine, chunkRoot, CityLayers.Ground));
+        var detailRoot = engine.CreateObject("Near Detail", city.root.transform);
+        city.detailChunks.AddRange(city.detail.Emit(engine, detailRoot.transform, CityLayers.Ground));
+        city.chunks.AddRange(city.detailChunks);
+        detailRoot.Add<NearDetail>(d => d.pieces = city.detailChunks.ToArray());
         Mark("merge");
         // A zone whose tag no hook knows would do nothing on the ride: say which one, by name.
         foreach (var zone in GameTags.UnknownZones(city.root, CityLayers.Zone))

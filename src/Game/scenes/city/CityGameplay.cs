@@ -13,13 +13,11 @@ namespace QuarryRiders.Scenes;
 /// <summary>
 /// What the ride needs on the map: spawn points, spinning coins, speed cameras with their posts, breakable prop
 /// groups, the four challenges (offer zone with its <see cref="eventpath"/>, start point and checkpoints), the
-/// minimap icons and the scripted rider's route.
+/// minimap helper and the scripted rider's route.
 /// </summary>
 public static class CityGameplay
 {
     public const float CoinHeight = 1.1f;
-    /// <summary>Height of the minimap's icons: under its camera (120 m over the bike), over the tallest roofs.</summary>
-    public const float IconHeight = 90f;
     public static readonly Vector3 CheckpointSize = new(22f, 7f, 4f);
     public static readonly Vector3 OfferSize = new(9f, 4f, 9f);
 
@@ -70,6 +68,13 @@ public static class CityGameplay
         return b.ToMesh();
     });
 
+    private static readonly Lazy<Mesh> HaloMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0, 0, -0.02f), new Vector3(0, 0, 0.02f), 0.95f, 20);
+        return b.ToMesh();
+    });
+
     private static void Coins(Engine engine, Transform root, Placed placed)
     {
         var holder = engine.CreateObject("Coins", root).transform;
@@ -79,8 +84,11 @@ public static class CityGameplay
             o.tag = GameTags.Coin;
             o.layer = CityLayers.Zone;
             o.Add<BoxCollider>(c => { c.size = new Vector3(1.6f, 1.6f, 1.6f); c.isTrigger = true; });
-            o.Add<objectRotate>(r => { r.axle = Vector3.UnitY; r.speed = 120f; });
+            o.Add<objectRotate>(r => { r.axle = Vector3.UnitY; r.speed = 180f; });
             MeshRenderer.Add(o, CoinMesh.Value, CityMaterials.Coin);
+            // A soft gold halo round the coin, turning with it, so a pickup catches the eye from down the road.
+            var halo = engine.CreateObject("Glow", o.transform);
+            MeshRenderer.Add(halo, HaloMesh.Value, CityMaterials.CoinGlow);
             placed.coins.Add(o);
         }
     }
@@ -89,8 +97,22 @@ public static class CityGameplay
     {
         // Post at the kerb, an arm reaching over the road (+z is across it), the camera (−x) facing the oncoming traffic.
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, new Vector3(0, 5.6f, 0), 0.12f, 6, caps: false);
+        // A post banded yellow and black, seen from down the road.
+        for (int i = 0; i < 7; i++)
+        {
+            b.color = i % 2 == 0 ? new Color(0.95f, 0.8f, 0.1f) : new Color(0.12f, 0.12f, 0.12f);
+            b.AddCylinder(new Vector3(0, i * 0.8f, 0), new Vector3(0, (i + 1) * 0.8f, 0), 0.16f, 8, caps: false);
+        }
+        b.color = Color.white;
         b.AddBox(new Vector3(0, 5.5f, 1.6f), new Vector3(0.12f, 0.12f, 3.4f));
+        // The sign at eye height on the post's road side: a red-rimmed white board with a black camera on it.
+        b.color = new Color(0.85f, 0.1f, 0.1f);
+        b.AddBox(new Vector3(-0.2f, 2.6f, 0f), new Vector3(0.06f, 1.1f, 1.1f));
+        b.color = Color.white;
+        b.AddBox(new Vector3(-0.24f, 2.6f, 0f), new Vector3(0.04f, 0.86f, 0.86f));
+        b.color = new Color(0.08f, 0.08f, 0.08f);
+        b.AddBox(new Vector3(-0.27f, 2.62f, 0.04f), new Vector3(0.03f, 0.3f, 0.42f));
+        b.AddBox(new Vector3(-0.27f, 2.62f, -0.24f), new Vector3(0.03f, 0.18f, 0.14f));
         b.color = new Color(0.9f, 0.85f, 0.3f);
         b.AddBox(new Vector3(0, 5.1f, 3f), new Vector3(0.8f, 0.5f, 0.5f));
         b.color = new Color(0.15f, 0.15f, 0.15f);
@@ -114,7 +136,7 @@ public static class CityGameplay
             var foot = centre + right * (hw + 0.8f) + new Vector3(0, RoadGeometry.KerbHeight, 0);
             var facing = Quat.LookRotation(-right, Vector3.UnitY);
             var m = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(foot);
-            batch.At(CityMaterials.Metal, foot).AddMesh(CameraPost.Value, m, Color.white);
+            batch.At(CityMaterials.Painted, foot).AddMesh(CameraPost.Value, m, Color.white);
             var lens = foot + Vector3.Transform(new Vector3(-0.46f, 5.1f, 3f), facing);
             batch.At(CityMaterials.CameraFlash, lens).Box(lens, new Vector3(0.05f, 0.18f, 0.18f), RoadGeometry.HeadingOf(-dir), 1f, Color.white);
             StreetFurniture.Place(holder, "Camera Post", foot, new Vector3(0.3f, 5.6f, 0.3f));
@@ -232,7 +254,24 @@ public static class CityGameplay
         var b = new MeshBuilder();
         float r = OfferSize.X * 0.5f, y = -OfferSize.Y * 0.5f;
         b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + 0.25f, 0), r, 20);
-        b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + 14f, 0), 0.5f, 8);
+        b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + BeaconHeight, 0), 1.4f, 12);
+        return b.ToMesh();
+    });
+    /// <summary>Height of an offer's light column (m): well over the traffic and the lower roofs.</summary>
+    public const float BeaconHeight = 40f;
+    // The bright core of the column and the marker turning at its top.
+    private static readonly Lazy<Mesh> BeaconCore = new(() =>
+    {
+        var b = new MeshBuilder();
+        float y = -OfferSize.Y * 0.5f;
+        b.AddCylinder(new Vector3(0, y, 0), new Vector3(0, y + BeaconHeight, 0), 0.45f, 8);
+        return b.ToMesh();
+    });
+    private static readonly Lazy<Mesh> BeaconMarker = new(() =>
+    {
+        var b = new MeshBuilder();
+        b.AddCone(new Vector3(0, -1.8f, 0), new Vector3(0, 0, 0), 0f, 1.6f, 4, caps: false);
+        b.AddCone(new Vector3(0, 0, 0), new Vector3(0, 1.8f, 0), 1.6f, 0f, 4, caps: false);
         return b.ToMesh();
     });
 
@@ -276,6 +315,13 @@ public static class CityGameplay
             offer.layer = CityLayers.Zone;
             offer.Add<BoxCollider>(c => { c.size = OfferSize; c.isTrigger = true; });
             MeshRenderer.Add(offer, OfferMesh.Value, CityMaterials.Offer(ch.mode));
+            var core = engine.CreateObject("Beacon", offer.transform);
+            MeshRenderer.Add(core, BeaconCore.Value, CityMaterials.Beacon(ch.mode));
+            var marker = engine.CreateObject("BeaconMarker", offer.transform);
+            // Over the roofs of the cars: seen down the road past the traffic.
+            marker.transform.localPosition = new Vector3(0f, 6.5f, 0f);
+            marker.Add<objectRotate>(r => { r.axle = Vector3.UnitY; r.speed = 90f; });
+            MeshRenderer.Add(marker, BeaconMarker.Value, CityMaterials.Beacon(ch.mode));
             var path = offer.Add<eventpath>(e =>
             {
                 e.time = ch.mode == GameMode.TimeTrial ? allowance : 0f;
@@ -290,27 +336,14 @@ public static class CityGameplay
         }
     }
 
-    private static readonly Lazy<Mesh> IconMesh = new(() =>
-    {
-        var b = new MeshBuilder();
-        b.AddBox(Vector3.Zero, new Vector3(10f, 0.2f, 10f));
-        return b.ToMesh();
-    });
-
-    /// <summary>Icons over the map for the minimap's view (below its camera, above the rooftops): the challenges and the speed cameras.</summary>
+    /// <summary>
+    /// The minimap helper of the scene, with no icons of its own: the offers, cameras, coins, jumps and the garage exit
+    /// are the HUD map's markers, each with its icon and a legend on the pause menu. Squares drawn over the map here
+    /// (90 m up, 30 m under the map's camera) showed four times too far out and said nothing of what they were.
+    /// </summary>
     private static void Minimap(Engine engine, Transform root, Placed placed)
     {
         var holder = engine.CreateObject("MiniMap", root);
-        var entries = new List<MiniMap.TargetPoints>();
-        void Icon(Transform point)
-        {
-            var icon = engine.CreateObject("Icon " + point.owner.name, new Vector3(point.position.X, IconHeight, point.position.Z), Quaternion.Identity, holder.transform);
-            icon.layer = CityLayers.Minimap;
-            MeshRenderer.Add(icon, IconMesh.Value, CityMaterials.MinimapIcon);
-            entries.Add(new MiniMap.TargetPoints { icon = icon.transform, point = point, rotate = false });
-        }
-        foreach (var c in placed.challenges) Icon(c.transform);
-        foreach (var c in placed.speedCameras) Icon(c.transform);
-        placed.minimap = holder.Add<MiniMap>(m => m.targetPoints = entries.ToArray());
+        placed.minimap = holder.Add<MiniMap>(m => m.targetPoints = Array.Empty<MiniMap.TargetPoints>());
     }
 }

@@ -16,6 +16,8 @@ public static class CityTraffic
 {
     public const float NodeHeight = 0.5f;
     public const float NodeSpacing = 20f;
+    /// <summary>How far inside the kerb the centre of a car on a one-way road stays at most (half the widest car and a margin).</summary>
+    public const float OneWayKerbMargin = 1.6f;
     public const float ParkingSpacing = 26f;
     /// <summary>How far along a bridge's deck its nodes stand past the deck's own points.</summary>
     public const float DeckNodeShift = 2.5f;
@@ -51,7 +53,9 @@ public static class CityTraffic
             }
             points.Add(line.PointAt(s1));
             for (int i = 0; i < points.Count; i++) points[i] += new Vector3(0, NodeHeight, 0);
-            var road = net.builder.Road(line.road.name, line.road.halfWidth, points, NodeSpacing);
+            // A one-way road's cars take any lateral offset within its nodes' width: keep their bodies off the kerb.
+            float laneWidth = line.road.twoWay ? line.road.halfWidth : line.road.halfWidth - OneWayKerbMargin;
+            var road = net.builder.Road(line.road.name, laneWidth, points, NodeSpacing);
             road.From(net.junctions[line.start.name]).To(net.junctions[line.end.name]);
             net.roads[line.road.name] = road;
             if (line.road.parkingSide != 0) net.parkingLanes.Add(ParkingLane(net.builder, line));
@@ -127,7 +131,7 @@ public static class CityTraffic
         var right = RoadLine.Right(dir);
         var tnode = node.owner.Get<TNode>()!;
         var road = CityMap.FindRoad(tnode.parentPath);
-        float kerb = tnode.widthDistance;
+        float kerb = road?.halfWidth ?? tnode.widthDistance;
         if (road != null && road.parkingSide != 0)
         {
             // Parking lanes lie on the right of the road's own direction; this approach may run either way.

@@ -104,6 +104,10 @@ public static class HudChallengeWidgets
         reward = Label(o, "Reward", "", 32, Widget.TopLeft, new Vector2(64f, -124f), new Vector2(200f, 44f), TextAlign.Left, HudStyle.Gold, bold: true);
         start = Button(o, "StartButton", Widget.Bottom, new Vector2(0f, 14f), new Vector2(304f, 56f), HudIcons.play, "START", 24, iconLeft: true, primary: true);
         var outer = card.transform.parent!.owner;
+        // Shown over play: only Return (or the right stick's click) takes the offer; the arrows still steer.
+        FocusScope.On(outer, null, start).takesDirections = false;
+        var key = Label(o, "StartKey", "", HudStyle.Least, Widget.Bottom, new Vector2(0f, 72f), new Vector2(300f, 16f), TextAlign.Centre, HudStyle.TextDim, bold: true);
+        DeviceHint.On(key, "ENTER TO START", "{RightStick} TO START", "");
         Animate(outer, UIAnimationKind.Pop, 0.3f, true);
         outer.SetOn(false);
         return outer;

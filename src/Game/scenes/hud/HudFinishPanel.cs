@@ -33,6 +33,7 @@ public static class HudFinishPanel
         var replay = Button(c, "ReplayButton", Widget.TopRight, new Vector2(-20f, -20f), new Vector2(170f, 46f), HudIcons.play, "REPLAY", 20, iconLeft: true);
         replay.onClick += () => hud.Get<ReplayControls>()?.Open(root);
         Animate(card.transform.parent!.owner, UIAnimationKind.Pop, 0.4f, true);
+        FocusScope.On(root, null, again);
         root.SetOn(false);
     }
 }

@@ -17,13 +17,13 @@ public static class HudPauseMenu
     /// <summary>Sound levels are mixer decibels, the same range as the garage's settings.</summary>
     public const float MinLevel = -80f, MaxLevel = 20f;
 
-    public static void Build(SceneObject hud, GameUI ui)
+    public static void Build(SceneObject hud, GameUI ui, HudHints? hints = null)
     {
         var pause = ui.panels.gamePuased;
         var root = Group(hud, "GamePuased");
         pause.root = root;
         Overlay(root, "Dim", HudStyle.Dim, blocks: true);
-        var card = Card(root, "Card", Widget.Center, Vector2.Zero, new Vector2(900f, 560f), new Color(0.22f, 0.72f, 1f, 0.55f), 26f);
+        var card = Card(root, "Card", Widget.Center, Vector2.Zero, new Vector2(900f, 680f), new Color(0.22f, 0.72f, 1f, 0.55f), 26f);
         var c = card.owner;
         Label(c, "Title", "PAUSED", 42, Widget.Top, new Vector2(0f, -20f), new Vector2(400f, 52f), TextAlign.Centre, HudStyle.Text, bold: true);
         Plate(c, "Rule", Widget.Top, new Vector2(0f, -76f), new Vector2(820f, 2f), new Color(1f, 1f, 1f, 0.08f), 1f).catchesPointer = false;
@@ -70,6 +70,16 @@ public static class HudPauseMenu
         Header(c, "KeysHeader", "KEYS", new Vector2(496f, -410f));
         pause.shortcutsText = Label(c, "ShortcutsText", ui.ShortcutLegend(), 15, Widget.TopLeft, new Vector2(496f, -436f), new Vector2(360f, 100f),
             TextAlign.TopLeft, HudStyle.TextDim);
+        // Along the bottom: what the minimap's icons mean, and the first-ride hints setting.
+        Plate(c, "Rule2", Widget.Top, new Vector2(0f, -542f), new Vector2(820f, 2f), new Color(1f, 1f, 1f, 0.08f), 1f).catchesPointer = false;
+        HudMapKey.BuildLegend(c, new Vector2(44f, -552f));
+        var hintsToggle = Toggle(c, "HintsToggle", "RIDE HINTS", Widget.TopLeft, new Vector2(666f, -548f), new Vector2(190f, 32f));
+        pause.hintsToggle = hintsToggle;
+        if (hints != null) hints.setting = hintsToggle;
+        FocusScope.On(root, ui.ResumeGame, resume);
+        var keys = Label(root, "NavigationHint", "", 14, Widget.Bottom, new Vector2(0f, 27f), new Vector2(900f, 20f), TextAlign.Centre, HudStyle.TextDim, bold: true);
+        keys.shadow = true;
+        DeviceHint.On(keys, "ARROWS  MOVE     ENTER  SELECT     ESC  RESUME", "D-PAD  MOVE     {South}  SELECT     {East}  RESUME", "");
         root.SetOn(false);
     }
 

@@ -63,6 +63,7 @@ public static class HudPhotoOverlay
             c.ui = ui;
             c.level = level;
         });
+        FocusScope.On(root, ui.BackToMenu, save);
         root.SetOn(false);
     }
 

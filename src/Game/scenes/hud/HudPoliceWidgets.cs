@@ -31,7 +31,8 @@ public static class HudPoliceWidgets
         Icon(red.owner, "Siren", HudIcons.siren, Widget.Center, Vector2.Zero, new Vector2(34f, 34f));
         Icon(blue.owner, "Siren", HudIcons.siren, Widget.Center, Vector2.Zero, new Vector2(34f, 34f));
         Label(w, "Title", "POLICE CHASE", 30, Widget.Center, new Vector2(0f, 10f), new Vector2(300f, 36f), TextAlign.Centre, HudStyle.Text, bold: true);
-        Label(w, "Line", "Keep away or get arrested", 16, Widget.Center, new Vector2(0f, -17f), new Vector2(300f, 20f), TextAlign.Centre, HudStyle.TextDim);
+        // Why the chase began, in gold under the title.
+        police.policeCause = Label(w, "Cause", GameUI.CauseUnknown, 18, Widget.Center, new Vector2(0f, -17f), new Vector2(320f, 22f), TextAlign.Centre, HudStyle.Gold, bold: true);
         Animate(w, UIAnimationKind.Pop, 0.3f, true);
         w.SetOn(false);
         police.policeLights = w;

@@ -19,7 +19,7 @@ public static class HudRidePanel
     public static void Build(SceneObject hud, SceneObject play, GameUI ui)
     {
         var p = ui.panels.gamePlay;
-        Score(play, p);
+        Score(play, p, ui);
         Combo(play, p);
         Rating(hud, play, p);
         Minimap(hud, play, ui);
@@ -28,13 +28,29 @@ public static class HudRidePanel
         Controls(play);
     }
 
-    private static void Score(SceneObject play, GameUI.Panels.GamePlay p)
+    private static void Score(SceneObject play, GameUI.Panels.GamePlay p, GameUI ui)
     {
         p.scorePanel = Group(play, "ScorePanel");
         var plate = Plate(p.scorePanel, "CoinPlate", Widget.TopLeft, new Vector2(20f, -20f), new Vector2(250f, 64f), HudStyle.Panel, 32f);
         Icon(plate.owner, "Coin", HudIcons.coin, Widget.Left, new Vector2(10f, 0f), new Vector2(48f, 48f));
         p.driftCoins = Label(plate.owner, "DriftCoins", "0", 38, Widget.Left, new Vector2(68f, 0f), new Vector2(172f, 64f),
             TextAlign.Left, HudStyle.Gold, bold: true);
+        // A pickup pops the counter and a "+1000" rises beside it, with a chime.
+        var counterPop = Animate(plate.owner, UIAnimationKind.Pop, 0.3f, false);
+        var gain = Label(p.scorePanel, "CoinGain", "", 30, Widget.TopLeft, new Vector2(280f, -30f), new Vector2(160f, 44f), TextAlign.Left, HudStyle.Gold, bold: true);
+        gain.shadow = true;
+        var gainPop = Animate(gain.owner, UIAnimationKind.PopThenFade, 0.8f, false);
+        gain.owner.SetOn(false);
+        var chime = p.scorePanel.Add<AudioSource>(a => a.playOnCreate = false);
+        p.scorePanel.Add<HudCoinPop>(c =>
+        {
+            c.ui = ui;
+            c.counterPop = counterPop;
+            c.gain = gain;
+            c.gainPop = gainPop;
+            c.chime = chime;
+            c.chimeClip = SoundLibrary.coin;
+        });
     }
 
     private static void Combo(SceneObject play, GameUI.Panels.GamePlay p)
@@ -116,6 +132,9 @@ public static class HudRidePanel
         picture.Place(Widget.Center, Vector2.Zero, new Vector2(164f, 164f));
         picture.owner.SetOn(false);
         var north = Label(o, "North", "N", 18, Widget.Center, new Vector2(0f, 72f), new Vector2(24f, 22f), TextAlign.Centre, HudStyle.Gold, bold: true);
+        // The places on the ground (offers, cameras, coins, jumps, the garage exit) under the player's arrow.
+        var features = o.CreateChild("Features");
+        features.Add<Widget>(w => w.catchesPointer = false).Place(Widget.Center, Vector2.Zero, new Vector2(180f, 180f));
         Icon(o, "Player", HudIcons.playerArrow, Widget.Center, Vector2.Zero, new Vector2(26f, 26f), HudStyle.Accent);
         // Markers over the player's arrow, so a car right behind still shows.
         var target = Icon(o, "Target", HudIcons.dot, Widget.Center, Vector2.Zero, new Vector2(20f, 20f), new Color(HudStyle.Gold.r, HudStyle.Gold.g, HudStyle.Gold.b, 0f));
@@ -130,6 +149,7 @@ public static class HudRidePanel
             m.targetMarker = target;
             m.policeMarkers = police;
         });
+        HudMapKey.Markers(features, minimap);
         hud.Add<HudMinimapView>(v =>
         {
             v.ui = ui;
@@ -146,10 +166,10 @@ public static class HudRidePanel
         var hazards = Button(row, "HazardButton", Widget.TopRight, new Vector2(-96f, -20f), size, HudIcons.hazard, null, radius: 32f);
         var lights = Button(row, "HeadlightButton", Widget.TopRight, new Vector2(-172f, -20f), size, HudIcons.headlight, null, radius: 32f);
         var camera = Button(row, "CameraButton", Widget.TopRight, new Vector2(-248f, -20f), size, HudIcons.camera, null, radius: 32f);
-        KeyHint(pause, ui.pauseKey);
-        KeyHint(hazards, ui.hazardsKey);
-        KeyHint(lights, ui.headlightsKey);
-        KeyHint(camera, ui.cameraKey);
+        KeyHint(pause, ui.pauseKey, "{Start}");
+        KeyHint(hazards, ui.hazardsKey, "{DpadDown}");
+        KeyHint(lights, ui.headlightsKey, "{DpadUp}");
+        KeyHint(camera, ui.cameraKey, "{Back}");
         pause.onClick += ui.PauseGame;
         hazards.onClick += ui.SetIndicators;
         lights.onClick += ui.SetHeadLights;
@@ -164,11 +184,14 @@ public static class HudRidePanel
     }
 
     /// <summary>The keyboard key of a button, small and centred under it (in the gap above the minimap).</summary>
-    private static void KeyHint(Button b, Key key)
+    private static void KeyHint(Button b, Key key, string pad)
     {
         string name = key switch { Key.Escape => "ESC", Key.Return => "ENTER", _ => key.ToString().ToUpperInvariant() };
-        var t = Label(b.owner, "Key", name, HudStyle.Least, Widget.Bottom, new Vector2(0f, -14f), new Vector2(64f, 16f), TextAlign.Centre, HudStyle.TextDim, bold: true);
+        var t = Label(b.owner, "Key", name, HudStyle.Least, Widget.Bottom, new Vector2(0f, -14f), new Vector2(84f, 16f), TextAlign.Centre, HudStyle.TextDim, bold: true);
         t.shadow = true;
+        t.wrap = false;
+        // The key or the pad button of the device used last.
+        DeviceHint.On(t, name, pad);
     }
 
     private static void Speedometer(SceneObject hud, SceneObject play, GameUI ui)
@@ -226,6 +249,8 @@ public static class HudRidePanel
             r.wheelieButton = wheelie;
             r.smokeButton = smoke;
         });
+        var fade = pad.Add<FadeGroup>();
+        pad.Add<HudPointerControls>(c => c.group = fade);
     }
 
     private static Button Ride(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, string? label, bool iconLeft = false)

@@ -102,12 +102,12 @@ public sealed partial class KDM_Camera : Component, IRideCamera
     public const float HardHit = 5f;
 
     private float _fieldOfView = 60f;
-    private float _startedAt;
+    private double _startedAt;
     private IFollowedVehicle? _boundCar;
     private Action<Contact>? _onCollision;
     private int _modelState = -1; // 0 crashed, 1 first person, 2 any other mode
     private int _effectsMode = -1;
-    private float _lookAgain;
+    private double _lookAgain;
     private InputSystem? _input;
     private bool _dragAllowed;
 

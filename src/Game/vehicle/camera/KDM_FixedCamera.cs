@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
 
 namespace QuarryRiders.Vehicle;
@@ -43,7 +44,11 @@ public sealed class KDM_FixedCamera : Component
         if (distance > maxDistance) ChangePosition();
     }
 
-    /// <summary>A new roadside spot ahead of the bike, to one side and a little above its path.</summary>
+    /// <summary>
+    /// A new roadside spot ahead of the bike, to one side and a little above its path, from which the bike can be
+    /// seen: a spot whose line to the bike crosses a wall (inside a building, behind one) is passed over for the
+    /// next, and when every try is blocked the camera stands over the road just ahead.
+    /// </summary>
     public void ChangePosition()
     {
         var subject = followCamera?.CameraTarget;
@@ -53,10 +58,41 @@ public sealed class KDM_FixedCamera : Component
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var side = Vector3.Cross(Vector3.UnitY, forward);
         float sign = Engine.CosmeticRandom.Unit < 0.5f ? -1f : 1f;
-        transform.position = bikeAt + forward * (maxDistance * Engine.CosmeticRandom.Between(0.3f, 0.6f)) +
-                             side * (sign * Engine.CosmeticRandom.Between(4f, 9f)) + Vector3.UnitY * Engine.CosmeticRandom.Between(1.2f, 3.5f);
+        float ahead = Engine.CosmeticRandom.Between(0.3f, 0.6f), across = Engine.CosmeticRandom.Between(4f, 9f), up = Engine.CosmeticRandom.Between(1.2f, 3.5f);
+        var spot = bikeAt + forward * 6f + Vector3.UnitY * 2.5f;
+        for (int attempt = 0; attempt < Tries.Length; attempt++)
+        {
+            var (aheadScale, acrossScale, flip) = Tries[attempt];
+            var candidate = bikeAt + forward * (maxDistance * ahead * aheadScale) +
+                            side * (sign * (flip ? -1f : 1f) * across * acrossScale) + Vector3.UnitY * up;
+            if (CanSee(bikeAt, candidate)) { spot = candidate; break; }
+        }
+        transform.position = spot;
         smoothedPosition = bikeAt;
         distance = Vector3.Distance(transform.position, bikeAt);
         transform.LookAt(bikeAt);
+    }
+
+    // The spot drawn first, then the other side, nearer the road and nearer the bike.
+    private static readonly (float ahead, float across, bool flip)[] Tries =
+    {
+        (1f, 1f, false), (1f, 1f, true), (1f, 0.5f, false), (1f, 0.5f, true), (0.5f, 0.4f, false), (0.5f, 0.4f, true), (0.25f, 0.3f, false),
+    };
+
+    private static readonly Collider[] Overlaps = new Collider[4];
+
+    /// <summary>Nothing solid between the bike (a little above it) and the spot, and nothing solid at the spot.</summary>
+    private bool CanSee(Vector3 bikeAt, Vector3 spot)
+    {
+        var physics = Engine.Physics();
+        var from = bikeAt + Vector3.UnitY * 1f;
+        var line = spot - from;
+        float length = line.Length();
+        if (length < 1e-3f) return true;
+        var dir = line / length;
+        // Start clear of the bike's own colliders.
+        const float skip = 1.5f;
+        if (length > skip && physics.Raycast(from + dir * skip, dir, length - skip + 0.5f, PhysicsWorld.DefaultRaycastLayers)) return false;
+        return physics.OverlapSphere(spot, 0.4f, Overlaps, PhysicsWorld.DefaultRaycastLayers) == 0;
     }
 }

@@ -50,7 +50,7 @@ public sealed class TestGroundRun : IDisposable
         harness.Dispose();
     }
 
-    public float time => harness.Clock.time;
+    public float time => (float)harness.Clock.time;
     public Vector3 position => bike.transform.position;
     /// <summary>Heading in degrees about the vertical, 0 along +z, positive to the right.</summary>
     public float heading

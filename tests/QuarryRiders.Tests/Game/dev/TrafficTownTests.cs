@@ -49,7 +49,7 @@ public class TrafficTownTests
                 r.cruiseSpeed = r.sprintSpeed = kmh;
             });
             rider.transform.position = new Vector3(-120, 0.5f, 6);
-            h.Create("TrafficManager").Add<AIContoller>(r => r.player = rider.transform);
+            h.Create("TrafficManager").Add<AIContoller>(r => { r.player = rider.transform; r.spawnGraceSeconds = 0f; });
             police = h.Engine.Spawn(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, 0), Quat.Euler(0, 90, 0)).Get<TrafficAIVehicle>()!;
             police.forwardSpeed = 0f;
         });

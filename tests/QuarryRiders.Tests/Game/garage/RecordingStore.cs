@@ -8,8 +8,9 @@ public sealed class RecordingStore : PreferenceStore
     public readonly List<string> written = new();
 
     // The pending batch is filled in write order and not removed from, so its order is the write order.
-    protected override void Persist(bool deleteAllFirst, Dictionary<string, PrefValue> changes)
+    protected override bool Persist(bool deleteAllFirst, Dictionary<string, PrefValue> changes)
     {
         foreach (var k in changes.Keys) written.Add(k);
+        return true;
     }
 }

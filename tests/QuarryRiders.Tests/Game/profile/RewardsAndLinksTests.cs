@@ -139,4 +139,17 @@ public class RewardsAndLinksTests
         Assert.Contains(SendMail.MyEscapeURL("OS: " + rig.Engine.App.operatingSystem), url);
         Assert.EndsWith("%0A%0A________", url);
     }
+
+    [Fact]
+    public void A_support_address_with_link_characters_cannot_add_fields_to_the_mail()
+    {
+        using var rig = Menu();
+        var mail = rig.menu.Get<SendMail>()!;
+        mail.supportEmail = "help desk@example.com?cc=all@example.com&subject=x";
+        mail.EmailUs();
+        string url = rig.Engine.App.lastOpenedUrl!;
+        Assert.StartsWith("mailto:help%20desk%40example.com%3Fcc%3Dall@example.com%26subject%3Dx?subject=FEEDBACK%2FQuarry_Riders&body=", url);
+        Assert.Single(url.Split('?').Skip(1));      // one query: the game's own
+        Assert.Equal(2, url.Split('&').Length);     // subject and body only
+    }
 }

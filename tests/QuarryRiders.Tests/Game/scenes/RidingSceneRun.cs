@@ -6,6 +6,7 @@ using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Prefs;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
+using QuarryRiders.Profile;
 using QuarryRiders.Scenes;
 using QuarryRiders.Traffic;
 using QuarryRiders.Vehicle;
@@ -22,11 +23,14 @@ public sealed class RidingSceneRun : IDisposable
     public readonly City city;
     public readonly int errorsBefore;
 
-    public RidingSceneRun(float frameTime = 1f / 60f, bool traffic = true, int seed = 3)
+    /// <param name="trafficDensity">Stored in the profile before the ride is built (0 low, 1 normal, 2 high).</param>
+    public RidingSceneRun(float frameTime = 1f / 60f, bool traffic = true, int seed = 3, int? trafficDensity = null)
     {
         Log.ToConsole = false;
         harness = new SceneHarness(frameTime);
-        engine.UsePreferences(new MemoryPreferenceStore());
+        var store = new MemoryPreferenceStore();
+        if (trafficDensity is int density) store.SetInt(DisplayKeys.TrafficDensity.name, density);
+        engine.UsePreferences(store);
         engine.Seed(seed);
         errorsBefore = Log.ErrorCount;
         GameScenes.RegisterAll(engine);
@@ -73,7 +77,7 @@ public sealed class RidingSceneRun : IDisposable
     {
         var list = new List<TrafficAIVehicle>();
         foreach (var o in engine.allObjects)
-            if (!o.destroyed && o.name == CreateAI.VehicleName && o.Get<TrafficAIVehicle>() is { } d) list.Add(d);
+            if (!o.destroyed && o.isOnWithParents && o.name == CreateAI.VehicleName && o.Get<TrafficAIVehicle>() is { } d) list.Add(d);
         return list;
     }
 

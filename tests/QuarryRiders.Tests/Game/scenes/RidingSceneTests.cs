@@ -21,6 +21,35 @@ public class RidingSceneTests(ITestOutputHelper output)
         return false;
     }
 
+    [Theory]
+    [InlineData(TrafficDensity.Normal, 12, 10, 5, 3)]
+    [InlineData(TrafficDensity.High, 48, 24, 40, 16)]
+    public void The_stored_traffic_density_sets_how_busy_the_ridden_city_stays(int density, int cars, int people, int carsHeld, int peopleHeld)
+    {
+        using var run = new RidingSceneRun(frameTime: 1f / 30f, trafficDensity: density);
+        var route = run.city.placed.route!.points;
+        run.Place(route[0], route[1]);
+        run.Rider(route, cruise: 50f, loop: true);
+        var registry = run.engine.FindFirst<AIContoller>()!;
+        Assert.Equal((cars, people), (registry.maxVehicles, registry.maxHumans));
+        run.harness.StepSeconds(30f);
+        // Once it has filled in, what the city holds on average over a minute of riding, counted on the streets.
+        double carSum = 0, peopleSum = 0;
+        int samples = 0;
+        for (int i = 0; i < 60; i++, samples++)
+        {
+            run.harness.StepSeconds(1f);
+            carSum += run.Cars().Count;
+            peopleSum += run.engine.FindAll<AICharacterControl>().Count;
+            Assert.InRange(registry.currentVehicles, 0, cars);
+            Assert.InRange(registry.currentHumans, 0, people);
+        }
+        output.WriteLine($"density {density}: {carSum / samples:0.0} cars and {peopleSum / samples:0.0} people on average");
+        Assert.Equal(0, run.errors);
+        Assert.True(carSum / samples >= carsHeld, $"{carSum / samples:0.0} cars on average");
+        Assert.True(peopleSum / samples >= peopleHeld, $"{peopleSum / samples:0.0} people on average");
+    }
+
     [Fact]
     public void Five_minutes_of_autopilot_with_traffic_keep_everything_on_the_ground_and_the_traffic_moving()
     {
@@ -89,7 +118,8 @@ public class RidingSceneTests(ITestOutputHelper output)
         rider.arriveRadius = 4f;
 
         int coinsBefore = ride.totalFSCoins;
-        float started = run.harness.Clock.time, clockAtEnd = -1f;
+        double started = run.harness.Clock.time;
+        float clockAtEnd = -1f;
         float limit = mode == GameMode.TimeTrial ? path.time + 10f : 300f;
         while (ride.TargetPoint && run.harness.Clock.time - started < limit)
         {
@@ -99,7 +129,7 @@ public class RidingSceneTests(ITestOutputHelper output)
                 passed.Add($"{ride.currentCheckPoint} at {run.harness.Clock.time - started:0.0} s");
             lastCheckpoint = ride.currentCheckPoint;
         }
-        float took = run.harness.Clock.time - started;
+        float took = (float)(run.harness.Clock.time - started);
         output.WriteLine($"bike ended at {run.bike.transform.position}, {run.bike.speed:0} km/h");
         output.WriteLine($"{name}: {passed.Count} of {path.checkPoints.Count} checkpoints in {took:0.0} s (allowance {path.time:0} s), {run.bike.crashCount} crashes; passed {string.Join(", ", passed)}");
         Assert.Equal(0, run.errors);

@@ -45,7 +45,7 @@ public class PopulationTests
         });
 
     private static List<SceneObject> Cars(SceneHarness h) =>
-        h.Engine.allObjects.Where(o => o.name == CreateAI.VehicleName && !o.destroyed).ToList();
+        h.Engine.allObjects.Where(o => o.name == CreateAI.VehicleName && !o.destroyed && o.isOnWithParents).ToList();
 
     private static float[] NodesUsed(SceneHarness h) =>
         Cars(h).Select(c => c.Get<TrafficAIVehicle>()!.currentNode!.position.X).OrderBy(x => x).ToArray();
@@ -110,7 +110,8 @@ public class PopulationTests
             (registry, player) = TrafficScene.World(h, new Vector3(0, 0.5f, 0), new[] { Marker("Car") });
             registry.maxVehicles = 2;
             for (int i = 0; i < 4; i++) NodeAt(h, new Vector3(20 + 30 * i, 0.5f, 0));
-            for (int i = 0; i < 2; i++) NodeAt(h, new Vector3(0, 0.5f, 150 + 30 * i));
+            // In the later ring and within the take-away distance, so a car placed there stays.
+            for (int i = 0; i < 2; i++) NodeAt(h, new Vector3(0, 0.5f, i == 0 ? 145f : -145f));
             spawner = Spawner(h);
         });
         h.Step();
@@ -124,6 +125,31 @@ public class PopulationTests
         spawner.VehiclePass();
         Assert.Equal(2, registry.currentVehicles);
         Assert.Equal(2, Cars(h).Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]    // the templates' 150: a car at 175 that nobody sees would leave on its first frame
+    [InlineData(200f, 1)]  // a wider take-away distance keeps it
+    public void No_car_is_placed_where_it_would_be_taken_away_on_its_first_frame(float clearDistance, int placed)
+    {
+        using var h = new SceneHarness();
+        CreateAI spawner = null!;
+        AIContoller registry = null!;
+        h.Build(() =>
+        {
+            (registry, _) = TrafficScene.World(h, new Vector3(0, 0.5f, 0), new[] { Marker("Car") });
+            NodeAt(h, new Vector3(0, 0.5f, 175f));
+            spawner = Spawner(h);
+            spawner.clearDistance = clearDistance;
+        });
+        h.Step();
+        spawner.firstCeateVehicles = true;
+        (spawner.minDist, spawner.maxDist) = (140f, 190f);
+        spawner.VehiclePass();
+        Assert.Equal(placed, registry.currentVehicles);
+        h.Step(3);
+        Assert.Equal(placed, Cars(h).Count);
+        Assert.Equal(placed, registry.currentVehicles);
     }
 
     [Theory]

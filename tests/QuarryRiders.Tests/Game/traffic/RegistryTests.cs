@@ -28,7 +28,8 @@ public class RegistryTests
             bike = h.Engine.Spawn(StreetBike.Template, new Vector3(10f, BikeFrame.RideHeight, -60f), Quaternion.Identity)
                 .Get<KDM_CarControllerV3>()!;
             AIControl.CurrentVehicle = bike;
-            registry = h.Create("TrafficManager").Add<AIContoller>();
+            // The chase rule itself, from the first frame (the ride's spawn grace has its own test).
+            registry = h.Create("TrafficManager").Add<AIContoller>(r => r.spawnGraceSeconds = 0f);
             police = h.Engine.Spawn(TrafficScene.PoliceSaloon, new Vector3(0, 0.5f, 0), Quaternion.Identity).Get<TrafficAIVehicle>()!;
             police.Get<Rigidbody>()!.isKinematic = true;
         });
@@ -48,6 +49,7 @@ public class RegistryTests
         var seen = (IPoliceRegistry)registry;
         Assert.Equal(1, seen.policeCarCount);
         Assert.Same(police.transform, seen.PoliceCars[0]);
+        Assert.Equal(ChaseCause.Speeding, seen.chaseCause);
         AIControl.CurrentVehicle = null;
     }
 }

@@ -27,6 +27,8 @@ public static class TrafficScene
         {
             r.player = player.transform;
             r.vehicleTemplates = vehicles ?? Array.Empty<Template>();
+            // These scenes test the chase rules themselves, from the first frame.
+            r.spawnGraceSeconds = 0f;
         });
         return (registry, player);
     }

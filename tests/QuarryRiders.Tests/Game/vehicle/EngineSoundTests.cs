@@ -30,7 +30,7 @@ public class EngineSoundTests
         protected override void OnFrame()
         {
             if (engine == null) return;
-            float t = Clock.time;
+            float t = (float)Clock.time;
             engine.engineCurrentRPM = RpmAt(t, idle, limit);
             engine.gasPedalPressing = t >= 1f && t < 6f;
             engine.carCurrentSpeed = 0f;

@@ -34,13 +34,18 @@ internal static class AudioTestKit
         return Path.Combine(root, file);
     }
 
-    /// <summary>Steps the harness for the given seconds and returns what the mix sounded like (stereo, interleaved).</summary>
+    /// <summary>
+    /// Steps the harness for the given seconds and returns what the mix sounded like (stereo, interleaved), lined
+    /// up with playback: the master limiter's look-ahead delay is taken off the front.
+    /// </summary>
     public static float[] Record(SceneHarness h, float seconds)
     {
         var sys = h.Engine.GetSystem<AudioSystem>();
         sys.StartRecording();
         h.StepSeconds(seconds);
-        return sys.StopRecording();
+        var rec = sys.StopRecording();
+        int skip = Math.Min(rec.Length, AudioSystem.OutputDelayFrames * 2);
+        return rec.AsSpan(skip).ToArray();
     }
 
     public static float[] Channel(float[] stereo, int channel)

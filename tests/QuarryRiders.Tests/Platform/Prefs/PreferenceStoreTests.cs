@@ -217,15 +217,17 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_another_writer_holds_locked_warns_once_and_keeps_values_in_memory()
+    public void A_file_another_writer_locks_during_the_run_keeps_the_changes_waiting_until_the_lock_is_gone()
     {
         using (var s = SqlitePreferenceStore.Open(File_)) s.SetInt("PlayerCoins", 10);
 
+        double now = 0;
         using var s2 = SqlitePreferenceStore.Open(File_);
+        s2.clock = () => now;
         Assert.Equal(10, s2.GetInt("PlayerCoins"));
-        using var locker = new SqliteConnection($"Data Source={File_};Pooling=False");
+        var locker = new SqliteConnection($"Data Source={File_};Pooling=False");
         locker.Open();
-        using var lockTx = locker.BeginTransaction(deferred: false); // holds the write lock
+        var lockTx = locker.BeginTransaction(deferred: false); // holds the write lock
         using (var cmd = locker.CreateCommand())
         {
             cmd.Transaction = lockTx;
@@ -236,10 +238,35 @@ public sealed class PreferenceStoreTests : IDisposable
         s2.SetInt("PlayerCoins", 11);
         s2.Flush();
         s2.SetInt("PlayerCoins", 12);
-        s2.Flush();
+        s2.Flush(); // too soon to try again
         Assert.False(s2.writable);
+        Assert.Equal(1, s2.pendingWrites);
         Assert.Equal(12, s2.GetInt("PlayerCoins"));
         Assert.Single(_warnings);
         Assert.Contains("cannot be written", _warnings[0]);
+
+        // The tries come less and less often, but never more than the longest wait apart; each one blocks on the
+        // lock for a moment, so only a few are made here.
+        var triedAt = new List<double>();
+        while (triedAt.Count < 5)
+        {
+            now += 0.25;
+            long tries = s2.writeAttempts;
+            s2.Flush();
+            if (s2.writeAttempts > tries) triedAt.Add(now);
+        }
+        var waits = triedAt.Zip(triedAt.Skip(1), (a, b) => b - a).ToList();
+        Assert.True(waits.Zip(waits.Skip(1)).All(p => p.Second >= p.First), string.Join(", ", waits));
+        Assert.True(waits[^1] > waits[0] && waits[^1] <= SqlitePreferenceStore.MaxRetrySeconds + 0.25, string.Join(", ", waits));
+        Assert.Equal(1, s2.pendingWrites);
+
+        lockTx.Dispose(); // the other writer gives up its change
+        locker.Dispose();
+        now += SqlitePreferenceStore.MaxRetrySeconds;
+        s2.Flush();
+        Assert.True(s2.writable);
+        Assert.Equal(0, s2.pendingWrites);
+        Assert.Single(_warnings);
+        Assert.Equal("12", RowsSeenFromAnotherConnection().Split("PlayerCoins=")[1]);
     }
 }

@@ -92,13 +92,38 @@ public class EngineLifecycleTests
         var r = h.Create("a").Add<Recorder>();
         h.Step();
         int steps = r.fixedSteps;
-        float t = h.Clock.time;
+        double t = h.Clock.time;
         h.Clock.timeScale = 0f;
         h.Step(30);
         Assert.Equal(steps, r.fixedSteps);
         Assert.Equal(t, h.Clock.time);
         Assert.Equal(31, r.updates);
         Assert.Equal(0f, h.Clock.frameTime);
+    }
+
+    [Fact]
+    public void The_clock_keeps_exact_time_over_a_long_run_and_timed_waits_still_end_on_time()
+    {
+        // Nine million frames of 1/60 s: over 41 hours (a float clock read 143,420 s here instead of 150,000 s).
+        // Physics steps are made rare so the run stays quick.
+        using var h = new SceneHarness();
+        h.Clock.stepTime = 3600f;
+        const int frames = 9_000_000;
+        h.Step(frames);
+        double expected = frames * (double)h.frameTime; // the frame time itself is a float near 1/60
+        Assert.Equal(expected, h.Clock.time, 3);
+        Assert.Equal(expected, h.Clock.realTime, 3);
+        Assert.Equal(150_000, h.Clock.time, 0);
+
+        // A one-second wait started now still takes 60 frames (a float clock here moves in steps of about 1/500 s
+        // rounded to its own grain, so the wait would end a few frames early or late).
+        var s = h.Create("a").Add<Sequencer>();
+        s.StartSequence(s.GameWait());
+        s.StartSequence(s.RealWait());
+        h.Step(59);
+        Assert.False(s.gameDone || s.realDone);
+        h.Step(2);
+        Assert.True(s.gameDone && s.realDone);
     }
 
     [Fact]

@@ -36,10 +36,12 @@ public class MusicTrackTests
         var music = h.Create("PlayFabControl").Add<AudioSource>();
         music.clip = SoundLibrary.music;
         music.time = second;
+        // At half volume the track stays under the master limiter's ceiling, so the mix is the track itself.
+        music.volume = 0.5f;
         music.Play();
         Assert.Equal(second, music.time, 3);
         var heard = Record(h, 0.25f);
-        var expected = Read(SoundLibrary.music, second, 0.25);
+        var expected = Read(SoundLibrary.music, second, 0.25).Select(v => v * 0.5f).ToArray();
         int n = Math.Min(heard.Length, expected.Length);
         float worst = 0f;
         for (int i = 0; i < n; i++) worst = MathF.Max(worst, MathF.Abs(heard[i] - expected[i]));

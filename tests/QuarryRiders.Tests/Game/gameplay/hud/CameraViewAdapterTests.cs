@@ -71,6 +71,11 @@ public sealed class CameraViewAdapterTests : IDisposable
     [Fact]
     public void A_point_on_a_HUD_control_is_over_the_HUD_and_the_open_road_and_the_hidden_combo_are_not()
     {
+        // The riding buttons take the pointer once it is in use (they hide while only keys are used).
+        _f.mouse.position = new Vector2(100f, 100f);
+        _f.Step();
+        _f.mouse.position = new Vector2(120f, 110f);
+        _f.Step(2);
         Assert.True(_view.IsOverHud(_f.PixelOf(_f.Find<Button>("GasButton"))));
         Assert.True(_view.IsOverHud(_f.PixelOf(_f.Find<Image>("CoinPlate"))));
         Assert.False(_view.IsOverHud(new Vector2(640f, 360f)));

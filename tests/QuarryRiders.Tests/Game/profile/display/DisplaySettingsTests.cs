@@ -54,6 +54,7 @@ public sealed class DisplaySettingsTests
         store.SetInt(DisplayKeys.FrameRateCap.name, 75);
         store.SetInt(DisplayKeys.ResolutionWidth.name, 10);
         store.SetString(DisplayKeys.VSync.name, "yes");
+        store.SetInt(DisplayKeys.TrafficDensity.name, 5);
         var o = DisplayOptions.Load(store);
         Assert.Equal(DisplayOptions.Defaults, o);
         Assert.True(o.cameraShake);
@@ -65,6 +66,7 @@ public sealed class DisplaySettingsTests
         chosen.height = 1440;
         chosen.colourBlindPalette = true;
         chosen.cameraShake = false;
+        chosen.trafficDensity = QuarryRiders.Traffic.TrafficDensity.High;
         chosen.Save(store);
         Assert.Equal(chosen, DisplayOptions.Load(store));
     }

@@ -32,7 +32,7 @@ public sealed class KDM_LightTests
         c.headLightTimer = 0f;
         var times = new List<float>();
         var start = rig.h.Clock.time;
-        var dbl = rig.Run(120, () => { times.Add(rig.h.Clock.time - start); return LampRig.Level(rig.low); });
+        var dbl = rig.Run(120, () => { times.Add((float)(rig.h.Clock.time - start)); return LampRig.Level(rig.low); });
         int flashes = 0;
         for (int i = 1; i < dbl.Count; i++)
         {

@@ -1,0 +1,49 @@
+using System.Numerics;
+using QuarryRiders.Platform.Rendering;
+using QuarryRiders.Platform.Scenes;
+
+namespace QuarryRiders.Traffic;
+
+/// <summary>
+/// A traffic car's looks at a distance: beyond <see cref="FarDistance"/> from the camera the plain far body (opaque
+/// windows, no trim) is drawn in place of the full one, the wheels take their coarse mesh, and the people inside are
+/// not drawn; nearer, the full body (with its own dents, which it keeps while hidden) comes back. Checked a few times a second, not every frame.
+/// </summary>
+public sealed class CarShell : Component
+{
+    public const float FarDistance = 45f, Hysteresis = 5f, CheckEvery = 0.25f;
+
+    public MeshRenderer? body, farBody;
+    public Mesh? nearWheel, farWheel;
+    public MeshRenderer[] wheels = Array.Empty<MeshRenderer>();
+    /// <summary>Drawn only near: the people inside, lamp glows of the indicators.</summary>
+    public Renderer[] nearOnly = Array.Empty<Renderer>();
+    /// <summary>Height of the inside of the roof in the car's frame, for the people fitted under it.</summary>
+    public float roofInside;
+
+    public bool isFar { get; private set; }
+    private double _next;
+
+    protected override void OnFrame()
+    {
+        if (Clock.time < _next) return;
+        _next = Clock.time + CheckEvery * (0.8f + 0.4f * ((owner.GetHashCode() & 7) / 7f));
+        var cam = RenderWorld.Of(Engine).mainCamera;
+        if (cam == null) return;
+        float d = Vector3.Distance(cam.transform.position, transform.position);
+        bool far = isFar ? d > FarDistance - Hysteresis : d > FarDistance;
+        if (far != isFar) SetFar(far);
+    }
+
+    public void SetFar(bool far)
+    {
+        isFar = far;
+        if (body != null) body.enabled = !far;
+        if (farBody != null) farBody.enabled = far;
+        // The despawner asks whether the car is in view: it must ask the body being drawn.
+        var despawn = Get<DestroyRootObject>();
+        if (despawn != null && body != null && farBody != null) despawn.myBody = far ? farBody : body;
+        if (nearWheel != null && farWheel != null) foreach (var w in wheels) w.mesh = far ? farWheel : nearWheel;
+        foreach (var r in nearOnly) r.enabled = !far;
+    }
+}

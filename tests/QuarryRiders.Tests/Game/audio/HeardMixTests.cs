@@ -1,0 +1,111 @@
+using System.Text.RegularExpressions;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace QuarryRiders.Tests.Game.audio;
+
+/// <summary>
+/// The game as a player hears it: a windowed autopilot ride and the garage played through a real sound server
+/// (a private PulseAudio null sink) and recorded. The ride is measured inside itself, after the start's burnout,
+/// so the figures are the riding mix; drop-outs are counted over the whole ride.
+/// </summary>
+public sealed class HeardMixTests(ITestOutputHelper output)
+{
+    private const float RideSeconds = 26f;
+    // After the countdown and the opening burnout, before the autopilot leaves for the garage (at 22 s).
+    private const double MixFrom = 11, MixTo = 20.5, RideFrom = 1, RideTo = 21;
+    private const double TargetLufs = -23, LufsTolerance = 2, CeilingDbtp = -1;
+
+    private static string Keep(string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("QR_SOUND_KEEP");
+        if (string.IsNullOrEmpty(dir)) return Path.Combine(Path.GetTempPath(), $"qr-{Guid.NewGuid():N}-{name}");
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, name);
+    }
+
+    private sealed record Heard(double lufs, double truePeak, int dropOuts, int clicks, long starvedBuffers, bool opened);
+
+    private Heard Ride(SoundServer server, string name, params string[] extra)
+    {
+        var args = new List<string> { "--scene", "2", "--autopilot", "--seconds", RideSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        args.AddRange(extra);
+        var (rec, rate, log) = server.RecordGame(Keep(name), args.ToArray());
+        double s = SoundFigures.FirstSound(rec, rate);
+        var drops = SoundFigures.DropOuts(rec, rate, s + RideFrom, s + RideTo);
+        var heard = new Heard(
+            SoundFigures.Loudness(rec, rate, s + MixFrom, s + MixTo),
+            SoundFigures.TruePeakDb(rec, rate, s + RideFrom, s + RideTo),
+            drops.Count,
+            SoundFigures.Clicks(rec, rate, s + MixFrom, s + MixTo),
+            Starved(log),
+            log.Contains("Audio device open"));
+        output.WriteLine($"{name}: whole ride {SoundFigures.Loudness(rec, rate, s + RideFrom, s + RideTo):0.0} LUFS, {SoundFigures.Clicks(rec, rate, s + RideFrom, s + RideTo)} clicks");
+        output.WriteLine($"{name}: {heard.lufs:0.0} LUFS, true peak {heard.truePeak:0.0} dBTP, {heard.dropOuts} drop-outs" +
+                         $"{string.Concat(drops.Select(d => $" [{d.at - s:0.00} s, {d.length * 1000:0} ms]"))}, {heard.clicks} clicks, " +
+                         $"{heard.starvedBuffers} short device buffers, sound began {s:0.0} s into the recording");
+        return heard;
+    }
+
+    private static long Starved(string log)
+    {
+        var m = Regex.Match(log, @"Audio device closing: (\d+) device buffers came short");
+        return m.Success ? long.Parse(m.Groups[1].Value) : -1;
+    }
+
+    [SoundServerFact]
+    public void A_ride_and_the_garage_sound_at_game_loudness_without_drop_outs_even_with_every_core_busy()
+    {
+        using var server = new SoundServer();
+
+        var idle = Ride(server, "ride.wav");
+        Assert.True(idle.opened, "the game did not open the sound device");
+        Assert.InRange(idle.lufs, TargetLufs - LufsTolerance, TargetLufs + LufsTolerance);
+        Assert.True(idle.truePeak <= CeilingDbtp, $"true peak {idle.truePeak:0.0} dBTP");
+        Assert.Equal(0, idle.dropOuts);
+        Assert.Equal(0, idle.clicks);
+        Assert.Equal(0, idle.starvedBuffers);
+
+        var (garage, rate, glog) = server.RecordGame(Keep("garage.wav"), "--scene", "1", "--seconds", "16");
+        double g0 = SoundFigures.FirstSound(garage, rate);
+        double garageLufs = SoundFigures.Loudness(garage, rate, g0 + 2, g0 + 14);
+        double garagePeak = SoundFigures.TruePeakDb(garage, rate, g0 + 1, g0 + 14);
+        int garageDrops = SoundFigures.DropOuts(garage, rate, g0 + 1, g0 + 14).Count;
+        output.WriteLine($"garage: {garageLufs:0.0} LUFS, true peak {garagePeak:0.0} dBTP, {garageDrops} drop-outs; {garageLufs - idle.lufs:+0.0;-0.0} LU against the ride");
+        Assert.Contains("Audio device open", glog);
+        Assert.InRange(garageLufs - idle.lufs, -2.0, 2.0);
+        Assert.True(garagePeak <= CeilingDbtp, $"garage true peak {garagePeak:0.0} dBTP");
+        Assert.Equal(0, garageDrops);
+
+        Heard loaded;
+        using (new BusyCores(Environment.ProcessorCount))
+            loaded = Ride(server, "ride-all-cores-busy.wav");
+        Assert.True(loaded.opened, "the game did not open the sound device under load");
+        Assert.Equal(0, loaded.dropOuts);
+        Assert.Equal(0, loaded.starvedBuffers);
+        Assert.InRange(loaded.lufs, TargetLufs - LufsTolerance, TargetLufs + LufsTolerance);
+        Assert.True(loaded.truePeak <= CeilingDbtp, $"true peak under load {loaded.truePeak:0.0} dBTP");
+    }
+
+    [SoundServerFact]
+    public void Riding_the_engine_stands_out_over_the_music()
+    {
+        // Each group alone, the others muted through the game mixer's own levels; three rides side by side.
+        var stems = new[] { "engine", "music", "effects" };
+        var results = new Dictionary<string, (double lufs, double loudest)>();
+        Parallel.ForEach(stems, stem =>
+        {
+            using var server = new SoundServer();
+            var (rec, rate, _) = server.RecordGame(Keep($"ride-{stem}.wav"), "--scene", "2", "--autopilot", "--seconds", "26", "--solo", stem);
+            double s = SoundFigures.FirstSound(rec, rate);
+            var figures = (SoundFigures.Loudness(rec, rate, s + MixFrom, s + MixTo), SoundFigures.MomentaryMax(rec, rate, s + RideFrom, s + RideTo));
+            lock (results) results[stem] = figures;
+        });
+        foreach (var stem in stems)
+            output.WriteLine($"{stem}: {results[stem].lufs:0.0} LUFS integrated while riding, loudest moment (0.4 s) {results[stem].loudest:0.0} LUFS");
+        Assert.True(results["engine"].lufs >= results["music"].lufs + 3, "the engine is not 3 LU above the music");
+        // The effects of a ride are the traffic's bed and the odd horn or crash here; the ride's own cues (the
+        // countdown) fall in its first seconds, which the start's long first frames rush through in a windowed run:
+        // MusicDuckingTests measures them headless.
+    }
+}
