@@ -68,7 +68,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains($"cannot show its window: the display {display} cannot be reached", output);
         Assert.Contains("--headless --seconds N", output);
         // The profile was opened and closed normally.
-        Assert.Contains("Quarry Riders starting", File.ReadAllText(Path.Combine(_profile, "quarry-riders.log")));
+        Assert.Matches(@"Quarry Riders \S+ starting", File.ReadAllText(Path.Combine(_profile, "quarry-riders.log")));
     }
 
     /// <summary>":99" or the next display number no X server on this machine holds.</summary>

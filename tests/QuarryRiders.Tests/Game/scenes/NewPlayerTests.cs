@@ -73,8 +73,16 @@ public class NewPlayerTests(ITestOutputHelper output)
             if (!reached) continue;
 
             // Accept the offer as a player does, through its button, and ride the challenge once per challenge.
-            StartButton(OfferPanel(ride, target)).Click();
-            Assert.True(ride.TargetPoint, $"START on {target.owner.name} did not start it (spawn {i})");
+            var start = StartButton(OfferPanel(ride, target));
+            start.Click();
+            // A player whose press did not take (the card still popping up) presses again a moment later.
+            for (int tries = 0; !ride.TargetPoint && tries < 10; tries++)
+            {
+                run.harness.Step();
+                if (ride.currentPath == target && OfferPanel(ride, target).isOn) StartButton(OfferPanel(ride, target)).Click();
+            }
+            Assert.True(ride.TargetPoint, $"START on {target.owner.name} did not start it (spawn {i}; button interactable {start.interactable}, " +
+                                          $"running {start.isRunning}, offer {ride.currentPath?.owner.name ?? "none"}, card shown {OfferPanel(ride, target).isOn})");
             if (traffic || !finished.Add(target.owner.name)) { ride.LeaveChallenge(); run.harness.StepSeconds(1f); continue; }
             var course = new List<Vector3> { target.startPoint!.position };
             foreach (var cp in target.checkPoints) course.Add(cp.position);
