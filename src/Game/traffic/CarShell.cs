@@ -23,11 +23,15 @@ public sealed class CarShell : Component
 
     public bool isFar { get; private set; }
     private double _next;
+    // Spreads the cars' checks over frames; drawn once from the simulation stream (which body is drawn feeds the
+    // take-away rule's view test, so it must come out the same for the same seed).
+    private float _spread = -1f;
 
     protected override void OnFrame()
     {
         if (Clock.time < _next) return;
-        _next = Clock.time + CheckEvery * (0.8f + 0.4f * ((owner.GetHashCode() & 7) / 7f));
+        if (_spread < 0f) _spread = Engine.Random.Between(0, 8) / 7f;
+        _next = Clock.time + CheckEvery * (0.8f + 0.4f * _spread);
         var cam = RenderWorld.Of(Engine).mainCamera;
         if (cam == null) return;
         float d = Vector3.Distance(cam.transform.position, transform.position);

@@ -164,7 +164,7 @@ public sealed class TrafficPool
     /// <summary>The writable fields of one component, read once when it was made and written back on reuse.</summary>
     private sealed class Snapshot
     {
-        private static readonly Dictionary<Type, FieldInfo[]> FieldsOf = new();
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FieldsOf = new(); // engines on other threads read it too
         private readonly Component _component;
         private readonly FieldInfo[] _fields;
         private readonly object?[] _values;

@@ -41,7 +41,7 @@ public sealed class WalkCycle : Component
     {
         _body = Get<Rigidbody>();
         _brain = Get<AICharacterControl>();
-        _idle = (owner.GetHashCode() & 255) / 40f;
+        _idle = Engine.Random.Between(0, 256) / 40f; // the same seed, the same walkers' poses
         RememberRest();
     }
 

@@ -90,8 +90,8 @@ public static class BlockGeometry
     }
 
     /// <summary>Where the last building stood (its footprint and height), for the facade laid over it.</summary>
-    private static Vector4 _lastFootprint;
-    private static float _lastHeight;
+    [ThreadStatic] private static Vector4 _lastFootprint;
+    [ThreadStatic] private static float _lastHeight;
 
     /// <summary>A building on a lot, set back by a random margin; windows wrap its walls, the roof is plain.</summary>
     public static void Building(GeometryBatch batch, Transform colliders, Vector4 lot, float height, int pattern, Color tint, Random rand, int number)

@@ -32,7 +32,7 @@ public static class WalkerModels
         new(0.08f, 0.07f, 0.07f), new(0.25f, 0.16f, 0.1f), new(0.75f, 0.6f, 0.3f), new(0.55f, 0.55f, 0.55f), new(0.5f, 0.2f, 0.08f),
     };
 
-    /// <summary>A random outfit drawn from <paramref name="rand"/> (a look only: the caller passes its engine's cosmetic stream); <paramref name="grey"/> favours grey hair, <paramref name="sporty"/> bright tops and dark shorts.</summary>
+    /// <summary>A random outfit drawn from <paramref name="rand"/> (the engine's simulation stream: a look sets the walker's bounds, which the take-away rule's view test reads); <paramref name="grey"/> favours grey hair, <paramref name="sporty"/> bright tops and dark shorts.</summary>
     public static Outfit Pick(Rand rand, bool grey, bool sporty, bool skirt)
     {
         var top = Tops[rand.Between(0, Tops.Length)];

@@ -76,7 +76,7 @@ public static class PedestrianTemplates
         var ragdoll = e.CreateObject("Ragdoll", root.transform);
         ragdoll.layer = GameLayers.Ragdoll;
         float hip = hgt * 0.52f;
-        var outfit = WalkerModels.Pick(e.CosmeticRandom, k.grey, k.sporty, k.skirt);
+        var outfit = WalkerModels.Pick(e.Random, k.grey, k.sporty, k.skirt);
         var looks = new List<Renderer>();
         var pelvisSize = new Vector3(r * 1.3f, hgt * 0.12f, r * 0.8f);
         var spineSize = new Vector3(r * 1.5f, hgt * 0.22f, r * 0.8f);

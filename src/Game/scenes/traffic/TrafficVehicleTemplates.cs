@@ -83,9 +83,9 @@ public static class TrafficVehicleTemplates
         root.layer = layer;
         float w = k.size.X, h = k.size.Y, l = k.size.Z;
         var styles = CarModels.Styles(k.cls);
-        var st = styles[style >= 0 ? style % styles.Length : e.CosmeticRandom.Between(0, styles.Length)];
+        var st = styles[style >= 0 ? style % styles.Length : e.Random.Between(0, styles.Length)];
         var palette = CarModels.Palette(k.cls);
-        var paintColor = k.paint ?? palette[e.CosmeticRandom.Between(0, palette.Length)];
+        var paintColor = k.paint ?? palette[e.Random.Between(0, palette.Length)];
         var model = CarModels.Build(k.cls, st, k.size, WheelZ(k.size), k.livery);
 
         var body = Child(e, root, "Body", Vector3.Zero, layer);
@@ -103,13 +103,13 @@ public static class TrafficVehicleTemplates
         var sensor = Child(e, root, "RayPoint", new Vector3(0, 0.25f, l * 0.5f + 0.25f), layer);
 
         // The driver sits on the left behind the wheel, sized to the room under this body's roof.
-        var look = k.police ? CarModels.PoliceOfficer : CarModels.Occupants[e.CosmeticRandom.Between(0, CarModels.Occupants.Length)];
+        var look = k.police ? CarModels.PoliceOfficer : CarModels.Occupants[e.Random.Between(0, CarModels.Occupants.Length)];
         int lookIndex = k.police ? 100 : Array.IndexOf(CarModels.Occupants, look);
         var driver = Child(e, root, "Driver", model.driverSeat, layer);
         var people = new List<Renderer> { MeshRenderer.Add(Child(e, driver, "Person", Vector3.Zero, layer), CarModels.Seated(look, lookIndex, model.headroom, true), CarModels.People) };
         if (k.passenger)
         {
-            int pi = e.CosmeticRandom.Between(0, CarModels.Occupants.Length);
+            int pi = e.Random.Between(0, CarModels.Occupants.Length);
             var pLook = k.police ? CarModels.PoliceOfficer : CarModels.Occupants[pi];
             // Police ride two up front; a taxi's fare sits behind, on the kerb side.
             var seat = k.police ? new Vector3(-model.driverSeat.X, model.driverSeat.Y, model.driverSeat.Z) : model.passengerSeat;
