@@ -28,7 +28,8 @@ public sealed class KeyboardWindowTests
         var profile = Directory.CreateTempSubdirectory("qr-xkeys-");
         var dll = typeof(QuarryRiders.GameHost).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--scene", "2", "--seconds", "16", "--summary", "--profile", profile.FullName }) psi.ArgumentList.Add(a);
+        // A fixed seed: the spawn point and the traffic are the same each run (seed 1 puts a car in the way).
+        foreach (var a in new[] { dll, "--scene", "2", "--seconds", "16", "--summary", "--seed", "2", "--profile", profile.FullName }) psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
