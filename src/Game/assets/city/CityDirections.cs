@@ -174,28 +174,10 @@ public static class CityDirections
     {
         if (pts.Count < 2) return;
         var p0 = pts[^1];
-        var da = Dir(pts[^1] - pts[^2]);
+        var da = CityLanes.Flat(pts[^1] - pts[^2]);
         var p2 = LanePoint(line, s, forward);
-        var db = Dir(LanePoint(line, s + (forward ? 1f : -1f), forward) - p2);
-        float cross = da.X * db.Z - da.Z * db.X;
-        if (MathF.Abs(cross) < 0.2f) return;
-        var w = p2 - p0;
-        float t = (w.X * db.Z - w.Z * db.X) / cross;
-        if (t < 0f || t > 40f) return;
-        var corner = p0 + da * t;
-        corner.Y = (p0.Y + p2.Y) * 0.5f;
-        const int steps = 8;
-        for (int k = 1; k < steps; k++)
-        {
-            float u = k / (float)steps;
-            pts.Add((1 - u) * (1 - u) * p0 + 2 * (1 - u) * u * corner + u * u * p2);
-        }
-    }
-
-    private static Vector3 Dir(Vector3 v)
-    {
-        v.Y = 0f;
-        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
+        var db = CityLanes.Flat(LanePoint(line, s + (forward ? 1f : -1f), forward) - p2);
+        CityLanes.Curve(pts, p0, da, p2, db, reach: 40f);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -104,11 +104,21 @@ public static class CityLanes
         var p2 = b[0];
         var da = Flat(a[^1] - a[^2]);
         var db = Flat(b[1] - b[0]);
+        Curve(into, p0, da, p2, db);
+    }
+
+    /// <summary>
+    /// Points of the curve from p0 (heading da) to p2 (heading db), through where the two lines cross; none when they
+    /// run straight on. With a reach, a crossing behind p0 or further than that ahead adds no curve either.
+    /// </summary>
+    internal static void Curve(List<Vector3> into, Vector3 p0, Vector3 da, Vector3 p2, Vector3 db, float? reach = null)
+    {
         float cross = da.X * db.Z - da.Z * db.X;
         // Straight on: the lanes line up and need no curve.
         if (MathF.Abs(cross) < 0.2f) return;
         var w = p2 - p0;
         float t = (w.X * db.Z - w.Z * db.X) / cross;
+        if (reach is float r && (t < 0f || t > r)) return;
         var corner = p0 + da * t;
         corner.Y = (p0.Y + p2.Y) * 0.5f;
         const int steps = 8;
@@ -119,7 +129,8 @@ public static class CityLanes
         }
     }
 
-    private static Vector3 Flat(Vector3 v)
+    /// <summary>A direction along the ground: no height, unit length (+Z for none).</summary>
+    internal static Vector3 Flat(Vector3 v)
     {
         v.Y = 0f;
         return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;

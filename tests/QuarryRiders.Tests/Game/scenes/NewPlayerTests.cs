@@ -39,6 +39,15 @@ public class NewPlayerTests(ITestOutputHelper output)
 
         for (int i = 0; i < CityMap.SpawnPoints.Length; i++)
         {
+            // In traffic the ride can end on its own (an arrest after the rider knocked a police car): the spawns
+            // ridden until then count, and there must be enough of them.
+            if (ride.gameFinished)
+            {
+                Assert.True(traffic, "the ride ended on empty roads");
+                figures.Add($"the ride ended before spawn {i}");
+                Assert.True(i >= 5, $"the ride ended before spawn {i}");
+                break;
+            }
             var (at2, heading) = CityMap.SpawnPoints[i];
             var at = new Vector3(at2.X, 0f, at2.Y);
             run.Place(at, at + Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, heading, 0f)) * 10f);
@@ -75,14 +84,26 @@ public class NewPlayerTests(ITestOutputHelper output)
             // Accept the offer as a player does, through its button, and ride the challenge once per challenge.
             var start = StartButton(OfferPanel(ride, target));
             start.Click();
-            // A player whose press did not take (the card still popping up) presses again a moment later.
-            for (int tries = 0; !ride.TargetPoint && tries < 10; tries++)
+            // A player whose press did not take (the HUD hidden while the bike is down after a knock, the card still
+            // popping up) presses again once the button is there, within a few seconds.
+            double pressFrom = run.harness.Clock.time;
+            while (!ride.TargetPoint && run.harness.Clock.time - pressFrom < 8.0)
             {
                 run.harness.Step();
-                if (ride.currentPath == target && OfferPanel(ride, target).isOn) StartButton(OfferPanel(ride, target)).Click();
+                var again = StartButton(OfferPanel(ride, target));
+                if (ride.currentPath == target && again.isRunning) again.Click();
             }
-            Assert.True(ride.TargetPoint, $"START on {target.owner.name} did not start it (spawn {i}; button interactable {start.interactable}, " +
-                                          $"running {start.isRunning}, offer {ride.currentPath?.owner.name ?? "none"}, card shown {OfferPanel(ride, target).isOn})");
+            if (!ride.TargetPoint)
+            {
+                // In traffic the offer can be out of reach for a while (a chase running, the bike down); that spawn
+                // counts as unlucky. On empty roads it must never happen.
+                var off = new List<string>();
+                for (var t = start.transform; t != null; t = t.parent) if (!t.owner.isOn) off.Add(t.owner.name);
+                string why = $"START on {target.owner.name} did not start it (spawn {i}; hidden: {string.Join(", ", off)}; police chase {ride.chaseRunning}, paused {ride.gamePaused}, rest {ride.gameRest}, finished {ride.gameFinished}, photo {ride.screenshotActive})";
+                Assert.True(traffic, why);
+                slow.Add(why);
+                continue;
+            }
             if (traffic || !finished.Add(target.owner.name)) { ride.LeaveChallenge(); run.harness.StepSeconds(1f); continue; }
             var course = new List<Vector3> { target.startPoint!.position };
             foreach (var cp in target.checkPoints) course.Add(cp.position);

@@ -143,6 +143,8 @@ public sealed class StoreFaultTests : IDisposable
         using (var h = new SceneHarness())
         {
             var store = SqlitePreferenceStore.Open(File_);
+            // The fake clock carries on from the store's own, which already timed the retry the open scheduled.
+            _now = store.clock();
             store.clock = () => _now;
             h.Engine.UsePreferences(store);
 
