@@ -153,10 +153,12 @@ public sealed class HudPresentationTests : IDisposable
         Assert.True(steps.Count >= 8);
 
         // The same ride with the HUD's own steps switched off is the yardstick: what the engine and the ride cost.
+        // Each side is the least of three runs: a one-off allocation on this thread by the runtime itself (a
+        // method compiled again under load) is not the HUD's, but garbage made every frame shows in all three.
         foreach (var c in steps) c.enabled = false;
-        long without = Garbage();
+        long without = Math.Min(Garbage(), Math.Min(Garbage(), Garbage()));
         foreach (var c in steps) c.enabled = true;
-        long with = Garbage();
+        long with = Math.Min(Garbage(), Math.Min(Garbage(), Garbage()));
         Assert.Equal(without, with);
 
         long Garbage()
