@@ -203,7 +203,7 @@ public sealed class RenderWorld : EngineSystem
             // This system may hold what the budget leaves after the others.
             int cap = Math.Max(0, budget - (live - p.particleCount));
             int before = p.particleCount;
-            p.Simulate(dt, cap);
+            p.Simulate(p.realTimeRate is { } rate ? Engine.Clock.realFrameTime * rate : dt, cap);
             live += p.particleCount - before;
         }
         liveParticles = live;
