@@ -303,9 +303,16 @@ public sealed class ReplaySystem : EngineSystem
         float u = f - n;
         int a = r.StepAt(n), b = r.StepAt(n + 1);
         int shownSlots = Math.Min(MaxSlots, r.slots);
+        // A replay opened from a file recorded other traffic than this ride's: the ride's keeps out of sight.
+        bool fromFile = !recording;
         for (int i = 0; i < shownSlots; i++)
         {
             var t = _slots[i];
+            if (fromFile && i > 0)
+            {
+                if (t != null && !t.owner.destroyed && t.owner.isOnWithParents) t.position = OutOfSight;
+                t = null;
+            }
             bool live = t != null && !t.owner.destroyed;
             bool shown = live && t!.owner.isOnWithParents;
             var stand = _standIns[i];
