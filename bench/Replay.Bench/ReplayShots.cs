@@ -69,7 +69,32 @@ public static class ReplayShots
         Step(0.5f);
         Console.WriteLine($"photo: {controls.message?.text}");
         foreach (var f in Directory.GetFiles(dir, "*.png"))
-            if (!Path.GetFileName(f).StartsWith("replay-")) File.Move(f, Path.Combine(dir, "replay-photo.png"), overwrite: true);
+            if (!Path.GetFileName(f).StartsWith("replay-") && !Path.GetFileName(f).StartsWith("garage-"))
+                File.Move(f, Path.Combine(dir, "replay-photo.png"), overwrite: true);
+
+        // Saved, then watched again from the garage: the menu's button, and the replay playing over a held ride.
+        replay.lastFile = Path.Combine(Path.GetTempPath(), $"quarry-riders-shots-{Environment.ProcessId}.qrreplay");
+        controls.Save();
+        Console.WriteLine($"save: {controls.message?.text}");
+        controls.Close();
+        ui.MainMenu();
+        Step(4f);
+        var menu = QuarryRiders.Garage.MainMenu.manage!;
+        Step(1f);
+        window.SaveScreenshot(Path.Combine(dir, "garage-replay-button.png"));
+        menu.WatchLastReplay();
+        for (int i = 0; i < 900 && !(engine.Find(RideHud.ObjectName)?.Get<ReplayControls>()?.open ?? false); i++) engine.Frame(Frame);
+        var watched = engine.Find(RideHud.ObjectName)?.Get<ReplayControls>();
+        Console.WriteLine($"watching the saved replay: {watched?.watchingSaved ?? false}");
+        var again = ReplaySystem.Of(engine);
+        again.freeCamera = false;
+        again.cameraMode = KDM_Camera.CameraMode.TPS;
+        again.Scrub(again.length - 9f);
+        Step(1.5f);
+        string watchedShot = Path.Combine(dir, "garage-replay-playing.png");
+        window.SaveScreenshot(watchedShot);
+        if (!File.Exists(watchedShot) || !(watched?.watchingSaved ?? false)) failed++;
+        File.Delete(again.lastFile);
         engine.Shutdown();
         return failed;
     }

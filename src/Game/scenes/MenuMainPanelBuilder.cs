@@ -15,7 +15,7 @@ internal static class MenuMainPanelBuilder
     public static Widgets Build(Labels labels, SceneObject canvas, MainMenu.MenuPanels panels)
     {
         var main = panels.MainMenu = Panel(canvas, "Main Panel", true);
-        var column = new Column(Widget.Left, 60f, 190f, 64f, new Vector2(340f, 54f));
+        var column = new Column(Widget.Left, 60f, 200f, 58f, new Vector2(340f, 50f));
         var play = ButtonWidget(labels, main, "Play", "PLAY", "بازی", column.Next());
         var settingsButton = ButtonWidget(labels, main, "Settings", "SETTINGS", "تنظیمات", column.Next());
         var replay = ButtonWidget(labels, main, "Last Replay", "WATCH LAST REPLAY", "تماشای آخرین بازپخش", column.Next());
