@@ -2,9 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Physics;
+using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 
-// Instant replay cost: 30 moving bodies (the bike with 40 parts of its own, 29 others) stepped at 0.02 s, with the
+// Instant replay cost: 30 moving bodies (the bike with 40 parts and 4 effects of its own, 29 others) stepped at 0.02 s, with the
 // replay recording and without, in interleaved rounds; the ring's size for a minute.
 if (args.Length == 2 && args[0] == "--shots") return QuarryRiders.Bench.ReplayShots.Run(args[1]);
 
@@ -23,6 +24,8 @@ for (int i = 0; i < 30; i++)
     if (i == 0)
     {
         for (int p = 0; p < 40; p++) o.CreateChild("Part" + p).transform.localPosition = new Vector3(0f, p * 0.02f, 0f);
+        // Exhaust, two wheels' dust and sparks, all giving off particles the whole time.
+        for (int p = 0; p < 4; p++) o.CreateChild("Effect" + p).Add<ParticleSystem>(ps => { ps.rateOverTime = 60f; ps.startLifetime = 0.8f; });
         replay.TrackBike(o.transform);
     }
     else replay.Track(o.transform);
@@ -62,7 +65,7 @@ Console.WriteLine("|---|---|");
 Console.WriteLine($"| step with recording (median of {Rounds} rounds of {Steps}) | {medOn:0.0} µs |");
 Console.WriteLine($"| step without recording | {medOff:0.0} µs |");
 Console.WriteLine($"| recording cost per step | {medOn - medOff:0.0} µs ({(medOn / medOff - 1) * 100:0.0} % of the step) |");
-Console.WriteLine($"| ring for {ReplaySystem.Seconds:0} s at 0.02 s ({ring.capacity} steps, {ring.slots} world slots, {ring.parts} bike parts, {ring.lamps} lamps) | {ring.bytes / (1024.0 * 1024.0):0.0} MB |");
+Console.WriteLine($"| ring for {ReplaySystem.Seconds:0} s at 0.02 s ({ring.capacity} steps, {ring.slots} world slots, {ring.parts} bike parts, {ring.lamps} lamps, {ring.effects} effects) | {ring.bytes / (1024.0 * 1024.0):0.0} MB |");
 Console.WriteLine($"| ring for 60 s of exactly 30 bodies, no parts | {ReplayRing.ForSeconds(60f, 0.02f, 30, 0, 0).bytes / (1024.0 * 1024.0):0.0} MB |");
 Console.WriteLine($"| allocated in {Rounds * Steps} steps, recording / not recording | {allocated} / {allocatedOff} bytes |");
 return 0;

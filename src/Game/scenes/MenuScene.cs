@@ -41,6 +41,7 @@ public static class MenuScene
         var customize = MenuCustomizeBuilder.Build(labels, top.Canvas, panels, top.Gui, ui);
         var level = MenuSelectLevelBuilder.Build(labels, top.Canvas, panels);
         var notice = MenuNoticeBuilder.Build(labels, top.Canvas, panels);
+        var replayNotice = MenuNoticeBuilder.BuildReplay(labels, top.Canvas);
         var settings = MenuSettingsBuilder.Build(engine, labels, top.Canvas, panels, top.Gui);
         MenuLoadingBuilder.Build(labels, top.Canvas, top.Gui);
         var fadeAnimator = MenuFadeBuilder.Build(top.Canvas);
@@ -52,6 +53,11 @@ public static class MenuScene
         WireCustomize(customize, menu, views);
         WireSelectLevel(level, menu);
         notice.Ok.onClick += () => notice.Panel.SetOn(false);
+        menu.replayNotice = replayNotice.Panel;
+        menu.noReplayMessage = replayNotice.Missing;
+        menu.unreadableReplayMessage = replayNotice.Unreadable;
+        replayNotice.Ok.onClick += () => replayNotice.Panel.SetOn(false);
+        FocusScope.On(replayNotice.Panel, replayNotice.Ok.Click, replayNotice.Ok);
         WireSettings(settings, menu, language);
         WireFocus(top, panels, main, select, customize, level, notice, settings);
         // Development runs (--autopilot) rev the bike on show, as a player holding the REV button would.
@@ -108,6 +114,7 @@ public static class MenuScene
     {
         main.Play.onClick += () => menu.CurrentPanel((int)MainMenu.Panels.SelectVehicle);
         main.Settings.onClick += () => menu.SettingActive(true);
+        main.LastReplay.onClick += menu.WatchLastReplay;
         main.Watch.onClick += ads.ShowVid;
         main.Rate.onClick += mail.ClickRateButton;
         main.Feedback.onClick += mail.EmailUs;

@@ -41,7 +41,7 @@ public static class RideHud
         HudPauseMenu.Build(hud, ui, hints);
         HudPhotoOverlay.Build(hud, ui);
         HudFinishPanel.Build(hud, ui);
-        HudReplayBar.Build(hud);
+        HudReplayBar.Build(hud, ui);
         HudStartOverlay.Build(hud, ui);
 
         var arrow = HudGuideArrow.Make(engine);

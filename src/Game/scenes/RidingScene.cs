@@ -66,7 +66,8 @@ public static class RidingScene
             r.vehicleTemplates = TrafficVehicleTemplates.All();
             r.humanTemplates = PedestrianTemplates.All();
         });
-        var spawner = traffic.Add<CreateAI>(c => { c.nodeMask = GameLayers.NodeMask; c.onSpawned = o => ReplaySystem.Of(engine).Track(o.transform); });
+        var spawner = traffic.Add<CreateAI>(c => { c.nodeMask = GameLayers.NodeMask; c.onSpawned = o => ReplaySystem.Of(engine).Track(o.transform,
+            o.Get<ThirdPersonCharacter>() != null ? ReplayRing.Kind.Walker : ReplayRing.Kind.Car); });
         density.ApplyTo(registry, spawner);
         // Development runs report the traffic's and the ride's figures in the run summary.
         if (GameHost.OptionsOf(engine).summary || GameHost.OptionsOf(engine).autopilot)

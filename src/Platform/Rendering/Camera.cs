@@ -26,12 +26,6 @@ public class Camera : Component
     /// <summary>Draw into this picture instead of the screen (drawn before the screen's cameras each frame).</summary>
     public RenderTexture? targetTexture;
 
-    /// <summary>The main camera of the most recently started engine with one; null when none is enabled.</summary>
-    public static Camera? main => _lastWorld?.mainCamera;
-    private static RenderWorld? _lastWorld;
-
-    internal static void NoteWorld(RenderWorld w) => _lastWorld = w;
-
     public float aspect
     {
         get

@@ -38,6 +38,8 @@ public class ParticleSystem : Component
     public bool playOnCreate = true;
     /// <summary>Optional picture for each billboard; a soft round spot when unset.</summary>
     public Texture? texture;
+    /// <summary>When set, the particles age in real time at this rate instead of in game time (shown while the game is held).</summary>
+    public float? realTimeRate;
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -47,6 +49,8 @@ public class ParticleSystem : Component
     public bool isPlaying => _playing;
     public bool isEmitting => _playing && emissionEnabled;
     public int particleCount => _count;
+    /// <summary>Particles given off since the system was made, by its rate and by bursts.</summary>
+    public long emittedCount { get; private set; }
     internal ReadOnlySpan<Particle> liveParticles => _particles.AsSpan(0, _count);
 
     protected internal override void OnCreate()
@@ -101,6 +105,7 @@ public class ParticleSystem : Component
         int max = Math.Max(0, maxParticles);
         if (_count >= max) return false;
         if (_particles.Length < max) Array.Resize(ref _particles, max);
+        emittedCount++;
         float half = Math.Clamp(coneAngle, 0f, 180f) * Maths.DegToRad;
         float a = (float)Engine.CosmeticRandom.source.NextDouble() * MathF.PI * 2f;
         float c = 1f - (float)Engine.CosmeticRandom.source.NextDouble() * (1f - MathF.Cos(half));

@@ -78,7 +78,7 @@ public sealed class RenderWorld : EngineSystem
 
     // ------------------------------------------------------------ registration
 
-    internal void Register(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); _camerasVersion++; Camera.NoteWorld(this); }
+    internal void Register(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); _camerasVersion++; }
     internal void Unregister(Camera c) { _cameras.Remove(c); _camerasVersion++; }
     internal void Register(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
     internal void Unregister(Light l) { _lights.Remove(l); if (sun == l) sun = null; }
@@ -203,7 +203,7 @@ public sealed class RenderWorld : EngineSystem
             // This system may hold what the budget leaves after the others.
             int cap = Math.Max(0, budget - (live - p.particleCount));
             int before = p.particleCount;
-            p.Simulate(dt, cap);
+            p.Simulate(p.realTimeRate is { } rate ? Engine.Clock.realFrameTime * rate : dt, cap);
             live += p.particleCount - before;
         }
         liveParticles = live;

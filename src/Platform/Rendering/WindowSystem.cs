@@ -50,6 +50,9 @@ public sealed unsafe class WindowSystem : EngineSystem
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
 
+    /// <summary>Times the window is asked for before the game runs without one.</summary>
+    public const int OpenAttempts = 4;
+
     public static WindowSystem? TryOpen(Engine engine, int width, int height, string title)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -65,11 +68,19 @@ public sealed unsafe class WindowSystem : EngineSystem
             if (engine.App.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             GraphicsLibraries.HoldNamed();
-            Raylib.InitWindow(Math.Max(320, width), Math.Max(180, height), title);
-            if (!Raylib.IsWindowReady())
+            // The display server now and then refuses a connection just after another window closed (seen on a
+            // virtual screen, a few opens in ten): a moment later it takes it, so a refusal is tried again.
+            for (int attempt = 1; ; attempt++)
             {
-                Log.Warning("The window could not be opened: running without a window");
-                return null;
+                Raylib.InitWindow(Math.Max(320, width), Math.Max(180, height), title);
+                if (Raylib.IsWindowReady()) break;
+                if (attempt == OpenAttempts)
+                {
+                    Log.Warning($"The window could not be opened ({OpenAttempts} tries): running without a window");
+                    return null;
+                }
+                Log.Info($"The display did not take the window (try {attempt} of {OpenAttempts}); trying again");
+                Thread.Sleep(100 * attempt);
             }
             GraphicsLibraries.HoldMapped();
             Raylib.SetExitKey(KeyboardKey.Null);

@@ -8,7 +8,8 @@ namespace QuarryRiders.Gameplay;
 /// <summary>
 /// The replay bar of the ride: opened from the pause or finish panel, it plays the instant replay with play/pause,
 /// speed, scrubbing, the cameras (arrow keys and page keys turn and zoom the free orbit), a photo of the frame shown
-/// and saving the replay; its back button returns to the panel it came from.
+/// and saving the replay; its back button returns to the panel it came from. A saved replay asked for from the garage
+/// plays as soon as the ride's bike is there, with the ride's own panels hidden; its back button returns to the garage.
 /// </summary>
 public sealed class ReplayControls : Component
 {
@@ -17,17 +18,19 @@ public sealed class ReplayControls : Component
     public Slider? scrub;
     /// <summary>Where photos go; the player's pictures folder when unset.</summary>
     public string? pictureFolder;
+    /// <summary>The ride under the replay (its panels, and the way back to the garage).</summary>
+    public GameUI? ride;
 
     private SceneObject? _from;
     private bool _showing;
     private int _shownTenths = -1;
     private bool _photoInProgress;
+    private bool _watchingSaved;
 
     public bool open => _showing;
+    /// <summary>A saved replay opened from the garage is playing (back leaves for the garage).</summary>
+    public bool watchingSaved => _watchingSaved;
     private ReplaySystem replay => ReplaySystem.Of(Engine);
-
-    /// <summary>The file the last replay is kept in.</summary>
-    public static string LastReplayFile => Path.Combine(UserData.Folder, "replays", "last.qrreplay");
 
     /// <summary>Hides a panel and plays the replay over the held ride; nothing happens when nothing was recorded.</summary>
     public void Open(SceneObject? fromPanel)
@@ -56,6 +59,35 @@ public sealed class ReplayControls : Component
         bar?.SetOn(false);
         _from?.SetOn(true);
         _from = null;
+        if (_watchingSaved) BackToGarage();
+    }
+
+    /// <summary>Plays the saved replay over a held ride; a file that cannot be read sends the player back to the garage.</summary>
+    private void WatchSaved(string file)
+    {
+        if (!replay.Open(file, out var problem))
+        {
+            Log.Warning($"The saved replay {file} could not be opened ({problem}); back to the garage");
+            BackToGarage();
+            return;
+        }
+        Log.Info($"Watching the saved replay {file}");
+        _watchingSaved = true;
+        // Nothing of the ride shows under a replay watched from the garage: the countdown and the riding HUD stay shut.
+        ride?.panels.gameStart.root?.SetOn(false);
+        ride?.panels.gamePlay.root?.SetOn(false);
+        Open(null);
+        if (!_showing)
+        {
+            Log.Warning($"The saved replay {file} holds too little to play; back to the garage");
+            BackToGarage();
+        }
+    }
+
+    private void BackToGarage()
+    {
+        _watchingSaved = false;
+        ride?.MainMenu();
     }
 
     public void PlayPause() { replay.TogglePause(); Refresh(); }
@@ -82,18 +114,30 @@ public sealed class ReplayControls : Component
     /// <summary>Keeps this replay as the last one, to watch again from the garage.</summary>
     public void Save()
     {
-        bool ok = replay.Save(LastReplayFile);
+        string file = replay.lastFile;
+        bool ok = replay.Save(file);
         Say(ok ? "Replay saved" : "The replay could not be saved");
-        if (!ok) Log.Warning($"The replay could not be written to {LastReplayFile}");
+        if (ok) Log.Info($"Replay saved to {file}");
+        else Log.Warning($"The replay could not be written to {file}");
     }
 
     private void Say(string text) { if (message != null) message.text = text; }
 
     protected override void OnFrame()
     {
+        if (!_showing && replay.watchFile is { } file && replay.bike != null)
+        {
+            replay.watchFile = null;
+            WatchSaved(file);
+        }
         if (!_showing) return;
         // The ride was resumed under the replay (the pause key): the replay stopped itself, the panel stays shut.
-        if (!replay.playing) { _showing = false; bar?.SetOn(false); _from = null; return; }
+        if (!replay.playing)
+        {
+            _showing = false; bar?.SetOn(false); _from = null;
+            if (_watchingSaved) BackToGarage();
+            return;
+        }
         var input = Engine.Input();
         if (replay.freeCamera)
         {

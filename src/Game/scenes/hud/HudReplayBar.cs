@@ -13,9 +13,9 @@ namespace QuarryRiders.Scenes;
 /// </summary>
 public static class HudReplayBar
 {
-    public static ReplayControls Build(SceneObject hud)
+    public static ReplayControls Build(SceneObject hud, GameUI ride)
     {
-        var controls = hud.Add<ReplayControls>();
+        var controls = hud.Add<ReplayControls>(c => c.ride = ride);
         var root = Group(hud, "ReplayBar");
         controls.bar = root;
         var plate = Plate(root, "Bar", Widget.Bottom, new Vector2(0f, 20f), new Vector2(1064f, 84f), HudStyle.Panel, 22f);

@@ -28,7 +28,9 @@ public sealed class HeardMixTests(ITestOutputHelper output)
 
     private Heard Ride(SoundServer server, string name, params string[] extra)
     {
-        var args = new List<string> { "--scene", "2", "--autopilot", "--seconds", RideSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        // One seed, so every run rides the same spawn and traffic: unseeded, each run rode another one, and one loaded
+        // run in a full suite measured -27.2 LUFS over the stretch where the seeded rides measure -24.
+        var args = new List<string> { "--scene", "2", "--autopilot", "--seed", "5", "--seconds", RideSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         args.AddRange(extra);
         var (rec, rate, log) = server.RecordGame(Keep(name), args.ToArray());
         double s = SoundFigures.FirstSound(rec, rate);

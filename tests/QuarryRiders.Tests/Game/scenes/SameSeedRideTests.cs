@@ -1,4 +1,5 @@
 using QuarryRiders.Dev;
+using QuarryRiders.Tests.Game.dev;
 using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
 using Xunit;
@@ -48,5 +49,37 @@ public sealed class SameSeedRideTests
 
         // Another seed spawns the bike and the traffic elsewhere: different within the first seconds.
         Assert.NotEqual(first.hashAt10s, RideFor(4, 10f).hashAt10s);
+    }
+
+    /// <summary>The ring road on key taps; every body's pose hash each second, and the crashes.</summary>
+    private static (List<ulong> hashes, int crashes, int errors) KeyRide(int seed)
+    {
+        using var run = new RidingSceneRun(seed: seed);
+        var rider = run.bike.owner.Add<KeyRider>(r => { r.bike = run.bike; r.route = KeyRideTests.RingRoad(); });
+        rider.PlaceOnRoute();
+        var physics = run.engine.GetSystem<PhysicsWorld>();
+        var hashes = new List<ulong>();
+        for (int second = 0; second < 90; second++)
+        {
+            run.harness.StepSeconds(1f);
+            hashes.Add(physics.PoseHash());
+        }
+        return (hashes, run.bike.crashCount, run.errors);
+    }
+
+    [Fact]
+    public async Task A_key_ride_that_crashes_into_traffic_repeats_second_for_second_also_beside_another_ride()
+    {
+        // Seed 4's traffic hits the bike on the ring road; two rides of it side by side (and a third of another seed)
+        // share the process, so nothing process-wide may steer one of them.
+        var first = Task.Run(() => KeyRide(4));
+        var second = Task.Run(() => KeyRide(4));
+        var other = Task.Run(() => KeyRide(5));
+        var (a, b, c) = (await first, await second, await other);
+        Assert.True(a.crashes >= 1, "the ride should meet its crash");
+        Assert.Equal(a.crashes, b.crashes);
+        Assert.Equal(a.hashes, b.hashes);
+        Assert.NotEqual(a.hashes[^1], c.hashes[^1]);
+        Assert.Equal(0, a.errors + b.errors + c.errors);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuarryRiders.Dev;
 using QuarryRiders.Gameplay;
+using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Tests.Game.scenes;
 using QuarryRiders.Scenes;
@@ -110,6 +111,111 @@ public sealed class ReplayTests
         File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
         Assert.False(opened.Open(path, out problem));
         Assert.Equal("cut short", problem);
+    }
+}
+
+/// <summary>What a playback shows besides the objects still out on the streets: stand-ins and the bike's effects.</summary>
+public sealed class ReplayStandInTests
+{
+    private static SceneObject Car(SceneHarness h, string name)
+    {
+        var car = h.Create(name);
+        MeshRenderer.Add(car.CreateChild("Body"), MeshBuilder.Box(new Vector3(1.8f, 1f, 4f)), Renderer.DefaultMaterial);
+        return car;
+    }
+
+    [Fact]
+    public void Traffic_taken_away_shows_by_stand_ins_a_late_car_waits_out_of_sight_and_the_bikes_smoke_plays_again()
+    {
+        using var h = new SceneHarness(0.02f);
+        var replay = ReplaySystem.Of(h.Engine);
+        var bike = h.Create("Bike");
+        var smoke = bike.CreateChild("Exhaust").Add<ParticleSystem>(p => { p.rateOverTime = 50f; p.startLifetime = 1f; });
+        replay.TrackBike(bike.transform);
+        Assert.Equal(1, replay.effectCount);
+        var pooled = Car(h, "Pooled");
+        var walker = h.Create("Walker");
+        var late = Car(h, "Late");
+        late.SetOn(false);
+        replay.Track(pooled.transform);
+        replay.Track(walker.transform, ReplayRing.Kind.Walker);
+        replay.Track(late.transform);
+        for (int i = 0; i < 100; i++)
+        {
+            float t = i * 0.02f;
+            bike.transform.position = new Vector3(t * 10f, 0f, 0f);
+            pooled.transform.position = new Vector3(0f, 0f, t * 5f);
+            walker.transform.position = new Vector3(-3f, 0f, t);
+            if (i == 75) h.Engine.DestroyNow(walker); // struck and removed for good
+            if (i == 50) late.SetOn(true);            // handed out by the pool half-way
+            late.transform.position = new Vector3(50f, 0f, t);
+            h.Step();
+        }
+        pooled.SetOn(false); // taken away into the pool before the replay starts
+        var lateHeld = late.transform.position;
+        long emitted = smoke.emittedCount;
+        Assert.True(emitted > 50, $"{emitted} particles in two seconds");
+
+        Assert.True(replay.Begin());
+        replay.Scrub(0.9f);
+        // The pooled car by a copy of its own looks, the removed walker by a plain figure, both where they were.
+        Assert.Equal(2, replay.standInsShown);
+        var stands = h.Engine.allObjects.Where(o => o.name == "ReplayStandIn" && o.isOn).ToList();
+        var carStand = stands.Single(o => o.GetInChildren<MeshRenderer>()!.mesh == pooled.GetInChildren<MeshRenderer>(true)!.mesh);
+        Assert.True(Vector3.Distance(carStand.transform.position, new Vector3(0f, 0f, 4.5f)) < 0.15f, $"{carStand.transform.position}");
+        Assert.Contains(stands, o => o != carStand && Vector3.Distance(o.transform.position, new Vector3(-3f, 0f, 0.9f)) < 0.05f);
+        Assert.Equal(ReplaySystem.OutOfSight, late.transform.position);
+        replay.Scrub(1.8f); // the walker was gone by then, the late car on its way
+        Assert.Equal(1, replay.standInsShown);
+        Assert.True(Vector3.Distance(late.transform.position, new Vector3(50f, 0f, 1.8f)) < 0.05f);
+
+        // The smoke is given off again in playback time (the ride is held), and the ride's own stays hidden.
+        replay.Scrub(0.5f);
+        Assert.False(smoke.enabled);
+        h.StepSeconds(0.5f);
+        Assert.InRange(replay.effectParticlesShown, 10, 60);
+        Assert.Equal(emitted, smoke.emittedCount);
+
+        replay.End();
+        Assert.True(smoke.enabled);
+        Assert.Equal(0, replay.standInsShown);
+        Assert.Equal(lateHeld, late.transform.position);
+        Assert.False(pooled.isOn);
+    }
+
+    [Fact]
+    public void A_saved_replay_in_a_new_scene_shows_its_traffic_by_kind_and_moves_the_parts_only_of_the_same_bike()
+    {
+        using var h = new SceneHarness(0.02f);
+        var replay = ReplaySystem.Of(h.Engine);
+        var bike = h.Create("Bike");
+        var rider = bike.CreateChild("Rider");
+        replay.TrackBike(bike.transform);
+        replay.Track(h.Create("Car").transform);
+        replay.Track(h.Create("Walker").transform, ReplayRing.Kind.Walker);
+        for (int i = 0; i < 50; i++) { rider.transform.localPosition = new Vector3(0f, 1f + i * 0.01f, 0f); h.Step(); }
+        string path = Path.Combine(TestUserFolder.Path, "replays", $"kinds-{Guid.NewGuid():N}.qrreplay");
+        Assert.True(replay.Save(path));
+
+        foreach (string part in new[] { "Rider", "Passenger" })
+        {
+            using var other = new SceneHarness(0.02f);
+            var watch = ReplaySystem.Of(other.Engine);
+            var own = other.Create("Bike");
+            var ownPart = own.CreateChild(part);
+            watch.TrackBike(own.transform);
+            Assert.True(watch.Open(path, out var problem), problem);
+            Assert.True(watch.Begin());
+            watch.Scrub(0.5f);
+            // Nothing of the recorded traffic lives here: a plain car and a plain walker stand in.
+            Assert.Equal(2, watch.standInsShown);
+            var shapes = other.Engine.allObjects.Where(o => o.name == "ReplayStandIn" && o.isOn).Select(o => o.transform.Find("Cabin") != null).ToList();
+            Assert.Equal(new[] { false, true }, shapes.OrderBy(x => x));
+            // The same bike takes its recorded rider pose; another one keeps its parts as they are.
+            float y = ownPart.transform.localPosition.Y;
+            if (part == "Rider") Assert.InRange(y, 1.2f, 1.3f);
+            else Assert.Equal(0f, y);
+        }
     }
 }
 
