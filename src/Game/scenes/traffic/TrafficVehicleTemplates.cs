@@ -155,12 +155,10 @@ public static class TrafficVehicleTemplates
             a.mixerGroup = effects;
             a.clip = TrafficSounds.Idle; a.loop = true; a.playOnCreate = true; a.spatialBlend = 1f; a.volume = 0.5f; a.maxDistance = 60f;
         });
-        // A horn or a siren is meant to be heard down the street: full level within 5 m, not 1 m, so a chasing police
-        // car (which holds 15 m behind the bike) stands out of the traffic's bed instead of fading into it.
         var horn = Child(e, root, "Horn", new Vector3(0, 0.3f, l * 0.4f), layer).Add<AudioSource>(a =>
         {
             a.mixerGroup = effects;
-            a.clip = k.truckHorn ? TrafficSounds.TruckHorn : TrafficSounds.Horn; a.spatialBlend = 1f; a.minDistance = 5f; a.maxDistance = 120f;
+            a.clip = k.truckHorn ? TrafficSounds.TruckHorn : TrafficSounds.Horn; a.spatialBlend = 1f; a.maxDistance = 120f;
         });
 
         SceneObject? lightBar = null;
