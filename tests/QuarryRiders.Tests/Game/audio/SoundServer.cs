@@ -29,6 +29,9 @@ public sealed class SoundServer : IDisposable
         {
             ["XDG_RUNTIME_DIR"] = _folder,
             ["PULSE_RUNTIME_PATH"] = Path.Combine(_folder, "pulse"),
+            // The server's own state (default sink, stream volumes) in its folder too, not in the user's
+            // ~/.config/pulse, which servers of runs side by side would otherwise write at the same time.
+            ["PULSE_STATE_PATH"] = Path.Combine(_folder, "state"),
         };
         // The game's window goes to a virtual screen of its own, so these runs take nothing from the X server
         // the other window tests share.
