@@ -57,6 +57,9 @@ public sealed class SoundServer : IDisposable
             catch (System.ComponentModel.Win32Exception) { break; } // no Xvfb: use the test's own display
             if (p == null) break;
             for (int i = 0; i < 50 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(100);
+            // A run side by side may have taken the same number a moment earlier: its socket is there, and this
+            // screen then ends at once, so it is given a moment to do that before the number is used.
+            Thread.Sleep(300);
             if (!p.HasExited) return p;
             p.Dispose();
         }
