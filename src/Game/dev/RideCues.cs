@@ -29,7 +29,9 @@ public sealed class RideCues : Component
     private GameUI? _ride;
     private string? _shown;
     private double _goAt = -1, _start;
-    private bool _coinPlaced, _wallPlaced, _crashed, _sirenStarted, _sirenHeard, _finished;
+    private int _walls;
+    private double _wallAt, _crashAt = double.NegativeInfinity;
+    private bool _coinPlaced, _crashed, _sirenStarted, _sirenHeard, _finished;
     private TrafficAIVehicle? _police;
     private int _coins;
 
@@ -84,24 +86,28 @@ public sealed class RideCues : Component
         if (_goAt < 0 || AIControl.CurrentVehicle is not { } rider) return;
         double sinceGo = Clock.realTime - _goAt;
 
-        if (!_wallPlaced && sinceGo >= crashAfterGo && rider.speed >= 30f)
+        // A wall the bike got round (turning away in front of it) is followed by another, up to three.
+        if (!_crashed && _walls < 3 && sinceGo >= crashAfterGo && Clock.realTime >= _wallAt + 1.5 && rider.speed >= 30f)
         {
-            _wallPlaced = true;
+            _walls++;
+            _wallAt = Clock.realTime;
             var t = rider.transform;
             var ahead = new Vector3(t.forward.X, 0f, t.forward.Z);
             if (ahead.LengthSquared() > 1e-6f) ahead = Vector3.Normalize(ahead);
-            var wall = Engine.CreateObject("Cue wall", t.position + ahead * 4f, Quat.LookRotation(ahead, Vector3.UnitY));
-            wall.Add<BoxCollider>(c => c.size = new Vector3(8f, 3f, 0.6f));
-            Engine.Destroy(wall, 3f);
+            var wall = Engine.CreateObject("Cue wall", t.position + ahead * 3f, Quat.LookRotation(ahead, Vector3.UnitY));
+            wall.Add<BoxCollider>(c => c.size = new Vector3(14f, 3f, 0.6f));
+            Engine.Destroy(wall, 1.5f);
             Mark($"wall placed at {rider.speed:0} km/h");
         }
-        if (_wallPlaced && !_crashed && rider.crashing)
+        if (_walls > 0 && !_crashed && rider.crashing)
         {
             _crashed = true;
+            _crashAt = Clock.realTime;
             Mark("crash");
         }
 
-        if (!_sirenStarted && sinceGo >= sirenAfterGo && AIContoller.manager is { } registry)
+        // The siren waits for the crash's sound to be over, so each is heard against the ride alone.
+        if (!_sirenStarted && sinceGo >= sirenAfterGo && Clock.realTime >= _crashAt + 2.5 && AIContoller.manager is { } registry)
         {
             _sirenStarted = true;
             var police = registry.vehicleTemplates.FirstOrDefault(v => v.name.StartsWith("Police", StringComparison.Ordinal));

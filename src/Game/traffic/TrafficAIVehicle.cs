@@ -29,7 +29,7 @@ public sealed class TrafficAIVehicle : Component
     public const float ChaseSpeed = 25f;
     public const float ChaseClearDistance = 250f;
     public const float SirenToneTime = 10f;
-    public const float SirenFullLevelDistance = 5f;
+    public const float SirenFullLevelDistance = 2.5f;
 
     public VehicleStatus vehicleStatus = VehicleStatus.AI;
     public float forwardSpeed = 1f;

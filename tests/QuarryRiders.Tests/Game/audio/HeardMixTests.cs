@@ -124,7 +124,8 @@ public sealed class HeardMixTests(ITestOutputHelper output)
         Parallel.ForEach(new[] { "mix", "music", "music-plain" }, run =>
         {
             using var server = new SoundServer();
-            var args = new List<string> { "--scene", "2", "--autopilot", "--seed", "7", "--seconds", "26" };
+            // 30 s, so the autopilot leaves for the garage (which stops the ride's sound) at 26 s, well after the results.
+            var args = new List<string> { "--scene", "2", "--autopilot", "--seed", "7", "--seconds", "30" };
             if (run != "music-plain") args.Add("--cues");
             if (run != "mix") args.AddRange(new[] { "--solo", "music" });
             var (rec, rate, log) = server.RecordGame(Keep($"ride-cues-{run}.wav"), args.ToArray());
