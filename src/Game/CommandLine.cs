@@ -18,6 +18,8 @@ public sealed class CommandLine
     public int? traffic;
     /// <summary>Plays one group of the game mixer alone ("engine", "music" or "effects"), for measuring the mix.</summary>
     public string? solo;
+    /// <summary>The autopilot's ride opens with a challenge's countdown and picks up a coin after it, each cue logged, for hearing them in a recording.</summary>
+    public bool cues;
     public readonly List<string> problems = new();
 
     /// <summary>One line naming every option, printed after a problem with the command line.</summary>
@@ -69,6 +71,7 @@ public sealed class CommandLine
                     break;
                 case "--screenshot": c.screenshot = Next(); break;
                 case "--solo": c.solo = Next(); break;
+                case "--cues": c.cues = true; break;
                 default: c.problems.Add($"unknown option {a}"); break;
             }
         }

@@ -78,6 +78,6 @@ public static class RideHud
         var events = ui.panels.gamePlay.driftWheel?.Get<AudioSource>();
         if (events != null) events.mixerGroup = mixer.cues;
         var chime = ui.panels.gamePlay.scorePanel?.Get<HudCoinPop>()?.chime;
-        if (chime != null) chime.mixerGroup = mixer.sfx;
+        if (chime != null) chime.mixerGroup = mixer.cues;
     }
 }

@@ -78,6 +78,7 @@ public static class RidingScene
 
         var ride = BuildRideController(engine);
         ride.myKDM_Camera = followCamera;
+        if (GameHost.OptionsOf(engine).cues) engine.CreateObject("RideCues").Add<RideCues>();
         ShowTheWay(engine, city);
         CityScenery.Sky(engine, ride.SkyBackground);
         // The feeder reads the HUD's seven riding buttons.

@@ -29,6 +29,7 @@ public sealed class TrafficAIVehicle : Component
     public const float ChaseSpeed = 25f;
     public const float ChaseClearDistance = 250f;
     public const float SirenToneTime = 10f;
+    public const float SirenFullLevelDistance = 2.5f;
 
     public VehicleStatus vehicleStatus = VehicleStatus.AI;
     public float forwardSpeed = 1f;
@@ -316,6 +317,9 @@ public sealed class TrafficAIVehicle : Component
         {
             SetSirenTone(horn);
             horn.loop = true;
+            // A siren is meant to carry down the street: full level within SirenFullLevelDistance rather than a
+            // horn's metre, so the car holding 15 m behind the bike stands out of the traffic instead of fading into it.
+            horn.minDistance = SirenFullLevelDistance;
             horn.Play();
             police.lights?.SetOn(true);
             waitTimer = 20f;

@@ -1,3 +1,4 @@
+using QuarryRiders.Assets;
 using QuarryRiders.Platform.Audio;
 using QuarryRiders.Platform.Input;
 using QuarryRiders.Platform.Scenes;
@@ -44,7 +45,7 @@ public sealed partial class KDM_Settings
     public float UIButtonSensitivity = 3f;
     public float UIButtonGravity = 5f;
 
-    public AudioClip[] crashClips = Array.Empty<AudioClip>();
+    public AudioClip[] crashClips = SoundLibrary.crashes;
     public float maxCrashSoundVolume = 1f;
 
     // Keyboard.

@@ -21,6 +21,11 @@ public sealed class Engine
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private float _accumulator;
+    // Frames still to come that carry a scene load's time: the frame after the one that built the scene is handed
+    // the build's length, and the one after that the new scene's first frame (every first call, the first upload
+    // and picture). Neither was seen by the player, so neither may run the new scene's clock ahead.
+    private int _loadFramesLeft;
+    private const int LoadFrames = 2;
 
     private sealed class BuildLevel(bool isScene)
     {
@@ -248,7 +253,15 @@ public sealed class Engine
 
         t.realFrameTime = realFrameSeconds;
         t.realTime += realFrameSeconds;
-        float scaled = MathF.Min(realFrameSeconds, t.maxFrameTime) * t.timeScale;
+        float largest = t.maxFrameTime;
+        if (_loadFramesLeft > 0)
+        {
+            // The time a scene took to build and to show its first picture is not the new scene's time: a countdown
+            // or a timer begun there would otherwise lose up to a third of a second before it was ever on screen.
+            _loadFramesLeft--;
+            largest = MathF.Min(largest, t.stepTime);
+        }
+        float scaled = MathF.Min(realFrameSeconds, largest) * t.timeScale;
         t.frameTime = scaled;
         t.time += scaled;
 
@@ -582,6 +595,7 @@ public sealed class Engine
 
     internal void NotifySceneLoaded(Scene s)
     {
+        _loadFramesLeft = LoadFrames;
         foreach (var sys in _systems.ToArray())
         {
             try { sys.SceneLoaded(s); } catch (Exception e) { Log.Error($"{sys.GetType().Name}.SceneLoaded: {Describe(e)}"); }

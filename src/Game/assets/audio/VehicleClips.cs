@@ -169,7 +169,8 @@ public static class VehicleClips
             debris *= 0.996f;
             float d = debrisBand.Process(n * debris) * 2.5f;
             float sc = scrape.Process(n) * Env(t - 0.08f, 0.05f, 0.35f) * (variant == 1 ? 1.2f : 0.5f);
-            s[i] = SoftClip(thud + burst + 0.5f * metal + d + sc);
+            // Driven into the soft clip, so the ringing and the scattering bits carry over a running engine, not only the first thud.
+            s[i] = SoftClip(1.5f * (thud + burst + 0.8f * metal + d + sc));
         }
         Edges(s, 0.0005f, 0.1f);
         return Clip($"crash {variant + 1}", s, 0.9f);

@@ -110,4 +110,67 @@ public sealed class HeardMixTests(ITestOutputHelper output)
         // countdown) fall in its first seconds, which the start's long first frames rush through in a windowed run:
         // MusicDuckingTests measures them headless.
     }
+
+    /// <summary>The cue times a <c>--cues</c> ride logged, in seconds after its first frame.</summary>
+    private static Dictionary<string, double> Cues(string log) =>
+        Regex.Matches(log, @"Cue (.+) at ([0-9.]+) s").GroupBy(m => m.Groups[1].Value)
+            .ToDictionary(g => g.Key, g => double.Parse(g.First().Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+
+    [SoundServerFact]
+    public void The_ride_s_cues_cut_through_it_and_the_music_steps_back_under_the_countdown_and_the_results()
+    {
+        // A ride whose cues come at known times (a challenge's countdown, a coin, a crash, a police car's siren, the
+        // results), heard whole and as its music alone; and the same ride's music without the cues, for how the music
+        // sounds there undimmed. Three rides side by side, one seed, so the music is the same piece from the same place.
+        var runs = new Dictionary<string, (float[] rec, int rate, Dictionary<string, double> cues)>();
+        Parallel.ForEach(new[] { "mix", "music", "music-plain" }, run =>
+        {
+            using var server = new SoundServer();
+            // 30 s, so the autopilot leaves for the garage (which stops the ride's sound) at 26 s, well after the results.
+            var args = new List<string> { "--scene", "2", "--autopilot", "--seed", "7", "--seconds", "30" };
+            if (run != "music-plain") args.Add("--cues");
+            if (run != "mix") args.AddRange(new[] { "--solo", "music" });
+            var (rec, rate, log) = server.RecordGame(Keep($"ride-cues-{run}.wav"), args.ToArray());
+            lock (runs) runs[run] = (rec, rate, Cues(log));
+        });
+
+        var (mix, rate, cues) = runs["mix"];
+        string[] heard = { "\"3\"", "coin picked up", "crash", "siren", "results" };
+        Assert.True(heard.All(cues.ContainsKey), $"cues logged: {string.Join(", ", cues.Keys)}");
+        double s = SoundFigures.FirstSound(mix, rate);
+        output.WriteLine($"cues: {string.Join(", ", cues.Select(c => $"{c.Key} {c.Value:0.00} s"))}; sound began {s:0.00} s into the recording");
+        double At(string cue) => s + cues[cue];
+        // Each cue's loudest moment against the ride in the 1.5 s before it (the median moment: the idle engine and
+        // the music before the count, the riding mix before the others). The countdown spans its four voices, the siren its first 2 s.
+        var over = new (string name, double from, double to)[]
+        {
+            ("countdown", At("\"3\""), At("\"GO\"") + 0.8),
+            ("coin", At("coin picked up"), At("coin picked up") + 0.8),
+            ("crash", At("crash") - 0.1, At("crash") + 0.8),
+            ("siren", At("siren"), At("siren") + 2),
+        };
+        var lift = new Dictionary<string, double>();
+        foreach (var (name, from, to) in over)
+        {
+            double cue = SoundFigures.MomentaryMax(mix, rate, from, to);
+            double bed = SoundFigures.MomentaryMedian(mix, rate, from - 1.6, from - 0.1);
+            lift[name] = cue - bed;
+            output.WriteLine($"{name}: {cue:0.0} LUFS at its loudest over {bed:0.0} LUFS before it ({cue - bed:+0.0;−0.0} LU)");
+        }
+
+        // The music under the count and under the results, against the same span of the same music in the ride
+        // without cues (aligned on each recording's first sound).
+        var (music, mrate, mcues) = runs["music"];
+        var (plain, prate, _) = runs["music-plain"];
+        double ms = SoundFigures.FirstSound(music, mrate), ps = SoundFigures.FirstSound(plain, prate);
+        double Dip(double from, double to) =>
+            SoundFigures.Loudness(plain, prate, ps + from, ps + to) - SoundFigures.Loudness(music, mrate, ms + from, ms + to);
+        double underCount = Dip(mcues["\"3\""] + 1, mcues["\"GO\""]);
+        double underResults = Dip(mcues["results"] + 0.4, mcues["results"] + 1.4);
+        output.WriteLine($"music {underCount:0.0} dB down under the countdown, {underResults:0.0} dB down under the results");
+
+        foreach (var (name, _, _) in over) Assert.True(lift[name] >= 3, $"the {name} does not come 3 LU over the ride");
+        Assert.InRange(underCount, 3, 9);
+        Assert.InRange(underResults, 3, 9);
+    }
 }

@@ -34,6 +34,15 @@ public static class SoundFigures
         return power.Count == 0 ? -99 : Lufs(power.Max());
     }
 
+    /// <summary>Median momentary (0.4 s) loudness, LUFS, in the span: the bed a short sound has to come over, a passing horn aside.</summary>
+    public static double MomentaryMedian(float[] stereo, int rate, double t0 = 0, double t1 = double.MaxValue)
+    {
+        var power = BlockPowers(stereo, rate, t0, t1, 0.4);
+        if (power.Count == 0) return -99;
+        power.Sort();
+        return Lufs(power[power.Count / 2]);
+    }
+
     private static double Lufs(double power) => -0.691 + 10 * Math.Log10(Math.Max(power, 1e-12));
 
     // Mean square of the K-weighted channels, summed, per block of `seconds` with 75 % overlap.

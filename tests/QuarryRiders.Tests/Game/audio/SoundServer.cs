@@ -29,6 +29,9 @@ public sealed class SoundServer : IDisposable
         {
             ["XDG_RUNTIME_DIR"] = _folder,
             ["PULSE_RUNTIME_PATH"] = Path.Combine(_folder, "pulse"),
+            // The server's own state (default sink, stream volumes) in its folder too, not in the user's
+            // ~/.config/pulse, which servers of runs side by side would otherwise write at the same time.
+            ["PULSE_STATE_PATH"] = Path.Combine(_folder, "state"),
         };
         // The game's window goes to a virtual screen of its own, so these runs take nothing from the X server
         // the other window tests share.
@@ -54,6 +57,9 @@ public sealed class SoundServer : IDisposable
             catch (System.ComponentModel.Win32Exception) { break; } // no Xvfb: use the test's own display
             if (p == null) break;
             for (int i = 0; i < 50 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(100);
+            // A run side by side may have taken the same number a moment earlier: its socket is there, and this
+            // screen then ends at once, so it is given a moment to do that before the number is used.
+            Thread.Sleep(300);
             if (!p.HasExited) return p;
             p.Dispose();
         }

@@ -101,6 +101,46 @@ public sealed class GameUITests : IDisposable
         Assert.InRange(hiddenAt - changes[3].frame, 59, 62);
     }
 
+
+    [Fact]
+    public void A_countdown_begun_as_the_ride_loads_shows_each_count_its_full_second_though_the_first_frames_are_slow()
+    {
+        _h.Engine.Scenes.LoadNow(GameScenes.Boot);
+        _h.Step();
+        // A challenge's countdown set going in the ride's first frame, as a player who takes the offer at once meets it.
+        _h.Engine.Scenes.sceneLoaded += scene =>
+        {
+            if (scene.buildIndex != GameScenes.Riding) return;
+            var ride = GameUI.manage!;
+            StartText(ride).owner.SetOn(true);
+            ride.startTimer = 0f;
+            ride.startCont = 3;
+            ride.gameStarted = false;
+        };
+        _h.Engine.Scenes.Load(GameScenes.Riding);
+        _h.Step(); // builds the ride at its end
+
+        // Each frame is handed the length of the one before: the build took 1 s, the ride's first frame 0.6 s and
+        // its second 0.3 s; then the game runs at 60 frames a second. A frame's picture stays on screen while the
+        // next frame runs.
+        const float build = 1f;
+        float Took(int frame) => frame switch { 0 => 0.6f, 1 => 0.3f, _ => 1f / 60f };
+        var text = StartText(GameUI.manage!);
+        var onScreen = new Dictionary<string, float>();
+        var order = new List<string>();
+        string? shown = null;
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            if (shown != null) onScreen[shown] = onScreen.GetValueOrDefault(shown) + Took(frame);
+            _h.Engine.Frame(frame == 0 ? build : Took(frame - 1));
+            shown = text.owner.isOnWithParents ? text.text : null;
+            if (shown != null && (order.Count == 0 || order[^1] != shown)) order.Add(shown);
+        }
+
+        Assert.Equal(new[] { "3", "2", "1", "GO" }, order);
+        foreach (var count in order)
+            Assert.True(onScreen[count] >= 0.93f, $"\"{count}\" was on screen {onScreen[count]:0.00} s");
+    }
     [Theory]
     [InlineData(0f, "00:00.00")]
     [InlineData(75.5f, "01:15.50")]

@@ -202,6 +202,9 @@ public sealed class BikeHookTests : IDisposable
         bool crashed = _run.harness.StepUntil(() => { _run.Pad(_run.HoldSpeed(kmh)); return Bike.crashing; }, 90);
         _run.Pad(0f);
         Assert.True(crashes == crashed, name);
+        // A crash is heard: the bike carries a crash sound from the hit on.
+        bool heard = Bike.owner.GetAllInChildren<AudioSource>().Any(a => a.owner.name == KDM_CarControllerV3.CrashSoundName && a.isPlaying && a.clip != null);
+        Assert.True(crashes == heard, $"{name}: crash sound {(heard ? "heard" : "not heard")}");
         if (tag == "Reset")
             Assert.Contains(AIControl.manage!.spawnPoints, p => Vector3.Distance(p.position, _run.position) < 4f);
         else
