@@ -165,18 +165,35 @@ public static class Program
                 var world = RenderWorld.Of(engine);
                 int staticSeen = 0, otherSeen = 0;
                 var byName = new Dictionary<string, int>();
+                var trianglesOf = new Dictionary<string, int>();
+                var city = RidingScene.lastCity!;
                 foreach (var r in world.renderers)
                 {
                     if (r is not MeshRenderer mr || !mr.isVisible) continue;
-                    if (RidingScene.lastCity!.chunks.Contains(mr)) staticSeen++;
+                    string group;
+                    if (city.chunks.Contains(mr))
+                    {
+                        staticSeen++;
+                        group = (city.detailChunks.Contains(mr) ? "near " : "map ") + mr.material?.name;
+                    }
                     else
                     {
                         otherSeen++;
                         var root = mr.transform.root.owner.name;
                         byName[root] = byName.GetValueOrDefault(root) + 1;
+                        group = root;
                     }
+                    trianglesOf[group] = trianglesOf.GetValueOrDefault(group) + (mr.mesh?.triangleCount ?? 0);
                 }
                 Console.WriteLine($"  seen: {staticSeen} map pieces, {otherSeen} other renderers: " + string.Join(", ", byName.OrderByDescending(k => k.Value).Take(12).Select(k => $"{k.Key} {k.Value}")));
+                if (Environment.GetEnvironmentVariable("CITY_BENCH_CARS") == "1")
+                    foreach (var shell in engine.FindAll<CarShell>())
+                    {
+                        var parts = shell.owner.GetAllInChildren<MeshRenderer>();
+                        float d = Vector3.Distance(world.mainCamera!.transform.position, shell.transform.position);
+                        Console.WriteLine($"  car {d:0} m far={shell.isFar}: " + string.Join(", ", parts.Where(m => m.isRunning).Select(m => $"{m.owner.name} {m.mesh?.triangleCount}")));
+                    }
+                Console.WriteLine("  triangles: " + string.Join(", ", trianglesOf.OrderByDescending(k => k.Value).Take(16).Select(k => $"{k.Key} {k.Value}")));
             }
             double median = ms[Frames / 2], p95 = ms[(int)(Frames * 0.95)];
             var q = RenderWorld.Of(engine).quality;
