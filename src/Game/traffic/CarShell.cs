@@ -13,6 +13,8 @@ namespace QuarryRiders.Traffic;
 public sealed class CarShell : Component
 {
     public const float FarDistance = 45f, Hysteresis = 5f, CheckEvery = 0.25f;
+    /// <summary>Beyond this the wheels take their coarse mesh and the people inside are not drawn (a head is a few pixels).</summary>
+    public const float MidDistance = 25f;
 
     public MeshRenderer? body, farBody;
     /// <summary>The body cut into small pieces that crashes dent, drawn in place of <see cref="body"/> once dented.</summary>
@@ -25,6 +27,8 @@ public sealed class CarShell : Component
     public float roofInside;
 
     public bool isFar { get; private set; }
+    /// <summary>Between <see cref="MidDistance"/> and <see cref="FarDistance"/>: full body, coarse wheels, nobody inside.</summary>
+    public bool isMid { get; private set; }
     private double _next;
     // Spreads the cars' checks over frames; drawn once from the simulation stream (which body is drawn feeds the
     // take-away rule's view test, so it must come out the same for the same seed).
@@ -39,7 +43,7 @@ public sealed class CarShell : Component
 
     protected override void OnFrame()
     {
-        if (dented != _showsDents) SetFar(isFar);
+        if (dented != _showsDents) Show(isFar, isMid);
         if (Clock.time < _next) return;
         if (_spread < 0f) _spread = Engine.Random.Between(0, 8) / 7f;
         _next = Clock.time + CheckEvery * (0.8f + 0.4f * _spread);
@@ -47,12 +51,17 @@ public sealed class CarShell : Component
         if (cam == null) return;
         float d = Vector3.Distance(cam.transform.position, transform.position);
         bool far = isFar ? d > FarDistance - Hysteresis : d > FarDistance;
-        if (far != isFar) SetFar(far);
+        bool mid = !far && (isMid ? d > MidDistance - Hysteresis : d > MidDistance);
+        if (far != isFar || mid != isMid) Show(far, mid);
     }
 
-    public void SetFar(bool far)
+    public void SetFar(bool far) => Show(far, false);
+
+    private void Show(bool far, bool mid)
     {
         isFar = far;
+        isMid = mid;
+        bool coarse = far || mid;
         _showsDents = dented;
         var near = _showsDents ? dentedBody : body;
         if (body != null) body.enabled = !far && near == body;
@@ -61,7 +70,7 @@ public sealed class CarShell : Component
         // The despawner asks whether the car is in view: it must ask the body being drawn.
         var despawn = Get<DestroyRootObject>();
         if (despawn != null && near != null && farBody != null) despawn.myBody = far ? farBody : near;
-        if (nearWheel != null && farWheel != null) foreach (var w in wheels) w.mesh = far ? farWheel : nearWheel;
-        foreach (var r in nearOnly) r.enabled = !far;
+        if (nearWheel != null && farWheel != null) foreach (var w in wheels) w.mesh = coarse ? farWheel : nearWheel;
+        foreach (var r in nearOnly) r.enabled = !coarse;
     }
 }
