@@ -58,9 +58,13 @@ public static class Program
     private static void Shots(Engine engine, WindowSystem window, string dir)
     {
         Directory.CreateDirectory(dir);
-        engine.App.SetQualityLevel(2);
+        // CITY_BENCH_QUALITY picks the picture quality (High when unset), CITY_BENCH_PLACES a comma-separated few places.
+        int quality = int.TryParse(Environment.GetEnvironmentVariable("CITY_BENCH_QUALITY"), out int q) ? Math.Clamp(q, 0, 3) : 2;
+        var only = Environment.GetEnvironmentVariable("CITY_BENCH_PLACES")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        engine.App.SetQualityLevel(quality);
         foreach (var (name, bikeAt, heading, eye, target) in Places)
         {
+            if (only != null && only.Length > 0 && !only.Contains(name)) continue;
             engine.Seed(5);
             engine.Scenes.LoadNow(GameScenes.Riding);
             var bike = AIControl.CurrentVehicle;
