@@ -9,7 +9,8 @@ namespace QuarryRiders.Traffic;
 /// <summary>
 /// The driver of one traffic vehicle. Each frame it senses with six rays, follows the road's node links, picks a
 /// random way at junctions, keeps a lane offset, obeys signals, queues behind cars held by a signal and backs away
-/// when blocked; its outputs (<see cref="AIAccel"/>, <see cref="AISteer"/>, <see cref="AIBrake"/>) drive the wheels.
+/// when blocked or pressed against something, giving up (for the spawner to take the car away) when it cannot get
+/// free; its outputs (<see cref="AIAccel"/>, <see cref="AISteer"/>, <see cref="AIBrake"/>) drive the wheels.
 /// Police cars may start chasing the player.
 /// </summary>
 public sealed class TrafficAIVehicle : Component

@@ -11,10 +11,10 @@ namespace QuarryRiders.Assets;
 /// </summary>
 public sealed class NearDetail : Component
 {
-    /// <summary>Shop fronts, doors, roof clutter and kerbside props, by quality level (Low, Medium, High, Ultra).</summary>
-    public static readonly float[] NearDistances = { 70f, 90f, 120f, 160f };
+    /// <summary>Shop fronts, doors, roof clutter, kerbside props and junction signs, by quality level (Low, Medium, High, Ultra).</summary>
+    public static readonly float[] NearDistances = { 70f, 85f, 110f, 140f };
     /// <summary>Storey bands, by quality level.</summary>
-    public static readonly float[] MiddleDistances = { 110f, 150f, 220f, 320f };
+    public static readonly float[] MiddleDistances = { 110f, 140f, 200f, 260f };
 
     public float distance = 120f;
     /// <summary>The distance per quality level; when set, it replaces <see cref="distance"/> at each check.</summary>

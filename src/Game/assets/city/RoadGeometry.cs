@@ -230,7 +230,7 @@ public static class RoadGeometry
     }
 
     /// <summary>Lamps every <see cref="LampSpacing"/>, trees between them on the avenues inside the ring, a bench now and then.</summary>
-    /// <remarks>The small kerbside props go into <paramref name="near"/>, the geometry only drawn near the camera.</remarks>
+    /// <remarks>The small kerbside props and the junction signs go into <paramref name="near"/>, the geometry only drawn near the camera.</remarks>
     private static void Furnish(GeometryBatch batch, GeometryBatch near, Transform colliders, RoadLine line, float s0, float s1, int side, float kerb, Random rand)
     {
         bool ring = line.road.name.StartsWith("Ring", StringComparison.Ordinal);
@@ -247,7 +247,7 @@ public static class RoadGeometry
             sf.Y = ss.point.Y + KerbHeight;
             var travel = line.DirectionAt(at) * side;
             int[] kinds = { StreetFurniture.GiveWaySign, StreetFurniture.SpeedLimitSign, StreetFurniture.DirectionSign };
-            StreetFurniture.Sign(batch, colliders, kinds[(((int)s1 + side) % 3 + 3) % 3], sf, HeadingOf(-travel));
+            StreetFurniture.Sign(near, colliders, kinds[(((int)s1 + side) % 3 + 3) % 3], sf, HeadingOf(-travel));
         }
         for (float s = s0 + CornerClear + phase; s < s1 - CornerClear; s += LampSpacing, n++)
         {
