@@ -13,7 +13,7 @@ namespace QuarryRiders.Traffic;
 public sealed class CarShell : Component
 {
     public const float FarDistance = 45f, Hysteresis = 5f, CheckEvery = 0.25f;
-    /// <summary>Beyond this the wheels take their coarse mesh and the people inside are not drawn (a head is a few pixels).</summary>
+    /// <summary>Beyond this the wheels take their coarse mesh (the spokes are a blur); the people inside stay to <see cref="FarDistance"/>.</summary>
     public const float MidDistance = 25f;
 
     public MeshRenderer? body, farBody;
@@ -27,7 +27,7 @@ public sealed class CarShell : Component
     public float roofInside;
 
     public bool isFar { get; private set; }
-    /// <summary>Between <see cref="MidDistance"/> and <see cref="FarDistance"/>: full body, coarse wheels, nobody inside.</summary>
+    /// <summary>Between <see cref="MidDistance"/> and <see cref="FarDistance"/>: full body and people, coarse wheels.</summary>
     public bool isMid { get; private set; }
     private double _next;
     // Spreads the cars' checks over frames; drawn once from the simulation stream (which body is drawn feeds the
@@ -71,6 +71,6 @@ public sealed class CarShell : Component
         var despawn = Get<DestroyRootObject>();
         if (despawn != null && near != null && farBody != null) despawn.myBody = far ? farBody : near;
         if (nearWheel != null && farWheel != null) foreach (var w in wheels) w.mesh = coarse ? farWheel : nearWheel;
-        foreach (var r in nearOnly) r.enabled = !coarse;
+        foreach (var r in nearOnly) r.enabled = !far;
     }
 }
