@@ -58,9 +58,13 @@ public static class Program
     private static void Shots(Engine engine, WindowSystem window, string dir)
     {
         Directory.CreateDirectory(dir);
-        engine.App.SetQualityLevel(2);
+        // CITY_BENCH_QUALITY picks the picture quality (High when unset), CITY_BENCH_PLACES a comma-separated few places.
+        int quality = int.TryParse(Environment.GetEnvironmentVariable("CITY_BENCH_QUALITY"), out int q) ? Math.Clamp(q, 0, 3) : 2;
+        var only = Environment.GetEnvironmentVariable("CITY_BENCH_PLACES")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        engine.App.SetQualityLevel(quality);
         foreach (var (name, bikeAt, heading, eye, target) in Places)
         {
+            if (only != null && only.Length > 0 && !only.Contains(name)) continue;
             engine.Seed(5);
             engine.Scenes.LoadNow(GameScenes.Riding);
             var bike = AIControl.CurrentVehicle;
@@ -165,18 +169,35 @@ public static class Program
                 var world = RenderWorld.Of(engine);
                 int staticSeen = 0, otherSeen = 0;
                 var byName = new Dictionary<string, int>();
+                var trianglesOf = new Dictionary<string, int>();
+                var city = RidingScene.lastCity!;
                 foreach (var r in world.renderers)
                 {
                     if (r is not MeshRenderer mr || !mr.isVisible) continue;
-                    if (RidingScene.lastCity!.chunks.Contains(mr)) staticSeen++;
+                    string group;
+                    if (city.chunks.Contains(mr))
+                    {
+                        staticSeen++;
+                        group = (city.detailChunks.Contains(mr) ? "near " : "map ") + mr.material?.name;
+                    }
                     else
                     {
                         otherSeen++;
                         var root = mr.transform.root.owner.name;
                         byName[root] = byName.GetValueOrDefault(root) + 1;
+                        group = root;
                     }
+                    trianglesOf[group] = trianglesOf.GetValueOrDefault(group) + (mr.mesh?.triangleCount ?? 0);
                 }
                 Console.WriteLine($"  seen: {staticSeen} map pieces, {otherSeen} other renderers: " + string.Join(", ", byName.OrderByDescending(k => k.Value).Take(12).Select(k => $"{k.Key} {k.Value}")));
+                if (Environment.GetEnvironmentVariable("CITY_BENCH_CARS") == "1")
+                    foreach (var shell in engine.FindAll<CarShell>())
+                    {
+                        var parts = shell.owner.GetAllInChildren<MeshRenderer>();
+                        float d = Vector3.Distance(world.mainCamera!.transform.position, shell.transform.position);
+                        Console.WriteLine($"  car {d:0} m far={shell.isFar}: " + string.Join(", ", parts.Where(m => m.isRunning).Select(m => $"{m.owner.name} {m.mesh?.triangleCount}")));
+                    }
+                Console.WriteLine("  triangles: " + string.Join(", ", trianglesOf.OrderByDescending(k => k.Value).Take(16).Select(k => $"{k.Key} {k.Value}")));
             }
             double median = ms[Frames / 2], p95 = ms[(int)(Frames * 0.95)];
             var q = RenderWorld.Of(engine).quality;

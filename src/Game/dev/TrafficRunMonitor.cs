@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryRiders.Platform.Physics;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.Services;
 using QuarryRiders.Traffic;
@@ -16,7 +17,8 @@ public sealed class TrafficRunMonitor : Component
     {
         public Vector3 anchor;
         public double since;
-        public bool stuck, stoppedAtRed, queued;
+        public bool stuck, stoppedAtRed, queued, strandedSeen;
+        public int backOffsSeen;
     }
 
     public float sampleInterval = 0.25f;
@@ -26,6 +28,8 @@ public sealed class TrafficRunMonitor : Component
     public int trafficPeak, pedestriansPeak, liveVehiclesPeak, liveHumansPeak, chases, stuckCars, nanCount;
     private long _liveSamples, _liveVehicleSum, _liveHumanSum;
     public int redLightStops, queuedCars, pedestriansStruck, parkedCars;
+    /// <summary>Times a car pressed against something backed away from it, and cars whose drivers gave up and were left for the spawner.</summary>
+    public int backOffs, carsGivenUp;
 
     private readonly Dictionary<TrafficAIVehicle, Track> _tracks = new();
     private readonly List<TrafficAIVehicle> _gone = new();
@@ -122,6 +126,9 @@ public sealed class TrafficRunMonitor : Component
             track = new Track { anchor = p, since = now };
             _tracks[driver] = track;
         }
+        if (driver.backOffs > track.backOffsSeen) backOffs += driver.backOffs - track.backOffsSeen;
+        track.backOffsSeen = driver.backOffs;
+        if (driver.stranded && !track.strandedSeen) { track.strandedSeen = true; carsGivenUp++; }
         bool atRest = driver.vehicleSpeed < 1f;
         if (driver.trafficStop && atRest && !track.stoppedAtRed) { track.stoppedAtRed = true; redLightStops++; }
         if (driver.heldBySignal && atRest && !track.queued && WaitsBehindHeldCar(driver)) { track.queued = true; queuedCars++; }
@@ -139,8 +146,45 @@ public sealed class TrafficRunMonitor : Component
             stuckCars++;
             Log.Info($"Traffic: a car has not moved for {stuckSeconds:0} s at ({p.X:0.0}, {p.Z:0.0}): {driver.vehicleStatus}" +
                      $"{(driver.fallowMe ? " chasing" : "")}{(driver.RearGear ? " blocked" : "")}, node {driver.currentNode?.parent?.name}/{driver.currentNode?.name}" +
-                     $" → {driver.nextNode?.parent?.name}/{driver.nextNode?.name}, accel {driver.AIAccel:0.00} steer {driver.AISteer:0.00}");
+                     $" → {driver.nextNode?.parent?.name}/{driver.nextNode?.name}, accel {driver.AIAccel:0.00} steer {driver.AISteer:0.00}" +
+                     $", height {p.Y:0.00}, heading {t.forward.X:0.00},{t.forward.Z:0.00}, touching {Nearby(driver, p)}, {Lane(driver, p)}");
         }
+    }
+
+    private readonly Collider[] _near = new Collider[16];
+
+    /// <summary>The names of what stands within a car's reach of a stuck car, for the log line.</summary>
+    private string Nearby(TrafficAIVehicle driver, Vector3 p)
+    {
+        int n = Engine.Physics().OverlapSphere(p, 3f, _near, GameLayers.SensorMask);
+        var names = new List<string>();
+        for (int i = 0; i < n; i++)
+        {
+            var root = _near[i].transform.root;
+            if (root == driver.transform.root) continue;
+            string name = $"{root.name}/{_near[i].owner.name}";
+            if (!names.Contains(name)) names.Add(name);
+        }
+        return names.Count == 0 ? "nothing" : string.Join(", ", names);
+    }
+
+    private static string Lane(TrafficAIVehicle d, Vector3 p)
+    {
+        string side = "";
+        if (d.currentNode != null && d.nextNode != null)
+        {
+            var a = d.currentNode.position; var b = d.nextNode.position;
+            var along = b - a; along.Y = 0f;
+            if (along.LengthSquared() > 1e-4f)
+            {
+                along = Vector3.Normalize(along);
+                var rel = p - a;
+                float lateral = along.X * rel.Z - along.Z * rel.X;
+                side = $"off centre {lateral:0.0} m";
+            }
+        }
+        return $"{side} lane {d.widthDistance:0.0} of {d.maxWidthDistance:0.0} oneWay {d.oneWay} node width {d.currentNode?.owner.Get<TNode>()?.widthDistance:0.0}" +
+               $" target {d.targetAngle:0} push {d.raycastSteer:0} wait {d.waitingTime:0.0} stop {d.stopTimer:0.0} hit {d.hitting} L {d.LeftHitDistance:0.0} R {d.RightHitDistance:0.0} fwd {d.currentFwdSpeed:0.0}/{d.forwardSpeed:0.0} backOffs {d.backOffs} stranded {d.stranded}";
     }
 
     /// <summary>Whether a car held at rest for a signal stands close behind another held car heading the same way.</summary>
@@ -160,7 +204,7 @@ public sealed class TrafficRunMonitor : Component
     private void Publish()
     {
         int signature = HashCode.Combine(trafficPeak, pedestriansPeak, chases, stuckCars, nanCount, redLightStops, queuedCars,
-            HashCode.Combine(pedestriansStruck, liveVehiclesPeak, liveHumansPeak, parkedCars));
+            HashCode.Combine(pedestriansStruck, liveVehiclesPeak, liveHumansPeak, parkedCars, backOffs, carsGivenUp));
         if (signature == _published) return;
         _published = signature;
         RunStats.Set("trafficPeak", trafficPeak);
@@ -174,5 +218,7 @@ public sealed class TrafficRunMonitor : Component
         RunStats.Set("liveVehiclesPeak", liveVehiclesPeak);
         RunStats.Set("liveHumansPeak", liveHumansPeak);
         RunStats.Set("parkedCars", parkedCars);
+        RunStats.Set("carBackOffs", backOffs);
+        RunStats.Set("carsGivenUp", carsGivenUp);
     }
 }

@@ -13,6 +13,8 @@ public sealed class DestroyRootObject : Component
     public Renderer? myBody;
     public bool human;
     public bool vehicle;
+    /// <summary>Its driver gave up getting free: taken away as soon as no one sees it, however near.</summary>
+    public bool stranded;
     /// <summary>Where the object goes when it leaves (switched off for reuse); removed for good without one.</summary>
     public TrafficPool? pool;
     /// <summary>True while the object is switched off in the pool: it is not live and not counted.</summary>
@@ -23,7 +25,7 @@ public sealed class DestroyRootObject : Component
         var registry = AIContoller.manager;
         if (registry == null || !registry.playerPresent || myRoot == null) return;
         var offset = transform.position - registry.player!.position;
-        if (offset.LengthSquared() <= clearDistance * clearDistance) return;
+        if (!stranded && offset.LengthSquared() <= clearDistance * clearDistance) return;
         if (myBody != null && myBody.isVisible) return;
         if (pool != null && pool.Retire(myRoot))
         {

@@ -9,7 +9,8 @@ namespace QuarryRiders.Traffic;
 /// <summary>
 /// The driver of one traffic vehicle. Each frame it senses with six rays, follows the road's node links, picks a
 /// random way at junctions, keeps a lane offset, obeys signals, queues behind cars held by a signal and backs away
-/// when blocked; its outputs (<see cref="AIAccel"/>, <see cref="AISteer"/>, <see cref="AIBrake"/>) drive the wheels.
+/// when blocked or pressed against something, giving up (for the spawner to take the car away) when it cannot get
+/// free; its outputs (<see cref="AIAccel"/>, <see cref="AISteer"/>, <see cref="AIBrake"/>) drive the wheels.
 /// Police cars may start chasing the player.
 /// </summary>
 public sealed class TrafficAIVehicle : Component
@@ -30,6 +31,18 @@ public sealed class TrafficAIVehicle : Component
     public const float ChaseClearDistance = 250f;
     public const float SirenToneTime = 10f;
     public const float SirenFullLevelDistance = 2.5f;
+
+    /// <summary>A car that wants to go but has not got this far in <see cref="StuckBackOffAfter"/> seconds is pressed against something.</summary>
+    public const float StuckProgress = 1.5f;
+    public const float StuckBackOffAfter = 3f;
+    /// <summary>How long a pressed car backs away, turning its nose towards where it wants to go, before it tries again.</summary>
+    public const float BackOffSeconds = 2f;
+    public const float BackOffAccel = -0.3f;
+    /// <summary>Back-offs without getting <see cref="FreedDistance"/> away from where they began, after which the driver gives up.</summary>
+    public const int BackOffsBeforeGivingUp = 4;
+    public const float FreedDistance = 6f;
+    /// <summary>A slanted ray's hit further than this beyond the car's side is beside its path: it neither steers nor slows the car.</summary>
+    public const float PathMargin = 0.4f;
 
     public VehicleStatus vehicleStatus = VehicleStatus.AI;
     public float forwardSpeed = 1f;
@@ -88,6 +101,16 @@ public sealed class TrafficAIVehicle : Component
 
     /// <summary>True in a frame where a signal, or a car ahead held by one, keeps this vehicle braking.</summary>
     public bool heldBySignal { get; private set; }
+
+    /// <summary>Seconds left of backing away from whatever the car was pressed against.</summary>
+    public float backingOff;
+    /// <summary>Back-offs since the car last got clear of where it was pressed.</summary>
+    public int backOffs;
+    /// <summary>The driver has given up getting free: the spawner takes the car away once no one sees it.</summary>
+    public bool stranded;
+    private Vector3 _progressAnchor, _freeAnchor;
+    private float _stuckFor;
+    private bool _freeAnchorSet;
 
     // Sensor rays in casting order: length factor, slant, side.
     private static readonly float[] RayLength = { 7f, 10f, 7f, 6f, 0f, 6f };
@@ -178,6 +201,76 @@ public sealed class TrafficAIVehicle : Component
             AIAccel = 0f;
             AIBrake = true;
         }
+
+        KeepProgress(dt);
+        if (backingOff > 0f)
+        {
+            // Back away with the wheels turned so the nose swings towards the way on, as the blocked reverse does.
+            AIAccel = BackOffAccel;
+            AIBrake = false;
+            AISteer = Maths.Clamp(targetAngle / -40f, -1.6f, 1.6f);
+            if (SomethingBehind()) backingOff = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Watches whether a car that means to drive gets anywhere. One pressed against something its rays do not see
+    /// (a post beside its front wheel, a kerb it has run into) backs off and tries again; after
+    /// <see cref="BackOffsBeforeGivingUp"/> tries in the same place it is <see cref="stranded"/>.
+    /// </summary>
+    private void KeepProgress(float dt)
+    {
+        var p = transform.position;
+        if (!_freeAnchorSet || Vector3.DistanceSquared(p, _freeAnchor) > FreedDistance * FreedDistance)
+        {
+            _freeAnchor = p;
+            _freeAnchorSet = true;
+            backOffs = 0;
+        }
+        // Driving on, or reversing away from what the rays saw; not waiting at a signal or behind a car it holds,
+        // nor holding back near the rider it chases (both reverse and drive scale with the cruising speed).
+        bool meansToGo = nextNode != null && !heldBySignal && currentFwdSpeed > 2.5f;
+        if (backingOff > 0f)
+        {
+            backingOff = MathF.Max(0f, backingOff - dt);
+            meansToGo = false;
+        }
+        if (!meansToGo || Vector3.DistanceSquared(p, _progressAnchor) > StuckProgress * StuckProgress)
+        {
+            _progressAnchor = p;
+            _stuckFor = 0f;
+            return;
+        }
+        _stuckFor += dt;
+        if (_stuckFor < StuckBackOffAfter) return;
+        _stuckFor = 0f;
+        if (RearGear)
+        {
+            // The blocked reverse got nowhere either: try forwards again.
+            RearGear = false;
+            stopTimer = waitingTime = hittingTimer = 0f;
+        }
+        else backingOff = BackOffSeconds;
+        if (++backOffs > BackOffsBeforeGivingUp)
+        {
+            stranded = true;
+            if (_despawn != null) _despawn.stranded = true;
+        }
+    }
+
+    /// <summary>Whether something other than this car stands within a metre and a quarter behind it.</summary>
+    private bool SomethingBehind()
+    {
+        // Cast from the car's middle at the sensor's height: the sensor itself sits at the nose, which may be
+        // inside the post the car is pressed against.
+        var sensor = raycastPoint != null ? raycastPoint.localPosition : Vector3.Zero;
+        var from = transform.TransformPoint(new Vector3(0f, sensor.Y, 0f));
+        float reach = MathF.Max(sensor.Z, 1f) + 1f;
+        int count = Engine.Physics().RaycastAll(from, -transform.forward, _hits, reach, layerMask);
+        var root = transform.root;
+        for (int h = 0; h < count; h++)
+            if (_hits[h].collider != null && _hits[h].collider.transform.root != root) return true;
+        return false;
     }
 
     private void CastRays()
@@ -197,13 +290,20 @@ public sealed class TrafficAIVehicle : Component
             var from = origin.TransformPoint(new Vector3(RaySide[i] * rayCastSideLentgh, 0f, 0f));
             var dir = Vector3.Normalize(origin.TransformDirection(dirLocal));
             int count = physics.RaycastAll(from, dir, _hits, maxDistance, layerMask);
+            // How far out to the side the ray runs per metre along it, in the sensor's frame.
+            float across = Vector3.Normalize(dirLocal).X;
+            float fromSide = RaySide[i] * rayCastSideLentgh;
             for (int h = 0; h < count; h++)
             {
                 var hit = _hits[h];
                 if (hit.collider == null) continue;
                 var hitRoot = hit.collider.transform.root;
                 if (hitRoot == root) continue;
-                ApplyHit(i, hit.distance, hitRoot);
+                // A slanted ray reaches well out beside the car: what it finds there (a lamp post on the kerb, a car
+                // in the other lane) is not in the way, and swerving from it puts the car on the pavement.
+                if (rotate != 0f && MathF.Abs(fromSide + hit.distance * across) > rayCastSideLentgh + 0.1f + PathMargin)
+                    QueueBehind(hitRoot);
+                else ApplyHit(i, hit.distance, hitRoot);
                 break;
             }
         }
@@ -235,6 +335,12 @@ public sealed class TrafficAIVehicle : Component
                 if (vehicleSpeed > 0f) AIBrake = true;
                 break;
         }
+        QueueBehind(hitRoot);
+    }
+
+    /// <summary>Brakes behind a car heading the same way that a signal holds.</summary>
+    private void QueueBehind(Transform? hitRoot)
+    {
         if (hitRoot == null) return;
         var other = hitRoot.owner.Get<TrafficAIVehicle>();
         if (other != null && other != this && other.trafficStop &&

@@ -21,6 +21,9 @@ public sealed class VehicleDamage : Component
     public Vector3 colPointToMe;
     public float colStrength;
 
+    /// <summary>True from the first dent until the car is repaired.</summary>
+    public bool dented { get; private set; }
+
     protected override void OnFirstFrame()
     {
         meshfilters = optionalMeshList.Length > 0 ? optionalMeshList : GetAllInChildren<MeshRenderer>(true).ToArray();
@@ -57,6 +60,7 @@ public sealed class VehicleDamage : Component
         var myPosition = transform.position;
         var toLocal = Quaternion.Inverse(transform.rotation);
         KeepUndented();
+        if (force > 0f) dented = true;
         foreach (var holder in meshfilters)
         {
             var mesh = holder?.mesh;
@@ -95,6 +99,7 @@ public sealed class VehicleDamage : Component
     /// <summary>Takes every dent out again.</summary>
     public void Repair()
     {
+        dented = false;
         if (_undented == null) return;
         for (int i = 0; i < meshfilters.Length && i < _undented.Length; i++)
         {

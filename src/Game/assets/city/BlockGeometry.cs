@@ -59,7 +59,7 @@ public static class BlockGeometry
                 // Which of the lot's sides (0 west, 1 south, 2 east, 3 north) look onto the block's streets.
                 int street = (i == 0 ? 1 : 0) | (k == 0 ? 2 : 0) | (i == nx - 1 ? 4 : 0) | (k == nz - 1 ? 8 : 0);
                 Building(batch, colliders, cell, height, pattern, Tints[rand.Next(Tints.Length)], rand, ++n);
-                if (city.detail != null) Facade(batch, city.detail, cell, height, block.style, street, rand);
+                if (city.detail != null) Facade(batch, city.detail, city.middle ?? batch, cell, height, block.style, street, rand);
             }
         }
     }
@@ -125,12 +125,13 @@ public static class BlockGeometry
     };
 
     /// <summary>
-    /// What makes the last building more than a box: a plinth, storey bands, a cornice and a parapet round the roof
-    /// (with the building, since they shape its outline from afar), and, in the near-only detail, roof clutter and the
-    /// street level: shop fronts with fascias and awnings downtown, doors with canopies and steps in the flats.
+    /// What makes the last building more than a box: a plinth, a cornice and a parapet round the roof (with the
+    /// building, since they shape its outline from afar), storey bands in the middle-distance detail (<paramref name="middle"/>),
+    /// and, in the near-only detail, roof clutter and the street level: shop fronts with fascias and awnings downtown,
+    /// doors with canopies and steps in the flats.
     /// Each district has a few facade styles, drawn per building.
     /// </summary>
-    public static void Facade(GeometryBatch batch, GeometryBatch detail, Vector4 lot, float height, BlockStyle district, int streetSides, Random rand)
+    public static void Facade(GeometryBatch batch, GeometryBatch detail, GeometryBatch middle, Vector4 lot, float height, BlockStyle district, int streetSides, Random rand)
     {
         var f = _lastFootprint;
         if (f.Z - f.X < 6f || f.W - f.Y < 6f || _lastHeight != height) return;
@@ -145,13 +146,14 @@ public static class BlockGeometry
         // Storey bands every few floors, a cornice at the top, a parapet round the roof.
         int every = district == BlockStyle.Residential ? 2 : style == 2 ? 3 : 5;
         int floors = (int)(height / CityTextures.FloorHeight);
+        var bands = middle.At(CityMaterials.Concrete, c);
         for (int fl = every; fl < floors; fl += every)
         {
             float y = fl * CityTextures.FloorHeight;
-            Ring(frame, c, sx + 0.16f, sz + 0.16f, y, 0.22f, 0.08f, stone);
+            Ring(bands, c, sx + 0.16f, sz + 0.16f, y, 0.22f, 0.08f, stone);
         }
         Ring(frame, c, sx + 0.5f, sz + 0.5f, height - 0.25f, 0.5f, 0.25f, stone * 0.9f);
-        Ring(frame, c, sx, sz, height + 0.45f, 0.9f, 0.3f, stone);
+        Ring(frame, c, sx, sz, height + 0.45f, 0.9f, 0.3f, stone, inner: true);
 
         // Roof clutter: plant boxes, vents, a water tank on the flats.
         var roofTop = new Vector3(c.X, height, c.Z);
@@ -185,18 +187,34 @@ public static class BlockGeometry
             }
             float yaw = MathF.Atan2(n.X, n.Z) * Maths.RadToDeg; // +z of the pieces points out of the wall
             var along = new Vector3(n.Z, 0, -n.X);
-            if (district == BlockStyle.Residential) Entrance(shop, frame, mid, n, along, yaw, len, style, rand);
+            if (district == BlockStyle.Residential) Entrance(shop, detail.At(CityMaterials.Concrete, c), mid, n, along, yaw, len, style, rand);
             else ShopFronts(shop, mid, n, along, yaw, len, style, plinth, rand);
         }
     }
 
-    /// <summary>A band round the building at a height: four slim boxes standing out of the walls.</summary>
-    private static void Ring(ChunkBuilder b, Vector3 c, float sx, float sz, float y, float h, float depth, Color col)
+    /// <summary>
+    /// A band round the building at a height (centred on <paramref name="y"/>), standing <paramref name="depth"/> out of
+    /// walls <paramref name="sx"/> by <paramref name="sz"/> apart: only its faces that can be seen, the outer one all
+    /// round (corners included) and the top, and the inner one for a parapet above the roof.
+    /// </summary>
+    private static void Ring(ChunkBuilder b, Vector3 c, float sx, float sz, float y, float h, float depth, Color col, bool inner = false)
     {
-        b.Box(new Vector3(c.X, y, c.Z - sz * 0.5f), new Vector3(sx + depth, h, depth), 0f, 3f, col);
-        b.Box(new Vector3(c.X, y, c.Z + sz * 0.5f), new Vector3(sx + depth, h, depth), 0f, 3f, col);
-        b.Box(new Vector3(c.X - sx * 0.5f, y, c.Z), new Vector3(depth, h, sz - depth), 0f, 3f, col);
-        b.Box(new Vector3(c.X + sx * 0.5f, y, c.Z), new Vector3(depth, h, sz - depth), 0f, 3f, col);
+        float y0 = y - h * 0.5f, y1 = y + h * 0.5f;
+        float ox = (sx + depth) * 0.5f, oz = (sz + depth) * 0.5f; // outer faces
+        float ix = (sx - depth) * 0.5f, iz = (sz - depth) * 0.5f; // inner faces
+        Vector3 P(float x, float yy, float z) => new(c.X + x, yy, c.Z + z);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            // Outer faces across x (at ±oz) and across z (at ±ox), each the full outer length so the corners close.
+            b.QuadToward(P(-ox, y0, s * oz), P(-ox, y1, s * oz), P(ox, y1, s * oz), P(ox, y0, s * oz), new Vector3(0, 0, s), 3f, col);
+            b.QuadToward(P(s * ox, y0, -oz), P(s * ox, y1, -oz), P(s * ox, y1, oz), P(s * ox, y0, oz), new Vector3(s, 0, 0), 3f, col);
+            // The top: strips along x over the full length, strips along z between them.
+            b.QuadToward(P(-ox, y1, s * iz), P(-ox, y1, s * oz), P(ox, y1, s * oz), P(ox, y1, s * iz), Vector3.UnitY, 3f, col);
+            b.QuadToward(P(s * ix, y1, -iz), P(s * ix, y1, iz), P(s * ox, y1, iz), P(s * ox, y1, -iz), Vector3.UnitY, 3f, col);
+            if (!inner) continue;
+            b.QuadToward(P(-ix, y0, s * iz), P(-ix, y1, s * iz), P(ix, y1, s * iz), P(ix, y0, s * iz), new Vector3(0, 0, -s), 3f, col);
+            b.QuadToward(P(s * ix, y0, -iz), P(s * ix, y1, -iz), P(s * ix, y1, iz), P(s * ix, y0, iz), new Vector3(-s, 0, 0), 3f, col);
+        }
     }
 
     /// <summary>A row of shop units along a wall: window, door, fascia, and an awning in two of the three styles.</summary>

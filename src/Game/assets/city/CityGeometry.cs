@@ -13,6 +13,10 @@ public class CityGeometry
     public GeometryBatch? detail;
     /// <summary>The pieces of <see cref="detail"/> once made (also in <see cref="chunks"/>).</summary>
     public readonly List<MeshRenderer> detailChunks = new();
+    /// <summary>Geometry worth drawing to a middle distance (storey bands), in smaller cells; none when unset.</summary>
+    public GeometryBatch? middle;
+    /// <summary>The pieces of <see cref="middle"/> once made (also in <see cref="chunks"/>).</summary>
+    public readonly List<MeshRenderer> middleChunks = new();
     /// <summary>Pavements, paths and squares people may walk on: centre (its height the surface's), size, heading.</summary>
     public readonly List<(Vector3 center, Vector2 size, float yaw)> walkways = new();
     /// <summary>Points on every road, ramp, deck and track where a wheel must find ground (with what they are).</summary>

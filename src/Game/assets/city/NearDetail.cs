@@ -5,13 +5,20 @@ using QuarryRiders.Platform.Scenes;
 namespace QuarryRiders.Assets;
 
 /// <summary>
-/// Draws the map's near-only pieces (shop fronts, doors, roof clutter) only while their cell is within
-/// <see cref="distance"/> of the camera (measured from the piece's box, so a long street front shows as soon as its
-/// near end is close); checked a few times a second.
+/// Draws the map's near-only pieces (shop fronts, doors, roof clutter, kerbside props; or, for the middle distance,
+/// storey bands) only while their cell is within the distance of the camera for the picture quality (measured from
+/// the piece's box, so a long street front shows as soon as its near end is close); checked a few times a second.
 /// </summary>
 public sealed class NearDetail : Component
 {
+    /// <summary>Shop fronts, doors, roof clutter, kerbside props and junction signs, by quality level (Low, Medium, High, Ultra).</summary>
+    public static readonly float[] NearDistances = { 70f, 85f, 110f, 140f };
+    /// <summary>Storey bands, by quality level.</summary>
+    public static readonly float[] MiddleDistances = { 110f, 140f, 200f, 260f };
+
     public float distance = 120f;
+    /// <summary>The distance per quality level; when set, it replaces <see cref="distance"/> at each check.</summary>
+    public float[]? distances;
     public const float CheckEvery = 0.25f;
     public MeshRenderer[] pieces = Array.Empty<MeshRenderer>();
     private double _next;
@@ -23,8 +30,10 @@ public sealed class NearDetail : Component
     {
         if (Clock.realTime < _next) return;
         _next = Clock.realTime + CheckEvery;
-        var cam = RenderWorld.Of(Engine).mainCamera;
+        var world = RenderWorld.Of(Engine);
+        var cam = world.mainCamera;
         if (cam == null) return;
+        if (distances != null && distances.Length > 0) distance = distances[Math.Clamp(world.quality.level, 0, distances.Length - 1)];
         Refresh(cam.transform.position);
     }
 

@@ -204,7 +204,7 @@ public static class RoadGeometry
                 Side(batch, CityMaterials.Concrete, st, side * kerb, 0f, KerbHeight, -1f, new Color(0.85f, 0.85f, 0.82f));
                 if (!tunnel) Side(batch, CityMaterials.Concrete, st, side * (kerb + width), -0.05f, KerbHeight, 1f, new Color(0.8f, 0.8f, 0.78f));
                 Walkway(city, line, s0, s1, side, kerb, width, tunnel);
-                if (!tunnel) Furnish(batch, colliders, line, s0, s1, side, kerb, rand);
+                if (!tunnel) Furnish(batch, city.detail ?? batch, colliders, line, s0, s1, side, kerb, rand);
             }
         }
     }
@@ -230,7 +230,8 @@ public static class RoadGeometry
     }
 
     /// <summary>Lamps every <see cref="LampSpacing"/>, trees between them on the avenues inside the ring, a bench now and then.</summary>
-    private static void Furnish(GeometryBatch batch, Transform colliders, RoadLine line, float s0, float s1, int side, float kerb, Random rand)
+    /// <remarks>The small kerbside props and the junction signs go into <paramref name="near"/>, the geometry only drawn near the camera.</remarks>
+    private static void Furnish(GeometryBatch batch, GeometryBatch near, Transform colliders, RoadLine line, float s0, float s1, int side, float kerb, Random rand)
     {
         bool ring = line.road.name.StartsWith("Ring", StringComparison.Ordinal);
         bool trees = line.road.kind == RoadKind.Avenue && !ring;
@@ -246,7 +247,7 @@ public static class RoadGeometry
             sf.Y = ss.point.Y + KerbHeight;
             var travel = line.DirectionAt(at) * side;
             int[] kinds = { StreetFurniture.GiveWaySign, StreetFurniture.SpeedLimitSign, StreetFurniture.DirectionSign };
-            StreetFurniture.Sign(batch, colliders, kinds[(((int)s1 + side) % 3 + 3) % 3], sf, HeadingOf(-travel));
+            StreetFurniture.Sign(near, colliders, kinds[(((int)s1 + side) % 3 + 3) % 3], sf, HeadingOf(-travel));
         }
         for (float s = s0 + CornerClear + phase; s < s1 - CornerClear; s += LampSpacing, n++)
         {
@@ -270,7 +271,7 @@ public static class RoadGeometry
                 var ps = StationAt(line, s + along);
                 var pf = ps.point + ps.right * (side * (kerb + fromKerb));
                 pf.Y = ps.point.Y + KerbHeight;
-                StreetFurniture.Kerbside(batch, colliders, prop, pf, HeadingOf(ps.right * side * -1f));
+                StreetFurniture.Kerbside(near, colliders, prop, pf, HeadingOf(ps.right * side * -1f));
             }
             if (!ring && n % 4 == 2) Prop(StreetFurniture.Prop.Bin, gap * 0.15f, 0.5f);
             if (n % 6 == 3) Prop(StreetFurniture.Prop.Hydrant, gap * 0.4f, 0.45f);

@@ -29,7 +29,10 @@ public sealed record CarStyle(
 /// <summary>Everything a template needs to know about one built body: its meshes and where people and lamps go.</summary>
 public sealed class CarModel
 {
+    /// <summary>The full body as shaped: what a whole car draws.</summary>
     public Mesh body = null!;
+    /// <summary>The same body cut into small pieces, so a crash has vertices to dent wherever it lands; drawn once dented.</summary>
+    public Mesh dentable = null!;
     public Mesh far = null!;
     /// <summary>Hip point of the driver's seat (car frame) and the height of the inside of the roof above it.</summary>
     public Vector3 driverSeat;
@@ -281,7 +284,8 @@ public static class CarModels
         model.driverSeat = new Vector3(-w * 0.22f, seatY, zws - (cls == CarClass.Van ? 0.55f : 0.75f));
         model.passengerSeat = new Vector3(w * 0.22f, seatY, MathF.Max(zrw + 0.35f, model.driverSeat.Z - 0.95f));
         model.headroom = model.roofInside - seatY;
-        model.body = Finish(b, true);
+        model.dentable = Finish(b, true);
+        model.body = Finish(b, false);
         model.far = Finish(far, false);
         return model;
     }
@@ -380,7 +384,8 @@ public static class CarModels
         model.driverSeat = new Vector3(-w * 0.25f, st.beltY + 0.2f, half - 1.1f);
         model.passengerSeat = new Vector3(w * 0.25f, st.beltY + 0.2f, half - 1.1f);
         model.headroom = model.roofInside - model.driverSeat.Y;
-        model.body = Finish(b, true);
+        model.dentable = Finish(b, true);
+        model.body = Finish(b, false);
         model.far = Finish(far, false);
         return model;
     }

@@ -39,6 +39,7 @@ public static class CityBuilder
             CityMaterials.Window(0), CityMaterials.Window(1), CityMaterials.Window(2),
         }) batch.coarse.Add(m);
         city.detail = new GeometryBatch(64f);
+        city.middle = new GeometryBatch(64f);
         Mark("setup");
 
         Ground(batch, colliders);
@@ -67,7 +68,11 @@ public static class CityBuilder
         var detailRoot = engine.CreateObject("Near Detail", city.root.transform);
         city.detailChunks.AddRange(city.detail.Emit(engine, detailRoot.transform, CityLayers.Ground));
         city.chunks.AddRange(city.detailChunks);
-        detailRoot.Add<NearDetail>(d => d.pieces = city.detailChunks.ToArray());
+        detailRoot.Add<NearDetail>(d => { d.pieces = city.detailChunks.ToArray(); d.distances = NearDetail.NearDistances; });
+        var middleRoot = engine.CreateObject("Middle Detail", city.root.transform);
+        city.middleChunks.AddRange(city.middle.Emit(engine, middleRoot.transform, CityLayers.Ground));
+        city.chunks.AddRange(city.middleChunks);
+        middleRoot.Add<NearDetail>(d => { d.pieces = city.middleChunks.ToArray(); d.distances = NearDetail.MiddleDistances; });
         Mark("merge");
         // A zone whose tag no hook knows would do nothing on the ride: say which one, by name.
         foreach (var zone in GameTags.UnknownZones(city.root, CityLayers.Zone))

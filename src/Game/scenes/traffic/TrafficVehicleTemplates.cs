@@ -88,11 +88,17 @@ public static class TrafficVehicleTemplates
         var paintColor = k.paint ?? palette[e.Random.Between(0, palette.Length)];
         var model = CarModels.Build(k.cls, st, k.size, WheelZ(k.size), k.livery);
 
+        var paint = CarModels.Paint(paintColor);
+        // A whole car draws its body as shaped (a few thousand triangles fewer); the first dent brings in the cut-up
+        // copy, the first of the car's meshes.
+        var dentedBody = Child(e, root, "DentedBody", Vector3.Zero, layer);
+        var dentedRenderer = MeshRenderer.Add(dentedBody, model.dentable, new[] { paint, CarModels.Trim, CarModels.Glass });
+        dentedRenderer.castShadows = true;
+        dentedRenderer.enabled = false;
         var body = Child(e, root, "Body", Vector3.Zero, layer);
         body.tag = GameTags.Vehicle;
         float bottom = -0.1f, top = h - 0.5f;
         body.Add<BoxCollider>(c => { c.center = new Vector3(0, (bottom + top) * 0.5f, 0); c.size = new Vector3(w, top - bottom, l); });
-        var paint = CarModels.Paint(paintColor);
         var bodyRenderer = MeshRenderer.Add(body, model.body, new[] { paint, CarModels.Trim, CarModels.Glass });
         bodyRenderer.castShadows = true;
         var farBody = Child(e, root, "FarBody", Vector3.Zero, layer);
@@ -209,14 +215,14 @@ public static class TrafficVehicleTemplates
         });
         root.Add<CarShell>(c =>
         {
-            c.body = bodyRenderer; c.farBody = farRenderer;
+            c.body = bodyRenderer; c.farBody = farRenderer; c.dentedBody = dentedRenderer;
             c.wheels = wheelRenderers; c.nearWheel = CarModels.WheelMesh; c.farWheel = CarModels.FarWheelMesh;
             c.nearOnly = people.ToArray();
             c.roofInside = model.roofInside;
         });
         root.Add<DestroyRootObject>(d => { d.vehicle = true; d.myRoot = root; d.myBody = bodyRenderer; });
         // Only the car's own body dents: wheels and lamps share their meshes with every other car.
-        if (k.dents) root.Add<VehicleDamage>(d => { d.crashSound = crashSource; d.optionalMeshList = new[] { bodyRenderer }; });
+        if (k.dents) root.Add<VehicleDamage>(d => { d.crashSound = crashSource; d.optionalMeshList = new[] { dentedRenderer }; });
         return root;
     }
 }

@@ -97,4 +97,39 @@ public class CarBodyTests
         shell.SetFar(false);
         Assert.True(shell.body.enabled);
     }
+
+    /// <summary>A whole car draws its body as shaped; a crash brings in the cut-up copy that took the dent; a repair puts the whole one back.</summary>
+    [Fact]
+    public void AWholeCarDrawsItsShapedBodyAndADentedOneTheCopyThatTookTheDent()
+    {
+        using var h = new SceneHarness();
+        SceneObject car = null!;
+        h.Build(() =>
+        {
+            TrafficScene.World(h, new Vector3(0, 0.5f, -60));
+            car = h.Engine.Spawn(TrafficScene.Saloon, new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        });
+        h.Step();
+        var shell = car.Get<CarShell>()!;
+        var damage = car.Get<VehicleDamage>()!;
+        var despawn = car.Get<DestroyRootObject>()!;
+        Assert.True(shell.body!.enabled && !shell.dentedBody!.enabled);
+        Assert.Same(shell.body, despawn.myBody);
+        Assert.True(shell.body.mesh!.triangleCount * 2 < shell.dentedBody.mesh!.triangleCount, "the whole body is the cheaper one");
+
+        var before = shell.dentedBody.mesh.vertices.ToArray();
+        damage.OnMeshForce(car.transform.TransformPoint(new Vector3(0.5f, 0.3f, 2.1f)), 1f);
+        h.Step();
+        Assert.True(shell.dentedBody.enabled && !shell.body.enabled);
+        Assert.Same(shell.dentedBody, despawn.myBody);
+        Assert.Contains(before.Select((v, i) => Vector3.Distance(v, shell.dentedBody.mesh.vertices[i])), d => d > 0.05f);
+        shell.SetFar(true);
+        Assert.True(shell.farBody!.enabled && !shell.dentedBody.enabled && !shell.body.enabled);
+        shell.SetFar(false);
+        Assert.True(shell.dentedBody.enabled, "back near, the dents are still there");
+
+        damage.Repair();
+        h.Step();
+        Assert.True(shell.body.enabled && !shell.dentedBody.enabled);
+    }
 }

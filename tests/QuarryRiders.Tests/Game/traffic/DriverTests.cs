@@ -240,4 +240,90 @@ public class DriverTests
         Assert.True(leader.transform.position.Z > 102f);
         Assert.True(follower.transform.position.Z > 90f);
     }
+
+    /// <summary>
+    /// A car driving at <paramref name="aim"/> runs into a low block (under its sensor rays, as a post beside its
+    /// front wheel or a kerb would be) spanning x from <paramref name="blockFrom"/> to <paramref name="blockTo"/>, 4 m ahead.
+    /// </summary>
+    private static TrafficAIVehicle PressedCar(SceneHarness h, Vector3 aim, float blockFrom, float blockTo, Vector3 playerAt)
+    {
+        TrafficAIVehicle car = null!;
+        h.Build(() =>
+        {
+            TrafficScene.World(h, playerAt);
+            var target = h.Create("Aim");
+            target.transform.position = aim;
+            var spawned = h.Engine.Spawn(TrafficScene.Saloon, new Vector3(0, 0.5f, 0), Quaternion.Identity);
+            car = spawned.Get<TrafficAIVehicle>()!;
+            car.nextNode = target.transform;
+            car.forwardSpeed = 10f;
+            TrafficScene.Wall(h, new Vector3((blockFrom + blockTo) * 0.5f, 0.2f, 4.5f), new Vector3(blockTo - blockFrom, 0.4f, 1f));
+        });
+        return car;
+    }
+
+    [Fact]
+    public void A_car_pressed_against_what_its_rays_miss_backs_off_and_goes_round()
+    {
+        using var h = new SceneHarness();
+        var car = PressedCar(h, new Vector3(9f, 0.5f, 40f), -3f, 1.5f, new Vector3(0, 0.5f, 60f));
+        float furthest = 0f;
+        int backedOff = 0;
+        for (int i = 0; i < 60 * 25 && furthest < 10f; i++)
+        {
+            h.Step();
+            furthest = MathF.Max(furthest, car.transform.position.Z);
+            backedOff = Math.Max(backedOff, car.backOffs);
+        }
+        Assert.True(backedOff >= 1, "it backed away from the block");
+        Assert.True(furthest >= 10f, $"it got round the block (furthest {furthest:0.0} along)");
+        Assert.False(car.stranded);
+    }
+
+    [Fact]
+    public void A_car_that_cannot_get_free_is_given_up_and_taken_away_unseen_though_near()
+    {
+        using var h = new SceneHarness();
+        // Boxed in: a block across the way ahead and one behind, the player 30 m off, well inside the clearing distance.
+        var car = PressedCar(h, new Vector3(0, 0.5f, 40f), -10f, 10f, new Vector3(0, 0.5f, 30f));
+        h.Build(() => TrafficScene.Wall(h, new Vector3(0, 0.2f, -3.6f), new Vector3(20f, 0.4f, 1f)));
+        var root = car.owner;
+        Assert.True(h.StepUntil(() => car.stranded, 60 * 40), $"given up after {car.backOffs} back-offs");
+        Assert.Equal(TrafficAIVehicle.BackOffsBeforeGivingUp + 1, car.backOffs);
+        h.Step(2);
+        Assert.True(root.destroyed || !root.isOnWithParents, "the spawner took it away");
+    }
+
+    [Fact]
+    public void Posts_along_the_kerb_beside_a_car_do_not_push_it_out_of_its_lane()
+    {
+        using var h = new SceneHarness();
+        TrafficAIVehicle car = null!;
+        h.Build(() =>
+        {
+            TrafficScene.World(h, new Vector3(-60, 0.5f, 0));
+            var road = TrafficScene.Road(h, new Vector3(0, 0.5f, 0), 8, 20f, halfWidth: 6f, mode: TNode.ModeTwoWay);
+            car = TrafficScene.CarOn(h, TrafficScene.Saloon, TrafficScene.Node(road, 0));
+            car.forwardSpeed = 10f;
+            car.transform.position += new Vector3(3.5f, 0, 0); // in its lane, as it would have driven there
+            // Bollards on the kerb every 2.5 m, within reach of the right-hand slanted rays from the lane.
+            for (float z = 10f; z < 140f; z += 2.5f)
+            {
+                var post = TrafficScene.Wall(h, new Vector3(6.8f, 2f, z), new Vector3(0.25f, 4f, 0.25f));
+                post.layer = GameLayers.Furniture;
+            }
+        });
+        h.Step();
+        car.widthDistance = 3.5f;
+        float worst = 0f;
+        while (car.transform.position.Z < 120f && h.Clock.time < 30f)
+        {
+            h.Step();
+            worst = MathF.Max(worst, MathF.Abs(car.transform.position.X - 3.5f));
+        }
+        Assert.True(car.transform.position.Z >= 120f, $"it drove on (at {car.transform.position.Z:0} after 30 s)");
+        // The rays used to swerve it from every bollard they caught (0.3 m here, more where a car brushes them).
+        Assert.True(worst < 0.15f, $"it kept its lane: {worst:0.00} m off");
+        Assert.Equal(0, car.backOffs);
+    }
 }

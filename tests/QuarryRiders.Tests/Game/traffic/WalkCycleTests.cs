@@ -96,4 +96,26 @@ public class WalkCycleTests
         d.Refresh(new Vector3(0, 0, 150));
         Assert.True(far.enabled);
     }
+
+    /// <summary>With a distance per picture quality, the piece 120 m off the camera shows at the qualities that reach it.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    public void NearDetailReachesAsFarAsTheQualityAllows(int quality, bool shown)
+    {
+        using var h = new SceneHarness();
+        MeshRenderer piece = null!;
+        h.Build(() =>
+        {
+            h.Engine.App.SetQualityLevel(quality);
+            h.Create("Eye").Add<Camera>();
+            piece = MeshRenderer.Add(h.Create("Piece"), MeshBuilder.Box(new Vector3(10, 2, 10)), CarModels.Trim);
+            piece.transform.position = new Vector3(0, 0, 125);
+            h.Create("Detail").Add<NearDetail>(x => { x.distances = new[] { 60f, 100f, 140f, 200f }; x.pieces = new[] { piece }; });
+        });
+        h.StepSeconds(0.6f);
+        Assert.Equal(shown, piece.enabled);
+    }
 }
