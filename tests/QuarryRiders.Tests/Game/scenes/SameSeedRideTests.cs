@@ -70,10 +70,11 @@ public sealed class SameSeedRideTests
     [Fact]
     public async Task A_key_ride_that_crashes_into_traffic_repeats_second_for_second_also_beside_another_ride()
     {
-        // Seed 4's traffic hits the bike on the ring road; two rides of it side by side (and a third of another seed)
+        // Seed 34's traffic hits the bike on the ring road (of seeds 1-74 the only one whose traffic does, since the
+        // drivers' slanted rays keep to their own width); two rides of it side by side (and a third of another seed)
         // share the process, so nothing process-wide may steer one of them.
-        var first = Task.Run(() => KeyRide(4));
-        var second = Task.Run(() => KeyRide(4));
+        var first = Task.Run(() => KeyRide(34));
+        var second = Task.Run(() => KeyRide(34));
         var other = Task.Run(() => KeyRide(5));
         var (a, b, c) = (await first, await second, await other);
         Assert.True(a.crashes >= 1, "the ride should meet its crash");
