@@ -22,6 +22,7 @@ namespace QuarryRiders.Tests.Game.garage;
 /// the pause menu, photo mode and back to the garage, checking what every step changed. The player moves the
 /// focus as a person would: towards the control wanted, one press at a time.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class MenuNavigationWindowTests
 {
     public static string ScreenFolder(string run) => Path.Combine(Path.GetTempPath(), "quarry-riders-screens", "navigation-" + run);
