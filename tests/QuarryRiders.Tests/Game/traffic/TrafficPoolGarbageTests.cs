@@ -69,6 +69,30 @@ public sealed class TrafficPoolGarbageTests
     }
 
     [Fact]
+    public void A_kind_drawn_while_all_of_it_is_out_gives_way_to_a_kept_kind_rather_than_a_new_build()
+    {
+        using var h = new SceneHarness();
+        var pool = new TrafficPool();
+        h.Build(() => TrafficScene.World(h, new Vector3(0, 0.5f, -30)));
+        var kinds = new[] { TrafficScene.Saloon, TrafficScene.PoliceSaloon, PedestrianTemplates.All()[0] };
+        // Nothing kept: the drawn kind is built.
+        Assert.Same(kinds[1], pool.KeptOrSame(kinds, 1, 2));
+        pool.Stock(h.Engine, kinds[0]);
+        Assert.Same(kinds[0], pool.KeptOrSame(kinds, 1, 2));
+        Assert.Same(kinds[0], pool.KeptOrSame(kinds, 0, 2));
+        // Only the first two may be drawn (the spawner leaves the police out while enough of them chase).
+        pool.Stock(h.Engine, kinds[2]);
+        Assert.Same(kinds[0], pool.KeptOrSame(kinds, 1, 2));
+        var o = pool.Take(h.Engine, kinds[0], Vector3.Zero, Quaternion.Identity);
+        // The saloon is out again: the police car drawn is built, the kept pedestrian being no car.
+        Assert.Same(kinds[1], pool.KeptOrSame(kinds, 1, 2));
+        Assert.Same(kinds[2], pool.KeptOrSame(kinds, 1, 3));
+        Assert.Equal(2, pool.built);
+        Assert.Equal(1, pool.reused);
+        Assert.NotNull(o);
+    }
+
+    [Fact]
     public void A_body_switched_off_and_on_again_moves_as_a_new_one_would()
     {
         using var h = new SceneHarness();
