@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using QuarryRiders.Assets;
 using QuarryRiders.Dev;
+using QuarryRiders.Gameplay;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Scenes;
@@ -96,7 +97,12 @@ public static class RideBench
         {
             ("all on", _ => { }),
             ("HUD off", off => hud?.SetOn(!off)),
-            ("minimap view off", off => { foreach (var c in world.cameras.ToArray()) if (c.targetTexture != null) c.enabled = !off; }),
+            // The map's own view switches its camera on when a picture is due: it is held off with it.
+            ("minimap view off", off =>
+            {
+                foreach (var v in engine.FindAll<HudMinimapView>()) v.enabled = !off;
+                foreach (var c in world.cameras.ToArray()) if (c.targetTexture != null) c.enabled = false;
+            }),
             ("blob shadows off", off => { foreach (var b in world.blobShadows.ToArray()) b.enabled = !off; }),
             ("light pools off", off => { foreach (var p in world.projectors.ToArray()) p.enabled = !off; }),
             ("particles off", off => { foreach (var p in world.particleSystems.ToArray()) p.enabled = !off; }),

@@ -104,9 +104,10 @@ public static class RidingScene
         var way = engine.FindFirst<HudNearestOffer>(includeInactive: true);
         if (way == null) return;
         way.offers.AddRange(placed.challenges);
+        var search = new CityDirections.Search();
         way.directions = (from, facing, to) =>
         {
-            var r = CityDirections.Find(from, facing, to);
+            var r = CityDirections.Find(from, facing, to, search);
             return (r.points, r.length);
         };
     }

@@ -69,9 +69,15 @@ public class AICharacterControl : Component
     public void DisableRagdoll(bool active)
     {
         if (playerRoot == null) return;
-        foreach (var body in playerRoot.owner.GetAllInChildren<Rigidbody>(true)) body.isKinematic = !active;
-        foreach (var col in playerRoot.owner.GetAllInChildren<Collider>(true)) col.enabled = active;
+        playerRoot.owner.GetAllInChildren(_bones, true);
+        foreach (var body in _bones) body.isKinematic = !active;
+        playerRoot.owner.GetAllInChildren(_boneColliders, true);
+        foreach (var col in _boneColliders) col.enabled = active;
     }
+
+    // Kept between calls: a kept pedestrian meets its first frame again each time it is handed out.
+    private readonly List<Rigidbody> _bones = new();
+    private readonly List<Collider> _boneColliders = new();
 
     protected override void OnHit(Contact collision)
     {

@@ -150,7 +150,7 @@ public sealed class CreateAI : Component
 
         policeCars = registry.PoliceCars.Count > 3 ? 2 : 0;
         int choices = registry.vehicleTemplates.Length - policeCars;
-        AIVehicle = choices > 0 ? registry.vehicleTemplates[Engine.Random.Between(0, choices)] : null;
+        AIVehicle = choices > 0 ? pool.KeptOrSame(registry.vehicleTemplates, Engine.Random.Between(0, choices), choices) : null;
 
         if (!free || AIVehicle == null || registry.currentVehicles + _leaving >= registry.maxVehicles) return;
         if (!Engine.Physics().Raycast(nodePos, -Vector3.UnitY, out var ground, float.PositiveInfinity, ~0)) return;
@@ -247,6 +247,8 @@ public sealed class CreateAI : Component
         if (HumanNear(hit.position, HumanSpacing) || registry.currentHumans >= registry.maxHumans) return;
         if (LeavesAtOnce(registry, hit.position, PersonBox, 0f)) return;
         registry.currentHumans += 1;
+        int drawn = Array.IndexOf(registry.humanTemplates, template);
+        if (drawn >= 0) template = pool.KeptOrSame(registry.humanTemplates, drawn, registry.humanTemplates.Length);
         var human = pool.Take(Engine, template, hit.position, Quaternion.Identity);
         SetClearDistance(human);
         onSpawned?.Invoke(human);

@@ -92,6 +92,22 @@ public sealed class TrafficPool
         return true;
     }
 
+    /// <summary>
+    /// The template drawn (at <paramref name="drawn"/> among the first <paramref name="count"/>) when one of it is kept,
+    /// else the next of them that has one kept, else the drawn one: a kind that happens to be all out on the streets
+    /// does not make the ride build a new object (megabytes of meshes) while others wait in the pool.
+    /// </summary>
+    public Template KeptOrSame(Template[] templates, int drawn, int count)
+    {
+        count = Math.Min(count, templates.Length);
+        for (int k = 0; k < count; k++)
+        {
+            var t = templates[(drawn + k) % count];
+            if (_kept.TryGetValue(t, out var stack) && stack.Count > 0) return t;
+        }
+        return templates[drawn];
+    }
+
     /// <summary>Objects of the template kept or out on the streets.</summary>
     public int Made(Template template)
     {

@@ -8,6 +8,8 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.One;
 
+    internal override (Vector4, Vector4) ShapeInputs => (new Vector4(center, 0f), new Vector4(size, 0f));
+
     internal override bool BuildShape(Vector3 scale, out RigidBodyShape shape, out Vector3 offset, out Quaternion rotation)
     {
         var s = size * scale;

@@ -11,6 +11,8 @@ public sealed class CapsuleCollider : Collider
     public float height = 2f;
     public int direction = 1;
 
+    internal override (Vector4, Vector4) ShapeInputs => (new Vector4(center, radius), new Vector4(height, direction, 0f, 0f));
+
     internal override bool BuildShape(Vector3 scale, out RigidBodyShape shape, out Vector3 offset, out Quaternion rotation)
     {
         var a = JitterConvert.Abs(scale);

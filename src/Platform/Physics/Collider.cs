@@ -33,6 +33,18 @@ public abstract class Collider : Component
     /// <summary>The parent the collider's object had when its shapes were built (a move elsewhere rebuilds them).</summary>
     internal Transform? attachedParent;
 
+    /// <summary>
+    /// Shapes kept from the last time this collider was on a moving body, while the two are switched off: they go
+    /// back on the same body unchanged when both come back, so switching an object off and on makes no new shapes.
+    /// </summary>
+    internal PhysicsBody? stowedOn;
+    internal (Vector4, Vector4) stowedInputs;
+    internal Vector3 stowedScale, stowedRelPos, stowedCom;
+    internal Quaternion stowedRelRot;
+
+    /// <summary>What the shape is built from (a collider that cannot tell never reuses its shapes).</summary>
+    internal virtual (Vector4, Vector4) ShapeInputs => (new Vector4(float.NaN), default);
+
     /// <summary>The body this collider moves with (on this object or a parent), if any.</summary>
     public Rigidbody? attachedBody => bodyLink != null ? bodyLink.rigidbody : GetInParents<Rigidbody>();
 
@@ -88,6 +100,7 @@ public abstract class Collider : Component
 
     protected internal override void OnEnabled() => Engine.Physics().AddCollider(this);
     protected internal override void OnDisabled() => Engine.Physics().RemoveCollider(this);
+    protected internal override void OnRemoved() => Engine.Physics().ForgetStowed(this);
 
     internal static float Positive(float v, float min = 1e-3f) => float.IsFinite(v) && v > min ? v : min;
 }

@@ -41,6 +41,11 @@ internal sealed class PhysicsBody
     /// <summary>The object shows a pose between steps, not the simulated one.</summary>
     public bool drawnBetween;
     public int depth;
+    /// <summary>
+    /// Switched off with its object but kept in the world (the library cannot take a removed body back): no shapes,
+    /// static, asleep, so nothing meets it, until its rigidbody comes back on and takes it again.
+    /// </summary>
+    public bool parked;
 
     public PhysicsBody(PhysicsWorld world, Rigidbody? rigidbody, Transform transform)
     {
@@ -51,6 +56,19 @@ internal sealed class PhysicsBody
         body.Tag = this;
         body.Damping = (0f, 0f);
         body.Friction = 0.6f;
+    }
+
+    /// <summary>Taken up again by its rigidbody: what the last stretch on had noted is forgotten.</summary>
+    public void Unpark()
+    {
+        parked = false;
+        tested = false;
+        kinematicMoved = false;
+        _snapPending = false;
+        hasPose = false;
+        drawnBetween = false;
+        syncedVersion = int.MinValue;
+        massDirty = true;
     }
 
     public bool isStatic => rigidbody == null;
@@ -103,11 +121,20 @@ internal sealed class PhysicsBody
             relRot = Quaternion.Normalize(inv * ct.rotation);
         }
 
-        if (isStatic && c is MeshCollider mesh)
+        if (ReferenceEquals(c.stowedOn, this) && !isStatic && c.stowedInputs == c.ShapeInputs && Near(c.stowedScale, scale)
+            && Near(c.stowedRelPos, relPos) && MathF.Abs(Quaternion.Dot(c.stowedRelRot, relRot)) > 0.999999f && Near(c.stowedCom, comBody))
         {
+            // Back on the body it was stowed from, built from the same inputs: its shapes go back as they were.
+            var kept = c.shapes;
+            for (int i = 0; i < kept.Count; i++) body.AddShape(kept[i], MassInertiaUpdateMode.Preserve);
+        }
+        else if (isStatic && c is MeshCollider mesh)
+        {
+            c.shapes.Clear();
+            c.shapeOffsets.Clear();
             AttachMesh(mesh, scale);
         }
-        else if (c.BuildShape(scale, out var inner, out var offset, out var rot))
+        else if (ClearStowed(c) && c.BuildShape(scale, out var inner, out var offset, out var rot))
         {
             var finalRot = Quaternion.Normalize(relRot * rot);
             var finalPos = relPos + Vector3.Transform(offset, relRot);
@@ -123,6 +150,7 @@ internal sealed class PhysicsBody
             c.shapes.Add(shape);
             c.shapeOffsets.Add(finalPos);
         }
+        c.stowedOn = null;
         c.attachedParent = ct.parent;
         if (isKinematic && colliders.Count == 1 && transform.version != syncedVersion) PlaceFromTransform();
         massDirty = true;
@@ -160,6 +188,41 @@ internal sealed class PhysicsBody
         for (int i = 0; i < n; i++) mesh.shapeOffsets.Add(Vector3.Zero);
     }
 
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+
+    private static bool ClearStowed(Collider c)
+    {
+        c.shapes.Clear();
+        c.shapeOffsets.Clear();
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the collider's shapes off the body but keeps them on the collider, with what they were built from, so
+    /// that <see cref="Attach"/> puts them back unchanged when the collider returns to this body.
+    /// </summary>
+    public void Stow(Collider c)
+    {
+        var shapes = c.shapes;
+        if (body.IsValid) for (int i = 0; i < shapes.Count; i++) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        var ct = c.transform;
+        c.stowedOn = this;
+        c.stowedInputs = c.ShapeInputs;
+        c.stowedScale = ct.lossyScale;
+        if (ReferenceEquals(ct, transform)) { c.stowedRelPos = Vector3.Zero; c.stowedRelRot = Quaternion.Identity; }
+        else
+        {
+            var inv = Quaternion.Conjugate(transform.rotation);
+            c.stowedRelPos = Vector3.Transform(ct.position - transform.position, inv);
+            c.stowedRelRot = Quaternion.Normalize(inv * ct.rotation);
+        }
+        c.stowedCom = comBody;
+        c.bodyLink = null;
+        colliders.Remove(c);
+        massDirty = true;
+        if (body.IsValid) ApplyMaterial();
+    }
+
     public void Detach(Collider c)
     {
         if (c.shapes.Count > 0 && body.IsValid) body.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
@@ -180,6 +243,13 @@ internal sealed class PhysicsBody
         if (!massDirty || rigidbody == null) return;
         massDirty = false;
         float mass = rigidbody.mass;
+        if (body.Shapes.Count == 0)
+        {
+            // No shapes (yet): the unit sphere's inertia, without asking the library to fail first.
+            var unit = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass * 0.4f);
+            body.SetMassInertia(in unit, mass);
+            return;
+        }
         try { body.SetMassInertia(mass); }
         catch (ArgumentException)
         {

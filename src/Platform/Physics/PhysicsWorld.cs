@@ -55,6 +55,8 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Physics steps run so far.</summary>
     public int stepCount => _step;
     public int bodyCount => _moving.Count;
+    /// <summary>Bodies switched off with their objects and kept in the world for when they come back on.</summary>
+    public int parkedBodyCount { get; private set; }
     public int staticBodyCount => _static.Count;
     /// <summary>Collider pairs currently touching or overlapping (diagnostics).</summary>
     public int contactPairCount => _tracker.pairCount;
@@ -129,14 +131,22 @@ public sealed class PhysicsWorld : EngineSystem
     internal void AddRigidbody(Rigidbody rb)
     {
         if (rb.pb != null || world.IsDisposed) return;
-        var pb = new PhysicsBody(this, rb, rb.transform);
+        PhysicsBody? pb = null;
+        if (rb.parkedBody is { } kept)
+        {
+            rb.parkedBody = null;
+            if (kept.parked && kept.body.IsValid) { kept.Unpark(); parkedBodyCount--; pb = kept; }
+        }
+        pb ??= new PhysicsBody(this, rb, rb.transform);
         rb.pb = pb;
         pb.comBody = rb.centerOfMass * rb.transform.lossyScale;
         pb.PlaceFromTransform();
         rb.ApplyStoredState();
         _moving.Add(pb);
         // Take over colliders below that were made static or given to a body further up before this one existed.
-        foreach (var c in rb.GetAllInChildren<Collider>())
+        _found.Clear();
+        rb.owner.CollectInChildren(_found, false);
+        foreach (var c in _found)
         {
             if (c.bodyLink == null || ReferenceEquals(c.bodyLink, pb)) continue;
             if (!ReferenceEquals(c.GetInParents<Rigidbody>(), rb)) continue;
@@ -147,11 +157,14 @@ public sealed class PhysicsWorld : EngineSystem
         _wheelsDirty = true;
     }
 
+    private readonly List<Collider> _found = new(), _staying = new();
+
     internal void RemoveRigidbody(Rigidbody rb)
     {
         var pb = rb.pb;
         if (pb == null) return;
         if (world.IsDisposed) { rb.pb = null; return; }
+        if (!rb.destroyed && !rb.owner.destroyed) { Park(rb, pb); return; }
         rb.StoreState();
         var colliders = pb.colliders.ToArray();
         foreach (var c in colliders)
@@ -166,6 +179,56 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var c in colliders)
             if (c.isRunning && c.owner.isOnWithParents && c.created) AddCollider(c);
         _wheelsDirty = true;
+    }
+
+    /// <summary>
+    /// A body switched off (not removed) stays in the world, parked: its colliders' shapes are taken off and kept on
+    /// them, the body is made static and still; switched on again it is taken up as it was, so nothing is made anew.
+    /// </summary>
+    private void Park(Rigidbody rb, PhysicsBody pb)
+    {
+        rb.StoreState();
+        _staying.Clear();
+        var list = pb.colliders;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            _tracker.Remove(c);
+            pb.Stow(c);
+            if (c.isRunning && c.owner.isOnWithParents && c.created) _staying.Add(c);
+        }
+        var b = pb.body;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.MotionType = MotionType.Static;
+        pb.parked = true;
+        parkedBodyCount++;
+        _moving.Remove(pb);
+        rb.pb = null;
+        rb.parkedBody = pb;
+        // Colliders that stay switched on go to the next body up, or become static.
+        for (int i = 0; i < _staying.Count; i++) AddCollider(_staying[i]);
+        _staying.Clear();
+        _wheelsDirty = true;
+    }
+
+    /// <summary>A rigidbody removed for good takes its parked body out of the world.</summary>
+    internal void ForgetParked(Rigidbody rb)
+    {
+        var kept = rb.parkedBody;
+        rb.parkedBody = null;
+        if (kept == null || !kept.parked) return;
+        kept.parked = false;
+        parkedBodyCount--;
+        if (kept.body.IsValid && !world.IsDisposed) world.Remove(kept.body);
+    }
+
+    /// <summary>A collider removed for good lets go of the shapes it kept.</summary>
+    internal void ForgetStowed(Collider c)
+    {
+        if (c.stowedOn == null) return;
+        c.stowedOn = null;
+        if (c.bodyLink == null) { c.shapes.Clear(); c.shapeOffsets.Clear(); }
     }
 
     internal void AddCollider(Collider c)
@@ -193,6 +256,12 @@ public sealed class PhysicsWorld : EngineSystem
         if (pb == null) return;
         if (world.IsDisposed) { c.bodyLink = null; c.shapes.Clear(); c.shapeOffsets.Clear(); return; }
         _tracker.Remove(c);
+        if (!pb.isStatic && !c.destroyed && !c.owner.destroyed && c is not MeshCollider)
+        {
+            // Switched off, not removed: its shapes are kept for when it comes back on this body.
+            pb.Stow(c);
+            return;
+        }
         if (pb.isStatic)
         {
             c.shapes.Clear();

@@ -29,6 +29,8 @@ public sealed class Rigidbody : Component
     public Vector3 centerOfMass;
 
     internal PhysicsBody? pb;
+    /// <summary>The body kept in the world while this is switched off, taken up again when it comes back on.</summary>
+    internal PhysicsBody? parkedBody;
     internal Vector3 accForce, accTorque;
 
     public float mass
@@ -137,6 +139,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnabled() => Engine.Physics().AddRigidbody(this);
     protected internal override void OnDisabled() => Engine.Physics().RemoveRigidbody(this);
+    protected internal override void OnRemoved() => Engine.Physics().ForgetParked(this);
 
     /// <summary>Makes the body now if it is not yet registered (an API call before this component's OnEnabled).</summary>
     private PhysicsBody? Body()

@@ -228,7 +228,11 @@ void main()
         var lf = isBold ? _largeBold : _largeRegular;
         float scale = size / f.BaseSize, largeScale = size / lf.BaseSize;
         float x = pos.X;
-        Raylib.BeginShaderMode(_largeShader);
+        if (!_largeOpen)
+        {
+            Raylib.BeginShaderMode(_largeShader);
+            _largeOpen = true;
+        }
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
@@ -242,11 +246,22 @@ void main()
             int gi = Raylib.GetGlyphIndex(f, cp);
             x += (f.Glyphs[gi].AdvanceX != 0 ? f.Glyphs[gi].AdvanceX : f.Recs[gi].Width) * scale;
         }
-        Raylib.EndShaderMode();
         return x - pos.X;
     }
 
     private bool _sharesShapes;
+    private bool _largeOpen;
+
+    /// <summary>
+    /// Ends a stretch of distance-field text: consecutive large runs (a text's words and their shadows) share one
+    /// switch to its shader and back, since every switch is a draw of its own. Call before drawing anything else.
+    /// </summary>
+    public void EndLargeRuns()
+    {
+        if (!_largeOpen) return;
+        _largeOpen = false;
+        Raylib.EndShaderMode();
+    }
 
     // Renders the glyphs of the given code points from a font file into dst (its images move there).
     private static bool Glyphs(string path, int[] codepoints, GlyphInfo* dst)
@@ -285,6 +300,7 @@ void main()
     public float Draw(ReadOnlySpan<char> text, Vector2 pos, float size, RColor color, bool isBold)
     {
         if (size > LargeAbove && hasLargeGlyphs && LargeCovers(text)) return DrawLarge(text, pos, size, color, isBold);
+        EndLargeRuns();
         var f = For(isBold);
         float scale = size / f.BaseSize;
         float spacing = SpacingFor(f, size);

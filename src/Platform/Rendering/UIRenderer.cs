@@ -260,6 +260,7 @@ internal sealed unsafe class UIRenderer
             }
             y += lh * t.lineSpacing * 1.15f;
         }
+        _fonts.EndLargeRuns();
     }
 
     // ------------------------------------------------------------ controls
@@ -359,6 +360,7 @@ internal sealed unsafe class UIRenderer
         float y = r.Y + (r.Height - size) / 2;
         Raylib.BeginScissorMode((int)(r.X + pad * 0.5f), (int)r.Y, (int)(r.Width - pad), (int)r.Height);
         _fonts.Draw(shown, new Vector2(x, y), size, C(col, alpha), false);
+        _fonts.EndLargeRuns();
         if (focus && (int)(Raylib.GetTime() * 2) % 2 == 0)
         {
             float cx = f.text.Length > 0 ? x + tw + 2 : r.X + pad;

@@ -24,6 +24,20 @@ public static class CityDirections
         public float length;
     }
 
+    /// <summary>
+    /// What one search works with, kept by a caller that asks for directions again and again (the nearest-offer
+    /// pointer, once a second for every offer), so a search allocates nothing once the collections have grown.
+    /// </summary>
+    public sealed class Search
+    {
+        internal readonly Dictionary<MapJunction, float> best = new();
+        internal readonly Dictionary<MapJunction, (RoadLine line, bool forward, MapJunction? from)> via = new();
+        internal readonly PriorityQueue<MapJunction, float> queue = new();
+        internal readonly List<(RoadLine line, bool forward)> legs = new();
+        /// <summary>The route of the last search (its points are overwritten by the next).</summary>
+        public readonly Route route = new();
+    }
+
     private readonly record struct Place(RoadLine line, float s, float distance);
 
     /// <summary>What riding across a road's way costs the choice of the road a rider is on, in metres (at a junction the road ahead wins).</summary>
@@ -38,8 +52,10 @@ public static class CityDirections
         Place best = default;
         float bestCost = float.MaxValue;
         var f = facing is { } v && v.LengthSquared() > 1e-6f ? Vector2.Normalize(v) : Vector2.Zero;
-        foreach (var line in CityRoads.Lines)
+        var lines = CityRoads.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             float s = line.Project(p);
             var c = line.PointAt(s);
             float d = Vector2.Distance(p, new Vector2(c.X, c.Z));
@@ -69,7 +85,10 @@ public static class CityDirections
     }
 
     /// <summary>The route from a place, heading along <paramref name="facing"/>, to a destination.</summary>
-    public static Route Find(Vector3 from, Vector3 facing, Vector3 to)
+    public static Route Find(Vector3 from, Vector3 facing, Vector3 to) => Find(from, facing, to, new Search());
+
+    /// <summary>The route from a place to a destination, worked out in (and returned as) the search's own route.</summary>
+    public static Route Find(Vector3 from, Vector3 facing, Vector3 to, Search search)
     {
         var start = Nearest(new Vector2(from.X, from.Z), new Vector2(facing.X, facing.Z));
         var goal = Nearest(new Vector2(to.X, to.Z));
@@ -77,9 +96,12 @@ public static class CityDirections
         bool facingForward = Vector2.Dot(new Vector2(facing.X, facing.Z), new Vector2(startDir.X, startDir.Z)) >= 0f;
 
         // Shortest road distance to each junction, and the leg that reached it.
-        var best = new Dictionary<MapJunction, float>();
-        var via = new Dictionary<MapJunction, (RoadLine line, bool forward, MapJunction? from)>();
-        var queue = new PriorityQueue<MapJunction, float>();
+        var best = search.best;
+        var via = search.via;
+        var queue = search.queue;
+        best.Clear();
+        via.Clear();
+        queue.Clear();
         void Reach(MapJunction j, float cost, RoadLine line, bool forward, MapJunction? prev)
         {
             if (best.TryGetValue(j, out var had) && had <= cost) return;
@@ -96,8 +118,10 @@ public static class CityDirections
         while (queue.TryDequeue(out var j, out float cost))
         {
             if (cost > best[j]) continue;
-            foreach (var line in CityRoads.Lines)
+            var lines = CityRoads.Lines;
+            for (int i = 0; i < lines.Count; i++)
             {
+                var line = lines[i];
                 if (line.start == j) Reach(line.end, cost + line.length, line, true, j);
                 if (line.end == j && line.road.twoWay) Reach(line.start, cost + line.length, line, false, j);
             }
@@ -127,15 +151,18 @@ public static class CityDirections
         float goalS = goal.s;
         bool goalForward = direct ? directForward : entryForward;
         goalS = Math.Clamp(goalForward ? goalS - off : goalS + off, 0f, goal.line.length);
-        var route = new Route();
+        var route = search.route;
+        route.length = 0f;
         var pts = route.points;
+        pts.Clear();
         if (direct || entry == null)
         {
             Along(pts, start.line, start.s, Math.Clamp(goalS, MathF.Min(start.s, goal.s), MathF.Max(start.s, goal.s)), directForward);
         }
         else
         {
-            var legs = new List<(RoadLine line, bool forward)>();
+            var legs = search.legs;
+            legs.Clear();
             for (MapJunction? j = entry; j != null;)
             {
                 var (line, forward, prev) = via[j];

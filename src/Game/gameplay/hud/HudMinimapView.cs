@@ -22,6 +22,11 @@ public sealed class HudMinimapView : Component
     public int resolution = 192, maxResolution = 512;
     public float refreshRate = 10f, lowQualityRefreshRate = 4f;
     public Color ground = new(0.16f, 0.2f, 0.17f);
+    /// <summary>
+    /// What the picture shows: the map, its buildings and the traffic, not the people, their loose limbs or the street
+    /// furniture drawn on their own (a pixel is over a metre across, so they showed as nothing but cost a draw each).
+    /// </summary>
+    public int layerMask = ~((1 << GameLayers.Human) | (1 << GameLayers.Ragdoll) | (1 << GameLayers.Furniture));
 
     public Camera? view { get; private set; }
     private double _due;
@@ -42,6 +47,7 @@ public sealed class HudMinimapView : Component
             c.nearClipPlane = 1f;
             c.farClipPlane = height + 80f;
             c.backgroundColor = ground;
+            c.layerMask = layerMask;
             c.enabled = false;
         });
         picture.renderTexture = target;

@@ -34,6 +34,7 @@ public sealed class HudNearestOffer : Component
     public int routeVersion { get; private set; }
 
     private double _due;
+    private readonly List<Vector3> _bestRoute = new();
     private int _shownMetres = -1;
     private eventpath? _shownOffer;
 
@@ -80,17 +81,24 @@ public sealed class HudNearestOffer : Component
     public void Refresh(Vector3 at, Vector3 facing)
     {
         eventpath? best = null;
-        IReadOnlyList<Vector3> bestRoute = Array.Empty<Vector3>();
         float bestLength = float.MaxValue;
+        _bestRoute.Clear();
         foreach (var offer in offers)
         {
             if (offer == null || !offer.exists) continue;
             var target = offer.transform.position;
             var (points, length) = directions != null ? directions(at, facing, target) : (new[] { at, target }, Vector3.Distance(at, target));
-            if (length < bestLength) { bestLength = length; best = offer; bestRoute = points; }
+            if (length < bestLength)
+            {
+                // The directions may hand back the same list each time: the best one so far is copied.
+                bestLength = length;
+                best = offer;
+                _bestRoute.Clear();
+                _bestRoute.AddRange(points);
+            }
         }
         nearest = best;
-        route = bestRoute;
+        route = _bestRoute;
         routeVersion++;
     }
 

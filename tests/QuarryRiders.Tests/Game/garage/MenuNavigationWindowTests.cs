@@ -20,7 +20,8 @@ namespace QuarryRiders.Tests.Game.garage;
 /// The real game in a window, worked without the mouse: once with the keyboard only, once with a pad only. Each
 /// walks boot, garage, a purchase, the paint colour picked in the picker, the plate, a settings slider, the ride,
 /// the pause menu, photo mode and back to the garage, checking what every step changed. The player moves the
-/// focus as a person would: towards the control wanted, one press at a time.
+/// focus as a person would: towards the control wanted, one press at a time. It takes its turn with the other window
+/// tests: a process has one window, and a second opened beside it fails at once.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class MenuNavigationWindowTests

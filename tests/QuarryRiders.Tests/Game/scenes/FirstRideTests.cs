@@ -151,6 +151,31 @@ public class FirstRideTests
         }
     }
 
+    [Fact]
+    public void Directions_asked_again_with_a_kept_search_match_a_fresh_search_and_allocate_nothing()
+    {
+        // The nearest-offer pointer asks for every offer once a second.
+        var asks = new (Vector3 from, float heading, Vector3 to)[]
+        {
+            (new(3.5f, 0f, -75f), 0f, new(223.5f, 0f, 26f)),
+            (new(160f, 0f, -436.5f), 270f, new(-100f, 0f, -24f)),
+            (new(110f, 0f, 302f), 90f, new(16f, 0f, 40f)),
+        };
+        var search = new CityDirections.Search();
+        Vector3 Facing(float heading) => Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, heading, 0f));
+        for (int round = 0; round < 2; round++)
+            foreach (var (from, heading, to) in asks)
+            {
+                var fresh = CityDirections.Find(from, Facing(heading), to);
+                var kept = CityDirections.Find(from, Facing(heading), to, search);
+                Assert.Equal(fresh.points, kept.points);
+                Assert.Equal(fresh.length, kept.length);
+            }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var (from, heading, to) in asks) CityDirections.Find(from, Facing(heading), to, search);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static (RoadLine line, float off) NearestLine(Vector2 p)
     {
         RoadLine best = null!;

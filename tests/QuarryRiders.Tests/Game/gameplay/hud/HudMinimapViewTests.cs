@@ -56,6 +56,11 @@ public sealed class HudMinimapViewTests
             // Looking straight down with the bike's heading (east) at the top of the picture.
             Assert.True(Vector3.Distance(-Vector3.UnitY, cam.transform.forward) < 1e-3f);
             Assert.True(Vector3.Distance(Vector3.UnitX, cam.transform.up) < 1e-3f);
+            // The map, its buildings, water and traffic; not the people or the loose street furniture (under a pixel).
+            foreach (int layer in new[] { GameLayers.Default, GameLayers.Ground, GameLayers.Water, GameLayers.Vehicle, GameLayers.Bike })
+                Assert.NotEqual(0, cam.layerMask & (1 << layer));
+            foreach (int layer in new[] { GameLayers.Human, GameLayers.Ragdoll, GameLayers.Furniture })
+                Assert.Equal(0, cam.layerMask & (1 << layer));
 
             ui.PauseGame();
             drawn = 0;
