@@ -15,7 +15,11 @@ public sealed class DeviceHint : Component
     public string keyboardText = "";
     public string padText = "";
     public string? pointerText;
+    /// <summary>When set, a shown text wider than its rectangle is drawn in a smaller size until it fits (a pad
+    /// button's name is often longer than the key it stands in for).</summary>
+    public bool fitWidth;
 
+    private int _fullSize;
     private InputDevice _shownDevice = (InputDevice)(-1);
     private GamepadPreset? _shownPreset;
 
@@ -47,6 +51,15 @@ public sealed class DeviceHint : Component
             InputDevice.Pointer => pointerText ?? keyboardText,
             _ => keyboardText,
         };
+        if (fitWidth) Fit();
+    }
+
+    private void Fit()
+    {
+        if (_fullSize == 0) _fullSize = text!.fontSize;
+        text!.fontSize = _fullSize;
+        float room = text.sizeDelta.X;
+        while (text.fontSize > 8 && text.preferredWidth > room) text.fontSize--;
     }
 
     /// <summary>A pad text with every "{Button}" replaced by that button's label on the given layout.</summary>

@@ -187,11 +187,12 @@ public static class HudRidePanel
     private static void KeyHint(Button b, Key key, string pad)
     {
         string name = key switch { Key.Escape => "ESC", Key.Return => "ENTER", _ => key.ToString().ToUpperInvariant() };
-        var t = Label(b.owner, "Key", name, HudStyle.Least, Widget.Bottom, new Vector2(0f, -14f), new Vector2(84f, 16f), TextAlign.Centre, HudStyle.TextDim, bold: true);
+        // As wide as the gap between two buttons' centres, so neighbouring names never run into each other.
+        var t = Label(b.owner, "Key", name, HudStyle.Least, Widget.Bottom, new Vector2(0f, -14f), new Vector2(72f, 16f), TextAlign.Centre, HudStyle.TextDim, bold: true);
         t.shadow = true;
         t.wrap = false;
-        // The key or the pad button of the device used last.
-        DeviceHint.On(t, name, pad);
+        // The key or the pad button of the device used last, smaller where a pad's name is long ("D-PAD DOWN").
+        DeviceHint.On(t, name, pad).fitWidth = true;
     }
 
     private static void Speedometer(SceneObject hud, SceneObject play, GameUI ui)

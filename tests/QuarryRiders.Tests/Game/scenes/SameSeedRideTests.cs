@@ -61,6 +61,16 @@ public sealed class SameSeedRideTests
         var hashes = new List<ulong>();
         for (int second = 0; second < 90; second++)
         {
+            // Half a minute in, a wall stands up across the road a few metres ahead: the crash is the ride's own
+            // (where the bike is then), not a traffic car that happens to meet it on one seed's draw.
+            if (second == 30)
+            {
+                var t = run.bike.transform;
+                var ahead = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(t.forward.X, 0f, t.forward.Z));
+                var wall = run.engine.CreateObject("Wall", t.position + ahead * 4f + System.Numerics.Vector3.UnitY, Quat.LookRotation(ahead, System.Numerics.Vector3.UnitY));
+                wall.Add<BoxCollider>(c => c.size = new System.Numerics.Vector3(14f, 3f, 0.6f));
+                run.engine.Destroy(wall, 2f);
+            }
             run.harness.StepSeconds(1f);
             hashes.Add(physics.PoseHash());
         }
@@ -68,13 +78,12 @@ public sealed class SameSeedRideTests
     }
 
     [Fact]
-    public async Task A_key_ride_that_crashes_into_traffic_repeats_second_for_second_also_beside_another_ride()
+    public async Task A_key_ride_that_crashes_repeats_second_for_second_also_beside_another_ride()
     {
-        // Seed 34's traffic hits the bike on the ring road (of seeds 1-74 the only one whose traffic does, since the
-        // drivers' slanted rays keep to their own width); two rides of it side by side (and a third of another seed)
-        // share the process, so nothing process-wide may steer one of them.
-        var first = Task.Run(() => KeyRide(34));
-        var second = Task.Run(() => KeyRide(34));
+        // The key rider rides the ring road in traffic and meets a wall; two rides of seed 4 side by side (and a
+        // third of another seed) share the process, so nothing process-wide may steer one of them.
+        var first = Task.Run(() => KeyRide(4));
+        var second = Task.Run(() => KeyRide(4));
         var other = Task.Run(() => KeyRide(5));
         var (a, b, c) = (await first, await second, await other);
         Assert.True(a.crashes >= 1, "the ride should meet its crash");

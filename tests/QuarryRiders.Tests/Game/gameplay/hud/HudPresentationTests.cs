@@ -176,4 +176,28 @@ public sealed class HudPresentationTests : IDisposable
             _f.Step();
         }
     }
+
+    [Fact]
+    public void With_a_pad_in_hand_the_top_buttons_names_fit_between_their_neighbours()
+    {
+        var input = _f.Engine.GetSystem<QuarryRiders.Platform.Input.InputSystem>();
+        input.SetGamepadConnected(0, true);
+        input.SetGamepadButton(0, QuarryRiders.Platform.Input.GamepadButton.South, true);
+        _f.Step();
+        input.SetGamepadButton(0, QuarryRiders.Platform.Input.GamepadButton.South, false);
+        _f.Step(2);
+        Assert.Equal(QuarryRiders.Platform.UI.InputDevice.Gamepad, _f.uiSystem.navigator.lastDevice);
+
+        var names = new List<Text>();
+        foreach (var name in new[] { "CameraButton", "HeadlightButton", "HazardButton", "PauseButton" })
+            names.Add(_f.Find<Button>(name).owner.GetInChildren<Text>()!);
+        Assert.Equal("D-PAD UP", names[1].text);
+        Assert.Equal("D-PAD DOWN", names[2].text);
+        for (int i = 0; i < names.Count; i++)
+        {
+            Assert.True(names[i].preferredWidth <= names[i].sizeDelta.X, $"{names[i].text} is wider than its place");
+            if (i > 0) // the buttons' centres are 76 apart: two names' half widths must leave a gap
+                Assert.True(names[i - 1].preferredWidth / 2f + names[i].preferredWidth / 2f < 76f, $"{names[i - 1].text} runs into {names[i].text}");
+        }
+    }
 }
