@@ -172,12 +172,15 @@ public class MenuSceneTests
             foreach (var c in e.FindAll<KDM_CarControllerV3>()) c.enabled = on;
             foreach (var c in e.FindAll<MenuOrbitCamera>()) c.enabled = on;
         }
+        // Each figure is the least of three: a one-off allocation on this thread by the runtime itself (a method
+        // compiled again under load) is not the garage's, but garbage made every frame shows in all three.
+        long Least() => Math.Min(Measure(), Math.Min(Measure(), Measure()));
         Garage(false);
         Measure();
-        long baseline = Measure();
+        long baseline = Least();
         Garage(true);
         Measure();
-        Assert.Equal(baseline, Measure());
+        Assert.Equal(baseline, Least());
 
         // Every customization page rewrites its keys each frame; unchanged values cost nothing. Measured on a second
         // round: a page's first visit may fill a cache shared by the process (another test may not have yet).
@@ -187,7 +190,7 @@ public class MenuSceneTests
             int page = visit % 8;
             menu.CustomizeSelect(page);
             h.Step(3);
-            long bytes = Measure();
+            long bytes = visit >= 8 ? Least() : Measure();
             if (visit >= 8) Assert.True(bytes == baseline, $"page {page} allocates");
         }
     }
