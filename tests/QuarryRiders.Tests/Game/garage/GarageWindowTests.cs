@@ -11,6 +11,7 @@ using QuarryRiders.Profile;
 using QuarryRiders.Tests.Platform.Input;
 using QuarryRiders.Tests.Platform.Rendering;
 using QuarryRiders.Vehicle;
+using QuarryRiders.Tests.Game.dev;
 
 namespace QuarryRiders.Tests.Game.garage;
 
@@ -29,29 +30,9 @@ public sealed class GarageWindowTests
     private ScriptedPointer _pointer = null!;
     private readonly List<string> _shots = new();
 
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) _e.Frame(1f / 60f);
-    }
-
-    private bool FramesUntil(Func<bool> done, int max)
-    {
-        for (int i = 0; i < max; i++)
-        {
-            if (done()) return true;
-            _e.Frame(1f / 60f);
-        }
-        return done();
-    }
-
-    private SceneObject Find(string path)
-    {
-        var parts = path.Split('/');
-        var root = _e.allObjects.First(o => o.transform.parent == null && o.name == parts[0] && !o.destroyed);
-        var t = root.transform;
-        for (int i = 1; i < parts.Length; i++) t = t.Find(parts[i]) ?? throw new InvalidOperationException($"no {parts[i]} under {t.name}");
-        return t.owner;
-    }
+    private void Frames(int n) => _e.Frames(n);
+    private bool FramesUntil(Func<bool> done, int max) => _e.FramesUntil(done, max);
+    private SceneObject Find(string path) => _e.FindPath(path);
 
     /// <summary>The window pixel of a point given in a widget's canvas units.</summary>
     private Vector2 Pixel(Widget w, Vector2 canvasPoint)

@@ -9,6 +9,7 @@ using QuarryRiders.Profile;
 using QuarryRiders.Scenes;
 using QuarryRiders.Tests.Platform.UI;
 using QuarryRiders.Vehicle;
+using QuarryRiders.Tests.Game.dev;
 
 namespace QuarryRiders.Tests.Game.garage;
 
@@ -34,14 +35,7 @@ public class MenuSceneTests
         return e;
     }
 
-    private static SceneObject Find(Engine e, string path)
-    {
-        var parts = path.Split('/');
-        var root = e.allObjects.First(o => o.transform.parent == null && o.name == parts[0] && !o.destroyed);
-        var t = root.transform;
-        for (int i = 1; i < parts.Length; i++) t = t.Find(parts[i]) ?? throw new InvalidOperationException($"no {parts[i]} under {t.name}");
-        return t.owner;
-    }
+    private static SceneObject Find(Engine e, string path) => e.FindPath(path);
 
     [Fact]
     public void Boot_to_ride_buying_and_dressing_a_bike_through_the_menu_buttons()

@@ -3,20 +3,14 @@ using Xunit;
 using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
+using QuarryRiders.Tests.Game.dev;
 
 namespace QuarryRiders.Tests.Game.scenes;
 
 /// <summary>The version a player quotes is on the start screen and in the garage's settings, clear of the controls.</summary>
 public class VersionShownTests
 {
-    private static SceneObject Find(Engine e, string path)
-    {
-        var parts = path.Split('/');
-        var root = e.allObjects.First(o => o.transform.parent == null && o.name == parts[0] && !o.destroyed);
-        var t = root.transform;
-        for (int i = 1; i < parts.Length; i++) t = t.Find(parts[i]) ?? throw new InvalidOperationException($"no {parts[i]} under {t.name}");
-        return t.owner;
-    }
+    private static SceneObject Find(Engine e, string path) => e.FindPath(path);
 
     private static bool Overlap(UIRect a, UIRect b) =>
         a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
