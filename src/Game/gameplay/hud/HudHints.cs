@@ -200,7 +200,9 @@ public sealed class HudHints : Component
         return h switch
         {
             RideHint.Throttle => F("Hold {0} to ride", "برای حرکت {0} را نگه دار", K(GameAction.Throttle)),
-            RideHint.Steer => F("{0} and {1} steer", "با {0} و {1} فرمان بده", K(GameAction.SteerLeft), K(GameAction.SteerRight)),
+            RideHint.Steer => SteerText(K(GameAction.SteerLeft), K(GameAction.SteerRight)) is { } both
+                ? F("{0} steers", "با {0} فرمان بده", both)
+                : F("{0} and {1} steer", "با {0} و {1} فرمان بده", K(GameAction.SteerLeft), K(GameAction.SteerRight)),
             RideHint.Score => F("Stunts, coins, jumps and speed cameras score", "حرکات نمایشی، سکه، پرش و دوربین سرعت امتیاز دارند"),
             RideHint.Wheelie => F("Riding, hold {0} for a wheelie", "برای تک‌چرخ در حرکت {0} را نگه دار", K(GameAction.Wheelie)),
             RideHint.Stoppie => F("At speed, hold {0} for a stoppie", "برای چرخ جلو با سرعت {0} را نگه دار", K(GameAction.FrontBrake)),
@@ -210,6 +212,18 @@ public sealed class HudHints : Component
             RideHint.Pause => F("{0} pauses the ride", "{0} بازی را نگه می‌دارد", K(GameAction.Pause)),
             _ => "",
         };
+    }
+
+    /// <summary>
+    /// One name for both ways when the two are one control's two sides ("Left Stick Left" and "Left Stick Right" read
+    /// "Left Stick steers"); null when they are different keys.
+    /// </summary>
+    public static string? SteerText(string left, string right)
+    {
+        const string l = " Left", r = " Right";
+        if (!left.EndsWith(l, StringComparison.Ordinal) || !right.EndsWith(r, StringComparison.Ordinal)) return null;
+        string stem = left[..^l.Length];
+        return stem.Length > 0 && !stem.Contains('/') && stem == right[..^r.Length] ? stem : null;
     }
 
     private string KeyText(GameAction a, bool pad)

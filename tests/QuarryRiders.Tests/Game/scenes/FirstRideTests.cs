@@ -76,6 +76,7 @@ public class FirstRideTests
         run.harness.Step();
         Assert.Equal("Hold RT to ride", hints.TextOf(RideHint.Throttle, pad: true));
         Assert.Equal("A / Left and D / Right steer", hints.TextOf(RideHint.Steer, pad: false));
+        Assert.Equal("Left Stick steers", hints.TextOf(RideHint.Steer, pad: true));
         Assert.Contains("Left Shift", hints.TextOf(RideHint.Wheelie, pad: false));
 
         run.engine.Prefs().Write(PrefKeys.Language, 1);
@@ -86,6 +87,16 @@ public class FirstRideTests
         Assert.Equal(drawable, QuarryRiders.Garage.PersianText.HasPersian(persian));
         Assert.Contains("W / Up", persian);
     }
+
+    [Theory]
+    [InlineData("Left Stick Left", "Left Stick Right", "Left Stick")]
+    [InlineData("D-Pad Left", "D-Pad Right", "D-Pad")]
+    [InlineData("A / Left", "D / Right", null)]
+    [InlineData("Left", "Right", null)]
+    [InlineData("Left Stick Left", "Right Stick Right", null)]
+    [InlineData("Q", "E", null)]
+    public void Both_steering_ways_on_one_control_read_as_that_control(string left, string right, string? expected) =>
+        Assert.Equal(expected, HudHints.SteerText(left, right));
 
     [Fact]
     public void The_minimap_marks_each_kind_of_place_and_a_coin_ridden_through_pops_the_counter_and_leaves_the_map()
