@@ -30,9 +30,9 @@ public static class HudReplayBar
         var back = Button(p, "BackButton", Widget.Left, new Vector2(12f, 0f), new Vector2(110f, 56f), HudIcons.back, "BACK", 20, iconLeft: true);
         var play = Button(p, "PlayButton", Widget.Left, new Vector2(130f, 0f), new Vector2(110f, 56f), null, "PAUSE", 20, primary: true);
         var speed = Button(p, "SpeedButton", Widget.Left, new Vector2(248f, 0f), new Vector2(80f, 56f), null, "x1", 20);
-        var scrub = Slider(p, "Scrub", Widget.Left, new Vector2(340f, 0f), new Vector2(290f, 28f), 0f, 1f);
-        var camera = Button(p, "CameraButton", Widget.Left, new Vector2(642f, 0f), new Vector2(150f, 56f), HudIcons.camera, "TPS", 20, iconLeft: true);
-        var photo = Button(p, "PhotoButton", Widget.Left, new Vector2(802f, 0f), new Vector2(124f, 56f), HudIcons.camera, "PHOTO", 20, iconLeft: true);
+        var scrub = Slider(p, "Scrub", Widget.Left, new Vector2(340f, 0f), new Vector2(240f, 28f), 0f, 1f);
+        var camera = Button(p, "CameraButton", Widget.Left, new Vector2(592f, 0f), new Vector2(190f, 56f), HudIcons.camera, "TPS", 20, iconLeft: true);
+        var photo = Button(p, "PhotoButton", Widget.Left, new Vector2(790f, 0f), new Vector2(138f, 56f), HudIcons.camera, "PHOTO", 20, iconLeft: true);
         var save = Button(p, "SaveButton", Widget.Left, new Vector2(936f, 0f), new Vector2(116f, 56f), HudIcons.save, "SAVE", 20, iconLeft: true);
         controls.playLabel = play.owner.GetInChildren<Text>();
         controls.speedLabel = speed.owner.GetInChildren<Text>();
