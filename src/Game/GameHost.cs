@@ -83,6 +83,7 @@ public sealed class GameHost(CommandLine options)
         var frameClock = Stopwatch.StartNew();
         // Frame figures only for --summary: bounded storage, fed once a frame.
         var figures = options.summary ? new FrameFigures() : null;
+        using var allocationTrace = Dev.AllocationTrace.FromEnvironment();
         var pacer = new FramePacer();
         long frames = 0;
         double simSeconds = 0;
@@ -113,6 +114,7 @@ public sealed class GameHost(CommandLine options)
                 if (after != scene) scene = after;
                 figures.Frame(scene, simSeconds, (double)(started - wallStart) / Stopwatch.Frequency, ms, allocated,
                     window?.drawCalls ?? 0, window?.triangles ?? 0);
+                allocationTrace?.Frame(engine, simSeconds, allocated);
             }
             frames++;
             // The start-up benchmark waits for this line.
@@ -121,6 +123,7 @@ public sealed class GameHost(CommandLine options)
             if (window != null) pacer.Wait(engine.App.targetFrameRate, engine.App.vSyncCount);
         }
         figures?.Finish(simSeconds);
+        allocationTrace?.Report();
 
         if (options.screenshot != null)
         {

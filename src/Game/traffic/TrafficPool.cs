@@ -66,6 +66,9 @@ public sealed class TrafficPool
     {
         built++;
         var root = engine.Spawn(template, position, rotation);
+        // Every mesh gets its GPU copy now, lamps and indicators not lit yet included: the ride's first cars are
+        // built before the stock, and a copy made at first sight (an indicator's first blink) is a hitch and garbage.
+        engine.FindSystem<WindowSystem>()?.Preload(root);
         var despawn = root.Get<DestroyRootObject>();
         if (despawn != null) despawn.pool = this;
         var entry = new Entry { root = root, template = template, state = Capture(root) };
@@ -123,7 +126,6 @@ public sealed class TrafficPool
     public void Stock(Engine engine, Template template)
     {
         var root = Build(engine, template, StockPlace, Quaternion.Identity);
-        engine.FindSystem<WindowSystem>()?.Preload(root);
         if (!Retire(root)) engine.Destroy(root);
     }
 

@@ -51,33 +51,56 @@ internal sealed unsafe class GpuMesh : IDisposable
     public List<RMesh> Parts(int submesh) => _parts[Math.Clamp(submesh, 0, _parts.Length - 1)];
     public int subMeshCount => _parts.Length;
 
+    // Working lists of a build, kept between builds so a mesh first drawn mid-ride (a car coming into view, a lamp
+    // lit for the first time) makes only the garbage it keeps. GPU copies are made on the drawing thread alone.
+    [ThreadStatic] private static int[]? t_remap;
+    [ThreadStatic] private static List<int>? t_order, t_local;
+
     private void Build(Mesh m, int s)
     {
         var tris = m.GetTriangles(s);
         int n = m.vertexCount;
-        var remap = new Dictionary<int, int>();
-        var order = new List<int>();
-        var local = new List<int>();
-        for (int i = 0; i + 2 < tris.Length; i += 3)
+        // Every slot reads "not mapped yet" (-1) between builds: a build puts back the ones it used.
+        var remap = t_remap;
+        if (remap == null || remap.Length < n)
         {
-            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
-            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
-            if (order.Count + 3 > StaticBatcher.MaxVerticesPerChunk)
-            {
-                Upload(m, s, order, local);
-                remap.Clear(); order.Clear(); local.Clear();
-            }
-            local.Add(Map(a)); local.Add(Map(b)); local.Add(Map(c));
+            remap = t_remap = new int[Math.Max(n, 4096)];
+            Array.Fill(remap, -1);
         }
-        if (local.Count > 0) Upload(m, s, order, local);
+        var order = t_order ??= new List<int>();
+        var local = t_local ??= new List<int>();
+        order.Clear(); local.Clear();
+        try
+        {
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
+                if (order.Count + 3 > StaticBatcher.MaxVerticesPerChunk)
+                {
+                    Upload(m, s, order, local);
+                    Forget();
+                }
+                local.Add(Map(a)); local.Add(Map(b)); local.Add(Map(c));
+            }
+            if (local.Count > 0) Upload(m, s, order, local);
+        }
+        finally { Forget(); }
 
         int Map(int v)
         {
-            if (remap.TryGetValue(v, out int j)) return j;
+            int j = remap[v];
+            if (j >= 0) return j;
             j = order.Count;
             order.Add(v);
             remap[v] = j;
             return j;
+        }
+
+        void Forget()
+        {
+            foreach (int v in order) remap[v] = -1;
+            order.Clear(); local.Clear();
         }
     }
 

@@ -240,6 +240,28 @@ public sealed class Engine
 
     // ---------------------------------------------------------------- the frame
 
+    /// <summary>When set, what each callback and system phase allocates is summed there (a developer's tool).</summary>
+    public AllocationWatch? allocationWatch;
+
+    private void RunWatched(ComponentList list, AllocationWatch watch, string pass, int which)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c == null) continue;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                if (which == 0) c.OnFrame();
+                else if (which == 1) c.OnFrameEnd();
+                else c.OnPhysicsStep();
+            }
+            catch (Exception e) { LogPassError(c, pass, e); }
+            watch.Note(c, pass, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        list.Compact();
+    }
+
     /// <summary>Fraction of a fixed step that the scaled time has run past the last one (for drawing poses between steps).</summary>
     public float fixedStepAlpha => Clock.stepTime > 0f ? Maths.ClampUnit(_accumulator / Clock.stepTime) : 0f;
 
@@ -280,8 +302,10 @@ public sealed class Engine
             for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++)
             {
                 var sys = _systems[_systemAt];
+                long before = allocationWatch != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 try { sys.FixedStep(fdt); }
                 catch (Exception e) { Log.Error($"{sys.GetType().Name}.FixedStep: {Describe(e)}"); }
+                allocationWatch?.Note(sys, "FixedStep", GC.GetAllocatedBytesForCurrentThread() - before);
             }
             _systemAt = -1;
             t.steppingPhysics = false;
@@ -311,6 +335,7 @@ public sealed class Engine
     private void RunFrames()
     {
         var list = _update;
+        if (allocationWatch is { } watch) { RunWatched(list, watch, "OnFrame", 0); return; }
         int i = 0;
         while (i < list.Count)
         {
@@ -330,6 +355,7 @@ public sealed class Engine
     private void RunFrameEnds()
     {
         var list = _late;
+        if (allocationWatch is { } watch) { RunWatched(list, watch, "OnFrameEnd", 1); return; }
         int i = 0;
         while (i < list.Count)
         {
@@ -349,6 +375,7 @@ public sealed class Engine
     private void RunPhysicsSteps()
     {
         var list = _fixed;
+        if (allocationWatch is { } watch) { RunWatched(list, watch, "OnPhysicsStep", 2); return; }
         int i = 0;
         while (i < list.Count)
         {
@@ -376,6 +403,19 @@ public sealed class Engine
     }
 
     private void SafeSystem(EngineSystem s, int phase)
+    {
+        if (allocationWatch is { } watch)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            SafeSystemCall(s, phase);
+            watch.Note(s, phase switch { 0 => "FrameStart", 1 => "LateFrame", 3 => "FixedStepsDone", _ => "Render" },
+                GC.GetAllocatedBytesForCurrentThread() - before);
+            return;
+        }
+        SafeSystemCall(s, phase);
+    }
+
+    private void SafeSystemCall(EngineSystem s, int phase)
     {
         try
         {

@@ -95,8 +95,8 @@ public sealed class FocusNavigator
 
         bool keysFree = _scope.takesDirections;
         bool confirm = keysFree
-            ? AnyKey(input, Key.Return, Key.KeypadEnter, Key.Space) || AnyPad(input, GamepadButton.South)
-            : AnyKey(input, Key.Return, Key.KeypadEnter) || AnyPad(input, GamepadButton.RightStick);
+            ? AnyKey(input, PressKeys) || AnyPad(input, GamepadButton.South)
+            : AnyKey(input, PressKeysWhileRiding) || AnyPad(input, GamepadButton.RightStick);
         bool back = keysFree && (input.WasPressed(Key.Escape) || AnyPad(input, GamepadButton.East));
 
         if (keysFree)
@@ -173,7 +173,11 @@ public sealed class FocusNavigator
         }
     }
 
-    private static bool AnyKey(InputSystem input, params Key[] keys)
+    // Kept, so asking every frame makes no garbage.
+    private static readonly Key[] PressKeys = [Key.Return, Key.KeypadEnter, Key.Space];
+    private static readonly Key[] PressKeysWhileRiding = [Key.Return, Key.KeypadEnter];
+
+    private static bool AnyKey(InputSystem input, Key[] keys)
     {
         foreach (var k in keys) if (input.WasPressed(k)) return true;
         return false;

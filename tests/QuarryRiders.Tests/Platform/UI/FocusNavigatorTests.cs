@@ -192,4 +192,20 @@ public sealed class FocusNavigatorTests : IDisposable
         Tap(Key.Return);
         Assert.Equal(new[] { "A" }, _clicks);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Holding_a_focus_frame_after_frame_makes_no_garbage(bool takesDirections)
+    {
+        _panel.Get<FocusScope>()!.takesDirections = takesDirections;
+        _s.harness.Step(30);
+        var watch = new AllocationWatch();
+        _s.harness.Engine.allocationWatch = watch;
+        _s.harness.Step(300);
+        _s.harness.Engine.allocationWatch = null;
+        Assert.Same(_a, Nav.focused);
+        var navigation = watch.totals.Where(kv => kv.Key.who.Name == "FocusNavigationSystem").Select(kv => kv.Value).ToList();
+        Assert.True(navigation.Count == 0, $"the focus navigation allocated {navigation.Sum(v => v.bytes)} B in {navigation.Sum(v => v.calls)} of 300 frames");
+    }
 }
