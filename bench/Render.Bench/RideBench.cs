@@ -202,7 +202,7 @@ public static class RideBench
 
     /// <summary>
     /// Drawing variants (parts left out, <see cref="DrawLeaveOut"/>) switched frame by frame in one run, each game
-    /// frame followed by a twin frame: medians of the game's and the twin's frames per variant.
+    /// frame followed by a twin frame, in a fresh order each round of variants.
     /// </summary>
     private static int Variants(Engine engine, WindowSystem window, RideTwin twin, int frames, int[] levels, List<(int w, int h)> sizes, DrawLeaveOut[] variants, bool probe)
     {
@@ -240,7 +240,10 @@ public static class RideBench
                 if (probe)
                     for (int k = 0; k < variants.Length; k++)
                         Console.WriteLine($"  [{variants[k]}] " + string.Join(", ", DrawProbe.Stages.Select((n, j) => $"{n} {probes[k].ms[j] / frames:0.00}")));
-                Console.WriteLine($"{w}×{h} {q.name}: " + string.Join("  ", variants.Select((x, k) => $"[{x}] {Median(g[k]):0.00}/{Median(t[k]):0.00} = {Median(g[k]) / Median(t[k]):0.00}")));
+                // The twin draws the same in every variant: its frames are pooled. Means with the slowest 5 % left
+                // out, so the minimap's picture (one frame in six) counts and a stall from elsewhere does not.
+                double twinMs = TrimmedMean(t.SelectMany(x => x).ToList());
+                Console.WriteLine($"{w}×{h} {q.name}: twin {twinMs:0.00} ms; " + string.Join("  ", variants.Select((x, k) => $"[{x}] {TrimmedMean(g[k]):0.00} ms = {TrimmedMean(g[k]) / twinMs:0.00}")));
             }
         }
         engine.Shutdown();
@@ -275,6 +278,13 @@ public static class RideBench
         }
         engine.Shutdown();
         return 0;
+    }
+
+    private static double TrimmedMean(List<double> v)
+    {
+        var a = v.OrderBy(x => x).ToArray();
+        int keep = Math.Max(1, (int)(a.Length * 0.95));
+        return a.Take(keep).Average();
     }
 
     private static double Median(List<double> v)
