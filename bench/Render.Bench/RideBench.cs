@@ -15,6 +15,9 @@ namespace QuarryRiders.Bench;
 /// <summary>
 /// The real riding scene (map, traffic, pedestrians, bike, HUD with its minimap, the scripted rider on the
 /// autopilot's loop) against its bare twin, frame by frame in turn, at each quality and at 1280×720 and 1920×1080.
+/// Options: --frames N, --rounds N, --levels 0,2, --720 (only 1280×720), --shots DIR (one picture per quality),
+/// --parts (parts switched off in turn), --probe (stage by stage, the GL drained between stages), --variants a,b+c
+/// (parts of the picture left out, <see cref="DrawLeaveOut"/> names joined by '+', switched frame by frame).
 /// </summary>
 public static class RideBench
 {
