@@ -17,7 +17,7 @@ public sealed partial class DrawProbe
         "pictures", "clear", "cull", "opaque submit", "opaque raster", "lamp pass", "sky", "see-through", "ground effects submit", "ground effects", "texts and shapes", "to screen", "flare and UI", "swap",
     };
 
-    public const int Pictures = 0, Clear = 1, Cull = 2, OpaqueSubmit = 3, Opaque = 4, LampPass = 5, Sky = 6, SeeThrough = 7,
+    public const int Pictures = 0, Clear = 1, Cull = 2, OpaqueSubmit = 3, OpaqueRaster = 4, LampPass = 5, Sky = 6, SeeThrough = 7,
         GroundEffectsSubmit = 8, GroundEffects = 9, TextsAndShapes = 10, ToScreen = 11, FlareAndUi = 12, Swap = 13;
 
     /// <summary>Milliseconds per stage, summed over the probed frames.</summary>

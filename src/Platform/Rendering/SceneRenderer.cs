@@ -147,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _opaque.Clear();
         probe?.MarkNoDrain(DrawProbe.OpaqueSubmit);
-        probe?.Mark(DrawProbe.Opaque);
+        probe?.Mark(DrawProbe.OpaqueRaster);
         if (probe != null) probe.lampPassDraws += _pixelDraws.Count;
         if (_pixelDraws.Count > 0 && (leaveOut & DrawLeaveOut.LampPass) == 0) DrawPixelLamps();
         probe?.Mark(DrawProbe.LampPass);
