@@ -15,6 +15,9 @@ namespace QuarryRiders.Bench;
 /// <summary>
 /// The real riding scene (map, traffic, pedestrians, bike, HUD with its minimap, the scripted rider on the
 /// autopilot's loop) against its bare twin, frame by frame in turn, at each quality and at 1280×720 and 1920×1080.
+/// Options: --frames N, --rounds N, --levels 0,2, --720 (only 1280×720), --shots DIR (one picture per quality),
+/// --parts (parts switched off in turn), --probe (stage by stage, the GL drained between stages), --variants a,b+c
+/// (parts of the picture left out, <see cref="DrawLeaveOut"/> names joined by '+', switched frame by frame).
 /// </summary>
 public static class RideBench
 {
@@ -24,7 +27,8 @@ public static class RideBench
         int[] levels = { 0, 1, 2, 3 };
         var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
         string? shots = null;
-        bool parts = false;
+        bool parts = false, probe = false;
+        DrawLeaveOut[]? variants = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i]);
@@ -33,6 +37,9 @@ public static class RideBench
             else if (args[i] == "--720") sizes.RemoveAt(1);
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
             else if (args[i] == "--parts") parts = true;
+            else if (args[i] == "--probe") probe = true;
+            else if (args[i] == "--variants" && i + 1 < args.Length)
+                variants = args[++i].Split(',').Select(v => Enum.Parse<DrawLeaveOut>(v.Replace('+', ','), ignoreCase: true)).ToArray();
         }
         var engine = new Engine(headless: false);
         var window = WindowSystem.TryOpen(engine, 1280, 720, "Quarry Riders — ride drawing benchmark");
@@ -45,9 +52,11 @@ public static class RideBench
         var twin = new RideTwin(world);
         for (int i = 0; i < 300; i++) engine.Frame(1f / 60f); // traffic fills in round the bike
         if (parts) return Parts(engine, window, twin, frames, rounds, levels);
+        if (variants != null) return Variants(engine, window, twin, frames, levels, sizes, variants, probe);
+        if (probe) return Probe(engine, window, twin, frames, levels, sizes);
         Console.WriteLine($"{frames} frames of each per round, {rounds} rounds; game and twin frames taken in turn; medians over rounds");
-        Console.WriteLine("| size | quality | render size | game ms (mean) | twin ms (mean) | game / twin | game p99 ms | game draws | game triangles | twin draws | twin triangles | cars |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| size | quality | render size | game ms (mean) | twin ms (mean) | game / twin | game drawing ms (mean) | drawing / twin | game p99 ms | game draws | game triangles | twin draws | twin triangles | cars |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (w, h) in sizes)
         {
             Raylib.SetWindowSize(w, h);
@@ -58,15 +67,18 @@ public static class RideBench
                 var q = RenderQuality.For(level);
                 for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
                 var gameMeans = new List<double>(); var twinMeans = new List<double>(); var ratios = new List<double>(); var p99s = new List<double>();
+                var drawMeans = new List<double>(); var drawRatios = new List<double>();
                 long gDraws = 0, gTris = 0, tDraws = 0, tTris = 0, n = 0;
                 for (int r = 0; r < rounds; r++)
                 {
-                    var g = new List<double>(frames); var t = new List<double>(frames);
+                    var g = new List<double>(frames); var t = new List<double>(frames); var d = new List<double>(frames);
                     for (int i = 0; i < frames; i++)
                     {
                         long s0 = Stopwatch.GetTimestamp();
                         engine.Frame(1f / 60f);
-                        g.Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+                        long e0 = Stopwatch.GetTimestamp();
+                        g.Add(Stopwatch.GetElapsedTime(s0, e0).TotalMilliseconds);
+                        d.Add(Stopwatch.GetElapsedTime(window.drawStartedAt, e0).TotalMilliseconds);
                         gDraws += window.drawCalls; gTris += window.triangles;
                         twin.TakeView();
                         long s1 = Stopwatch.GetTimestamp();
@@ -75,9 +87,10 @@ public static class RideBench
                         tDraws += twin.drawCalls; tTris += twin.triangles; n++;
                     }
                     gameMeans.Add(g.Average()); twinMeans.Add(t.Average()); ratios.Add(g.Average() / t.Average());
+                    drawMeans.Add(d.Average()); drawRatios.Add(d.Average() / t.Average());
                     g.Sort(); p99s.Add(g[(int)Math.Min(g.Count - 1, Math.Ceiling(0.99 * g.Count) - 1)]);
                 }
-                Console.WriteLine($"| {w}×{h} | {level} {q.name} | {window.renderWidth}×{window.renderHeight} | {Median(gameMeans):0.0} | {Median(twinMeans):0.0} | {Median(ratios):0.00} | {Median(p99s):0.0} | {gDraws / n} | {gTris / n} | {tDraws / n} | {tTris / n} | {AIContoller.manager?.currentVehicles ?? 0} |");
+                Console.WriteLine($"| {w}×{h} | {level} {q.name} | {window.renderWidth}×{window.renderHeight} | {Median(gameMeans):0.0} | {Median(twinMeans):0.0} | {Median(ratios):0.00} | {Median(drawMeans):0.0} | {Median(drawRatios):0.00} | {Median(p99s):0.0} | {gDraws / n} | {gTris / n} | {tDraws / n} | {tTris / n} | {AIContoller.manager?.currentVehicles ?? 0} |");
             }
         }
         engine.Shutdown();
@@ -143,6 +156,103 @@ public static class RideBench
         return 0;
     }
 
+    /// <summary>
+    /// Where each frame's time goes, stage by stage, for the game and its twin (GL drained at the end of each stage,
+    /// so the frames are slower than normal ones: compare the stages, not the totals with the table's).
+    /// "work" is the game's frame before its drawing (physics, traffic, the ride, the HUD's own updates).
+    /// </summary>
+    private static int Probe(Engine engine, WindowSystem window, RideTwin twin, int frames, int[] levels, List<(int w, int h)> sizes)
+    {
+        var gp = new DrawProbe();
+        foreach (var (w, h) in sizes)
+        {
+            Raylib.SetWindowSize(w, h);
+            for (int i = 0; i < 20; i++) engine.Frame(1f / 60f);
+            foreach (int level in levels)
+            {
+                engine.App.SetQualityLevel(level);
+                var q = RenderQuality.For(level);
+                for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+                gp.Reset();
+                Array.Clear(twin.stageMs);
+                double total = 0, twinTotal = 0;
+                for (int i = 0; i < frames; i++)
+                {
+                    window.probe = gp;
+                    long s0 = Stopwatch.GetTimestamp();
+                    engine.Frame(1f / 60f);
+                    total += Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
+                    window.probe = null;
+                    twin.TakeView();
+                    twin.probe = true;
+                    long s1 = Stopwatch.GetTimestamp();
+                    twin.Frame(window.renderWidth, window.renderHeight, q.antiAliasing);
+                    twinTotal += Stopwatch.GetElapsedTime(s1).TotalMilliseconds;
+                    twin.probe = false;
+                }
+                double drawn = gp.ms.Sum();
+                var line = new System.Text.StringBuilder($"{w}×{h} {q.name}: game {total / frames:0.00} ms = work {(total - drawn) / frames:0.00}");
+                for (int k = 0; k < DrawProbe.Stages.Length; k++) line.Append($", {DrawProbe.Stages[k]} {gp.ms[k] / frames:0.00}");
+                line.Append($", lamp pass draws {gp.lampPassDraws / (double)frames:0.0}");
+                line.Append($" | twin {twinTotal / frames:0.00} ms =");
+                for (int k = 0; k < RideTwin.StageNames.Length; k++) line.Append($" {RideTwin.StageNames[k]} {twin.stageMs[k] / frames:0.00}");
+                Console.WriteLine(line);
+            }
+        }
+        engine.Shutdown();
+        return 0;
+    }
+
+    /// <summary>
+    /// Drawing variants (parts left out, <see cref="DrawLeaveOut"/>) switched frame by frame in one run, each game
+    /// frame followed by a twin frame, in a fresh order each round of variants.
+    /// </summary>
+    private static int Variants(Engine engine, WindowSystem window, RideTwin twin, int frames, int[] levels, List<(int w, int h)> sizes, DrawLeaveOut[] variants, bool probe)
+    {
+        foreach (var (w, h) in sizes)
+        {
+            Raylib.SetWindowSize(w, h);
+            for (int i = 0; i < 20; i++) engine.Frame(1f / 60f);
+            foreach (int level in levels)
+            {
+                engine.App.SetQualityLevel(level);
+                var q = RenderQuality.For(level);
+                for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+                var g = variants.Select(_ => new List<double>()).ToArray(); var t = variants.Select(_ => new List<double>()).ToArray();
+                var probes = variants.Select(_ => new DrawProbe()).ToArray();
+                // Each round of frames takes the variants in a fresh order: work that comes every few frames (the
+                // minimap's picture) would otherwise always fall on the same variant.
+                var order = Enumerable.Range(0, variants.Length).ToArray();
+                var shuffle = new Random(7);
+                for (int i = 0; i < frames * variants.Length; i++)
+                {
+                    if (i % variants.Length == 0) shuffle.Shuffle(order);
+                    int v = order[i % variants.Length];
+                    window.leaveOut = variants[v];
+                    if (probe) window.probe = probes[v];
+                    long s0 = Stopwatch.GetTimestamp();
+                    engine.Frame(1f / 60f);
+                    g[v].Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+                    twin.TakeView();
+                    long s1 = Stopwatch.GetTimestamp();
+                    twin.Frame(window.renderWidth, window.renderHeight, q.antiAliasing);
+                    t[v].Add(Stopwatch.GetElapsedTime(s1).TotalMilliseconds);
+                }
+                window.leaveOut = DrawLeaveOut.None;
+                window.probe = null;
+                if (probe)
+                    for (int k = 0; k < variants.Length; k++)
+                        Console.WriteLine($"  [{variants[k]}] " + string.Join(", ", DrawProbe.Stages.Select((n, j) => $"{n} {probes[k].ms[j] / frames:0.00}")));
+                // The twin draws the same in every variant: its frames are pooled. Means with the slowest 5 % left
+                // out, so the minimap's picture (one frame in six) counts and a stall from elsewhere does not.
+                double twinMs = TrimmedMean(t.SelectMany(x => x).ToList());
+                Console.WriteLine($"{w}×{h} {q.name}: twin {twinMs:0.00} ms; " + string.Join("  ", variants.Select((x, k) => $"[{x}] {TrimmedMean(g[k]):0.00} ms = {TrimmedMean(g[k]) / twinMs:0.00}")));
+            }
+        }
+        engine.Shutdown();
+        return 0;
+    }
+
     /// <summary>A fresh ride from the autopilot loop's start with a fixed seed, ridden by script.</summary>
     private static void StartRide(Engine engine)
     {
@@ -171,6 +281,13 @@ public static class RideBench
         }
         engine.Shutdown();
         return 0;
+    }
+
+    private static double TrimmedMean(List<double> v)
+    {
+        var a = v.OrderBy(x => x).ToArray();
+        int keep = Math.Max(1, (int)(a.Length * 0.95));
+        return a.Take(keep).Average();
     }
 
     private static double Median(List<double> v)

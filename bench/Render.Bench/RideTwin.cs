@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using QuarryRiders.Platform.Physics;
@@ -64,6 +65,24 @@ void main()
 
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
+
+    /// <summary>When true, each frame waits for the GL between its stages and adds their times to <see cref="stageMs"/>.</summary>
+    public bool probe;
+    public static readonly string[] StageNames = { "3D submit", "3D raster", "to screen", "overlay", "swap" };
+    public readonly double[] stageMs = new double[5];
+    private long _stageAt;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    private void Mark(int stage, bool drain = true)
+    {
+        if (!probe) return;
+        if (drain) { Rlgl.DrawRenderBatchActive(); GlFinish(); }
+        long now = Stopwatch.GetTimestamp();
+        if (stage >= 0) stageMs[stage] += Stopwatch.GetElapsedTime(_stageAt, now).TotalMilliseconds;
+        _stageAt = now;
+    }
 
     public RideTwin(RenderWorld world)
     {
@@ -160,6 +179,7 @@ void main()
         }
         var cam = _world.mainCamera;
         Raylib.BeginDrawing();
+        Mark(-1);
         if (offscreen) Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new RColor(150, 170, 200, 255));
         int calls = 0, tris = 0;
@@ -187,8 +207,11 @@ void main()
                 }
             }
             Rlgl.SetCullFace(1);
+            Mark(0, drain: false);
             Raylib.EndMode3D();
         }
+        else Mark(0, drain: false);
+        Mark(1);
         if (offscreen)
         {
             Raylib.EndTextureMode();
@@ -203,6 +226,7 @@ void main()
             calls++;
             tris += 2;
         }
+        Mark(2);
         // The overlay: about the HUD's glyphs and plates, at full window size.
         float u = h / 720f;
         int size = (int)(20 * u);
@@ -213,7 +237,9 @@ void main()
             tris += 2 + 2 * Overlay.Length;
         }
         calls++;
+        Mark(3);
         Raylib.EndDrawing();
+        Mark(4, drain: false);
         drawCalls = calls;
         triangles = tris;
     }

@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye;
     private Matrix4x4 _view, _proj;
 
+    /// <summary>Parts of the picture left out, for benchmarks that measure what each costs.</summary>
+    public DrawLeaveOut leaveOut;
+
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
 
@@ -60,7 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public Vector2 sunScreen { get; private set; }
     public bool sunInView { get; private set; }
 
-    public void Draw(RenderWorld world, Camera cam, int width, int height)
+    public void Draw(RenderWorld world, Camera cam, int width, int height, DrawProbe? probe = null)
     {
         drawCalls = 0;
         triangles = 0;
@@ -98,6 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sunScreen = new Vector2(sp.X / width, sp.Y / height);
         sunInView = sun != null && sp.Z > 0 && sunScreen.X is > 0 and < 1 && sunScreen.Y is > 0 and < 1;
 
+        probe?.Mark(DrawProbe.Clear);
         int mask = cam.layerMask;
         // Opaque: merged static chunks and loose renderers, nearest first so hidden pixels fail the depth test
         // before they are shaded.
@@ -135,21 +139,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (anyShape) _shapes.Add((Vector3.DistanceSquared(b.center, _eye), r));
         }
         _opaque.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        probe?.Mark(DrawProbe.Cull);
         for (int i = 0; i < _opaque.Count; i++)
         {
             var d = _opaque[i];
             DrawMesh(d.mesh, d.submesh, d.material, d.world, d.bounds, pixelPass: true);
         }
         _opaque.Clear();
-        if (_pixelDraws.Count > 0) DrawPixelLamps();
+        probe?.MarkNoDrain(DrawProbe.OpaqueSubmit);
+        probe?.Mark(DrawProbe.OpaqueRaster);
+        if (probe != null) probe.lampPassDraws += _pixelDraws.Count;
+        if (_pixelDraws.Count > 0 && (leaveOut & DrawLeaveOut.LampPass) == 0) DrawPixelLamps();
+        probe?.Mark(DrawProbe.LampPass);
 
-        if (cam.background is CameraBackground.Sky or CameraBackground.Flat)
+        if ((leaveOut & DrawLeaveOut.Sky) == 0 && cam.background is CameraBackground.Sky or CameraBackground.Flat)
             for (int i = 0; i < world.skies.Count; i++) { var sky = world.skies[i]; if (sky.isRunning) { DrawSky(sky, far); break; } }
+        probe?.Mark(DrawProbe.Sky);
 
         Rlgl.DisableDepthMask();
         SetCull(false);
 
         // Transparent meshes back to front.
+        if ((leaveOut & DrawLeaveOut.SeeThrough) != 0) { _transparent.Clear(); _shapes.Clear(); }
         _transparent.Sort(static (a, b) => b.d.CompareTo(a.d));
         foreach (var (_, r) in _transparent)
         {
@@ -165,17 +176,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        probe?.Mark(DrawProbe.SeeThrough);
         // Ground shadows, light pools and particles share one batch drawn with premultiplied blending (additive
         // ones carry zero alpha): one flush, because every flush in mid-frame makes the software rasteriser
         // store and reload the whole picture.
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        DrawShadows(world, q, frustum);
-        if (q.projectors) DrawProjectors(world, frustum);
-        DrawParticles(world, cam, frustum);
+        if ((leaveOut & DrawLeaveOut.GroundEffects) == 0)
+        {
+            DrawShadows(world, q, frustum);
+            if (q.projectors) DrawProjectors(world, frustum);
+            DrawParticles(world, cam, frustum);
+        }
+        probe?.MarkNoDrain(DrawProbe.GroundEffectsSubmit);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        probe?.Mark(DrawProbe.GroundEffects);
         if (DrawTextMeshes(world, frustum, drawDist, mask)) Rlgl.DrawRenderBatchActive();
         if (_shapes.Count > 0) DrawShapes();
+        probe?.Mark(DrawProbe.TextsAndShapes);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         SetCull(true);
@@ -427,8 +445,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool lamps = !unlit && LampsReach(bounds, pixelPass);
             if (unlit) _drawPixelMask = 0;
             // Most draws have no lamp near: they take the shader without the lamp loop.
-            if (lamps) s = mat.mainTexture != null ? _leanTex : _lean;
-            else s = mat.mainTexture != null ? _sunTex : _sun;
+            bool tex = mat.mainTexture != null && (leaveOut & DrawLeaveOut.Textures) == 0;
+            if (lamps) s = tex ? _leanTex : _lean;
+            else s = tex ? _sunTex : _sun;
             if (!lamps) _drawLamps = 0;
             SetDrawLamps(s);
         }

@@ -50,6 +50,15 @@ public sealed unsafe class WindowSystem : EngineSystem
     public int drawCalls { get; private set; }
     public int triangles { get; private set; }
 
+    /// <summary>When set, each frame's drawing is timed stage by stage (a benchmark's probe; see <see cref="DrawProbe"/>).</summary>
+    public DrawProbe? probe;
+
+    /// <summary>Parts of the picture left out (benchmarks measure what each costs; a game never sets it).</summary>
+    public DrawLeaveOut leaveOut { get => _scene.leaveOut; set => _scene.leaveOut = value; }
+
+    /// <summary>When the last frame's drawing began (a <see cref="System.Diagnostics.Stopwatch"/> timestamp): the frame's work before it is the simulation's.</summary>
+    public long drawStartedAt { get; private set; }
+
     /// <summary>Times the window is asked for before the game runs without one.</summary>
     public const int OpenAttempts = 4;
 
@@ -262,8 +271,11 @@ public sealed unsafe class WindowSystem : EngineSystem
 
     protected internal override void Render()
     {
+        drawStartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         EnsureTarget();
         Raylib.BeginDrawing();
+        var probe = this.probe;
+        probe?.Begin();
         drawCalls = 0;
         triangles = 0;
         // Cameras that draw into pictures go first, so the screen's cameras and the UI can show them this frame.
@@ -271,7 +283,7 @@ public sealed unsafe class WindowSystem : EngineSystem
         for (int ci = 0; ci < cameras.Count; ci++)
         {
             var c = cameras[ci];
-            if (!c.isRunning || c.targetTexture == null) continue;
+            if (!c.isRunning || c.targetTexture == null || (leaveOut & DrawLeaveOut.Pictures) != 0) continue;
             var rt = GpuRenderTarget.Get(c.targetTexture);
             Raylib.BeginTextureMode(rt);
             var tc = _scene.ClearColor(_world, c);
@@ -281,6 +293,7 @@ public sealed unsafe class WindowSystem : EngineSystem
             triangles += _scene.triangles;
             Raylib.EndTextureMode();
         }
+        probe?.Mark(DrawProbe.Pictures);
         _cameraOrder.Clear();
         for (int ci = 0; ci < cameras.Count; ci++) if (cameras[ci].isRunning && cameras[ci].targetTexture == null) _cameraOrder.Add(cameras[ci]);
         _cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
@@ -296,7 +309,7 @@ public sealed unsafe class WindowSystem : EngineSystem
                 var bc = _scene.ClearColor(_world, cam);
                 Raylib.ClearBackground(new RColor(Color.ToByte(bc.r), Color.ToByte(bc.g), Color.ToByte(bc.b), (byte)255));
             }
-            _scene.Draw(_world, cam, w, h);
+            _scene.Draw(_world, cam, w, h, probe);
             drawCalls += _scene.drawCalls;
             triangles += _scene.triangles;
             if (i == 0) { _sunScreen = _scene.sunScreen; _sunInView = _scene.sunInView; }
@@ -315,8 +328,10 @@ public sealed unsafe class WindowSystem : EngineSystem
             Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
             if (aa) Raylib.EndShaderMode();
         }
+        probe?.Mark(DrawProbe.ToScreen);
         if (_cameraOrder.Count > 0) DrawLensFlare();
         _ui.Draw(Engine.GetSystem<UISystem>(), width, height);
+        probe?.Mark(DrawProbe.FlareAndUi);
         if (_capturePath != null)
         {
             // The 2D batch is still pending until the frame ends: flush it so the picture holds the UI.
@@ -325,7 +340,13 @@ public sealed unsafe class WindowSystem : EngineSystem
             _capturePath = null;
         }
         Raylib.EndDrawing();
+        if (probe != null)
+        {
+            probe.MarkNoDrain(DrawProbe.Swap);
+            probe.frames++;
+        }
     }
+
 
     private void DrawLensFlare()
     {
