@@ -180,6 +180,34 @@ public static class SoundFigures
         return stereo.Length / 2 / (double)rate;
     }
 
+    /// <summary>
+    /// Seconds from the start to where a sound sets in between <paramref name="t0"/> and <paramref name="t1"/>: the
+    /// first 20 ms whose level comes <paramref name="riseDb"/> over the median of the half second before it; NaN if
+    /// none does.
+    /// </summary>
+    public static double Onset(float[] stereo, int rate, double t0, double t1, double riseDb = 8)
+    {
+        int block = rate / 50;
+        var (from, to) = Span(stereo, rate, Math.Max(0, t0 - 0.5), t1);
+        var levels = new List<double>();
+        for (int b = from; b + block <= to; b += block)
+        {
+            double sum = 0;
+            for (int i = b; i < b + block; i++) sum += stereo[2 * i] * stereo[2 * i] + stereo[2 * i + 1] * stereo[2 * i + 1];
+            levels.Add(10 * Math.Log10(Math.Max(sum / block, 1e-12)));
+        }
+        const int before = 25;
+        for (int k = before; k < levels.Count; k++)
+        {
+            double at = (from + k * block) / (double)rate;
+            if (at < t0) continue;
+            var bed = levels.GetRange(k - before, before);
+            bed.Sort();
+            if (levels[k] >= bed[before / 2] + riseDb) return at;
+        }
+        return double.NaN;
+    }
+
     // ------------------------------------------------------------------ pitch
 
     /// <summary>
