@@ -117,7 +117,7 @@ public sealed class HeardMixTests(ITestOutputHelper output)
             .ToDictionary(g => g.Key, g => double.Parse(g.First().Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Momentary lift (LU) a cue has to make over the ride in the 2 s before it.</summary>
-    private const double CueLift = 4;
+    private const double CueLift = 6;
 
     [SoundServerFact]
     public void Every_cue_cuts_through_the_ride_and_the_music_steps_back_under_the_countdown_and_the_results()
@@ -131,7 +131,7 @@ public sealed class HeardMixTests(ITestOutputHelper output)
         {
             using var server = new SoundServer();
             // The autopilot leaves for the garage (which stops the ride's sound) 4 s before the end, after the results.
-            var args = new List<string> { "--scene", "2", "--autopilot", "--seed", "7", "--seconds", "55" };
+            var args = new List<string> { "--scene", "2", "--autopilot", "--seed", "7", "--seconds", "65" };
             if (run != "music-plain") args.Add("--cues");
             if (run != "mix") args.AddRange(new[] { "--solo", "music" });
             var (rec, rate, log) = server.RecordGame(Keep($"ride-cues-{run}.wav"), args.ToArray());
@@ -145,12 +145,11 @@ public sealed class HeardMixTests(ITestOutputHelper output)
         var crashSpeed = Regex.Match(mixLog, @"Cue crash at (\d+) km/h");
         Assert.True(crashSpeed.Success && int.Parse(crashSpeed.Groups[1].Value) >= 40, $"the crash came at {crashSpeed.Groups[1].Value} km/h");
         // The cue times count from the ride's first frame, which comes a little before the game's first sound (its
-        // first picture is still being made): the recording is lined up on the first count's voice.
+        // first picture is still being made, longer on a busy machine): the recording is lined up on the count's four voices.
         double first = SoundFigures.FirstSound(mix, rate);
-        double voice = SoundFigures.Onset(mix, rate, first + cues["\"3\""] - 1.5, first + cues["\"3\""] + 0.3);
-        Assert.False(double.IsNaN(voice), "the first count's voice was not found in the recording");
-        double s = voice - cues["\"3\""];
-        output.WriteLine($"the first count's voice sets in {voice:0.00} s into the recording, {s - first:+0.00;-0.00} s from its first sound");
+        var count = new[] { "\"3\"", "\"2\"", "\"1\"", "\"GO\"" }.Where(cues.ContainsKey).Select(c => cues[c]).ToList();
+        double s = SoundFigures.Shift(mix, rate, count, first - 3, first + 1);
+        output.WriteLine($"the count's voices line up {s - first:+0.00;-0.00} s from the recording's first sound");
         double At(string cue) => s + cues[cue];
         // Each cue's loudest moment (0.4 s) against the median moment of the 2 s of ride before it: the idle engine
         // and the music before the count, the steady riding mix before the others (for the crash, the 2 s before the

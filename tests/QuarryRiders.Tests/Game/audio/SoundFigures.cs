@@ -181,31 +181,39 @@ public static class SoundFigures
     }
 
     /// <summary>
-    /// Seconds from the start to where a sound sets in between <paramref name="t0"/> and <paramref name="t1"/>: the
-    /// first 20 ms whose level comes <paramref name="riseDb"/> over the median of the half second before it; NaN if
-    /// none does.
+    /// Where a run of sounds logged at <paramref name="times"/> (seconds on the program's own clock) lie in the
+    /// recording: the shift, searched from <paramref name="from"/> to <paramref name="to"/> seconds in 20 ms steps,
+    /// at which the recording's level rises most, summed over every logged time (the level in the 0.1 s after each
+    /// time against the 0.2 s before it). A run of several sets the shift where one sound alone might mislead.
     /// </summary>
-    public static double Onset(float[] stereo, int rate, double t0, double t1, double riseDb = 8)
+    public static double Shift(float[] stereo, int rate, IReadOnlyList<double> times, double from, double to)
     {
-        int block = rate / 50;
-        var (from, to) = Span(stereo, rate, Math.Max(0, t0 - 0.5), t1);
-        var levels = new List<double>();
-        for (int b = from; b + block <= to; b += block)
+        const double step = 0.02;
+        int block = (int)(rate * step);
+        int blocks = stereo.Length / 2 / block;
+        var level = new double[blocks];
+        for (int b = 0; b < blocks; b++)
         {
             double sum = 0;
-            for (int i = b; i < b + block; i++) sum += stereo[2 * i] * stereo[2 * i] + stereo[2 * i + 1] * stereo[2 * i + 1];
-            levels.Add(10 * Math.Log10(Math.Max(sum / block, 1e-12)));
+            for (int i = b * block; i < (b + 1) * block; i++) sum += stereo[2 * i] * stereo[2 * i] + stereo[2 * i + 1] * stereo[2 * i + 1];
+            level[b] = 10 * Math.Log10(Math.Max(sum / block, 1e-10));
         }
-        const int before = 25;
-        for (int k = before; k < levels.Count; k++)
+        double Mean(double t0, double t1)
         {
-            double at = (from + k * block) / (double)rate;
-            if (at < t0) continue;
-            var bed = levels.GetRange(k - before, before);
-            bed.Sort();
-            if (levels[k] >= bed[before / 2] + riseDb) return at;
+            int b0 = Math.Max(0, (int)Math.Round(t0 / step)), b1 = Math.Min(blocks, (int)Math.Round(t1 / step));
+            if (b1 <= b0) return -100;
+            double m = 0;
+            for (int b = b0; b < b1; b++) m += level[b];
+            return m / (b1 - b0);
         }
-        return double.NaN;
+        double best = from, bestRise = double.NegativeInfinity;
+        for (double shift = from; shift <= to; shift += step)
+        {
+            double rise = 0;
+            foreach (var t in times) rise += Mean(t + shift, t + shift + 0.1) - Mean(t + shift - 0.2, t + shift);
+            if (rise > bestRise) { bestRise = rise; best = shift; }
+        }
+        return best;
     }
 
     // ------------------------------------------------------------------ pitch
