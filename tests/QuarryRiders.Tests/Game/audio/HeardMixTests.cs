@@ -148,7 +148,7 @@ public sealed class HeardMixTests(ITestOutputHelper output)
         // first picture is still being made, longer on a busy machine): the recording is lined up on the count's four voices.
         double first = SoundFigures.FirstSound(mix, rate);
         var count = new[] { "\"3\"", "\"2\"", "\"1\"", "\"GO\"" }.Where(cues.ContainsKey).Select(c => cues[c]).ToList();
-        double s = SoundFigures.Shift(mix, rate, count, first - 3, first + 1);
+        double s = SoundFigures.Shift(mix, rate, count, first - 3, first + 1, first);
         output.WriteLine($"the count's voices line up {s - first:+0.00;-0.00} s from the recording's first sound");
         double At(string cue) => s + cues[cue];
         // Each cue's loudest moment (0.4 s) against the median moment of the 2 s of ride before it: the idle engine
