@@ -14,7 +14,7 @@ namespace QuarryRiders.Dev;
 /// challenge's countdown, begun as taking an offer begins it (so the first count comes when the start text's two
 /// seconds are over); the autopilot then rides its route without stunts, and each further cue waits for a calm
 /// stretch of <see cref="calmSeconds"/> (the bike on both wheels, not crashed, riding at a steady speed on a steady
-/// heading, nothing in its lane), so every cue is heard against the same riding mix. In turn: one of the map's coins
+/// heading, nothing close ahead in its lane), so every cue is heard against the same riding mix. In turn: one of the map's coins
 /// is moved onto the bike, which picks it up as riding into it would; the autopilot's hands come off, the throttle
 /// is held open straight ahead and a wall stands up across the bike's line, which it hits at riding speed; a police
 /// car behind the bike takes up the chase with its siren; and the ride finishes, showing its results. Each cue is
@@ -36,6 +36,8 @@ public sealed class RideCues : Component
 
     // A steady stretch: the speed within this much of where it began (km/h), the heading within this angle (degrees).
     private const float SteadySpeed = 5f, SteadyHeading = 12f, MinimumCalmSpeed = 20f;
+    // Nothing in the lane this close (m): following a car at a steady distance is still calm riding.
+    private const float CalmGap = 12f;
     // How far ahead of the bike the wall stands, seconds of riding at its speed, and how long a wall waits for the hit.
     private const float WallAheadSeconds = 1.1f, WallWait = 2.5f;
 
@@ -139,7 +141,7 @@ public sealed class RideCues : Component
         var heading = new Vector3(f.X, 0f, f.Z);
         bool steady = now >= _quietUntil && !bike.crashing && bike.speed >= MinimumCalmSpeed && heading.LengthSquared() > 1e-6f
                       && bike.FrontWheelCollider is { isGrounded: true } && bike.RearWheelCollider is { isGrounded: true }
-                      && (_rider == null || _rider.trafficAhead > 25f);
+                      && (_rider == null || _rider.trafficAhead > CalmGap);
         if (steady) heading = Vector3.Normalize(heading);
         if (!steady || double.IsPositiveInfinity(_calmSince) || MathF.Abs(bike.speed - _calmSpeed) > SteadySpeed
             || Vec3.Angle(heading, _calmHeading) > SteadyHeading)
