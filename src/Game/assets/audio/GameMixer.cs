@@ -23,7 +23,7 @@ public sealed class GameMixer : EngineSystem
 
     /// <summary>Where each stem sits against the others, dB on top of its slider (see the mix figures in the benchmarks' notes).</summary>
     public const float VehicleBalance = -9f, MusicBalance = -14f, EffectsBalance = 1.5f, CuesBalance = -10f, TrafficBalance = -6f,
-        ImpactBalance = 3f;
+        ImpactBalance = 4.5f;
 
     /// <summary>How much louder the music plays where no engine runs under it (boot screen, menu and garage), dB.</summary>
     public const float MenuMusicLift = 15.5f;

@@ -149,13 +149,14 @@ public static class VehicleClips
     {
         var s = Buffer(1.45f);
         var noise = new NoiseSource((uint)(40 + variant * 7));
-        var crackLp = Biquad.LowPass(2200f + 400f * variant, 0.7f);
+        var crackLp = Biquad.LowPass(1500f + 300f * variant, 0.7f);
         var thumpLp = Biquad.LowPass(240f, 0.8f);
-        var crunchBand = Biquad.BandPass(1200f + 200f * variant, 1.4f);
+        var crunchBand = Biquad.BandPass(1000f + 150f * variant, 1.4f);
         var crunchLow = Biquad.BandPass(600f + 100f * variant, 1.2f);
         var scrapeBand = Biquad.BandPass(950f + 250f * variant, 2.2f);
         var scrapeAir = Biquad.BandPass(2100f, 1.5f);
         var screech = Biquad.BandPass(1500f + 250f * variant, 20f);
+        var round = Biquad.LowPass(3000f, 0.7f);
         float[] partials = { 410f, 737f, 1133f, 1710f, 2470f };
         var ph = new float[partials.Length];
         for (int k = 0; k < partials.Length; k++) partials[k] *= 1f + 0.08f * variant + 0.03f * k * variant;
@@ -185,7 +186,9 @@ public static class VehicleClips
             grit += (0.55f - grit) * 0.002f;
             rough += (noise.Next() - rough) * 0.02f;
             float scrape = (scrapeBand.Process(n) * (0.8f + 0.6f * grit) + 0.3f * scrapeAir.Process(n) + screech.Process(n) * (2f + 4f * MathF.Abs(rough))) * scrapeEnv * 1.1f;
-            s[i] = SoftClip(1.6f * (thump + crack + crunch + 0.6f * metal + scrape));
+            // Driven into the soft clip so it carries over the engine, then rounded off: the clip's square edges
+            // stepped more than a quarter of full scale between two samples in the mix, as a click does.
+            s[i] = round.Process(SoftClip(1.6f * (thump + crack + crunch + 0.6f * metal + scrape)));
         }
         Edges(s, 0.0003f, 0.12f);
         return Clip($"crash {variant + 1}", s, 0.9f);
