@@ -58,6 +58,11 @@ public sealed class ScriptedRider : Component
     public bool leftForMenu { get; private set; }
     /// <summary>How often the rider has pressed the reset to get back on the road.</summary>
     public int resets { get; private set; }
+    /// <summary>
+    /// The rider's hands are off the pad: it writes nothing and leaves the pad as another script set it (the ride's
+    /// cues hold the throttle straight into a wall). Set back to false, it rides on from where the bike is.
+    /// </summary>
+    public bool handsOff;
 
     // The watch sphere starts just clear of the bike's nose: the bike and its rider are on the traffic's layers too.
     private const float LookAhead = 30f, StopGap = 7f, WatchRadius = 1.1f, WatchStart = 2.4f;
@@ -86,6 +91,13 @@ public sealed class ScriptedRider : Component
         r.startOnRoute = true;
         r.stunts = true;
         if (runSeconds > 0f) r.leaveForMenuAt = runSeconds - MathF.Min(4f, runSeconds * 0.25f);
+    }
+
+    /// <summary>No burnout and no wheelie (or the end of one under way): the rider just rides its route.</summary>
+    public void SkipStunts()
+    {
+        stunts = false;
+        _stunt = StuntStep.Done;
     }
 
     protected override void OnFirstFrame()
@@ -127,7 +139,22 @@ public sealed class ScriptedRider : Component
     protected override void OnFrame()
     {
         if (leaveForMenuAt >= 0f && !leftForMenu && Clock.realTime >= leaveForMenuAt) LeaveForMenu();
+        if (handsOff)
+        {
+            _reaim = true;
+            _closest = float.PositiveInfinity;
+            _noProgress = 0f;
+            return;
+        }
         var b = bike;
+        // The results are up: the rider lets go of the pad, as a player reading them would (the pad's wheelie
+        // button is the panel's confirm, which would ride the challenge again).
+        var shown = GameUI.manage;
+        if (shown != null && shown.exists && shown.gameFinished)
+        {
+            Release();
+            return;
+        }
         if (b == null || route.Count == 0 || b.crashing)
         {
             Release();

@@ -218,10 +218,17 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
             if (!externalController && Engine.Prefs().ReadInt(PrefKeys.VibrateActive) == 0) Engine.App.Vibrate();
             DeformMeshes(collision, c);
         }
-        PlayCrashSound(contact);
+        PlayCrashSound(contact, rel.Length());
     }
 
-    private void PlayCrashSound(ContactPoint contact)
+    /// <summary>Impact speed (m/s, about 50 km/h) from which a crash sounds at its full level.</summary>
+    public const float FullCrashImpact = 14f;
+
+    /// <summary>A crash sound's level for an impact speed (m/s): in proportion to it up to <see cref="FullCrashImpact"/>, never under a fifth.</summary>
+    public static float CrashSoundLevel(float impact) =>
+        float.IsFinite(impact) ? Maths.Clamp(impact / FullCrashImpact, 0.2f, 1f) : 1f;
+
+    private void PlayCrashSound(ContactPoint contact, float impact)
     {
         var clips = Settings.crashClips;
         if (clips.Length == 0) return;
@@ -233,12 +240,15 @@ public sealed partial class KDM_CarControllerV3 : IRideVehicle
         {
             a.minDistance = 5f;
             a.maxDistance = 20f;
-            a.volume = Settings.maxCrashSoundVolume;
+            a.volume = Settings.maxCrashSoundVolume * CrashSoundLevel(impact);
             a.clip = clip;
             a.loop = false;
             a.spatialBlend = 1f;
         });
         RouteToMixer(source);
+        // Through the game mixer's vehicle group, a crash goes by its impacts group, lifted over the engine.
+        var mixer = GameMixer.Of(Engine);
+        if (source.mixerGroup == mixer.vehicle) source.mixerGroup = mixer.impacts;
         if (!source.isPlaying) source.Play();
         Engine.Destroy(holder, clip != null ? MathF.Max(clip.length, 0.05f) : 0.05f);
     }

@@ -130,7 +130,8 @@ public static class EventClips
         Blip(s, 0.07f, 88, 0.2f, 0.8f);
         for (int i = 0; i < s.Length; i++) s[i] *= Env((float)i / Rate - 0.07f, 0f, 0.12f) * 0.5f + 0.5f;
         Edges(s);
-        return Clip("coin", s, 0.6f);
+        // Under the pickup's own fanfare, which it rides on: at 0.6 the two came as loud as the countdown.
+        return Clip("coin", s, 0.42f);
     }
 
     /// <summary>A purchase: the drawer's clunk, a bell and a jingle of coins.</summary>

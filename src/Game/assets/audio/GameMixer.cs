@@ -22,7 +22,8 @@ public sealed class GameMixer : EngineSystem
     public const float MasterLevel = 7.5f;
 
     /// <summary>Where each stem sits against the others, dB on top of its slider (see the mix figures in the benchmarks' notes).</summary>
-    public const float VehicleBalance = -9f, MusicBalance = -14f, EffectsBalance = 1.5f, CuesBalance = -10f, TrafficBalance = -6f;
+    public const float VehicleBalance = -9f, MusicBalance = -14f, EffectsBalance = 1.5f, CuesBalance = -10f, TrafficBalance = -6f,
+        ImpactBalance = 4.5f;
 
     /// <summary>How much louder the music plays where no engine runs under it (boot screen, menu and garage), dB.</summary>
     public const float MenuMusicLift = 15.5f;
@@ -42,6 +43,8 @@ public sealed class GameMixer : EngineSystem
     /// <summary>The ride's own cues (the countdown's voice, coins, stunt ratings, challenge events): under the effects fader, over the traffic.</summary>
     public AudioMixerGroup cues { get; }
     public AudioMixerGroup vehicle { get; }
+    /// <summary>The bike's crashes: under the vehicle group (so "carVol" moves them with the engine), lifted over it so a hit is heard over the engine.</summary>
+    public AudioMixerGroup impacts { get; }
 
     private bool _duckWanted, _duckAsked;
     private float _duck;
@@ -59,6 +62,8 @@ public sealed class GameMixer : EngineSystem
         music = mixer.CreateGroup("Music", musicDuck);
         sfx = mixer.CreateGroup("SFX");
         vehicle = mixer.CreateGroup("Vehicle");
+        impacts = mixer.CreateGroup("Impacts", vehicle);
+        impacts.balanceDb = ImpactBalance;
         traffic = mixer.CreateGroup("Traffic", sfx);
         traffic.balanceDb = TrafficBalance;
         cues = mixer.CreateGroup("Cues", sfx);

@@ -140,39 +140,57 @@ public static class VehicleClips
         return Clip("engine start", s, 0.75f);
     }
 
-    /// <summary>A crash: a thud, a burst of noise, ringing metal and scattering bits; three variants.</summary>
+    /// <summary>
+    /// A crash: the hard hit (a low thump under a sharp broadband crack), the crunch of bodywork and plastic giving
+    /// way (dense cracks over the first quarter second, with a short metallic ring), then the bike scraping along the
+    /// ground (gritty band noise with a rough screech, about 0.8 s, tailing off by 1.2 s); three variants.
+    /// </summary>
     public static AudioClip Crash(int variant)
     {
-        var s = Buffer(1.4f);
+        var s = Buffer(1.45f);
         var noise = new NoiseSource((uint)(40 + variant * 7));
-        var burstLp = Biquad.LowPass(3500f + 1500f * variant, 0.7f);
-        var debrisBand = Biquad.BandPass(3000f, 2f);
-        var scrape = Biquad.BandPass(1200f + 400f * variant, 3f);
-        float[] partials = { 310f, 587f, 933f, 1410f, 2270f, 3180f };
+        var crackLp = Biquad.LowPass(1500f + 300f * variant, 0.7f);
+        var thumpLp = Biquad.LowPass(240f, 0.8f);
+        var crunchBand = Biquad.BandPass(1000f + 150f * variant, 1.4f);
+        var crunchLow = Biquad.BandPass(600f + 100f * variant, 1.2f);
+        var scrapeBand = Biquad.BandPass(950f + 250f * variant, 2.2f);
+        var scrapeAir = Biquad.BandPass(2100f, 1.5f);
+        var screech = Biquad.BandPass(1500f + 250f * variant, 20f);
+        var round = Biquad.LowPass(3000f, 0.7f);
+        float[] partials = { 410f, 737f, 1133f, 1710f, 2470f };
         var ph = new float[partials.Length];
-        for (int k = 0; k < partials.Length; k++) partials[k] *= 1f + 0.09f * variant + 0.03f * k * variant;
-        float debris = 0f;
+        for (int k = 0; k < partials.Length; k++) partials[k] *= 1f + 0.08f * variant + 0.03f * k * variant;
+        float grain = 0f, grit = 0f, rough = 0f;
+        // How long the scrape lasts (s): the bike slides a little further in each variant.
+        float slide = 0.75f + 0.1f * variant;
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / Rate;
             float n = noise.Next();
-            float thud = MathF.Sin(TwoPi * (55f + 10f * variant) * t * (1f - 0.5f * t)) * Env(t, 0.001f, 0.12f) * 1.2f;
-            float burst = burstLp.Process(n) * Env(t, 0.0005f, 0.06f) * 1.6f;
+            float thump = (MathF.Sin(TwoPi * (62f + 8f * variant) * t * (1f - 0.8f * t)) + thumpLp.Process(n) * 2f) * Env(t, 0.001f, 0.09f) * 1.3f;
+            float crack = crackLp.Process(n) * Env(t, 0.0003f, 0.025f) * 2.2f;
+            // The crunch: a burst of short cracks, thick at first and thinning out.
+            if (noise.Next01() < 0.04f * MathF.Exp(-t * 9f)) grain = noise.Range(0.5f, 1f);
+            grain *= 0.992f;
+            float crunch = (crunchBand.Process(n * grain) * 2.6f + crunchLow.Process(n * grain) * 1.6f) * (t < 0.02f ? t / 0.02f : 1f);
             float metal = 0f;
             for (int k = 0; k < partials.Length; k++)
             {
                 ph[k] += partials[k] / Rate;
                 if (ph[k] > 1f) ph[k] -= 1f;
-                metal += MathF.Sin(ph[k] * TwoPi) * Env(t, 0.001f, 0.5f / (1f + 0.4f * k)) / (1f + 0.5f * k);
+                metal += MathF.Sin(ph[k] * TwoPi) * Env(t, 0.001f, 0.22f / (1f + 0.3f * k)) / (1f + 0.5f * k);
             }
-            if (t > 0.05f && noise.Next01() < 0.009f * MathF.Exp(-t * 2.5f)) debris = noise.Range(0.3f, 1f);
-            debris *= 0.996f;
-            float d = debrisBand.Process(n * debris) * 2.5f;
-            float sc = scrape.Process(n) * Env(t - 0.08f, 0.05f, 0.35f) * (variant == 1 ? 1.2f : 0.5f);
-            // Driven into the soft clip, so the ringing and the scattering bits carry over a running engine, not only the first thud.
-            s[i] = SoftClip(1.5f * (thud + burst + 0.8f * metal + d + sc));
+            // The scrape: rises as the bike goes down, holds while it slides, fades as it stops.
+            float scrapeEnv = t < 0.06f ? 0f : t < 0.16f ? (t - 0.06f) / 0.1f : t < slide ? 1f - 0.35f * (t - 0.16f) / (slide - 0.16f) : 0.65f * MathF.Exp(-(t - slide) / 0.12f);
+            if (noise.Next01() < 0.02f) grit = noise.Range(0.4f, 1f);
+            grit += (0.55f - grit) * 0.002f;
+            rough += (noise.Next() - rough) * 0.02f;
+            float scrape = (scrapeBand.Process(n) * (0.8f + 0.6f * grit) + 0.3f * scrapeAir.Process(n) + screech.Process(n) * (2f + 4f * MathF.Abs(rough))) * scrapeEnv * 1.1f;
+            // Driven into the soft clip so it carries over the engine, then rounded off: the clip's square edges
+            // stepped more than a quarter of full scale between two samples in the mix, as a click does.
+            s[i] = round.Process(SoftClip(1.6f * (thump + crack + crunch + 0.6f * metal + scrape)));
         }
-        Edges(s, 0.0005f, 0.1f);
+        Edges(s, 0.0003f, 0.12f);
         return Clip($"crash {variant + 1}", s, 0.9f);
     }
 

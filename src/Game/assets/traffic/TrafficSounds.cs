@@ -14,14 +14,16 @@ public static class TrafficSounds
     private static readonly Lazy<AudioClip> _startTone = new(() => Make("SirenStart", 0.6f, t => Square(t * (600f + 900f * t)) * 0.4f));
     private static readonly Lazy<AudioClip[]> _sirens = new(() => new[]
     {
+        // Each tone is a bright, horn-speaker-like wave (its first four harmonics), so it carries over an engine as a
+        // siren does; a bare sine at the same level sank under the riding mix.
         // Wail: a slow rise and fall.
-        Make("SirenWail", 4f, t => Sine(Phase(t, f => 650f + 500f * MathF.Sin(f * MathF.PI * 0.5f))) * 0.5f, loopable: true),
+        Make("SirenWail", 4f, t => Speaker(Phase(t, f => 650f + 500f * MathF.Sin(f * MathF.PI * 0.5f))) * 0.55f, loopable: true),
         // Yelp: a fast sweep.
-        Make("SirenYelp", 2f, t => Sine(Phase(t, f => 700f + 600f * Maths.Repeat(f * 4f, 1f))) * 0.5f, loopable: true),
-        // Hi-lo: two alternating notes.
-        Make("SirenHiLo", 2f, t => Square(t * (Maths.Repeat(t * 1.5f, 1f) < 0.5f ? 960f : 720f)) * 0.3f, loopable: true),
+        Make("SirenYelp", 2f, t => Speaker(Phase(t, f => 700f + 600f * Maths.Repeat(f * 4f, 1f))) * 0.55f, loopable: true),
+        // Hi-lo: two alternating notes (the phase carried across each change, so the switch does not click).
+        Make("SirenHiLo", 2f, t => Square(Phase(t, f => Maths.Repeat(f * 1.5f, 1f) < 0.5f ? 960f : 720f)) * 0.5f, loopable: true),
         // Phaser: a very fast warble.
-        Make("SirenPhaser", 2f, t => Sine(Phase(t, f => 900f + 300f * MathF.Sin(f * MathF.PI * 24f))) * 0.5f, loopable: true),
+        Make("SirenPhaser", 2f, t => Speaker(Phase(t, f => 900f + 300f * MathF.Sin(f * MathF.PI * 24f))) * 0.55f, loopable: true),
     });
     private static readonly Lazy<AudioClip[]> _steps = new(() => new[]
     {
@@ -86,6 +88,10 @@ public static class TrafficSounds
         for (int k = 0; k < Harmonics; k++) s += MathF.Sin((2 * k + 1) * p) / (2 * k + 1);
         return s * (4f / MathF.PI);
     }
+    /// <summary>A siren speaker's tone: the fundamental and its next three harmonics, peaking at about ±1.6.</summary>
+    private static float Speaker(float cycles) =>
+        Sine(cycles) + 0.5f * Sine(cycles * 2f) + 0.33f * Sine(cycles * 3f) + 0.2f * Sine(cycles * 4f);
+
     private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
     private static float Noise(int _) => (float)(_noise!.NextDouble() * 2.0 - 1.0);
 

@@ -111,56 +111,73 @@ public sealed class HeardMixTests(ITestOutputHelper output)
         // MusicDuckingTests measures them headless.
     }
 
-    /// <summary>The cue times a <c>--cues</c> ride logged, in seconds after its first frame.</summary>
+    /// <summary>The cue times a <c>--cues</c> ride logged, in seconds after its first frame, by the cue's name (without a speed it notes).</summary>
     private static Dictionary<string, double> Cues(string log) =>
-        Regex.Matches(log, @"Cue (.+) at ([0-9.]+) s").GroupBy(m => m.Groups[1].Value)
+        Regex.Matches(log, @"Cue (.+?)(?: at \d+ km/h)? at ([0-9.]+) s\b").GroupBy(m => m.Groups[1].Value)
             .ToDictionary(g => g.Key, g => double.Parse(g.First().Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>Momentary lift (LU) a cue has to make over the ride in the 2 s before it.</summary>
+    private const double CueLift = 6;
+
     [SoundServerFact]
-    public void The_countdown_cuts_through_the_ride_the_other_cues_are_measured_and_the_music_steps_back_under_the_countdown_and_the_results()
+    public void Every_cue_cuts_through_the_ride_and_the_music_steps_back_under_the_countdown_and_the_results()
     {
-        // A ride whose cues come at known times (a challenge's countdown, a coin, a crash, a police car's siren, the
-        // results), heard whole and as its music alone; and the same ride's music without the cues, for how the music
-        // sounds there undimmed. Three rides side by side, one seed, so the music is the same piece from the same place.
-        var runs = new Dictionary<string, (float[] rec, int rate, Dictionary<string, double> cues)>();
+        // A ride whose cues come at logged times (a challenge's countdown; then, each after a calm stretch of steady
+        // riding, a coin, a crash into a wall at riding speed, a police car's siren; the results), heard whole and as
+        // its music alone; and the same ride's music without the cues, for how the music sounds there undimmed. Three
+        // rides side by side, one seed, so the music is the same piece from the same place.
+        var runs = new Dictionary<string, (float[] rec, int rate, Dictionary<string, double> cues, string log)>();
         Parallel.ForEach(new[] { "mix", "music", "music-plain" }, run =>
         {
             using var server = new SoundServer();
-            // 30 s, so the autopilot leaves for the garage (which stops the ride's sound) at 26 s, well after the results.
-            var args = new List<string> { "--scene", "2", "--autopilot", "--seed", "7", "--seconds", "30" };
+            // The autopilot leaves for the garage (which stops the ride's sound) 4 s before the end, after the results.
+            var args = new List<string> { "--scene", "2", "--autopilot", "--seed", "7", "--seconds", "65" };
             if (run != "music-plain") args.Add("--cues");
             if (run != "mix") args.AddRange(new[] { "--solo", "music" });
             var (rec, rate, log) = server.RecordGame(Keep($"ride-cues-{run}.wav"), args.ToArray());
-            lock (runs) runs[run] = (rec, rate, Cues(log));
+            lock (runs) runs[run] = (rec, rate, Cues(log), log);
         });
 
-        var (mix, rate, cues) = runs["mix"];
-        // The count and the results always come; the coin, the crash and the siren hang on the autopilot's ride (it
-        // can ride round all three walls), so they are measured when they came.
-        string[] heard = { "\"3\"", "\"GO\"", "results" };
-        Assert.True(heard.All(cues.ContainsKey), $"cues logged: {string.Join(", ", cues.Keys)}");
-        double s = SoundFigures.FirstSound(mix, rate);
-        output.WriteLine($"cues: {string.Join(", ", cues.Select(c => $"{c.Key} {c.Value:0.00} s"))}; sound began {s:0.00} s into the recording");
+        var (mix, rate, cues, mixLog) = runs["mix"];
+        string[] expected = { "\"3\"", "\"GO\"", "coin picked up", "wall placed", "crash", "rider thrown", "siren", "results" };
+        output.WriteLine(string.Join("\n", Regex.Matches(mixLog, @"Cue [^\n]*").Select(m => m.Value)));
+        Assert.True(expected.All(cues.ContainsKey), $"cues logged: {string.Join(", ", cues.Keys)}");
+        var crashSpeed = Regex.Match(mixLog, @"Cue crash at (\d+) km/h");
+        Assert.True(crashSpeed.Success && int.Parse(crashSpeed.Groups[1].Value) >= 40, $"the crash came at {crashSpeed.Groups[1].Value} km/h");
+        // The cue times count from the ride's first frame, which comes a little before the game's first sound (its
+        // first picture is still being made, longer on a busy machine): the recording is lined up on the count's four voices.
+        double first = SoundFigures.FirstSound(mix, rate);
+        var count = new[] { "\"3\"", "\"2\"", "\"1\"", "\"GO\"" }.Where(cues.ContainsKey).Select(c => cues[c]).ToList();
+        double s = SoundFigures.Shift(mix, rate, count, first - 3, first + 1, first);
+        output.WriteLine($"the count's voices line up {s - first:+0.00;-0.00} s from the recording's first sound");
         double At(string cue) => s + cues[cue];
-        // Each cue's loudest moment against the ride in the 1.5 s before it (the median moment: the idle engine and
-        // the music before the count, the riding mix before the others). The countdown spans its four voices, the siren its first 2 s.
-        var over = new List<(string name, double from, double to)> { ("countdown", At("\"3\""), At("\"GO\"") + 0.8) };
-        if (cues.ContainsKey("coin picked up")) over.Add(("coin", At("coin picked up"), At("coin picked up") + 0.8));
-        if (cues.ContainsKey("crash")) over.Add(("crash", At("crash") - 0.1, At("crash") + 0.8));
-        if (cues.ContainsKey("siren")) over.Add(("siren", At("siren"), At("siren") + 2));
+        // Each cue's loudest moment (0.4 s) against the median moment of the 2 s of ride before it: the idle engine
+        // and the music before the count, the steady riding mix before the others (for the crash, the 2 s before the
+        // wall went up, the riding before the throttle was opened for the wall). The countdown spans its four voices.
+        var over = new (string name, double from, double to, double bedTo)[]
+        {
+            ("countdown", At("\"3\""), At("\"GO\"") + 0.8, At("\"3\"")),
+            ("coin", At("coin picked up"), At("coin picked up") + 0.8, At("coin picked up")),
+            ("crash", At("crash") - 0.1, At("crash") + 1.0, At("wall placed")),
+            ("siren", At("siren"), At("siren") + 2, At("siren")),
+        };
         var lift = new Dictionary<string, double>();
-        foreach (var (name, from, to) in over)
+        foreach (var (name, from, to, bedTo) in over)
         {
             double cue = SoundFigures.MomentaryMax(mix, rate, from, to);
-            double bed = SoundFigures.MomentaryMedian(mix, rate, from - 1.6, from - 0.1);
+            double bed = SoundFigures.MomentaryMedian(mix, rate, bedTo - 2.1, bedTo - 0.1);
+            double late = SoundFigures.MomentaryMax(mix, rate, to - 0.4, to + 0.4);
             lift[name] = cue - bed;
-            output.WriteLine($"{name}: {cue:0.0} LUFS at its loudest over {bed:0.0} LUFS before it ({cue - bed:+0.0;−0.0} LU)");
+            output.WriteLine($"{name}: {cue:0.0} LUFS at its loudest over {bed:0.0} LUFS in the 2 s of ride before it ({cue - bed:+0.0;-0.0} LU), " +
+                             $"{late:0.0} LUFS at {to - from:0.0} s; {SoundFigures.Clicks(mix, rate, from, to)} clicks");
         }
+        double peak = SoundFigures.TruePeakDb(mix, rate, s + 1, At("results") + 2);
+        output.WriteLine($"cue ride: true peak {peak:0.0} dBTP");
 
         // The music under the count and under the results, against the same span of the same music in the ride
         // without cues (aligned on each recording's first sound).
-        var (music, mrate, mcues) = runs["music"];
-        var (plain, prate, _) = runs["music-plain"];
+        var (music, mrate, mcues, _) = runs["music"];
+        var (plain, prate, _, _) = runs["music-plain"];
         double ms = SoundFigures.FirstSound(music, mrate), ps = SoundFigures.FirstSound(plain, prate);
         double Dip(double from, double to) =>
             SoundFigures.Loudness(plain, prate, ps + from, ps + to) - SoundFigures.Loudness(music, mrate, ms + from, ms + to);
@@ -168,11 +185,9 @@ public sealed class HeardMixTests(ITestOutputHelper output)
         double underResults = Dip(mcues["results"] + 0.4, mcues["results"] + 1.4);
         output.WriteLine($"music {underCount:0.0} dB down under the countdown, {underResults:0.0} dB down under the results");
 
-        // Only the countdown is held to its lift: it is the ride's own sound at a fixed moment. The coin, the crash and
-        // the siren are heard over whatever the autopilot's ride is doing then (a burnout, a slow hit on the wall), so
-        // their figures are printed for the sound figures and not asserted: in runs on one build they ranged from
-        // +0.1 to +13.9 LU (coin) and +1.1 to +9.0 LU (crash).
-        Assert.True(lift["countdown"] >= 3, "the countdown does not come 3 LU over the ride");
+        foreach (var (name, _, _, _) in over)
+            Assert.True(lift[name] >= CueLift, $"the {name} comes only {lift[name]:+0.0;-0.0} LU over the ride before it");
+        Assert.True(peak <= CeilingDbtp, $"cue ride true peak {peak:0.0} dBTP");
         Assert.InRange(underCount, 3, 9);
         Assert.InRange(underResults, 3, 9);
     }

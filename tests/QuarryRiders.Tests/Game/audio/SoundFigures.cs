@@ -180,6 +180,45 @@ public static class SoundFigures
         return stereo.Length / 2 / (double)rate;
     }
 
+    /// <summary>
+    /// Where a run of sounds logged at <paramref name="times"/> (seconds on the program's own clock) lie in the
+    /// recording: the shift, searched from <paramref name="from"/> to <paramref name="to"/> seconds in 20 ms steps,
+    /// at which the recording's level rises most, summed over every logged time (the level in the 0.1 s after each
+    /// time against the 0.2 s before it). A run of several sets the shift where one sound alone might mislead. Only
+    /// shifts that put every time at least 0.3 s after <paramref name="soundFrom"/> (where the recording starts to sound) count.
+    /// </summary>
+    public static double Shift(float[] stereo, int rate, IReadOnlyList<double> times, double from, double to, double soundFrom = 0)
+    {
+        const double step = 0.02;
+        int block = (int)(rate * step);
+        int blocks = stereo.Length / 2 / block;
+        var level = new double[blocks];
+        for (int b = 0; b < blocks; b++)
+        {
+            double sum = 0;
+            for (int i = b * block; i < (b + 1) * block; i++) sum += stereo[2 * i] * stereo[2 * i] + stereo[2 * i + 1] * stereo[2 * i + 1];
+            // Floored at -60 dB, so the step from digital silence into the first sound counts no more than a loud cue's.
+            level[b] = 10 * Math.Log10(Math.Max(sum / block, 1e-6));
+        }
+        double Mean(double t0, double t1)
+        {
+            int b0 = Math.Max(0, (int)Math.Round(t0 / step)), b1 = Math.Min(blocks, (int)Math.Round(t1 / step));
+            if (b1 <= b0) return -100;
+            double m = 0;
+            for (int b = b0; b < b1; b++) m += level[b];
+            return m / (b1 - b0);
+        }
+        double best = from, bestRise = double.NegativeInfinity;
+        for (double shift = from; shift <= to; shift += step)
+        {
+            if (times.Min() + shift < soundFrom + 0.3) continue;
+            double rise = 0;
+            foreach (var t in times) rise += Mean(t + shift, t + shift + 0.1) - Mean(t + shift - 0.2, t + shift);
+            if (rise > bestRise) { bestRise = rise; best = shift; }
+        }
+        return best;
+    }
+
     // ------------------------------------------------------------------ pitch
 
     /// <summary>

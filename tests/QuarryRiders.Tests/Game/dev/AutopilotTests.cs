@@ -45,6 +45,24 @@ public sealed class AutopilotTests
     }
 
     [Fact]
+    public void Once_the_results_are_up_the_autopilot_lets_go_of_the_pad_so_its_wheelie_button_never_rides_again()
+    {
+        // The pad's wheelie button is also the finish panel's confirm, and the panel's first button is "RIDE AGAIN".
+        using var run = new RidingSceneRun();
+        var rider = run.bike.owner.Add<ScriptedRider>(r => ScriptedRider.Autopilot(r, runSeconds: 60f));
+        var pad = run.engine.GetSystem<ScriptedPad>();
+        // Between two taps of the wheelie the results come up.
+        Assert.True(run.harness.StepUntil(() => pad.wheelie, 25 * 60), "the wheelie's first tap");
+        Assert.True(run.harness.StepUntil(() => !pad.wheelie, 60), "the tap let go");
+        run.ride.GameFinished();
+        run.harness.StepSeconds(4f);
+        Assert.False(run.ride.gameRest, "the ride was left (\"RIDE AGAIN\" pressed)");
+        Assert.True(run.ride.panels.gameFinish.root!.isOn, "the results are still up");
+        Assert.False(pad.wheelie || pad.throttle > 0f, "the autopilot still works the pad");
+        Assert.Equal(0, run.errors);
+    }
+
+    [Fact]
     public void A_car_standing_in_the_lane_is_waited_behind_and_then_passed_without_a_crash()
     {
         using var run = new RidingSceneRun(traffic: false);

@@ -192,6 +192,24 @@ public sealed class BikeHookTests : IDisposable
     };
 
     [Theory]
+    // speed (km/h), the crash sound's level within
+    [InlineData(30f, 0.45f, 0.75f)]
+    [InlineData(60f, 1f, 1f)]
+    public void A_crash_sounds_as_hard_as_the_hit_and_over_the_engine(float kmh, float lowest, float highest)
+    {
+        _run.Launch(new Vector3(TestGround.StripX, 0f, TestGround.WallZ - 8f), 0f, kmh);
+        Assert.True(_run.harness.StepUntil(() => { _run.Pad(_run.HoldSpeed(kmh)); return Bike.crashing; }, 90), "the bike crashed");
+        _run.Pad(0f);
+        var sound = Bike.owner.GetAllInChildren<AudioSource>().First(a => a.owner.name == KDM_CarControllerV3.CrashSoundName);
+        Assert.InRange(sound.volume, lowest - 1e-3f, highest + 1e-3f);
+        // Through the impacts group, lifted over the engine's vehicle group (and moved with it by "carVol").
+        var mixer = QuarryRiders.Assets.GameMixer.Of(_run.engine);
+        Assert.Same(mixer.impacts, sound.mixerGroup);
+        Assert.Same(mixer.vehicle, mixer.impacts.parent);
+        Assert.True(sound.clip!.length >= 1f, $"the crash lasts {sound.clip.length:0.00} s");
+    }
+
+    [Theory]
     [MemberData(nameof(WallCases))]
     public void Hitting_the_wall(string name, string tag, float kmh, bool crashes)
     {
