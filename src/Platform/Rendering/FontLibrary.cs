@@ -230,6 +230,7 @@ void main()
         float x = pos.X;
         if (!_largeOpen)
         {
+            beforeFlush?.Invoke();
             Raylib.BeginShaderMode(_largeShader);
             _largeOpen = true;
         }
@@ -251,6 +252,8 @@ void main()
 
     private bool _sharesShapes;
     private bool _largeOpen;
+    /// <summary>Told just before a shader switch sends the pending batch (the UI counts its draws).</summary>
+    public Action? beforeFlush;
 
     /// <summary>
     /// Ends a stretch of distance-field text: consecutive large runs (a text's words and their shadows) share one
@@ -260,6 +263,7 @@ void main()
     {
         if (!_largeOpen) return;
         _largeOpen = false;
+        beforeFlush?.Invoke();
         Raylib.EndShaderMode();
     }
 

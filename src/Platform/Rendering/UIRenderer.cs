@@ -25,7 +25,69 @@ internal sealed unsafe class UIRenderer
         public int usedFrame;
     }
 
-    public UIRenderer(FontLibrary fonts) => _fonts = fonts;
+    /// <summary>What the last pass cost (draws, flushes, and its drained time while measured).</summary>
+    public readonly UIDrawFigures figures = new();
+    // The UI fills a batch of its own, so its draws can be counted as they are sent.
+    private RenderBatch* _batch;
+    private int _lastPending;
+
+    public UIRenderer(FontLibrary fonts)
+    {
+        _fonts = fonts;
+        _fonts.beforeFlush = CountFlush;
+    }
+
+    /// <summary>The draws waiting in the UI's batch: one per stretch of one texture and one primitive.</summary>
+    private int Pending()
+    {
+        if (_batch == null) return 0;
+        int n = 0;
+        for (int i = 0; i < _batch->DrawCounter; i++) if (_batch->Draws[i].VertexCount > 0) n++;
+        return n;
+    }
+
+    /// <summary>Called just before something sends the batch (a shader, clip or blend change, the pass's end).</summary>
+    private void CountFlush()
+    {
+        int n = Pending();
+        if (n == 0) return;
+        figures.draws += n;
+        figures.flushes++;
+        _lastPending = 0;
+    }
+
+    /// <summary>After each widget: a batch that shrank without our flush was sent by the library itself (it was full).</summary>
+    private void Watch()
+    {
+        int n = Pending();
+        if (n < _lastPending) { figures.draws += _lastPending; figures.flushes++; }
+        _lastPending = n;
+    }
+
+    private void Open()
+    {
+        if (_batch == null)
+        {
+            _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+            *_batch = Rlgl.LoadRenderBatch(1, 8192);
+        }
+        Rlgl.SetRenderBatchActive(_batch);
+        _lastPending = 0;
+    }
+
+    private void Close()
+    {
+        CountFlush();
+        Rlgl.SetRenderBatchActive(null);
+    }
+
+    public void Release()
+    {
+        if (_batch == null) return;
+        if (Raylib.IsWindowReady()) Rlgl.UnloadRenderBatch(*_batch);
+        System.Runtime.InteropServices.NativeMemory.Free(_batch);
+        _batch = null;
+    }
 
     private static RColor C(Color c, float alpha) =>
         new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a * alpha));
@@ -33,6 +95,8 @@ internal sealed unsafe class UIRenderer
     public void Draw(UISystem ui, int screenW, int screenH)
     {
         _frame++;
+        figures.Begin();
+        Open();
         ui.LayoutAll(force: true);
         var order = ui.drawOrder;
         for (int i = 0; i < order.Count; i++)
@@ -62,8 +126,11 @@ internal sealed unsafe class UIRenderer
                 case InputField f: DrawField(ui, f, px, alpha, s); break;
                 case ColorPicker cp: DrawPicker(cp, px, alpha); break;
             }
+            Watch();
         }
         DrawFocusRing(ui, screenH);
+        Close();
+        figures.End();
         if (_textCache.Count > 64 && (_frame & 63) == 0)
         {
             _stale.Clear();
@@ -113,6 +180,11 @@ internal sealed unsafe class UIRenderer
         if (x1 <= x0 || y1 <= y0) return;
         // Fill fractions are y up; screen rows grow downwards.
         var dst = new Rectangle(r.X + r.Width * x0, r.Y + r.Height * (1f - y1), r.Width * (x1 - x0), r.Height * (y1 - y0));
+        if (img.renderTexture != null && (img.pictureHeading != 0f || img.pictureHalfSize != 0.5f || img.pictureCentre != new Vector2(0.5f, 0.5f)))
+        {
+            DrawPictureWindow(img, dst, col);
+            return;
+        }
         if (img.renderTexture != null)
         {
             // Render targets are stored bottom row first: flip while drawing.
@@ -138,6 +210,33 @@ internal sealed unsafe class UIRenderer
         var src = new Rectangle(u0 * t.Width, v0 * t.Height, (u1 - u0) * t.Width, (v1 - v0) * t.Height);
         var centre = new Rectangle(dst.X + dst.Width / 2, dst.Y + dst.Height / 2, dst.Width, dst.Height);
         Raylib.DrawTexturePro(t, src, centre, new Vector2(dst.Width / 2, dst.Height / 2), -rotDeg, col);
+    }
+
+    /// <summary>A turned square window onto a render target (stored bottom row first, so v runs up as the picture's does).</summary>
+    private static void DrawPictureWindow(Image img, Rectangle dst, RColor col)
+    {
+        var tex = GpuRenderTarget.Get(img.renderTexture!).Texture;
+        float a = img.pictureHeading * MathF.PI / 180f;
+        float h = img.pictureHalfSize;
+        // The picture's directions that show up and to the right on screen.
+        var up = new Vector2(MathF.Sin(a), MathF.Cos(a)) * h;
+        var right = new Vector2(MathF.Cos(a), -MathF.Sin(a)) * h;
+        var c = img.pictureCentre;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(7);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Corner(c - right + up, dst.X, dst.Y);
+        Corner(c - right - up, dst.X, dst.Y + dst.Height);
+        Corner(c + right - up, dst.X + dst.Width, dst.Y + dst.Height);
+        Corner(c + right + up, dst.X + dst.Width, dst.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Corner(Vector2 uv, float x, float y)
+        {
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(x, y);
+        }
     }
 
     private static void DrawRadial(Image img, Rectangle r, RColor col)
@@ -358,6 +457,7 @@ internal sealed unsafe class UIRenderer
         float avail = r.Width - pad * 2;
         float x = r.X + pad + Math.Min(0f, avail - tw - size * 0.3f);
         float y = r.Y + (r.Height - size) / 2;
+        CountFlush();
         Raylib.BeginScissorMode((int)(r.X + pad * 0.5f), (int)r.Y, (int)(r.Width - pad), (int)r.Height);
         _fonts.Draw(shown, new Vector2(x, y), size, C(col, alpha), false);
         _fonts.EndLargeRuns();
@@ -366,6 +466,7 @@ internal sealed unsafe class UIRenderer
             float cx = f.text.Length > 0 ? x + tw + 2 : r.X + pad;
             Raylib.DrawRectangleRec(new Rectangle(cx, y, Math.Max(2f, size * 0.07f), size), C(f.textColor, alpha));
         }
+        CountFlush();
         Raylib.EndScissorMode();
     }
 
