@@ -160,7 +160,7 @@ internal sealed unsafe class UIRenderer
 
     // ------------------------------------------------------------ images
 
-    private static void DrawImage(Image img, Rectangle r, float alpha, float scale, float rotDeg)
+    private void DrawImage(Image img, Rectangle r, float alpha, float scale, float rotDeg)
     {
         var col = C(img.color, alpha);
         if (col.A == 0) return;
@@ -203,11 +203,11 @@ internal sealed unsafe class UIRenderer
             else Raylib.DrawRectangleRec(dst, col);
             return;
         }
-        var t = GpuTexture.Get(tex);
         var uv = img.sprite!.uvRect;
+        var t = Source(img.sprite, out var frame);
         float u0 = uv.X + (uv.Z - uv.X) * x0, u1 = uv.X + (uv.Z - uv.X) * x1;
         float v0 = uv.Y + (uv.W - uv.Y) * (1f - y1), v1 = uv.Y + (uv.W - uv.Y) * (1f - y0);
-        var src = new Rectangle(u0 * t.Width, v0 * t.Height, (u1 - u0) * t.Width, (v1 - v0) * t.Height);
+        var src = new Rectangle(frame.X + u0 * frame.Width, frame.Y + v0 * frame.Height, (u1 - u0) * frame.Width, (v1 - v0) * frame.Height);
         var centre = new Rectangle(dst.X + dst.Width / 2, dst.Y + dst.Height / 2, dst.Width, dst.Height);
         Raylib.DrawTexturePro(t, src, centre, new Vector2(dst.Width / 2, dst.Height / 2), -rotDeg, col);
     }
@@ -239,28 +239,65 @@ internal sealed unsafe class UIRenderer
         }
     }
 
-    private static void DrawRadial(Image img, Rectangle r, RColor col)
+    /// <summary>
+    /// The texture a sprite is drawn from and its texture's texels there: its place in the UI atlas when it fits
+    /// (so it joins the batch of plates and text), else its own texture whole.
+    /// </summary>
+    private Texture2D Source(Sprite sprite, out Rectangle frame)
+    {
+        var tex = sprite.texture!;
+        var uv = sprite.uvRect;
+        bool inside = uv.X >= 0f && uv.Y >= 0f && uv.Z <= 1f && uv.W <= 1f;
+        if (inside && _fonts.TryPicture(tex, out frame)) return _fonts.atlas;
+        var t = GpuTexture.Get(tex);
+        frame = new Rectangle(0, 0, t.Width, t.Height);
+        return t;
+    }
+
+    private void DrawRadial(Image img, Rectangle r, RColor col)
     {
         if (img.fillFraction <= 0f) return;
-        var tex = img.sprite?.texture;
-        uint id = tex != null ? GpuTexture.Get(tex).Id : Rlgl.GetTextureIdDefault();
         var uv = img.sprite?.uvRect ?? new Vector4(0, 0, 1, 1);
+        uint id;
+        if (img.sprite?.texture != null)
+        {
+            var t = Source(img.sprite, out var frame);
+            id = t.Id;
+            // The sprite's uv within the texture it is drawn from (its place in the atlas).
+            uv = new Vector4((frame.X + uv.X * frame.Width) / t.Width, (frame.Y + uv.Y * frame.Height) / t.Height,
+                (frame.X + uv.Z * frame.Width) / t.Width, (frame.Y + uv.W * frame.Height) / t.Height);
+        }
+        else
+        {
+            // The shapes' white texel, so a plain fan joins the batch of plates and text.
+            var shapes = Raylib.GetShapesTexture();
+            var wr = Raylib.GetShapesTextureRectangle();
+            id = shapes.Id != 0 ? shapes.Id : Rlgl.GetTextureIdDefault();
+            if (shapes.Id != 0)
+            {
+                float cu = (wr.X + wr.Width * 0.5f) / shapes.Width, cv = (wr.Y + wr.Height * 0.5f) / shapes.Height;
+                uv = new Vector4(cu, cv, cu, cv);
+            }
+        }
         const int segments = 48;
         int n = Math.Max(1, (int)MathF.Ceiling(segments * img.fillFraction));
         float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
         float dir = img.fillOrigin == 1 ? -1f : 1f;
         Rlgl.SetTexture(id);
-        Rlgl.Begin(4);
+        // Quads (each a triangle with its last corner twice), the primitive of the plates and text, so the fan
+        // stays in their draw.
+        Rlgl.Begin(7);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 0; i < n; i++)
         {
             float a0 = dir * img.fillFraction * i / n * MathF.PI * 2f, a1 = dir * img.fillFraction * (i + 1) / n * MathF.PI * 2f;
             // Both windings, so the fan shows whichever way it turns, without switching culling (a flush).
             // Square outline mapped by angle, so a square sprite fills to its corners.
-            Vertex(0.5f, 0.5f); Edge(a1); Edge(a0);
-            Vertex(0.5f, 0.5f); Edge(a0); Edge(a1);
+            Vertex(0.5f, 0.5f); Edge(a1); Edge(a0); Edge(a0);
+            Vertex(0.5f, 0.5f); Edge(a0); Edge(a1); Edge(a1);
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
 
         void Edge(float a)
         {
@@ -366,14 +403,14 @@ internal sealed unsafe class UIRenderer
 
     private static Color Lighter(Color c, float f) => new(c.r + (1 - c.r) * f, c.g + (1 - c.g) * f, c.b + (1 - c.b) * f, c.a);
 
-    private static void DrawButton(UISystem ui, Button b, Rectangle r, float alpha, float scale)
+    private void DrawButton(UISystem ui, Button b, Rectangle r, float alpha, float scale)
     {
         Color c = !b.interactable ? b.disabledColor : b.isPressed ? b.pressedColor : ui.hovered != null && IsUnder(ui.hovered, b) ? Lighter(b.color, 0.12f) : b.color;
         if (b.sprite?.texture != null)
         {
-            var t = GpuTexture.Get(b.sprite.texture);
+            var t = Source(b.sprite, out var frame);
             var uv = b.sprite.uvRect;
-            var src = new Rectangle(uv.X * t.Width, uv.Y * t.Height, (uv.Z - uv.X) * t.Width, (uv.W - uv.Y) * t.Height);
+            var src = new Rectangle(frame.X + uv.X * frame.Width, frame.Y + uv.Y * frame.Height, (uv.Z - uv.X) * frame.Width, (uv.W - uv.Y) * frame.Height);
             Raylib.DrawTexturePro(t, src, r, Vector2.Zero, 0, C(c, alpha));
             return;
         }
