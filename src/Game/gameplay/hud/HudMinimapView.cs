@@ -25,7 +25,7 @@ public sealed class HudMinimapView : Component
     /// <summary>The map's ground, roads, water and buildings; not the people, the loose street furniture (under a pixel) or the coins and zones (markers show them).</summary>
     public int layerMask = (1 << GameLayers.Default) | (1 << GameLayers.Ground) | (1 << GameLayers.Water);
     /// <summary>Metres from the backdrop's centre to its edge, at most (less where the scenery ends sooner).</summary>
-    public float reach = 640f;
+    public float reach = 800f;
     /// <summary>Smallest and largest side of the backdrop in pixels; between them it follows the map's pixels per metre on screen.</summary>
     public int resolution = 512, maxResolution = 2048;
     public Color ground = new(0.16f, 0.2f, 0.17f);
@@ -113,8 +113,11 @@ public sealed class HudMinimapView : Component
         // Placed before drawing, so a failed draw is not tried again every frame.
         backdropCentre = centre;
         backdropHalf = half;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!TopDownPicture.Draw(Engine, backdrop, _still, centre, half, ground)) return;
         drawCount++;
+        QuarryRiders.Platform.Services.Log.Info($"Minimap backdrop: {_still.Count} pieces, {2f * half:0} m across in {size}×{size} px, " +
+            $"drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
         picture!.renderTexture = backdrop;
         if (!picture.owner.isOn) picture.owner.SetOn(true);
     }
