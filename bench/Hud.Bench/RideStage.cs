@@ -4,6 +4,7 @@ using Raylib_cs;
 using QuarryRiders.Assets;
 using QuarryRiders.Dev;
 using QuarryRiders.Platform.Rendering;
+using QuarryRiders;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Scenes;
 using QuarryRiders.Vehicle;
@@ -65,8 +66,62 @@ public static class RideStage
                 Console.WriteLine($"| {w}×{h} | {level} {RenderQuality.For(level).name} | {frame.Average():0.0} | {ui.Average():0.00} | {draws / (2.0 * frames):0.0} | {flushes / (2.0 * frames):0.0} |");
             }
         }
+        OldMinimap(engine, window, frames);
         engine.Shutdown();
         return 0;
+    }
+
+    /// <summary>
+    /// The frame against the same frame with the minimap's earlier way of drawing stood in beside it: a camera 120 m
+    /// over the bike looking straight down into a picture the size of the map on screen, ten times a second (four at
+    /// Low), leaving out people, loose limbs and street furniture; blocks of frames taken in turn.
+    /// </summary>
+    private static void OldMinimap(Engine engine, WindowSystem window, int frames)
+    {
+        var bike = AIControl.CurrentVehicle!.transform;
+        var target = new RenderTexture(192, 192, "Earlier minimap");
+        var cam = engine.CreateObject("EarlierMinimapCamera").Add<Camera>(c =>
+        {
+            c.targetTexture = target;
+            c.depth = 100f;
+            c.nearClipPlane = 1f;
+            c.farClipPlane = 200f;
+            c.fieldOfView = 2f * MathF.Atan(129.5f / 120f) * 180f / MathF.PI;
+            c.layerMask = ~((1 << GameLayers.Human) | (1 << GameLayers.Ragdoll) | (1 << GameLayers.Furniture));
+            c.enabled = false;
+        });
+        Console.WriteLine();
+        Console.WriteLine($"The frame now against the same frame with the earlier minimap view stood in ({frames} frames a block, 4 blocks each, taken in turn; means)");
+        Console.WriteLine("| size | quality | frame ms now | with the earlier view | its share |");
+        Console.WriteLine("|---|---|---|---|---|");
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+        {
+            Raylib.SetWindowSize(w, h);
+            for (int i = 0; i < 20; i++) engine.Frame(1f / 60f);
+            for (int level = 0; level < 4; level++)
+            {
+                engine.App.SetQualityLevel(level);
+                for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+                int every = level == 0 ? 15 : 6;
+                double now = 0, old = 0;
+                for (int block = 0; block < 8; block++)
+                {
+                    bool earlier = block % 2 == 1;
+                    long t = Stopwatch.GetTimestamp();
+                    for (int i = 0; i < frames; i++)
+                    {
+                        cam.enabled = earlier && i % every == 0;
+                        var fwd = bike.forward;
+                        cam.transform.SetPositionAndRotation(bike.position + Vector3.UnitY * 120f, Quat.Euler(90f, MathF.Atan2(fwd.X, fwd.Z) * 180f / MathF.PI, 0f));
+                        engine.Frame(1f / 60f);
+                    }
+                    double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds / frames;
+                    if (earlier) old += ms / 4; else now += ms / 4;
+                }
+                cam.enabled = false;
+                Console.WriteLine($"| {w}×{h} | {level} {RenderQuality.For(level).name} | {now:0.0} | {old:0.0} | {old - now:+0.0;-0.0} ms ({(old / now - 1) * 100:0} %) |");
+            }
+        }
     }
 
     private static double Median(List<double> v)

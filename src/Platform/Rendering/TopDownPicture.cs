@@ -7,7 +7,7 @@ using QuarryRiders.Platform.Scenes;
 namespace QuarryRiders.Platform.Rendering;
 
 /// <summary>
-/// Draws still scenery seen from straight above, without perspective, into a picture: a map's backdrop, drawn once
+/// Draws still scenery seen from above, without perspective, into a picture: a map's backdrop, drawn once
 /// rather than every few frames. Lit by the scene's sun and ambient light as the scene is (no fog, no lamps), with
 /// every mesh's own colours and textures; mipmapped, so it stays smooth when shown smaller than it was drawn.
 /// Without a window nothing is drawn.
@@ -52,6 +52,9 @@ void main()
 }
 ";
 
+    /// <summary>How far up the picture a point moves per metre of height.</summary>
+    public const float Lean = 0.3f;
+
     /// <summary>
     /// Draws the renderers' meshes into <paramref name="target"/>, the square of world ground centred on
     /// <paramref name="centre"/> (x, z) reaching <paramref name="halfSize"/> metres each way: the picture's u runs
@@ -71,10 +74,12 @@ void main()
         if (lo > hi) { lo = 0f; hi = 1f; }
         lo -= 1f; hi += 1f;
         float mid = (lo + hi) * 0.5f, reach = (hi - lo) * 0.5f;
-        // World (x, y, z) straight to clip space: x across, z up the picture, higher ground nearer.
+        // World (x, y, z) straight to clip space: x across, z up the picture, higher ground nearer; what stands up
+        // leans a little up the picture, so the walls facing down it show and buildings read as blocks, not as flat
+        // squares (the ground stays where it is, under the map's markers).
         var toClip = new Matrix4x4(
             1f / halfSize, 0f, 0f, 0f,
-            0f, 0f, -1f / reach, 0f,
+            0f, Lean / halfSize, -1f / reach, 0f,
             0f, 1f / halfSize, 0f, 0f,
             -centre.X / halfSize, -centre.Y / halfSize, mid / reach, 1f);
 
