@@ -91,7 +91,7 @@ public static class RideStage
             c.enabled = false;
         });
         Console.WriteLine();
-        Console.WriteLine($"The frame now against the same frame with the earlier minimap view stood in ({frames} frames a block, 4 blocks each, taken in turn; means)");
+        Console.WriteLine($"The frame now against the same frame with the earlier minimap view stood in ({frames} frames a block, 4 blocks each, in the order ABBAABBA; means)");
         Console.WriteLine("| size | quality | frame ms now | with the earlier view | its share |");
         Console.WriteLine("|---|---|---|---|---|");
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
@@ -104,9 +104,10 @@ public static class RideStage
                 for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
                 int every = level == 0 ? 15 : 6;
                 double now = 0, old = 0;
+                // In the order now, earlier, earlier, now, ...: the ride's own changes along the way fall on both alike.
                 for (int block = 0; block < 8; block++)
                 {
-                    bool earlier = block % 2 == 1;
+                    bool earlier = (block + 1) / 2 % 2 == 1;
                     long t = Stopwatch.GetTimestamp();
                     for (int i = 0; i < frames; i++)
                     {
