@@ -140,8 +140,15 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private Texture2D _atlas;
     private int _stripTop, _shelfX, _shelfY, _shelfHeight;
-    private readonly Dictionary<Texture, (Rectangle rect, int version)> _pictures = new();
-    private readonly HashSet<Texture> _refused = new();
+    /// <summary>A picture's place: its texels, the block round them, and the version last written.</summary>
+    private sealed class Placed
+    {
+        public Rectangle rect;
+        public int x, y, w, h, version;
+    }
+
+    // Held weakly: a picture the game drops is not kept alive by its place (its block stays taken).
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Placed> _pictures = new();
 
     /// <summary>The texture the UI draws glyphs, shapes and its small pictures from (id 0 with the built-in font).</summary>
     public Texture2D atlas => _atlas;
@@ -156,45 +163,48 @@ internal sealed unsafe class FontLibrary : IDisposable
         if (_atlas.Id == 0) return false;
         if (_pictures.TryGetValue(t, out var placed))
         {
-            if (placed.version != t.version) Upload(t, placed.rect);
+            if (placed.version != t.version) Upload(t, placed);
             rect = placed.rect;
             return true;
         }
-        if (_refused.Contains(t)) return false;
-        if (t.width > PictureMax || t.height > PictureMax || !t.filter || t.pixels.Length < t.width * t.height * 4)
-        {
-            _refused.Add(t);
-            return false;
-        }
+        // Only still pictures meant to be shown at several sizes (icons, badges); a video frame or an unfiltered
+        // texture keeps its own.
+        if (t.width > PictureMax || t.height > PictureMax || !t.filter || !t.mipmaps || t.pixels.Length < t.width * t.height * 4) return false;
         // Blocks on a 16-texel grid, so each of the first five smaller levels holds whole texels of one picture only.
         int w = (t.width + 2 * PicturePad + 15) & ~15, h = (t.height + 2 * PicturePad + 15) & ~15;
-        if (_shelfX + w > _atlas.Width) { _shelfY += _shelfHeight; _shelfX = 0; _shelfHeight = 0; }
-        if (_shelfY + h > _stripTop + PictureStrip)
-        {
-            _refused.Add(t);
-            return false;
-        }
-        rect = new Rectangle(_shelfX + PicturePad, _shelfY + PicturePad, t.width, t.height);
-        _blocks[t] = (_shelfX, _shelfY, w, h);
-        _shelfX += w;
-        _shelfHeight = Math.Max(_shelfHeight, h);
-        Upload(t, rect);
+        int x = _shelfX, y = _shelfY, shelf = _shelfHeight;
+        if (x + w > _atlas.Width) { y += shelf; x = 0; shelf = 0; }
+        if (y + h > _stripTop + PictureStrip) return false;
+        _shelfX = x + w;
+        _shelfY = y;
+        _shelfHeight = Math.Max(shelf, h);
+        placed = new Placed { rect = new Rectangle(x + PicturePad, y + PicturePad, t.width, t.height), x = x, y = y, w = w, h = h };
+        _pictures.Add(t, placed);
+        Upload(t, placed);
+        rect = placed.rect;
         return true;
     }
-
-    private readonly Dictionary<Texture, (int x, int y, int w, int h)> _blocks = new();
 
     /// <summary>
     /// Writes a picture's block (the picture inside its clear margin) into the atlas at every level, the smaller
     /// levels averaged here, so placing a picture mid-ride never makes the whole atlas's levels again (a hitch).
     /// </summary>
-    private void Upload(Texture t, Rectangle rect)
+    private void Upload(Texture t, Placed placed)
     {
-        _pictures[t] = (rect, t.version);
-        var (bx, by, bw, bh) = _blocks[t];
+        placed.version = t.version;
+        int bx = placed.x, by = placed.y, bw = placed.w, bh = placed.h;
+        // The margin repeats the picture's edge texels, as its own texture's clamped edge did, so filtering at the
+        // edge and the smaller levels take in no dark fringe.
         var level = new byte[bw * bh * 4];
-        for (int y = 0; y < t.height; y++)
-            Buffer.BlockCopy(t.pixels, y * t.width * 4, level, ((y + PicturePad) * bw + PicturePad) * 4, t.width * 4);
+        for (int y = 0; y < bh; y++)
+        {
+            int sy = Math.Clamp(y - PicturePad, 0, t.height - 1);
+            for (int x = 0; x < bw; x++)
+            {
+                int sx = Math.Clamp(x - PicturePad, 0, t.width - 1);
+                Buffer.BlockCopy(t.pixels, (sy * t.width + sx) * 4, level, (y * bw + x) * 4, 4);
+            }
+        }
         if (!GlUpload.Ready())
         {
             // Without the GL entry points: the first level only, and the levels made again from it.
