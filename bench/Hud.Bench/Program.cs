@@ -10,12 +10,15 @@ using QuarryRiders.Scenes;
 //   (no option)            the HUD's presentation step headless (riding, time trial, chase) against the same scene
 //                          with it switched off; with a display also the HUD's drawing against the same view without it
 //   --shots DIR [--size WxH] writes the HUD's screenshots into DIR (needs a display)
+//   --stage [FRAMES]       the HUD's drawing stage in the real riding scene: GL draws, flushes, drained time
 Log.ToConsole = false;
 string? shots = null;
+int stage = 0;
 int width = 1280, height = 720;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
+    else if (args[i] == "--stage") stage = i + 1 < args.Length && int.TryParse(args[i + 1], out int f) ? f : 200;
     else if (args[i] == "--size" && i + 1 < args.Length)
     {
         var wh = args[++i].Split('x');
@@ -23,6 +26,7 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 if (shots != null) return HudShots.Run(shots, width, height);
+if (stage > 0) return RideStage.Run(stage);
 
 Console.WriteLine("HUD presentation steps (headless): the same ride with them off and on");
 // The first round warms the code up and is not reported.
@@ -70,7 +74,7 @@ for (int round = 0; round < 18; round++)
     int state = round % 3;
     group.alpha = state == 0 ? 0f : 1f;
     mapView.enabled = state == 2;
-    if (state != 2 && mapView.view != null) mapView.view.enabled = false;
+    mapView.picture!.owner.SetOn(state == 2 && mapView.backdrop != null);
     view.Step(0.5f);
     ms[state].Add(HudBench.Median(() => drawEngine.Frame(1f / 60f), 300, out double bytes));
     garbage[state] = Math.Max(garbage[state], bytes);

@@ -27,7 +27,7 @@ public static class GameLayers
     public const int Ragdoll = 13;
     /// <summary>Street furniture (lamp posts, trees, benches, kerbside props, parapets): solid for the bike, seen by traffic sensors.</summary>
     public const int Furniture = 14;
-    /// <summary>Minimap icons, drawn only by the minimap's view.</summary>
+    /// <summary>Kept out of the follow camera's view, for things meant only for a map (the minimap draws its places and traffic as markers of its own).</summary>
     public const int Minimap = 15;
 
     /// <summary>

@@ -105,6 +105,16 @@ internal sealed unsafe class FontLibrary : IDisposable
                 free = c.A == 0 || (c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255);
             }
         if (free) Raylib.ImageDrawRectangle(&atlas, wx, wy, 3, 3, RColor.White);
+        // A strip under the glyphs for the UI's small pictures (icons, badges), placed there as they are first drawn.
+        Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
+        int glyphRows = atlas.Height;
+        var whole = new Raylib_cs.Image { Width = atlas.Width, Height = glyphRows + PictureStrip, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        long glyphBytes = (long)atlas.Width * glyphRows * 4, wholeBytes = (long)whole.Width * whole.Height * 4;
+        whole.Data = Raylib.MemAlloc((uint)wholeBytes);
+        Buffer.MemoryCopy(atlas.Data, whole.Data, wholeBytes, glyphBytes);
+        new Span<byte>((byte*)whole.Data + glyphBytes, (int)(wholeBytes - glyphBytes)).Clear();
+        Raylib.UnloadImage(atlas);
+        atlas = whole;
         var tex = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(&tex);
@@ -113,9 +123,115 @@ internal sealed unsafe class FontLibrary : IDisposable
         var regular = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = tex, Recs = recs, Glyphs = all };
         var bold = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = tex, Recs = recs + n, Glyphs = all + n };
         if (free) Raylib.SetShapesTexture(tex, new Rectangle(wx + 1, wy + 1, 1, 1));
-        var lib = new FontLibrary(regular, bold, true, regularPath) { _sharesShapes = free };
+        var lib = new FontLibrary(regular, bold, true, regularPath) { _sharesShapes = free, _atlas = tex, _stripTop = glyphRows };
+        lib._shelfY = glyphRows;
         lib.LoadLarge(regularPath, boldPath, main);
         return lib;
+    }
+
+    // ------------------------------------------------------------ pictures in the atlas
+
+    /// <summary>Rows under the glyphs kept for small pictures.</summary>
+    private const int PictureStrip = 1024;
+    /// <summary>Largest picture side placed in the atlas; larger ones keep their own texture.</summary>
+    public const int PictureMax = 256;
+    /// <summary>Clear texels round each picture, so its smaller mipmap levels do not take in its neighbours.</summary>
+    private const int PicturePad = 8;
+
+    private Texture2D _atlas;
+    private int _stripTop, _shelfX, _shelfY, _shelfHeight;
+    /// <summary>A picture's place: its texels, the block round them, and the version last written.</summary>
+    private sealed class Placed
+    {
+        public Rectangle rect;
+        public int x, y, w, h, version;
+    }
+
+    // Held weakly: a picture the game drops is not kept alive by its place (its block stays taken).
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Placed> _pictures = new();
+
+    /// <summary>The texture the UI draws glyphs, shapes and its small pictures from (id 0 with the built-in font).</summary>
+    public Texture2D atlas => _atlas;
+
+    /// <summary>
+    /// Where a small picture lies in the atlas (in texels), placing it on first use; false when it does not fit
+    /// (too large, unfiltered, or the strip is full), and it is drawn from its own texture.
+    /// </summary>
+    public bool TryPicture(Texture t, out Rectangle rect)
+    {
+        rect = default;
+        if (_atlas.Id == 0) return false;
+        if (_pictures.TryGetValue(t, out var placed))
+        {
+            if (placed.version != t.version) Upload(t, placed);
+            rect = placed.rect;
+            return true;
+        }
+        // Only still pictures meant to be shown at several sizes (icons, badges); a video frame or an unfiltered
+        // texture keeps its own.
+        if (t.width > PictureMax || t.height > PictureMax || !t.filter || !t.mipmaps || t.pixels.Length < t.width * t.height * 4) return false;
+        // Blocks on a 16-texel grid, so each of the first five smaller levels holds whole texels of one picture only.
+        int w = (t.width + 2 * PicturePad + 15) & ~15, h = (t.height + 2 * PicturePad + 15) & ~15;
+        int x = _shelfX, y = _shelfY, shelf = _shelfHeight;
+        if (x + w > _atlas.Width) { y += shelf; x = 0; shelf = 0; }
+        if (y + h > _stripTop + PictureStrip) return false;
+        _shelfX = x + w;
+        _shelfY = y;
+        _shelfHeight = Math.Max(shelf, h);
+        placed = new Placed { rect = new Rectangle(x + PicturePad, y + PicturePad, t.width, t.height), x = x, y = y, w = w, h = h };
+        _pictures.Add(t, placed);
+        Upload(t, placed);
+        rect = placed.rect;
+        return true;
+    }
+
+    /// <summary>
+    /// Writes a picture's block (the picture inside its clear margin) into the atlas at every level, the smaller
+    /// levels averaged here, so placing a picture mid-ride never makes the whole atlas's levels again (a hitch).
+    /// </summary>
+    private void Upload(Texture t, Placed placed)
+    {
+        placed.version = t.version;
+        int bx = placed.x, by = placed.y, bw = placed.w, bh = placed.h;
+        // The margin repeats the picture's edge texels, as its own texture's clamped edge did, so filtering at the
+        // edge and the smaller levels take in no dark fringe.
+        var level = new byte[bw * bh * 4];
+        for (int y = 0; y < bh; y++)
+        {
+            int sy = Math.Clamp(y - PicturePad, 0, t.height - 1);
+            for (int x = 0; x < bw; x++)
+            {
+                int sx = Math.Clamp(x - PicturePad, 0, t.width - 1);
+                Buffer.BlockCopy(t.pixels, (sy * t.width + sx) * 4, level, (y * bw + x) * 4, 4);
+            }
+        }
+        if (!GlUpload.Ready())
+        {
+            // Without the GL entry points: the first level only, and the levels made again from it.
+            fixed (byte* p = level) Raylib.UpdateTextureRec(_atlas, new Rectangle(bx, by, bw, bh), p);
+            var tex = _atlas;
+            Raylib.GenTextureMipmaps(&tex);
+            return;
+        }
+        for (int k = 0; k < _atlas.Mipmaps; k++)
+        {
+            if (k > 0)
+            {
+                int nw = bw / 2, nh = bh / 2;
+                if (nw == 0 || nh == 0) break;
+                var next = new byte[nw * nh * 4];
+                for (int y = 0; y < nh; y++)
+                    for (int x = 0; x < nw; x++)
+                        for (int c = 0; c < 4; c++)
+                        {
+                            int a = ((2 * y) * bw + 2 * x) * 4 + c, b = ((2 * y + 1) * bw + 2 * x) * 4 + c;
+                            next[(y * nw + x) * 4 + c] = (byte)((level[a] + level[a + 4] + level[b] + level[b + 4] + 2) / 4);
+                        }
+                level = next;
+                bw = nw; bh = nh; bx /= 2; by /= 2;
+            }
+            fixed (byte* p = level) GlUpload.SubImage(_atlas.Id, k, bx, by, bw, bh, p);
+        }
     }
 
     // ------------------------------------------------------------ large text
@@ -230,6 +346,7 @@ void main()
         float x = pos.X;
         if (!_largeOpen)
         {
+            beforeFlush?.Invoke();
             Raylib.BeginShaderMode(_largeShader);
             _largeOpen = true;
         }
@@ -251,6 +368,8 @@ void main()
 
     private bool _sharesShapes;
     private bool _largeOpen;
+    /// <summary>Told just before a shader switch sends the pending batch (the UI counts its draws).</summary>
+    public Action? beforeFlush;
 
     /// <summary>
     /// Ends a stretch of distance-field text: consecutive large runs (a text's words and their shadows) share one
@@ -260,6 +379,7 @@ void main()
     {
         if (!_largeOpen) return;
         _largeOpen = false;
+        beforeFlush?.Invoke();
         Raylib.EndShaderMode();
     }
 

@@ -25,7 +25,69 @@ internal sealed unsafe class UIRenderer
         public int usedFrame;
     }
 
-    public UIRenderer(FontLibrary fonts) => _fonts = fonts;
+    /// <summary>What the last pass cost (draws, flushes, and its drained time while measured).</summary>
+    public readonly UIDrawFigures figures = new();
+    // The UI fills a batch of its own, so its draws can be counted as they are sent.
+    private RenderBatch* _batch;
+    private int _lastPending;
+
+    public UIRenderer(FontLibrary fonts)
+    {
+        _fonts = fonts;
+        _fonts.beforeFlush = CountFlush;
+    }
+
+    /// <summary>The draws waiting in the UI's batch: one per stretch of one texture and one primitive.</summary>
+    private int Pending()
+    {
+        if (_batch == null) return 0;
+        int n = 0;
+        for (int i = 0; i < _batch->DrawCounter; i++) if (_batch->Draws[i].VertexCount > 0) n++;
+        return n;
+    }
+
+    /// <summary>Called just before something sends the batch (a shader, clip or blend change, the pass's end).</summary>
+    private void CountFlush()
+    {
+        int n = Pending();
+        if (n == 0) return;
+        figures.draws += n;
+        figures.flushes++;
+        _lastPending = 0;
+    }
+
+    /// <summary>After each widget: a batch that shrank without our flush was sent by the library itself (it was full).</summary>
+    private void Watch()
+    {
+        int n = Pending();
+        if (n < _lastPending) { figures.draws += _lastPending; figures.flushes++; }
+        _lastPending = n;
+    }
+
+    private void Open()
+    {
+        if (_batch == null)
+        {
+            _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+            *_batch = Rlgl.LoadRenderBatch(1, 8192);
+        }
+        Rlgl.SetRenderBatchActive(_batch);
+        _lastPending = 0;
+    }
+
+    private void Close()
+    {
+        CountFlush();
+        Rlgl.SetRenderBatchActive(null);
+    }
+
+    public void Release()
+    {
+        if (_batch == null) return;
+        if (Raylib.IsWindowReady()) Rlgl.UnloadRenderBatch(*_batch);
+        System.Runtime.InteropServices.NativeMemory.Free(_batch);
+        _batch = null;
+    }
 
     private static RColor C(Color c, float alpha) =>
         new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a * alpha));
@@ -33,6 +95,8 @@ internal sealed unsafe class UIRenderer
     public void Draw(UISystem ui, int screenW, int screenH)
     {
         _frame++;
+        figures.Begin();
+        Open();
         ui.LayoutAll(force: true);
         var order = ui.drawOrder;
         for (int i = 0; i < order.Count; i++)
@@ -62,8 +126,11 @@ internal sealed unsafe class UIRenderer
                 case InputField f: DrawField(ui, f, px, alpha, s); break;
                 case ColorPicker cp: DrawPicker(cp, px, alpha); break;
             }
+            Watch();
         }
         DrawFocusRing(ui, screenH);
+        Close();
+        figures.End();
         if (_textCache.Count > 64 && (_frame & 63) == 0)
         {
             _stale.Clear();
@@ -93,7 +160,7 @@ internal sealed unsafe class UIRenderer
 
     // ------------------------------------------------------------ images
 
-    private static void DrawImage(Image img, Rectangle r, float alpha, float scale, float rotDeg)
+    private void DrawImage(Image img, Rectangle r, float alpha, float scale, float rotDeg)
     {
         var col = C(img.color, alpha);
         if (col.A == 0) return;
@@ -113,6 +180,11 @@ internal sealed unsafe class UIRenderer
         if (x1 <= x0 || y1 <= y0) return;
         // Fill fractions are y up; screen rows grow downwards.
         var dst = new Rectangle(r.X + r.Width * x0, r.Y + r.Height * (1f - y1), r.Width * (x1 - x0), r.Height * (y1 - y0));
+        if (img.renderTexture != null && (img.pictureHeading != 0f || img.pictureHalfSize != 0.5f || img.pictureCentre != new Vector2(0.5f, 0.5f)))
+        {
+            DrawPictureWindow(img, dst, col);
+            return;
+        }
         if (img.renderTexture != null)
         {
             // Render targets are stored bottom row first: flip while drawing.
@@ -131,37 +203,101 @@ internal sealed unsafe class UIRenderer
             else Raylib.DrawRectangleRec(dst, col);
             return;
         }
-        var t = GpuTexture.Get(tex);
         var uv = img.sprite!.uvRect;
+        var t = Source(img.sprite, out var frame);
         float u0 = uv.X + (uv.Z - uv.X) * x0, u1 = uv.X + (uv.Z - uv.X) * x1;
         float v0 = uv.Y + (uv.W - uv.Y) * (1f - y1), v1 = uv.Y + (uv.W - uv.Y) * (1f - y0);
-        var src = new Rectangle(u0 * t.Width, v0 * t.Height, (u1 - u0) * t.Width, (v1 - v0) * t.Height);
+        var src = new Rectangle(frame.X + u0 * frame.Width, frame.Y + v0 * frame.Height, (u1 - u0) * frame.Width, (v1 - v0) * frame.Height);
         var centre = new Rectangle(dst.X + dst.Width / 2, dst.Y + dst.Height / 2, dst.Width, dst.Height);
         Raylib.DrawTexturePro(t, src, centre, new Vector2(dst.Width / 2, dst.Height / 2), -rotDeg, col);
     }
 
-    private static void DrawRadial(Image img, Rectangle r, RColor col)
+    /// <summary>A turned square window onto a render target (stored bottom row first, so v runs up as the picture's does).</summary>
+    private static void DrawPictureWindow(Image img, Rectangle dst, RColor col)
+    {
+        var tex = GpuRenderTarget.Get(img.renderTexture!).Texture;
+        float a = img.pictureHeading * MathF.PI / 180f;
+        float h = img.pictureHalfSize;
+        // The picture's directions that show up and to the right on screen.
+        var up = new Vector2(MathF.Sin(a), MathF.Cos(a)) * h;
+        var right = new Vector2(MathF.Cos(a), -MathF.Sin(a)) * h;
+        var c = img.pictureCentre;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(7);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Corner(c - right + up, dst.X, dst.Y);
+        Corner(c - right - up, dst.X, dst.Y + dst.Height);
+        Corner(c + right - up, dst.X + dst.Width, dst.Y + dst.Height);
+        Corner(c + right + up, dst.X + dst.Width, dst.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Corner(Vector2 uv, float x, float y)
+        {
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(x, y);
+        }
+    }
+
+    /// <summary>
+    /// The texture a sprite is drawn from and its texture's texels there: its place in the UI atlas when it fits
+    /// (so it joins the batch of plates and text), else its own texture whole.
+    /// </summary>
+    private Texture2D Source(Sprite sprite, out Rectangle frame)
+    {
+        var tex = sprite.texture!;
+        var uv = sprite.uvRect;
+        bool inside = uv.X >= 0f && uv.Y >= 0f && uv.Z <= 1f && uv.W <= 1f;
+        if (inside && _fonts.TryPicture(tex, out frame)) return _fonts.atlas;
+        var t = GpuTexture.Get(tex);
+        frame = new Rectangle(0, 0, t.Width, t.Height);
+        return t;
+    }
+
+    private void DrawRadial(Image img, Rectangle r, RColor col)
     {
         if (img.fillFraction <= 0f) return;
-        var tex = img.sprite?.texture;
-        uint id = tex != null ? GpuTexture.Get(tex).Id : Rlgl.GetTextureIdDefault();
         var uv = img.sprite?.uvRect ?? new Vector4(0, 0, 1, 1);
+        uint id;
+        if (img.sprite?.texture != null)
+        {
+            var t = Source(img.sprite, out var frame);
+            id = t.Id;
+            // The sprite's uv within the texture it is drawn from (its place in the atlas).
+            uv = new Vector4((frame.X + uv.X * frame.Width) / t.Width, (frame.Y + uv.Y * frame.Height) / t.Height,
+                (frame.X + uv.Z * frame.Width) / t.Width, (frame.Y + uv.W * frame.Height) / t.Height);
+        }
+        else
+        {
+            // The shapes' white texel, so a plain fan joins the batch of plates and text.
+            var shapes = Raylib.GetShapesTexture();
+            var wr = Raylib.GetShapesTextureRectangle();
+            id = shapes.Id != 0 ? shapes.Id : Rlgl.GetTextureIdDefault();
+            if (shapes.Id != 0)
+            {
+                float cu = (wr.X + wr.Width * 0.5f) / shapes.Width, cv = (wr.Y + wr.Height * 0.5f) / shapes.Height;
+                uv = new Vector4(cu, cv, cu, cv);
+            }
+        }
         const int segments = 48;
         int n = Math.Max(1, (int)MathF.Ceiling(segments * img.fillFraction));
         float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
         float dir = img.fillOrigin == 1 ? -1f : 1f;
         Rlgl.SetTexture(id);
-        Rlgl.Begin(4);
+        // Quads (each a triangle with its last corner twice), the primitive of the plates and text, so the fan
+        // stays in their draw.
+        Rlgl.Begin(7);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 0; i < n; i++)
         {
             float a0 = dir * img.fillFraction * i / n * MathF.PI * 2f, a1 = dir * img.fillFraction * (i + 1) / n * MathF.PI * 2f;
             // Both windings, so the fan shows whichever way it turns, without switching culling (a flush).
             // Square outline mapped by angle, so a square sprite fills to its corners.
-            Vertex(0.5f, 0.5f); Edge(a1); Edge(a0);
-            Vertex(0.5f, 0.5f); Edge(a0); Edge(a1);
+            Vertex(0.5f, 0.5f); Edge(a1); Edge(a0); Edge(a0);
+            Vertex(0.5f, 0.5f); Edge(a0); Edge(a1); Edge(a1);
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
 
         void Edge(float a)
         {
@@ -267,14 +403,14 @@ internal sealed unsafe class UIRenderer
 
     private static Color Lighter(Color c, float f) => new(c.r + (1 - c.r) * f, c.g + (1 - c.g) * f, c.b + (1 - c.b) * f, c.a);
 
-    private static void DrawButton(UISystem ui, Button b, Rectangle r, float alpha, float scale)
+    private void DrawButton(UISystem ui, Button b, Rectangle r, float alpha, float scale)
     {
         Color c = !b.interactable ? b.disabledColor : b.isPressed ? b.pressedColor : ui.hovered != null && IsUnder(ui.hovered, b) ? Lighter(b.color, 0.12f) : b.color;
         if (b.sprite?.texture != null)
         {
-            var t = GpuTexture.Get(b.sprite.texture);
+            var t = Source(b.sprite, out var frame);
             var uv = b.sprite.uvRect;
-            var src = new Rectangle(uv.X * t.Width, uv.Y * t.Height, (uv.Z - uv.X) * t.Width, (uv.W - uv.Y) * t.Height);
+            var src = new Rectangle(frame.X + uv.X * frame.Width, frame.Y + uv.Y * frame.Height, (uv.Z - uv.X) * frame.Width, (uv.W - uv.Y) * frame.Height);
             Raylib.DrawTexturePro(t, src, r, Vector2.Zero, 0, C(c, alpha));
             return;
         }
@@ -358,6 +494,7 @@ internal sealed unsafe class UIRenderer
         float avail = r.Width - pad * 2;
         float x = r.X + pad + Math.Min(0f, avail - tw - size * 0.3f);
         float y = r.Y + (r.Height - size) / 2;
+        CountFlush();
         Raylib.BeginScissorMode((int)(r.X + pad * 0.5f), (int)r.Y, (int)(r.Width - pad), (int)r.Height);
         _fonts.Draw(shown, new Vector2(x, y), size, C(col, alpha), false);
         _fonts.EndLargeRuns();
@@ -366,6 +503,7 @@ internal sealed unsafe class UIRenderer
             float cx = f.text.Length > 0 ? x + tw + 2 : r.X + pad;
             Raylib.DrawRectangleRec(new Rectangle(cx, y, Math.Max(2f, size * 0.07f), size), C(f.textColor, alpha));
         }
+        CountFlush();
         Raylib.EndScissorMode();
     }
 

@@ -59,6 +59,9 @@ public sealed unsafe class WindowSystem : EngineSystem
     /// <summary>When the last frame's drawing began (a <see cref="System.Diagnostics.Stopwatch"/> timestamp): the frame's work before it is the simulation's.</summary>
     public long drawStartedAt { get; private set; }
 
+    /// <summary>The last UI pass's draws and flushes, and its drained time while <see cref="UIDrawFigures.measure"/> is on.</summary>
+    public UIDrawFigures uiFigures => _ui.figures;
+
     /// <summary>Times the window is asked for before the game runs without one.</summary>
     public const int OpenAttempts = 4;
 
@@ -420,6 +423,7 @@ public sealed unsafe class WindowSystem : EngineSystem
         if (!Raylib.IsWindowReady()) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _scene.Dispose();
+        _ui.Release();
         GpuResources.ReleaseAll();
         _fonts.Dispose();
         Raylib.CloseWindow();

@@ -16,6 +16,15 @@ public class Image : Widget
     public Sprite? sprite;
     /// <summary>Shows what a camera drew into this picture (takes the place of the sprite).</summary>
     public RenderTexture? renderTexture;
+    /// <summary>
+    /// The part of <see cref="renderTexture"/> shown: a square centred on this point of the picture (0..1 across, 0..1
+    /// up), reaching <see cref="pictureHalfSize"/> of the picture's width each way, and turned so that the direction
+    /// <see cref="pictureHeading"/> degrees clockwise from the picture's up shows at the top (a map that follows a
+    /// heading). The defaults show the whole picture upright.
+    /// </summary>
+    public System.Numerics.Vector2 pictureCentre = new(0.5f, 0.5f);
+    public float pictureHalfSize = 0.5f;
+    public float pictureHeading;
     public Color color = Color.white;
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>Filled by default, so setting a fill amount always shows; Simple ignores it.</summary>

@@ -13,6 +13,6 @@ public static class CityLayers
     public const int Furniture = GameLayers.Furniture;
     /// <summary>Trigger volumes of the riding map (coins, zones, checkpoints).</summary>
     public const int Zone = GameLayers.IgnoreRaycast;
-    /// <summary>Minimap icons: drawn only by the minimap's view.</summary>
+    /// <summary>Kept out of the follow camera's view (the minimap draws its places as markers of its own).</summary>
     public const int Minimap = GameLayers.Minimap;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuarryRiders.Assets;
+using QuarryRiders.Platform.Rendering;
 using QuarryRiders.Platform.Scenes;
 using QuarryRiders.Platform.UI;
 
@@ -8,11 +9,13 @@ namespace QuarryRiders.Gameplay;
 /// <summary>
 /// The minimap around the player's bike, heading up: the north mark turns about the rim, the next checkpoint of a
 /// running challenge and the chasing police cars are dots at their place (held on the rim when farther than the
-/// map reaches). It follows <see cref="target"/>, the player's bike unless the scene sets another.
+/// map reaches). It follows <see cref="target"/>, the player's bike unless the scene sets another. The traffic shows
+/// as small rectangles in each car's paint, turned with it, over the still map the picture shows.
 /// </summary>
 public sealed class HudMinimap : Component
 {
     public const int PoliceMarkers = 4;
+    public const int VehicleMarkers = 32;
 
     public GameUI? ui;
     /// <summary>The object the map is centred on; the ride's bike when unset.</summary>
@@ -24,6 +27,14 @@ public sealed class HudMinimap : Component
     public Text? north;
     public Image? targetMarker;
     public Image[] policeMarkers = Array.Empty<Image>();
+    /// <summary>Plain rectangles for the cars near the bike (hidden while unused).</summary>
+    public Image[] vehicleMarkers = Array.Empty<Image>();
+    /// <summary>The layer of the cars: the objects at the top of a scene on it, drawn by a renderer on it.</summary>
+    public int vehicleLayer = GameLayers.Vehicle;
+    /// <summary>Canvas units from the centre to the edge of the square the cars show in (the map picture's half width).</summary>
+    public float vehicleReach = 80f;
+    /// <summary>Seconds between looks for the cars in the scene (new ones appear far beyond the map's reach).</summary>
+    public float vehicleLookEvery = 0.5f;
 
     /// <summary>What the map marks on the ground, each kind with its own icon.</summary>
     public enum Feature { ChallengeOffer, SpeedCamera, Coin, JumpZone, GarageExit, Count }
@@ -81,6 +92,8 @@ public sealed class HudMinimap : Component
 
         for (int k = 0; k < (int)Feature.Count; k++) MarkFeatures((Feature)k, at, cos, sin);
 
+        MarkVehicles(at, heading);
+
         var police = Police();
         var cars = police?.PoliceCars;
         for (int i = 0; i < policeMarkers.Length; i++)
@@ -130,6 +143,61 @@ public sealed class HudMinimap : Component
     }
 
     private readonly List<(float dist, Transform point)> _near = new();
+
+    /// <summary>The cars seen at the last look: each one's object and the renderer of its body (its largest part).</summary>
+    private readonly List<(Transform car, MeshRenderer body, float area)> _vehicles = new();
+    private double _lookForVehicles;
+
+    private void FindVehicles()
+    {
+        _vehicles.Clear();
+        var rs = RenderWorld.Of(Engine).renderers;
+        for (int i = 0; i < rs.Count; i++)
+        {
+            if (rs[i] is not MeshRenderer { mesh: { } mesh } r || r.owner.layer != vehicleLayer || !r.isRunning) continue;
+            var car = r.transform.parent;
+            if (car == null || car.parent != null || car.owner.layer != vehicleLayer) continue;
+            var size = mesh.bounds.size;
+            float area = size.X * size.Z;
+            int k = 0;
+            while (k < _vehicles.Count && _vehicles[k].car != car) k++;
+            if (k == _vehicles.Count) _vehicles.Add((car, r, area));
+            else if (area > _vehicles[k].area) _vehicles[k] = (car, r, area);
+        }
+    }
+
+    /// <summary>A rectangle of each car's footprint in its paint colour, turned as it heads against the bike's heading.</summary>
+    private void MarkVehicles(Vector3 centre, float heading)
+    {
+        if (vehicleMarkers.Length == 0) return;
+        if (Clock.realTime >= _lookForVehicles)
+        {
+            _lookForVehicles = Clock.realTime + vehicleLookEvery;
+            FindVehicles();
+        }
+        float cos = MathF.Cos(heading), sin = MathF.Sin(heading);
+        float scale = radius / range;
+        int used = 0;
+        for (int i = 0; i < _vehicles.Count && used < vehicleMarkers.Length; i++)
+        {
+            var (car, body, _) = _vehicles[i];
+            if (!car.owner.exists || !body.isRunning) continue;
+            var d = car.position - centre;
+            var local = new Vector2(d.X * cos - d.Z * sin, d.X * sin + d.Z * cos) * scale;
+            if (MathF.Abs(local.X) > vehicleReach || MathF.Abs(local.Y) > vehicleReach) continue;
+            var marker = vehicleMarkers[used++];
+            var f = car.forward;
+            float turn = (MathF.Atan2(f.X, f.Z) - heading) * Maths.RadToDeg;
+            var size = body.mesh!.bounds.size;
+            marker.anchoredPosition = local;
+            marker.sizeDelta = new Vector2(size.X, size.Z) * scale;
+            marker.transform.localEulerAngles = new Vector3(0f, 0f, -turn);
+            var paint = body.MaterialFor(0).color;
+            marker.color = new Color(paint.r, paint.g, paint.b, 1f);
+        }
+        for (int i = used; i < vehicleMarkers.Length; i++)
+            if (vehicleMarkers[i].color.a != 0f) vehicleMarkers[i].color = new Color(0f, 0f, 0f, 0f);
+    }
 
     private IPoliceRegistry? Police()
     {

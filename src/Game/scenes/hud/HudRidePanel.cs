@@ -131,6 +131,20 @@ public static class HudRidePanel
         });
         picture.Place(Widget.Center, Vector2.Zero, new Vector2(164f, 164f));
         picture.owner.SetOn(false);
+        // The traffic over the still map: small rectangles, placed and coloured by the map each frame.
+        var traffic = o.CreateChild("Traffic");
+        traffic.Add<Widget>(w => w.catchesPointer = false).Place(Widget.Center, Vector2.Zero, new Vector2(164f, 164f));
+        var cars = new Image[HudMinimap.VehicleMarkers];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            cars[i] = traffic.CreateChild("Car" + i).Add<Image>(img =>
+            {
+                img.type = ImageType.Simple;
+                img.color = new Color(0f, 0f, 0f, 0f);
+                img.catchesPointer = false;
+            });
+            cars[i].Place(Widget.Center, Vector2.Zero, new Vector2(1.2f, 2.8f));
+        }
         var north = Label(o, "North", "N", 18, Widget.Center, new Vector2(0f, 72f), new Vector2(24f, 22f), TextAlign.Centre, HudStyle.Gold, bold: true);
         // The places on the ground (offers, cameras, coins, jumps, the garage exit) under the player's arrow.
         var features = o.CreateChild("Features");
@@ -148,6 +162,8 @@ public static class HudRidePanel
             m.north = north;
             m.targetMarker = target;
             m.policeMarkers = police;
+            m.vehicleMarkers = cars;
+            m.vehicleReach = 80f;
         });
         HudMapKey.Markers(features, minimap);
         hud.Add<HudMinimapView>(v =>

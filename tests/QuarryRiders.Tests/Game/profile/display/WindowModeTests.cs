@@ -61,9 +61,12 @@ public sealed class WindowModeTests
                 float scale = ui.ScaleOf(page.title!);
                 float expected = MathF.Sqrt(sw / 1280f * (sh / 720f));
                 Assert.InRange(scale, expected * 0.98f, expected * 1.02f);
-                // The minimap's picture is drawn about as large as it is shown (up to its cap), not enlarged.
+                // The minimap's backdrop holds at least as many pixels per metre as the map shows (up to its cap), so it is not enlarged.
                 float mapPixels = map.picture!.sizeDelta.X * ui.ScaleOf(map.picture);
-                Assert.InRange(map.picture.renderTexture!.width, Math.Min(map.maxResolution, mapPixels), Math.Max(map.resolution, mapPixels + 64f));
+                float shownPerMetre = mapPixels / (2f * map.windowHalfMetres);
+                float heldPerMetre = map.backdrop!.width / (2f * map.backdropHalf);
+                Assert.True(heldPerMetre >= shownPerMetre || map.backdrop.width == map.maxResolution, $"{heldPerMetre} px/m held, {shownPerMetre} shown");
+                Assert.Same(map.backdrop, map.picture.renderTexture);
                 var shot = Path.Combine(ScreenFolder, $"controls-{sw}x{sh}.png");
                 Assert.True(window.SaveScreenshot(shot));
                 var px = WindowTestHelper.LoadPng(shot, out int pw, out int ph);
