@@ -34,8 +34,17 @@ public sealed class AllocationTrace : EventListener
         if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
     }
 
+    private readonly ConcurrentQueue<string> _collections = new();
+    private double _lastGameTime;
+
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
+        if (_armed && e.EventName != null && e.EventName.StartsWith("GCStart", StringComparison.Ordinal) && e.Payload != null)
+        {
+            object? Field(string name) { int i = e.PayloadNames?.IndexOf(name) ?? -1; return i >= 0 ? e.Payload![i] : null; }
+            _collections.Enqueue(string.Create(CultureInfo.InvariantCulture, $"  near {_lastGameTime:0.00} s: generation {Field("Depth")}, reason {Field("Reason")}"));
+            return;
+        }
         if (!_armed || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
         int at = e.PayloadNames?.IndexOf("TypeName") ?? -1;
         string type = at >= 0 ? e.Payload[at] as string ?? "?" : "?";
@@ -50,6 +59,7 @@ public sealed class AllocationTrace : EventListener
     public void Frame(Engine engine, double gameTime, long allocated)
     {
         _armed = gameTime >= from;
+        _lastGameTime = gameTime;
         engine.allocationWatch = _armed ? _watch : null;
         if (_armed) { _framesWatched++; _bytesWatched += allocated; }
         if (_armed && allocated > bigFrameBytes && _bigFrames.Count < 4096) _bigFrames.Add((gameTime, allocated));
@@ -63,6 +73,8 @@ public sealed class AllocationTrace : EventListener
         Log.Info($"Allocation samples after {from:0} s (about 100 KB each; game thread {_gameThread} by managed id, threads below by system id):");
         foreach (var ((thread, type), n) in _samples.OrderByDescending(kv => kv.Value).Take(40))
             Log.Info($"  thread {thread}: {n} x {type}");
+        Log.Info($"Collections after {from:0} s (reason 0 small-object budget, 1 induced, 3 large-object budget): {_collections.Count}");
+        foreach (var line in _collections) Log.Info(line);
         Log.Info($"Frames over {bigFrameBytes / 1024} KB on the game thread: {_bigFrames.Count}");
         foreach (var (time, bytes) in _bigFrames.Take(200))
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"  at {time:0.00} s: {bytes / 1024.0:0.0} KB"));

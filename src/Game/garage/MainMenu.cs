@@ -515,6 +515,8 @@ public sealed partial class MainMenu : Component
     public void StartGame()
     {
         if (startingGame) return;
+        // The garage goes dark and its panels with it: no focus ring stays lit over the fade.
+        foreach (var scope in Engine.FindAll<FocusScope>()) scope.enabled = false;
         FadeBackGround?.SetBool(FadeOutParameter, true);
         StartSequence(LoadLevelGame(1.5f));
         startingGame = true;

@@ -91,6 +91,9 @@ public sealed class Starting : Component
         if (storagePath == null) { panels?.NoexpPath(); return; }
         if (mainPath == null) { panels?.NomainPath(); return; }
         _starting = true;
+        // The screen goes dark and its buttons with it: the focus ring must not stay lit over the fade.
+        var scope = Get<FocusScope>();
+        if (scope != null) scope.enabled = false;
         FadeBackGround?.SetBool(MainMenu.FadeOutParameter, true);
         StartSequence(LoadLevelGame(1.5f));
     }

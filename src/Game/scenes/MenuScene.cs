@@ -60,6 +60,9 @@ public static class MenuScene
         FocusScope.On(replayNotice.Panel, replayNotice.Ok.Click, replayNotice.Ok);
         WireSettings(settings, menu, language);
         WireFocus(top, panels, main, select, customize, level, notice, settings);
+        // The fade to black covers everything, the key hint line too; the loading box comes up over the black.
+        fadeAnimator.owner.transform.SetAsLastSibling();
+        top.Gui.loading?.transform.SetAsLastSibling();
         // Development runs (--autopilot) rev the bike on show, as a player holding the REV button would.
         if (GameHost.OptionsOf(engine).autopilot) top.MenuObject.Add<GarageRevver>(r => r.menu = menu);
     }

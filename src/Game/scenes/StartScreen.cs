@@ -73,6 +73,8 @@ public static class StartScreen
         fadeImage.Stretch();
         var fadeAnimator = fade.Add<Animator>();
         fade.Add<FadeOverlay>(f => { f.fade = fadeAnimator; f.image = fadeImage; });
+        // The loading bar comes up once the screen has faded to black, so it is drawn over the fade.
+        loading.transform.SetParent(canvas.transform, false);
 
         var starting = screen.Add<Starting>(s =>
         {
