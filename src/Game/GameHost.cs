@@ -85,6 +85,7 @@ public sealed class GameHost(CommandLine options)
         var figures = options.summary ? new FrameFigures() : null;
         using var allocationTrace = Dev.AllocationTrace.FromEnvironment();
         var pacer = new FramePacer();
+        var heapHold = new RidingHeapHold();
         long frames = 0;
         double simSeconds = 0;
         while (true)
@@ -116,12 +117,14 @@ public sealed class GameHost(CommandLine options)
                     window?.drawCalls ?? 0, window?.triangles ?? 0);
                 allocationTrace?.Frame(engine, simSeconds, allocated);
             }
+            heapHold.AfterFrame(engine.Scenes.activeScene?.buildIndex == GameScenes.Riding, simSeconds);
             frames++;
             // The start-up benchmark waits for this line.
             if (frames == 1) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
             simSeconds += dt;
             if (window != null) pacer.Wait(engine.App.targetFrameRate, engine.App.vSyncCount);
         }
+        heapHold.Release();
         figures?.Finish(simSeconds);
         allocationTrace?.Report();
 

@@ -14,24 +14,29 @@ namespace QuarryRiders.Tests.Game.scenes;
 /// </summary>
 public sealed class StartPressTests
 {
+    // The game's scenes in a fresh profile, at the start screen.
+    private static SceneHarness Booted()
+    {
+        Log.ToConsole = false;
+        var h = new SceneHarness();
+        h.Engine.UsePreferences(new MemoryPreferenceStore());
+        GameScenes.RegisterAll(h.Engine);
+        h.Engine.Scenes.LoadNow(GameScenes.Boot);
+        return h;
+    }
+
     [Fact]
     public void After_start_the_ring_goes_dark_with_the_screen_and_the_loading_bar_shows_over_the_fade()
     {
-        Log.ToConsole = false;
-        using var h = new SceneHarness();
+        using var h = Booted();
         var e = h.Engine;
-        e.UsePreferences(new MemoryPreferenceStore());
-        GameScenes.RegisterAll(e);
-        e.Scenes.LoadNow(GameScenes.Boot);
         // The intro clip plays first; then the start screen takes the keys with START focused.
         h.StepSeconds(5f);
         var nav = e.GetSystem<UISystem>().navigator;
-        var input = e.Input();
-        input.SetKey(Key.DownArrow, true); h.Step(); input.SetKey(Key.DownArrow, false); h.Step();
-        input.SetKey(Key.UpArrow, true); h.Step(); input.SetKey(Key.UpArrow, false); h.Step();
+        Tap(h, Key.DownArrow); Tap(h, Key.UpArrow);
         Assert.Equal("Start", nav.ringTarget?.owner.name);
 
-        input.SetKey(Key.Return, true); h.Step(); input.SetKey(Key.Return, false); h.Step();
+        Tap(h, Key.Return);
         Assert.Null(nav.ringTarget);
         // The bar comes up once the 1.5 s fade is over, and the garage starts loading 0.4 s after it.
         h.StepSeconds(1.7f);
@@ -47,17 +52,12 @@ public sealed class StartPressTests
     [Fact]
     public void After_a_ride_is_picked_the_garage_goes_dark_whole_and_its_loading_box_shows_over_the_fade()
     {
-        Log.ToConsole = false;
-        using var h = new SceneHarness();
+        using var h = Booted();
         var e = h.Engine;
-        e.UsePreferences(new MemoryPreferenceStore());
-        GameScenes.RegisterAll(e);
-        e.Scenes.LoadNow(GameScenes.Boot);
         e.Scenes.LoadNow(GameScenes.Menu);
         h.Step();
         var nav = e.GetSystem<UISystem>().navigator;
-        var input = e.Input();
-        void Tap(Key k) { input.SetKey(k, true); h.Step(); input.SetKey(k, false); h.Step(); }
+        void Tap(Key k) => StartPressTests.Tap(h, k);
         // PLAY, then RIDE on the bike select, then FREE RIDE on the level select: all with Return.
         Tap(Key.DownArrow); Tap(Key.UpArrow);
         Tap(Key.Return); h.StepSeconds(0.5f);
@@ -77,5 +77,13 @@ public sealed class StartPressTests
         var order = e.GetSystem<UISystem>().drawOrder.ToList();
         Assert.True(order.IndexOf(fade) > order.IndexOf(hint), "the fade covers the key hint line");
         Assert.True(order.IndexOf(loading) > order.IndexOf(fade), "the loading box is drawn over the black fade");
+    }
+
+    private static void Tap(SceneHarness h, Key k)
+    {
+        h.Engine.Input().SetKey(k, true);
+        h.Step();
+        h.Engine.Input().SetKey(k, false);
+        h.Step();
     }
 }
