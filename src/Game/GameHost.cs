@@ -117,7 +117,8 @@ public sealed class GameHost(CommandLine options)
                     window?.drawCalls ?? 0, window?.triangles ?? 0);
                 allocationTrace?.Frame(engine, simSeconds, allocated);
             }
-            heapHold.AfterFrame(engine.Scenes.activeScene?.buildIndex == GameScenes.Riding, simSeconds);
+            var shown = engine.Scenes.activeScene;
+            heapHold.AfterFrame(shown?.buildIndex == GameScenes.Riding ? shown : null, simSeconds);
             frames++;
             // The start-up benchmark waits for this line.
             if (frames == 1) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");

@@ -21,15 +21,19 @@ public sealed class RidingHeapHold
     public int allowancesTaken { get; private set; }
     private double _ridingSince = -1;
 
-    /// <summary>Called once a frame with whether the riding scene is on and the game time now.</summary>
-    public void AfterFrame(bool riding, double now)
+    private object? _ride;
+
+    /// <summary>Called once a frame with the riding scene when it is on (null otherwise) and the game time now.</summary>
+    public void AfterFrame(object? ride, double now)
     {
-        if (!riding)
+        if (ride != _ride)
         {
+            // Another scene, or the ride loaded again ("again" on the finish panel): its load is not riding.
             Release();
+            _ride = ride;
             _ridingSince = -1;
-            return;
         }
+        if (ride == null) return;
         if (_ridingSince < 0) _ridingSince = now;
         if (holding && GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
         {
