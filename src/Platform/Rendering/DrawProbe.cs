@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace QuarryRiders.Platform.Rendering;
@@ -9,7 +8,7 @@ namespace QuarryRiders.Platform.Rendering;
 /// to finish its work at the end of each stage and adds the stage's time here. A probed frame is slower than a
 /// normal one (the software rasteriser loses the overlap between stages), so compare stages with each other.
 /// </summary>
-public sealed partial class DrawProbe
+public sealed class DrawProbe
 {
     /// <summary>The stages in the order a frame meets them.</summary>
     public static readonly string[] Stages =
@@ -27,13 +26,10 @@ public sealed partial class DrawProbe
     public int lampPassDraws;
     private long _last;
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static partial void GlFinish();
-
     private static void Drain()
     {
         Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        GlDrain.Finish();
     }
 
     internal void Begin()
