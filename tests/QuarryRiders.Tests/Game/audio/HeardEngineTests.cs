@@ -99,11 +99,19 @@ public sealed class HeardEngineTests(ITestOutputHelper output)
             return ok.Length == 0 ? double.NaN : ok[ok.Length / 2];
         }
         float RpmAt(double time) => samples.Last(s => s.t <= time).rpm;
+        // The pitch reading can land an octave off on a strong harmonic (first gear at low speed most of all): each
+        // reading round a shift is taken in the octave of the firing rate at that moment, so the comparison is of
+        // the note's fall, not of which harmonic the reader caught.
+        double Note(double time)
+        {
+            double heard = Hz(time), expected = FiringHz(run, RpmAt(time));
+            return double.IsNaN(heard) || heard <= 0 ? double.NaN : heard * Math.Pow(2, Math.Round(Math.Log2(expected / heard)));
+        }
         for (int n = 0; n < shifts.Count; n++)
         {
             double at = shifts[n], start = shiftStarts[n];
-            double before = Median(Hz(start - 0.1), Hz(start - 0.06), Hz(start - 0.02));
-            double after = Median(Hz(at + 0.02), Hz(at + 0.06), Hz(at + 0.1));
+            double before = Median(Note(start - 0.1), Note(start - 0.06), Note(start - 0.02));
+            double after = Median(Note(at + 0.02), Note(at + 0.06), Note(at + 0.1));
             double revs = RpmAt(at + 0.06) / RpmAt(start - 0.06);
             output.WriteLine($"up-shift at {at:0.00} s: heard {before:0.0} Hz before, {after:0.0} Hz after ({after / before:0.00}); revs {revs:0.00} of before");
             // Out of first gear the clutch is still slipping and the revs hardly fall; from second gear on they do.
